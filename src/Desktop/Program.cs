@@ -1,0 +1,48 @@
+using DravikArena.Game;
+using DravikArena.Runtime;
+
+namespace DravikArena.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = LaunchOptions.Parse(args);
+        }
+        catch (ArgumentException e)
+        {
+            if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine(LaunchOptions.Usage);
+            return e.Message.Length > 0 ? 2 : 0;
+        }
+
+        GameApp.Register();
+        using var runtime = CreateRuntime(options);
+        try
+        {
+            return options.Headless ? HeadlessHost.Run(runtime, options) : WindowHost.Run(runtime, options);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Fatal: {e}");
+            return 1;
+        }
+    }
+
+    public static GameRuntime CreateRuntime(LaunchOptions options)
+    {
+        var settings = new Dictionary<string, string>(options.Settings, StringComparer.OrdinalIgnoreCase);
+        if (options.ContentUrl is not null) settings["content-url"] = options.ContentUrl;
+        if (options.CpuBoth) settings["cpu-both"] = "true";
+        if (options.Fight.Count == 3) settings["fight"] = string.Join(' ', options.Fight);
+        return new GameRuntime(new RuntimeOptions
+        {
+            DataFolder = options.DataDir is null ? RuntimeOptions.DefaultDataFolder() : Path.GetFullPath(options.DataDir),
+            PicturesFolder = options.PicturesDir is null ? RuntimeOptions.DefaultPicturesFolder() : Path.GetFullPath(options.PicturesDir),
+            Settings = settings,
+        });
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace DravikArena.Runtime;
+
+/// <summary>Keys the game reads, named by what is printed on them.</summary>
+public enum Key
+{
+    None = 0,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    Space, Enter, Escape, Backspace, Tab, LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    Up, Down, Left, Right,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    Count,
+}
+
+public enum GamepadButton
+{
+    South, East, West, North,
+    LeftShoulder, RightShoulder, LeftTrigger, RightTrigger,
+    Select, Start,
+    DpadUp, DpadDown, DpadLeft, DpadRight,
+    Count,
+}
+
+/// <summary>
+/// The input of one frame. The host writes the raw state (what is held now); <see cref="BeginFrame"/> turns it
+/// into this frame's snapshot with presses and releases. Tests write the raw state the same way.
+/// </summary>
+public sealed class InputState
+{
+    public const int MaxGamepads = 4;
+
+    private readonly bool[] rawKeys = new bool[(int)Key.Count];
+    private readonly bool[] keys = new bool[(int)Key.Count];
+    private readonly bool[] previousKeys = new bool[(int)Key.Count];
+    private readonly bool[,] rawPad = new bool[MaxGamepads, (int)GamepadButton.Count];
+    private readonly bool[,] pad = new bool[MaxGamepads, (int)GamepadButton.Count];
+    private readonly bool[,] previousPad = new bool[MaxGamepads, (int)GamepadButton.Count];
+    private readonly Vector2[] rawSticks = new Vector2[MaxGamepads];
+    private readonly Vector2[] sticks = new Vector2[MaxGamepads];
+    private readonly bool[] rawPadConnected = new bool[MaxGamepads];
+    private bool rawPointerDown;
+    private bool previousPointerDown;
+    private Vector2 rawPointer;
+
+    // Raw state, written by the host or a test -----------------------------------------------------
+
+    public void SetKey(Key key, bool down) => rawKeys[(int)key] = down;
+
+    public void SetPointer(Vector2 screenPosition, bool down)
+    {
+        rawPointer = screenPosition;
+        rawPointerDown = down;
+    }
+
+    public void SetGamepad(int index, bool connected) => rawPadConnected[index] = connected;
+
+    public void SetGamepadButton(int index, GamepadButton button, bool down) => rawPad[index, (int)button] = down;
+
+    public void SetGamepadStick(int index, Vector2 value) => rawSticks[index] = value;
+
+    /// <summary>Text typed this frame, for text fields.</summary>
+    public string TypedText { get; set; } = "";
+
+    // This frame's snapshot -------------------------------------------------------------------------
+
+    public bool IsHeld(Key key) => keys[(int)key];
+    public bool WasPressed(Key key) => keys[(int)key] && !previousKeys[(int)key];
+    public bool WasReleased(Key key) => !keys[(int)key] && previousKeys[(int)key];
+
+    public bool IsGamepadConnected(int index) => rawPadConnected[index];
+    public bool IsHeld(int gamepad, GamepadButton b) => pad[gamepad, (int)b];
+    public bool WasPressed(int gamepad, GamepadButton b) => pad[gamepad, (int)b] && !previousPad[gamepad, (int)b];
+    public Vector2 Stick(int gamepad) => sticks[gamepad];
+
+    /// <summary>Pointer position in screen pixels, origin top-left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerPressed => PointerHeld && !previousPointerDown;
+    public bool PointerReleased => !PointerHeld && previousPointerDown;
+
+    /// <summary>Set once a widget has taken this frame's press, so the fight does not also read it.</summary>
+    public bool PointerConsumed { get; set; }
+
+    internal void BeginFrame()
+    {
+        Array.Copy(keys, previousKeys, keys.Length);
+        Array.Copy(rawKeys, keys, keys.Length);
+        Array.Copy(pad, previousPad, pad.Length);
+        Array.Copy(rawPad, pad, pad.Length);
+        Array.Copy(rawSticks, sticks, sticks.Length);
+        previousPointerDown = PointerHeld;
+        PointerHeld = rawPointerDown;
+        PointerPosition = rawPointer;
+        PointerConsumed = false;
+    }
+
+    /// <summary>Lets every key go (for example when the window loses focus).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(rawKeys);
+        Array.Clear(rawPad);
+        rawPointerDown = false;
+    }
+}

@@ -1,0 +1,86 @@
+using DravikArena.Runtime;
+using DravikArena.Runtime.Imaging;
+using DravikArena.Testing;
+
+namespace DravikArena.Runtime.Tests;
+
+public class StoreTests
+{
+    [Fact]
+    public void Preferences_survive_a_restart()
+    {
+        using var folder = new TempFolder();
+        using (var t = new TestRuntime(folder.Path))
+        {
+            t.Runtime.Preferences.SetInt("Music", 0);
+            t.Runtime.Preferences.SetFloat("Volume", 0.25f);
+            t.Runtime.Preferences.SetString("STANDALONE_LOGIN_USER_ID", "abc");
+            t.Runtime.Preferences.SetInt("Gone", 3);
+            t.Runtime.Preferences.DeleteKey("Gone");
+        }
+        using var again = new TestRuntime(folder.Path);
+        var p = again.Runtime.Preferences;
+        Assert.Equal(0, p.GetInt("Music", 1));
+        Assert.Equal(0.25f, p.GetFloat("Volume"));
+        Assert.Equal("abc", p.GetString("STANDALONE_LOGIN_USER_ID"));
+        Assert.False(p.HasKey("Gone"));
+        Assert.Equal(7, p.GetInt("Gone", 7));
+    }
+
+    [Fact]
+    public void An_interrupted_write_leaves_the_previous_file_readable()
+    {
+        using var folder = new TempFolder();
+        using (var t = new TestRuntime(folder.Path)) t.Runtime.Preferences.SetInt("Sound", 1);
+        // A crash mid-write leaves only a torn temporary file beside the real one.
+        File.WriteAllText(Path.Combine(folder.Path, ".preferences.json.999.deadbeef.tmp"), "{\"ints\": {\"Sou");
+        using var again = new TestRuntime(folder.Path);
+        Assert.Equal(1, again.Runtime.Preferences.GetInt("Sound"));
+    }
+
+    [Fact]
+    public void A_damaged_preference_file_starts_empty_with_a_warning()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "preferences.json"), "{ not json");
+        using var t = new TestRuntime(folder.Path);
+        Assert.False(t.Runtime.Preferences.HasKey("Sound"));
+        Assert.Single(t.Capture.Messages(LogLevel.Warning), m => m.Contains("could not be read"));
+    }
+
+    [Fact]
+    public void Device_identifier_is_stable_per_data_folder()
+    {
+        using var folder = new TempFolder();
+        string id;
+        using (var t = new TestRuntime(folder.Path)) id = t.Runtime.Device.UniqueIdentifier;
+        using var again = new TestRuntime(folder.Path);
+        Assert.Equal(id, again.Runtime.Device.UniqueIdentifier);
+        Assert.Equal(32, id.Length);
+    }
+
+    [Fact]
+    public void Log_reaches_player_log_and_capture()
+    {
+        using var folder = new TempFolder();
+        using (var t = new TestRuntime(folder.Path))
+        {
+            Log.Warning("careful");
+            Assert.Equal(1, t.Capture.Count("careful"));
+        }
+        Assert.Contains("careful", File.ReadAllText(Path.Combine(folder.Path, "player.log")));
+    }
+
+    [Fact]
+    public void Png_round_trips_rgb_and_rgba()
+    {
+        var rgba = new byte[3 * 2 * 4];
+        for (int i = 0; i < rgba.Length; i++) rgba[i] = (byte)(i * 11);
+        var (back, w, h) = Png.Decode(Png.Encode(rgba, 3, 2, 4));
+        Assert.Equal((3, 2), (w, h));
+        Assert.Equal(rgba, back);
+        var rgb = new byte[] { 1, 2, 3, 4, 5, 6 };
+        var (back2, _, _) = Png.Decode(Png.Encode(rgb, 2, 1, 3));
+        Assert.Equal(new byte[] { 1, 2, 3, 255, 4, 5, 6, 255 }, back2);
+    }
+}
