@@ -5,8 +5,10 @@ using DravikArena.Runtime;
 namespace DravikArena.Bench;
 
 /// <summary>10,000 components with an empty per-frame hook and 1,000 tasks waiting a frame.</summary>
-public static class FrameLoopBenchmark
+public sealed class FrameLoopBenchmark : IBenchmark
 {
+    public string Name => "frame-loop";
+
     private sealed class Idle : Component
     {
         protected override void Frame() { }
@@ -25,7 +27,7 @@ public static class FrameLoopBenchmark
         }
     }
 
-    public static int Run(string[] args)
+    public int Run(string[] args)
     {
         var folder = Path.Combine(Path.GetTempPath(), "dravik-bench-" + Guid.NewGuid().ToString("N"));
         using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, LogToConsole = false });

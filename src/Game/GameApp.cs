@@ -3,14 +3,17 @@ using DravikArena.Runtime;
 
 namespace DravikArena.Game;
 
-/// <summary>Registers the game's scenes, templates and built-in resources, and names the first scene.</summary>
-public static class GameApp
+/// <summary>
+/// Registers the game's scenes, templates and built-in resources, and names the first scene. Each subsystem
+/// registers its own part in its own file (the partial methods below), so subsystems never edit each other.
+/// </summary>
+public static partial class GameApp
 {
     private static readonly object gate = new();
     private static bool registered;
 
     /// <summary>The scene every start begins with.</summary>
-    public const string FirstScene = StartScene.SceneName;
+    public static string FirstScene { get; set; } = StartScene.SceneName;
 
     public static void Register()
     {
@@ -19,6 +22,21 @@ public static class GameApp
             if (registered) return;
             registered = true;
             SceneRegistry.Register(new StartScene());
+            RegisterCore();
+            RegisterInterface();
+            RegisterContent();
+            RegisterFights();
+            RegisterMenus();
+            RegisterOnline();
+            RegisterServices();
         }
     }
+
+    static partial void RegisterCore();
+    static partial void RegisterInterface();
+    static partial void RegisterContent();
+    static partial void RegisterFights();
+    static partial void RegisterMenus();
+    static partial void RegisterOnline();
+    static partial void RegisterServices();
 }
