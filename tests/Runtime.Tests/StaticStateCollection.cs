@@ -1,0 +1,5 @@
+namespace DravikArena.Runtime.Tests;
+
+/// <summary>Tests that touch the game's class-level state run one at a time in this collection.</summary>
+[CollectionDefinition("Static state", DisableParallelization = true)]
+public sealed class StaticStateCollection;
