@@ -1,0 +1,89 @@
+using System.Buffers.Binary;
+
+namespace DravikArena.Runtime.Audio;
+
+/// <summary>PCM samples in memory: interleaved floats in -1..1.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
+    {
+        if (sampleRate <= 0 || channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name;
+        Samples = samples;
+        SampleRate = sampleRate;
+        Channels = channels;
+    }
+
+    public string Name { get; set; }
+    public float[] Samples { get; }
+    public int SampleRate { get; }
+    public int Channels { get; }
+    public int FrameCount => Samples.Length / Channels;
+
+    /// <summary>Length in seconds.</summary>
+    public float Length => FrameCount / (float)SampleRate;
+
+    /// <summary>16-bit PCM WAV bytes.</summary>
+    public byte[] ToWav()
+    {
+        int dataBytes = Samples.Length * 2;
+        var b = new byte[44 + dataBytes];
+        var s = b.AsSpan();
+        "RIFF"u8.CopyTo(s);
+        BinaryPrimitives.WriteInt32LittleEndian(s[4..], 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(s[8..]);
+        BinaryPrimitives.WriteInt32LittleEndian(s[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(s[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(s[22..], (short)Channels);
+        BinaryPrimitives.WriteInt32LittleEndian(s[24..], SampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(s[28..], SampleRate * Channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(s[32..], (short)(Channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(s[34..], 16);
+        "data"u8.CopyTo(s[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(s[40..], dataBytes);
+        for (int i = 0; i < Samples.Length; i++)
+            BinaryPrimitives.WriteInt16LittleEndian(s[(44 + i * 2)..], (short)Math.Clamp(MathF.Round(Samples[i] * 32767f), -32768, 32767));
+        return b;
+    }
+
+    /// <summary>Reads 8- or 16-bit PCM WAV bytes.</summary>
+    public static AudioClip FromWav(ReadOnlySpan<byte> wav, string name = "Clip")
+    {
+        if (wav.Length < 12 || !wav[..4].SequenceEqual("RIFF"u8) || !wav.Slice(8, 4).SequenceEqual("WAVE"u8))
+            throw new InvalidDataException("Not a WAV file.");
+        int pos = 12, channels = 0, rate = 0, bits = 0;
+        while (pos + 8 <= wav.Length)
+        {
+            var id = wav.Slice(pos, 4);
+            int size = BinaryPrimitives.ReadInt32LittleEndian(wav[(pos + 4)..]);
+            if (size < 0 || pos + 8 + size > wav.Length) throw new InvalidDataException("Truncated WAV file.");
+            var body = wav.Slice(pos + 8, size);
+            if (id.SequenceEqual("fmt "u8))
+            {
+                if (BinaryPrimitives.ReadInt16LittleEndian(body) != 1) throw new InvalidDataException("Only PCM WAV is supported.");
+                channels = BinaryPrimitives.ReadInt16LittleEndian(body[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
+                bits = BinaryPrimitives.ReadInt16LittleEndian(body[14..]);
+            }
+            else if (id.SequenceEqual("data"u8))
+            {
+                if (channels == 0) throw new InvalidDataException("WAV data before its format.");
+                float[] samples;
+                if (bits == 16)
+                {
+                    samples = new float[size / 2];
+                    for (int i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(i * 2)..]) / 32768f;
+                }
+                else if (bits == 8)
+                {
+                    samples = new float[size];
+                    for (int i = 0; i < size; i++) samples[i] = (body[i] - 128) / 128f;
+                }
+                else throw new InvalidDataException("Only 8- and 16-bit WAV is supported.");
+                return new AudioClip(name, samples, rate, channels);
+            }
+            pos += 8 + size + (size & 1);
+        }
+        throw new InvalidDataException("WAV file without data.");
+    }
+}

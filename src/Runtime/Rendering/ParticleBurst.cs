@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace DravikArena.Runtime.Rendering;
+
+/// <summary>One live particle.</summary>
+public struct Particle
+{
+    public Vector3 Position;
+    public Vector3 Velocity;
+    public Color Color;
+    public float Size;
+    public float Age;
+    public float Life;
+}
+
+/// <summary>
+/// Short bursts of camera-facing particles (hit sparks, dust). Simulated here on the CPU each frame; the host draws
+/// the live particles with the alpha-blended particle shader.
+/// </summary>
+public sealed class ParticleBurst : Component
+{
+    private Particle[] particles = new Particle[256];
+    private int count;
+    private uint seed = 0x9E3779B9u;
+
+    public Material? Material;
+    public Vector3 Gravity = new(0, -9.8f, 0);
+
+    /// <summary>Whether the burst ages with scaled game time (sparks) or real time (menu effects).</summary>
+    public bool UseUnscaledTime;
+
+    public int Count => count;
+    public ReadOnlySpan<Particle> Live => particles.AsSpan(0, count);
+
+    /// <summary>Emits particles from a point in random directions.</summary>
+    public void Emit(int amount, Vector3 position, Color color, float speed = 4f, float life = 0.4f, float size = 0.08f)
+    {
+        for (int i = 0; i < amount; i++)
+        {
+            if (count == particles.Length) Array.Resize(ref particles, particles.Length * 2);
+            var dir = new Vector3(Next() * 2 - 1, Next() * 2 - 1, Next() * 2 - 1);
+            if (dir.LengthSquared() < 1e-4f) dir = Vector3.UnitY;
+            dir = Vector3.Normalize(dir);
+            particles[count++] = new Particle
+            {
+                Position = position,
+                Velocity = dir * speed * (0.5f + Next() * 0.5f),
+                Color = color,
+                Size = size * (0.6f + Next() * 0.8f),
+                Age = 0,
+                Life = life * (0.7f + Next() * 0.6f),
+            };
+        }
+    }
+
+    public void ClearAll() => count = 0;
+
+    protected internal override void Frame()
+    {
+        float dt = UseUnscaledTime ? Clock.UnscaledDelta : Clock.Delta;
+        if (dt <= 0) return;
+        int write = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var p = particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life) continue;
+            p.Velocity += Gravity * dt;
+            p.Position += p.Velocity * dt;
+            particles[write++] = p;
+        }
+        count = write;
+    }
+
+    private float Next()
+    {
+        seed ^= seed << 13;
+        seed ^= seed >> 17;
+        seed ^= seed << 5;
+        return (seed & 0xFFFFFF) / (float)0x1000000;
+    }
+}

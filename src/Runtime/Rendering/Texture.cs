@@ -1,0 +1,114 @@
+using DravikArena.Runtime.Imaging;
+
+namespace DravikArena.Runtime.Rendering;
+
+public enum TextureFilter
+{
+    Bilinear,
+    Point,
+}
+
+public enum TextureWrap
+{
+    Clamp,
+    Repeat,
+}
+
+/// <summary>
+/// RGBA pixels on the CPU (rows from the top). The renderer uploads them on first use and again whenever
+/// <see cref="Version"/> changes; it frees the GPU copy once the texture is no longer referenced.
+/// </summary>
+public sealed class Texture
+{
+    public Texture(int width, int height, string name = "Texture")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a size.");
+        Width = width;
+        Height = height;
+        Name = name;
+        Pixels = new byte[width * height * 4];
+    }
+
+    public Texture(int width, int height, byte[] rgba, string name = "Texture")
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel count does not match the size.");
+        Width = width;
+        Height = height;
+        Pixels = rgba;
+        Name = name;
+    }
+
+    public string Name { get; set; }
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, rows from the top. Call <see cref="Apply"/> after changing them.</summary>
+    public byte[] Pixels { get; }
+
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
+    public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
+
+    /// <summary>Bumped by <see cref="Apply"/> so the renderer knows to upload again.</summary>
+    public int Version { get; private set; }
+
+    public void Apply() => Version++;
+
+    public Color GetPixel(int x, int y)
+    {
+        int i = (Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 4;
+        return Color.FromBytes(Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color c)
+    {
+        if ((uint)x >= Width || (uint)y >= Height) return;
+        int i = (y * Width + x) * 4;
+        Pixels[i] = c.R8;
+        Pixels[i + 1] = c.G8;
+        Pixels[i + 2] = c.B8;
+        Pixels[i + 3] = c.A8;
+    }
+
+    /// <summary>Bilinear sample at texture coordinates (0,0 top-left to 1,1 bottom-right).</summary>
+    public Color Sample(float u, float v)
+    {
+        float x = u * Width - 0.5f, y = v * Height - 0.5f;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        var a = Color.Lerp(GetPixel(x0, y0), GetPixel(x0 + 1, y0), fx);
+        var b = Color.Lerp(GetPixel(x0, y0 + 1), GetPixel(x0 + 1, y0 + 1), fx);
+        return Color.Lerp(a, b, fy);
+    }
+
+    public void Fill(Color c)
+    {
+        byte r = c.R8, g = c.G8, b = c.B8, a = c.A8;
+        for (int i = 0; i < Pixels.Length; i += 4)
+        {
+            Pixels[i] = r; Pixels[i + 1] = g; Pixels[i + 2] = b; Pixels[i + 3] = a;
+        }
+        Apply();
+    }
+
+    public byte[] EncodePng() => Png.Encode(Pixels, Width, Height, 4);
+
+    public static Texture FromPng(ReadOnlySpan<byte> png, string name = "Texture")
+    {
+        var (rgba, w, h) = Png.Decode(png);
+        return new Texture(w, h, rgba, name);
+    }
+
+    public static Texture Solid(Color c, int size = 4, string name = "Solid")
+    {
+        var t = new Texture(size, size, name);
+        t.Fill(c);
+        return t;
+    }
+
+    private static Texture? white;
+
+    /// <summary>A shared plain white texture, for untextured images and materials.</summary>
+    public static Texture White => white ??= Solid(Color.White, 4, "White");
+
+    public override string ToString() => $"{Name} ({Width}x{Height})";
+}
