@@ -20,6 +20,7 @@ public static class Program
         }
 
         GameApp.Register();
+        DesktopScenes.Register();
         using var runtime = CreateRuntime(options);
         try
         {
