@@ -10,8 +10,8 @@ namespace DravikArena.Game.Interface;
 /// </summary>
 public static class InterfaceArt
 {
-    private static readonly Lazy<Sprite> panel = new(() => RoundedBox("Panel", 96, 30, 0.82f, 3f));
-    private static readonly Lazy<Sprite> button = new(() => RoundedBox("Button", 80, 24, 0.72f, 2.5f));
+    private static readonly Lazy<Sprite> panel = new(() => RoundedBox("Panel", 96, 30, 0.82f, 3f, gloss: false));
+    private static readonly Lazy<Sprite> button = new(() => RoundedBox("Button", 80, 24, 0.72f, 2.5f, gloss: true));
     private static readonly Lazy<Sprite> shadow = new(() => SoftBox("Shadow", 128, 30, 18));
     private static readonly Lazy<Sprite> frame = new(() => Ring("Frame", 96, 30, 3f));
     private static readonly Lazy<Sprite> glow = new(() => RadialGlow("Glow", 128));
@@ -47,7 +47,7 @@ public static class InterfaceArt
         return outside + MathF.Min(MathF.Max(qx, qy), 0) - radius;
     }
 
-    private static Sprite RoundedBox(string name, int size, float radius, float bottomShade, float rim)
+    private static Sprite RoundedBox(string name, int size, float radius, float bottomShade, float rim, bool gloss)
     {
         var t = new Texture(size, size, name);
         for (int y = 0; y < size; y++)
@@ -58,7 +58,7 @@ public static class InterfaceArt
                 // Top to bottom the face darkens a little; a thin rim just inside the edge catches the light.
                 float v = y / (float)(size - 1);
                 float shade = 1f - (1f - bottomShade) * v;
-                if (v < 0.45f) shade = MathF.Min(1f, shade + 0.06f);
+                if (gloss && v < 0.45f) shade = MathF.Min(1f, shade + 0.06f);
                 float rimLight = Math.Clamp(1f - MathF.Abs(d + rim) / rim, 0f, 1f) * 0.25f;
                 float l = MathF.Min(1f, shade + rimLight);
                 t.SetPixel(x, y, new Color(l, l, l, alpha));
