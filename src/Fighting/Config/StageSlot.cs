@@ -1,0 +1,21 @@
+using DravikArena.Runtime;
+using DravikArena.Runtime.Audio;
+using DravikArena.Runtime.Rendering;
+
+namespace Dravik;
+
+/// <summary>One arena of the configuration.</summary>
+public sealed class StageSlot
+{
+    public string stageName = "";
+    /// <summary>The scenery's object template.</summary>
+    public Template? prefab;
+    public Texture? screenshot;
+    public AudioClip? music;
+    public float leftBoundary = -38f;
+    public float rightBoundary = 38f;
+    /// <summary>How fast sliding fighters stop: a tenth of it is the deceleration in metres per second squared.</summary>
+    public float groundFriction = 100f;
+
+    public override string ToString() => stageName;
+}
