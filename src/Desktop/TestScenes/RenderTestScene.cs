@@ -16,6 +16,7 @@ public sealed class RenderTestScene : SceneDefinition
 
     public override void Build(GameRuntime runtime)
     {
+        Log.Info("Render test scene ready.");
         var cameraObject = new SceneObject(runtime, "Main Camera") { Tag = "MainCamera" };
         cameraObject.LocalPosition = new Vector3(0, 1.5f, -6f);
         cameraObject.LocalEulerAngles = new Vector3(10, 0, 0);
