@@ -1,4 +1,5 @@
 using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
 using Raylib_cs;
 using Camera = DravikArena.Runtime.Rendering.Camera;
 
@@ -26,10 +27,14 @@ public sealed class FrameRenderer : IDisposable
         World.BeginFrame(runtime);
         runtime.FindAll(cameras);
         cameras.Sort(byDepth);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // A full-screen camera that clears makes the black clear redundant (and clears cost in software GL).
+        if (cameras.Count == 0 || !CoversScreen(cameras[0])) Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in cameras) World.Draw(camera, width, height);
         Rlgl.DrawRenderBatchActive();
     }
+
+    private static bool CoversScreen(Camera c) =>
+        c.Clear is CameraClear.SolidColor or CameraClear.Sky && c.Viewport == new System.Numerics.Vector4(0, 0, 1, 1);
 
     public void EndFrame() => Gpu.EndFrame();
 
