@@ -39,6 +39,7 @@ public static class GuestSave
     public static void LoadData()
     {
         var path = FilePath;
+        RemoveLeftoverTemporaryFiles(path);
         if (!File.Exists(path))
         {
             Log.Info("Not data found. Creating new save data file...");
@@ -65,6 +66,18 @@ public static class GuestSave
     }
 
     public static void CreateData() => GameManager.Instance.PersistentData = new PersistentData();
+
+    // A save cut short by a crash leaves its temporary file behind (named as the atomic writer names them).
+    private static void RemoveLeftoverTemporaryFiles(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (folder is null || !Directory.Exists(folder)) return;
+        foreach (var leftover in Directory.EnumerateFiles(folder, $".{FileName}.*.tmp"))
+        {
+            try { File.Delete(leftover); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
 
     // A save that cannot be read must not stall start-up; it is kept for whoever wants to look at it.
     private static void RecoverFromDamagedFile(string path, Exception reason)
