@@ -84,7 +84,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Draws the camera into the current target of the given size.</summary>
-    public void Draw(Camera camera, int targetWidth, int targetHeight)
+    /// <param name="underWorld">Draws what lies between the camera's clear and its world (background canvases).</param>
+    public void Draw(Camera camera, int targetWidth, int targetHeight, Action? underWorld = null)
     {
         var vp = camera.Viewport;
         int x = (int)(vp.X * targetWidth), y = (int)(vp.Y * targetHeight);
@@ -107,6 +108,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         var view = GlMatrices.View(eye, right, up, forward);
 
         ClearFor(camera, aspect, forward, right, up);
+        if (underWorld is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelview);
+            underWorld();
+            Rlgl.Viewport(x, y, w, h);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
 
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
