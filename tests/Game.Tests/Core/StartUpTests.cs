@@ -84,13 +84,12 @@ public sealed class StartUpTests
 
         const float delta = 0.25f;
         t.Step(delta);
-        Assert.Equal(manager.fadingCurve.Evaluate(delta), manager.FadeColor.A);
-        Assert.Equal(manager.warningFadingCurve.Evaluate(delta), manager.WarningColor.A);
-        Assert.Equal((0f, 0f, 0f), (manager.FadeColor.R, manager.FadeColor.G, manager.FadeColor.B));
-        Assert.Equal((1f, 1f, 1f), (manager.WarningColor.R, manager.WarningColor.G, manager.WarningColor.B));
+        Assert.Equal(new Color(0f, 0f, 0f, manager.fadingCurve.Evaluate(delta)), manager.fadingImage!.Color);
+        Assert.Equal(new Color(1f, 1f, 1f, manager.warningFadingCurve.Evaluate(delta)), manager.warningText!.Color);
 
         t.Step(delta);
-        Assert.Equal(manager.fadingCurve.Evaluate(2 * delta), manager.FadeColor.A);
+        Assert.Equal(manager.fadingCurve.Evaluate(2 * delta), manager.fadingImage.Color.A);
+        Assert.Equal(manager.warningFadingCurve.Evaluate(2 * delta), manager.warningText.Color.A);
         t.StepSeconds(0.75, delta);
         Assert.True(logo.IsAlive());
         t.StepSeconds(0.5, delta);
