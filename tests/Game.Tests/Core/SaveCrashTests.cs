@@ -87,10 +87,11 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
     private static string BuildHelper(string work)
     {
         var root = RepositoryRoot();
-        var output = Path.Combine(work, "helper");
+        // Its own artifacts folder, so concurrent runs never share intermediate files.
+        var artifacts = Path.Combine(work, "artifacts");
         var info = new ProcessStartInfo(DotnetHost(),
         [
-            "build", Path.Combine(root, "tests", "SaveCrash", "SaveCrash.csproj"), "-c", "Release", "-o", output,
+            "build", Path.Combine(root, "tests", "SaveCrash", "SaveCrash.csproj"), "-c", "Release", "--artifacts-path", artifacts,
             "-p:GameBin=" + AppContext.BaseDirectory.TrimEnd('/', '\\'), "-nologo", "-v", "q",
         ])
         {
@@ -103,7 +104,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
         var errors = build.StandardError.ReadToEnd();
         build.WaitForExit();
         Assert.True(build.ExitCode == 0, $"building the save crash helper failed:\n{log.Result}\n{errors}");
-        return Path.Combine(output, "SaveCrash.dll");
+        return Path.Combine(artifacts, "bin", "SaveCrash", "release", "SaveCrash.dll");
     }
 
     private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
