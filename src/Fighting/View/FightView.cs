@@ -61,6 +61,8 @@ public sealed class FightView : Component
             p.Gravity = new Vector3(0, -6f, 0);
         });
 
+        TouchControls.Ensure(Owner);
+
         music = Owner.AddComponent<AudioSource>(a => { a.Loop = true; a.Clip = stage.music; });
         RefreshAudio();
         fight.OnTicked += OnTicked;
