@@ -17,6 +17,16 @@ public static class FightLauncher
         if (SceneRegistry.Contains(SceneName)) return;
         SceneRegistry.Register(SceneName, runtime =>
         {
+            // Loaded straight by name (a host's scene option), the engine may not be set up yet: use the sample
+            // roster, and the "cpu-both" setting for who plays.
+            if (!FightEngine.IsConfigLoaded || FightEngine.Config.characters.Count < 2 || FightEngine.Config.stages.Count == 0)
+            {
+                var config = SampleRoster.Config();
+                bool cpuBoth = string.Equals(runtime.Options.Setting("cpu-both"), "true", StringComparison.OrdinalIgnoreCase);
+                config.player1Computer = cpuBoth;
+                config.player2Computer = true;
+                FightEngine.Config = config;
+            }
             new SceneObject(runtime, "Dravik Launcher", null).AddComponent<FightLauncherRunner>();
         });
     }

@@ -7,7 +7,7 @@ namespace Dravik;
 /// <summary>Keeps both fighters in frame: it follows their middle, pulls back as they part, and never looks past the stage's ends.</summary>
 public sealed class FightCamera : Component
 {
-    public float minDistance = 4.6f, maxDistance = 10.5f, margin = 1.4f, height = 1.55f, lookHeight = 1.05f;
+    public float minDistance = 5.2f, maxDistance = 10.5f, margin = 1.5f, height = 1.75f, lookHeight = 1.0f;
 
     internal FightController fight = null!;
     private Camera camera = null!;

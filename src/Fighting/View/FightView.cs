@@ -37,7 +37,7 @@ public sealed class FightView : Component
         var cameraObject = new SceneObject("Fight Camera", Owner) { Tag = "MainCamera" };
         Camera = cameraObject.AddComponent<Camera>(c =>
         {
-            c.FieldOfView = 40f;
+            c.FieldOfView = 38f;
             c.Clear = CameraClear.Sky;
             c.Sky = Sky();
             c.Background = new Color(0.08f, 0.07f, 0.2f);
@@ -97,27 +97,31 @@ public sealed class FightView : Component
         floor.Material = new Material(Shaders.Diffuse, "Floor") { Texture = floorTex };
         floor.Owner.LocalPosition = new Vector3((left + right) / 2, 0, -8f);
 
-        var line = new SceneObject("Fighting line", root).AddComponent<MeshRenderer>();
-        line.Mesh = BoxMesh.Box(new Vector3(left, 0.005f, -0.9f), new Vector3(right, 0.012f, 0.9f), "Line");
-        line.Material = new Material(Shaders.Diffuse, "Line") { Color = new Color(0.36f, 0.3f, 0.5f) };
+        var lineMat = new Material(Shaders.Unlit, "Line") { Color = new Color(0.3f, 0.85f, 1f) };
+        foreach (float z in new[] { -1.1f, 1.1f })
+        {
+            var line = new SceneObject("Fighting line", root).AddComponent<MeshRenderer>();
+            line.Mesh = BoxMesh.Box(new Vector3(left, 0.004f, z - 0.03f), new Vector3(right, 0.01f, z + 0.03f), "Line");
+            line.Material = lineMat;
+        }
 
         var pillarMat = new Material(Shaders.ToonOutline, "Pillar") { Color = new Color(0.45f, 0.4f, 0.62f) };
         var capMat = new Material(Shaders.Unlit, "Pillar light") { Color = new Color(0.35f, 0.95f, 1f) };
-        for (float x = left; x <= right + 0.01f; x += Math.Max(3f, width / 8f))
+        for (float x = left - 4f; x <= right + 4.01f; x += Math.Max(4f, (width + 8f) / 7f))
         {
             var pillar = new SceneObject("Pillar", root);
-            pillar.LocalPosition = new Vector3(x, 0, -6f);
+            pillar.LocalPosition = new Vector3(x, 0, -13f);
             var body = pillar.AddComponent<MeshRenderer>();
-            body.Mesh = BoxMesh.Box(new Vector3(-0.35f, 0, -0.35f), new Vector3(0.35f, 4.2f, 0.35f), "Pillar");
+            body.Mesh = BoxMesh.Box(new Vector3(-0.4f, 0, -0.4f), new Vector3(0.4f, 3.4f, 0.4f), "Pillar");
             body.Material = pillarMat;
             var cap = new SceneObject("Cap", pillar).AddComponent<MeshRenderer>();
-            cap.Mesh = BoxMesh.Box(new Vector3(-0.45f, 4.2f, -0.45f), new Vector3(0.45f, 4.45f, 0.45f), "Cap");
+            cap.Mesh = BoxMesh.Box(new Vector3(-0.55f, 3.4f, -0.55f), new Vector3(0.55f, 3.65f, 0.55f), "Cap");
             cap.Material = capMat;
         }
         foreach (float x in new[] { left, right })
         {
             var wall = new SceneObject("Boundary", root).AddComponent<MeshRenderer>();
-            wall.Mesh = BoxMesh.Box(new Vector3(x - 0.15f, 0, -1.5f), new Vector3(x + 0.15f, 0.6f, 1.5f), "Boundary");
+            wall.Mesh = BoxMesh.Box(new Vector3(x - 0.12f, 0, -1.1f), new Vector3(x + 0.12f, 0.35f, 1.1f), "Boundary");
             wall.Material = capMat;
         }
         return root;
@@ -135,21 +139,21 @@ public sealed class FightView : Component
                     bool heavy = f.Sim.Data(e.player).moves[e.detail].damage >= 100;
                     sparks.Emit(heavy ? 34 : 22, at, new Color(1f, 0.72f, 0.2f), heavy ? 6.5f : 5f, 0.32f, 0.09f);
                     sparks.Emit(8, at, new Color(1f, 1f, 0.9f), 2.2f, 0.14f, heavy ? 0.26f : 0.18f);
-                    if (f.Sim.Data(e.player).moves[e.detail].source.soundEffect is null) FightEngine.PlaySound(FightSounds.Hit, heavy ? 1f : 0.8f);
+                    if (f.Sim.Data(e.player).moves[e.detail].source.soundEffect is null) FightEngine.PlaySound(ImpactSounds.Hit, heavy ? 1f : 0.8f);
                     break;
                 }
                 case FightEventType.Block:
                 {
                     var at = ImpactPoint(1 - e.player, e.detail, e.value);
                     sparks.Emit(16, at, new Color(0.35f, 0.9f, 1f), 3.6f, 0.22f, 0.07f);
-                    FightEngine.PlaySound(FightSounds.Block, 0.8f);
+                    FightEngine.PlaySound(ImpactSounds.Block, 0.8f);
                     break;
                 }
                 case FightEventType.Alert when e.detail == (int)AlertKind.KO:
-                    FightEngine.PlaySound(FightSounds.KnockOut);
+                    FightEngine.PlaySound(ImpactSounds.KnockOut);
                     break;
                 case FightEventType.Move:
-                    FightEngine.PlaySound(FightSounds.Whoosh, 0.35f);
+                    FightEngine.PlaySound(ImpactSounds.Whoosh, 0.35f);
                     break;
             }
         }

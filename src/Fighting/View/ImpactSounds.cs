@@ -3,7 +3,7 @@ using DravikArena.Runtime.Audio;
 namespace Dravik;
 
 /// <summary>The fight's own impact sounds, made once in code: a thump for hits, a dry clack for blocks, a boom for a knock-out.</summary>
-public static class FightSounds
+public static class ImpactSounds
 {
     private static AudioClip? hit, block, knockOut, whoosh;
 
