@@ -19,6 +19,9 @@ public abstract class LayoutGroup : Component
     /// <summary>The size this layout wants for its children, padding included.</summary>
     public abstract Vector2 PreferredSize { get; }
 
+    /// <summary>The preferred size when the layout is this wide (a flowing grid's height depends on it).</summary>
+    public virtual Vector2 PreferredSizeFor(float width) => PreferredSize;
+
     /// <summary>Places the children inside a rect of this size.</summary>
     internal abstract void Arrange(Vector2 size);
 

@@ -182,8 +182,12 @@ public sealed class UiSystem
         }
         else
         {
-            if (layout is not null && (layout.FitContentWidth || layout.FitContentHeight)) Fit(rect, layout);
             var box = rect.Resolve(parentBox);
+            if (layout is not null && (layout.FitContentWidth || layout.FitContentHeight))
+            {
+                Fit(rect, layout, box.Width);
+                box = rect.Resolve(parentBox);
+            }
             var pivot = rect.Pivot;
             var at = new Vector2(box.X + box.Width * pivot.X, box.Y + box.Height * pivot.Y);
             local = new RectBox(-box.Width * pivot.X, -box.Height * pivot.Y, box.Width, box.Height);
@@ -218,9 +222,9 @@ public sealed class UiSystem
         }
     }
 
-    private static void Fit(UiRect rect, LayoutGroup layout)
+    private static void Fit(UiRect rect, LayoutGroup layout, float width)
     {
-        var preferred = layout.PreferredSize;
+        var preferred = layout.PreferredSizeFor(width);
         var size = rect.SizeDelta;
         if (layout.FitContentWidth && rect.AnchorMin.X == rect.AnchorMax.X) size.X = preferred.X;
         if (layout.FitContentHeight && rect.AnchorMin.Y == rect.AnchorMax.Y) size.Y = preferred.Y;
