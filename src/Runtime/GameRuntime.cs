@@ -475,6 +475,18 @@ public sealed class GameRuntime : IDisposable
         return list;
     }
 
+    /// <summary>Like <see cref="FindAll{T}(bool)"/>, into a list the caller keeps (hosts call it every frame).</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var c in all)
+        {
+            if (c.isDestroyed || c is not T t) continue;
+            if (!includeInactive && !c.IsActiveAndEnabled) continue;
+            results.Add(t);
+        }
+    }
+
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
         foreach (var c in all)

@@ -1,0 +1,18 @@
+using System.Collections.Concurrent;
+
+namespace DravikArena.Runtime.Bundles;
+
+/// <summary>
+/// The component types a downloaded model may put on its parts, by name. Only types registered here are ever
+/// made from bundle data, so a bundle can describe objects but never pick arbitrary code to run.
+/// </summary>
+public static class BundleComponents
+{
+    private static readonly ConcurrentDictionary<string, Type> types = new(StringComparer.Ordinal);
+
+    public static void Register<T>(string? name = null) where T : Component, new() => types[name ?? typeof(T).Name] = typeof(T);
+
+    public static Type? Find(string name) => types.TryGetValue(name, out var t) ? t : null;
+
+    public static IReadOnlyCollection<string> Names => types.Keys.ToArray();
+}

@@ -1,0 +1,168 @@
+using System.Net;
+
+namespace DravikArena.Runtime.Web;
+
+/// <summary>
+/// One HTTP request (GET, or POST of a form) running off the main thread. The main thread polls
+/// <see cref="IsDone"/>, <see cref="Error"/>, <see cref="StatusCode"/> and <see cref="BytesReceived"/>; nothing here
+/// waits on the network in a frame. Only http and https addresses are fetched. There is no time-out unless one is
+/// given: the request lives until it finishes or is disposed.
+/// </summary>
+public sealed class WebRequest : IDisposable
+{
+    private static readonly HttpClient client = new(new SocketsHttpHandler
+    {
+        UseProxy = false,
+        AllowAutoRedirect = true,
+        MaxAutomaticRedirections = 5,
+        AutomaticDecompression = DecompressionMethods.None,
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+    })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    private readonly CancellationTokenSource cancel = new();
+    private volatile bool done;
+    private volatile bool aborted;
+    private volatile string error = "";
+    private volatile int statusCode;
+    private long bytesReceived;
+    private long contentLength = -1;
+    private byte[]? body;
+
+    private WebRequest(string method, string url)
+    {
+        Method = method;
+        Url = url;
+    }
+
+    public string Method { get; }
+    public string Url { get; }
+
+    /// <summary>Whether the request has finished, well or badly.</summary>
+    public bool IsDone => done;
+
+    /// <summary>Empty while running and on success; otherwise what went wrong.</summary>
+    public string Error => error;
+
+    /// <summary>The HTTP status once the answer's headers are in; 0 before, or when no answer came.</summary>
+    public int StatusCode => statusCode;
+
+    /// <summary>Body bytes received so far.</summary>
+    public long BytesReceived => Interlocked.Read(ref bytesReceived);
+
+    /// <summary>The announced body length, or -1 when the server did not say.</summary>
+    public long ContentLength => Interlocked.Read(ref contentLength);
+
+    /// <summary>0 to 1 while the body arrives (0 when its length is unknown); 1 when done.</summary>
+    public float Progress
+    {
+        get
+        {
+            if (done) return 1f;
+            long total = ContentLength;
+            return total > 0 ? Math.Clamp(BytesReceived / (float)total, 0f, 1f) : 0f;
+        }
+    }
+
+    /// <summary>The whole body, once done without an error; none otherwise.</summary>
+    public byte[]? Bytes => done && error.Length == 0 ? body : null;
+
+    /// <summary>The body as UTF-8 text, once done without an error; none otherwise.</summary>
+    public string? Text => Bytes is { } b ? System.Text.Encoding.UTF8.GetString(b) : null;
+
+    /// <summary>For code off the main thread (tools, benchmarks, tests).</summary>
+    public Task Completion { get; private set; } = Task.CompletedTask;
+
+    public static WebRequest Get(string url, TimeSpan? timeout = null)
+    {
+        var r = new WebRequest("GET", url);
+        r.Start(() => new HttpRequestMessage(HttpMethod.Get, url), timeout);
+        return r;
+    }
+
+    /// <summary>A POST of form fields (application/x-www-form-urlencoded).</summary>
+    public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout = null)
+    {
+        var list = fields.ToList();
+        var r = new WebRequest("POST", url);
+        r.Start(() => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(list) }, timeout);
+        return r;
+    }
+
+    /// <summary>Stops the request if it still runs and releases it; a stopped request reports "Aborted".</summary>
+    public void Dispose()
+    {
+        if (done) return;
+        aborted = true;
+        cancel.Cancel();
+    }
+
+    private void Start(Func<HttpRequestMessage> make, TimeSpan? timeout)
+    {
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Finish(null, $"Unsupported address: {Url}");
+            return;
+        }
+        if (timeout is { } t) cancel.CancelAfter(t);
+        Completion = Task.Run(() => Run(make));
+    }
+
+    private async Task Run(Func<HttpRequestMessage> make)
+    {
+        try
+        {
+            using var request = make();
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            statusCode = (int)response.StatusCode;
+            if (response.Content.Headers.ContentLength is { } length) Interlocked.Exchange(ref contentLength, length);
+            await using var stream = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
+            using var ms = new MemoryStream(ContentLength > 0 && ContentLength < int.MaxValue ? (int)ContentLength : 0);
+            var buffer = new byte[81920];
+            int n;
+            while ((n = await stream.ReadAsync(buffer, cancel.Token).ConfigureAwait(false)) > 0)
+            {
+                ms.Write(buffer, 0, n);
+                Interlocked.Add(ref bytesReceived, n);
+            }
+            long announced = ContentLength;
+            if (announced >= 0 && ms.Length != announced)
+            {
+                Finish(null, $"The answer ended after {ms.Length} of {announced} bytes.");
+                return;
+            }
+            if (!response.IsSuccessStatusCode)
+            {
+                Finish(ms.ToArray(), $"HTTP/{response.Version} {statusCode} {response.ReasonPhrase}".TrimEnd());
+                return;
+            }
+            Finish(ms.ToArray(), "");
+        }
+        catch (OperationCanceledException)
+        {
+            Finish(null, aborted ? "Aborted" : "Request timeout");
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException)
+        {
+            Finish(null, Describe(e));
+        }
+    }
+
+    private static string Describe(Exception e)
+    {
+        var inner = e;
+        while (inner.InnerException is not null && inner is HttpRequestException) inner = inner.InnerException;
+        return inner == e ? e.Message : $"{e.Message} ({inner.Message})";
+    }
+
+    private void Finish(byte[]? bytes, string err)
+    {
+        body = bytes;
+        error = err;
+        done = true;
+    }
+
+    public override string ToString() => $"{Method} {Url}";
+}

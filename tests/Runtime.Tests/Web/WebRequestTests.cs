@@ -1,0 +1,107 @@
+using System.Text;
+using DravikArena.Runtime.Web;
+
+namespace DravikArena.Runtime.Tests.Web;
+
+public class WebRequestTests
+{
+    private static readonly TimeSpan patience = TimeSpan.FromSeconds(10);
+
+    [Fact]
+    public async Task A_get_delivers_the_whole_body_and_its_status()
+    {
+        using var server = new LoopbackHttpServer();
+        var body = new byte[300_000];
+        new Random(7).NextBytes(body);
+        server.Serve("/big.bin", body);
+        using var r = WebRequest.Get(server.Address + "/big.bin");
+        Assert.False(r.IsDone && r.Error.Length > 0);
+        await r.Completion.WaitAsync(patience);
+        Assert.True(r.IsDone);
+        Assert.Equal("", r.Error);
+        Assert.Equal(200, r.StatusCode);
+        Assert.Equal(body.Length, r.BytesReceived);
+        Assert.Equal(body, r.Bytes);
+        Assert.Equal(1f, r.Progress);
+    }
+
+    [Theory]
+    [InlineData(404, "404")]
+    [InlineData(500, "500")]
+    public async Task An_error_status_is_an_error_with_its_code(int status, string inError)
+    {
+        using var server = new LoopbackHttpServer();
+        server.Serve("/x", "nope"u8.ToArray(), status);
+        using var r = WebRequest.Get(server.Address + "/x");
+        await r.Completion.WaitAsync(patience);
+        Assert.Equal(status, r.StatusCode);
+        Assert.Contains(inError, r.Error);
+        Assert.Null(r.Bytes);
+    }
+
+    [Fact]
+    public async Task A_body_cut_off_midway_is_an_error_not_a_short_success()
+    {
+        using var server = new LoopbackHttpServer();
+        server.ServeCutOff("/cut", new byte[100_000], 30_000);
+        using var r = WebRequest.Get(server.Address + "/cut");
+        await r.Completion.WaitAsync(patience);
+        Assert.NotEqual("", r.Error);
+        Assert.Null(r.Bytes);
+    }
+
+    [Fact]
+    public async Task Nothing_listening_and_foreign_schemes_are_errors()
+    {
+        int port;
+        using (var server = new LoopbackHttpServer()) port = server.Port;
+        using var refused = WebRequest.Get($"http://127.0.0.1:{port}/gone");
+        await refused.Completion.WaitAsync(patience);
+        Assert.NotEqual("", refused.Error);
+        Assert.Equal(0, refused.StatusCode);
+
+        using var file = WebRequest.Get("file:///etc/passwd");
+        Assert.True(file.IsDone);
+        Assert.StartsWith("Unsupported address", file.Error);
+    }
+
+    [Fact]
+    public async Task A_form_post_sends_its_fields_encoded()
+    {
+        using var server = new LoopbackHttpServer();
+        string? received = null;
+        server.Route("/form", async c =>
+        {
+            using var reader = new StreamReader(c.Request.InputStream, Encoding.UTF8);
+            received = $"{c.Request.HttpMethod} {c.Request.ContentType} {await reader.ReadToEndAsync()}";
+            var answer = "{\"ok\":true}"u8.ToArray();
+            await c.Response.OutputStream.WriteAsync(answer);
+            c.Response.Close();
+        });
+        using var r = WebRequest.PostForm(server.Address + "/form", [new("name", "Añil & co"), new("n", "2")]);
+        await r.Completion.WaitAsync(patience);
+        Assert.Equal("", r.Error);
+        Assert.Equal("{\"ok\":true}", r.Text);
+        Assert.Equal("POST application/x-www-form-urlencoded name=A%C3%B1il+%26+co&n=2", received);
+    }
+
+    [Fact]
+    public async Task Disposing_a_running_request_aborts_it_and_a_time_out_ends_it()
+    {
+        using var server = new LoopbackHttpServer();
+        var release = new TaskCompletionSource();
+        server.Route("/slow", async c =>
+        {
+            await release.Task.WaitAsync(patience);
+            c.Response.Close();
+        });
+        var r = WebRequest.Get(server.Address + "/slow");
+        using var timed = WebRequest.Get(server.Address + "/slow", TimeSpan.FromMilliseconds(200));
+        r.Dispose();
+        await r.Completion.WaitAsync(patience);
+        await timed.Completion.WaitAsync(patience);
+        release.SetResult();
+        Assert.Equal("Aborted", r.Error);
+        Assert.Equal("Request timeout", timed.Error);
+    }
+}
