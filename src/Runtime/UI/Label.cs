@@ -104,7 +104,9 @@ public sealed class Label : Graphic
         return size.Y;
     }
 
-    private IFontMetrics Metrics => Owner is null ? ApproximateFontMetrics.Shared : UiSystem.For(Runtime).Fonts;
+    private UiSystem? ui;
+
+    private IFontMetrics Metrics => Owner is null ? ApproximateFontMetrics.Shared : (ui ??= UiSystem.For(Runtime)).Fonts;
 
     private void Reparse()
     {

@@ -37,10 +37,16 @@ public abstract class Selectable : Component, IPointerTarget
     }
 
     public bool IsHovered => hovered;
+
+    /// <summary>Whether the keyboard or gamepad has chosen this control.</summary>
+    public bool IsFocused => Owner is not null && ReferenceEquals(Ui.Focused, this);
     public bool IsPressed => pressed;
 
     /// <summary>Interactable here and through every canvas group above.</summary>
     public bool IsInteractableNow => interactable && IsActiveAndEnabled && UiSystem.GroupsAllowInteraction(Owner);
+
+    private UiSystem? ui;
+    private UiSystem Ui => ui ??= UiSystem.For(Runtime);
 
     private Graphic? Target => TargetGraphic.IsAlive() ? TargetGraphic : TargetGraphic = Owner.GetComponent<Graphic>();
 
@@ -58,7 +64,8 @@ public abstract class Selectable : Component, IPointerTarget
     private void Settle(bool instantly)
     {
         bool live = IsInteractableNow;
-        var goal = !live ? DisabledColor : pressed ? PressedColor : hovered ? HoverColor : NormalColor;
+        bool focused = ReferenceEquals(Ui.Focused, this);
+        var goal = !live ? DisabledColor : pressed ? PressedColor : hovered || focused ? HoverColor : NormalColor;
         float goalScale = live && pressed ? PressScale : 1f;
         var target = Target;
         if (goal != fadeGoal || goalScale != scaleGoal || !ReferenceEquals(target, fadeTarget))

@@ -241,3 +241,43 @@ public class PointerRoutingTests
         Assert.Throws<InvalidOperationException>(() => t.Click("nowhere"));
     }
 }
+
+public class KeyboardNavigationTests
+{
+    private static void Tap(TestRuntime t, Key key)
+    {
+        t.Input.SetKey(key, true);
+        t.Step();
+        t.Input.SetKey(key, false);
+        t.Step();
+    }
+
+    [Fact]
+    public void Arrows_move_between_reachable_controls_and_enter_presses_the_chosen_one()
+    {
+        using var t = new TestRuntime();
+        var canvas = t.NewCanvas();
+        var log = new List<string>();
+        foreach (var (name, x, y) in new[] { ("A", -300f, 100f), ("B", 0f, 100f), ("C", 300f, 100f), ("D", 0f, -100f) })
+            t.NewButton(name, canvas.Owner, new Vector2(x, y), name).OnClick += () => log.Add(name);
+        var cover = t.Panel("Cover", canvas.Owner, new Vector2(0.5f, 0.5f), new Vector2(200, 100), new Vector2(300, 100));
+        cover.AddComponent<Image>();
+        t.Step();
+
+        Tap(t, Key.Right);
+        Assert.Equal("A", t.Ui().Focused!.Name);
+        Tap(t, Key.Right);
+        Tap(t, Key.Right);
+        // C is under a cover, so B stays the rightmost choice.
+        Assert.Equal("B", t.Ui().Focused!.Name);
+        Tap(t, Key.Down);
+        Assert.Equal("D", t.Ui().Focused!.Name);
+        t.StepFrames(10);
+        Assert.Equal(t.Ui().Focused!.HoverColor, t.Ui().Focused!.GetComponent<Image>()!.Tint);
+        Tap(t, Key.Enter);
+        Tap(t, Key.Tab);
+        Assert.Equal("A", t.Ui().Focused!.Name);
+        Assert.Equal(["D"], log);
+        Assert.Equal("D", Selection.Current!.Name);
+    }
+}
