@@ -40,7 +40,6 @@ public abstract class LayoutGroup : Component
         r.AnchorMax = new Vector2(0, 1);
         r.SizeDelta = new Vector2(width, height);
         r.AnchoredPosition = new Vector2(left + width * r.Pivot.X, -top - height * (1 - r.Pivot.Y));
-        r.drivenByLayout = true;
     }
 
     internal static Vector2 PreferredOf(SceneObject child)

@@ -589,6 +589,34 @@ public sealed class UiSystem
         }
     }
 
+    /// <summary>
+    /// Where to press to click the widget with this name or text (<see cref="FindWidget"/>), after laying out the
+    /// current state; false with the reason when there is no such widget or something covers it.
+    /// </summary>
+    public bool TryFindClickPoint(string nameOrText, out Vector2 screen, out SceneObject? widget, out string error)
+    {
+        Refresh();
+        screen = default;
+        error = "";
+        widget = FindWidget(nameOrText);
+        if (widget is null)
+        {
+            error = $"No widget named or showing '{nameOrText}'. Texts on screen: " + string.Join(" | ", VisibleTexts());
+            return false;
+        }
+        if (!TryGetScreenCenter(widget, out screen))
+        {
+            error = $"'{nameOrText}' is not on a drawn canvas.";
+            return false;
+        }
+        if (Reaches(widget)) return true;
+        var over = WidgetAt(screen);
+        error = over is null
+            ? $"'{nameOrText}' does not take the pointer (nothing hit-testable there)."
+            : $"'{nameOrText}' is covered by '{over.Owner.Name}'.";
+        return false;
+    }
+
     /// <summary>The centre of an object's rect on screen (pixels, top-left origin), as last laid out.</summary>
     public bool TryGetScreenCenter(SceneObject o, out Vector2 screen)
     {
