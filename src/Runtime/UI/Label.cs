@@ -92,10 +92,22 @@ public sealed class Label : Graphic
         get
         {
             var metrics = Metrics;
-            layout.Measure(plainText, runs, FontSize, Bold, metrics, float.PositiveInfinity, out var size);
-            return size;
+            if (preferredVersion == version && preferredSize == FontSize && preferredBold == Bold && ReferenceEquals(preferredMetrics, metrics))
+                return preferred;
+            layout.Measure(plainText, runs, FontSize, Bold, metrics, float.PositiveInfinity, out preferred);
+            preferredVersion = version;
+            preferredSize = FontSize;
+            preferredBold = Bold;
+            preferredMetrics = metrics;
+            return preferred;
         }
     }
+
+    private Vector2 preferred;
+    private int preferredVersion = -1;
+    private float preferredSize;
+    private bool preferredBold;
+    private IFontMetrics? preferredMetrics;
 
     /// <summary>The height the text needs when wrapped to the given width.</summary>
     public float PreferredHeightFor(float width)
