@@ -166,4 +166,34 @@ public class LayoutTests
             AssertBox(Box(col * 110, 720 - 100 - row * 110, 100, 100), cells[i].Rect!.CanvasBox);
         }
     }
+
+    [Fact]
+    public void A_row_can_grow_to_its_contents_and_squeezes_controlled_children_towards_their_minimum()
+    {
+        using var t = new TestRuntime();
+        t.Ui().Fonts = new FixedMetrics();
+        var canvas = t.NewCanvas();
+        var row = t.NewObject("row", canvas.Owner);
+        row.EnsureRect().Place(new Vector2(0.5f, 0.5f), new Vector2(0, 50));
+        row.AddComponent<HorizontalLayout>(h => { h.Padding = Padding.All(5); h.Spacing = 10; h.ControlChildWidth = true; h.ControlChildHeight = true; h.FitContentWidth = true; });
+        var text = t.NewObject("text", row);
+        text.AddComponent<Label>(l => l.FontSize = 20).Text = "abcd";
+        t.NewObject("fixed", row).AddComponent<LayoutElement>(e => e.PreferredWidth = 60);
+        t.Step();
+        Assert.Equal(120f, row.Rect!.CanvasBox.Width, 3);
+        AssertBox(Box(585, 360, 40, 20), text.Rect!.CanvasBox);
+
+        var tight = t.NewObject("tight", canvas.Owner);
+        tight.EnsureRect().Place(new Vector2(0, 0), new Vector2(200, 50), Vector2.Zero, Vector2.Zero);
+        tight.AddComponent<HorizontalLayout>(h => h.ControlChildWidth = true);
+        var squeezed = Enumerable.Range(0, 3).Select(i =>
+        {
+            var o = t.NewObject("s" + i, tight);
+            o.AddComponent<LayoutElement>(e => { e.PreferredWidth = 100; e.MinWidth = 50; });
+            return o;
+        }).ToList();
+        t.Step();
+        Assert.All(squeezed, o => Assert.Equal(200f / 3, o.Rect!.CanvasBox.Width, 3));
+        Assert.Equal(200f, squeezed[2].Rect!.CanvasBox.XMax, 3);
+    }
 }
