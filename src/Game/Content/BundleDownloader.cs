@@ -17,7 +17,7 @@ public sealed class BundleDownloader : Component
     /// <summary>Progress of the pass, 0 to 100, always a whole number.</summary>
     public static float percentage;
 
-    /// <summary>Failures in a row so far; 0 while all goes well.</summary>
+    /// <summary>Failed attempts of the pass so far; back to 0 once a whole pass has gone through.</summary>
     public static int failures;
 
     /// <summary>Whether the pass is waiting to try again after a failure.</summary>
@@ -53,7 +53,6 @@ public sealed class BundleDownloader : Component
     public void BundleReadSuccess(int id, object asset)
     {
         success = true;
-        failures = 0;
         remainingBundles--;
         percentage = totalBundles <= 0 ? 100 : (totalBundles - remainingBundles) * 100 / totalBundles;
         if (remainingBundles == 0) OnAllBundlesLoadedSuccess();
@@ -96,5 +95,9 @@ public sealed class BundleDownloader : Component
         }
     }
 
-    private void OnAllBundlesLoadedSuccess() => Runtime.LoadSceneAsync(NextScene);
+    private void OnAllBundlesLoadedSuccess()
+    {
+        failures = 0;
+        Runtime.LoadSceneAsync(NextScene);
+    }
 }
