@@ -1,0 +1,227 @@
+using static DravikArena.Content.Fighters.RigLayout;
+
+namespace DravikArena.Content.Fighters;
+
+/// <summary>The key poses of one fighter, shaped by their style and body.</summary>
+public sealed class FighterPoses(FighterDesign design, RigLayout rig)
+{
+    private FightingStyle Style => design.Style;
+    private bool Heavy => Style is FightingStyle.Bruiser or FightingStyle.Tank;
+    private bool Light => Style is FightingStyle.Speedster or FightingStyle.Acrobat or FightingStyle.Kicker;
+
+    /// <summary>How far the hips drop for legs bent by these angles (thigh and shin pitch, degrees).</summary>
+    public float Drop(float thighX, float shinX)
+    {
+        static float Cos(float d) => MathF.Cos(d * MathF.PI / 180f);
+        float l = rig.Thigh * (1 - Cos(thighX)) + rig.Shin * (1 - Cos(thighX + shinX));
+        return l;
+    }
+
+    private Pose Legs(Pose p, float leadThigh, float leadShin, float rearThigh, float rearShin, float spread)
+    {
+        p.Set(ThighL, leadThigh, 0, -spread).Set(ShinL, leadShin).Set(FootL, -(leadThigh + leadShin) * 0.8f);
+        p.Set(ThighR, rearThigh, 0, spread).Set(ShinR, rearShin).Set(FootR, -(rearThigh + rearShin) * 0.8f);
+        float drop = MathF.Min(Drop(leadThigh, leadShin), Drop(rearThigh, rearShin));
+        p.HipOffset = p.HipOffset with { Y = -drop };
+        return p;
+    }
+
+    public Pose Stance(float breathe = 0)
+    {
+        var p = new Pose();
+        float guard = Style == FightingStyle.Boxer ? -125 : Heavy ? -80 : -100;
+        p.Set(Torso, 4 + breathe * 2, 22, 0).Set(Head, -4, -18, 0);
+        p.Set(UpperArmL, -48 - breathe * 3, 0, -14).Set(ForearmL, guard + 5);
+        p.Set(UpperArmR, -28 - breathe * 3, 0, 18).Set(ForearmR, guard - 15);
+        p.Set(HandL, 0, 0, 0).Set(HandR, 0, 0, 0);
+        float bend = Heavy ? 10 : Light ? 4 : 6;
+        Legs(p, -24 - bend, 26 + bend * 2, 14, 20 + bend, Heavy ? 10 : 5);
+        p.HipOffset = p.HipOffset with { Y = p.HipOffset.Y - breathe * 0.02f };
+        return p;
+    }
+
+    public Pose SecondaryIdle(float t)
+    {
+        var p = Stance(t);
+        // Rolls the shoulders and glances around: the idle's variety.
+        p.Add(Head, 0, 25 * t, 0).Add(UpperArmL, 10 * t, 0, -10 * t).Add(UpperArmR, 8 * t, 0, 12 * t);
+        return p;
+    }
+
+    public Pose Step(float phase)
+    {
+        var p = Stance();
+        float s = MathF.Sin(phase * MathF.PI * 2);
+        p.Add(ThighL, -14 * s).Add(ThighR, 14 * s).Add(ShinL, 12 * MathF.Max(0, s)).Add(ShinR, 12 * MathF.Max(0, -s));
+        p.HipOffset += new System.Numerics.Vector3(0, 0.015f * MathF.Abs(s), 0);
+        return p;
+    }
+
+    public Pose Crouch()
+    {
+        var p = new Pose();
+        p.Set(Torso, 18, 25, 0).Set(Head, -14, -18, 0);
+        p.Set(UpperArmL, -60, 0, -12).Set(ForearmL, -95);
+        p.Set(UpperArmR, -40, 0, 15).Set(ForearmR, -110);
+        Legs(p, -95, 115, -40, 120, 12);
+        return p;
+    }
+
+    public Pose JumpTuck()
+    {
+        var p = Stance();
+        p.Set(ThighL, -80, 0, -6).Set(ShinL, 110).Set(ThighR, -50, 0, 6).Set(ShinR, 100);
+        p.HipOffset = new System.Numerics.Vector3(0, 0.05f, 0);
+        return p;
+    }
+
+    public Pose JumpReach()
+    {
+        var p = Stance();
+        p.Set(ThighL, -20).Set(ShinL, 30).Set(ThighR, 10).Set(ShinR, 20);
+        p.Set(UpperArmL, -150, 0, -20).Set(ForearmL, -20).Set(UpperArmR, -140, 0, 20).Set(ForearmR, -20);
+        p.HipOffset = new System.Numerics.Vector3(0, 0.02f, 0);
+        return p;
+    }
+
+    // Attacks: a chamber pose and a strike pose for each.
+
+    public (Pose Chamber, Pose Strike) Jab()
+    {
+        var c = Stance().Add(UpperArmL, 10).Add(ForearmL, -20).Add(Torso, 0, 6);
+        var s = Stance().Set(UpperArmL, -88, 0, -3).Set(ForearmL, -4).Set(Torso, 6, 34, 0).Set(Head, -2, -30, 0);
+        s.HipOffset += new System.Numerics.Vector3(0, 0, 0.06f);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) Straight()
+    {
+        var c = Stance().Add(UpperArmR, 15).Add(Torso, 0, 12);
+        var s = Stance().Set(UpperArmR, -89, 0, 4).Set(ForearmR, -2).Set(Torso, 8, -28, 0).Set(Head, -4, 26, 0)
+            .Set(UpperArmL, -30, 0, -20).Set(ForearmL, -110);
+        s.HipOffset += new System.Numerics.Vector3(0, 0, 0.12f);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) Hook()
+    {
+        var c = Stance().Add(Torso, 0, 25).Set(UpperArmL, -70, 0, -60).Set(ForearmL, -70);
+        var s = Stance().Set(Torso, 6, -20, 0).Set(UpperArmL, -88, 0, -35).Set(ForearmL, -60).Set(Head, 0, 15, 0);
+        s.HipOffset += new System.Numerics.Vector3(0, 0, 0.08f);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) Uppercut()
+    {
+        var c = Crouch().Set(UpperArmR, -10, 0, 10).Set(ForearmR, -60);
+        var s = Stance().Set(UpperArmR, -155, 0, 8).Set(ForearmR, -25).Set(Torso, -12, -20, 0);
+        s.HipOffset += new System.Numerics.Vector3(0, 0.06f, 0.1f);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) LowPunch()
+    {
+        var c = Crouch().Add(UpperArmL, 15).Add(ForearmL, -20);
+        var s = Crouch().Set(UpperArmL, -75, 0, -3).Set(ForearmL, -5).Add(Torso, 8, 12, 0);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) FrontKick()
+    {
+        var c = Stance().Set(ThighL, -95, 0, -4).Set(ShinL, 100).Set(Torso, -6, 22, 0);
+        var s = Stance().Set(ThighL, -92, 0, -2).Set(ShinL, 2).Set(FootL, -30).Set(Torso, -14, 22, 0);
+        s.HipOffset = new System.Numerics.Vector3(0, -Drop(14, 20) * 0.5f, 0.05f);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) HighKick()
+    {
+        float lift = Style is FightingStyle.Kicker or FightingStyle.Acrobat ? -140 : -120;
+        var c = Stance().Set(ThighR, -70, 0, 25).Set(ShinR, 110).Set(Torso, -10, -30, 10);
+        var s = Stance().Set(ThighR, lift, 0, 18).Set(ShinR, 4).Set(FootR, -20).Set(Torso, -24, -35, 12).Set(Head, 10, 30, 0);
+        s.HipOffset = new System.Numerics.Vector3(0, -0.02f, 0.06f);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) Sweep()
+    {
+        var c = Crouch().Set(ThighL, -60, 0, -40).Set(ShinL, 80);
+        var s = Crouch().Set(ThighL, -88, 0, -14).Set(ShinL, 4).Set(FootL, -10).Add(Torso, 10, 30, 0);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) Knee()
+    {
+        var c = Stance().Set(ThighR, -40, 0, 5).Set(ShinR, 80);
+        var s = Stance().Set(ThighR, -110, 0, 5).Set(ShinR, 130).Set(Torso, 10, -10, 0)
+            .Set(UpperArmL, -110, 0, -15).Set(ForearmL, -40).Set(UpperArmR, -110, 0, 15).Set(ForearmR, -40);
+        s.HipOffset = new System.Numerics.Vector3(0, 0.0f, 0.12f);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) AirKick()
+    {
+        var c = JumpTuck();
+        var s = JumpTuck().Set(ThighL, -55, 0, -4).Set(ShinL, 0).Set(FootL, -40).Set(Torso, -10, 25, 0);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) AirPunch()
+    {
+        var c = JumpTuck().Set(UpperArmR, -20, 0, 30).Set(ForearmR, -110);
+        var s = JumpTuck().Set(UpperArmR, -65, 0, 5).Set(ForearmR, 0).Set(Torso, 14, -20, 0);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) DoublePalm()
+    {
+        var c = Stance().Set(UpperArmL, -20, 0, -30).Set(ForearmL, -120).Set(UpperArmR, -20, 0, 30).Set(ForearmR, -120).Add(Torso, -5, -10, 0);
+        var s = Stance().Set(UpperArmL, -86, 0, 6).Set(ForearmL, -4).Set(UpperArmR, -86, 0, -6).Set(ForearmR, -4)
+            .Set(Torso, 12, 0, 0).Set(Head, 0, 0, 0);
+        s.HipOffset += new System.Numerics.Vector3(0, -0.04f, 0.2f);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) RisingStrike()
+    {
+        var c = Crouch();
+        var s = JumpReach().Set(UpperArmR, -165, 0, 8).Set(ForearmR, -10).Set(ThighL, -100).Set(ShinL, 110);
+        s.HipOffset = new System.Numerics.Vector3(0, 0.45f, 0.2f);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) SpinKick()
+    {
+        var c = Stance().Set(Torso, 0, 80, 0).Set(ThighR, -30, 0, 30).Set(ShinR, 60);
+        var s = Stance().Set(Torso, -12, -60, 20).Set(ThighR, -95, 0, 35).Set(ShinR, 3).Set(FootR, -20);
+        s.HipOffset = new System.Numerics.Vector3(0, 0.02f, 0.1f);
+        return (c, s);
+    }
+
+    public (Pose Chamber, Pose Strike) Slam()
+    {
+        var c = Stance().Set(UpperArmL, -170, 0, -15).Set(ForearmL, -30).Set(UpperArmR, -170, 0, 15).Set(ForearmR, -30).Set(Torso, -15, 0, 0);
+        var s = Crouch().Set(UpperArmL, -80, 0, 10).Set(ForearmL, -10).Set(UpperArmR, -80, 0, -10).Set(ForearmR, -10).Set(Torso, 35, 0, 0);
+        s.HipOffset += new System.Numerics.Vector3(0, 0.05f, 0.15f);
+        return (c, s);
+    }
+
+    /// <summary>The intro's pose: a bow for the disciplined, a flex for the heavy, a taunt for the rest.</summary>
+    public Pose Intro()
+    {
+        var p = Stance();
+        switch (Style)
+        {
+            case FightingStyle.AllRounder or FightingStyle.Striker or FightingStyle.Zoner:
+                p.Set(Torso, 40, 0, 0).Set(Head, 10, 0, 0).Set(UpperArmL, -40, 0, 20).Set(ForearmL, -100).Set(UpperArmR, -40, 0, -20).Set(ForearmR, -100);
+                break;
+            case FightingStyle.Bruiser or FightingStyle.Tank or FightingStyle.Boxer:
+                p.Set(Torso, -5, 0, 0).Set(Head, -10, 0, 0).Set(UpperArmL, 0, 0, -85).Set(ForearmL, 0, 0, -100).Set(UpperArmR, 0, 0, 85).Set(ForearmR, 0, 0, 100);
+                break;
+            default:
+                p.Set(Torso, -5, 10, 0).Set(UpperArmR, -170, 0, 20).Set(ForearmR, -10).Set(UpperArmL, 0, 0, -30).Set(ForearmL, -20);
+                break;
+        }
+        return p;
+    }
+}

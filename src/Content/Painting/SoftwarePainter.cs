@@ -1,0 +1,260 @@
+using System.Numerics;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
+
+namespace DravikArena.Content.Painting;
+
+/// <summary>
+/// A small CPU rasteriser that paints meshes into a picture: the fighters' portraits, the stage previews and the
+/// content gallery come from it, so they look like the game without needing a window. Supersampled for smooth
+/// edges; toon surfaces get banded light and a dark outline.
+/// </summary>
+public sealed class SoftwarePainter
+{
+    private readonly int w, h, ss;
+    private readonly Vector3[] color;
+    private readonly float[] depth;
+    private readonly int[] ids;
+    private readonly bool[] toon;
+    private Matrix4x4 viewProj;
+    private int nextId = 1;
+
+    public SoftwarePainter(int width, int height, int supersample = 2)
+    {
+        ss = supersample;
+        w = width * ss;
+        h = height * ss;
+        Width = width;
+        Height = height;
+        color = new Vector3[w * h];
+        depth = new float[w * h];
+        ids = new int[w * h];
+        toon = new bool[w * h];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Direction the sunlight travels (towards the ground).</summary>
+    public Vector3 LightDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, -0.6f));
+    public Vector3 LightColor { get; set; } = new(1, 0.97f, 0.92f);
+    public Vector3 Ambient { get; set; } = new(0.42f, 0.44f, 0.52f);
+    public Vector3 OutlineColor { get; set; } = new(0.06f, 0.05f, 0.08f);
+    /// <summary>Outline thickness in output pixels.</summary>
+    public float OutlinePixels { get; set; } = 1.4f;
+
+    /// <summary>Fills the picture; the function gets (x, y) in 0..1 from the top-left.</summary>
+    public void Clear(Func<float, float, Color> background)
+    {
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            var c = background((x + 0.5f) / w, (y + 0.5f) / h);
+            int i = y * w + x;
+            color[i] = new Vector3(c.R, c.G, c.B);
+            depth[i] = 0;
+            ids[i] = 0;
+            toon[i] = false;
+        }
+    }
+
+    public void LookAt(Vector3 eye, Vector3 target, float fieldOfViewDegrees, float near = 0.05f, float far = 400f)
+    {
+        var view = Matrix4x4.CreateLookAt(eye, target, Vector3.UnitY);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(fieldOfViewDegrees * MathUtil.Deg2Rad, Width / (float)Height, near, far);
+        viewProj = view * proj;
+    }
+
+    private struct V
+    {
+        public Vector4 Clip;
+        public Vector3 Normal;
+        public Vector2 Uv, Uv2;
+    }
+
+    /// <summary>Paints a mesh placed by its world matrix. Each call is one object for the outline.</summary>
+    public void Draw(Mesh mesh, Matrix4x4 world, SurfaceStyle style)
+    {
+        int id = nextId++;
+        var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
+        var verts = new V[mesh.VertexCount];
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var wp = Vector3.Transform(mesh.Positions[i], world);
+            verts[i] = new V
+            {
+                Clip = Vector4.Transform(new Vector4(wp, 1), viewProj),
+                Normal = i < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix)) : Vector3.UnitY,
+                Uv = i < mesh.Uv.Length ? mesh.Uv[i] : Vector2.Zero,
+                Uv2 = i < mesh.Uv2.Length ? mesh.Uv2[i] : Vector2.Zero,
+            };
+        }
+        Span<V> poly = stackalloc V[8];
+        Span<V> tmp = stackalloc V[8];
+        var idx = mesh.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            poly[0] = verts[idx[t]];
+            poly[1] = verts[idx[t + 1]];
+            poly[2] = verts[idx[t + 2]];
+            int n = ClipNear(poly, 3, tmp);
+            for (int k = 1; k + 1 < n; k++) Raster(tmp[0], tmp[k], tmp[k + 1], style, id);
+        }
+    }
+
+    private static int ClipNear(Span<V> input, int count, Span<V> output)
+    {
+        const float eps = 1e-3f;
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            var a = input[i];
+            var b = input[(i + 1) % count];
+            float da = a.Clip.W - eps, db = b.Clip.W - eps;
+            if (da >= 0) output[n++] = a;
+            if ((da >= 0) != (db >= 0))
+            {
+                float t = da / (da - db);
+                output[n++] = new V
+                {
+                    Clip = Vector4.Lerp(a.Clip, b.Clip, t),
+                    Normal = Vector3.Lerp(a.Normal, b.Normal, t),
+                    Uv = Vector2.Lerp(a.Uv, b.Uv, t),
+                    Uv2 = Vector2.Lerp(a.Uv2, b.Uv2, t),
+                };
+            }
+        }
+        return n;
+    }
+
+    private void Raster(in V a, in V b, in V c, SurfaceStyle style, int id)
+    {
+        Vector3 Screen(in V v) => new((v.Clip.X / v.Clip.W * 0.5f + 0.5f) * w, (0.5f - v.Clip.Y / v.Clip.W * 0.5f) * h, 1f / v.Clip.W);
+        var pa = Screen(a);
+        var pb = Screen(b);
+        var pc = Screen(c);
+        float area = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
+        if (MathF.Abs(area) < 1e-8f) return;
+        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(pa.X, MathF.Min(pb.X, pc.X))));
+        int x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(pa.X, MathF.Max(pb.X, pc.X))));
+        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(pa.Y, MathF.Min(pb.Y, pc.Y))));
+        int y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(pa.Y, MathF.Max(pb.Y, pc.Y))));
+        if (x0 > x1 || y0 > y1) return;
+        float inv = 1f / area;
+        for (int y = y0; y <= y1; y++)
+        {
+            float py = y + 0.5f;
+            for (int x = x0; x <= x1; x++)
+            {
+                float px = x + 0.5f;
+                float wa = ((pb.X - px) * (pc.Y - py) - (pb.Y - py) * (pc.X - px)) * inv;
+                float wb = ((pc.X - px) * (pa.Y - py) - (pc.Y - py) * (pa.X - px)) * inv;
+                float wc = 1 - wa - wb;
+                if (wa < 0 || wb < 0 || wc < 0) continue;
+                float iz = wa * pa.Z + wb * pb.Z + wc * pc.Z;
+                int i = y * w + x;
+                if (iz <= depth[i]) continue;
+                // Perspective-correct weights.
+                float qa = wa * pa.Z / iz, qb = wb * pb.Z / iz, qc = wc * pc.Z / iz;
+                var n = Vector3.Normalize(a.Normal * qa + b.Normal * qb + c.Normal * qc);
+                var uv = a.Uv * qa + b.Uv * qb + c.Uv * qc;
+                var uv2 = a.Uv2 * qa + b.Uv2 * qb + c.Uv2 * qc;
+                depth[i] = iz;
+                ids[i] = id;
+                toon[i] = style.Toon;
+                color[i] = Shade(style, n, uv, uv2);
+            }
+        }
+    }
+
+    private Vector3 Shade(SurfaceStyle s, Vector3 n, Vector2 uv, Vector2 uv2)
+    {
+        var baseColor = new Vector3(s.Color.R, s.Color.G, s.Color.B);
+        if (s.MainTexture is { } tex)
+        {
+            var t = tex.Sample(Wrap(uv.X * s.MainScale.X), Wrap(uv.Y * s.MainScale.Y));
+            baseColor *= new Vector3(t.R, t.G, t.B);
+        }
+        if (s.Unlit) return baseColor;
+        if (s.LightMap is { } lm)
+        {
+            var l = lm.Sample(Math.Clamp(uv2.X, 0, 1), Math.Clamp(uv2.Y, 0, 1));
+            var light = Vector3.Lerp(Vector3.One, new Vector3(l.R, l.G, l.B), s.LightMapIntensity);
+            return baseColor * light;
+        }
+        float ndl = Vector3.Dot(n, -LightDirection);
+        if (s.Toon)
+        {
+            float band = ndl > 0.55f ? 1f : ndl > 0.05f ? 0.72f : 0.45f;
+            return baseColor * (Ambient + LightColor * band * 0.75f);
+        }
+        return baseColor * (Ambient + LightColor * MathF.Max(0, ndl));
+    }
+
+    private static float Wrap(float v) => v - MathF.Floor(v);
+
+    /// <summary>Outlines the toon objects and averages the samples down to the output size.</summary>
+    public Texture Resolve(string name)
+    {
+        var outlined = (Vector3[])color.Clone();
+        int r = Math.Max(1, (int)MathF.Round(OutlinePixels * ss));
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int i = y * w + x;
+            if (!toon[i]) continue;
+            if (IsEdge(x, y, r)) outlined[i] = OutlineColor;
+        }
+        // Background or scenery pixels next to a toon silhouette get the outline too, so it is thick enough to read.
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            int i = y * w + x;
+            if (toon[i]) continue;
+            if (NearToon(x, y, Math.Max(1, r / 2), depth[i])) outlined[i] = OutlineColor;
+        }
+        var tex = new Texture(Width, Height, name);
+        float norm = 1f / (ss * ss);
+        for (int y = 0; y < Height; y++)
+        for (int x = 0; x < Width; x++)
+        {
+            var sum = Vector3.Zero;
+            for (int sy = 0; sy < ss; sy++)
+            for (int sx = 0; sx < ss; sx++) sum += outlined[(y * ss + sy) * w + x * ss + sx];
+            sum *= norm;
+            tex.SetPixel(x, y, new Color(Math.Clamp(sum.X, 0, 1), Math.Clamp(sum.Y, 0, 1), Math.Clamp(sum.Z, 0, 1), 1));
+        }
+        tex.Apply();
+        return tex;
+    }
+
+    private bool IsEdge(int x, int y, int r)
+    {
+        int i = y * w + x;
+        int id = ids[i];
+        float z = depth[i];
+        ReadOnlySpan<(int, int)> dirs = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+        foreach (var (dx, dy) in dirs)
+        {
+            int nx = x + dx * r, ny = y + dy * r;
+            if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
+            int j = ny * w + nx;
+            // A farther neighbour of another object: this pixel is on the silhouette of the nearer one.
+            if (ids[j] != id && depth[j] < z * 0.995f) return true;
+        }
+        return false;
+    }
+
+    private bool NearToon(int x, int y, int r, float z)
+    {
+        ReadOnlySpan<(int, int)> dirs = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+        foreach (var (dx, dy) in dirs)
+        {
+            int nx = x + dx * r, ny = y + dy * r;
+            if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
+            int j = ny * w + nx;
+            if (toon[j] && depth[j] > z) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,19 @@
+using DravikArena.Game.Core.Audio;
+using DravikArena.Runtime;
+
+namespace DravikArena.Game;
+
+public static partial class GameApp
+{
+    static partial void RegisterInterface()
+    {
+        InterfaceSounds.Register();
+        MenuMusic.Register();
+        BuiltIn.RegisterTemplate(new Template(AudioManager.TemplateName, runtime =>
+        {
+            var root = new SceneObject(runtime, AudioManager.ObjectName);
+            root.AddComponent<AudioManager>();
+            return root;
+        }, typeof(AudioManager)));
+    }
+}

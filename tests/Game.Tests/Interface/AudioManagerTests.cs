@@ -1,0 +1,113 @@
+using DravikArena.Game.Core.Audio;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Audio;
+using DravikArena.Testing;
+
+namespace DravikArena.Game.Tests.Interface;
+
+[Collection("Static state")]
+public sealed class AudioManagerTests : IDisposable
+{
+    private readonly TestRuntime t = new();
+
+    public AudioManagerTests()
+    {
+        AudioManager.ResetState();
+        SceneRegistry.Register("Audio test scene", _ => { });
+        t.LoadScene("Audio test scene");
+    }
+
+    public void Dispose() => t.Dispose();
+
+    private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1000);
+
+    private static List<SceneObject> Sounds(string tag) =>
+        AudioManager.Instance.Owner.Children.Where(c => c.IsAlive() && c.Tag == tag).ToList();
+
+    [Fact]
+    public void OneShotsAreRemovedASecondAfterTheirClipEnds()
+    {
+        AudioManager.Instance.PlaySoundEffect(Clip("Blip", 0.4f), false);
+        var sound = Assert.Single(Sounds(AudioTags.Sound));
+        Assert.Equal("SoundBlip", sound.Name);
+        Assert.True(sound.GetComponent<AudioSource>()!.IsPlaying);
+
+        t.StepSeconds(1.35);
+        Assert.True(sound.IsAlive());
+        Assert.False(sound.GetComponent<AudioSource>()!.IsPlaying);
+        t.StepSeconds(0.1);
+        Assert.False(sound.IsAlive());
+    }
+
+    [Fact]
+    public void SoundOffRemovesEffectsAndKeepsMusic()
+    {
+        var manager = AudioManager.Instance;
+        manager.PlaySoundEffect(Clip("Loop", 0.5f), true);
+        manager.PlayMusic(Clip("Theme", 2f));
+        var effect = Assert.Single(Sounds(AudioTags.Sound));
+        var music = Assert.Single(Sounds(AudioTags.Music));
+        t.StepSeconds(3);
+        Assert.True(effect.IsAlive(), "a looping effect stays until its switch goes off");
+
+        manager.IsSoundOn = false;
+        Assert.False(effect.GetComponent<AudioSource>()!.IsPlaying);
+        t.Step();
+        Assert.False(effect.IsAlive());
+        Assert.True(music.IsAlive());
+        Assert.True(music.GetComponent<AudioSource>()!.IsPlaying);
+
+        manager.PlaySoundEffect(Clip("Muted", 0.2f), false);
+        Assert.Empty(Sounds(AudioTags.Sound));
+    }
+
+    [Fact]
+    public void MusicOffRemovesEveryMusicObjectAndLeavesEffects()
+    {
+        var manager = AudioManager.Instance;
+        manager.PlayMusic(Clip("ThemeA", 2f));
+        manager.PlayMusic(Clip("ThemeB", 2f));
+        manager.PlaySoundEffect(Clip("Loop", 0.5f), true);
+
+        manager.IsMusicOn = false;
+        t.Step();
+
+        Assert.Empty(Sounds(AudioTags.Music));
+        Assert.Single(Sounds(AudioTags.Sound));
+        manager.PlayMusic(Clip("ThemeC", 2f));
+        Assert.Empty(Sounds(AudioTags.Music));
+    }
+
+    [Fact]
+    public void EachSceneGetsAManagerOfItsOwn()
+    {
+        AudioManager.Instance.PlaySoundEffect(Clip("Blip", 0.1f));
+        var first = AudioManager.Instance.Owner;
+        Assert.Equal("AudioManager", first.Name);
+
+        t.LoadScene("Audio test scene");
+        Assert.False(first.IsAlive());
+        AudioManager.Instance.PlaySoundEffect(Clip("Blip", 0.1f));
+
+        var managers = t.Runtime.AllObjects().Where(o => o.Name == "AudioManager").ToList();
+        Assert.NotSame(first, Assert.Single(managers));
+        Assert.Single(managers[0].Children);
+    }
+
+    [Fact]
+    public void TheSceneMusicStartsWhenMusicIsOn()
+    {
+        var holder = t.NewObject("Music");
+        var source = holder.AddComponent<AudioSource>();
+        source.Clip = Clip("Theme", 2f);
+        source.Loop = true;
+        var controller = holder.AddComponent<MusicController>();
+        t.Step();
+        Assert.Same(source, controller.audioSource);
+        Assert.True(source.IsPlaying);
+        controller.StopMusic();
+        Assert.False(source.IsPlaying);
+        controller.PlayMusic();
+        Assert.True(source.IsPlaying);
+    }
+}

@@ -1,0 +1,63 @@
+using System.Text.RegularExpressions;
+using DravikArena.Game.Core;
+using DravikArena.Runtime;
+
+namespace DravikArena.Game.Tests.Interface;
+
+[Collection("Static state")]
+public sealed partial class StringTableTests
+{
+    // Every key the game asks the table for, with the placeholders its callers fill.
+    public static TheoryData<string, int> GameKeys => new()
+    {
+        { "UI.Button.OK", 0 }, { "UI.Button.Leave", 0 }, { "UI.Button.Stay", 0 },
+        { "Popup.LeaveOnline.Title", 0 }, { "Popup.LeaveOnline.Caption", 0 },
+        { "Popup.ConnectionLost.Title", 0 }, { "Popup.ConnectionLost.Caption", 0 },
+        { "DailyRewardNotReady.Title", 0 }, { "DailyRewardNotReady.Caption", 2 },
+        { "Popup.DailyReward.Rewarded", 0 }, { "Popup.DailyReward.GotEnergy", 0 }, { "Popup.DailyReward.GotDiamonds", 1 },
+        { "GameMode.Arcade", 0 }, { "GameMode.Story", 0 }, { "GameMode.Online", 0 },
+        { "BattleResultPopup.Victory", 0 }, { "BattleResultPopup.Defeat", 0 },
+        { "Profile.Unknown", 0 }, { "Profile.Unknown.Story", 0 }, { "TimeOut", 0 },
+    };
+
+    public StringTableTests() => Localization.ResetState();
+
+    [Theory]
+    [MemberData(nameof(GameKeys))]
+    public void TheShippedTableHoldsEveryKeyInBothLanguages(string key, int placeholders)
+    {
+        Localization.Initialize();
+        foreach (var language in new[] { "en", "es" })
+        {
+            Assert.True(Localization.HasString(language, key), $"{key} has no {language} text");
+            var text = Localization.GetString(language, key);
+            Assert.False(string.IsNullOrWhiteSpace(text));
+            Assert.Equal(Enumerable.Range(0, placeholders).ToArray(), PlaceholdersOf(text));
+        }
+    }
+
+    [Fact]
+    public void EveryRowOfTheShippedTableIsCompleteAndConsistent()
+    {
+        var text = BuiltIn.LoadText(Localization.TableName)?.Text;
+        Assert.NotNull(text);
+        var table = new CsvData(text);
+        Assert.Equal(["key", "en", "es"], table[0]);
+        var keys = new HashSet<string>();
+        for (int r = 1; r < table.Count; r++)
+        {
+            var row = table[r];
+            Assert.True(row.Count == 3, $"row {r + 1} has {row.Count} cells");
+            Assert.True(keys.Add(row[0]), $"{row[0]} appears twice");
+            Assert.All(row, cell => Assert.False(string.IsNullOrWhiteSpace(cell)));
+            // The translations must fill the same arguments as the original.
+            Assert.Equal(PlaceholdersOf(row[1]), PlaceholdersOf(row[2]));
+        }
+    }
+
+    private static int[] PlaceholdersOf(string text) =>
+        Placeholder().Matches(text).Select(m => int.Parse(m.Groups[1].Value)).Distinct().Order().ToArray();
+
+    [GeneratedRegex(@"\{(\d+)(?:[,:][^}]*)?\}")]
+    private static partial Regex Placeholder();
+}
