@@ -144,9 +144,10 @@ public sealed class WebRequest : IDisposable
                     Access = FileAccess.Write,
                     Share = FileShare.None,
                     BufferSize = 0,
+                    Options = FileOptions.Asynchronous,
                 };
                 await using (var file = new FileStream(temp, options))
-                    received = await Pump(stream, file).ConfigureAwait(false);
+                    received = await PumpToFile(stream, file).ConfigureAwait(false);
                 if (Short(received) is { } cut)
                 {
                     Finish(null, cut);
@@ -207,6 +208,36 @@ public sealed class WebRequest : IDisposable
         finally
         {
             System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    // Writes one buffer while the next is being received, so the disk costs next to nothing over the network.
+    private async Task<long> PumpToFile(Stream from, FileStream to)
+    {
+        var pool = System.Buffers.ArrayPool<byte>.Shared;
+        byte[] receiving = pool.Rent(1 << 18), writing = pool.Rent(1 << 18);
+        Task pending = Task.CompletedTask;
+        try
+        {
+            long total = 0;
+            int n;
+            while ((n = await from.ReadAsync(receiving, cancel.Token).ConfigureAwait(false)) > 0)
+            {
+                await pending.ConfigureAwait(false);
+                (receiving, writing) = (writing, receiving);
+                pending = to.WriteAsync(writing.AsMemory(0, n), cancel.Token).AsTask();
+                total += n;
+                Interlocked.Add(ref bytesReceived, n);
+            }
+            await pending.ConfigureAwait(false);
+            return total;
+        }
+        finally
+        {
+            // A write still running when the transfer failed must end before its buffer goes back.
+            try { await pending.ConfigureAwait(false); } catch (Exception) { }
+            pool.Return(receiving);
+            pool.Return(writing);
         }
     }
 
