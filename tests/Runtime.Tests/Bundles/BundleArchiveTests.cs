@@ -173,6 +173,19 @@ public class BundleArchiveTests
     }
 
     [Fact]
+    public void Assets_named_by_a_record_or_material_get_entries_of_their_own()
+    {
+        var texture = BundleFixtures.Checker("floor");
+        var material = new Material(Shaders.Diffuse, "floor") { Texture = texture };
+        var writer = new BundleWriter().AddMaterial("floor", material).AddRecord("R", new { picture = texture, again = texture, mat = material });
+        Assert.Equal(["R", "floor", "floor-2"], writer.EntryNames);
+        using var bundle = BundleArchive.Open(writer.ToBytes());
+        Assert.Equal(BundleEntryKind.Texture, bundle.KindOf("floor-2"));
+        Assert.Same(bundle.LoadAsset<Texture>("floor-2"), bundle.LoadAsset<Material>("floor")!.Texture);
+        Assert.Equal("{\"picture\":\"floor-2\",\"again\":\"floor-2\",\"mat\":\"floor\"}", bundle.LoadAsset<string>("R"));
+    }
+
+    [Fact]
     public void A_model_naming_a_mesh_the_bundle_lacks_is_refused_when_written()
     {
         var writer = new BundleWriter().AddModel("M", new ModelDescription { Parts = [new ModelPart { Mesh = "absent" }] });
