@@ -1,4 +1,5 @@
 using DravikArena.Desktop.Automation;
+using DravikArena.Desktop.Gallery;
 using DravikArena.Game;
 using DravikArena.Runtime;
 
@@ -51,6 +52,11 @@ public static class Program
         {
             var commands = AutomationScript.Parse(File.ReadAllText(options.Script));
             return new ScriptRunner(runtime, commands, ClickTargets.Locate);
+        }
+        if (options.Gallery)
+        {
+            options.Scene ??= GalleryScene.SceneName;
+            return GalleryRunner.ForAllTemplates(options.GalleryShots is null ? null : Path.GetFullPath(options.GalleryShots));
         }
         return null;
     }
