@@ -91,6 +91,10 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Raised at the end of every step, after scene changes; hosts draw after it.</summary>
     public event Action FrameEnded = delegate { };
 
+    /// <summary>Raised right after this frame's input snapshot, before any game code runs; the interface
+    /// routes the pointer here so that widgets take their presses before the game reads them.</summary>
+    public event Action InputRead = delegate { };
+
     /// <summary>Raised after a scene was built.</summary>
     public event Action<Scene> SceneLoaded = delegate { };
 
@@ -113,6 +117,7 @@ public sealed class GameRuntime : IDisposable
 
         Phase = FramePhase.Input;
         Input.BeginFrame();
+        InputRead();
 
         Phase = FramePhase.FixedStep;
         if (Clock.TimeScale > 0)
@@ -468,6 +473,18 @@ public sealed class GameRuntime : IDisposable
             list.Add(t);
         }
         return list;
+    }
+
+    /// <summary>Like <see cref="FindAll{T}(bool)"/>, into a list the caller keeps (hosts call it every frame).</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var c in all)
+        {
+            if (c.isDestroyed || c is not T t) continue;
+            if (!includeInactive && !c.IsActiveAndEnabled) continue;
+            results.Add(t);
+        }
     }
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class

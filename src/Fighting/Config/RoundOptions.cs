@@ -8,6 +8,8 @@ public sealed class RoundOptions
     public float timer = 99f;
     /// <summary>Distance between the fighters when a round begins, in metres.</summary>
     public float startingDistance = 3.2f;
+    /// <summary>Farthest the fighters can be apart, so the camera keeps both close.</summary>
+    public float maxDistance = 8f;
     /// <summary>Seconds of the round's announcement before the fighters can move.</summary>
     public float roundIntroTime = 2f;
     /// <summary>Seconds between the end of a round and the next one (or the game's end).</summary>

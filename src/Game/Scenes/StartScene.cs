@@ -18,5 +18,9 @@ public sealed class StartScene : SceneDefinition
 
 internal sealed class StartSceneMarker : Component
 {
-    protected override void Started() => Log.Info("Dravik Arena started.");
+    protected override void Started()
+    {
+        Log.Info("Dravik Arena started.");
+        Runtime.LoadSceneAsync(LoginScene.SceneName);
+    }
 }

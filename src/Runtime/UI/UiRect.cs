@@ -15,6 +15,15 @@ public sealed class UiRect
     public Vector2 AnchoredPosition;
     public Vector2 SizeDelta = new(100, 100);
 
+    /// <summary>
+    /// An extra scale about the pivot that layout ignores, for effects (a button's press) that must not fight
+    /// with the object's own scale, which animations drive.
+    /// </summary>
+    public Vector2 EffectScale = Vector2.One;
+
+    internal long resolvedFrame = -1;
+    internal bool drivenByLayout;
+
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
     public Vector2 OffsetMin
     {
@@ -50,6 +59,30 @@ public sealed class UiRect
         return this;
     }
 
+    /// <summary>Anchors at one point of the parent (fractions), with a size and a position from that point.</summary>
+    public UiRect Place(Vector2 anchor, Vector2 size, Vector2 position = default, Vector2? pivot = null)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        Pivot = pivot ?? anchor;
+        SizeDelta = size;
+        AnchoredPosition = position;
+        return this;
+    }
+
+    /// <summary>Stretches between two anchor points with insets (left, bottom) and (right, top) in canvas units.</summary>
+    public UiRect Stretch(Vector2 anchorMin, Vector2 anchorMax, Vector2 insetMin = default, Vector2 insetMax = default)
+    {
+        AnchorMin = anchorMin;
+        AnchorMax = anchorMax;
+        Pivot = new(0.5f, 0.5f);
+        SizeDelta = Vector2.Zero;
+        AnchoredPosition = Vector2.Zero;
+        OffsetMin = insetMin;
+        OffsetMax = -insetMax;
+        return this;
+    }
+
     /// <summary>Computes this rect's box (x, y, width, height; y up) inside a parent box.</summary>
     public RectBox Resolve(RectBox parent)
     {
@@ -63,13 +96,22 @@ public sealed class UiRect
         float py = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y;
         return new RectBox(px - w * Pivot.X, py - h * Pivot.Y, w, h);
     }
-}
 
-/// <summary>An axis-aligned box in canvas units, y up.</summary>
-public readonly record struct RectBox(float X, float Y, float Width, float Height)
-{
-    public float XMax => X + Width;
-    public float YMax => Y + Height;
-    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
-    public bool Contains(Vector2 p) => p.X >= X && p.X <= XMax && p.Y >= Y && p.Y <= YMax;
+    // Resolved by the interface each frame ---------------------------------------------------------
+
+    /// <summary>The rect in its own space: the origin is the pivot, y up, canvas units.</summary>
+    public RectBox LocalBox { get; internal set; }
+
+    /// <summary>From this element's own space to its canvas's space (canvas units, origin bottom-left, y up);
+    /// includes the object's scale and rotation about Z and <see cref="EffectScale"/>.</summary>
+    public Matrix3x2 ToCanvas { get; internal set; } = Matrix3x2.Identity;
+
+    /// <summary>The axis-aligned bounds of this element in its canvas, as last resolved.</summary>
+    public RectBox CanvasBox { get; internal set; }
+
+    /// <summary>Width and height of the rect as last resolved.</summary>
+    public Vector2 Size => new(LocalBox.Width, LocalBox.Height);
+
+    /// <summary>Whether the interface has resolved this rect since it was created.</summary>
+    public bool IsResolved => resolvedFrame >= 0;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using DravikArena.Runtime;
+using Extensions.ObservedValue;
 
 namespace DravikArena.Game.Core;
 
@@ -13,7 +14,7 @@ public static partial class Localization
     public const string TableName = "Localization";
     private const string StartLanguage = "en";
 
-    private static string currentLanguage = StartLanguage;
+    private static readonly ObservedValue<string> currentLanguage = new(StartLanguage);
     private static Dictionary<string, LocalizationData>? localizationMap;
     private static bool eventLinked;
     private static bool initialized;
@@ -25,21 +26,22 @@ public static partial class Localization
 
     public static string CurrentLanguage
     {
-        get => currentLanguage;
-        set
-        {
-            if (string.Equals(currentLanguage, value, StringComparison.Ordinal)) return;
-            currentLanguage = value;
-            if (eventLinked) OnLanguageChanged(value);
-        }
+        get => currentLanguage.Value;
+        set => currentLanguage.Value = value;
     }
+
+    private static void RaiseLanguageChanged() => OnLanguageChanged(currentLanguage.Value);
 
     /// <summary>Reads the string table from the built-in resources. Called once at start-up.</summary>
     public static void Initialize() => Initialize(() => BuiltIn.LoadText(TableName)?.Text);
 
     internal static void Initialize(Func<string?> readTable)
     {
-        eventLinked = true;
+        if (!eventLinked)
+        {
+            currentLanguage.OnValueChanged += RaiseLanguageChanged;
+            eventLinked = true;
+        }
         localizationMap = new Dictionary<string, LocalizationData>(StringComparer.Ordinal);
         var text = readTable();
         if (text is null) return;
@@ -84,7 +86,8 @@ public static partial class Localization
     /// <summary>Back to the state of a fresh start: no table, "en", no listeners. For test harnesses.</summary>
     internal static void ResetState()
     {
-        currentLanguage = StartLanguage;
+        currentLanguage.OnValueChanged -= RaiseLanguageChanged;
+        currentLanguage.SetSilently(StartLanguage);
         localizationMap = null;
         eventLinked = false;
         initialized = false;

@@ -1,0 +1,202 @@
+using DravikArena.Runtime;
+
+namespace Dravik;
+
+/// <summary>
+/// Runs one fight in the loaded scene: the simulation advances one tick on each of the runtime's fixed steps (so a
+/// time scale of 0 stands it still), the players' inputs go in, and what happened comes out as the engine's events.
+/// </summary>
+public sealed class FightController : Component
+{
+    /// <summary>Seed of the computer players' choices.</summary>
+    public int seed;
+    /// <summary>Builds the fight's look (stage, models, camera, sparks); off for fights that nobody watches.</summary>
+    public bool buildView = true;
+    /// <summary>Seconds after the game's end before the after-battle screen shows.</summary>
+    public float afterBattleDelay = 2.5f;
+
+    private float slowMotion = 1f, slowMotionLeft, slowAccumulator;
+    private int gameOverSteps = -1;
+
+    public FightSim Sim { get; private set; } = null!;
+    public FighterController Player1 { get; private set; } = null!;
+    public FighterController Player2 { get; private set; } = null!;
+    public BattleDisplay? Display { get; private set; }
+    public FightView? View { get; private set; }
+
+    public FighterController Controller(int index) => index == 0 ? Player1 : Player2;
+
+    public StageSlot Stage => Sim.Setup.stage.slot;
+
+    /// <summary>Ticks the simulation ran this frame's fixed steps (0 while paused or frozen).</summary>
+    public int TicksThisStep { get; private set; }
+
+    /// <summary>The last tick's events, for views that react to impacts.</summary>
+    public event Action<FightController> OnTicked = delegate { };
+
+    protected override void Created()
+    {
+        var config = FightEngine.Config;
+        Sim = new FightSim(FightSetup.From(config));
+        Player1 = MakeSide(0);
+        Player2 = MakeSide(1);
+        FightEngine.Fight = this;
+        if (buildView) View = Owner.AddComponent<FightView>(v => v.fight = this);
+
+        Display = FightEngine.FindBattleDisplay() ?? MakeDefaultDisplay();
+        Display.Owner.SetActive(true);
+        Display.Show();
+
+        Sim.Start(seed == 0 ? config.computerOptions.seed : seed);
+        Dispatch();
+    }
+
+    private FighterController MakeSide(int index)
+    {
+        var side = new SceneObject(index == 0 ? "Player 1" : "Player 2", Owner);
+        return side.AddComponent<FighterController>(c =>
+        {
+            c.fight = this;
+            c.index = index;
+        });
+    }
+
+    private BattleDisplay MakeDefaultDisplay()
+    {
+        var holder = new SceneObject("Dravik Battle Display", Owner);
+        return holder.AddComponent<DefaultBattleDisplay>();
+    }
+
+    protected override void Frame()
+    {
+        if (FightInputReader.PausePressed(Runtime.Input) && Clock.TimeScale > 0 && !FightEngine.IsNetworkGame)
+        {
+            // A pause screen of the scene resumes through its own controls; without one, Esc toggles.
+            if (!FightEngine.IsPaused) FightEngine.PauseGame(true);
+            else if (FightEngine.FindScreen<PauseScreen>() is null) FightEngine.PauseGame(false);
+        }
+    }
+
+    protected override void FixedStep()
+    {
+        TicksThisStep = 0;
+        if (!FightEngine.IsPaused && Advance())
+        {
+            var input = Runtime.Input;
+            Sim.Tick(FightInputReader.Read(input, 1), FightInputReader.Read(input, 2));
+            TicksThisStep = 1;
+            Dispatch();
+            OnTicked(this);
+        }
+        if (Display.IsAlive() && Display!.IsShown) Display.DoFixedUpdate();
+
+        if (Sim.IsOver && gameOverSteps >= 0 && ++gameOverSteps == (int)(afterBattleDelay * Fx.TicksPerSecond))
+        {
+            if (FightEngine.FindScreen<VersusModeAfterBattleScreen>() is not null) FightEngine.ShowAfterBattleScreen();
+        }
+    }
+
+    /// <summary>The short slow-down after a knock-out lets only some steps through.</summary>
+    private bool Advance()
+    {
+        if (slowMotionLeft <= 0) return true;
+        slowMotionLeft -= Clock.FixedDelta;
+        slowAccumulator += slowMotion;
+        if (slowAccumulator < 1f) return false;
+        slowAccumulator -= 1f;
+        return true;
+    }
+
+    /// <summary>The slow-down's share of normal speed now (1 outside it), for views that pace themselves.</summary>
+    public float Pace => slowMotionLeft > 0 ? slowMotion : 1f;
+
+    private void Dispatch()
+    {
+        var language = FightEngine.Language;
+        foreach (var e in Sim.Events)
+        {
+            var who = e.player is 0 or 1 ? Controller(e.player) : null;
+            switch (e.type)
+            {
+                case FightEventType.GameBegin:
+                    FightEngine.RaiseGameBegin(Player1, Player2, Stage);
+                    break;
+                case FightEventType.GameEnd:
+                    gameOverSteps = 0;
+                    FightEngine.RaiseGameEnd(Controller(e.detail), Controller(1 - e.detail));
+                    break;
+                case FightEventType.RoundBegin:
+                    FightEngine.RaiseRoundBegin(e.value);
+                    break;
+                case FightEventType.RoundEnd:
+                    if (e.detail is 0 or 1) FightEngine.RaiseRoundEnd(Controller(e.detail), Controller(1 - e.detail));
+                    else FightEngine.RaiseRoundEnd(null, null);
+                    break;
+                case FightEventType.Hit:
+                {
+                    var move = Sim.Data(e.player).moves[e.detail];
+                    FightEngine.RaiseHit(move.hitBoxes[e.value].source, move.source, who!);
+                    FightEngine.PlaySound(move.source.soundEffect);
+                    break;
+                }
+                case FightEventType.Block:
+                {
+                    var move = Sim.Data(1 - e.player).moves[e.detail];
+                    FightEngine.RaiseBlock(move.hitBoxes[e.value].source, move.source, who!);
+                    break;
+                }
+                case FightEventType.Move:
+                    FightEngine.RaiseMove(Sim.Data(e.player).moves[e.detail].source, who!);
+                    break;
+                case FightEventType.BasicMove:
+                    FightEngine.RaiseBasicMove((BasicMoveKind)e.detail, who!);
+                    break;
+                case FightEventType.LifeChange:
+                    FightEngine.RaiseLifePointsChange(e.value, who!);
+                    break;
+                case FightEventType.Timer:
+                    FightEngine.RaiseTimer(e.value < 0 ? float.PositiveInfinity : e.value);
+                    break;
+                case FightEventType.TimeOver:
+                    FightEngine.RaiseTimeOver();
+                    break;
+                case FightEventType.Alert:
+                    if (e.detail == (int)AlertKind.KO) StartSlowMotion();
+                    string? text = AlertText(language, (AlertKind)e.detail);
+                    if (!string.IsNullOrEmpty(text)) FightEngine.RaiseAlert(text, who);
+                    break;
+            }
+        }
+    }
+
+    private void StartSlowMotion()
+    {
+        var r = FightEngine.Config.roundOptions;
+        slowMotion = Math.Clamp(r.koSlowMotionScale, 0.05f, 1f);
+        slowMotionLeft = Math.Max(0f, r.koSlowMotionTime);
+        slowAccumulator = 0f;
+    }
+
+    public static string? AlertText(LanguageOptions l, AlertKind kind) => kind switch
+    {
+        AlertKind.Round => l.round,
+        AlertKind.FinalRound => l.finalRound,
+        AlertKind.Fight => l.fight,
+        AlertKind.Combo => l.combo,
+        AlertKind.KO => l.ko,
+        AlertKind.Perfect => l.perfect,
+        AlertKind.TimeOver => l.timeOver,
+        AlertKind.Winner => l.winner,
+        AlertKind.Draw => l.draw,
+        _ => null,
+    };
+
+    /// <summary>Follows the engine's sound and music switches.</summary>
+    public void RefreshAudio() => View?.RefreshAudio();
+
+    protected override void Destroyed()
+    {
+        if (Display.IsAlive() && Display!.IsShown && Display.Owner.Parent != Owner) Display.Hide();
+        if (FightEngine.Fight == this) FightEngine.Fight = null;
+    }
+}

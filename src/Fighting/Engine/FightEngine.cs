@@ -1,0 +1,266 @@
+using DravikArena.Runtime;
+using DravikArena.Runtime.Audio;
+
+namespace Dravik;
+
+/// <summary>
+/// The fighting engine as the game sees it: its configuration, the commands that set up and start a fight, the
+/// screens it shows, pause, and the events it raises while a fight runs. One engine per process, like the
+/// configuration it holds; the fight itself lives in the loaded scene.
+/// </summary>
+public static class FightEngine
+{
+    private static GlobalInfo? config;
+
+    // Events ----------------------------------------------------------------------------------------------
+
+    public static event Action<FighterController, FighterController, StageSlot> OnGameBegin = delegate { };
+    public static event Action<FighterController, FighterController> OnGameEnd = delegate { };
+    public static event Action<int> OnRoundBegin = delegate { };
+    /// <summary>Winner and loser of the round; both none for a drawn round.</summary>
+    public static event Action<FighterController?, FighterController?> OnRoundEnd = delegate { };
+    /// <summary>A move landed: the hit box, the move and the fighter who landed it.</summary>
+    public static event Action<HitBox, MoveRecord, FighterController> OnHit = delegate { };
+    /// <summary>An attack was blocked: the hit box, the attacker's move and the fighter who blocked it.</summary>
+    public static event Action<HitBox, MoveRecord, FighterController> OnBlock = delegate { };
+    public static event Action<MoveRecord, FighterController> OnMove = delegate { };
+    public static event Action<BasicMoveKind, FighterController> OnBasicMove = delegate { };
+    public static event Action<float, FighterController> OnLifePointsChange = delegate { };
+    /// <summary>Seconds left in the round, whole seconds; infinity in a round without a clock.</summary>
+    public static event Action<float> OnTimer = delegate { };
+    /// <summary>An announcement: its text (placeholders still in) and the fighter it is about, or none.</summary>
+    public static event Action<string, FighterController?> OnAlert = delegate { };
+    public static event Action OnTimeOver = delegate { };
+    public static event Action<bool> OnGamePaused = delegate { };
+    /// <summary>A network game was asked for: true to host, false to join (with <see cref="NetworkAddress"/>).</summary>
+    public static event Action<bool> OnNetworkGameRequested = delegate { };
+
+    // Configuration -------------------------------------------------------------------------------------
+
+    /// <summary>The global configuration; made empty on first use when nobody has set one.</summary>
+    public static GlobalInfo Config
+    {
+        get => config ??= new GlobalInfo();
+        set => config = value;
+    }
+
+    /// <summary>Whether a configuration has been set or read.</summary>
+    public static bool IsConfigLoaded => config is not null;
+
+    public static void SetPlayer1(int slot) => Config.player1Slot = CheckSlot(slot, Config.characters.Count, "fighter");
+    public static void SetPlayer2(int slot) => Config.player2Slot = CheckSlot(slot, Config.characters.Count, "fighter");
+    public static void SetStage(int slot) => Config.stageSlot = CheckSlot(slot, Config.stages.Count, "stage");
+
+    /// <summary>Player 1 or 2 played by the computer.</summary>
+    public static void SetComputerControl(int player, bool computer)
+    {
+        if (player == 1) Config.player1Computer = computer;
+        else if (player == 2) Config.player2Computer = computer;
+        else throw new ArgumentOutOfRangeException(nameof(player), "Players are 1 and 2.");
+    }
+
+    public static void SetGameMode(FightMode mode) => Config.gameMode = mode;
+
+    public static FightMode GameMode => Config.gameMode;
+
+    public static bool IsNetworkGame => Config.gameMode == FightMode.NetworkGame;
+
+    public static void SetSoundEffects(bool on)
+    {
+        Config.soundEffectsOn = on;
+        if (Fight.IsAlive()) Fight!.RefreshAudio();
+    }
+
+    public static void SetMusic(bool on)
+    {
+        Config.musicOn = on;
+        if (Fight.IsAlive()) Fight!.RefreshAudio();
+    }
+
+    public static LanguageOptions Language => Config.Language;
+
+    public static int TotalRounds => Math.Max(1, Config.roundOptions.totalRounds);
+
+    // The running fight ---------------------------------------------------------------------------------
+
+    /// <summary>The fight of the loaded scene, when one runs.</summary>
+    public static FightController? Fight { get; internal set; }
+
+    public static FighterController? Player1 => Fight.IsAlive() ? Fight!.Player1 : null;
+    public static FighterController? Player2 => Fight.IsAlive() ? Fight!.Player2 : null;
+
+    public static int CurrentRound => Fight.IsAlive() ? Fight!.Sim.State.round : 0;
+
+    public static bool IsPaused { get; private set; }
+
+    /// <summary>Starts a fight between the chosen slots in the loaded scene, replacing a fight that runs.</summary>
+    public static FightController StartGame(int seed = 0)
+    {
+        if (Fight.IsAlive()) EndGame();
+        if (IsPaused) PauseGame(false);
+        HideCurrentScreen();
+        var root = new SceneObject("Dravik Fight");
+        return root.AddComponent<FightController>(c => c.seed = seed);
+    }
+
+    /// <summary>Asks for a network game as host. The fight starts when the other side is connected.</summary>
+    public static void HostGame()
+    {
+        SetGameMode(FightMode.NetworkGame);
+        NetworkAddress = "";
+        Log.Info("[Dravik] Hosting a network game.");
+        OnNetworkGameRequested(true);
+    }
+
+    /// <summary>Asks to join the network game hosted at an address.</summary>
+    public static void JoinGame(string address)
+    {
+        SetGameMode(FightMode.NetworkGame);
+        NetworkAddress = address ?? "";
+        Log.Info("[Dravik] Joining the network game at " + NetworkAddress + ".");
+        OnNetworkGameRequested(false);
+    }
+
+    public static string NetworkAddress { get; private set; } = "";
+
+    /// <summary>Removes the running fight and its objects.</summary>
+    public static void EndGame()
+    {
+        if (Fight.IsAlive()) Fight!.Owner.DestroyNow();
+        Fight = null;
+        if (IsPaused) PauseGame(false);
+    }
+
+    /// <summary>Pauses or resumes the fight; pausing shows the pause screen, resuming hides it.</summary>
+    public static void PauseGame(bool pause)
+    {
+        if (IsPaused == pause) return;
+        IsPaused = pause;
+        OnGamePaused(pause);
+        if (pause)
+        {
+            var screen = FindScreen<PauseScreen>();
+            if (screen is not null) ShowScreen(screen);
+        }
+        else if (CurrentScreen is PauseScreen) HideCurrentScreen();
+    }
+
+    // Screens ---------------------------------------------------------------------------------------------
+
+    public static EngineScreen? CurrentScreen { get; private set; }
+
+    /// <summary>Hides the current screen and shows this one.</summary>
+    public static void ShowScreen(EngineScreen screen, float fadeTime = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        if (CurrentScreen == screen && screen.IsShown) return;
+        HideCurrentScreen();
+        CurrentScreen = screen;
+        screen.fadeTime = fadeTime;
+        screen.Owner.SetActive(true);
+        screen.Show();
+    }
+
+    public static void HideCurrentScreen()
+    {
+        var current = CurrentScreen;
+        CurrentScreen = null;
+        if (current.IsAlive() && current!.IsShown)
+        {
+            current.Hide();
+            current.Owner.SetActive(false);
+        }
+    }
+
+    public static bool ShowMainMenuScreen(float fadeTime = 0f) => Show<MainMenuScreen>(fadeTime);
+    public static bool ShowCharacterSelectionScreen(float fadeTime = 0f) => Show<CharacterSelectionScreen>(fadeTime);
+    public static bool ShowAfterBattleScreen(float fadeTime = 0f) => Show<VersusModeAfterBattleScreen>(fadeTime);
+    public static bool ShowConnectionLostScreen(float fadeTime = 0f) => Show<ConnectionLostScreen>(fadeTime);
+    public static bool ShowIntroScreen(float fadeTime = 0f) => Show<IntroScreen>(fadeTime);
+    public static bool ShowCreditsScreen(float fadeTime = 0f) => Show<CreditsScreen>(fadeTime);
+
+    /// <summary>Shows the loaded scene's screen of that kind (active or not); false when the scene has none.</summary>
+    public static bool Show<T>(float fadeTime = 0f) where T : EngineScreen
+    {
+        var screen = FindScreen<T>();
+        if (screen is null)
+        {
+            Log.Warning("[Dravik] The scene has no " + typeof(T).Name + ".");
+            return false;
+        }
+        ShowScreen(screen, fadeTime);
+        return true;
+    }
+
+    public static T? FindScreen<T>() where T : EngineScreen
+    {
+        if (GameRuntime.Current is null) return null;
+        foreach (var s in Objects.FindAll<T>(includeInactive: true))
+            if (s.IsAlive()) return s;
+        return null;
+    }
+
+    /// <summary>The scene's battle display (the game puts its own in the fight scene), active or not.</summary>
+    public static BattleDisplay? FindBattleDisplay()
+    {
+        if (GameRuntime.Current is null) return null;
+        foreach (var d in Objects.FindAll<BattleDisplay>(includeInactive: true))
+            if (d.IsAlive()) return d;
+        return null;
+    }
+
+    // Sounds ------------------------------------------------------------------------------------------------
+
+    /// <summary>Plays an interface or fight sound once, when sound effects are on.</summary>
+    public static void PlaySound(AudioClip? clip, float volume = 1f)
+    {
+        if (clip is null || !Config.soundEffectsOn || GameRuntime.Current is null) return;
+        SoundPlayer.Play(clip, volume * Config.soundEffectsVolume);
+    }
+
+    // Raising events (the fight controller calls these) ----------------------------------------------------
+
+    internal static void RaiseGameBegin(FighterController p1, FighterController p2, StageSlot stage) => OnGameBegin(p1, p2, stage);
+    internal static void RaiseGameEnd(FighterController w, FighterController l) => OnGameEnd(w, l);
+    internal static void RaiseRoundBegin(int round) => OnRoundBegin(round);
+    internal static void RaiseRoundEnd(FighterController? w, FighterController? l) => OnRoundEnd(w, l);
+    internal static void RaiseHit(HitBox box, MoveRecord move, FighterController f) => OnHit(box, move, f);
+    internal static void RaiseBlock(HitBox box, MoveRecord move, FighterController f) => OnBlock(box, move, f);
+    internal static void RaiseMove(MoveRecord move, FighterController f) => OnMove(move, f);
+    internal static void RaiseBasicMove(BasicMoveKind kind, FighterController f) => OnBasicMove(kind, f);
+    internal static void RaiseLifePointsChange(float life, FighterController f) => OnLifePointsChange(life, f);
+    internal static void RaiseTimer(float seconds) => OnTimer(seconds);
+    internal static void RaiseAlert(string text, FighterController? f) => OnAlert(text, f);
+    internal static void RaiseTimeOver() => OnTimeOver();
+
+    /// <summary>Forgets the configuration, the fight, the screens and every subscriber (for tests and restarts).</summary>
+    public static void Reset()
+    {
+        config = null;
+        Fight = null;
+        CurrentScreen = null;
+        IsPaused = false;
+        NetworkAddress = "";
+        OnGameBegin = delegate { };
+        OnGameEnd = delegate { };
+        OnRoundBegin = delegate { };
+        OnRoundEnd = delegate { };
+        OnHit = delegate { };
+        OnBlock = delegate { };
+        OnMove = delegate { };
+        OnBasicMove = delegate { };
+        OnLifePointsChange = delegate { };
+        OnTimer = delegate { };
+        OnAlert = delegate { };
+        OnTimeOver = delegate { };
+        OnGamePaused = delegate { };
+        OnNetworkGameRequested = delegate { };
+    }
+
+    private static int CheckSlot(int slot, int count, string what)
+    {
+        if (slot < 0 || slot >= count)
+            throw new ArgumentOutOfRangeException(nameof(slot), $"There is no {what} slot {slot} (the configuration has {count}).");
+        return slot;
+    }
+}

@@ -1,0 +1,25 @@
+namespace Dravik;
+
+/// <summary>Shown while the fight is paused.</summary>
+public class PauseScreen : EngineScreen
+{
+    public override void OnShow()
+    {
+        base.OnShow();
+        HighlightOption(FindFirstSelectable());
+    }
+
+    public override void DoFixedUpdate()
+    {
+        base.DoFixedUpdate();
+        DefaultNavigationSystem(moveCursorSound, selectSound, cancelSound, ResumeGame);
+    }
+
+    public virtual void ResumeGame() => FightEngine.PauseGame(false);
+
+    public virtual void GoToMainMenu()
+    {
+        FightEngine.EndGame();
+        FightEngine.ShowMainMenuScreen();
+    }
+}

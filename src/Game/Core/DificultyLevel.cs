@@ -1,0 +1,8 @@
+namespace DravikArena.Game.Core;
+
+public enum DificultyLevel
+{
+    Easy = 0,
+    Medium = 1,
+    Hard = 2,
+}

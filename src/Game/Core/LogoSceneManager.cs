@@ -1,0 +1,50 @@
+using System.Collections;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Animation;
+
+namespace DravikArena.Game.Core;
+
+/// <summary>
+/// The "Logo" scene: fades a full-screen black image and a white warning text along their curves, drops the
+/// logo after 1.5 seconds and goes on to "MainMenu" after 5.
+/// </summary>
+public sealed class LogoSceneManager : Component
+{
+    public const string NextScene = "MainMenu";
+    public const float SceneSeconds = 5f;
+    public const float LogoSeconds = 1.5f;
+
+    public SceneObject? fadingImage;
+    public Curve fadingCurve = Curve.Constant(0f);
+    public SceneObject? warningText;
+    public Curve warningFadingCurve = Curve.Constant(1f);
+    public SceneObject? logo;
+
+    /// <summary>The colours of this frame; what draws the image and the text reads them.</summary>
+    public Color FadeColor { get; private set; } = Color.Black;
+    public Color WarningColor { get; private set; } = Color.White;
+
+    protected override void Created() => StartTask(Fade());
+
+    protected override void Started() => StartTask(DropLogo());
+
+    private IEnumerator Fade()
+    {
+        yield return Wait.Frame;
+        float elapsed = 0f;
+        while (elapsed < SceneSeconds)
+        {
+            elapsed += Clock.Delta;
+            FadeColor = new Color(0f, 0f, 0f, fadingCurve.Evaluate(elapsed));
+            WarningColor = new Color(1f, 1f, 1f, warningFadingCurve.Evaluate(elapsed));
+            yield return Wait.Frame;
+        }
+        Runtime.LoadScene(NextScene);
+    }
+
+    private IEnumerator DropLogo()
+    {
+        yield return Wait.Seconds(LogoSeconds);
+        if (logo.IsAlive()) logo!.Destroy();
+    }
+}

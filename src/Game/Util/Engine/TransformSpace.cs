@@ -1,0 +1,8 @@
+namespace Extensions.Engine;
+
+/// <summary>Whether a position is read in the scene or relative to the parent.</summary>
+public enum TransformSpace
+{
+    World,
+    Local,
+}

@@ -1,0 +1,6 @@
+namespace Extensions.Tuple;
+
+public interface ITuple
+{
+    int Size { get; }
+}

@@ -1,0 +1,9 @@
+namespace DravikArena.Runtime.UI;
+
+public enum FillMethod
+{
+    Horizontal,
+    Vertical,
+    /// <summary>A pie slice around the centre.</summary>
+    Radial,
+}

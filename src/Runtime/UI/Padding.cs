@@ -1,0 +1,9 @@
+namespace DravikArena.Runtime.UI;
+
+/// <summary>Space kept free inside a layout's rect, in canvas units.</summary>
+public record struct Padding(float Left, float Right, float Top, float Bottom)
+{
+    public static Padding All(float p) => new(p, p, p, p);
+    public readonly float Horizontal => Left + Right;
+    public readonly float Vertical => Top + Bottom;
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace DravikArena.Runtime.UI;
+
+/// <summary>
+/// The base of pressable controls: interactable switch, hover/pressed/disabled tint over its target widget,
+/// and a small press-down scale. Tints and the scale ease in real time, so they work while the game is frozen.
+/// </summary>
+public abstract class Selectable : Component, IPointerTarget
+{
+    private bool interactable = true;
+    private bool hovered;
+    private bool pressed;
+    private float scaleNow = 1f;
+
+    /// <summary>The widget tinted by the control's state; the first widget on its object when not set.</summary>
+    public Graphic? TargetGraphic;
+
+    public Color NormalColor = Color.White;
+    public Color HoverColor = new(0.92f, 0.92f, 0.95f, 1f);
+    public Color PressedColor = new(0.78f, 0.78f, 0.8f, 1f);
+    public Color DisabledColor = new(0.55f, 0.55f, 0.6f, 0.6f);
+
+    /// <summary>Seconds for a tint to settle.</summary>
+    public float FadeDuration = 0.08f;
+
+    /// <summary>Scale while held down (1: none).</summary>
+    public float PressScale = 0.94f;
+
+    public bool Interactable
+    {
+        get => interactable;
+        set => interactable = value;
+    }
+
+    public bool IsHovered => hovered;
+    public bool IsPressed => pressed;
+
+    /// <summary>Interactable here and through every canvas group above.</summary>
+    public bool IsInteractableNow => interactable && IsActiveAndEnabled && UiSystem.GroupsAllowInteraction(Owner);
+
+    private Graphic? Target => TargetGraphic.IsAlive() ? TargetGraphic : TargetGraphic = Owner.GetComponent<Graphic>();
+
+    protected internal override void Started() => Settle(true);
+
+    protected internal override void Frame() => Settle(false);
+
+    protected internal override void Deactivated()
+    {
+        hovered = false;
+        pressed = false;
+        Settle(true);
+    }
+
+    private void Settle(bool instantly)
+    {
+        bool live = IsInteractableNow;
+        var goal = !live ? DisabledColor : pressed ? PressedColor : hovered ? HoverColor : NormalColor;
+        float step = instantly || FadeDuration <= 0 ? 1f : Math.Clamp(Clock.UnscaledDelta / FadeDuration, 0f, 1f);
+        var target = Target;
+        if (target is not null) target.Tint = step >= 1f ? goal : Color.Lerp(target.Tint, goal, step);
+        float goalScale = live && pressed ? PressScale : 1f;
+        scaleNow = step >= 1f ? goalScale : scaleNow + (goalScale - scaleNow) * step;
+        var rect = Owner.Rect;
+        if (rect is not null) rect.EffectScale = new Vector2(scaleNow, scaleNow);
+    }
+
+    void IPointerTarget.PointerEntered() => hovered = true;
+
+    void IPointerTarget.PointerExited()
+    {
+        hovered = false;
+    }
+
+    void IPointerTarget.PointerPressed(in PointerInfo pointer)
+    {
+        if (!IsInteractableNow) return;
+        pressed = true;
+        Selection.Select(this);
+    }
+
+    void IPointerTarget.PointerReleased(in PointerInfo pointer) => pressed = false;
+
+    void IPointerTarget.PointerClicked(in PointerInfo pointer)
+    {
+        if (!IsInteractableNow) return;
+        Submit();
+    }
+
+    /// <summary>What the control does when clicked or submitted from the keyboard.</summary>
+    public abstract void Submit();
+}

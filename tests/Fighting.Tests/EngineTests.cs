@@ -1,0 +1,262 @@
+using Dravik;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+
+namespace DravikArena.Fighting.Tests;
+
+[Collection("Static state")]
+public class EngineTests
+{
+    private static TestRuntime Boot(bool cpuBoth = true, float timer = 99f)
+    {
+        FightEngine.Reset();
+        TouchInput.Clear();
+        var t = new TestRuntime();
+        t.Runtime.MakeCurrent();
+        var config = SampleRoster.Config();
+        config.player1Computer = cpuBoth;
+        config.player2Computer = cpuBoth;
+        config.roundOptions.timer = timer;
+        config.roundOptions.roundIntroTime = 0.2f;
+        FightEngine.Config = config;
+        return t;
+    }
+
+    [Fact]
+    public void FightAdvancesOnFixedStepsAndStandsStillAtTimeScaleZero()
+    {
+        using var t = Boot();
+        var fight = FightEngine.StartGame(seed: 4);
+        t.StepFrames(30);
+        int tick = fight.Sim.State.tick;
+        Assert.InRange(tick, 29, 30);
+        t.Clock.TimeScale = 0;
+        t.StepFrames(30);
+        Assert.Equal(tick, fight.Sim.State.tick);
+        t.Clock.TimeScale = 1;
+        FightEngine.PauseGame(true);
+        t.StepFrames(10);
+        Assert.Equal(tick, fight.Sim.State.tick);
+        FightEngine.PauseGame(false);
+        t.StepFrames(10);
+        Assert.InRange(fight.Sim.State.tick, tick + 9, tick + 10);
+    }
+
+    [Fact]
+    public void EventsNameTheRightControllersAndMatchTheirValues()
+    {
+        using var t = Boot();
+        FighterController? b1 = null, b2 = null;
+        int games = 0, ends = 0, rounds = 0, timers = 0;
+        var moves = new int[2];
+        var hits = new int[2];
+        var blocks = new int[2];
+        var lastLife = new float[2];
+        FightEngine.OnGameBegin += (p1, p2, stage) => { games++; b1 = p1; b2 = p2; Assert.Equal("Practice Yard", stage.stageName); };
+        FightEngine.OnGameEnd += (w, l) => { ends++; Assert.NotSame(w, l); Assert.True(w.RoundsWon > l.RoundsWon); };
+        FightEngine.OnRoundBegin += r => rounds++;
+        FightEngine.OnTimer += s => timers++;
+        FightEngine.OnMove += (m, f) => moves[f.PlayerNumber - 1]++;
+        FightEngine.OnHit += (box, m, f) => { hits[f.PlayerNumber - 1]++; Assert.Contains(box, m.hitBoxes); };
+        FightEngine.OnBlock += (box, m, f) => blocks[f.PlayerNumber - 1]++;
+        FightEngine.OnLifePointsChange += (v, f) => { lastLife[f.PlayerNumber - 1] = v; Assert.Equal(f.Life, v); };
+
+        var fight = FightEngine.StartGame(seed: 9);
+        Assert.Equal(1, games);
+        Assert.Same(fight.Player1, b1);
+        Assert.Same(fight.Player2, b2);
+        Assert.Same(fight.Player1, b2!.Opponent);
+        t.RunUntil(() => fight.Sim.IsOver, 60 * 60 * 12);
+        Assert.Equal(1, ends);
+        Assert.InRange(rounds, 2, 3);
+        Assert.True(timers > 20);
+        Assert.True(moves[0] > 10 && moves[1] > 10);
+        Assert.True(hits[0] + hits[1] > 10);
+        Assert.True(blocks[0] + blocks[1] > 0);
+        Assert.Equal(fight.Player1.Life, lastLife[0]);
+        Assert.Equal(fight.Player2.Life, lastLife[1]);
+        Assert.Equal(100, fight.Player1.MaxGauge);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]   // the time-over listener empties player 1: player 2 takes the round
+    [InlineData(-1f, -1)] // no listener change, equal lives: a draw
+    public void TimeOverListenersSettleTheRound(float player1LifeAfter, int expectedWinner)
+    {
+        using var t = Boot(cpuBoth: false, timer: 1f);
+        int timeOvers = 0;
+        FighterController? winner = null;
+        bool ended = false;
+        FightEngine.OnTimeOver += () =>
+        {
+            timeOvers++;
+            if (player1LifeAfter >= 0) FightEngine.Player1!.Life = player1LifeAfter;
+        };
+        FightEngine.OnRoundEnd += (w, l) => { winner = w; ended = true; };
+        FightEngine.StartGame();
+        t.RunUntil(() => ended, 600);
+        Assert.Equal(1, timeOvers);
+        Assert.Equal(expectedWinner, winner is null ? -1 : winner.PlayerNumber - 1);
+    }
+
+    [Fact]
+    public void KeyboardDrivesPlayerOne()
+    {
+        using var t = Boot(cpuBoth: false);
+        var started = new List<string>();
+        FightEngine.OnMove += (m, f) => started.Add(f.PlayerNumber + ":" + m.moveName);
+        var fight = FightEngine.StartGame();
+        t.StepFrames(15);
+        float x0 = fight.Player1.PositionX;
+        t.Input.SetKey(Key.A, true);
+        t.StepFrames(20);
+        t.Input.SetKey(Key.A, false);
+        Assert.True(fight.Player1.PositionX < x0 - 0.5f);
+        t.Input.SetKey(Key.J, true);
+        t.StepFrames(2);
+        t.Input.SetKey(Key.J, false);
+        t.StepFrames(30);
+        Assert.Equal(["1:Jab"], started);
+        TouchInput.Set(FightInput.Kick, true);
+        t.StepFrames(2);
+        TouchInput.Clear();
+        t.StepFrames(2);
+        Assert.Equal(["1:Jab", "1:Front Kick"], started);
+    }
+
+    [Fact]
+    public void EscapePausesAndThePauseScreenShowsAndResumes()
+    {
+        using var t = Boot();
+        var screenObject = t.NewObject("Pause");
+        var pause = screenObject.AddComponent<PauseScreen>();
+        var resume = new SceneObject("Resume", screenObject).AddComponent<MenuOption>();
+        resume.OnSelected += pause.ResumeGame;
+        screenObject.SetActive(false);
+        var paused = new List<bool>();
+        FightEngine.OnGamePaused += paused.Add;
+        var fight = FightEngine.StartGame();
+        t.StepFrames(5);
+
+        t.Input.SetKey(Key.Escape, true);
+        t.Step();
+        t.Input.SetKey(Key.Escape, false);
+        t.Step();
+        Assert.True(FightEngine.IsPaused);
+        Assert.Same(pause, FightEngine.CurrentScreen);
+        Assert.True(screenObject.ActiveInHierarchy);
+        Assert.Same(resume, pause.Highlighted);
+        int tick = fight.Sim.State.tick;
+        t.StepFrames(10);
+        Assert.Equal(tick, fight.Sim.State.tick);
+
+        t.Input.SetKey(Key.Enter, true);
+        t.Step();
+        t.Input.SetKey(Key.Enter, false);
+        t.StepFrames(3);
+        Assert.False(FightEngine.IsPaused);
+        Assert.False(screenObject.ActiveInHierarchy);
+        Assert.Equal([true, false], paused);
+        Assert.True(fight.Sim.State.tick > tick);
+    }
+
+    [Fact]
+    public void MenuNavigationSkipsUnselectableOptionsAndWraps()
+    {
+        using var t = Boot();
+        var root = t.NewObject("Menu");
+        var menu = root.AddComponent<MainMenuScreen>();
+        var picked = new List<string>();
+        MenuOption Option(string name, bool selectable)
+        {
+            var o = new SceneObject(name, root).AddComponent<MenuOption>();
+            o.selectable = selectable;
+            o.OnSelected += () => picked.Add(name);
+            return o;
+        }
+        var locked = Option("Locked", false);
+        var versus = Option("Versus", true);
+        Option("Disabled", false);
+        var credits = Option("Credits", true);
+        root.SetActive(false);
+
+        Assert.True(FightEngine.ShowMainMenuScreen());
+        Assert.Same(versus, menu.Highlighted); // the first selectable option
+        void Press(Key k)
+        {
+            t.Input.SetKey(k, true);
+            t.Step();
+            t.Input.SetKey(k, false);
+            t.Step();
+        }
+        Press(Key.Down);
+        Assert.Same(credits, menu.Highlighted);
+        Press(Key.S);
+        Assert.Same(versus, menu.Highlighted);
+        Press(Key.Up);
+        Assert.Same(credits, menu.Highlighted);
+        Press(Key.Enter);
+        Assert.Equal(["Credits"], picked);
+        Assert.False(locked.IsHighlighted);
+    }
+
+    [Fact]
+    public void ShowingAScreenHidesTheOneBefore()
+    {
+        using var t = Boot();
+        var a = t.NewObject("Credits").AddComponent<CreditsScreen>();
+        var b = t.NewObject("Intro").AddComponent<IntroScreen>();
+        FightEngine.ShowScreen(a);
+        Assert.True(a.IsShown);
+        b.GoToMainMenu(); // no main menu in this scene: nothing changes but a warning
+        Assert.True(a.IsShown);
+        Assert.Contains(t.Capture.Messages(LogLevel.Warning), m => m.Contains("MainMenuScreen"));
+        FightEngine.ShowScreen(b);
+        Assert.False(a.IsShown);
+        Assert.False(a.Owner.ActiveInHierarchy);
+        Assert.True(b.IsShown);
+    }
+
+    [Theory]
+    [InlineData("Round %round%", false, "Round 1")]
+    [InlineData("%combo% Hits", false, "%combo% Hits")]
+    [InlineData("%combo% Hits by %character%", true, "0 Hits by Brawler")]
+    public void AlertPlaceholdersAreFilled(string message, bool withController, string expected)
+    {
+        using var t = Boot();
+        var fight = FightEngine.StartGame();
+        Assert.Equal(expected, BattleDisplay.SetStringValues(message, withController ? fight.Player1 : null));
+    }
+
+    [Fact]
+    public void DefaultDisplayShowsRoundClockAndAnnouncements()
+    {
+        using var t = Boot();
+        var fight = FightEngine.StartGame(seed: 3);
+        var display = Assert.IsType<DefaultBattleDisplay>(fight.Display);
+        Assert.Equal("99", display.TimerText);
+        t.RunUntil(() => display.CurrentAlert.Length > 0, 10);
+        Assert.Equal("Round 1", display.CurrentAlert);
+        t.RunUntil(() => display.CurrentAlert == "Fight!", 600);
+        FightEngine.Config.SelectLanguage("es");
+        t.RunUntil(() => fight.Sim.State.round == 2, 60 * 200);
+        t.RunUntil(() => display.CurrentAlert.StartsWith("Asalto"), 600);
+        Assert.Equal("Asalto 2", display.CurrentAlert);
+    }
+
+    [Fact]
+    public void CommandsCheckTheirSlots()
+    {
+        using var t = Boot();
+        FightEngine.SetPlayer1(1);
+        FightEngine.SetPlayer2(0);
+        FightEngine.SetStage(0);
+        FightEngine.SetComputerControl(1, true);
+        Assert.Throws<ArgumentOutOfRangeException>(() => FightEngine.SetPlayer2(2));
+        Assert.Throws<ArgumentOutOfRangeException>(() => FightEngine.SetStage(-1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => FightEngine.SetComputerControl(3, true));
+        var fight = FightEngine.StartGame();
+        Assert.Equal("Striker", fight.Player1.Fighter.characterName);
+        Assert.True(fight.Player1.IsComputer);
+    }
+}
