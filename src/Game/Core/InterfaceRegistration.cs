@@ -1,4 +1,6 @@
 using DravikArena.Game.Core.Audio;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Interface;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game;
@@ -15,5 +17,10 @@ public static partial class GameApp
             root.AddComponent<AudioManager>();
             return root;
         }, typeof(AudioManager)));
+        PopupTemplates.Register(PopupLooks.YesNo);
+        PopupTemplates.Register(PopupLooks.MessageBox);
+        PopupTemplates.Register(PopupLooks.Load);
+        BuiltIn.RegisterTemplate(ManagerTemplates.PopupManager);
+        BuiltIn.RegisterTemplate(ManagerTemplates.ScreenManager);
     }
 }
