@@ -22,5 +22,6 @@ public static partial class GameApp
         PopupTemplates.Register(PopupLooks.Load);
         BuiltIn.RegisterTemplate(ManagerTemplates.PopupManager);
         BuiltIn.RegisterTemplate(ManagerTemplates.ScreenManager);
+        foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
     }
 }

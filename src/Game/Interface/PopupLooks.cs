@@ -51,6 +51,7 @@ public static class PopupLooks
         var title = UiBuild.Band(runtime, "Title", panel, 1f, 64, 40, -58);
         var label = UiBuild.Text(title, text, 42, Palette.Gold);
         label.Wrap = false;
+        title.AddComponent<ShrinkToFit>();
         var stroke = UiBuild.Element(runtime, "Stroke", panel, new Vector2(0.5f, 1f), new Vector2(140, 4), new Vector2(0, -100));
         var image = stroke.AddComponent<Image>();
         image.Color = Palette.Cyan;

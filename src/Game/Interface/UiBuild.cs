@@ -105,6 +105,8 @@ public static class UiBuild
         var text = Filling(runtime, "Label", o, 6);
         // A label a caller fills shows its default text in the language of the moment and then stays as set.
         label = followLanguage ? LocalizedLabel(text, labelKey, fontSize) : Text(text, Localization.GetString(labelKey), fontSize);
+        label.Wrap = false;
+        text.AddComponent<ShrinkToFit>();
         return button;
     }
 
