@@ -1,5 +1,6 @@
 using DravikArena.Game.Core.Audio;
 using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Interface;
 using DravikArena.Runtime;
 
@@ -17,6 +18,8 @@ public static partial class GameApp
             root.AddComponent<AudioManager>();
             return root;
         }, typeof(AudioManager)));
+        // Screens in index order: the first is the one a new menu starts with.
+        ScreenTemplates.Register(ScreenLooks.Main);
         PopupTemplates.Register(PopupLooks.YesNo);
         PopupTemplates.Register(PopupLooks.MessageBox);
         PopupTemplates.Register(PopupLooks.Load);
