@@ -1,3 +1,4 @@
+using DravikArena.Desktop.Automation;
 using DravikArena.Game;
 using DravikArena.Runtime;
 
@@ -20,16 +21,38 @@ public static class Program
         }
 
         GameApp.Register();
+        DesktopScenes.Register();
         using var runtime = CreateRuntime(options);
+        IFrameDriver? driver;
         try
         {
-            return options.Headless ? HeadlessHost.Run(runtime, options) : WindowHost.Run(runtime, options);
+            driver = CreateDriver(runtime, options);
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e.Message);
+            return 2;
+        }
+        try
+        {
+            return options.Headless ? HeadlessHost.Run(runtime, options, driver) : WindowHost.Run(runtime, options, driver);
         }
         catch (Exception e)
         {
             Log.Error($"Fatal: {e}");
             return 1;
         }
+    }
+
+    /// <summary>The script or the gallery, when the command line asks for one.</summary>
+    public static IFrameDriver? CreateDriver(GameRuntime runtime, LaunchOptions options)
+    {
+        if (options.Script is not null)
+        {
+            var commands = AutomationScript.Parse(File.ReadAllText(options.Script));
+            return new ScriptRunner(runtime, commands, ClickTargets.Locate);
+        }
+        return null;
     }
 
     public static GameRuntime CreateRuntime(LaunchOptions options)

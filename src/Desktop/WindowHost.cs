@@ -1,14 +1,108 @@
+using DravikArena.Desktop.Audio;
+using DravikArena.Desktop.Platform;
+using DravikArena.Desktop.Rendering;
+using DravikArena.Game;
 using DravikArena.Runtime;
+using Raylib_cs;
 
 namespace DravikArena.Desktop;
 
-/// <summary>The game in a window.</summary>
+/// <summary>The game in a resizable window at 60 frames per second.</summary>
 public static class WindowHost
 {
-    public static int Run(GameRuntime runtime, LaunchOptions options)
+    public const string Title = "Dravik Arena";
+
+    public static int Run(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver = null)
     {
-        // The window arrives with the renderer; until then the game runs headless.
-        Log.Warning("The window is not available yet; running headless.");
-        return HeadlessHost.Run(runtime, options);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Could not open a window; use --headless to run without one.");
+            return 3;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            Raylib.SetTargetFPS(60);
+            if (options.Fullscreen) ToggleFullscreen();
+            return Loop(runtime, options, driver);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int Loop(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver)
+    {
+        using var renderer = new FrameRenderer();
+        using var capturer = new ScreenCapturer(renderer);
+        using var audio = new AudioOutput();
+        var input = new InputBridge();
+        runtime.ScreenCapture = () => capturer.Capture(runtime);
+        UpdateScreen(runtime);
+        runtime.LoadSceneNow(options.Scene ?? GameApp.FirstScene);
+
+        long frames = options.Frames ?? long.MaxValue;
+        bool first = true;
+        for (long i = 0; i < frames && !runtime.QuitRequested && !(driver?.Finished ?? false); i++)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                Log.Info("Window closed.");
+                break;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(runtime, capturer);
+            UpdateScreen(runtime);
+            input.Poll(runtime.Input);
+            driver?.BeforeStep(runtime);
+            // A stalled frame (window drag, breakpoint) counts as a tenth of a second at most.
+            float dt = first ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 1e-4f, 0.1f);
+            first = false;
+            runtime.Step(dt);
+            driver?.AfterStep(runtime);
+            audio.Update(runtime);
+
+            Raylib.BeginDrawing();
+            renderer.Render(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.EndDrawing();
+            renderer.EndFrame();
+        }
+
+        if (options.Screenshot is not null && !capturer.Save(runtime, options.Screenshot)) return 1;
+        Log.Info($"Window run ended after {runtime.Clock.FrameCount} frames, scene {runtime.ActiveSceneName}.");
+        return driver?.ExitCode ?? 0;
+    }
+
+    private static void UpdateScreen(GameRuntime runtime)
+    {
+        runtime.Screen.Width = Raylib.GetRenderWidth();
+        runtime.Screen.Height = Raylib.GetRenderHeight();
+    }
+
+    private static void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(1280, 720);
+        }
+    }
+
+    /// <summary>F12: a picture of the screen in the pictures folder, named like the game's own screenshots.</summary>
+    private static void SaveScreenshot(GameRuntime runtime, ScreenCapturer capturer)
+    {
+        var name = $"Screenshot {runtime.Screen.Width}x{runtime.Screen.Height} {DateTime.Now:yyyyMMdd-HHmmss}.png";
+        capturer.Save(runtime, Path.Combine(runtime.PicturesFolder, name));
     }
 }

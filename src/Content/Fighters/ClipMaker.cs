@@ -1,0 +1,25 @@
+using System.Numerics;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Animation;
+
+namespace DravikArena.Content.Fighters;
+
+/// <summary>Turns timed key poses into a rigid-part clip of a model's rig.</summary>
+public static class ClipMaker
+{
+    public static AnimationClip Make(FighterModel model, string name, bool loop, params (float Time, Pose Pose)[] keys)
+    {
+        float length = keys.Max(k => k.Time);
+        var tracks = new List<PartTrack>();
+        foreach (var bone in model.Rig.Parts)
+        {
+            var trackKeys = keys.Select(k =>
+            {
+                var pos = bone.RestPosition + (bone.Parent is null ? k.Pose.HipOffset : Vector3.Zero);
+                return new PartKey(k.Time, pos, MathUtil.FromEulerDegrees(k.Pose[bone.Name]));
+            }).ToArray();
+            tracks.Add(new PartTrack(bone.Name, trackKeys));
+        }
+        return new AnimationClip(name, length, loop, tracks);
+    }
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Dravik;
+using DravikArena.Content.Audio;
+using DravikArena.Runtime.Animation;
+using static DravikArena.Content.Fighters.RigLayout;
+
+namespace DravikArena.Content.Fighters;
+
+/// <summary>
+/// Everything generated for one fighter: the model, the six basic clips, a clip and an engine move record per
+/// move (hit boxes placed where the landing limb is in the strike pose), and the links of combos and special.
+/// </summary>
+public sealed class FighterKit
+{
+    public const string MainIdle = "mainIdle";
+    public const string SecondaryIdle = "secondaryIdle";
+    public const string MoveForward = "moveForward";
+    public const string MoveBackward = "moveBackward";
+    public const string Crouching = "crouching";
+    public const string Jumping = "jumping";
+    public static readonly string[] BasicClips = [MainIdle, SecondaryIdle, MoveForward, MoveBackward, Crouching, Jumping];
+
+    private readonly FighterPoses poses;
+    private readonly Dictionary<string, AnimationClip> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, MoveRecord> moves = new(StringComparer.Ordinal);
+
+    public FighterKit(FighterDesign design)
+    {
+        Design = design;
+        Model = FighterModelBuilder.Build(design);
+        poses = new FighterPoses(design, Model.Layout);
+        Book = new MoveBook(design);
+        BuildBasicClips();
+        foreach (var plan in Book.All) moves[plan.Key] = MakeMove(plan);
+        Link();
+    }
+
+    public FighterDesign Design { get; }
+    public FighterModel Model { get; }
+    public MoveBook Book { get; }
+    public FighterPoses Poses => poses;
+
+    /// <summary>Clips by name: the basic six and one per move key.</summary>
+    public IReadOnlyDictionary<string, AnimationClip> Clips => clips;
+    public IReadOnlyDictionary<string, MoveRecord> Moves => moves;
+
+    public MoveRecord Move(string key) => moves[key];
+
+    private void BuildBasicClips()
+    {
+        var m = Model;
+        string P(string n) => $"F{Design.Identifier}.{n}";
+        clips[MainIdle] = ClipMaker.Make(m, P(MainIdle), true, (0, poses.Stance()), (0.6f, poses.Stance(1)), (1.2f, poses.Stance()));
+        clips[SecondaryIdle] = ClipMaker.Make(m, P(SecondaryIdle), true,
+            (0, poses.SecondaryIdle(0)), (0.6f, poses.SecondaryIdle(1)), (1.2f, poses.SecondaryIdle(-0.6f)), (2.0f, poses.SecondaryIdle(0)));
+        var walk = Enumerable.Range(0, 5).Select(i => (i * 0.2f, poses.Step(i / 4f))).ToArray();
+        clips[MoveForward] = ClipMaker.Make(m, P(MoveForward), true, walk);
+        var back = Enumerable.Range(0, 5).Select(i => (i * 0.25f, poses.Step(-i / 4f))).ToArray();
+        clips[MoveBackward] = ClipMaker.Make(m, P(MoveBackward), true, back);
+        clips[Crouching] = ClipMaker.Make(m, P(Crouching), false, (0, poses.Stance()), (0.12f, poses.Crouch()), (0.4f, poses.Crouch()));
+        clips[Jumping] = ClipMaker.Make(m, P(Jumping), false, (0, poses.Crouch()), (0.12f, poses.JumpReach()), (0.3f, poses.JumpTuck()), (0.55f, poses.JumpTuck()), (0.67f, poses.Stance()));
+    }
+
+    private (Pose Chamber, Pose Strike) PosesOf(MoveShape shape) => shape switch
+    {
+        MoveShape.Jab => poses.Jab(),
+        MoveShape.Straight => poses.Straight(),
+        MoveShape.Hook => poses.Hook(),
+        MoveShape.Uppercut => poses.Uppercut(),
+        MoveShape.LowPunch => poses.LowPunch(),
+        MoveShape.FrontKick => poses.FrontKick(),
+        MoveShape.HighKick => poses.HighKick(),
+        MoveShape.Sweep => poses.Sweep(),
+        MoveShape.Knee => poses.Knee(),
+        MoveShape.AirKick => poses.AirKick(),
+        MoveShape.AirPunch => poses.AirPunch(),
+        MoveShape.DoublePalm => poses.DoublePalm(),
+        MoveShape.RisingStrike => poses.RisingStrike(),
+        MoveShape.SpinKick => poses.SpinKick(),
+        MoveShape.Slam => poses.Slam(),
+        MoveShape.Flurry => poses.Straight(),
+        _ => (poses.Stance(), poses.Intro()),
+    };
+
+    private static string LandingBone(MoveShape shape) => shape switch
+    {
+        MoveShape.Jab or MoveShape.Hook or MoveShape.LowPunch or MoveShape.Slam or MoveShape.DoublePalm => HandL,
+        MoveShape.Straight or MoveShape.Uppercut or MoveShape.AirPunch or MoveShape.RisingStrike or MoveShape.Flurry => HandR,
+        MoveShape.FrontKick or MoveShape.Sweep or MoveShape.AirKick => FootL,
+        MoveShape.Knee => ShinR,
+        _ => FootR,
+    };
+
+    private Pose BaseOf(MovePlan plan) =>
+        plan.Airborne ? poses.JumpTuck() : plan.Shape is MoveShape.LowPunch or MoveShape.Sweep ? poses.Crouch() : poses.Stance();
+
+    private AnimationClip MakeClip(MovePlan plan, Pose chamber, Pose strike)
+    {
+        float f = 1f / 60f;
+        float su = plan.StartUp * f, act = plan.Active * f, end = plan.Total * f;
+        var rest = BaseOf(plan);
+        string name = $"F{Design.Identifier}.{plan.Key}";
+        if (plan.Shape == MoveShape.Flurry)
+        {
+            // Alternating blows through the active frames, then the rising finisher.
+            var (jc, js) = poses.Jab();
+            var (_, us) = poses.Uppercut();
+            var keys = new List<(float, Pose)> { (0, rest), (su * 0.6f, chamber) };
+            int blows = 6;
+            for (int i = 0; i < blows; i++)
+            {
+                float t = su + act * i / blows;
+                keys.Add((t, i % 2 == 0 ? js : strike));
+                keys.Add((t + act / blows * 0.5f, i % 2 == 0 ? jc : chamber));
+            }
+            keys.Add((su + act, us));
+            keys.Add((su + act + (end - su - act) * 0.4f, us));
+            keys.Add((end, rest));
+            return ClipMaker.Make(Model, name, false, keys.ToArray());
+        }
+        if (plan.Shape == MoveShape.Intro)
+            return ClipMaker.Make(Model, name, false, (0, rest), (su, strike), (end - 0.35f, strike), (end, rest));
+        return ClipMaker.Make(Model, name, false, (0, rest), (su * 0.65f, chamber), (su, strike), (su + act, strike), (su + act + (end - su - act) * 0.35f, Pose.Lerp(strike, rest, 0.5f)), (end, rest));
+    }
+
+    private MoveRecord MakeMove(MovePlan plan)
+    {
+        var (chamber, strike) = PosesOf(plan.Shape);
+        var clip = MakeClip(plan, chamber, strike);
+        clips[plan.Key] = clip;
+        var record = new MoveRecord
+        {
+            moveName = plan.Name,
+            description = "",
+            kind = plan.Kind,
+            input = new MoveInput { button = plan.Button, direction = plan.Direction, airborne = plan.Airborne },
+            animationClip = clip,
+            animationSpeed = 0,
+            startUpFrames = plan.StartUp,
+            activeFrames = plan.Active,
+            recoveryFrames = plan.Recovery,
+            hitLevel = plan.Level,
+            damage = plan.Damage,
+            hitStun = plan.HitStun,
+            blockStun = plan.BlockStun,
+            pushBack = plan.PushBack,
+            forwardMovement = plan.Forward,
+            knockDown = plan.KnockDown,
+            gaugeGain = plan.GaugeGain,
+            gaugeCost = plan.GaugeCost,
+            soundEffect = plan.Kind == MoveKind.Intro ? null : plan.Damage >= 90 ? FightSounds.Get(FightSounds.WhooshHeavy) : FightSounds.Get(FightSounds.Whoosh),
+        };
+        if (plan.Kind != MoveKind.Intro) record.hitBoxes.Add(HitBoxAt(plan, strike));
+        if (plan.HasLink)
+            record.frameLinks.Add(new FrameLink { activeFramesBegin = plan.StartUp, activeFramesEnd = plan.StartUp + plan.Active + plan.Recovery * 2 / 3, onlyOnContact = true });
+        return record;
+    }
+
+    /// <summary>The hit box sits on the landing limb's tip in the strike pose (model space: +z is where the fighter faces).</summary>
+    private HitBox HitBoxAt(MovePlan plan, Pose strike)
+    {
+        var world = ModelPoser.Solve(Model, pose: strike);
+        string bone = LandingBone(plan.Shape);
+        var b = Design.Body;
+        var local = bone.StartsWith("Hand", StringComparison.Ordinal) ? new Vector3(0, -b.HandSize * 0.8f, 0)
+            : bone.StartsWith("Foot", StringComparison.Ordinal) ? new Vector3(0, -Model.Layout.AnkleHeight * 0.5f, b.FootLength * 0.45f)
+            : Vector3.Zero;
+        var tip = Vector3.Transform(local, world[bone]);
+        if (plan.Shape == MoveShape.DoublePalm)
+            tip = (tip + Vector3.Transform(local, world[HandR])) / 2;
+        // The box reaches a little past the limb and back towards the body, so a close foe is hit too.
+        float x = MathF.Max(0.35f, tip.Z - plan.BoxWidth * 0.15f);
+        float width = plan.BoxWidth + MathF.Max(0, x - plan.BoxWidth / 2 - 0.2f) * 0.3f;
+        return new HitBox { offsetX = MathF.Round(x, 3), offsetY = MathF.Round(MathF.Max(plan.BoxHeight / 2, tip.Y), 3), width = MathF.Round(width, 3), height = plan.BoxHeight };
+    }
+
+    private void Link()
+    {
+        // Combos chain in list order; each follow-up only comes out of the move before it.
+        foreach (var chain in new[] { Book.PunchCombo, Book.KickCombo })
+        {
+            for (int i = 0; i < chain.Count; i++)
+            {
+                var m = moves[chain[i].Key];
+                if (i + 1 < chain.Count) m.frameLinks[0].linkableMoves.Add(moves[chain[i + 1].Key]);
+                if (i > 0) m.previousMoves.Add(moves[chain[i - 1].Key]);
+            }
+        }
+        var special = moves[Book.Special.Key];
+        var follow = moves[Book.SpecialFollowUp.Key];
+        special.frameLinks[0].linkableMoves.Add(follow);
+        follow.previousMoves.Add(special);
+    }
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using DravikArena.Runtime;
+
+namespace DravikArena.Desktop.Automation;
+
+/// <summary>
+/// Runs an automation script against the game, headless or in the window: writes its keys and pointer before
+/// each step and checks its conditions after it. A timed-out wait or a missing log line fails the run.
+/// </summary>
+public sealed class ScriptRunner : IFrameDriver, IDisposable
+{
+    /// <summary>How long wait-scene, click and expect-log keep trying, in real seconds of game time.</summary>
+    public const double Patience = 30;
+
+    private readonly List<ScriptCommand> commands;
+    private readonly ScriptLogSink log = new();
+    private readonly HashSet<Key> held = [];
+    private readonly List<Key> releasing = [];
+    private readonly Func<GameRuntime, string, Vector2?> locate;
+    private GameRuntime? attached;
+    private int index;
+    private double started = double.NaN;
+    private int phase;
+    private Vector2 pointer;
+    private bool pointerDown;
+    private bool ownsPointer;
+
+    /// <param name="locate">Screen position of a widget by object name or label text (none when absent).</param>
+    public ScriptRunner(GameRuntime runtime, List<ScriptCommand> commands, Func<GameRuntime, string, Vector2?> locate, string? baseFolder = null)
+    {
+        // Listens from the start, so lines logged while the first scene loads count too.
+        attached = runtime;
+        runtime.Logger.Add(log);
+        this.commands = commands;
+        this.locate = locate;
+        BaseFolder = baseFolder ?? Directory.GetCurrentDirectory();
+    }
+
+    /// <summary>Where relative shot files go.</summary>
+    public string BaseFolder { get; }
+
+    public bool Finished { get; private set; }
+    public int ExitCode { get; private set; }
+    public string? FailureReason { get; private set; }
+
+    public void BeforeStep(GameRuntime runtime)
+    {
+        foreach (var k in releasing) runtime.Input.SetKey(k, false);
+        releasing.Clear();
+        foreach (var k in held) runtime.Input.SetKey(k, true);
+        if (ownsPointer) runtime.Input.SetPointer(pointer, pointerDown);
+    }
+
+    public void AfterStep(GameRuntime runtime)
+    {
+        // Instant commands run back to back in one frame; anything that waits ends the turn.
+        while (!Finished)
+        {
+            if (index >= commands.Count)
+            {
+                Finish(runtime, 0, null);
+                Log.Info("Script finished.");
+                return;
+            }
+            var c = commands[index];
+            if (double.IsNaN(started))
+            {
+                started = runtime.Clock.UnscaledTime;
+                phase = 0;
+            }
+            double elapsed = runtime.Clock.UnscaledTime - started;
+            if (!Advance(runtime, c, elapsed)) return;
+            index++;
+            started = double.NaN;
+        }
+    }
+
+    /// <summary>Moves the command on; true once it is done.</summary>
+    private bool Advance(GameRuntime runtime, ScriptCommand c, double elapsed)
+    {
+        switch (c.Verb)
+        {
+            case "wait-scene":
+                if (runtime.ActiveSceneName == c.Argument) return true;
+                if (elapsed > Patience) Fail(runtime, c, $"timed out after {Patience:0} s waiting for scene {c.Argument} (scene is {runtime.ActiveSceneName})");
+                return false;
+            case "wait":
+                return elapsed >= c.Seconds - 1e-6;
+            case "click":
+                return Click(runtime, c, elapsed);
+            case "key" or "hold":
+                // Down, held for its time (one frame for a key press), then up for a frame before the next line.
+                var key = Enum.Parse<Key>(c.Key!);
+                switch (phase)
+                {
+                    case 0:
+                        held.Add(key);
+                        phase = 1;
+                        return false;
+                    case 1:
+                        if (c.Verb == "hold" && elapsed < c.Seconds - 1e-6) return false;
+                        Release(key);
+                        phase = 2;
+                        return false;
+                    default:
+                        return true;
+                }
+            case "shot":
+                Shoot(runtime, c);
+                return true;
+            case "expect-log":
+                if (log.AnyContains(c.Argument)) return true;
+                if (elapsed > 5) Fail(runtime, c, $"no log line contains \"{c.Argument}\"");
+                return false;
+            case "quit":
+                Finish(runtime, 0, null);
+                return true;
+        }
+        return true;
+    }
+
+    private bool Click(GameRuntime runtime, ScriptCommand c, double elapsed)
+    {
+        switch (phase)
+        {
+            case 0:
+                var at = locate(runtime, c.Argument);
+                if (at is null)
+                {
+                    if (elapsed > Patience) Fail(runtime, c, $"nothing named or labelled \"{c.Argument}\" to click");
+                    return false;
+                }
+                pointer = at.Value;
+                pointerDown = true;
+                ownsPointer = true;
+                phase = 1;
+                return false;
+            case 1:
+                pointerDown = false;
+                phase = 2;
+                return false;
+            default:
+                ownsPointer = false;
+                return true;
+        }
+    }
+
+    private void Release(Key key)
+    {
+        held.Remove(key);
+        releasing.Add(key);
+    }
+
+    private void Shoot(GameRuntime runtime, ScriptCommand c)
+    {
+        var path = Path.IsPathRooted(c.Argument) ? c.Argument : Path.Combine(BaseFolder, c.Argument);
+        var image = runtime.ScreenCapture();
+        if (image is null)
+        {
+            Log.Warning($"shot {c.Argument}: no screen to capture without a window.");
+            return;
+        }
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder is not null) Directory.CreateDirectory(folder);
+        AtomicFile.WriteAllBytes(path, image.Png);
+        Log.Info($"Script shot {image.Width}x{image.Height} written to {path}.");
+    }
+
+    private void Fail(GameRuntime runtime, ScriptCommand c, string reason)
+    {
+        Log.Error($"Script failed at line {c.Line} ({c}): {reason}.");
+        Finish(runtime, 1, reason);
+    }
+
+    private void Finish(GameRuntime runtime, int code, string? reason)
+    {
+        Finished = true;
+        ExitCode = code;
+        FailureReason = reason;
+        runtime.RequestQuit();
+    }
+
+    public void Dispose()
+    {
+        attached?.Logger.Remove(log);
+        attached = null;
+    }
+}

@@ -1,0 +1,18 @@
+using DravikArena.Runtime;
+
+namespace DravikArena.Desktop;
+
+/// <summary>Something that drives the game from outside frame by frame: an automation script, the gallery.</summary>
+public interface IFrameDriver
+{
+    /// <summary>Runs before the step: may write input.</summary>
+    void BeforeStep(GameRuntime runtime);
+
+    /// <summary>Runs after the step: checks conditions, takes screenshots.</summary>
+    void AfterStep(GameRuntime runtime);
+
+    bool Finished { get; }
+
+    /// <summary>The process exit code once finished (0 on success).</summary>
+    int ExitCode { get; }
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using DravikArena.Runtime;
+using Raylib_cs;
+
+namespace DravikArena.Desktop.Platform;
+
+/// <summary>Writes the window's mouse, keyboard and gamepads into the runtime's raw input each frame.</summary>
+public sealed class InputBridge
+{
+    private bool hadFocus = true;
+
+    public void Poll(InputState input)
+    {
+        bool focus = Raylib.IsWindowFocused();
+        if (!focus && hadFocus) input.ReleaseAll();
+        hadFocus = focus;
+
+        // A script driving the game writes its own keys and pointer after this.
+        foreach (var (key, native) in KeyMap.Keys) input.SetKey(key, focus && Raylib.IsKeyDown(native));
+        input.SetPointer(Raylib.GetMousePosition(), focus && Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        for (int pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            bool connected = Raylib.IsGamepadAvailable(pad);
+            input.SetGamepad(pad, connected);
+            if (!connected) continue;
+            foreach (var (button, native) in KeyMap.PadButtons)
+                input.SetGamepadButton(pad, button, Raylib.IsGamepadButtonDown(pad, native));
+            // Screen y grows downwards; the runtime's stick points up for up.
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            input.SetGamepadStick(pad, stick.LengthSquared() < 0.04f ? Vector2.Zero : stick);
+        }
+    }
+}

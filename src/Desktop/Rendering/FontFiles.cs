@@ -1,0 +1,55 @@
+namespace DravikArena.Desktop.Rendering;
+
+/// <summary>Where the interface's TrueType font comes from: a bold sans font of the system.</summary>
+public static class FontFiles
+{
+    private static readonly string[] Names =
+    [
+        "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf",
+        "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf",
+        "arialbd.ttf", "Arial Bold.ttf", "segoeuib.ttf", "arial.ttf", "Arial.ttf", "segoeui.ttf",
+    ];
+
+    private static readonly string[] Folders =
+    [
+        "/usr/share/fonts", "/usr/local/share/fonts", "/usr/X11R6/lib/X11/fonts",
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local/share/fonts"),
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".fonts"),
+        "/Library/Fonts", "/System/Library/Fonts", "/System/Library/Fonts/Supplemental",
+        Environment.GetFolderPath(Environment.SpecialFolder.Fonts),
+    ];
+
+    /// <summary>The first font found, in order of preference; none when the system has none of them.</summary>
+    public static string? Find() => Find(Folders);
+
+    public static string? Find(IEnumerable<string> folders)
+    {
+        var found = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var folder in folders)
+        {
+            if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) continue;
+            try
+            {
+                foreach (var file in Directory.EnumerateFiles(folder, "*.ttf", new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MaxRecursionDepth = 4 }))
+                    found.TryAdd(Path.GetFileName(file), file);
+            }
+            catch (IOException)
+            {
+                // A folder that vanishes mid-walk is just skipped.
+            }
+        }
+        foreach (var name in Names)
+            if (found.TryGetValue(name, out var path)) return path;
+        return null;
+    }
+
+    /// <summary>Latin-1, the symbols the game's texts use ("∞", "…"), dashes, quotes and the euro sign.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x221E, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x20AC, 0x2605, 0x2606]);
+        return list.ToArray();
+    }
+}

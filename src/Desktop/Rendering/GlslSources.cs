@@ -1,0 +1,233 @@
+using DravikArena.Runtime.Rendering;
+
+namespace DravikArena.Desktop.Rendering;
+
+/// <summary>The GLSL 330 program of every shader name the app contains.</summary>
+public static class GlslSources
+{
+    private const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform vec4 mainST;
+        uniform vec4 shadowST;
+        out vec2 fragUv;
+        out vec2 fragUv2;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            fragUv = vertexTexCoord * mainST.xy + mainST.zw;
+            fragUv2 = vertexTexCoord2 * shadowST.xy + shadowST.zw;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string LitHeader = """
+        #version 330
+        in vec2 fragUv;
+        in vec2 fragUv2;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float shadowIntensity;
+        out vec4 finalColor;
+        """;
+
+    private const string DiffuseFragment = LitHeader + """
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
+            float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            finalColor = vec4(albedo.rgb * (ambient + lightColor * ndl), albedo.a);
+        }
+        """;
+
+    // Scenery carries its lighting baked into the light map.
+    private const string ShadowMaskFragment = LitHeader + """
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec3 baked = texture(texture1, fragUv2).rgb * shadowIntensity;
+            finalColor = vec4(albedo.rgb * baked, albedo.a);
+        }
+        """;
+
+    private const string ToonFragment = LitHeader + """
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
+            float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            float band = ndl > 0.55 ? 1.0 : (ndl > 0.12 ? 0.6 : 0.3);
+            finalColor = vec4(albedo.rgb * (ambient + lightColor * band), albedo.a);
+        }
+        """;
+
+    private const string UnlitFragment = LitHeader + """
+
+        void main()
+        {
+            finalColor = texture(texture0, fragUv) * colDiffuse * fragColor;
+        }
+        """;
+
+    /// <summary>The inverted hull behind a toon model: pushed out along the normals, front faces culled.</summary>
+    public const string OutlineVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform float outlineWidth;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition + normalize(vertexNormal) * outlineWidth, 1.0);
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 outlineColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = outlineColor;
+        }
+        """;
+
+    // Quads drawn by the batch: particles, blob shadows, sky and every interface element.
+    private const string BatchVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        void main()
+        {
+            fragUv = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string BatchHeader = """
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        """;
+
+    private const string ParticleFragment = BatchHeader + """
+
+        void main()
+        {
+            finalColor = texture(texture0, fragUv) * fragColor * colDiffuse;
+        }
+        """;
+
+    // The blob is dark where the texture is opaque; drawn over the ground with alpha blending.
+    private const string ProjectorFragment = BatchHeader + """
+
+        void main()
+        {
+            float a = texture(texture0, fragUv).a * fragColor.a;
+            finalColor = vec4(fragColor.rgb, a);
+        }
+        """;
+
+    private const string SkyFragment = """
+        #version 330
+        in vec2 fragUv;
+        uniform vec4 skyTop;
+        uniform vec4 skyHorizon;
+        uniform vec4 skyBottom;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = vec2(fragUv.x * 2.0 - 1.0, 1.0 - fragUv.y * 2.0);
+            vec3 ray = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
+            float e = ray.y;
+            vec4 c = e >= 0.0 ? mix(skyHorizon, skyTop, pow(e, 0.6)) : mix(skyHorizon, skyBottom, pow(-e, 0.6));
+            finalColor = vec4(c.rgb, 1.0);
+        }
+        """;
+
+    private const string InterfaceFragment = BatchHeader + """
+
+        void main()
+        {
+            finalColor = texture(texture0, fragUv) * fragColor * colDiffuse;
+        }
+        """;
+
+    // 0 is grey (by luminance), 1 the picture's own colours.
+    private const string SaturationFragment = BatchHeader + """
+
+        uniform float saturation;
+        void main()
+        {
+            vec4 c = texture(texture0, fragUv) * fragColor * colDiffuse;
+            float grey = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(mix(vec3(grey), c.rgb, clamp(saturation, 0.0, 1.0)), c.a);
+        }
+        """;
+
+    // A soft glow that pulses with the power: brightens the colour and widens the alpha edge.
+    private const string GlowFragment = BatchHeader + """
+
+        uniform float glowPower;
+        uniform vec4 glowColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragUv) * fragColor * colDiffuse;
+            vec3 glow = glowColor.rgb * glowPower * 0.5;
+            finalColor = vec4(min(c.rgb + glow * c.a, vec3(1.0)), c.a);
+        }
+        """;
+
+    /// <summary>Kind of geometry a program draws.</summary>
+    public enum Kind
+    {
+        Mesh,
+        Batch,
+        Sky,
+    }
+
+    /// <summary>Vertex and fragment source and kind for a shader name; none for a name the app does not have.</summary>
+    public static (string Vertex, string Fragment, Kind Kind)? For(string shaderName) => shaderName switch
+    {
+        Shaders.Diffuse => (MeshVertex, DiffuseFragment, Kind.Mesh),
+        Shaders.DiffuseShadowMask or Shaders.DiffuseShadowMaskAlt => (MeshVertex, ShadowMaskFragment, Kind.Mesh),
+        Shaders.ToonOutline => (MeshVertex, ToonFragment, Kind.Mesh),
+        Shaders.Unlit => (MeshVertex, UnlitFragment, Kind.Mesh),
+        Shaders.ParticlesAlphaBlended => (BatchVertex, ParticleFragment, Kind.Batch),
+        Shaders.ProjectorMultiply => (BatchVertex, ProjectorFragment, Kind.Batch),
+        Shaders.SkyGradient => (BatchVertex, SkyFragment, Kind.Sky),
+        Shaders.Interface => (BatchVertex, InterfaceFragment, Kind.Batch),
+        Shaders.InterfaceSaturation => (BatchVertex, SaturationFragment, Kind.Batch),
+        Shaders.InterfaceGlow => (BatchVertex, GlowFragment, Kind.Batch),
+        _ => null,
+    };
+}

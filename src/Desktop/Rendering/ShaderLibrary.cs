@@ -1,0 +1,53 @@
+using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
+using Raylib_cs;
+
+namespace DravikArena.Desktop.Rendering;
+
+/// <summary>A compiled program for every shader name the app contains, plus the outline pass.</summary>
+public sealed class ShaderLibrary : IDisposable
+{
+    private readonly Dictionary<string, ShaderProgram> programs = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+
+    public ShaderLibrary()
+    {
+        foreach (var name in Shaders.All)
+        {
+            var source = GlslSources.For(name);
+            if (source is null)
+            {
+                Log.Error($"No program for shader {name}.");
+                continue;
+            }
+            programs[name] = Compile(name, source.Value.Vertex, source.Value.Fragment, source.Value.Kind);
+        }
+        Outline = Compile("outline", GlslSources.OutlineVertex, GlslSources.OutlineFragment, GlslSources.Kind.Mesh);
+    }
+
+    public ShaderProgram Outline { get; }
+
+    public IReadOnlyCollection<ShaderProgram> All => programs.Values;
+
+    /// <summary>The program of a material's shader; an unknown name is reported once and answers none.</summary>
+    public ShaderProgram? Find(string shaderName)
+    {
+        if (programs.TryGetValue(shaderName, out var p)) return p;
+        if (reported.Add(shaderName)) Log.Warning($"Shader '{shaderName}' is not in the app; its materials are not drawn.");
+        return null;
+    }
+
+    private static ShaderProgram Compile(string name, string vertex, string fragment, GlslSources.Kind kind)
+    {
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) Log.Error($"Shader {name} did not compile.");
+        return new ShaderProgram(name, shader, kind);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in programs.Values) Raylib.UnloadShader(p.Shader);
+        Raylib.UnloadShader(Outline.Shader);
+        programs.Clear();
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace DravikArena.Desktop.Rendering;
+
+/// <summary>One compiled program with the locations of the uniforms the renderer sets.</summary>
+public sealed class ShaderProgram
+{
+    public ShaderProgram(string name, Shader shader, GlslSources.Kind kind)
+    {
+        Name = name;
+        Shader = shader;
+        Kind = kind;
+        ColDiffuse = Location("colDiffuse");
+        MainSt = Location("mainST");
+        ShadowSt = Location("shadowST");
+        LightDir = Location("lightDir");
+        LightColor = Location("lightColor");
+        Ambient = Location("ambient");
+        ShadowIntensity = Location("shadowIntensity");
+        Saturation = Location("saturation");
+        GlowPower = Location("glowPower");
+        GlowColor = Location("glowColor");
+        OutlineWidth = Location("outlineWidth");
+        OutlineColor = Location("outlineColor");
+        // Unset uniforms read as zero; start from values that draw something sensible.
+        Set(ColDiffuse, Vector4.One);
+        Set(MainSt, new Vector4(1, 1, 0, 0));
+        Set(ShadowSt, new Vector4(1, 1, 0, 0));
+        Set(ShadowIntensity, 1f);
+        Set(Saturation, 1f);
+        Set(GlowColor, Vector4.One);
+    }
+
+    public string Name { get; }
+    public Shader Shader { get; }
+    public GlslSources.Kind Kind { get; }
+    public bool IsValid => Shader.Id != 0;
+
+    public int ColDiffuse { get; }
+    public int MainSt { get; }
+    public int ShadowSt { get; }
+    public int LightDir { get; }
+    public int LightColor { get; }
+    public int Ambient { get; }
+    public int ShadowIntensity { get; }
+    public int Saturation { get; }
+    public int GlowPower { get; }
+    public int GlowColor { get; }
+    public int OutlineWidth { get; }
+    public int OutlineColor { get; }
+
+    public int Location(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
+
+    public void Set(int location, float value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+    }
+
+    public void Set(int location, Vector2 value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+    }
+
+    public void Set(int location, Vector3 value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    public void Set(int location, Vector4 value)
+    {
+        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+    }
+}

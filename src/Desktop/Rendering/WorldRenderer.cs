@@ -1,0 +1,357 @@
+using System.Numerics;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
+using Raylib_cs;
+using Camera = DravikArena.Runtime.Rendering.Camera;
+using Material = DravikArena.Runtime.Rendering.Material;
+using RlMaterial = Raylib_cs.Material;
+using Color = DravikArena.Runtime.Color;
+
+namespace DravikArena.Desktop.Rendering;
+
+/// <summary>
+/// Draws what one camera sees: its clear, the opaque queue front to back by shader, blob shadows, then the
+/// transparent queue and particles back to front.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private struct Item
+    {
+        public MeshRenderer Renderer;
+        public Material Material;
+        public ShaderProgram Program;
+        public int Queue;
+        public float Distance;
+    }
+
+    private readonly ShaderLibrary shaders;
+    private readonly GpuResources gpu;
+    private readonly Dictionary<ShaderProgram, RlMaterial> materials = [];
+    private readonly List<Item> items = [];
+    private readonly List<MeshRenderer> renderers = [];
+    private readonly List<ParticleBurst> bursts = [];
+    private readonly List<BlobProjector> blobs = [];
+    private readonly List<Light> lights = [];
+    private static readonly Comparison<Item> order = CompareItems;
+    private Vector3 lightDir = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+    private Vector3 lightColor;
+    private Vector3 ambient = Vector3.One;
+
+    public WorldRenderer(ShaderLibrary shaders, GpuResources gpu)
+    {
+        this.shaders = shaders;
+        this.gpu = gpu;
+    }
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Gathers the frame's lights and drawables once for all cameras.</summary>
+    public void BeginFrame(GameRuntime runtime)
+    {
+        DrawCalls = 0;
+        runtime.FindAll(renderers);
+        runtime.FindAll(bursts);
+        runtime.FindAll(blobs);
+        runtime.FindAll(lights);
+        bool anyDirectional = false, anyAmbient = false;
+        lightColor = Vector3.Zero;
+        var amb = Vector3.Zero;
+        foreach (var l in lights)
+        {
+            var c = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            if (l.Kind == LightKind.Ambient)
+            {
+                amb += c;
+                anyAmbient = true;
+            }
+            else if (!anyDirectional)
+            {
+                lightColor = c;
+                var f = l.Owner.Forward;
+                lightDir = f.LengthSquared() > 0 ? Vector3.Normalize(f) : -Vector3.UnitY;
+                anyDirectional = true;
+            }
+        }
+        // Without lights a scene shows its plain colours; a sun alone gets a little sky light.
+        ambient = anyAmbient ? amb : anyDirectional ? new Vector3(0.25f) : Vector3.One;
+        foreach (var p in shaders.All)
+        {
+            if (p.Kind != GlslSources.Kind.Mesh) continue;
+            p.Set(p.LightDir, lightDir);
+            p.Set(p.LightColor, lightColor);
+            p.Set(p.Ambient, ambient);
+        }
+    }
+
+    /// <summary>Draws the camera into the current target of the given size.</summary>
+    public void Draw(Camera camera, int targetWidth, int targetHeight)
+    {
+        var vp = camera.Viewport;
+        int x = (int)(vp.X * targetWidth), y = (int)(vp.Y * targetHeight);
+        int w = Math.Max(1, (int)(vp.Z * targetWidth)), h = Math.Max(1, (int)(vp.W * targetHeight));
+        float aspect = w / (float)h;
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+
+        var eye = camera.Owner.Position;
+        var rot = camera.Owner.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var projection = GlMatrices.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
+        var view = GlMatrices.View(eye, right, up, forward);
+
+        ClearFor(camera, aspect, forward, right, up);
+
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+
+        Collect(camera, eye);
+        int i = 0;
+        for (; i < items.Count && !items[i].Material.IsTransparent; i++) DrawItem(items[i]);
+        DrawBlobs(camera, eye);
+        Rlgl.DisableDepthMask();
+        for (; i < items.Count; i++) DrawItem(items[i]);
+        DrawParticles(camera, right, up);
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+    }
+
+    private void ClearFor(Camera camera, float aspect, Vector3 forward, Vector3 right, Vector3 up)
+    {
+        switch (camera.Clear)
+        {
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(ProceduralTextures.ToRl(camera.Background));
+                break;
+            case CameraClear.Sky:
+                Raylib.ClearBackground(ProceduralTextures.ToRl(camera.Background));
+                var sky = camera.Sky;
+                var program = sky is null ? null : shaders.Find(sky.ShaderName);
+                if (sky is not null && program is not null && program.Kind == GlslSources.Kind.Sky)
+                    DrawSky(program, sky, camera, aspect, forward, right, up);
+                break;
+            case CameraClear.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void DrawSky(ShaderProgram program, Material sky, Camera camera, float aspect, Vector3 forward, Vector3 right, Vector3 up)
+    {
+        var top = sky.GetColor("_TopColor", new Color(0.10f, 0.16f, 0.45f));
+        var horizon = sky.GetColor("_HorizonColor", Color.Lerp(top, sky.GetColor("_BottomColor", new Color(0.55f, 0.35f, 0.6f)), 0.5f));
+        var bottom = sky.GetColor("_BottomColor", new Color(0.55f, 0.35f, 0.6f));
+        program.Set(program.Location("skyTop"), ToVector(top));
+        program.Set(program.Location("skyHorizon"), ToVector(horizon));
+        program.Set(program.Location("skyBottom"), ToVector(bottom));
+        program.Set(program.Location("camForward"), forward);
+        program.Set(program.Location("camRight"), right);
+        program.Set(program.Location("camUp"), up);
+        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        program.Set(program.Location("tanHalf"), new Vector2(tanHalf * aspect, tanHalf));
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Raylib.BeginShaderMode(program.Shader);
+        Rlgl.SetTexture(gpu.Texture(Texture.White).Id);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(-1, 1);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(-1, -1);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(1, -1);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(1, 1);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.SetTexture(0);
+        DrawCalls++;
+    }
+
+    private void Collect(Camera camera, Vector3 eye)
+    {
+        items.Clear();
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is null || !camera.Shows(r.Owner.Layer)) continue;
+            float distance = Vector3.DistanceSquared(r.Owner.Position, eye);
+            foreach (var m in r.Materials)
+            {
+                var program = shaders.Find(m.ShaderName);
+                if (program is null || program.Kind != GlslSources.Kind.Mesh) continue;
+                items.Add(new Item { Renderer = r, Material = m, Program = program, Queue = m.RenderQueue, Distance = distance });
+            }
+        }
+        items.Sort(order);
+    }
+
+    private static int CompareItems(Item a, Item b)
+    {
+        bool ta = a.Material.IsTransparent, tb = b.Material.IsTransparent;
+        if (ta != tb) return ta ? 1 : -1;
+        if (a.Queue != b.Queue) return a.Queue.CompareTo(b.Queue);
+        // Opaque: group by program, then near to far; transparent: far to near.
+        if (!ta)
+        {
+            int byProgram = a.Program.Shader.Id.CompareTo(b.Program.Shader.Id);
+            return byProgram != 0 ? byProgram : a.Distance.CompareTo(b.Distance);
+        }
+        return b.Distance.CompareTo(a.Distance);
+    }
+
+    private void DrawItem(in Item item)
+    {
+        var mesh = gpu.Mesh(item.Renderer.Mesh!);
+        if (mesh.VertexCount == 0) return;
+        var model = GlMatrices.FromRuntime(item.Renderer.Owner.WorldMatrix);
+        var m = item.Material;
+        if (item.Program.Name == Shaders.ToonOutline && item.Renderer.OutlineWidth > 0)
+        {
+            var outline = shaders.Outline;
+            outline.Set(outline.OutlineWidth, m.GetFloat("_Outline", item.Renderer.OutlineWidth));
+            outline.Set(outline.OutlineColor, ToVector(m.GetColor("_OutlineColor", new Color(0.04f, 0.03f, 0.08f))));
+            // The view mirrors the mesh's winding, so the faces towards the camera are the native back faces.
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(1);
+            Raylib.DrawMesh(mesh, MaterialFor(outline), model);
+            Rlgl.DisableBackfaceCulling();
+            DrawCalls++;
+        }
+        var program = item.Program;
+        var rl = MaterialFor(program);
+        var main = m.Texture ?? Texture.White;
+        rl.Maps[0].Texture = gpu.Texture(main);
+        rl.Maps[0].Color = ProceduralTextures.ToRl(m.Color);
+        var scale = m.GetTextureScale(Material.MainTexture);
+        var offset = m.GetTextureOffset(Material.MainTexture);
+        program.Set(program.MainSt, new Vector4(scale, offset.X, offset.Y));
+        if (program.ShadowSt >= 0 || program.ShadowIntensity >= 0)
+        {
+            var shadow = m.GetTexture(Shaders.ShadowTexture) ?? Texture.White;
+            rl.Maps[1].Texture = gpu.Texture(shadow);
+            var ss = m.GetTextureScale(Shaders.ShadowTexture);
+            var so = m.GetTextureOffset(Shaders.ShadowTexture);
+            program.Set(program.ShadowSt, new Vector4(ss, so.X, so.Y));
+            program.Set(program.ShadowIntensity, m.GetFloat(Shaders.ShadowIntensity, 1f));
+        }
+        if (m.IsTransparent) Raylib.BeginBlendMode(BlendMode.Alpha);
+        Raylib.DrawMesh(mesh, rl, model);
+        if (m.IsTransparent) Raylib.EndBlendMode();
+        DrawCalls++;
+    }
+
+    private RlMaterial MaterialFor(ShaderProgram program)
+    {
+        if (materials.TryGetValue(program, out var m)) return m;
+        m = Raylib.LoadMaterialDefault();
+        m.Shader = program.Shader;
+        materials[program] = m;
+        return m;
+    }
+
+    private void DrawBlobs(Camera camera, Vector3 eye)
+    {
+        if (blobs.Count == 0) return;
+        var fallback = shaders.Find(Shaders.ProjectorMultiply);
+        var disc = gpu.Texture(ProceduralTextures.SoftDisc);
+        ShaderProgram? current = null;
+        foreach (var b in blobs)
+        {
+            if (!camera.Shows(b.Owner.Layer)) continue;
+            var program = b.Material is null ? fallback : shaders.Find(b.Material.ShaderName) ?? fallback;
+            if (program is null) continue;
+            if (program != current)
+            {
+                if (current is not null) Raylib.EndShaderMode();
+                Raylib.BeginShaderMode(program.Shader);
+                program.Set(program.ColDiffuse, Vector4.One);
+                current = program;
+            }
+            var tex = b.Material?.Texture is { } t ? gpu.Texture(t) : disc;
+            var p = b.Owner.Position;
+            float gy = b.GroundHeight + 0.01f, r = b.Radius;
+            // Fades as the owner rises off the ground.
+            float lift = Math.Max(0, p.Y - b.GroundHeight);
+            byte alpha = (byte)Math.Clamp(b.Strength / (1 + lift) * 255, 0, 255);
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, gy, p.Z - r);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, gy, p.Z + r);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, gy, p.Z + r);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, gy, p.Z - r);
+            Rlgl.End();
+        }
+        if (current is not null)
+        {
+            Raylib.EndShaderMode();
+            DrawCalls++;
+        }
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawParticles(Camera camera, Vector3 right, Vector3 up)
+    {
+        if (bursts.Count == 0) return;
+        var fallback = shaders.Find(Shaders.ParticlesAlphaBlended);
+        var disc = gpu.Texture(ProceduralTextures.SoftDisc);
+        foreach (var burst in bursts)
+        {
+            if (burst.Count == 0 || !camera.Shows(burst.Owner.Layer)) continue;
+            var program = burst.Material is null ? fallback : shaders.Find(burst.Material.ShaderName) ?? fallback;
+            if (program is null) continue;
+            Raylib.BeginShaderMode(program.Shader);
+            program.Set(program.ColDiffuse, ToVector(burst.Material?.Color ?? Color.White));
+            var tex = burst.Material?.Texture is { } t ? gpu.Texture(t) : disc;
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            foreach (ref readonly var p in burst.Live)
+            {
+                float fade = 1 - p.Age / p.Life;
+                Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, (byte)(p.Color.A8 * fade));
+                var rx = right * p.Size;
+                var uy = up * p.Size;
+                Vertex(0, 0, p.Position - rx + uy);
+                Vertex(0, 1, p.Position - rx - uy);
+                Vertex(1, 1, p.Position + rx - uy);
+                Vertex(1, 0, p.Position + rx + uy);
+            }
+            Rlgl.End();
+            Raylib.EndShaderMode();
+            DrawCalls++;
+        }
+        Rlgl.SetTexture(0);
+
+        static void Vertex(float u, float v, Vector3 p)
+        {
+            Rlgl.TexCoord2f(u, v);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);
+
+    public void Dispose()
+    {
+        // The default material's maps belong to the native side; only the map array is ours to free.
+        foreach (var m in materials.Values) Raylib.MemFree(m.Maps);
+        materials.Clear();
+    }
+}

@@ -1,0 +1,21 @@
+using DravikArena.Testing;
+
+namespace DravikArena.Desktop.Tests.Automation;
+
+/// <summary>The whole executable headless with a script: its exit code tells a test or CI how the run went.</summary>
+[Collection("Static state")]
+public class CommandLineScriptTests
+{
+    [Theory]
+    [InlineData("wait-scene Render Test\nwait 0.1\nexpect-log Render test scene ready.\nquit\n", 0)]
+    [InlineData("wait-scene Render Test\nexpect-log something nobody logs\nquit\n", 1)]
+    [InlineData("wait-scene Render Test\nfly away\n", 2)]
+    public void ExitCodeFollowsTheScript(string script, int exitCode)
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "run.script");
+        File.WriteAllText(file, script);
+        int code = Program.Main(["--headless", "--data-dir", Path.Combine(folder.Path, "data"), "--scene", "Render Test", "--frames", "5000", "--script", file]);
+        Assert.Equal(exitCode, code);
+    }
+}
