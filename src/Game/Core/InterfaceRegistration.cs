@@ -25,6 +25,7 @@ public static partial class GameApp
         PopupTemplates.Register(PopupLooks.Load);
         BuiltIn.RegisterTemplate(ManagerTemplates.PopupManager);
         BuiltIn.RegisterTemplate(ManagerTemplates.ScreenManager);
+        BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);
         foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
     }
 }

@@ -102,6 +102,7 @@ public static class UiBuild
         var o = Element(runtime, name, parent, anchor, size, position);
         Panel(o, face, faceTop, new Color(1, 1, 1, 0.35f), radius: size.Y * 0.32f, rimWidth: 2);
         var button = o.AddComponent<Button>();
+        o.AddComponent<ButtonSound>();
         var text = Filling(runtime, "Label", o, 6);
         // A label a caller fills shows its default text in the language of the moment and then stays as set.
         label = followLanguage ? LocalizedLabel(text, labelKey, fontSize) : Text(text, Localization.GetString(labelKey), fontSize);

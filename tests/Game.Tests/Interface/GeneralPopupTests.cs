@@ -1,4 +1,5 @@
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Audio;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
@@ -18,6 +19,8 @@ public sealed class GeneralPopupTests : IDisposable
     {
         GameApp.Register();
         PopupManager.ResetState();
+        AudioManager.ResetState();
+        GameManager.Deinitialize();
         Localization.ResetState();
         Localization.Initialize();
         SceneRegistry.Register("General popups scene", runtime =>
@@ -95,6 +98,8 @@ public sealed class GeneralPopupTests : IDisposable
 
         Assert.Equal((1, 1), (accepted, closed));
         Assert.False(popup.Shown);
+        // The button clicks audibly, through the audio manager and its sound switch.
+        Assert.Contains(AudioManager.Instance.Owner.Children, c => c.Name == "SoundClick" && c.Tag == AudioTags.Sound);
     }
 
     [Fact]
