@@ -149,16 +149,19 @@ public class BundleArchiveTests
     }
 
     [Fact]
-    public void A_model_naming_an_unknown_component_type_is_refused()
+    public void A_component_type_the_game_does_not_know_is_left_out_of_the_model()
     {
-        var writer = new BundleWriter("bad").AddModel("Evil", new ModelDescription
+        var writer = new BundleWriter("odd").AddModel("Odd", new ModelDescription
         {
-            Name = "Evil",
-            Parts = [new ModelPart { Name = "Part", Components = [new ModelComponent("System.Diagnostics.Process")] }],
+            Name = "Odd",
+            Parts = [new ModelPart { Name = "Part", Components = [new ModelComponent("System.Diagnostics.Process"), new ModelComponent(nameof(ProbeComponent))] }],
         });
         using var bundle = BundleArchive.Open(writer.ToBytes());
-        var e = Assert.Throws<InvalidDataException>(() => bundle.LoadAsset<Template>("Evil"));
-        Assert.Contains("does not know", e.Message);
+        using var t = new TestRuntime();
+        var template = bundle.LoadAsset<Template>("Odd")!;
+        var part = template.Create(t.Runtime, null).FindChild("Part")!;
+        Assert.IsType<ProbeComponent>(Assert.Single(part.Components));
+        Assert.Contains(t.Capture.Messages(LogLevel.Warning), m => m.Contains("'System.Diagnostics.Process', which this game does not know"));
     }
 
     [Theory]
