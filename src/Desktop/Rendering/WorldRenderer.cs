@@ -101,11 +101,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         var eye = camera.Owner.Position;
         var rot = camera.Owner.Rotation;
-        var right = Vector3.Transform(Vector3.UnitX, rot);
+        // The runtime's view looks down the camera's forward in a right-handed world: the object's own right
+        // (+X of its rotation) ends up on the screen's left.
+        var right = -Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        var projection = GlMatrices.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
-        var view = GlMatrices.View(eye, right, up, forward);
+        var projection = GlMatrices.ProjectionOf(camera, aspect);
+        var view = GlMatrices.ViewOf(camera);
 
         ClearFor(camera, aspect, forward, right, up);
         if (underWorld is not null)
@@ -125,9 +127,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // The view mirrors the meshes' counter-clockwise winding, so their back faces are the native front faces.
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(1);
 
         Collect(camera, eye);
         int i = 0;
@@ -247,9 +248,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             outline.Set(outline.OutlineWidth, m.GetFloat("_Outline", item.Renderer.OutlineWidth));
             outline.Set(outline.OutlineColor, ToVector(m.GetColor("_OutlineColor", new Color(0.04f, 0.03f, 0.08f))));
             // The hull shows only its inside: cull the faces towards the camera.
-            Rlgl.SetCullFace(1);
-            Raylib.DrawMesh(mesh, MaterialFor(outline), model);
             Rlgl.SetCullFace(0);
+            Raylib.DrawMesh(mesh, MaterialFor(outline), model);
+            Rlgl.SetCullFace(1);
             DrawCalls++;
         }
         var program = item.Program;

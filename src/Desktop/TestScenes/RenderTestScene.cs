@@ -6,8 +6,8 @@ using DravikArena.Runtime.UI;
 namespace DravikArena.Desktop.TestScenes;
 
 /// <summary>
-/// The host's own scene for checking the renderer by eye and in the window tests: a sky, a lit cube on the left,
-/// a toon sphere with its outline and blob shadow on the right, and a burst of sparks.
+/// The host's own scene for checking the renderer by eye and in the window tests: a sky, a lit cube on the left of
+/// the screen, a toon sphere with its outline and blob shadow on the right, sparks, and a canvas.
 /// </summary>
 public sealed class RenderTestScene : SceneDefinition
 {
@@ -34,7 +34,7 @@ public sealed class RenderTestScene : SceneDefinition
 
         var sun = new SceneObject(runtime, "Sun");
         // Shines from the upper left, a little from the front.
-        sun.LocalRotation = LookRotation(new Vector3(0.6f, -0.8f, 0.5f));
+        sun.LocalRotation = LookRotation(new Vector3(-0.6f, -0.8f, 0.5f));
         sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 1.1f; });
         new SceneObject(runtime, "Sky light").AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = new Color(0.2f, 0.2f, 0.25f); });
 
@@ -45,15 +45,15 @@ public sealed class RenderTestScene : SceneDefinition
             r.Material = new Material(Shaders.Diffuse, "Ground") { Color = new Color(0.35f, 0.4f, 0.35f) };
         });
 
-        var cube = new SceneObject(runtime, "Lit Cube") { LocalPosition = new Vector3(-1.6f, 0.2f, 0f) };
-        cube.LocalEulerAngles = new Vector3(0, 35, 0);
+        var cube = new SceneObject(runtime, "Lit Cube") { LocalPosition = new Vector3(1.6f, 0.2f, 0f) };
+        cube.LocalEulerAngles = new Vector3(0, -35, 0);
         cube.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshShapes.Cube(1.4f);
             r.Material = new Material(Shaders.Diffuse, "Cube") { Color = new Color(0.9f, 0.55f, 0.15f) };
         });
 
-        var fighter = new SceneObject(runtime, "Toon Sphere") { LocalPosition = new Vector3(1.6f, 0.2f, 0f) };
+        var fighter = new SceneObject(runtime, "Toon Sphere") { LocalPosition = new Vector3(-1.6f, 0.2f, 0f) };
         fighter.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshShapes.Sphere(0.8f);
