@@ -15,6 +15,11 @@ public sealed class RenderTestScene : SceneDefinition
 
     public override string Name => SceneName;
 
+    public const int HiddenLayer = 5;
+
+    /// <summary>The small camera's part of the screen (fractions from the bottom-left).</summary>
+    public static readonly Vector4 InsetViewport = new(0.78f, 0.3f, 0.2f, 0.2f);
+
     public override void Build(GameRuntime runtime)
     {
         Log.Info("Render test scene ready.");
@@ -30,6 +35,23 @@ public sealed class RenderTestScene : SceneDefinition
             c.Clear = CameraClear.Sky;
             c.Sky = sky;
             c.FieldOfView = 50;
+            c.CullingMask = ~(1 << HiddenLayer);
+        });
+
+        // A red cube on a layer of its own: left out by the main camera, shown by a small one in the corner.
+        var hidden = new SceneObject(runtime, "Layer Cube") { LocalPosition = new Vector3(0, -0.2f, 1f), Layer = HiddenLayer };
+        hidden.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshShapes.Cube(0.8f);
+            r.Material = new Material(Shaders.Unlit, "Red") { Color = new Color(0.95f, 0.05f, 0.05f) };
+        });
+        var inset = new SceneObject(runtime, "Inset Camera") { LocalPosition = new Vector3(0, -0.2f, -1.2f) };
+        inset.AddComponent<Camera>(c =>
+        {
+            c.Depth = 1;
+            c.Viewport = InsetViewport;
+            c.CullingMask = 1 << HiddenLayer;
+            c.Background = new Color(0.1f, 0.1f, 0.3f);
         });
 
         var sun = new SceneObject(runtime, "Sun");
