@@ -160,6 +160,11 @@ public sealed class RenderTestScene : SceneDefinition
             l.Shadow = true;
             l.Color = new Color(1f, 0.9f, 0.5f);
         });
+        var turned = Element(runtime, canvasObject, "Turned Badge", new RectBox(470, 150, 220, 56));
+        turned.LocalEulerAngles = new Vector3(0, 0, 12);
+        turned.AddComponent<Image>(i => { i.Color = new Color(0.85f, 0.2f, 0.3f); i.CornerRadius = 14; });
+        var turnedText = Element(runtime, turned, "Turned Text", new RectBox(0, 0, 220, 56));
+        turnedText.AddComponent<Label>(l => { l.Text = "¡Giro!"; l.FontSize = 34; l.Outline = true; l.RaycastTarget = false; });
         Element(runtime, canvasObject, "Pie", new RectBox(1100, 40, 100, 100)).AddComponent<Image>(i =>
         {
             i.Color = new Color(0.3f, 0.8f, 1f);
