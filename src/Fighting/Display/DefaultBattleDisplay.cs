@@ -54,12 +54,12 @@ public class DefaultBattleDisplay : BattleDisplay
             trailFill[i] = HudBuilder.Fill(frame.Owner, "Trail", new Color(1f, 0.95f, 0.9f, 0.9f), i == 0 ? 1 : 0);
             lifeFill[i] = HudBuilder.Fill(frame.Owner, "Fill", new Color(0.98f, 0.62f, 0.12f), i == 0 ? 1 : 0, Gold);
 
-            var gaugeFrame = HudBuilder.Panel(hud, $"Gauge {i + 1}", top, new Vector2(300, 14), new Vector2(side * 62, -66), new Color(0.06f, 0.05f, 0.14f, 0.8f), 5, pivot);
+            var gaugeFrame = HudBuilder.Panel(hud, $"Gauge {i + 1}", top, new Vector2(210, 16), new Vector2(side * 62, -66), new Color(0.06f, 0.05f, 0.14f, 0.8f), 5, pivot);
             gaugeFill[i] = HudBuilder.Fill(gaugeFrame.Owner, "Fill", Cyan, i == 0 ? 1 : 0, new Color(0.7f, 1f, 1f), 2);
-            gaugeLabels[i] = HudBuilder.Text(hud, $"Gauge label {i + 1}", top, new Vector2(120, 24), new Vector2(side * 376, -73), 20,
-                i == 0 ? TextAlign.MiddleRight : TextAlign.MiddleLeft, Cyan, pivot);
+            gaugeLabels[i] = HudBuilder.Text(gaugeFrame.Owner, $"Gauge label {i + 1}", new Vector2(0.5f, 0.5f), new Vector2(210, 22), Vector2.Zero, 16,
+                TextAlign.MiddleCenter, Color.White);
 
-            names[i] = HudBuilder.Text(hud, $"Name {i + 1}", top, new Vector2(320, 36), new Vector2(side * 560, -62), 28,
+            names[i] = HudBuilder.Text(hud, $"Name {i + 1}", top, new Vector2(280, 36), new Vector2(side * 560, -62), 28,
                 i == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight, Color.White, new Vector2(i == 0 ? 0 : 1, 1));
 
             int marks = Math.Max(1, FightEngine.TotalRounds / 2 + 1);
