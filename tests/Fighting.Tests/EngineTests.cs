@@ -276,6 +276,20 @@ public class EngineTests
     }
 
     [Fact]
+    public void TheDefaultConfigurationHasSlotsToFill()
+    {
+        FightEngine.Reset();
+        Assert.False(FightEngine.IsConfigLoaded);
+        var config = FightEngine.Config;
+        Assert.True(FightEngine.IsConfigLoaded);
+        Assert.Equal(2, config.characters.Count);
+        Assert.Single(config.stages);
+        Assert.NotNull(config.characters[0].moves[0].basicMoves.idle);
+        Assert.Equal(3, config.roundOptions.totalRounds);
+        Assert.Equal(["en", "es"], config.languages.Select(l => l.code));
+    }
+
+    [Fact]
     public void CommandsCheckTheirSlots()
     {
         using var t = Boot();
