@@ -52,6 +52,7 @@ public sealed class FightFrameBenchmark : IBenchmark
             }
 
             for (int i = 0; i < 120; i++) Frame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
             var watch = Stopwatch.StartNew();
             double worst = 0;
             for (int i = 0; i < frames; i++)
@@ -61,9 +62,10 @@ public sealed class FightFrameBenchmark : IBenchmark
                 worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
             }
             watch.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             double fps = frames / watch.Elapsed.TotalSeconds;
             var fight = FightEngine.Fight;
-            Console.WriteLine($"{frames} frames, worst {worst:0.0} ms, fight tick {fight?.Sim.State.tick}, {renderer.World.DrawCalls} world draws");
+            Console.WriteLine($"{frames} frames, worst {worst:0.0} ms, {allocated / frames} B/frame, fight tick {fight?.Sim.State.tick}, {renderer.World.DrawCalls} world draws");
             Console.WriteLine($"fight-frame: {fps:0} fps");
             return 0;
         }

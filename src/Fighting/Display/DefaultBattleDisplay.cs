@@ -115,7 +115,7 @@ public class DefaultBattleDisplay : BattleDisplay
         base.OnNewAlert(message, fighter);
         if (fighter.IsAlive() && message == FightEngine.Language.combo)
         {
-            ComboText[fighter!.PlayerNumber - 1] = SetStringValues(message, fighter);
+            ComboText[fighter!.PlayerNumber - 1] = SetStringValues(message, fighter).ToUpperInvariant();
             comboTime[fighter.PlayerNumber - 1] = 0;
             return;
         }
@@ -173,16 +173,18 @@ public class DefaultBattleDisplay : BattleDisplay
             float g = f.MaxGauge > 0 ? f.Gauge / f.MaxGauge : 0;
             gaugeFill[i].FillAmount = g;
             bool full = g >= 0.999f;
-            gaugeLabels[i].Text = full ? "MAX" : g >= 0.5f ? "SPECIAL" : "";
+            string gaugeText = full ? "MAX" : g >= 0.5f ? "SPECIAL" : "";
+            if (!ReferenceEquals(gaugeLabels[i].Text, gaugeText)) gaugeLabels[i].Text = gaugeText;
             gaugeFill[i].Color = full ? (((int)(Clock.UnscaledTime * 6) & 1) == 0 ? Color.White : new Color(0.3f, 0.92f, 1f)) : new Color(0.3f, 0.92f, 1f);
-            combos[i].Text = ComboText[i].ToUpperInvariant();
+            if (!ReferenceEquals(combos[i].Text, ComboText[i])) combos[i].Text = ComboText[i];
         }
-        timer.Text = TimerText;
+        if (!ReferenceEquals(timer.Text, TimerText)) timer.Text = TimerText;
         if (alert.Text != CurrentAlert) alert.Text = CurrentAlert;
         // Announcements pop in large and settle.
         float pop = 1f + 0.35f * MathF.Max(0, 1 - alertTime * 6f);
         alert.Rect.EffectScale = new Vector2(pop, pop);
-        paused.Text = FightEngine.Language.code == "es" ? "PAUSA" : "PAUSED";
+        string pausedText = FightEngine.Language.code == "es" ? "PAUSA" : "PAUSED";
+        if (!ReferenceEquals(paused.Text, pausedText)) paused.Text = pausedText;
         paused.Owner.SetActive(FightEngine.IsPaused && FightEngine.CurrentScreen is not PauseScreen);
     }
 }
