@@ -281,3 +281,33 @@ public class KeyboardNavigationTests
         Assert.Equal("D", Selection.Current!.Name);
     }
 }
+
+public class DragTests
+{
+    private sealed class Stick : Component, IPointerTarget
+    {
+        public List<Vector2> Seen { get; } = [];
+        public void PointerPressed(in PointerInfo p) => Seen.Add(p.LocalPosition(Owner));
+        public void PointerDragged(in PointerInfo p) => Seen.Add(p.LocalPosition(Owner));
+        public void PointerReleased(in PointerInfo p) => Seen.Add(p.LocalPosition(Owner));
+    }
+
+    [Fact]
+    public void A_drag_that_leaves_the_widget_is_still_measured_in_its_space()
+    {
+        using var t = new TestRuntime();
+        t.Runtime.Screen.Width = 1920;
+        t.Runtime.Screen.Height = 1080;
+        var canvas = t.NewCanvas();
+        var pad = t.Panel("Pad", canvas.Owner, new Vector2(0, 0), new Vector2(200, 200), new Vector2(150, 150));
+        pad.AddComponent<Image>();
+        var stick = pad.AddComponent<Stick>();
+        t.Step();
+
+        // The pad's centre is at canvas (150, 150): screen (225, 855) at 1.5 pixels a unit.
+        t.PointerTo(new Vector2(225, 855), true);
+        t.PointerTo(new Vector2(1125, 855), true);
+        t.PointerTo(new Vector2(1125, 555), false);
+        Assert.Equal([Vector2.Zero, new Vector2(600, 0), new Vector2(600, 200)], stick.Seen);
+    }
+}
