@@ -83,8 +83,12 @@ public class PointerRoutingTests
         var log = new List<string>();
         t.NewButton("A", top.Owner, Vector2.Zero, "a").OnClick += () => log.Add("top");
         t.NewButton("B", bottom.Owner, Vector2.Zero, "b").OnClick += () => log.Add("bottom");
+        var camera = t.NewObject("Camera").AddComponent<Rendering.Camera>();
+        var backdrop = t.NewObject("Backdrop").AddComponent<Canvas>(c => { c.Camera = camera; c.DrawAfterWorld = false; c.SortOrder = 99; });
+        var hud = t.NewObject("Hud").AddComponent<Canvas>(c => { c.Camera = camera; c.SortOrder = 99; });
         t.Step();
-        Assert.Equal([bottom, top], t.Ui().Canvases);
+        // Under the camera's world, over it, then the overlays by sort order.
+        Assert.Equal([backdrop, hud, bottom, top], t.Ui().Canvases);
 
         t.PointerTo(Centre, true);
         t.PointerTo(Centre, false);
