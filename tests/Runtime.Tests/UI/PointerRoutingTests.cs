@@ -135,18 +135,23 @@ public class PointerRoutingTests
         t.StepFrames(2);
         Assert.Equal(button.NormalColor, image.Tint);
 
-        t.PointerTo(Centre, false);
+        t.Hover("b");
         t.StepFrames(10);
         Assert.Equal(button.HoverColor, image.Tint);
         Assert.Same(button.Owner, t.Ui().HoveredObject);
 
-        t.PointerTo(Centre, true);
+        int clicks = 0;
+        button.OnClick += () => clicks++;
+        t.Press("B");
         t.StepFrames(10);
         Assert.Equal(button.PressedColor, image.Tint);
+        Assert.Same(button.Owner, t.Ui().PressedObject);
         Assert.Equal(button.PressScale, button.Owner.Rect!.EffectScale.X, 3);
         var drawn = canvas.DrawList[0];
         Assert.Equal(200 * button.PressScale, drawn.ScreenRect.Width, 2);
 
+        t.Release();
+        Assert.Equal(1, clicks);
         t.PointerTo(new Vector2(5, 5), false);
         button.Interactable = false;
         t.StepFrames(10);
