@@ -100,8 +100,11 @@ public static class ScreenLooks
     private static SceneObject DificultyPanel(GameRuntime runtime, SceneObject parent, out Button[] choices)
     {
         var holder = UiBuild.Filling(runtime, DificultyPanelName, parent);
+        holder.AddComponent<CanvasGroup>();
+        holder.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide("Window"));
+        holder.AddComponent<PopOnActivate>();
         UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
-        var size = new Vector2(760, 360);
+        var size = new Vector2(760, 400);
         var window = UiBuild.Element(runtime, "Window", holder, new Vector2(0.5f, 0.5f), size);
         UiBuild.Shadow(runtime, window, size);
         var panel = UiBuild.Filling(runtime, "Panel", window);
@@ -115,7 +118,10 @@ public static class ScreenLooks
         choices = new Button[3];
         for (int i = 0; i < 3; i++)
             choices[i] = UiBuild.Button(runtime, keys[i].Replace("Dificulty.", "") + "Button", panel, new Vector2(0.5f, 0.5f), new Vector2(210, 110),
-                new Vector2((i - 1) * 235, -30), keys[i], faces[i], tops[i], out _, 34);
+                new Vector2((i - 1) * 235, 0), keys[i], faces[i], tops[i], out _, 34);
+        var back = UiBuild.Button(runtime, "BackButton", panel, new Vector2(0.5f, 0f), new Vector2(200, 60), new Vector2(0, 56),
+            "UI.Button.Back", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        back.OnClick += () => holder.SetActive(false);
         return holder;
     }
 }
