@@ -1,3 +1,48 @@
-// Stand-alone content server; the real server lands with the content builder.
-Console.Error.WriteLine("The content server is not built yet.");
-return 1;
+using System.Net;
+using DravikArena.Content.Bundles;
+using DravikArena.Content.Server;
+
+// Stand-alone content server: builds the bundles into the root folder when they are missing, then serves it.
+int port = EmbeddedContentServer.DefaultPort;
+string root = Path.Combine(Environment.CurrentDirectory, "content");
+var bind = IPAddress.Loopback;
+bool rebuild = false;
+for (int i = 0; i < args.Length; i++)
+{
+    string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
+    switch (args[i])
+    {
+        case "--port":
+            if (!int.TryParse(Next(), out port) || port is < 0 or > 65535) return Fail("--port needs a port number.");
+            break;
+        case "--root": root = Next(); break;
+        case "--bind":
+            if (!IPAddress.TryParse(Next(), out bind!)) return Fail("--bind needs an IP address.");
+            break;
+        case "--build": rebuild = true; break;
+        case "--help":
+            Console.WriteLine("ContentServer [--port P] [--root DIR] [--bind ADDRESS] [--build]");
+            return 0;
+        default: return Fail($"Unknown option {args[i]}.");
+    }
+}
+
+root = Path.GetFullPath(root);
+if (rebuild || ContentBundles.AllPaths.Any(p => !File.Exists(ContentPathRules.FileUnder(root, p))))
+{
+    Console.WriteLine($"Building the bundles into {root} ...");
+    ContentBundles.WriteAll(root);
+}
+using var server = new ContentHttpServer(bind, port, path => ContentPathRules.FileUnder(root, path) is { } file && File.Exists(file) ? File.ReadAllBytes(file) : null);
+Console.WriteLine($"Serving {root} at {server.Address}");
+using var quit = new ManualResetEventSlim();
+Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit.Set(); };
+AppDomain.CurrentDomain.ProcessExit += (_, _) => quit.Set();
+quit.Wait();
+return 0;
+
+static int Fail(string message)
+{
+    Console.Error.WriteLine(message);
+    return 2;
+}

@@ -3,7 +3,7 @@ using DravikArena.Runtime.Audio;
 namespace DravikArena.Content.Audio;
 
 /// <summary>
-/// Writes and plays a stage's looping track in code: 32 bars in four sections (a calm opening, the full band,
+/// Writes and plays a stage's looping track in code: a little over a minute of bars in four sections (a calm opening, the full band,
 /// a lifted variation and a build back to the start), with pad chords, bass, arpeggio, a lead melody drawn from
 /// the scale and a drum groove. Echoes wrap round the end, so the loop has no seam.
 /// </summary>
@@ -31,8 +31,8 @@ public sealed class MusicComposer
     public static AudioClip Compose(MusicStyle style)
     {
         float bar = 4 * 60f / style.Tempo;
-        int bars = (int)MathF.Ceiling(MinimumLength / bar / 8) * 8;
-        if (bars * bar < MinimumLength + 1) bars += 8;
+        // Whole phrases of four bars, a little over the minimum so rounding never falls short.
+        int bars = (int)MathF.Ceiling((MinimumLength + 1) / bar / 4) * 4;
         var c = new MusicComposer(style, bars);
         c.Write();
         return new AudioClip($"Music.{style.Name}", c.mix, SampleRate);

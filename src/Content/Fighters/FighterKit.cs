@@ -169,7 +169,7 @@ public sealed class FighterKit
         if (plan.Shape == MoveShape.DoublePalm)
             tip = (tip + Vector3.Transform(local, world[HandR])) / 2;
         // The box reaches a little past the limb and back towards the body, so a close foe is hit too.
-        float x = MathF.Max(0.35f, tip.Z - plan.BoxWidth * 0.15f);
+        float x = MathF.Max(0.35f, tip.Z - plan.BoxWidth * 0.15f) * MoveBook.ReachScale[Design.Identifier];
         float width = plan.BoxWidth + MathF.Max(0, x - plan.BoxWidth / 2 - 0.2f) * 0.3f;
         return new HitBox { offsetX = MathF.Round(x, 3), offsetY = MathF.Round(MathF.Max(plan.BoxHeight / 2, tip.Y), 3), width = MathF.Round(width, 3), height = plan.BoxHeight };
     }

@@ -97,7 +97,7 @@ public sealed class FighterModelBuilder
     {
         var m = new MeshBuilder();
         build(m);
-        parts.Add(new FighterPart($"{bone}/{name}", bone, at, rot ?? Quaternion.Identity, m.ToMesh($"F{d.Identifier}.{bone}.{name}"), mat, false));
+        parts.Add(new FighterPart($"{bone}.{name}", bone, at, rot ?? Quaternion.Identity, m.ToMesh($"F{d.Identifier}.{bone}.{name}"), mat, false));
     }
 
     private Mesh Build(string name, Action<MeshBuilder> build)

@@ -9,7 +9,10 @@ namespace DravikArena.Content.Fighters;
 public sealed class MoveBook
 {
     /// <summary>Damage multiplier per fighter, tuned with the computer round robin.</summary>
-    public static readonly float[] BalanceScale = [1.0f, 1.0f, 1.0f, 1.0f, 1.0f, 1.0f, 1.0f, 1.0f, 1.0f, 1.0f];
+    public static readonly float[] BalanceScale = [1.11f, 0.89f, 0.90f, 0.99f, 1.01f, 1.02f, 1.10f, 1.06f, 1.02f, 1.44f];
+
+    /// <summary>Reach multiplier of the hit boxes per fighter: small bodies reach less, so they get a little back.</summary>
+    public static readonly float[] ReachScale = [1.00f, 0.98f, 0.98f, 1.00f, 1.00f, 1.00f, 1.02f, 1.04f, 1.00f, 1.04f];
 
     private readonly FighterDesign d;
 

@@ -154,6 +154,37 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>
+    /// A quad split into a grid of smaller quads, textured by world size (one texture repeat per
+    /// <paramref name="tile"/> metres), so big walls and floors get even light-map detail.
+    /// </summary>
+    public void GridQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float cell, float tile)
+    {
+        float width = Vector3.Distance(a, b), height = Vector3.Distance(a, d);
+        int nu = Math.Max(1, (int)MathF.Ceiling(width / cell)), nv = Math.Max(1, (int)MathF.Ceiling(height / cell));
+        for (int j = 0; j < nv; j++)
+        for (int i = 0; i < nu; i++)
+        {
+            float u0 = i / (float)nu, u1 = (i + 1) / (float)nu, v0 = j / (float)nv, v1 = (j + 1) / (float)nv;
+            Vector3 P(float u, float v) => Vector3.Lerp(Vector3.Lerp(a, b, u), Vector3.Lerp(d, c, u), v);
+            Quad(P(u0, v0), P(u1, v0), P(u1, v1), P(u0, v1),
+                new Vector2(u0 * width / tile, (1 - v1) * height / tile), new Vector2(u1 * width / tile, (1 - v0) * height / tile));
+        }
+    }
+
+    /// <summary>An axis-aligned box from its centre and size, faces split into cells and textured by world size.</summary>
+    public void SolidBox(Vector3 centre, Vector3 size, float cell = 1.5f, float tile = 2f, bool bottom = false)
+    {
+        var h = size / 2;
+        Vector3 P(float x, float y, float z) => centre + new Vector3(x * h.X, y * h.Y, z * h.Z);
+        GridQuad(P(-1, -1, 1), P(1, -1, 1), P(1, 1, 1), P(-1, 1, 1), cell, tile);
+        GridQuad(P(1, -1, -1), P(-1, -1, -1), P(-1, 1, -1), P(1, 1, -1), cell, tile);
+        GridQuad(P(1, -1, 1), P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), cell, tile);
+        GridQuad(P(-1, -1, -1), P(-1, -1, 1), P(-1, 1, 1), P(-1, 1, -1), cell, tile);
+        GridQuad(P(-1, 1, 1), P(1, 1, 1), P(1, 1, -1), P(-1, 1, -1), cell, tile);
+        if (bottom) GridQuad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), cell, tile);
+    }
+
     public Mesh ToMesh(string name)
     {
         var mesh = new Mesh

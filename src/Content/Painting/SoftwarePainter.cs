@@ -178,9 +178,9 @@ public sealed class SoftwarePainter
         if (s.Unlit) return baseColor;
         if (s.LightMap is { } lm)
         {
-            var l = lm.Sample(Math.Clamp(uv2.X, 0, 1), Math.Clamp(uv2.Y, 0, 1));
-            var light = Vector3.Lerp(Vector3.One, new Vector3(l.R, l.G, l.B), s.LightMapIntensity);
-            return baseColor * light;
+            var at = uv2 * s.LightMapScale + s.LightMapOffset;
+            var l = lm.Sample(at.X, at.Y);
+            return baseColor * new Vector3(l.R, l.G, l.B) * s.LightMapIntensity;
         }
         float ndl = Vector3.Dot(n, -LightDirection);
         if (s.Toon)

@@ -12,6 +12,8 @@ public sealed record SurfaceStyle
     /// <summary>Light map sampled with the second texture coordinates; when set, it replaces the sun and ambient.</summary>
     public Texture? LightMap { get; init; }
     public float LightMapIntensity { get; init; } = 1f;
+    public System.Numerics.Vector2 LightMapScale { get; init; } = System.Numerics.Vector2.One;
+    public System.Numerics.Vector2 LightMapOffset { get; init; }
     /// <summary>Banded toon shading with a dark outline around the object.</summary>
     public bool Toon { get; init; }
     /// <summary>Drawn at full colour, unlit (signs, glowing lamps).</summary>
@@ -27,6 +29,8 @@ public sealed record SurfaceStyle
             MainScale = m.GetTextureScale(Material.MainTexture),
             LightMap = lm,
             LightMapIntensity = m.GetFloat(Shaders.ShadowIntensity, 1f),
+            LightMapScale = m.GetTextureScale(Shaders.ShadowTexture),
+            LightMapOffset = m.GetTextureOffset(Shaders.ShadowTexture),
             Toon = m.ShaderName == Shaders.ToonOutline,
             Unlit = m.ShaderName == Shaders.Unlit,
         };

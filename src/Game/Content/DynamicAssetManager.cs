@@ -163,17 +163,12 @@ public sealed class DynamicAssetManager : Component
         {
             Directory.CreateDirectory(CacheFolder);
             var target = CacheFilePath(uri);
-            var request = Begin(uri);
+            var request = Begin(uri, target);
             while (!request.IsDone) yield return Wait.RealSeconds(0.5);
             End(request);
             if (request.Error.Length > 0)
             {
                 ReportBundleError(id, uri, assetName, request.Error);
-                yield break;
-            }
-            if (StoreInCache(target, request.Bytes!) is { } writeError)
-            {
-                ReportBundleError(id, uri, assetName, writeError);
                 yield break;
             }
         }
@@ -220,14 +215,14 @@ public sealed class DynamicAssetManager : Component
             yield break;
         }
         Directory.CreateDirectory(CacheFolder);
-        var request = Begin(uri);
+        var request = Begin(uri, CacheFilePath(uri));
         while (!request.IsDone)
         {
             Log.Info("Waiting2...");
             yield return Wait.RealSeconds(0.5);
         }
         End(request);
-        var error = request.Error.Length > 0 ? request.Error : StoreInCache(CacheFilePath(uri), request.Bytes!);
+        var error = request.Error.Length > 0 ? request.Error : null;
         if (error is null)
         {
             OnBundleCachingSuccess(id);
@@ -239,9 +234,10 @@ public sealed class DynamicAssetManager : Component
         Log.Warning(text);
     }
 
-    private WebRequest Begin(string uri)
+    /// <summary>The body streams into a temporary file in the cache folder and is renamed into place once it is all in.</summary>
+    private WebRequest Begin(string uri, string target)
     {
-        var request = WebRequest.Get(uri);
+        var request = WebRequest.Download(uri, target);
         running.Add(request);
         return request;
     }
@@ -250,20 +246,6 @@ public sealed class DynamicAssetManager : Component
     {
         running.Remove(request);
         request.Dispose();
-    }
-
-    /// <summary>Writes a temporary file beside the cache file and renames it into place; none on success, else why not.</summary>
-    private static string? StoreInCache(string target, byte[] bytes)
-    {
-        try
-        {
-            AtomicFile.WriteAllBytes(target, bytes);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return e.Message;
-        }
     }
 
     private static void TryDelete(string path)

@@ -1,3 +1,4 @@
+using DravikArena.Game.Core;
 using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Game.Content;
@@ -45,6 +46,16 @@ public sealed class GameCharacter
     {
         get => definition;
         internal set => definition = value;
+    }
+
+    /// <summary>The player's card level of this fighter, read from the save record on every access; 0 when not owned.</summary>
+    public int Level
+    {
+        get
+        {
+            var record = GameManager.Instance.PersistentData;
+            return record.IsCharacterUnlocked(identifier) ? record.GetCharacterData(identifier)!.level : 0;
+        }
     }
 
     public override string ToString() => $"{identifier} {name}";

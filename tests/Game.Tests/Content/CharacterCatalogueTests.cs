@@ -1,5 +1,6 @@
 using Dravik;
 using DravikArena.Game.Content;
+using DravikArena.Game.Core;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
 using DravikArena.Runtime.Rendering;
@@ -127,6 +128,24 @@ public class CharacterCatalogueTests
         Assert.Equal("http://127.0.0.1:7000/fighters/4.bundle", fighter.DefinitionPath.androidResourcePath.bundleUri);
         Assert.Equal(ResourceLocation.AssetBundle, fighter.DefinitionPath.iosResourcePath.location);
         Assert.Equal(["http://127.0.0.1:7000/fighters/4.bundle"], manager.GetAllURIs());
+    }
+
+    [Fact]
+    public void Level_is_read_live_from_the_save_record_and_unlock_all_uses_the_catalogue()
+    {
+        ContentFixtures.Install(ContentFixtures.Characters(3, "http://127.0.0.1:1"), new StageSet());
+        using var t = ContentFixtures.Runtime();
+        GameManager.Deinitialize();
+        var record = new PersistentData { unlockedCharacters = [new PersistentCharacterData(0, 4)] };
+        GameManager.Instance.PersistentData = record;
+        var fighter = CharacterManager.Instance.GetCharacter(10);
+        Assert.Equal(0, fighter.Level);
+        record.UnlockCharacter(10, 6);
+        Assert.Equal(6, fighter.Level);
+
+        GameManager.Instance.UnlockAllCharacters();
+        Assert.Equal([(0, 4), (10, 6), (20, 3)], record.unlockedCharacters.Select(c => (c.identifier, c.level)));
+        GameManager.Deinitialize();
     }
 
     [Theory]

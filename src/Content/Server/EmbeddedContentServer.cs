@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+using DravikArena.Content.Bundles;
+using DravikArena.Runtime;
+
+namespace DravikArena.Content.Server;
+
+/// <summary>
+/// The content server inside the game, for when no content address is set: it listens on 127.0.0.1 at the
+/// "content-port" setting (48620 by default) and serves the bundles it builds, each built once on first request
+/// and kept in memory. Builds are deterministic, so every run serves the same bytes.
+/// </summary>
+public static class EmbeddedContentServer
+{
+    public const int DefaultPort = 48620;
+    public const string PortSetting = "content-port";
+
+    private static readonly object gate = new();
+    private static readonly ConcurrentDictionary<string, Lazy<byte[]?>> built = new(StringComparer.Ordinal);
+    private static ContentHttpServer? server;
+
+    /// <summary>The base address while running ("http://127.0.0.1:48620"), otherwise none.</summary>
+    public static string? Address => server?.Address;
+
+    public static bool IsRunning => server is not null;
+
+    /// <summary>Starts the server once (later calls return the same address). Reads the port from the runtime's settings.</summary>
+    public static string Start(GameRuntime runtime)
+    {
+        var setting = runtime.Options.Setting(PortSetting);
+        int port = DefaultPort;
+        if (setting is not null && (!int.TryParse(setting, out port) || port is < 0 or > 65535))
+        {
+            Write(runtime, LogLevel.Warning, $"[EmbeddedContentServer] The content port '{setting}' is not a port number; using {DefaultPort}.");
+            port = DefaultPort;
+        }
+        return Start(port, (level, message) => Write(runtime, level, message));
+    }
+
+    private static void Write(GameRuntime runtime, LogLevel level, string message) =>
+        runtime.Logger.Write(new LogEntry(level, message, DateTime.UtcNow));
+
+    public static string Start(int port, Action<LogLevel, string>? log = null)
+    {
+        lock (gate)
+        {
+            if (server is not null) return server.Address;
+            try
+            {
+                server = new ContentHttpServer(IPAddress.Loopback, port, Bundle);
+            }
+            catch (SocketException e) when (port != 0)
+            {
+                // Another program holds the port: any free loopback port serves the game just as well.
+                log?.Invoke(LogLevel.Warning, $"[EmbeddedContentServer] Port {port} is busy ({e.SocketErrorCode}); using a free port.");
+                server = new ContentHttpServer(IPAddress.Loopback, 0, Bundle);
+            }
+            log?.Invoke(LogLevel.Info, $"[EmbeddedContentServer] Serving content at {server.Address}");
+            return server.Address;
+        }
+    }
+
+    public static void Stop()
+    {
+        lock (gate)
+        {
+            server?.Dispose();
+            server = null;
+        }
+    }
+
+    /// <summary>The bytes of a bundle by its path, built on first use.</summary>
+    public static byte[]? Bundle(string path) =>
+        built.GetOrAdd(path, p => new Lazy<byte[]?>(() => ContentBundles.Build(p))).Value;
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using DravikArena.Runtime.Rendering;
+
+namespace DravikArena.Content.Stages;
+
+/// <summary>
+/// A depth picture of the scenery seen along one direction with a parallel projection: the light baker asks
+/// it whether a point can see along that direction (sun shadows and sky visibility).
+/// </summary>
+public sealed class DepthView
+{
+    private readonly int size;
+    private readonly float[] depth;
+    private readonly Vector3 forward, right, up;
+    private readonly Vector2 min, max;
+
+    public DepthView(Vector3 direction, IEnumerable<(Mesh Mesh, Matrix4x4 World)> meshes, Vector3 boundsMin, Vector3 boundsMax, int size)
+    {
+        this.size = size;
+        forward = Vector3.Normalize(direction);
+        var helper = MathF.Abs(forward.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        right = Vector3.Normalize(Vector3.Cross(helper, forward));
+        up = Vector3.Cross(forward, right);
+        min = new Vector2(float.MaxValue);
+        max = new Vector2(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var c = new Vector3((i & 1) == 0 ? boundsMin.X : boundsMax.X, (i & 2) == 0 ? boundsMin.Y : boundsMax.Y, (i & 4) == 0 ? boundsMin.Z : boundsMax.Z);
+            var p = new Vector2(Vector3.Dot(c, right), Vector3.Dot(c, up));
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        depth = new float[size * size];
+        Array.Fill(depth, float.MaxValue);
+        foreach (var (mesh, world) in meshes) Draw(mesh, world);
+    }
+
+    private Vector3 Project(Vector3 p) =>
+        new((Vector3.Dot(p, right) - min.X) / (max.X - min.X) * size, (Vector3.Dot(p, up) - min.Y) / (max.Y - min.Y) * size, Vector3.Dot(p, forward));
+
+    private void Draw(Mesh mesh, Matrix4x4 world)
+    {
+        var pts = mesh.Positions.Select(p => Project(Vector3.Transform(p, world))).ToArray();
+        var idx = mesh.Indices;
+        for (int t = 0; t + 2 < idx.Length; t += 3)
+        {
+            var a = pts[idx[t]];
+            var b = pts[idx[t + 1]];
+            var c = pts[idx[t + 2]];
+            float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+            if (MathF.Abs(area) < 1e-9f) continue;
+            int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
+            int x1 = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
+            int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
+            int y1 = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
+            float inv = 1 / area;
+            for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float wa = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) * inv;
+                float wb = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) * inv;
+                float wc = 1 - wa - wb;
+                if (wa < 0 || wb < 0 || wc < 0) continue;
+                float z = wa * a.Z + wb * b.Z + wc * c.Z;
+                int i = y * size + x;
+                if (z < depth[i]) depth[i] = z;
+            }
+        }
+    }
+
+    /// <summary>Share (0..1) of nearby samples from which the point sees along the direction unblocked.</summary>
+    public float Visibility(Vector3 point, float bias = 0.08f, int radius = 1)
+    {
+        var p = Project(point);
+        int cx = (int)p.X, cy = (int)p.Y;
+        int seen = 0, total = 0;
+        for (int dy = -radius; dy <= radius; dy++)
+        for (int dx = -radius; dx <= radius; dx++)
+        {
+            int x = cx + dx, y = cy + dy;
+            total++;
+            if ((uint)x >= (uint)size || (uint)y >= (uint)size) { seen++; continue; }
+            if (depth[y * size + x] >= p.Z - bias) seen++;
+        }
+        return seen / (float)total;
+    }
+}

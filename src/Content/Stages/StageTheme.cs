@@ -1,0 +1,10 @@
+namespace DravikArena.Content.Stages;
+
+public enum StageTheme
+{
+    Harbour,
+    Glacier,
+    NeonStreet,
+    Monastery,
+    Quarry,
+}

@@ -1,0 +1,93 @@
+using System.Net;
+using System.Net.Sockets;
+using DravikArena.Content.Server;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+
+namespace DravikArena.Content.Tests;
+
+[Collection("Static state")]
+public sealed class EmbeddedServerTests
+{
+    private static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    [Fact]
+    public async Task Starts_on_loopback_at_the_port_setting_once_and_serves_the_catalogue_addresses()
+    {
+        EmbeddedContentServer.Stop();
+        int port = FreePort();
+        using var t = new TestRuntime(settings: new() { [EmbeddedContentServer.PortSetting] = port.ToString() });
+        try
+        {
+            var address = ContentAddress.Base(t.Runtime);
+            Assert.Equal($"http://127.0.0.1:{port}", address);
+            Assert.Equal(address, EmbeddedContentServer.Start(t.Runtime));
+            Assert.Equal(1, t.Capture.Count($"[EmbeddedContentServer] Serving content at {address}"));
+
+            var uri = ContentAddress.Absolute(t.Runtime, ContentPaths.StageBundleUri(4));
+            Assert.Equal($"{address}/stages/4.bundle", uri);
+            using var http = new HttpClient();
+            Assert.Equal(EmbeddedContentServer.Bundle("stages/4.bundle"), await http.GetByteArrayAsync(uri));
+        }
+        finally
+        {
+            EmbeddedContentServer.Stop();
+        }
+    }
+
+    [Fact]
+    public void A_content_url_setting_wins_and_no_server_starts()
+    {
+        EmbeddedContentServer.Stop();
+        using var t = new TestRuntime(settings: new() { [ContentAddress.UrlSetting] = "http://127.0.0.1:9/content/" });
+        Assert.Equal("http://127.0.0.1:9/content/fighters/2.bundle", ContentAddress.Absolute(t.Runtime, ContentPaths.FighterBundleUri(2)));
+        Assert.False(EmbeddedContentServer.IsRunning);
+    }
+
+    [Fact]
+    public void A_busy_port_falls_back_to_a_free_one_with_a_warning()
+    {
+        EmbeddedContentServer.Stop();
+        var holder = new TcpListener(IPAddress.Loopback, 0);
+        holder.Start();
+        int busy = ((IPEndPoint)holder.LocalEndpoint).Port;
+        var messages = new List<(LogLevel, string)>();
+        try
+        {
+            var address = EmbeddedContentServer.Start(busy, (l, m) => messages.Add((l, m)));
+            Assert.StartsWith("http://127.0.0.1:", address);
+            Assert.NotEqual($"http://127.0.0.1:{busy}", address);
+            Assert.Contains(messages, m => m.Item1 == LogLevel.Warning && m.Item2.Contains($"Port {busy} is busy"));
+        }
+        finally
+        {
+            EmbeddedContentServer.Stop();
+            holder.Stop();
+        }
+    }
+
+    [Theory]
+    [InlineData("fighters/0.bundle", true)]
+    [InlineData("stages/4.bundle", true)]
+    [InlineData("../fighters/0.bundle", false)]
+    [InlineData("fighters/../../x.bundle", false)]
+    [InlineData("/etc/passwd.bundle", false)]
+    [InlineData("fighters/.hidden.bundle", false)]
+    [InlineData("fighters\\0.bundle", false)]
+    [InlineData("fighters/0.zip", false)]
+    [InlineData("", false)]
+    public void Served_files_stay_inside_the_root(string path, bool allowed)
+    {
+        using var root = new TempFolder();
+        var file = ContentPathRules.FileUnder(root.Path, path);
+        Assert.Equal(allowed, file is not null);
+        if (file is not null) Assert.StartsWith(root.Path, file);
+    }
+}
