@@ -47,6 +47,9 @@ public static class ScreenLooks
         var story = ModeButton(runtime, root, "StoryButton", new Vector2(-330, 10), "MainScreen.Story", Palette.PlayerRed, Color.FromHex("#FF6A7A"));
         var arcade = ModeButton(runtime, root, "ArcadeButton", new Vector2(0, 10), "MainScreen.Arcade", Palette.GoldDark, Palette.Gold);
         var collection = ModeButton(runtime, root, "CollectionButton", new Vector2(330, 10), "MainScreen.Collection", Palette.CyanDark, Palette.Cyan);
+        Hint(runtime, story, "MainScreen.Story.Hint");
+        Hint(runtime, arcade, "MainScreen.Arcade.Hint");
+        Hint(runtime, collection, "MainScreen.Collection.Hint");
         collection.Interactable = false;
 
         var language = UiBuild.Button(runtime, "LanguageButton", root, new Vector2(0f, 0f), new Vector2(230, 64), new Vector2(150, 62),
@@ -76,6 +79,18 @@ public static class ScreenLooks
         var button = UiBuild.Button(runtime, name, holder, new Vector2(0.5f, 0.5f), size, Vector2.Zero, key, face, faceTop, out var label, 44);
         label.Owner.GetComponent<ShrinkToFit>()!.maxSize = 44;
         return button;
+    }
+
+    // A smaller line under a mode's name; the name moves up to make room.
+    private static void Hint(GameRuntime runtime, Button button, string key)
+    {
+        var name = button.Owner.FindChild("Label")!;
+        name.Rect!.AnchoredPosition = new Vector2(0, 18);
+        var hint = UiBuild.Element(runtime, "Hint", button.Owner, new Vector2(0.5f, 0.5f), new Vector2(260, 34), new Vector2(0, -38));
+        var label = UiBuild.LocalizedLabel(hint, key, 22, new Color(1, 1, 1, 0.85f));
+        label.Wrap = false;
+        label.OutlineWidth = 1.5f;
+        hint.AddComponent<ShrinkToFit>();
     }
 
     private static void Counter(GameRuntime runtime, SceneObject parent, string name, Vector2 position, Color accent, Color accentDark, Func<int> read)
