@@ -21,6 +21,7 @@ public static class ScreenLooks
         var root = UiBuild.Filling(runtime, name, null);
         root.AddComponent<CanvasGroup>();
         root.AddComponent<Animator>(a => a.Graph = UiAnimations.ScreenShowHide());
+        root.AddComponent<SoundOnShow>(s => s.sound = Core.Audio.InterfaceSounds.Whoosh);
         return root;
     }
 
