@@ -43,6 +43,8 @@ public static class WindowHost
         using var audio = new AudioOutput();
         var input = new InputBridge();
         runtime.ScreenCapture = () => capturer.Capture(runtime);
+        // Text is laid out with the widths of the font it is drawn with.
+        DravikArena.Runtime.UI.UiSystem.For(runtime).Fonts = renderer.Metrics;
         UpdateScreen(runtime);
         runtime.LoadSceneNow(options.Scene ?? GameApp.FirstScene);
 

@@ -1,3 +1,5 @@
+using DravikArena.Desktop.TestScenes;
+using DravikArena.Runtime.UI;
 using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Smoke;
@@ -42,6 +44,97 @@ public class RenderTestSceneTests
         var blob = shot.Mean(830, 535, 850, 545);
         var ground = shot.Mean(1090, 600, 1110, 620);
         Assert.True(Screenshot.Brightness(blob) < Screenshot.Brightness(ground) - 20, $"blob {blob} ground {ground}");
+    }
+
+    [SmokeFact]
+    public void TheCanvasShowsFillsSaturationGroupAlphaAndRealGlyphs()
+    {
+        using var folder = new TempFolder();
+        var shot = Shoot(folder);
+
+        // Half-filled bar: green on the left, the dark frame on the right.
+        var fill = Screen(RenderTestScene.Boxes.FillFrame);
+        var filled = shot.Mean(fill.X + 10, fill.Y + 15, fill.X + 70, fill.Y + 45);
+        var empty = shot.Mean(fill.X + 230, fill.Y + 15, fill.X + 290, fill.Y + 45);
+        Assert.True(filled.G > filled.R + 80, $"filled part {filled}");
+        Assert.True(Screenshot.Brightness(empty) < 60, $"empty part {empty}");
+
+        // The same red, green and blue bars: grey through the saturation program, in colour without it.
+        var grey = Thirds(shot, Screen(RenderTestScene.Boxes.Grey));
+        var colour = Thirds(shot, Screen(RenderTestScene.Boxes.Colour));
+        foreach (var c in grey) Assert.True(Math.Abs(c.R - c.G) < 8 && Math.Abs(c.G - c.B) < 8, $"grey bar {c}");
+        Assert.True(Screenshot.Brightness(grey[1]) > Screenshot.Brightness(grey[0]) + 20, "grey bars keep their brightness");
+        Assert.True(colour[0].R > colour[0].B + 120 && colour[2].B > colour[2].R + 120, $"colour bars {colour[0]} {colour[2]}");
+
+        // A white panel in a half-transparent group lets the ground show through.
+        var faded = Screen(RenderTestScene.Boxes.Faded);
+        var panel = shot.Mean(faded.X + 4, faded.Y + 20, faded.X + 20, faded.Y + 40);
+        Assert.InRange(Screenshot.Brightness(panel), 130, 215);
+
+        // "∞" is drawn as itself: wide and low, where the fallback "?" is tall and narrow.
+        var infinity = InkBounds(shot, Screen(RenderTestScene.Boxes.Infinity));
+        var question = InkBounds(shot, Screen(RenderTestScene.Boxes.Question));
+        Assert.True(infinity.Width > 1.4 * infinity.Height, $"∞ ink {infinity}");
+        Assert.True(question.Height > 1.2 * question.Width, $"? ink {question}");
+
+        // The title's glyphs are all there and its last one is the same wide "∞".
+        var glyphs = Glyphs(shot, Screen(RenderTestScene.Boxes.Title));
+        Assert.True(glyphs.Count >= 9, $"{glyphs.Count} glyphs in the title");
+        var last = glyphs[^1];
+        Assert.True(last.Width > 1.3 * last.Height, $"last glyph {last}");
+    }
+
+    /// <summary>A canvas box (y up from the bottom) as screen pixels of a 1280×720 shot.</summary>
+    private static (int X, int Y, int W, int H) Screen(RectBox b) => ((int)b.X, (int)(720 - b.Y - b.Height), (int)b.Width, (int)b.Height);
+
+    private static (double R, double G, double B)[] Thirds(Screenshot shot, (int X, int Y, int W, int H) box)
+    {
+        int third = box.W / 3;
+        return Enumerable.Range(0, 3)
+            .Select(i => shot.Mean(box.X + i * third + 8, box.Y + 10, box.X + (i + 1) * third - 8, box.Y + box.H - 10))
+            .ToArray();
+    }
+
+    private static bool Ink((int R, int G, int B) c) => c.R > 200 && c.G > 200 && c.B > 200;
+
+    private static (int Width, int Height) InkBounds(Screenshot shot, (int X, int Y, int W, int H) box)
+    {
+        var mask = shot.Mask(box.X, box.Y, box.X + box.W, box.Y + box.H, Ink);
+        int x0 = int.MaxValue, x1 = -1, y0 = int.MaxValue, y1 = -1;
+        for (int x = 0; x < box.W; x++)
+            for (int y = 0; y < box.H; y++)
+                if (mask[x, y]) { x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y); }
+        Assert.True(x1 >= 0, "no ink in the box");
+        return (x1 - x0 + 1, y1 - y0 + 1);
+    }
+
+    /// <summary>Ink bounds of each glyph of a line: runs of inked columns split by empty ones.</summary>
+    private static List<(int Width, int Height)> Glyphs(Screenshot shot, (int X, int Y, int W, int H) box)
+    {
+        var mask = shot.Mask(box.X, box.Y, box.X + box.W, box.Y + box.H, Ink);
+        var glyphs = new List<(int, int)>();
+        int start = -1, top = int.MaxValue, bottom = -1;
+        for (int x = 0; x <= box.W; x++)
+        {
+            int colTop = int.MaxValue, colBottom = -1;
+            if (x < box.W)
+                for (int y = 0; y < box.H; y++)
+                    if (mask[x, y]) { colTop = Math.Min(colTop, y); colBottom = Math.Max(colBottom, y); }
+            if (colBottom >= 0)
+            {
+                if (start < 0) start = x;
+                top = Math.Min(top, colTop);
+                bottom = Math.Max(bottom, colBottom);
+            }
+            else if (start >= 0)
+            {
+                glyphs.Add((x - start, bottom - top + 1));
+                start = -1;
+                top = int.MaxValue;
+                bottom = -1;
+            }
+        }
+        return glyphs;
     }
 
     [SmokeFact]

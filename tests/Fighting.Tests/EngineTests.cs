@@ -236,12 +236,12 @@ public class EngineTests
         var display = Assert.IsType<DefaultBattleDisplay>(fight.Display);
         Assert.Equal("99", display.TimerText);
         t.RunUntil(() => display.CurrentAlert.Length > 0, 10);
-        Assert.Equal("Round 1", display.CurrentAlert);
-        t.RunUntil(() => display.CurrentAlert == "Fight!", 600);
+        Assert.Equal("ROUND 1", display.CurrentAlert);
+        t.RunUntil(() => display.CurrentAlert == "FIGHT!", 600);
         FightEngine.Config.SelectLanguage("es");
         t.RunUntil(() => fight.Sim.State.round == 2, 60 * 200);
-        t.RunUntil(() => display.CurrentAlert.StartsWith("Asalto"), 600);
-        Assert.Equal("Asalto 2", display.CurrentAlert);
+        t.RunUntil(() => display.CurrentAlert.StartsWith("ASALTO"), 600);
+        Assert.Equal("ASALTO 2", display.CurrentAlert);
     }
 
     [Fact]

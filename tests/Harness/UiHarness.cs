@@ -29,23 +29,31 @@ public static class UiHarness
     }
 
     /// <summary>Moves the pointer onto the widget, presses it in one frame and releases it in the next.</summary>
-    public static void Click(this TestRuntime t, string nameOrText) => t.Click(t.Require(nameOrText), nameOrText);
-
-    public static void Click(this TestRuntime t, SceneObject widget) => t.Click(widget, widget.Name);
-
-    /// <summary>Moves the pointer onto the widget (no button held) for one frame.</summary>
-    public static void Hover(this TestRuntime t, string nameOrText)
+    public static void Click(this TestRuntime t, string nameOrText)
     {
-        var at = t.PointOf(t.Require(nameOrText), nameOrText);
+        var at = t.ClickPoint(nameOrText);
+        t.PointerTo(at, true);
         t.PointerTo(at, false);
     }
 
-    /// <summary>Presses on the widget and keeps holding; <see cref="Release"/> lets go where the pointer is.</summary>
-    public static void Press(this TestRuntime t, string nameOrText)
+    /// <summary>Clicks this very object at its centre, through the same routing.</summary>
+    public static void Click(this TestRuntime t, SceneObject widget)
     {
-        var at = t.PointOf(t.Require(nameOrText), nameOrText);
+        t.Runtime.MakeCurrent();
+        var ui = t.Ui();
+        ui.Refresh();
+        if (!ui.TryGetScreenCenter(widget, out var at)) throw new InvalidOperationException($"'{widget.Name}' is not on a drawn canvas.");
+        if (!ui.Reaches(widget))
+            throw new InvalidOperationException($"'{widget.Name}' is covered by '{ui.WidgetAt(at)?.Owner.Name ?? "nothing hit-testable"}'.");
         t.PointerTo(at, true);
+        t.PointerTo(at, false);
     }
+
+    /// <summary>Moves the pointer onto the widget (no button held) for one frame.</summary>
+    public static void Hover(this TestRuntime t, string nameOrText) => t.PointerTo(t.ClickPoint(nameOrText), false);
+
+    /// <summary>Presses on the widget and keeps holding; <see cref="Release"/> lets go where the pointer is.</summary>
+    public static void Press(this TestRuntime t, string nameOrText) => t.PointerTo(t.ClickPoint(nameOrText), true);
 
     public static void Release(this TestRuntime t) => t.PointerTo(t.Input.PointerPosition, false);
 
@@ -56,34 +64,10 @@ public static class UiHarness
         t.Step();
     }
 
-    private static void Click(this TestRuntime t, SceneObject widget, string what)
+    private static Vector2 ClickPoint(this TestRuntime t, string nameOrText)
     {
-        var at = t.PointOf(widget, what);
-        t.PointerTo(at, true);
-        t.PointerTo(at, false);
-    }
-
-    private static SceneObject Require(this TestRuntime t, string nameOrText)
-    {
-        var o = t.FindWidget(nameOrText);
-        if (o is not null) return o;
-        throw new InvalidOperationException($"No widget named or showing '{nameOrText}'. Texts on screen: " +
-            string.Join(" | ", t.Ui().VisibleTexts()));
-    }
-
-    private static Vector2 PointOf(this TestRuntime t, SceneObject widget, string what)
-    {
-        var ui = t.Ui();
-        ui.Refresh();
-        if (!ui.TryGetScreenCenter(widget, out var at))
-            throw new InvalidOperationException($"'{what}' is not on a drawn canvas.");
-        if (!ui.Reaches(widget))
-        {
-            var over = ui.WidgetAt(at);
-            throw new InvalidOperationException(over is null
-                ? $"'{what}' does not take the pointer (nothing hit-testable there)."
-                : $"'{what}' is covered by '{over.Owner.Name}'.");
-        }
+        t.Runtime.MakeCurrent();
+        if (!t.Ui().TryFindClickPoint(nameOrText, out var at, out _, out var error)) throw new InvalidOperationException(error);
         return at;
     }
 }

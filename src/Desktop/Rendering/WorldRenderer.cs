@@ -84,7 +84,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>Draws the camera into the current target of the given size.</summary>
-    public void Draw(Camera camera, int targetWidth, int targetHeight)
+    /// <param name="underWorld">Draws what lies between the camera's clear and its world (background canvases).</param>
+    public void Draw(Camera camera, int targetWidth, int targetHeight, Action? underWorld = null)
     {
         var vp = camera.Viewport;
         int x = (int)(vp.X * targetWidth), y = (int)(vp.Y * targetHeight);
@@ -107,19 +108,37 @@ public sealed unsafe class WorldRenderer : IDisposable
         var view = GlMatrices.View(eye, right, up, forward);
 
         ClearFor(camera, aspect, forward, right, up);
+        if (underWorld is not null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+            Rlgl.SetMatrixProjection(savedProjection);
+            Rlgl.SetMatrixModelView(savedModelview);
+            underWorld();
+            Rlgl.Viewport(x, y, w, h);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
 
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        // The view mirrors the meshes' counter-clockwise winding, so their back faces are the native front faces.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
 
         Collect(camera, eye);
         int i = 0;
         for (; i < items.Count && !items[i].Material.IsTransparent; i++) DrawItem(items[i]);
+        // Flat quads and sparks are seen from both sides.
+        Rlgl.DisableBackfaceCulling();
         DrawBlobs(camera, eye);
         Rlgl.DisableDepthMask();
+        Rlgl.EnableBackfaceCulling();
         for (; i < items.Count; i++) DrawItem(items[i]);
+        Rlgl.DisableBackfaceCulling();
         DrawParticles(camera, right, up);
         Rlgl.DrawRenderBatchActive();
 
@@ -227,11 +246,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             var outline = shaders.Outline;
             outline.Set(outline.OutlineWidth, m.GetFloat("_Outline", item.Renderer.OutlineWidth));
             outline.Set(outline.OutlineColor, ToVector(m.GetColor("_OutlineColor", new Color(0.04f, 0.03f, 0.08f))));
-            // The view mirrors the mesh's winding, so the faces towards the camera are the native back faces.
-            Rlgl.EnableBackfaceCulling();
+            // The hull shows only its inside: cull the faces towards the camera.
             Rlgl.SetCullFace(1);
             Raylib.DrawMesh(mesh, MaterialFor(outline), model);
-            Rlgl.DisableBackfaceCulling();
+            Rlgl.SetCullFace(0);
             DrawCalls++;
         }
         var program = item.Program;

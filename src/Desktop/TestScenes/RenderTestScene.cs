@@ -1,6 +1,7 @@
 using System.Numerics;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
+using DravikArena.Runtime.UI;
 
 namespace DravikArena.Desktop.TestScenes;
 
@@ -64,6 +65,115 @@ public sealed class RenderTestScene : SceneDefinition
         var sparks = new SceneObject(runtime, "Sparks") { LocalPosition = new Vector3(0, 1.2f, 0) };
         var burst = sparks.AddComponent<ParticleBurst>(p => p.Gravity = Vector3.Zero);
         burst.Emit(40, sparks.LocalPosition, new Color(1f, 0.85f, 0.3f), speed: 0.8f, life: 1000f, size: 0.06f);
+
+        BuildCanvas(runtime);
+    }
+
+    /// <summary>Where the window tests look: boxes in canvas units from the bottom-left (x, y, width, height).</summary>
+    public static class Boxes
+    {
+        public static readonly RectBox FillFrame = new(60, 40, 300, 60);
+        public static readonly RectBox Grey = new(400, 40, 200, 60);
+        public static readonly RectBox Colour = new(640, 40, 200, 60);
+        public static readonly RectBox Title = new(240, 610, 800, 90);
+        public static readonly RectBox Infinity = new(60, 480, 120, 120);
+        public static readonly RectBox Question = new(200, 480, 120, 120);
+        public static readonly RectBox Faded = new(880, 40, 160, 60);
+    }
+
+    public const string TitleText = "CAPÍTULO 3 ∞";
+
+    private static void BuildCanvas(GameRuntime runtime)
+    {
+        var canvasObject = new SceneObject(runtime, "Canvas");
+        canvasObject.AddComponent<Canvas>();
+
+        var frame = Element(runtime, canvasObject, "Fill Frame", Boxes.FillFrame);
+        frame.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0.12f, 0.1f, 0.2f);
+            i.CornerRadius = 10;
+            i.BorderWidth = 3;
+            i.BorderColor = new Color(0.9f, 0.75f, 0.2f);
+        });
+        var fill = Element(runtime, canvasObject, "Fill", Boxes.FillFrame);
+        fill.AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0.2f, 0.85f, 0.3f);
+            i.Mode = ImageMode.Filled;
+            i.FillMethod = FillMethod.Horizontal;
+            i.FillAmount = 0.5f;
+        });
+
+        var stripes = new Sprite(Stripes(), "Stripes");
+        var grey = new Material(Shaders.InterfaceSaturation, "Grey");
+        grey.SetFloat(Shaders.Saturation, 0f);
+        Element(runtime, canvasObject, "Grey Image", Boxes.Grey).AddComponent<Image>(i => { i.Sprite = stripes; i.Material = grey; });
+        Element(runtime, canvasObject, "Colour Image", Boxes.Colour).AddComponent<Image>(i => i.Sprite = stripes);
+
+        var faded = Element(runtime, canvasObject, "Faded", Boxes.Faded);
+        faded.AddComponent<CanvasGroup>(g => g.Alpha = 0.5f);
+        Element(runtime, faded, "Faded Panel", new RectBox(0, 0, Boxes.Faded.Width, Boxes.Faded.Height))
+            .AddComponent<Image>(i => { i.Color = Color.White; i.Gradient = GradientDirection.Horizontal; i.GradientColor = new Color(0.2f, 0.8f, 1f); });
+
+        Element(runtime, canvasObject, "Title", Boxes.Title).AddComponent<Label>(l =>
+        {
+            l.Text = TitleText;
+            l.FontSize = 64;
+            l.Outline = true;
+            l.OutlineWidth = 3;
+            l.Color = Color.White;
+        });
+        Element(runtime, canvasObject, "Infinity", Boxes.Infinity).AddComponent<Label>(l => { l.Text = "∞"; l.FontSize = 96; l.Color = Color.White; });
+        Element(runtime, canvasObject, "Question", Boxes.Question).AddComponent<Label>(l => { l.Text = "?"; l.FontSize = 96; l.Color = Color.White; });
+
+        var glow = new Material(Shaders.InterfaceGlow, "Glow");
+        glow.SetFloat(Shaders.GlowPower, 0.8f);
+        glow.SetColor("_GlowColor", new Color(1f, 0.8f, 0.2f));
+        Element(runtime, canvasObject, "Glow Title", new RectBox(880, 500, 360, 80)).AddComponent<Label>(l =>
+        {
+            l.Text = "<size=50%>Nivel</size> 8…";
+            l.FontSize = 56;
+            l.Material = glow;
+            l.Shadow = true;
+            l.Color = new Color(1f, 0.9f, 0.5f);
+        });
+        Element(runtime, canvasObject, "Pie", new RectBox(1100, 40, 100, 100)).AddComponent<Image>(i =>
+        {
+            i.Color = new Color(0.3f, 0.8f, 1f);
+            i.Mode = ImageMode.Filled;
+            i.FillMethod = FillMethod.Radial;
+            i.FillAmount = 0.7f;
+            i.FillOrigin = 2;
+        });
+    }
+
+    private static SceneObject Element(GameRuntime runtime, SceneObject parent, string name, RectBox box)
+    {
+        var o = new SceneObject(runtime, name, parent);
+        var r = o.EnsureRect();
+        r.AnchorMin = r.AnchorMax = Vector2.Zero;
+        r.Pivot = Vector2.Zero;
+        r.AnchoredPosition = new Vector2(box.X, box.Y);
+        r.SizeDelta = new Vector2(box.Width, box.Height);
+        return o;
+    }
+
+    /// <summary>Red, green and blue bars: full colour unless a program takes the colour out.</summary>
+    private static Texture Stripes()
+    {
+        var t = new Texture(48, 16, "Stripes");
+        Color[] bars = [new(0.9f, 0.1f, 0.1f), new(0.1f, 0.8f, 0.2f), new(0.15f, 0.25f, 0.95f)];
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 48; x++)
+            {
+                var c = bars[x / 16];
+                int i = (y * 48 + x) * 4;
+                t.Pixels[i] = c.R8; t.Pixels[i + 1] = c.G8; t.Pixels[i + 2] = c.B8; t.Pixels[i + 3] = 255;
+            }
+        t.Filter = TextureFilter.Point;
+        t.Apply();
+        return t;
     }
 
     /// <summary>A rotation whose forward (+Z) points along the direction.</summary>

@@ -1,30 +1,114 @@
 using System.Globalization;
+using System.Numerics;
 using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
 
 namespace Dravik;
 
-/// <summary>The engine's own display for fights outside the game: life and gauge bars, the clock, round marks and alerts.</summary>
+/// <summary>
+/// The engine's own display for fights outside the game: life bars with a trail of the damage just taken, the
+/// special gauges, names, round marks, the clock, the round's announcements and each side's combo counter.
+/// </summary>
 public class DefaultBattleDisplay : BattleDisplay
 {
+    private static readonly Color Player1Color = new(0.93f, 0.22f, 0.25f);
+    private static readonly Color Player2Color = new(0.25f, 0.5f, 1f);
+    private static readonly Color Gold = new(1f, 0.8f, 0.22f);
+    private static readonly Color Cyan = new(0.3f, 0.92f, 1f);
+
     private readonly Queue<string> alerts = new();
+    private readonly float[] comboTime = new float[2];
+    private readonly float[] shownLife = [1, 1], trailLife = [1, 1];
     private float alertTime;
+
+    private SceneObject hud = null!;
+    private readonly Image[] lifeFill = new Image[2], trailFill = new Image[2], gaugeFill = new Image[2];
+    private readonly Label[] names = new Label[2], combos = new Label[2], gaugeLabels = new Label[2];
+    private readonly Image[][] roundMarks = new Image[2][];
+    private Label timer = null!, alert = null!, paused = null!;
+
+    /// <summary>Seconds each announcement stays (halved while more wait).</summary>
+    public float alertDuration = 1.4f;
 
     /// <summary>The announcement showing now, or empty.</summary>
     public string CurrentAlert { get; private set; } = "";
     public string TimerText { get; private set; } = "";
+    /// <summary>The combo counter of each side ("3 Hits" beside the attacker's bar), empty when none runs.</summary>
+    public string[] ComboText { get; } = ["", ""];
 
-    /// <summary>Seconds each announcement stays (halved while more wait).</summary>
-    public float alertDuration = 1.6f;
+    public SceneObject Hud => hud;
+
+    protected override void Created()
+    {
+        hud = new SceneObject("Dravik HUD", Owner);
+        hud.AddComponent<Canvas>(c => c.SortOrder = 10);
+        var top = new Vector2(0.5f, 1f);
+        for (int i = 0; i < 2; i++)
+        {
+            float side = i == 0 ? -1 : 1;
+            var color = i == 0 ? Player1Color : Player2Color;
+            var pivot = new Vector2(i == 0 ? 1 : 0, 1);
+            var frame = HudBuilder.Panel(hud, $"Life {i + 1}", top, new Vector2(500, 34), new Vector2(side * 62, -26), new Color(0.06f, 0.05f, 0.14f, 0.85f), 8, pivot);
+            frame.BorderWidth = 3;
+            frame.BorderColor = color;
+            trailFill[i] = HudBuilder.Fill(frame.Owner, "Trail", new Color(1f, 0.95f, 0.9f, 0.9f), i == 0 ? 1 : 0);
+            lifeFill[i] = HudBuilder.Fill(frame.Owner, "Fill", new Color(0.98f, 0.62f, 0.12f), i == 0 ? 1 : 0, Gold);
+
+            var gaugeFrame = HudBuilder.Panel(hud, $"Gauge {i + 1}", top, new Vector2(300, 14), new Vector2(side * 62, -66), new Color(0.06f, 0.05f, 0.14f, 0.8f), 5, pivot);
+            gaugeFill[i] = HudBuilder.Fill(gaugeFrame.Owner, "Fill", Cyan, i == 0 ? 1 : 0, new Color(0.7f, 1f, 1f), 2);
+            gaugeLabels[i] = HudBuilder.Text(hud, $"Gauge label {i + 1}", top, new Vector2(120, 24), new Vector2(side * 376, -73), 20,
+                i == 0 ? TextAlign.MiddleRight : TextAlign.MiddleLeft, Cyan, pivot);
+
+            names[i] = HudBuilder.Text(hud, $"Name {i + 1}", top, new Vector2(320, 36), new Vector2(side * 560, -62), 28,
+                i == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight, Color.White, new Vector2(i == 0 ? 0 : 1, 1));
+
+            int marks = Math.Max(1, FightEngine.TotalRounds / 2 + 1);
+            roundMarks[i] = new Image[marks];
+            for (int m = 0; m < marks; m++)
+            {
+                var mark = HudBuilder.Panel(hud, $"Round mark {i + 1}.{m + 1}", top, new Vector2(18, 18), new Vector2(side * (72 + m * 26), -92),
+                    new Color(0.1f, 0.09f, 0.2f, 0.9f), 9, new Vector2(0.5f, 1));
+                mark.BorderWidth = 2;
+                mark.BorderColor = color;
+                roundMarks[i][m] = mark;
+            }
+            combos[i] = HudBuilder.Text(hud, $"Combo {i + 1}", new Vector2(i == 0 ? 0 : 1, 0.62f), new Vector2(300, 60), new Vector2(-side * 40, 0), 40,
+                i == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight, Gold, new Vector2(i == 0 ? 0 : 1, 0.5f));
+        }
+        var clock = HudBuilder.Panel(hud, "Clock", top, new Vector2(104, 74), new Vector2(0, -14), new Color(0.06f, 0.05f, 0.14f, 0.9f), 14, new Vector2(0.5f, 1));
+        clock.BorderWidth = 3;
+        clock.BorderColor = Gold;
+        timer = HudBuilder.Text(clock.Owner, "Time", new Vector2(0.5f, 0.5f), new Vector2(104, 74), Vector2.Zero, 46);
+        alert = HudBuilder.Text(hud, "Alert", new Vector2(0.5f, 0.58f), new Vector2(1100, 130), Vector2.Zero, 96, TextAlign.MiddleCenter, Color.White);
+        alert.OutlineWidth = 6;
+        paused = HudBuilder.Text(hud, "Paused", new Vector2(0.5f, 0.5f), new Vector2(600, 100), Vector2.Zero, 72);
+        paused.Owner.SetActive(false);
+    }
+
+    protected override void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage)
+    {
+        base.OnGameBegin(player1, player2, stage);
+        names[0].Text = player1.Fighter.characterName.ToUpperInvariant();
+        names[1].Text = player2.Fighter.characterName.ToUpperInvariant();
+    }
 
     protected override void OnRoundBegin(int roundNumber)
     {
         base.OnRoundBegin(roundNumber);
+        alerts.Clear();
+        CurrentAlert = "";
         Enqueue(SetStringValues(RoundText(roundNumber), null));
+        for (int i = 0; i < 2; i++) shownLife[i] = trailLife[i] = 1;
     }
 
-    /// <summary>The combo counter of each side ("3 Hits" beside the attacker's bar), empty when none runs.</summary>
-    public string[] ComboText { get; } = ["", ""];
-    private readonly float[] comboTime = new float[2];
+    protected override void OnRoundEnd(FighterController? winner, FighterController? loser)
+    {
+        base.OnRoundEnd(winner, loser);
+        if (winner is null) return;
+        var marks = roundMarks[winner.PlayerNumber - 1];
+        int lit = Math.Min(winner.RoundsWon, marks.Length);
+        for (int m = 0; m < lit; m++) marks[m].Color = Gold;
+    }
 
     protected override void OnNewAlert(string message, FighterController? fighter)
     {
@@ -50,7 +134,7 @@ public class DefaultBattleDisplay : BattleDisplay
         Enqueue(FightEngine.Language.timeOver);
     }
 
-    private void Enqueue(string text) => alerts.Enqueue(text);
+    private void Enqueue(string text) => alerts.Enqueue(text.ToUpperInvariant());
 
     public override void DoFixedUpdate()
     {
@@ -67,7 +151,38 @@ public class DefaultBattleDisplay : BattleDisplay
             alertTime = 0;
         }
         for (int i = 0; i < 2; i++)
-            if (ComboText[i].Length > 0 && (comboTime[i] += dt) > 1.5f) ComboText[i] = "";
+            if (ComboText[i].Length > 0 && (comboTime[i] += dt) > 1.4f) ComboText[i] = "";
         if (FightEngine.IsPaused) alerts.Clear();
+    }
+
+    protected override void LateFrame()
+    {
+        if (!IsShown || !player1.IsAlive() || !player2.IsAlive()) return;
+        float dt = Clock.UnscaledDelta;
+        for (int i = 0; i < 2; i++)
+        {
+            var f = i == 0 ? player1! : player2!;
+            float share = f.FullLife > 0 ? f.Life / f.FullLife : 0;
+            shownLife[i] += (share - shownLife[i]) * Math.Min(1f, dt * 18f);
+            // The trail waits for the combo to end, then drains to the bar.
+            if (f.Opponent.Action != FighterAction.Attack && f.ComboHits == 0 || trailLife[i] < shownLife[i])
+                trailLife[i] += (shownLife[i] - trailLife[i]) * Math.Min(1f, dt * 3f);
+            lifeFill[i].FillAmount = shownLife[i];
+            trailFill[i].FillAmount = trailLife[i];
+            lifeFill[i].Color = share < 0.25f ? new Color(0.95f, 0.2f, 0.15f) : new Color(0.98f, 0.62f, 0.12f);
+            float g = f.MaxGauge > 0 ? f.Gauge / f.MaxGauge : 0;
+            gaugeFill[i].FillAmount = g;
+            bool full = g >= 0.999f;
+            gaugeLabels[i].Text = full ? "MAX" : g >= 0.5f ? "SPECIAL" : "";
+            gaugeFill[i].Color = full ? (((int)(Clock.UnscaledTime * 6) & 1) == 0 ? Color.White : new Color(0.3f, 0.92f, 1f)) : new Color(0.3f, 0.92f, 1f);
+            combos[i].Text = ComboText[i].ToUpperInvariant();
+        }
+        timer.Text = TimerText;
+        if (alert.Text != CurrentAlert) alert.Text = CurrentAlert;
+        // Announcements pop in large and settle.
+        float pop = 1f + 0.35f * MathF.Max(0, 1 - alertTime * 6f);
+        alert.Rect.EffectScale = new Vector2(pop, pop);
+        paused.Text = FightEngine.Language.code == "es" ? "PAUSA" : "PAUSED";
+        paused.Owner.SetActive(FightEngine.IsPaused && FightEngine.CurrentScreen is not PauseScreen);
     }
 }

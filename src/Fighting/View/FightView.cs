@@ -1,11 +1,190 @@
+using System.Numerics;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Audio;
+using DravikArena.Runtime.Rendering;
 
 namespace Dravik;
 
-/// <summary>The fight's look: stage, fighters' models, camera, sparks and shadows, music.</summary>
+/// <summary>
+/// The fight's look: the stage's scenery (or a plain arena), sky and light, both fighters' models, the framing
+/// camera, hit and block sparks, blob shadows, impact sounds and the stage's music under the engine's switches.
+/// </summary>
 public sealed class FightView : Component
 {
     internal FightController fight = null!;
 
-    public void RefreshAudio() { }
+    private ParticleBurst sparks = null!;
+    private AudioSource music = null!;
+
+    public Camera Camera { get; private set; } = null!;
+    public FighterView[] Fighters { get; } = new FighterView[2];
+    public SceneObject? Scenery { get; private set; }
+
+    protected override void Created()
+    {
+        var stage = fight.Stage;
+        if (stage.prefab is not null) Scenery = stage.prefab.Create(Runtime, Owner);
+        else Scenery = PlainArena(fight.Sim.Setup.stage);
+
+        if (Objects.Find<Light>() is null)
+        {
+            var sun = new SceneObject("Sun", Owner);
+            sun.Rotation = Orientation.Look(new Vector3(0.35f, -1f, -0.55f), Vector3.UnitY);
+            sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = new Color(1f, 0.95f, 0.88f); l.Intensity = 1.05f; });
+            new SceneObject("Ambient", Owner).AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = new Color(0.42f, 0.42f, 0.58f); l.Intensity = 1f; });
+        }
+
+        var cameraObject = new SceneObject("Fight Camera", Owner) { Tag = "MainCamera" };
+        Camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 38f;
+            c.Clear = CameraClear.Sky;
+            c.Sky = Sky();
+            c.Background = new Color(0.08f, 0.07f, 0.2f);
+            c.Far = 300f;
+        });
+        cameraObject.AddComponent<FightCamera>(c => c.fight = fight);
+
+        for (int i = 0; i < 2; i++)
+        {
+            int index = i;
+            Fighters[i] = fight.Controller(i).Owner.AddComponent<FighterView>(v =>
+            {
+                v.fight = fight;
+                v.index = index;
+            });
+        }
+
+        sparks = new SceneObject("Sparks", Owner).AddComponent<ParticleBurst>(p =>
+        {
+            p.Material = new Material(Shaders.ParticlesAlphaBlended, "Sparks") { RenderQueue = Material.TransparentQueue };
+            p.Gravity = new Vector3(0, -6f, 0);
+        });
+
+        TouchControls.Ensure(Owner);
+
+        music = Owner.AddComponent<AudioSource>(a => { a.Loop = true; a.Clip = stage.music; });
+        RefreshAudio();
+        fight.OnTicked += OnTicked;
+    }
+
+    private static Material Sky()
+    {
+        var sky = new Material(Shaders.SkyGradient, "Arena sky");
+        sky.SetColor("_TopColor", new Color(0.06f, 0.06f, 0.22f));
+        sky.SetColor("_HorizonColor", new Color(0.42f, 0.22f, 0.5f));
+        sky.SetColor("_BottomColor", new Color(0.12f, 0.08f, 0.22f));
+        return sky;
+    }
+
+    /// <summary>A floor with a painted fighting line and two rows of pillars marking the stage's ends.</summary>
+    private SceneObject PlainArena(StageData stage)
+    {
+        var root = new SceneObject("Plain Arena", Owner);
+        float left = Fx.ToFloat(stage.left), right = Fx.ToFloat(stage.right), width = right - left;
+        var floorTex = new Texture(64, 64, "Arena floor");
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++)
+            {
+                bool dark = ((x / 32) + (y / 32)) % 2 == 0;
+                float grain = ((x * 7 + y * 13) % 11) / 110f;
+                floorTex.SetPixel(x, y, dark ? new Color(0.22f + grain, 0.2f + grain, 0.3f + grain) : new Color(0.3f + grain, 0.27f + grain, 0.38f + grain));
+            }
+        floorTex.Wrap = TextureWrap.Repeat;
+        floorTex.Apply();
+        var floor = new SceneObject("Floor", root).AddComponent<MeshRenderer>();
+        floor.Mesh = BoxMesh.Ground(width + 40f, 40f, 2f);
+        floor.Material = new Material(Shaders.Diffuse, "Floor") { Texture = floorTex };
+        floor.Owner.LocalPosition = new Vector3((left + right) / 2, 0, -8f);
+
+        var lineMat = new Material(Shaders.Unlit, "Line") { Color = new Color(0.3f, 0.85f, 1f) };
+        foreach (float z in new[] { -1.1f, 1.1f })
+        {
+            var line = new SceneObject("Fighting line", root).AddComponent<MeshRenderer>();
+            line.Mesh = BoxMesh.Box(new Vector3(left, 0.004f, z - 0.03f), new Vector3(right, 0.01f, z + 0.03f), "Line");
+            line.Material = lineMat;
+        }
+
+        var pillarMat = new Material(Shaders.ToonOutline, "Pillar") { Color = new Color(0.45f, 0.4f, 0.62f) };
+        var capMat = new Material(Shaders.Unlit, "Pillar light") { Color = new Color(0.35f, 0.95f, 1f) };
+        for (float x = left - 4f; x <= right + 4.01f; x += Math.Max(4f, (width + 8f) / 7f))
+        {
+            var pillar = new SceneObject("Pillar", root);
+            pillar.LocalPosition = new Vector3(x, 0, -13f);
+            var body = pillar.AddComponent<MeshRenderer>();
+            body.Mesh = BoxMesh.Box(new Vector3(-0.4f, 0, -0.4f), new Vector3(0.4f, 3.4f, 0.4f), "Pillar");
+            body.Material = pillarMat;
+            var cap = new SceneObject("Cap", pillar).AddComponent<MeshRenderer>();
+            cap.Mesh = BoxMesh.Box(new Vector3(-0.55f, 3.4f, -0.55f), new Vector3(0.55f, 3.65f, 0.55f), "Cap");
+            cap.Material = capMat;
+        }
+        foreach (float x in new[] { left, right })
+        {
+            var wall = new SceneObject("Boundary", root).AddComponent<MeshRenderer>();
+            wall.Mesh = BoxMesh.Box(new Vector3(x - 0.12f, 0, -1.1f), new Vector3(x + 0.12f, 0.35f, 1.1f), "Boundary");
+            wall.Material = capMat;
+        }
+        return root;
+    }
+
+    private void OnTicked(FightController f)
+    {
+        foreach (var e in f.Sim.Events)
+        {
+            switch (e.type)
+            {
+                case FightEventType.Hit:
+                {
+                    var at = ImpactPoint(e.player, e.detail, e.value);
+                    bool heavy = f.Sim.Data(e.player).moves[e.detail].damage >= 100;
+                    sparks.Emit(heavy ? 34 : 22, at, new Color(1f, 0.72f, 0.2f), heavy ? 6.5f : 5f, 0.32f, 0.09f);
+                    sparks.Emit(8, at, new Color(1f, 1f, 0.9f), 2.2f, 0.14f, heavy ? 0.26f : 0.18f);
+                    if (f.Sim.Data(e.player).moves[e.detail].source.soundEffect is null) FightEngine.PlaySound(ImpactSounds.Hit, heavy ? 1f : 0.8f);
+                    break;
+                }
+                case FightEventType.Block:
+                {
+                    var at = ImpactPoint(1 - e.player, e.detail, e.value);
+                    sparks.Emit(16, at, new Color(0.35f, 0.9f, 1f), 3.6f, 0.22f, 0.07f);
+                    FightEngine.PlaySound(ImpactSounds.Block, 0.8f);
+                    break;
+                }
+                case FightEventType.Alert when e.detail == (int)AlertKind.KO:
+                    FightEngine.PlaySound(ImpactSounds.KnockOut);
+                    break;
+                case FightEventType.Move:
+                    FightEngine.PlaySound(ImpactSounds.Whoosh, 0.35f);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Where an attacker's hit box met the other fighter, a little towards the camera.</summary>
+    private Vector3 ImpactPoint(int attacker, int move, int box)
+    {
+        ref var a = ref fight.Sim.Fighter(attacker);
+        ref var d = ref fight.Sim.Fighter(1 - attacker);
+        var b = fight.Sim.Data(attacker).moves[move].hitBoxes[box];
+        float x = Fx.ToFloat(a.x + b.offsetX * a.facing);
+        float edge = Fx.ToFloat(d.x - fight.Sim.Data(1 - attacker).halfWidth * a.facing);
+        x = a.facing > 0 ? Math.Min(x, edge + 0.1f) : Math.Max(x, edge - 0.1f);
+        return new Vector3(x, Fx.ToFloat(a.y + b.offsetY), 0.35f);
+    }
+
+    public void RefreshAudio()
+    {
+        if (!music.IsAlive()) return;
+        var config = FightEngine.Config;
+        music.Volume = config.musicVolume;
+        if (config.musicOn && music.Clip is not null)
+        {
+            if (!music.IsPlaying) music.Play();
+        }
+        else music.Stop();
+    }
+
+    protected override void Destroyed()
+    {
+        fight.OnTicked -= OnTicked;
+    }
 }

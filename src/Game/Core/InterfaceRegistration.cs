@@ -1,4 +1,7 @@
 using DravikArena.Game.Core.Audio;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Interface;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game;
@@ -15,5 +18,14 @@ public static partial class GameApp
             root.AddComponent<AudioManager>();
             return root;
         }, typeof(AudioManager)));
+        // Screens in index order: the first is the one a new menu starts with.
+        ScreenTemplates.Register(ScreenLooks.Main);
+        PopupTemplates.Register(PopupLooks.YesNo);
+        PopupTemplates.Register(PopupLooks.MessageBox);
+        PopupTemplates.Register(PopupLooks.Load);
+        BuiltIn.RegisterTemplate(ManagerTemplates.PopupManager);
+        BuiltIn.RegisterTemplate(ManagerTemplates.ScreenManager);
+        BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);
+        foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
     }
 }

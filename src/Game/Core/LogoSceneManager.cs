@@ -1,6 +1,7 @@
 using System.Collections;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
+using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Core;
 
@@ -14,15 +15,11 @@ public sealed class LogoSceneManager : Component
     public const float SceneSeconds = 5f;
     public const float LogoSeconds = 1.5f;
 
-    public SceneObject? fadingImage;
+    public Image? fadingImage;
     public Curve fadingCurve = Curve.Constant(0f);
-    public SceneObject? warningText;
+    public Label? warningText;
     public Curve warningFadingCurve = Curve.Constant(1f);
     public SceneObject? logo;
-
-    /// <summary>The colours of this frame; what draws the image and the text reads them.</summary>
-    public Color FadeColor { get; private set; } = Color.Black;
-    public Color WarningColor { get; private set; } = Color.White;
 
     protected override void Created() => StartTask(Fade());
 
@@ -35,8 +32,8 @@ public sealed class LogoSceneManager : Component
         while (elapsed < SceneSeconds)
         {
             elapsed += Clock.Delta;
-            FadeColor = new Color(0f, 0f, 0f, fadingCurve.Evaluate(elapsed));
-            WarningColor = new Color(1f, 1f, 1f, warningFadingCurve.Evaluate(elapsed));
+            if (fadingImage.IsAlive()) fadingImage!.Color = new Color(0f, 0f, 0f, fadingCurve.Evaluate(elapsed));
+            if (warningText.IsAlive()) warningText!.Color = new Color(1f, 1f, 1f, warningFadingCurve.Evaluate(elapsed));
             yield return Wait.Frame;
         }
         Runtime.LoadScene(NextScene);

@@ -13,7 +13,8 @@ public static class InterfaceArt
     private static readonly Lazy<Sprite> panel = new(() => RoundedBox("Panel", 96, 30, 0.82f, 3f, gloss: false));
     private static readonly Lazy<Sprite> button = new(() => RoundedBox("Button", 80, 24, 0.72f, 2.5f, gloss: true));
     private static readonly Lazy<Sprite> shadow = new(() => SoftBox("Shadow", 128, 30, 18));
-    private static readonly Lazy<Sprite> frame = new(() => Ring("Frame", 96, 30, 3f));
+    private static readonly Lazy<Sprite> frame = new(() => RoundedRing("Frame", 96, 30, 3f));
+    private static readonly Lazy<Sprite> ring = new(() => CircleRing("Ring", 96, 9f));
     private static readonly Lazy<Sprite> glow = new(() => RadialGlow("Glow", 128));
     private static readonly Lazy<Sprite> background = new(() => Gradient("Background", 256, Palette.Violet, Palette.Navy));
     private static readonly Lazy<Sprite> white = new(() => new Sprite(Texture.Solid(Color.White, 4, "UiWhite")));
@@ -31,6 +32,9 @@ public static class InterfaceArt
     public static Sprite Frame => frame.Value;
 
     public static Sprite Glow => glow.Value;
+
+    /// <summary>A round ring with a fading tail, for spinners.</summary>
+    public static Sprite Ring => ring.Value;
 
     /// <summary>The violet-to-navy gradient behind the menus, top to bottom.</summary>
     public static Sprite Background => background.Value;
@@ -67,7 +71,7 @@ public static class InterfaceArt
         return Sliced(t, radius + 2);
     }
 
-    private static Sprite Ring(string name, int size, float radius, float width)
+    private static Sprite RoundedRing(string name, int size, float radius, float width)
     {
         var t = new Texture(size, size, name);
         for (int y = 0; y < size; y++)
@@ -94,6 +98,25 @@ public static class InterfaceArt
             }
         t.Apply();
         return Sliced(t, radius + blur);
+    }
+
+    private static Sprite CircleRing(string name, int size, float width)
+    {
+        var t = new Texture(size, size, name);
+        float outer = size / 2f - 1f, inner = outer - width, c = size / 2f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - c, dy = y + 0.5f - c;
+                float r = MathF.Sqrt(dx * dx + dy * dy);
+                float edge = Math.Clamp(outer - r + 0.5f, 0f, 1f) * Math.Clamp(r - inner + 0.5f, 0f, 1f);
+                // The tail fades round three quarters of the circle, so turning it reads as a spinner.
+                float turn = (MathF.Atan2(dy, dx) / (2 * MathF.PI) + 1f) % 1f;
+                float tail = Math.Clamp(turn / 0.75f, 0f, 1f);
+                t.SetPixel(x, y, new Color(1, 1, 1, edge * tail * tail));
+            }
+        t.Apply();
+        return new Sprite(t);
     }
 
     private static Sprite RadialGlow(string name, int size)

@@ -1,6 +1,9 @@
+using System.Numerics;
 using DravikArena.Game.Core;
+using DravikArena.Game.Interface;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
+using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Scenes;
 
@@ -8,15 +11,36 @@ namespace DravikArena.Game.Scenes;
 public sealed class LogoScene : SceneDefinition
 {
     public const string SceneName = "Logo";
-    public const string WarningText = "Dravik Arena is a game of make-believe fights. Play fair, and take a break now and then.";
+    public const string WarningText = "The fights in Dravik Arena are make-believe.\nPlay fair, and take a break now and then.";
 
     public override string Name => SceneName;
 
     public override void Build(GameRuntime runtime)
     {
-        var logo = new SceneObject(runtime, "Logo");
-        var warning = new SceneObject(runtime, "Warning");
-        var fade = new SceneObject(runtime, "Fade");
+        var canvas = new SceneObject(runtime, "Canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.EnsureRect().Fill();
+
+        Widget(runtime, "Background", canvas).AddComponent<Image>(i => i.Sprite = InterfaceArt.Background).Rect.Fill();
+        var logo = BuildLogo(runtime, canvas);
+
+        var warning = Widget(runtime, "Warning", canvas).AddComponent<Label>(l =>
+        {
+            l.Text = WarningText;
+            l.FontSize = 34f;
+            l.Color = new Color(1f, 1f, 1f, 0f);
+            l.Shadow = true;
+        });
+        warning.Rect.Stretch(new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.7f));
+
+        // Last, so the fade covers everything.
+        var fade = Widget(runtime, "Fade", canvas).AddComponent<Image>(i =>
+        {
+            i.Sprite = InterfaceArt.White;
+            i.Color = Color.Black;
+        });
+        fade.Rect.Fill();
+
         new SceneObject(runtime, "LogoSceneManager").AddComponent<LogoSceneManager>(m =>
         {
             m.logo = logo;
@@ -27,5 +51,41 @@ public sealed class LogoScene : SceneDefinition
             // The warning appears once the logo has gone and leaves before the last fade.
             m.warningFadingCurve = Curve.Smooth((0f, 0f), (1.5f, 0f), (2f, 1f), (4f, 1f), (4.4f, 0f));
         });
+    }
+
+    private static SceneObject BuildLogo(GameRuntime runtime, SceneObject canvas)
+    {
+        var logo = Widget(runtime, "Logo", canvas);
+        logo.EnsureRect().Place(new Vector2(0.5f, 0.5f), new Vector2(900, 360));
+
+        Widget(runtime, "Glow", logo).AddComponent<Image>(i =>
+        {
+            i.Sprite = InterfaceArt.Glow;
+            i.Color = Palette.Violet.WithAlpha(0.9f);
+        }).Rect.Fill();
+        Widget(runtime, "Title", logo).AddComponent<Label>(l =>
+        {
+            l.Text = "DRAVIK ARENA";
+            l.FontSize = 104f;
+            l.Color = Palette.Gold;
+            l.Outline = true;
+            l.OutlineColor = Palette.Outline;
+            l.OutlineWidth = 4f;
+        }).Rect.Stretch(new Vector2(0f, 0.4f), new Vector2(1f, 0.9f));
+        Widget(runtime, "Studio", logo).AddComponent<Label>(l =>
+        {
+            l.Text = "an arena of our own making";
+            l.FontSize = 30f;
+            l.Color = Palette.Cyan;
+            l.Shadow = true;
+        }).Rect.Stretch(new Vector2(0f, 0.15f), new Vector2(1f, 0.35f));
+        return logo;
+    }
+
+    private static SceneObject Widget(GameRuntime runtime, string name, SceneObject parent)
+    {
+        var o = new SceneObject(runtime, name, parent);
+        o.EnsureRect();
+        return o;
     }
 }

@@ -47,15 +47,33 @@ public sealed class BundleArchive : IDisposable
 
     public static BundleOperation<BundleArchive> OpenFileAsync(string path) => new(() => OpenFile(path));
 
-    public static BundleArchive OpenFile(string path) => Open(File.ReadAllBytes(path));
+    /// <summary>
+    /// Opens a bundle file; only its table of contents is read now, entries when they are loaded. The file stays
+    /// open until <see cref="Unload"/>. Throws <see cref="InvalidDataException"/> when it is not a bundle.
+    /// </summary>
+    public static BundleArchive OpenFile(string path)
+    {
+        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, 1 << 16);
+        try
+        {
+            return Open(stream);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
 
     /// <summary>Opens a bundle from its bytes; throws <see cref="InvalidDataException"/> when they are not a bundle.</summary>
-    public static BundleArchive Open(byte[] bytes)
+    public static BundleArchive Open(byte[] bytes) => Open(new MemoryStream(bytes, writable: false));
+
+    private static BundleArchive Open(Stream stream)
     {
         ZipArchive zip;
         try
         {
-            zip = new ZipArchive(new MemoryStream(bytes, writable: false), ZipArchiveMode.Read);
+            zip = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or ArgumentException)
         {

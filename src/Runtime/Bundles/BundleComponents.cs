@@ -10,6 +10,13 @@ public static class BundleComponents
 {
     private static readonly ConcurrentDictionary<string, Type> types = new(StringComparer.Ordinal);
 
+    static BundleComponents()
+    {
+        // The runtime's own scene components that models carry: lights and blob shadows.
+        Register<Rendering.Light>();
+        Register<Rendering.BlobProjector>();
+    }
+
     public static void Register<T>(string? name = null) where T : Component, new() => types[name ?? typeof(T).Name] = typeof(T);
 
     public static Type? Find(string name) => types.TryGetValue(name, out var t) ? t : null;

@@ -43,6 +43,9 @@ public sealed class BundleOperation<T> : IEnumerator where T : class
     /// <summary>Why there is no result, once done; none on success.</summary>
     public string? Error => IsDone ? error ?? (Result is null ? "Nothing was found." : null) : null;
 
+    /// <summary>Whether the work failed (damaged data, an unloaded bundle...), as against finding nothing.</summary>
+    public bool Faulted => IsDone && error is not null;
+
     /// <summary>For code off the main thread (tools, benchmarks).</summary>
     public Task<T?> Task => task;
 

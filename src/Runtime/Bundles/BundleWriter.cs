@@ -45,6 +45,7 @@ public sealed class BundleWriter
 
     private readonly SortedDictionary<string, PendingEntry> entries = new(StringComparer.Ordinal);
     private readonly Dictionary<object, string> names = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<string> reserved = new(StringComparer.Ordinal);
     private readonly JsonSerializerOptions recordOptions;
 
     public BundleWriter(string name = "bundle")
@@ -172,7 +173,7 @@ public sealed class BundleWriter
             _ => throw new ArgumentException($"{asset.GetType().Name} cannot be stored in a bundle by itself.", nameof(asset)),
         });
         var name = baseName;
-        for (int n = 2; entries.ContainsKey(name); n++) name = $"{baseName}-{n}";
+        for (int n = 2; entries.ContainsKey(name) || reserved.Contains(name); n++) name = $"{baseName}-{n}";
         switch (asset)
         {
             case Texture t: AddTexture(name, t); break;
@@ -244,6 +245,7 @@ public sealed class BundleWriter
         if (!IsValidName(name)) throw new ArgumentException($"Bad bundle entry name '{name}'.", nameof(name));
         if (entries.TryGetValue(name, out var existing) && !ReferenceEquals(existing.Source, asset))
             throw new ArgumentException($"The bundle already has an entry named '{name}'.", nameof(name));
+        reserved.Add(name);
         names.TryAdd(asset, name);
     }
 

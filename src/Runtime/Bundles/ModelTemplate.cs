@@ -16,8 +16,8 @@ internal static class ModelTemplate
             p,
             p.Mesh is null ? null : resolve(p.Mesh, typeof(Mesh)) as Mesh ?? throw new InvalidDataException($"Model '{model.Name}' part '{p.Name}' has no mesh '{p.Mesh}'."),
             p.Materials.Select(m => resolve(m, typeof(Material)) as Material ?? throw new InvalidDataException($"Model '{model.Name}' part '{p.Name}' has no material '{m}'.")).ToList(),
-            p.Components.Select(c => ResolveComponent(model, c, resolve)).ToList())).ToList();
-        var rootComponents = model.Components.Select(c => ResolveComponent(model, c, resolve)).ToList();
+            p.Components.Select(c => ResolveComponent(model, c, resolve)).OfType<ResolvedComponent>().ToList())).ToList();
+        var rootComponents = model.Components.Select(c => ResolveComponent(model, c, resolve)).OfType<ResolvedComponent>().ToList();
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in parts)
         {
@@ -60,9 +60,15 @@ internal static class ModelTemplate
         return root;
     }
 
-    private static ResolvedComponent ResolveComponent(ModelDescription model, ModelComponent c, RecordReader.Resolver resolve)
+    private static ResolvedComponent? ResolveComponent(ModelDescription model, ModelComponent c, RecordReader.Resolver resolve)
     {
-        var type = BundleComponents.Find(c.Type) ?? throw new InvalidDataException($"Model '{model.Name}' uses the component '{c.Type}', which this game does not know.");
+        // A component this game does not know is left out: the model still shows, and no unknown type is ever made.
+        var type = BundleComponents.Find(c.Type);
+        if (type is null)
+        {
+            Log.Warning($"Model '{model.Name}' uses the component '{c.Type}', which this game does not know; it is left out.");
+            return null;
+        }
         var assets = new Dictionary<(string, Type), object?>();
         if (c.Data is not null)
         {

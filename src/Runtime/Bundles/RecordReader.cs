@@ -4,13 +4,14 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace DravikArena.Runtime.Bundles;
 
 /// <summary>
 /// Reads JSON records into the game's own types without the writer knowing them. Members are matched by name
 /// (the exact field or property name first, then ignoring case; fields of any visibility, properties with a
-/// setter). A JSON string where the member's type is not text or a plain value is a reference to an asset —
+/// setter; never those marked <see cref="JsonIgnoreAttribute"/>). A JSON string where the member's type is not text or a plain value is a reference to an asset —
 /// a bundle entry or a built-in resource — and the resolver turns it into that asset.
 /// </summary>
 public static class RecordReader
@@ -124,12 +125,12 @@ public static class RecordReader
         {
             foreach (var f in t.GetFields(flags | BindingFlags.DeclaredOnly))
             {
-                if (f.Name.Contains('<') || f.IsInitOnly && !f.IsPublic) continue;
+                if (f.Name.Contains('<') || f.IsInitOnly && !f.IsPublic || f.IsDefined(typeof(JsonIgnoreAttribute))) continue;
                 Add(map, f.Name, new MemberSlot(f.FieldType, f.SetValue));
             }
             foreach (var p in t.GetProperties(flags | BindingFlags.DeclaredOnly))
             {
-                if (p.GetIndexParameters().Length > 0 || p.SetMethod is null) continue;
+                if (p.GetIndexParameters().Length > 0 || p.SetMethod is null || p.IsDefined(typeof(JsonIgnoreAttribute))) continue;
                 Add(map, p.Name, new MemberSlot(p.PropertyType, p.SetValue));
             }
         }

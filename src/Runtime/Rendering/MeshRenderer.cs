@@ -21,4 +21,10 @@ public sealed class MeshRenderer : Component
     public float OutlineWidth = 0.02f;
 
     public bool CastsBlobShadow;
+
+    /// <summary>Which baked light map lights this mesh; -1 for none.</summary>
+    public int LightmapIndex = -1;
+
+    /// <summary>Where the mesh sits in its light map: scale (x, y) and offset (z, w) of the second texture coordinates.</summary>
+    public System.Numerics.Vector4 LightmapScaleOffset = new(1, 1, 0, 0);
 }

@@ -49,16 +49,15 @@ public sealed class GridLayout : LayoutGroup
         columns <= 0 ? 0 : columns * CellSize.X + (columns - 1) * CellSpacing.X,
         rows <= 0 ? 0 : rows * CellSize.Y + (rows - 1) * CellSpacing.Y);
 
-    public override Vector2 PreferredSize
+    /// <summary>For a flowing grid, as wide as it was last laid out.</summary>
+    public override Vector2 PreferredSize => PreferredSizeFor(Owner.EnsureRect().IsResolved ? Owner.EnsureRect().Size.X : Owner.EnsureRect().SizeDelta.X);
+
+    public override Vector2 PreferredSizeFor(float width)
     {
-        get
-        {
-            int n = CountChildren();
-            float width = Constraint == GridConstraint.Flexible ? Owner.EnsureRect().Size.X : 0;
-            Shape(n, width, out int columns, out int rows);
-            var block = BlockSize(columns, rows);
-            return new Vector2(block.X + Padding.Horizontal, block.Y + Padding.Vertical);
-        }
+        int n = CountChildren();
+        Shape(n, width, out int columns, out int rows);
+        var block = BlockSize(columns, rows);
+        return new Vector2(block.X + Padding.Horizontal, block.Y + Padding.Vertical);
     }
 
     internal override void Arrange(Vector2 size)

@@ -92,10 +92,22 @@ public sealed class Label : Graphic
         get
         {
             var metrics = Metrics;
-            layout.Measure(plainText, runs, FontSize, Bold, metrics, float.PositiveInfinity, out var size);
-            return size;
+            if (preferredVersion == version && preferredSize == FontSize && preferredBold == Bold && ReferenceEquals(preferredMetrics, metrics))
+                return preferred;
+            layout.Measure(plainText, runs, FontSize, Bold, metrics, float.PositiveInfinity, out preferred);
+            preferredVersion = version;
+            preferredSize = FontSize;
+            preferredBold = Bold;
+            preferredMetrics = metrics;
+            return preferred;
         }
     }
+
+    private Vector2 preferred;
+    private int preferredVersion = -1;
+    private float preferredSize;
+    private bool preferredBold;
+    private IFontMetrics? preferredMetrics;
 
     /// <summary>The height the text needs when wrapped to the given width.</summary>
     public float PreferredHeightFor(float width)
@@ -104,7 +116,9 @@ public sealed class Label : Graphic
         return size.Y;
     }
 
-    private IFontMetrics Metrics => Owner is null ? ApproximateFontMetrics.Shared : UiSystem.For(Runtime).Fonts;
+    private UiSystem? ui;
+
+    private IFontMetrics Metrics => Owner is null ? ApproximateFontMetrics.Shared : (ui ??= UiSystem.For(Runtime)).Fonts;
 
     private void Reparse()
     {

@@ -19,6 +19,9 @@ public abstract class LayoutGroup : Component
     /// <summary>The size this layout wants for its children, padding included.</summary>
     public abstract Vector2 PreferredSize { get; }
 
+    /// <summary>The preferred size when the layout is this wide (a flowing grid's height depends on it).</summary>
+    public virtual Vector2 PreferredSizeFor(float width) => PreferredSize;
+
     /// <summary>Places the children inside a rect of this size.</summary>
     internal abstract void Arrange(Vector2 size);
 
@@ -37,7 +40,6 @@ public abstract class LayoutGroup : Component
         r.AnchorMax = new Vector2(0, 1);
         r.SizeDelta = new Vector2(width, height);
         r.AnchoredPosition = new Vector2(left + width * r.Pivot.X, -top - height * (1 - r.Pivot.Y));
-        r.drivenByLayout = true;
     }
 
     internal static Vector2 PreferredOf(SceneObject child)

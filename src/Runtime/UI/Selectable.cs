@@ -12,6 +12,9 @@ public abstract class Selectable : Component, IPointerTarget
     private bool hovered;
     private bool pressed;
     private float scaleNow = 1f;
+    private float scaleFrom = 1f, scaleGoal = 1f, fadeElapsed;
+    private Color fadeFrom = Color.White, fadeGoal = Color.White;
+    private Graphic? fadeTarget;
 
     /// <summary>The widget tinted by the control's state; the first widget on its object when not set.</summary>
     public Graphic? TargetGraphic;
@@ -34,10 +37,16 @@ public abstract class Selectable : Component, IPointerTarget
     }
 
     public bool IsHovered => hovered;
+
+    /// <summary>Whether the keyboard or gamepad has chosen this control.</summary>
+    public bool IsFocused => Owner is not null && ReferenceEquals(Ui.Focused, this);
     public bool IsPressed => pressed;
 
     /// <summary>Interactable here and through every canvas group above.</summary>
     public bool IsInteractableNow => interactable && IsActiveAndEnabled && UiSystem.GroupsAllowInteraction(Owner);
+
+    private UiSystem? ui;
+    private UiSystem Ui => ui ??= UiSystem.For(Runtime);
 
     private Graphic? Target => TargetGraphic.IsAlive() ? TargetGraphic : TargetGraphic = Owner.GetComponent<Graphic>();
 
@@ -55,12 +64,24 @@ public abstract class Selectable : Component, IPointerTarget
     private void Settle(bool instantly)
     {
         bool live = IsInteractableNow;
-        var goal = !live ? DisabledColor : pressed ? PressedColor : hovered ? HoverColor : NormalColor;
-        float step = instantly || FadeDuration <= 0 ? 1f : Math.Clamp(Clock.UnscaledDelta / FadeDuration, 0f, 1f);
-        var target = Target;
-        if (target is not null) target.Tint = step >= 1f ? goal : Color.Lerp(target.Tint, goal, step);
+        bool focused = ReferenceEquals(Ui.Focused, this);
+        var goal = !live ? DisabledColor : pressed ? PressedColor : hovered || focused ? HoverColor : NormalColor;
         float goalScale = live && pressed ? PressScale : 1f;
-        scaleNow = step >= 1f ? goalScale : scaleNow + (goalScale - scaleNow) * step;
+        var target = Target;
+        if (goal != fadeGoal || goalScale != scaleGoal || !ReferenceEquals(target, fadeTarget))
+        {
+            // A new state: ease from wherever the tint and scale are now.
+            fadeFrom = target?.Tint ?? goal;
+            fadeGoal = goal;
+            scaleFrom = scaleNow;
+            scaleGoal = goalScale;
+            fadeTarget = target;
+            fadeElapsed = 0;
+        }
+        fadeElapsed += Clock.UnscaledDelta;
+        float k = instantly || FadeDuration <= 0 ? 1f : Math.Clamp(fadeElapsed / FadeDuration, 0f, 1f);
+        if (target is not null) target.Tint = k >= 1f ? goal : Color.Lerp(fadeFrom, goal, k);
+        scaleNow = k >= 1f ? goalScale : scaleFrom + (goalScale - scaleFrom) * k;
         var rect = Owner.Rect;
         if (rect is not null) rect.EffectScale = new Vector2(scaleNow, scaleNow);
     }

@@ -22,7 +22,6 @@ public sealed class UiRect
     public Vector2 EffectScale = Vector2.One;
 
     internal long resolvedFrame = -1;
-    internal bool drivenByLayout;
 
     /// <summary>Offset of the lower-left corner from the lower-left anchor.</summary>
     public Vector2 OffsetMin

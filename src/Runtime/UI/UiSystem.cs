@@ -47,7 +47,7 @@ public sealed class UiSystem
     private UiSystem(GameRuntime runtime)
     {
         this.runtime = runtime;
-        runtime.InputRead += RoutePointer;
+        runtime.InputRead += RouteInput;
         runtime.FrameEnded += Refresh;
     }
 
@@ -182,8 +182,12 @@ public sealed class UiSystem
         }
         else
         {
-            if (layout is not null && (layout.FitContentWidth || layout.FitContentHeight)) Fit(rect, layout);
             var box = rect.Resolve(parentBox);
+            if (layout is not null && (layout.FitContentWidth || layout.FitContentHeight))
+            {
+                Fit(rect, layout, box.Width);
+                box = rect.Resolve(parentBox);
+            }
             var pivot = rect.Pivot;
             var at = new Vector2(box.X + box.Width * pivot.X, box.Y + box.Height * pivot.Y);
             local = new RectBox(-box.Width * pivot.X, -box.Height * pivot.Y, box.Width, box.Height);
@@ -218,9 +222,9 @@ public sealed class UiSystem
         }
     }
 
-    private static void Fit(UiRect rect, LayoutGroup layout)
+    private static void Fit(UiRect rect, LayoutGroup layout, float width)
     {
-        var preferred = layout.PreferredSize;
+        var preferred = layout.PreferredSizeFor(width);
         var size = rect.SizeDelta;
         if (layout.FitContentWidth && rect.AnchorMin.X == rect.AnchorMax.X) size.X = preferred.X;
         if (layout.FitContentHeight && rect.AnchorMin.Y == rect.AnchorMax.Y) size.Y = preferred.Y;
@@ -348,6 +352,12 @@ public sealed class UiSystem
 
     private static bool Alive(IPointerTarget? t) => t is Component c && c.IsAlive();
 
+    private void RouteInput()
+    {
+        if (KeyboardNavigation) Navigate();
+        RoutePointer();
+    }
+
     private void RoutePointer()
     {
         if (!RoutesPointer) return;
@@ -373,6 +383,7 @@ public sealed class UiSystem
 
         if (input.PointerPressed)
         {
+            Focused = null;
             if (hit >= 0)
             {
                 input.PointerConsumed = true;
@@ -421,6 +432,87 @@ public sealed class UiSystem
         {
             Log.Error($"Pointer {call} of {t} failed: {e}");
         }
+    }
+
+    // Keyboard and gamepad -------------------------------------------------------------------------
+
+    /// <summary>Whether arrows, Tab and the d-pad move <see cref="Focused"/> between controls and Enter, Space or
+    /// the gamepad's south button press it.</summary>
+    public bool KeyboardNavigation { get; set; } = true;
+
+    /// <summary>The control chosen from the keyboard or gamepad; a pointer press clears it.</summary>
+    public Selectable? Focused { get; internal set; }
+
+    private void Navigate()
+    {
+        var input = runtime.Input;
+        Vector2 direction = default;
+        bool next = input.WasPressed(Key.Tab);
+        if (input.WasPressed(Key.Up)) direction = new Vector2(0, -1);
+        else if (input.WasPressed(Key.Down)) direction = new Vector2(0, 1);
+        else if (input.WasPressed(Key.Left)) direction = new Vector2(-1, 0);
+        else if (input.WasPressed(Key.Right)) direction = new Vector2(1, 0);
+        bool submit = input.WasPressed(Key.Enter) || input.WasPressed(Key.Space);
+        for (int pad = 0; pad < InputState.MaxGamepads; pad++)
+        {
+            if (!input.IsGamepadConnected(pad)) continue;
+            if (input.WasPressed(pad, GamepadButton.DpadUp)) direction = new Vector2(0, -1);
+            else if (input.WasPressed(pad, GamepadButton.DpadDown)) direction = new Vector2(0, 1);
+            else if (input.WasPressed(pad, GamepadButton.DpadLeft)) direction = new Vector2(-1, 0);
+            else if (input.WasPressed(pad, GamepadButton.DpadRight)) direction = new Vector2(1, 0);
+            submit |= input.WasPressed(pad, GamepadButton.South);
+        }
+        if (submit && Focused.IsAlive() && Focused!.IsInteractableNow)
+        {
+            Selected = Focused;
+            Focused.Submit();
+            return;
+        }
+        if (!next && direction == default) return;
+        var candidates = Reachable();
+        if (candidates.Count == 0) return;
+        int current = Focused.IsAlive() ? candidates.FindIndex(c => c.Control == Focused) : -1;
+        if (current < 0)
+        {
+            Focused = candidates[0].Control;
+            return;
+        }
+        if (next)
+        {
+            Focused = candidates[(current + 1) % candidates.Count].Control;
+            return;
+        }
+        // The nearest control in that direction, preferring ones straight ahead.
+        var from = candidates[current].At;
+        float best = float.MaxValue;
+        foreach (var (control, at) in candidates)
+        {
+            var d = at - from;
+            float along = Vector2.Dot(d, direction);
+            if (along <= 0.5f) continue;
+            float across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            float score = along + 2f * across;
+            if (score < best)
+            {
+                best = score;
+                Focused = control;
+            }
+        }
+    }
+
+    /// <summary>Usable controls a press could reach now, in reading order (top to bottom, left to right).</summary>
+    private List<(Selectable Control, Vector2 At)> Reachable()
+    {
+        var list = new List<(Selectable, Vector2)>();
+        for (int i = 0; i < hitCount; i++)
+        {
+            if (!hits[i].Interactable || FindTarget(hits[i].Widget.Owner) is not Selectable s) continue;
+            if (!s.IsInteractableNow || list.Exists(e => e.Item1 == s)) continue;
+            if (!TryGetScreenCenter(s.Owner, out var at) || !Reaches(s.Owner)) continue;
+            list.Add((s, at));
+        }
+        list.Sort((a, b) => MathF.Abs(a.Item2.Y - b.Item2.Y) > 1f ? a.Item2.Y.CompareTo(b.Item2.Y) : a.Item2.X.CompareTo(b.Item2.X));
+        return list;
     }
 
     // Finding widgets (automation and tests) --------------------------------------------------------
@@ -495,6 +587,34 @@ public sealed class UiSystem
             foreach (var child in o.Children.ToArray())
                 foreach (var d in Visit(child)) yield return d;
         }
+    }
+
+    /// <summary>
+    /// Where to press to click the widget with this name or text (<see cref="FindWidget"/>), after laying out the
+    /// current state; false with the reason when there is no such widget or something covers it.
+    /// </summary>
+    public bool TryFindClickPoint(string nameOrText, out Vector2 screen, out SceneObject? widget, out string error)
+    {
+        Refresh();
+        screen = default;
+        error = "";
+        widget = FindWidget(nameOrText);
+        if (widget is null)
+        {
+            error = $"No widget named or showing '{nameOrText}'. Texts on screen: " + string.Join(" | ", VisibleTexts());
+            return false;
+        }
+        if (!TryGetScreenCenter(widget, out screen))
+        {
+            error = $"'{nameOrText}' is not on a drawn canvas.";
+            return false;
+        }
+        if (Reaches(widget)) return true;
+        var over = WidgetAt(screen);
+        error = over is null
+            ? $"'{nameOrText}' does not take the pointer (nothing hit-testable there)."
+            : $"'{nameOrText}' is covered by '{over.Owner.Name}'.";
+        return false;
     }
 
     /// <summary>The centre of an object's rect on screen (pixels, top-left origin), as last laid out.</summary>

@@ -66,7 +66,10 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    /// <summary>The whole body, once done without an error; none otherwise.</summary>
+    /// <summary>Where a download goes; none for requests that keep their body in memory.</summary>
+    public string? FilePath { get; private init; }
+
+    /// <summary>The whole body, once done without an error; none otherwise (and for downloads to a file).</summary>
     public byte[]? Bytes => done && error.Length == 0 ? body : null;
 
     /// <summary>The body as UTF-8 text, once done without an error; none otherwise.</summary>
@@ -78,6 +81,17 @@ public sealed class WebRequest : IDisposable
     public static WebRequest Get(string url, TimeSpan? timeout = null)
     {
         var r = new WebRequest("GET", url);
+        r.Start(() => new HttpRequestMessage(HttpMethod.Get, url), timeout);
+        return r;
+    }
+
+    /// <summary>
+    /// A GET whose body goes straight to a file: it is written to a temporary file beside the target as it arrives
+    /// and renamed into place only once the whole body is in, so a failed or cut-off download leaves nothing behind.
+    /// </summary>
+    public static WebRequest Download(string url, string filePath, TimeSpan? timeout = null)
+    {
+        var r = new WebRequest("GET", url) { FilePath = filePath };
         r.Start(() => new HttpRequestMessage(HttpMethod.Get, url), timeout);
         return r;
     }
@@ -112,6 +126,7 @@ public sealed class WebRequest : IDisposable
 
     private async Task Run(Func<HttpRequestMessage> make)
     {
+        string? temp = null;
         try
         {
             using var request = make();
@@ -119,18 +134,35 @@ public sealed class WebRequest : IDisposable
             statusCode = (int)response.StatusCode;
             if (response.Content.Headers.ContentLength is { } length) Interlocked.Exchange(ref contentLength, length);
             await using var stream = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
-            using var ms = new MemoryStream(ContentLength > 0 && ContentLength < int.MaxValue ? (int)ContentLength : 0);
-            var buffer = new byte[81920];
-            int n;
-            while ((n = await stream.ReadAsync(buffer, cancel.Token).ConfigureAwait(false)) > 0)
+            if (FilePath is not null && response.IsSuccessStatusCode)
             {
-                ms.Write(buffer, 0, n);
-                Interlocked.Add(ref bytesReceived, n);
+                temp = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(FilePath))!, $".{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}.part");
+                long received;
+                var options = new FileStreamOptions
+                {
+                    Mode = FileMode.CreateNew,
+                    Access = FileAccess.Write,
+                    Share = FileShare.None,
+                    BufferSize = 0,
+                    Options = FileOptions.Asynchronous,
+                };
+                await using (var file = new FileStream(temp, options))
+                    received = await PumpToFile(stream, file).ConfigureAwait(false);
+                if (Short(received) is { } cut)
+                {
+                    Finish(null, cut);
+                    return;
+                }
+                File.Move(temp, FilePath, overwrite: true);
+                temp = null;
+                Finish(null, "");
+                return;
             }
-            long announced = ContentLength;
-            if (announced >= 0 && ms.Length != announced)
+            using var ms = new MemoryStream(ContentLength > 0 && ContentLength < int.MaxValue ? (int)ContentLength : 0);
+            long got = await Pump(stream, ms).ConfigureAwait(false);
+            if (Short(got) is { } shortError)
             {
-                Finish(null, $"The answer ended after {ms.Length} of {announced} bytes.");
+                Finish(null, shortError);
                 return;
             }
             if (!response.IsSuccessStatusCode)
@@ -144,10 +176,75 @@ public sealed class WebRequest : IDisposable
         {
             Finish(null, aborted ? "Aborted" : "Request timeout");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException)
+        catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
         {
             Finish(null, Describe(e));
         }
+        finally
+        {
+            if (temp is not null)
+            {
+                try { File.Delete(temp); } catch (Exception) { }
+            }
+        }
+    }
+
+    private async Task<long> Pump(Stream from, Stream to)
+    {
+        // Large reads keep the copy overhead of a bundle download close to a plain fetch.
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(1 << 18);
+        try
+        {
+            long total = 0;
+            int n;
+            while ((n = await from.ReadAsync(buffer, cancel.Token).ConfigureAwait(false)) > 0)
+            {
+                to.Write(buffer, 0, n);
+                total += n;
+                Interlocked.Add(ref bytesReceived, n);
+            }
+            return total;
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    // Writes one buffer while the next is being received, so the disk costs next to nothing over the network.
+    private async Task<long> PumpToFile(Stream from, FileStream to)
+    {
+        var pool = System.Buffers.ArrayPool<byte>.Shared;
+        byte[] receiving = pool.Rent(1 << 18), writing = pool.Rent(1 << 18);
+        Task pending = Task.CompletedTask;
+        try
+        {
+            long total = 0;
+            int n;
+            while ((n = await from.ReadAsync(receiving, cancel.Token).ConfigureAwait(false)) > 0)
+            {
+                await pending.ConfigureAwait(false);
+                (receiving, writing) = (writing, receiving);
+                pending = to.WriteAsync(writing.AsMemory(0, n), cancel.Token).AsTask();
+                total += n;
+                Interlocked.Add(ref bytesReceived, n);
+            }
+            await pending.ConfigureAwait(false);
+            return total;
+        }
+        finally
+        {
+            // A write still running when the transfer failed must end before its buffer goes back.
+            try { await pending.ConfigureAwait(false); } catch (Exception) { }
+            pool.Return(receiving);
+            pool.Return(writing);
+        }
+    }
+
+    private string? Short(long received)
+    {
+        long announced = ContentLength;
+        return announced >= 0 && received != announced ? $"The answer ended after {received} of {announced} bytes." : null;
     }
 
     private static string Describe(Exception e)

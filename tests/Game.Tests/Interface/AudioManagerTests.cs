@@ -1,3 +1,4 @@
+using DravikArena.Game.Core;
 using DravikArena.Game.Core.Audio;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
@@ -13,6 +14,7 @@ public sealed class AudioManagerTests : IDisposable
     public AudioManagerTests()
     {
         AudioManager.ResetState();
+        GameManager.Deinitialize();
         SceneRegistry.Register("Audio test scene", _ => { });
         t.LoadScene("Audio test scene");
     }
@@ -109,5 +111,28 @@ public sealed class AudioManagerTests : IDisposable
         Assert.False(source.IsPlaying);
         controller.PlayMusic();
         Assert.True(source.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ANewManagerAndTheSceneMusicFollowTheSaveRecord(bool soundOn, bool musicOn)
+    {
+        var record = GameManager.Instance.PersistentData;
+        record.soundOn = soundOn;
+        record.musicOn = musicOn;
+        var holder = t.NewObject("Music");
+        var source = holder.AddComponent<AudioSource>();
+        source.Clip = Clip("Theme", 2f);
+        holder.AddComponent<MusicController>();
+        t.Step();
+
+        Assert.Equal(soundOn, AudioManager.Instance.IsSoundOn);
+        Assert.Equal(musicOn, AudioManager.Instance.IsMusicOn);
+        Assert.Equal(musicOn, source.IsPlaying);
+        AudioManager.Instance.PlaySoundEffect(Clip("Blip", 0.1f));
+        AudioManager.Instance.PlayMusic(Clip("Theme", 1f));
+        Assert.Equal(soundOn, Sounds(AudioTags.Sound).Count == 1);
+        Assert.Equal(musicOn, Sounds(AudioTags.Music).Count == 1);
     }
 }

@@ -149,16 +149,19 @@ public class BundleArchiveTests
     }
 
     [Fact]
-    public void A_model_naming_an_unknown_component_type_is_refused()
+    public void A_component_type_the_game_does_not_know_is_left_out_of_the_model()
     {
-        var writer = new BundleWriter("bad").AddModel("Evil", new ModelDescription
+        var writer = new BundleWriter("odd").AddModel("Odd", new ModelDescription
         {
-            Name = "Evil",
-            Parts = [new ModelPart { Name = "Part", Components = [new ModelComponent("System.Diagnostics.Process")] }],
+            Name = "Odd",
+            Parts = [new ModelPart { Name = "Part", Components = [new ModelComponent("System.Diagnostics.Process"), new ModelComponent(nameof(ProbeComponent))] }],
         });
         using var bundle = BundleArchive.Open(writer.ToBytes());
-        var e = Assert.Throws<InvalidDataException>(() => bundle.LoadAsset<Template>("Evil"));
-        Assert.Contains("does not know", e.Message);
+        using var t = new TestRuntime();
+        var template = bundle.LoadAsset<Template>("Odd")!;
+        var part = template.Create(t.Runtime, null).FindChild("Part")!;
+        Assert.IsType<ProbeComponent>(Assert.Single(part.Components));
+        Assert.Contains(t.Capture.Messages(LogLevel.Warning), m => m.Contains("'System.Diagnostics.Process', which this game does not know"));
     }
 
     [Theory]
@@ -170,6 +173,19 @@ public class BundleArchiveTests
     public void Entry_names_that_could_leave_the_bundle_are_refused(string name)
     {
         Assert.Throws<ArgumentException>(() => new BundleWriter().AddBytes(name, [1]));
+    }
+
+    [Fact]
+    public void Assets_named_by_a_record_or_material_get_entries_of_their_own()
+    {
+        var texture = BundleFixtures.Checker("floor");
+        var material = new Material(Shaders.Diffuse, "floor") { Texture = texture };
+        var writer = new BundleWriter().AddMaterial("floor", material).AddRecord("R", new { picture = texture, again = texture, mat = material });
+        Assert.Equal(["R", "floor", "floor-2"], writer.EntryNames);
+        using var bundle = BundleArchive.Open(writer.ToBytes());
+        Assert.Equal(BundleEntryKind.Texture, bundle.KindOf("floor-2"));
+        Assert.Same(bundle.LoadAsset<Texture>("floor-2"), bundle.LoadAsset<Material>("floor")!.Texture);
+        Assert.Equal("{\"picture\":\"floor-2\",\"again\":\"floor-2\",\"mat\":\"floor\"}", bundle.LoadAsset<string>("R"));
     }
 
     [Fact]

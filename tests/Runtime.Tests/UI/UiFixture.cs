@@ -33,3 +33,10 @@ internal static class UiFixture
         return b;
     }
 }
+
+/// <summary>Every character half the font size wide, lines one font size tall: text layout becomes arithmetic.</summary>
+internal sealed class FixedMetrics : IFontMetrics
+{
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize * 0.5f;
+    public float LineHeight(float fontSize) => fontSize;
+}

@@ -50,6 +50,28 @@ public class WebRequestTests
         Assert.Null(r.Bytes);
     }
 
+    [Theory]
+    [InlineData("whole", true)]
+    [InlineData("cut", false)]
+    [InlineData("missing", false)]
+    public async Task A_download_to_a_file_appears_only_when_the_whole_body_is_in(string what, bool arrives)
+    {
+        using var server = new LoopbackHttpServer();
+        using var folder = new DravikArena.Testing.TempFolder();
+        var body = new byte[200_000];
+        new Random(3).NextBytes(body);
+        server.Serve("/whole", body);
+        server.ServeCutOff("/cut", body, 70_000);
+        var target = folder.File("target.bin");
+        using var r = WebRequest.Download($"{server.Address}/{what}", target);
+        await r.Completion.WaitAsync(patience);
+        Assert.Equal(arrives, r.Error.Length == 0);
+        Assert.Equal(arrives, File.Exists(target));
+        if (arrives) Assert.Equal(body, File.ReadAllBytes(target));
+        Assert.Null(r.Bytes);
+        Assert.Equal(arrives ? 1 : 0, Directory.GetFiles(folder.Path).Length);
+    }
+
     [Fact]
     public async Task Nothing_listening_and_foreign_schemes_are_errors()
     {

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using DravikArena.Desktop.Rendering;
+using DravikArena.Runtime;
+using Raylib_cs;
+
+namespace DravikArena.Bench;
+
+/// <summary>
+/// Draws the render scene (200 meshes, 100 images, 50 labels) through the runtime's renderer and through a plain
+/// native loop, in alternating rounds in one window, and compares the time per frame. Needs a display (Xvfb).
+/// </summary>
+public sealed class RenderBenchmark : IBenchmark
+{
+    public string Name => "render";
+
+    public int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 300;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "render benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("render: no window (run under a display, for example xvfb-run).");
+            return 1;
+        }
+        // Free-running: the figure is the cost of a frame, not the display's refresh.
+        Raylib.SetTargetFPS(0);
+        var folder = Path.Combine(Path.GetTempPath(), "dravik-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, LogToConsole = false });
+            runtime.Screen.Width = Raylib.GetRenderWidth();
+            runtime.Screen.Height = Raylib.GetRenderHeight();
+            SceneRegistry.Register("Render Benchmark", RenderBenchScene.Build);
+            runtime.LoadSceneNow("Render Benchmark");
+            runtime.Step(1f / 60f);
+            using var renderer = new FrameRenderer();
+            using var raw = new RenderRawLoop();
+
+            double OursFrame()
+            {
+                long start = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                renderer.Render(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                Raylib.EndDrawing();
+                renderer.EndFrame();
+                return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            }
+
+            for (int i = 0; i < 60; i++) { OursFrame(); raw.Frame(); }
+            var ours = new List<double>();
+            var plain = new List<double>();
+            long allocated = 0;
+            const int rounds = 6;
+            for (int round = 0; round < rounds; round++)
+            {
+                double sum = 0;
+                for (int i = 0; i < frames / rounds; i++) sum += raw.Frame();
+                plain.Add(sum / (frames / rounds));
+                sum = 0;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                for (int i = 0; i < frames / rounds; i++) sum += OursFrame();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                ours.Add(sum / (frames / rounds));
+            }
+            double oursMs = Median(ours), rawMs = Median(plain);
+            Console.WriteLine($"raw loop: {rawMs:0.000} ms/frame; renderer: {oursMs:0.000} ms/frame, {1000 / oursMs:0} frames/s, {allocated / (frames / rounds * rounds)} B/frame, {renderer.World.DrawCalls} world draws");
+            Console.WriteLine($"render: {oursMs:0.000} ms/frame, {oursMs / rawMs:0.00} x raw");
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
+
+namespace Dravik;
+
+/// <summary>Keeps both fighters in frame: it follows their middle, pulls back as they part, and never looks past the stage's ends.</summary>
+public sealed class FightCamera : Component
+{
+    public float minDistance = 5.2f, maxDistance = 10.5f, margin = 1.5f, height = 1.75f, lookHeight = 1.0f;
+
+    internal FightController fight = null!;
+    private Camera camera = null!;
+    private Vector3 focus;
+    private float distance;
+    private bool placed;
+
+    protected override void Created()
+    {
+        camera = Owner.GetComponent<Camera>() ?? Owner.AddComponent<Camera>();
+    }
+
+    protected override void LateFrame()
+    {
+        ref var a = ref fight.Sim.Fighter(0);
+        ref var b = ref fight.Sim.Fighter(1);
+        float ax = Fx.ToFloat(a.x), bx = Fx.ToFloat(b.x);
+        float ay = Fx.ToFloat(a.y), by = Fx.ToFloat(b.y);
+        float mid = (ax + bx) / 2;
+        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        float aspect = Math.Max(0.5f, camera.Aspect);
+        float halfSpan = MathF.Abs(ax - bx) / 2 + margin;
+        float air = Math.Max(ay, by);
+        // Pull back and look up a little with a jump, so the jumper's head stays in the picture.
+        float want = Math.Clamp(halfSpan / (tanHalf * aspect), minDistance, maxDistance) + air * 1.1f;
+        float halfView = want * tanHalf * aspect;
+        var stage = fight.Sim.Setup.stage;
+        float left = Fx.ToFloat(stage.left), right = Fx.ToFloat(stage.right);
+        // The view may reach a metre past an end of the stage, so a fighter at the wall is not cut by the frame.
+        const float past = 1f;
+        mid = right - left + 2 * past > halfView * 2 ? Math.Clamp(mid, left + halfView - past, right - halfView + past) : (left + right) / 2;
+        var target = new Vector3(mid, lookHeight + air * 0.55f, 0);
+
+        float k = placed ? Math.Min(1f, Clock.UnscaledDelta * 7f) : 1f;
+        focus = Vector3.Lerp(focus, target, k);
+        distance += (want - distance) * k;
+        placed = true;
+        var eye = new Vector3(focus.X, height + distance * 0.08f, distance);
+        Owner.Position = eye;
+        Owner.Rotation = Orientation.Look(focus - eye, Vector3.UnitY);
+    }
+}

@@ -1,0 +1,52 @@
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Runtime;
+
+namespace DravikArena.Game.Interface;
+
+/// <summary>
+/// The general popups filled with real texts in each language, for looking at them in the template gallery.
+/// Each one switches the current language as it is made, so every text on it follows.
+/// </summary>
+public static class GalleryTemplates
+{
+    public static readonly string[] Languages = ["en", "es"];
+
+    public static IEnumerable<Template> All()
+    {
+        foreach (var language in Languages)
+        {
+            yield return Sample<YesNoPopup>($"Gallery/YesNoPopup ({language})", PopupLooks.YesNo, language, (p, l) =>
+            {
+                p.TitleText = Localization.GetString(l, "Popup.LeaveOnline.Title");
+                p.CaptionText = Localization.GetString(l, "Popup.LeaveOnline.Caption");
+                p.NegativeButtonText = Localization.GetString(l, "UI.Button.Leave");
+                p.PositiveButtonText = Localization.GetString(l, "UI.Button.Stay");
+            });
+            yield return Sample<MessageBoxPopup>($"Gallery/MessageBoxPopup ({language})", PopupLooks.MessageBox, language, (p, l) =>
+            {
+                p.TitleText = Localization.GetString(l, "DailyRewardNotReady.Title");
+                p.CaptionText = Localization.GetStringFormatted(l, "DailyRewardNotReady.Caption", 23, 59);
+                p.ButtonText = Localization.GetString(l, "UI.Button.OK");
+            });
+            yield return Sample<MessageBoxPopup>($"Gallery/MessageBoxPopup long ({language})", PopupLooks.MessageBox, language, (p, l) =>
+            {
+                p.TitleText = Localization.GetString(l, "Popup.NewProgress.Title");
+                p.CaptionText = Localization.GetString(l, "Popup.NewProgress.Caption");
+                p.ButtonText = Localization.GetString(l, "UI.Button.Continue");
+            });
+            yield return Sample<LoadPopup>($"Gallery/LoadPopup ({language})", PopupLooks.Load, language, (_, _) => { });
+        }
+    }
+
+    private static Template Sample<T>(string name, Template popup, string language, Action<T, string> fill) where T : Popup =>
+        new(name, runtime =>
+        {
+            if (!Localization.Initialized) Localization.Initialize();
+            Localization.CurrentLanguage = language;
+            var root = popup.Create(runtime, null);
+            var component = root.GetComponent<T>();
+            if (component is not null) fill(component, language);
+            return root;
+        }, typeof(T));
+}

@@ -1,0 +1,45 @@
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Interface;
+
+/// <summary>The templates of the two interface managers: the menu's screen manager and the kept popup manager.</summary>
+public static class ManagerTemplates
+{
+    /// <summary>Above every menu canvas: popups cover screens, banners and the fight's display.</summary>
+    public const int PopupSortOrder = 100;
+
+    public const string PopupCanvasName = "PopupCanvas";
+
+    /// <summary>The screen manager on the menu canvas, over the arena background; it lists every registered screen.</summary>
+    public static Template ScreenManager { get; } = new(Core.Screens.ScreenManager.TemplateName, runtime =>
+    {
+        var root = UiBuild.Filling(runtime, "ScreenManager", null);
+        root.AddComponent<Canvas>();
+        // Screens fade over this, so a switch never shows an empty window between two screens.
+        var background = UiBuild.Filling(runtime, "Background", root);
+        var image = background.AddComponent<Image>();
+        image.Color = Palette.Navy;
+        image.Gradient = GradientDirection.Vertical;
+        image.GradientColor = Palette.Violet;
+        image.RaycastTarget = false;
+        root.AddComponent<Core.Screens.ScreenManager>(m => m.screens = [.. ScreenTemplates.All]);
+        return root;
+    }, typeof(Core.Screens.ScreenManager));
+
+    /// <summary>The popup manager with the canvas that receives every popup; it lists every registered popup.</summary>
+    public static Template PopupManager { get; } = new(Core.Popups.PopupManager.TemplateName, runtime =>
+    {
+        var root = new SceneObject(runtime, "PopupManager");
+        var canvasObject = new SceneObject(runtime, PopupCanvasName, root);
+        var canvas = canvasObject.AddComponent<Canvas>(c => c.SortOrder = PopupSortOrder);
+        root.AddComponent<Core.Popups.PopupManager>(m =>
+        {
+            m.childCanvas = canvas;
+            m.popupWindowPrefabs = [.. PopupTemplates.All];
+        });
+        return root;
+    }, typeof(Core.Popups.PopupManager));
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Animation;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Interface;
+
+/// <summary>
+/// The general popups' templates: a rounded violet window with a gold rim over a dimmed backdrop, popping in
+/// with a small overshoot and shrinking away when closed.
+/// </summary>
+public static class PopupLooks
+{
+    public const string YesNoName = "Popups/YesNoPopup";
+    public const string MessageBoxName = "Popups/MessageBoxPopup";
+    public const string LoadName = "Popups/LoadPopup";
+    public const string WindowPath = "Window";
+
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static Template YesNo { get; } = new(YesNoName, runtime => BuildYesNo(runtime), typeof(YesNoPopup));
+    public static Template MessageBox { get; } = new(MessageBoxName, runtime => BuildMessageBox(runtime), typeof(MessageBoxPopup));
+    public static Template Load { get; } = new(LoadName, runtime => BuildLoad(runtime), typeof(LoadPopup));
+
+    /// <summary>The popup's root: full screen, an input gate, the pop-in animation and the dimmed backdrop.</summary>
+    public static SceneObject Root(GameRuntime runtime, string name, float dim = 0.72f)
+    {
+        var root = UiBuild.Filling(runtime, name, null);
+        root.AddComponent<CanvasGroup>();
+        root.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(WindowPath));
+        UiBuild.Backdrop(runtime, root, Palette.Backdrop.WithAlpha(dim));
+        return root;
+    }
+
+    /// <summary>The window in the middle of the popup: its shadow and the rimmed panel holding the content.</summary>
+    public static SceneObject Window(GameRuntime runtime, SceneObject root, Vector2 size, Color rim)
+    {
+        var window = UiBuild.Element(runtime, WindowPath, root, Centre, size);
+        UiBuild.Shadow(runtime, window, size);
+        var panel = UiBuild.Filling(runtime, "Panel", window);
+        UiBuild.Panel(panel, Palette.Navy, Palette.VioletLight, rim, radius: 30, rimWidth: 3);
+        panel.GetComponent<Image>()!.RaycastTarget = true;
+        return panel;
+    }
+
+    /// <summary>The title across the top of a window, with a cyan stroke beneath it.</summary>
+    public static Label Title(GameRuntime runtime, SceneObject panel, string text)
+    {
+        var title = UiBuild.Band(runtime, "Title", panel, 1f, 64, 40, -58);
+        var label = UiBuild.Text(title, text, 42, Palette.Gold);
+        label.Wrap = false;
+        title.AddComponent<ShrinkToFit>();
+        var stroke = UiBuild.Element(runtime, "Stroke", panel, new Vector2(0.5f, 1f), new Vector2(140, 4), new Vector2(0, -100));
+        var image = stroke.AddComponent<Image>();
+        image.Color = Palette.Cyan;
+        image.CornerRadius = 2;
+        image.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>The message: the space between the title and the buttons.</summary>
+    public static Label Caption(GameRuntime runtime, SceneObject panel, string text, float bottom = 124, float top = 116)
+    {
+        var o = new SceneObject(runtime, "Caption", panel);
+        var r = o.EnsureRect();
+        r.AnchorMin = Vector2.Zero;
+        r.AnchorMax = Vector2.One;
+        r.SizeDelta = new Vector2(-96, -(bottom + top));
+        r.AnchoredPosition = new Vector2(0, (bottom - top) / 2);
+        var label = UiBuild.Text(o, text, 28, Palette.TextSoft);
+        label.Wrap = true;
+        label.OutlineWidth = 1.5f;
+        return label;
+    }
+
+    public static Button GoldButton(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, out Label label, bool followLanguage = true) =>
+        UiBuild.Button(runtime, name, panel, new Vector2(0.5f, 0f), new Vector2(250, 76), position, key, Palette.GoldDark, Palette.Gold, out label, followLanguage: followLanguage);
+
+    public static Button PlainButton(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, out Label label, bool followLanguage = true) =>
+        UiBuild.Button(runtime, name, panel, new Vector2(0.5f, 0f), new Vector2(250, 76), position, key, Palette.NavyLight, Palette.VioletLight, out label, followLanguage: followLanguage);
+
+    private static SceneObject BuildYesNo(GameRuntime runtime)
+    {
+        var root = Root(runtime, "YesNoPopup");
+        var panel = Window(runtime, root, new Vector2(720, 400), Palette.Gold);
+        var title = Title(runtime, panel, "");
+        var caption = Caption(runtime, panel, "");
+        var no = PlainButton(runtime, panel, "NegativeButton", new Vector2(-150, 70), "UI.Button.No", out var noLabel, followLanguage: false);
+        var yes = GoldButton(runtime, panel, "PositiveButton", new Vector2(150, 70), "UI.Button.Yes", out var yesLabel, followLanguage: false);
+        var popup = root.AddComponent<YesNoPopup>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.title = title;
+            p.caption = caption;
+            p.acceptLabel = yesLabel;
+            p.cancelLabel = noLabel;
+        });
+        yes.OnClick += popup.AcceptButtonAction;
+        no.OnClick += popup.CancelButtonAction;
+        return root;
+    }
+
+    private static SceneObject BuildMessageBox(GameRuntime runtime)
+    {
+        var root = Root(runtime, "MessageBoxPopup");
+        var panel = Window(runtime, root, new Vector2(660, 360), Palette.Cyan);
+        var title = Title(runtime, panel, "");
+        var caption = Caption(runtime, panel, "");
+        var ok = GoldButton(runtime, panel, "Button", new Vector2(0, 70), "UI.Button.OK", out var okLabel, followLanguage: false);
+        root.AddComponent<MessageBoxPopup>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.acceptButton = ok;
+            p.title = title;
+            p.caption = caption;
+            p.buttonLabel = okLabel;
+        });
+        return root;
+    }
+
+    private static SceneObject BuildLoad(GameRuntime runtime)
+    {
+        var root = Root(runtime, "LoadPopup", dim: 0.85f);
+        var panel = Window(runtime, root, new Vector2(520, 190), Palette.Cyan);
+        var spinner = UiBuild.Element(runtime, "Spinner", panel, new Vector2(0f, 0.5f), new Vector2(92, 92), new Vector2(88, 0));
+        var ring = spinner.AddComponent<Image>();
+        ring.Sprite = InterfaceArt.Ring;
+        ring.Color = Palette.Cyan;
+        ring.RaycastTarget = false;
+        spinner.AddComponent<Animator>(a => a.Graph = Spinner());
+        var title = UiBuild.Element(runtime, "Title", panel, new Vector2(0f, 0.5f), new Vector2(320, 56), new Vector2(318, 26));
+        UiBuild.LocalizedLabel(title, "Popup.Loading.Title", 40, Palette.Gold, TextAlign.MiddleLeft).Wrap = false;
+        var caption = UiBuild.Element(runtime, "Caption", panel, new Vector2(0f, 0.5f), new Vector2(320, 40), new Vector2(318, -28));
+        UiBuild.LocalizedLabel(caption, "Popup.Loading.Caption", 26, Palette.TextSoft, TextAlign.MiddleLeft).Wrap = false;
+        root.AddComponent<LoadPopup>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
+        return root;
+    }
+
+    /// <summary>A steady turn, once a second, clockwise.</summary>
+    public static AnimatorGraph Spinner() => new AnimatorGraph { Name = "Spinner" }
+        .Add(new AnimatorState("Turning", loop: true).With(TweenTrack.Rotation(-360f, 1f, 0f, Ease.Linear)));
+}

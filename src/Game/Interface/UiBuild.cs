@@ -1,0 +1,123 @@
+using System.Numerics;
+using DravikArena.Game.Core;
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Interface;
+
+/// <summary>Small helpers the interface templates are built with: placed elements, panels, texts and buttons.</summary>
+public static class UiBuild
+{
+    /// <summary>An element anchored at one point of its parent (fractions), with a size and an offset from there.</summary>
+    public static SceneObject Element(GameRuntime runtime, string name, SceneObject? parent, Vector2 anchor, Vector2 size, Vector2 position = default)
+    {
+        var o = new SceneObject(runtime, name, parent);
+        var r = o.EnsureRect();
+        r.AnchorMin = anchor;
+        r.AnchorMax = anchor;
+        r.Pivot = new Vector2(0.5f, 0.5f);
+        r.SizeDelta = size;
+        r.AnchoredPosition = position;
+        return o;
+    }
+
+    /// <summary>An element covering its whole parent, less an inset on every side.</summary>
+    public static SceneObject Filling(GameRuntime runtime, string name, SceneObject? parent, float inset = 0)
+    {
+        var o = new SceneObject(runtime, name, parent);
+        var r = o.EnsureRect().Fill();
+        r.SizeDelta = new Vector2(-2 * inset, -2 * inset);
+        return o;
+    }
+
+    /// <summary>A band across the parent's width at a height fraction, less side insets.</summary>
+    public static SceneObject Band(GameRuntime runtime, string name, SceneObject parent, float y, float height, float sideInset, float offsetY = 0)
+    {
+        var o = new SceneObject(runtime, name, parent);
+        var r = o.EnsureRect();
+        r.AnchorMin = new Vector2(0, y);
+        r.AnchorMax = new Vector2(1, y);
+        r.Pivot = new Vector2(0.5f, 0.5f);
+        r.SizeDelta = new Vector2(-2 * sideInset, height);
+        r.AnchoredPosition = new Vector2(0, offsetY);
+        return o;
+    }
+
+    /// <summary>A rounded panel in the arena colours: a vertical gradient with a coloured rim.</summary>
+    public static Image Panel(SceneObject o, Color bottom, Color top, Color rim, float radius = 28, float rimWidth = 3)
+    {
+        var image = o.AddComponent<Image>();
+        image.Color = bottom;
+        image.Gradient = GradientDirection.Vertical;
+        image.GradientColor = top;
+        image.CornerRadius = radius;
+        image.BorderWidth = rimWidth;
+        image.BorderColor = rim;
+        return image;
+    }
+
+    /// <summary>A soft shadow laid under a panel of the given size.</summary>
+    public static Image Shadow(GameRuntime runtime, SceneObject parent, Vector2 size, float spread = 26, Vector2 offset = default)
+    {
+        var o = Element(runtime, "Shadow", parent, new Vector2(0.5f, 0.5f), size + new Vector2(spread * 2, spread * 2), offset == default ? new Vector2(0, -8) : offset);
+        var image = o.AddComponent<Image>();
+        image.Sprite = InterfaceArt.Shadow;
+        image.Mode = ImageMode.Sliced;
+        image.Color = new Color(0, 0, 0, 0.55f);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A label in the house style: white bold text with a dark outline.</summary>
+    public static Label Text(SceneObject o, string text, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter)
+    {
+        var label = o.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color ?? Palette.Text;
+        label.Alignment = align;
+        label.Bold = true;
+        label.Outline = true;
+        label.OutlineColor = Palette.Outline;
+        label.OutlineWidth = size >= 40 ? 3 : 2;
+        return label;
+    }
+
+    /// <summary>A label whose text follows the current language.</summary>
+    public static Label LocalizedLabel(SceneObject o, string key, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter, bool unescape = false)
+    {
+        var label = Text(o, "", size, color, align);
+        o.AddComponent<LocalizedText>(l =>
+        {
+            l.originalKey = key;
+            l.unescape = unescape;
+        });
+        return label;
+    }
+
+    /// <summary>A rounded button with a localised label; its face is tinted by the button's state.</summary>
+    public static Button Button(GameRuntime runtime, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 position,
+        string labelKey, Color face, Color faceTop, out Label label, float fontSize = 30, bool followLanguage = true)
+    {
+        var o = Element(runtime, name, parent, anchor, size, position);
+        Panel(o, face, faceTop, new Color(1, 1, 1, 0.35f), radius: size.Y * 0.32f, rimWidth: 2);
+        var button = o.AddComponent<Button>();
+        o.AddComponent<ButtonSound>();
+        var text = Filling(runtime, "Label", o, 6);
+        // A label a caller fills shows its default text in the language of the moment and then stays as set.
+        label = followLanguage ? LocalizedLabel(text, labelKey, fontSize) : Text(text, Localization.GetString(labelKey), fontSize);
+        label.Wrap = false;
+        text.AddComponent<ShrinkToFit>();
+        return button;
+    }
+
+    /// <summary>A full-screen veil that dims what is behind and catches the pointer.</summary>
+    public static Image Backdrop(GameRuntime runtime, SceneObject parent, Color color)
+    {
+        var o = Filling(runtime, "Backdrop", parent);
+        var image = o.AddComponent<Image>();
+        image.Color = color;
+        image.RaycastTarget = true;
+        return image;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Dravik;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
+using DravikArena.Testing;
+
+namespace DravikArena.Fighting.Tests;
+
+[Collection("Static state")]
+public class ViewTests
+{
+    private static (TestRuntime, FightController) Fight(int seed = 2)
+    {
+        FightEngine.Reset();
+        var t = new TestRuntime();
+        t.Runtime.MakeCurrent();
+        var config = SampleRoster.Config();
+        config.player1Computer = config.player2Computer = true;
+        FightEngine.Config = config;
+        return (t, FightEngine.StartGame(seed));
+    }
+
+    [Fact]
+    public void CameraKeepsBothFightersInFrameAndInsideTheStage()
+    {
+        var (t, fight) = Fight();
+        using var _ = t;
+        var camera = fight.View!.Camera;
+        Assert.Same(camera, Camera.Main(t.Runtime));
+        float left = Fx.ToFloat(fight.Sim.Setup.stage.left), right = Fx.ToFloat(fight.Sim.Setup.stage.right);
+        int checks = 0;
+        for (int frame = 0; frame < 60 * 60 && !fight.Sim.IsOver; frame++)
+        {
+            t.Step();
+            if (frame < 30 || frame % 20 != 0) continue;
+            foreach (var f in new[] { fight.Player1, fight.Player2 })
+            {
+                var head = camera.WorldToViewport(new Vector3(f.PositionX, f.PositionY + 1.7f, 0));
+                var feet = camera.WorldToViewport(new Vector3(f.PositionX, f.PositionY, 0));
+                Assert.InRange(head.X, 0.02f, 0.98f);
+                Assert.InRange(feet.Y, 0.0f, 0.6f);
+                Assert.InRange(head.Y, 0.3f, 1.0f);
+            }
+            // The view's edges stay on the stage (unless the stage is narrower than the view).
+            var edgeL = camera.ViewportToWorld(new Vector3(0, 0.5f, camera.Owner.Position.Z));
+            var edgeR = camera.ViewportToWorld(new Vector3(1, 0.5f, camera.Owner.Position.Z));
+            Assert.True(edgeL.X >= left - 1.2f && edgeR.X <= right + 1.2f, $"{edgeL.X}..{edgeR.X} outside {left}..{right}");
+            checks++;
+        }
+        Assert.True(checks > 50);
+    }
+
+    [Fact]
+    public void PlayerOneStartsOnTheLeftOfTheScreen()
+    {
+        var (t, fight) = Fight();
+        using var _ = t;
+        t.Step();
+        var camera = fight.View!.Camera;
+        var p1 = camera.WorldToViewport(new Vector3(fight.Player1.PositionX, 1, 0));
+        var p2 = camera.WorldToViewport(new Vector3(fight.Player2.PositionX, 1, 0));
+        Assert.True(p1.X < 0.5f && p2.X > 0.5f, $"{p1.X} {p2.X}");
+    }
+
+    [Fact]
+    public void ModelsArePosedFromClipsAndSparksFlyOnHits()
+    {
+        var (t, fight) = Fight(seed: 5);
+        using var _ = t;
+        var view = fight.View!;
+        var arm = view.Fighters[0].Model.GetComponentsInChildren<MeshRenderer>().First(r => r.Owner.Name == "UpperArm.L").Owner;
+        t.StepFrames(5);
+        Assert.NotEqual(Quaternion.Identity, arm.LocalRotation);
+        Assert.Equal("Idle", view.Fighters[0].CurrentClip!.Name);
+
+        var sparks = Objects.Find<ParticleBurst>()!;
+        bool sawSparks = false, sawAttackClip = false;
+        var moveNames = fight.Sim.Data(0).moves.Select(m => m.source.moveName).ToHashSet();
+        t.RunUntil(() =>
+        {
+            sawSparks |= sparks.Count > 0;
+            sawAttackClip |= moveNames.Contains(view.Fighters[0].CurrentClip!.Name);
+            return sawSparks && sawAttackClip;
+        }, 60 * 60);
+        Assert.NotNull(view.Fighters[1].Owner.GetComponent<BlobProjector>());
+        // The fighter objects follow the simulation.
+        Assert.Equal(fight.Player2.PositionX, view.Fighters[1].Owner.Position.X, 3);
+    }
+
+    [Fact]
+    public void LauncherRunsGamesOneAfterAnother()
+    {
+        FightEngine.Reset();
+        using var t = new TestRuntime();
+        t.Runtime.MakeCurrent();
+        FightLauncher.Launch(t.Runtime, computerBoth: true);
+        t.StepFrames(2);
+        Assert.Equal(FightLauncher.SceneName, t.Runtime.ActiveSceneName);
+        var runner = Objects.Find<FightLauncherRunner>()!;
+        runner.restartDelay = 0.5f;
+        t.RunUntil(() => runner.GamesStarted == 2, 60 * 60 * 12);
+        Assert.True(FightEngine.Fight.IsAlive());
+        Assert.Single(Objects.FindAll<FightController>());
+        Assert.Contains(t.Capture.Messages(LogLevel.Info), m => m.Contains("Fight 2: Brawler against Striker"));
+    }
+}
