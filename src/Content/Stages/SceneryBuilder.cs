@@ -8,7 +8,7 @@ namespace DravikArena.Content.Stages;
 
 /// <summary>
 /// Builds the scenery of each stage theme from boxes, cylinders and ellipsoids: a floor the fight runs along
-/// (x), a backdrop behind it (+z), props on both sides and lamps that the light map bakes in.
+/// (x), a backdrop behind it (away from the camera), props on both sides and lamps that the light map bakes in.
 /// </summary>
 public sealed class SceneryBuilder
 {
@@ -39,8 +39,20 @@ public sealed class SceneryBuilder
             default: b.Quarry(); break;
         }
         var built = b.pieces.Where(p => p.Mesh.VertexCount > 0)
-            .Select(p => new SceneryPiece(p.Name, p.Mesh.ToMesh($"S{design.Identifier}.{p.Name}"), p.Material, p.Lit)).ToList();
-        return new Scenery(built, b.lights);
+            .Select(p => new SceneryPiece(p.Name, TurnRound(p.Mesh.ToMesh($"S{design.Identifier}.{p.Name}")), p.Material, p.Lit)).ToList();
+        return new Scenery(built, b.lights.Select(l => l with { Position = Turn(l.Position) }).ToList());
+    }
+
+    // The scenes are laid out with the backdrop on +z; the fight camera stands on +z looking back, so the whole
+    // scenery is turned round to face it.
+    private static Vector3 Turn(Vector3 v) => new(-v.X, v.Y, -v.Z);
+
+    private static Mesh TurnRound(Mesh mesh)
+    {
+        mesh.Positions = mesh.Positions.Select(Turn).ToArray();
+        mesh.Normals = mesh.Normals.Select(Turn).ToArray();
+        mesh.Apply();
+        return mesh;
     }
 
     private string Id(string name) => $"S{design.Identifier}.{name}";
@@ -117,7 +129,7 @@ public sealed class SceneryBuilder
 
     private void Glacier()
     {
-        var snow = SurfaceTextures.Speckle(Id("Snow"), Color.FromHex("#C9DCEB"), Color.FromHex("#F4FAFF"), 21, 6, 0.7f);
+        var snow = SurfaceTextures.Speckle(Id("Snow"), Color.FromHex("#9FB6CC"), Color.FromHex("#D8E6F2"), 21, 6, 0.9f);
         Floor(snow, 4f);
         var ice = Lit("Ice", SurfaceTextures.Speckle(Id("IceTex"), Color.FromHex("#7FC4E8"), Color.FromHex("#DDF4FF"), 22, 3, 1.2f));
         for (int i = 0; i < 14; i++)
@@ -134,10 +146,10 @@ public sealed class SceneryBuilder
         ice.SolidBox(new Vector3(-14, 4, 26), new Vector3(26, 8, 6), 3f, 4f);
         ice.SolidBox(new Vector3(16, 6, 30), new Vector3(22, 12, 6), 3f, 4f);
         var tower = Lit("Tower", SurfaceTextures.Stripes(Id("TowerStripes"), Color.FromHex("#F2F2F2"), Color.FromHex("#C0392B"), 6));
-        tower.Cylinder(At(12, 12, 25), 1.6f, 1.1f, 11, 14, caps: false);
+        tower.Cylinder(At(12, 12, 29), 1.6f, 1.1f, 9, 14, caps: false);
         var cap = Lit("TowerCap", SurfaceTextures.Plain(Id("Slate"), Color.FromHex("#2C3E50")));
-        cap.Cylinder(At(12, 25.2f, 25), 1.3f, 0, 1.6f, 12);
-        Glow("Beacon", Color.FromHex("#FFF3B0")).Cylinder(At(12, 23, 25), 0.9f, 0.9f, 2.2f, 12);
+        cap.Cylinder(At(12, 23.2f, 29), 1.3f, 0, 1.6f, 12);
+        Glow("Beacon", Color.FromHex("#FFF3B0")).Cylinder(At(12, 21, 29), 0.9f, 0.9f, 2.2f, 12);
         lights.Add(new PointLight(new Vector3(0, 3.5f, 5.5f), Color.FromHex("#9FD4FF"), 9f, 0.6f));
         var poles = Lit("Poles", SurfaceTextures.Plain(Id("Wood"), Color.FromHex("#5A4634")));
         foreach (float x in new[] { -8f, 8f }) Lamp(new Vector3(x, 0, 6.5f), 2.8f, Color.FromHex("#FFD9A0"), poles);
