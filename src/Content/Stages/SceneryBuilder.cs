@@ -158,7 +158,7 @@ public sealed class SceneryBuilder
 
     private void Neon()
     {
-        var asphalt = SurfaceTextures.Speckle(Id("Asphalt"), Color.FromHex("#2A2A30"), Color.FromHex("#4A4A55"), 31, 10, 0.8f);
+        var asphalt = SurfaceTextures.Speckle(Id("Asphalt"), Color.FromHex("#34343C"), Color.FromHex("#4A4A55"), 31, 16, 0.5f);
         Floor(asphalt, 3f);
         var marks = Lit("Markings", SurfaceTextures.Plain(Id("Paint"), Color.FromHex("#E8E2C8")));
         for (float x = -24; x < 24; x += 4) marks.Quad(new Vector3(x, 0.01f, 3.4f), new Vector3(x, 0.01f, 3.6f), new Vector3(x + 2, 0.01f, 3.6f), new Vector3(x + 2, 0.01f, 3.4f));
@@ -180,14 +180,14 @@ public sealed class SceneryBuilder
         var cyan = Color.FromHex("#3DF2FF");
         var signsPink = Glow("SignsPink", pink);
         var signsCyan = Glow("SignsCyan", cyan);
-        signsPink.SolidBox(new Vector3(-9, 5.5f, 11.6f), new Vector3(5, 1.2f, 0.2f), 2, 2);
-        signsCyan.SolidBox(new Vector3(7, 7, 11.6f), new Vector3(1.2f, 5, 0.2f), 2, 2);
-        signsCyan.SolidBox(new Vector3(-18, 4, 11.6f), new Vector3(3, 0.6f, 0.2f), 2, 2);
-        signsPink.SolidBox(new Vector3(17, 4.5f, 11.6f), new Vector3(3.5f, 0.8f, 0.2f), 2, 2);
-        lights.Add(new PointLight(new Vector3(-9, 4.5f, 9.5f), pink, 10f, 1.3f));
-        lights.Add(new PointLight(new Vector3(7, 5.5f, 9.5f), cyan, 10f, 1.3f));
-        lights.Add(new PointLight(new Vector3(-18, 3.5f, 9.5f), cyan, 7f, 0.9f));
-        lights.Add(new PointLight(new Vector3(17, 3.5f, 9.5f), pink, 7f, 0.9f));
+        signsPink.SolidBox(new Vector3(-5, 3.6f, 11.6f), new Vector3(4.5f, 1.0f, 0.2f), 2, 2);
+        signsCyan.SolidBox(new Vector3(4, 4.2f, 11.6f), new Vector3(1.0f, 3.4f, 0.2f), 2, 2);
+        signsCyan.SolidBox(new Vector3(-12, 2.8f, 11.6f), new Vector3(3, 0.6f, 0.2f), 2, 2);
+        signsPink.SolidBox(new Vector3(11, 3.0f, 11.6f), new Vector3(3.5f, 0.8f, 0.2f), 2, 2);
+        lights.Add(new PointLight(new Vector3(-5, 3.0f, 10f), pink, 10f, 1.4f));
+        lights.Add(new PointLight(new Vector3(4, 3.5f, 10f), cyan, 10f, 1.4f));
+        lights.Add(new PointLight(new Vector3(-12, 2.5f, 10f), cyan, 7f, 1.0f));
+        lights.Add(new PointLight(new Vector3(11, 2.5f, 10f), pink, 7f, 1.0f));
         var poles = Lit("Poles", SurfaceTextures.Plain(Id("Steel"), Color.FromHex("#50505C")));
         foreach (float x in new[] { -15f, 15f }) Lamp(new Vector3(x, 0, -7.5f), 4.2f, Color.FromHex("#FFE0B0"), poles);
         foreach (float x in new[] { -6f, 6f }) Lamp(new Vector3(x, 0, 8.6f), 4.2f, Color.FromHex("#FFE0B0"), poles);
@@ -211,9 +211,10 @@ public sealed class SceneryBuilder
         // Stone lanterns along the courtyard, and a pair of pine-like trees.
         foreach (float x in new[] { -12f, -6f, 6f, 12f })
         {
-            stone.SolidBox(new Vector3(x, 0.6f, 7.5f), new Vector3(0.5f, 1.2f, 0.5f), 1f, 1f);
-            stone.TaperedBox(At(x, 1.2f, 7.5f), new Vector2(1.1f, 1.1f), new Vector2(0.3f, 0.3f), 0.6f);
-            Glow("Lanterns", Color.FromHex("#FFB347")).CentredBox(new Vector3(x, 1.55f, 7.5f), new Vector3(0.5f, 0.4f, 0.5f));
+            // Post, glowing paper box, then a little roof over it.
+            stone.SolidBox(new Vector3(x, 0.5f, 7.5f), new Vector3(0.45f, 1.0f, 0.45f), 1f, 1f);
+            Glow("Lanterns", Color.FromHex("#FFB347")).CentredBox(new Vector3(x, 1.2f, 7.5f), new Vector3(0.55f, 0.42f, 0.55f));
+            stone.TaperedBox(At(x, 1.41f, 7.5f), new Vector2(1.1f, 1.1f), new Vector2(0.3f, 0.3f), 0.5f);
             lights.Add(new PointLight(new Vector3(x, 1.6f, 7.2f), Color.FromHex("#FFA040"), 5.5f, 1.2f));
         }
         var leaves = Lit("Trees", SurfaceTextures.Speckle(Id("Needles"), Color.FromHex("#1E3A26"), Color.FromHex("#3C6B42"), 45, 8));
