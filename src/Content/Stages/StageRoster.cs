@@ -21,7 +21,7 @@ public static class StageRoster
         {
             Identifier = 1, Name = "Glacier Lighthouse", Theme = StageTheme.Glacier,
             SkyTop = Color.FromHex("#061A3A"), SkyHorizon = Color.FromHex("#3F7FB5"), SkyBottom = Color.FromHex("#0E2340"),
-            SunDirection = Vector3.Normalize(new Vector3(0.4f, -0.7f, -0.55f)), SunColor = Color.FromHex("#BFD8FF"), Ambient = Color.FromHex("#5C7799"),
+            SunDirection = Vector3.Normalize(new Vector3(0.4f, -0.7f, -0.55f)), SunColor = Color.FromHex("#9DB6DA"), Ambient = Color.FromHex("#4A6284"),
             LeftBoundary = -10, RightBoundary = 10, GroundFriction = 60,
             Music = new MusicStyle { Name = "GlacierLighthouse", Tempo = 92, Root = 57, Scale = [0, 2, 3, 5, 7, 8, 10], Progression = [0, 5, 2, 6], Seed = 202, LeadBrightness = 0.15f, PadCutoff = 2200, Groove = 0, Bells = true, EchoSeconds = 0.49f },
         },
