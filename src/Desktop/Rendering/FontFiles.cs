@@ -20,7 +20,28 @@ public static class FontFiles
     ];
 
     /// <summary>The first font found, in order of preference; none when the system has none of them.</summary>
-    public static string? Find() => Find(Folders);
+    public static string? Find() => Find(Folders) ?? PlatformDefault();
+
+    /// <summary>The system's own choice of sans font (fontconfig), when it is a TrueType file.</summary>
+    private static string? PlatformDefault()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        try
+        {
+            var info = new System.Diagnostics.ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-f", "%{file}", "sans-serif:bold" }) info.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(info);
+            if (p is null) return null;
+            var file = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            return file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file) ? file : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // No fontconfig here.
+            return null;
+        }
+    }
 
     public static string? Find(IEnumerable<string> folders)
     {
