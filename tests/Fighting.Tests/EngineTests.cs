@@ -290,6 +290,38 @@ public class EngineTests
     }
 
     [Fact]
+    public void NetworkFightRunsInLockstepAndShowsConnectionLostWhenTheLinkDrops()
+    {
+        using var t = Boot(cpuBoth: true);
+        var lostScreen = t.NewObject("Lost").AddComponent<ConnectionLostScreen>();
+        lostScreen.Owner.SetActive(false);
+        var (mine, theirs) = MemoryFightLink.Pair();
+        var fight = FightEngine.StartNetworkGame(mine, isHost: true, seed: 5);
+        Assert.False(fight.Player2.IsComputer);
+        Assert.True(FightEngine.IsNetworkGame);
+        t.StepFrames(10);
+        Assert.Equal(3, fight.Sim.State.tick); // the input delay's ticks, then it waits for the other side
+
+        // The other side: a second simulation fed by the same link.
+        var config = FightEngine.Config;
+        var other = new LockstepSession(new FightSim(FightSetup.From(config)), theirs, 1);
+        other.Start(5);
+        for (int i = 0; i < 120; i++)
+        {
+            other.Step(FightInput.Left);
+            t.Step();
+        }
+        Assert.True(fight.Sim.State.tick > 100);
+        // Both sides have compared the state's hash at tick 60 and found it the same.
+        Assert.False(fight.Session!.Desynced || other.Desynced);
+        Assert.InRange(other.Tick - fight.Session.Tick, -3, 3);
+
+        theirs.Disconnect();
+        t.StepFrames(3);
+        Assert.Same(lostScreen, FightEngine.CurrentScreen);
+    }
+
+    [Fact]
     public void CommandsCheckTheirSlots()
     {
         using var t = Boot();
