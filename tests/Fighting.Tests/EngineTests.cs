@@ -322,6 +322,22 @@ public class EngineTests
     }
 
     [Fact]
+    public void ARematchReplacesTheFightAndTheDisplayListensOnlyToTheNewOne()
+    {
+        using var t = Boot();
+        var first = FightEngine.StartGame(seed: 1);
+        var firstDisplay = first.Display!;
+        t.StepFrames(30);
+        var second = FightEngine.StartGame(seed: 2);
+        t.Step();
+        Assert.False(first.IsAlive());
+        Assert.False(firstDisplay.IsShown);
+        Assert.Same(second, FightEngine.Fight);
+        Assert.Single(Objects.FindAll<FightController>());
+        Assert.Single(Objects.FindAll<BattleDisplay>());
+    }
+
+    [Fact]
     public void CommandsCheckTheirSlots()
     {
         using var t = Boot();
@@ -332,6 +348,8 @@ public class EngineTests
         Assert.Throws<ArgumentOutOfRangeException>(() => FightEngine.SetPlayer2(2));
         Assert.Throws<ArgumentOutOfRangeException>(() => FightEngine.SetStage(-1));
         Assert.Throws<ArgumentOutOfRangeException>(() => FightEngine.SetComputerControl(3, true));
+        Assert.Equal("Striker", FightEngine.Player1Fighter!.characterName);
+        Assert.Equal("Brawler", FightEngine.Player2Fighter!.characterName);
         var fight = FightEngine.StartGame();
         Assert.Equal("Striker", fight.Player1.Fighter.characterName);
         Assert.True(fight.Player1.IsComputer);

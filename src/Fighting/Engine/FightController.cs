@@ -231,7 +231,7 @@ public sealed class FightController : Component
 
     protected override void Destroyed()
     {
-        if (Display.IsAlive() && Display!.IsShown && Display.Owner.Parent != Owner) Display.Hide();
+        if (Display is not null && Display.IsShown) Display.Hide();
         if (FightEngine.Fight == this) FightEngine.Fight = null;
     }
 }

@@ -79,6 +79,13 @@ public static class FightEngine
 
     public static LanguageOptions Language => Config.Language;
 
+    /// <summary>The fighter slots and the stage slot chosen for the next (or current) fight.</summary>
+    public static FighterSlot? Player1Fighter => Slot(Config.characters, Config.player1Slot);
+    public static FighterSlot? Player2Fighter => Slot(Config.characters, Config.player2Slot);
+    public static StageSlot? SelectedStage => Slot(Config.stages, Config.stageSlot);
+
+    private static T? Slot<T>(List<T> slots, int index) where T : class => index >= 0 && index < slots.Count ? slots[index] : null;
+
     public static int TotalRounds => Math.Max(1, Config.roundOptions.totalRounds);
 
     // The running fight ---------------------------------------------------------------------------------
