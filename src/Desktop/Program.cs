@@ -1,4 +1,6 @@
+using DravikArena.Content.Server;
 using DravikArena.Desktop.Automation;
+using DravikArena.Desktop.Gallery;
 using DravikArena.Game;
 using DravikArena.Runtime;
 
@@ -52,13 +54,31 @@ public static class Program
             var commands = AutomationScript.Parse(File.ReadAllText(options.Script));
             return new ScriptRunner(runtime, commands, ClickTargets.Locate);
         }
+        if (options.Gallery)
+        {
+            options.Scene ??= GalleryScene.SceneName;
+            return GalleryRunner.ForAllTemplates(options.GalleryShots is null ? null : Path.GetFullPath(options.GalleryShots));
+        }
         return null;
+    }
+
+    /// <summary>With no content address given, the game serves its own bundles on 127.0.0.1.</summary>
+    private static string StartEmbeddedContentServer(Dictionary<string, string> settings)
+    {
+        int port = EmbeddedContentServer.DefaultPort;
+        if (settings.TryGetValue(EmbeddedContentServer.PortSetting, out var text) && (!int.TryParse(text, out port) || port is < 0 or > 65535))
+        {
+            Console.Error.WriteLine($"The content port '{text}' is not a port number; using {EmbeddedContentServer.DefaultPort}.");
+            port = EmbeddedContentServer.DefaultPort;
+        }
+        return EmbeddedContentServer.Start(port, (level, message) => ConsoleLogSink.Shared.Write(new LogEntry(level, message, DateTime.UtcNow)));
     }
 
     public static GameRuntime CreateRuntime(LaunchOptions options)
     {
         var settings = new Dictionary<string, string>(options.Settings, StringComparer.OrdinalIgnoreCase);
         if (options.ContentUrl is not null) settings["content-url"] = options.ContentUrl;
+        else if (!settings.ContainsKey("content-url")) settings["content-url"] = StartEmbeddedContentServer(settings);
         if (options.CpuBoth) settings["cpu-both"] = "true";
         if (options.Fight.Count == 3) settings["fight"] = string.Join(' ', options.Fight);
         return new GameRuntime(new RuntimeOptions
