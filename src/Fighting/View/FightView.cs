@@ -30,7 +30,7 @@ public sealed class FightView : Component
     protected override void Created()
     {
         var stage = fight.Stage;
-        if (stage.prefab is not null) Scenery = stage.prefab.Create(Runtime, Owner);
+        if (stage.sceneryTemplate is not null) Scenery = stage.sceneryTemplate.Create(Runtime, Owner);
         else Scenery = PlainArena(fight.Sim.Setup.stage);
 
         if (Objects.Find<Light>() is null)
