@@ -69,8 +69,8 @@ public sealed partial class StringTableTests
             root.DestroyNow();
         }
         // Destroying a kept manager's object marks its kind as shut down; later tests start afresh.
-        Core.Popups.PopupManager.ResetState();
-        Core.Screens.ScreenManager.ResetState();
+        Game.Core.Popups.PopupManager.ResetState();
+        Game.Core.Screens.ScreenManager.ResetState();
         Assert.Contains("Popup.Loading.Title", keys);
         Assert.Contains("MainScreen.Arcade", keys);
         Assert.All(keys, key => Assert.True(Localization.HasString("en", key) && Localization.HasString("es", key), key));
