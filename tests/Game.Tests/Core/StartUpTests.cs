@@ -17,7 +17,10 @@ public sealed class StartUpTests
     public void First_start_runs_Login_then_Logo_for_five_seconds_then_MainMenu_with_a_saved_record()
     {
         using var t = new TestRuntime();
-        t.LoadScene(GameApp.FirstScene);
+        // The download scene comes first and hands over to "Login" once the stage bundles are cached
+        // (its own tests cover that part against the content server).
+        Assert.Equal(DownloadScene.SceneName, GameApp.FirstScene);
+        t.LoadScene(LoginScene.SceneName);
         t.RunUntil(() => t.Runtime.ActiveSceneName == "Logo", 60);
 
         Assert.True(Localization.Initialized);
