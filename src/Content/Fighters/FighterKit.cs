@@ -171,7 +171,10 @@ public sealed class FighterKit
         // The box reaches a little past the limb and back towards the body, so a close foe is hit too.
         float x = MathF.Max(0.35f, tip.Z - plan.BoxWidth * 0.15f) * MoveBook.ReachScale[Design.Identifier];
         float width = plan.BoxWidth + MathF.Max(0, x - plan.BoxWidth / 2 - 0.2f) * 0.3f;
-        return new HitBox { offsetX = MathF.Round(x, 3), offsetY = MathF.Round(MathF.Max(plan.BoxHeight / 2, tip.Y), 3), width = MathF.Round(width, 3), height = plan.BoxHeight };
+        // A blow thrown above the head still lands on the head: the box stays within reach of a standing body.
+        float y = plan.Airborne ? tip.Y : MathF.Min(tip.Y, b.Height * 0.85f);
+        float height = plan.BoxHeight + (plan.Airborne ? 0 : MathF.Max(0, tip.Y - y) * 0.5f);
+        return new HitBox { offsetX = MathF.Round(x, 3), offsetY = MathF.Round(MathF.Max(height / 2, y), 3), width = MathF.Round(width, 3), height = MathF.Round(height, 3) };
     }
 
     private void Link()

@@ -8,7 +8,7 @@ namespace DravikArena.Content.Stages;
 
 /// <summary>
 /// Builds the scenery of each stage theme from boxes, cylinders and ellipsoids: a floor the fight runs along
-/// (x), a backdrop behind it (+z), props on both sides and lamps that the light map bakes in.
+/// (x), a backdrop behind it (away from the camera), props on both sides and lamps that the light map bakes in.
 /// </summary>
 public sealed class SceneryBuilder
 {
@@ -39,8 +39,20 @@ public sealed class SceneryBuilder
             default: b.Quarry(); break;
         }
         var built = b.pieces.Where(p => p.Mesh.VertexCount > 0)
-            .Select(p => new SceneryPiece(p.Name, p.Mesh.ToMesh($"S{design.Identifier}.{p.Name}"), p.Material, p.Lit)).ToList();
-        return new Scenery(built, b.lights);
+            .Select(p => new SceneryPiece(p.Name, TurnRound(p.Mesh.ToMesh($"S{design.Identifier}.{p.Name}")), p.Material, p.Lit)).ToList();
+        return new Scenery(built, b.lights.Select(l => l with { Position = Turn(l.Position) }).ToList());
+    }
+
+    // The scenes are laid out with the backdrop on +z; the fight camera stands on +z looking back, so the whole
+    // scenery is turned round to face it.
+    private static Vector3 Turn(Vector3 v) => new(-v.X, v.Y, -v.Z);
+
+    private static Mesh TurnRound(Mesh mesh)
+    {
+        mesh.Positions = mesh.Positions.Select(Turn).ToArray();
+        mesh.Normals = mesh.Normals.Select(Turn).ToArray();
+        mesh.Apply();
+        return mesh;
     }
 
     private string Id(string name) => $"S{design.Identifier}.{name}";
@@ -117,7 +129,7 @@ public sealed class SceneryBuilder
 
     private void Glacier()
     {
-        var snow = SurfaceTextures.Speckle(Id("Snow"), Color.FromHex("#C9DCEB"), Color.FromHex("#F4FAFF"), 21, 6, 0.7f);
+        var snow = SurfaceTextures.Speckle(Id("Snow"), Color.FromHex("#9FB6CC"), Color.FromHex("#D8E6F2"), 21, 6, 0.9f);
         Floor(snow, 4f);
         var ice = Lit("Ice", SurfaceTextures.Speckle(Id("IceTex"), Color.FromHex("#7FC4E8"), Color.FromHex("#DDF4FF"), 22, 3, 1.2f));
         for (int i = 0; i < 14; i++)
@@ -134,10 +146,10 @@ public sealed class SceneryBuilder
         ice.SolidBox(new Vector3(-14, 4, 26), new Vector3(26, 8, 6), 3f, 4f);
         ice.SolidBox(new Vector3(16, 6, 30), new Vector3(22, 12, 6), 3f, 4f);
         var tower = Lit("Tower", SurfaceTextures.Stripes(Id("TowerStripes"), Color.FromHex("#F2F2F2"), Color.FromHex("#C0392B"), 6));
-        tower.Cylinder(At(12, 12, 25), 1.6f, 1.1f, 11, 14, caps: false);
+        tower.Cylinder(At(12, 12, 29), 1.6f, 1.1f, 9, 14, caps: false);
         var cap = Lit("TowerCap", SurfaceTextures.Plain(Id("Slate"), Color.FromHex("#2C3E50")));
-        cap.Cylinder(At(12, 25.2f, 25), 1.3f, 0, 1.6f, 12);
-        Glow("Beacon", Color.FromHex("#FFF3B0")).Cylinder(At(12, 23, 25), 0.9f, 0.9f, 2.2f, 12);
+        cap.Cylinder(At(12, 23.2f, 29), 1.3f, 0, 1.6f, 12);
+        Glow("Beacon", Color.FromHex("#FFF3B0")).Cylinder(At(12, 21, 29), 0.9f, 0.9f, 2.2f, 12);
         lights.Add(new PointLight(new Vector3(0, 3.5f, 5.5f), Color.FromHex("#9FD4FF"), 9f, 0.6f));
         var poles = Lit("Poles", SurfaceTextures.Plain(Id("Wood"), Color.FromHex("#5A4634")));
         foreach (float x in new[] { -8f, 8f }) Lamp(new Vector3(x, 0, 6.5f), 2.8f, Color.FromHex("#FFD9A0"), poles);
@@ -146,7 +158,7 @@ public sealed class SceneryBuilder
 
     private void Neon()
     {
-        var asphalt = SurfaceTextures.Speckle(Id("Asphalt"), Color.FromHex("#2A2A30"), Color.FromHex("#4A4A55"), 31, 10, 0.8f);
+        var asphalt = SurfaceTextures.Speckle(Id("Asphalt"), Color.FromHex("#34343C"), Color.FromHex("#4A4A55"), 31, 16, 0.5f);
         Floor(asphalt, 3f);
         var marks = Lit("Markings", SurfaceTextures.Plain(Id("Paint"), Color.FromHex("#E8E2C8")));
         for (float x = -24; x < 24; x += 4) marks.Quad(new Vector3(x, 0.01f, 3.4f), new Vector3(x, 0.01f, 3.6f), new Vector3(x + 2, 0.01f, 3.6f), new Vector3(x + 2, 0.01f, 3.4f));
@@ -168,14 +180,14 @@ public sealed class SceneryBuilder
         var cyan = Color.FromHex("#3DF2FF");
         var signsPink = Glow("SignsPink", pink);
         var signsCyan = Glow("SignsCyan", cyan);
-        signsPink.SolidBox(new Vector3(-9, 5.5f, 11.6f), new Vector3(5, 1.2f, 0.2f), 2, 2);
-        signsCyan.SolidBox(new Vector3(7, 7, 11.6f), new Vector3(1.2f, 5, 0.2f), 2, 2);
-        signsCyan.SolidBox(new Vector3(-18, 4, 11.6f), new Vector3(3, 0.6f, 0.2f), 2, 2);
-        signsPink.SolidBox(new Vector3(17, 4.5f, 11.6f), new Vector3(3.5f, 0.8f, 0.2f), 2, 2);
-        lights.Add(new PointLight(new Vector3(-9, 4.5f, 9.5f), pink, 10f, 1.3f));
-        lights.Add(new PointLight(new Vector3(7, 5.5f, 9.5f), cyan, 10f, 1.3f));
-        lights.Add(new PointLight(new Vector3(-18, 3.5f, 9.5f), cyan, 7f, 0.9f));
-        lights.Add(new PointLight(new Vector3(17, 3.5f, 9.5f), pink, 7f, 0.9f));
+        signsPink.SolidBox(new Vector3(-5, 3.6f, 11.6f), new Vector3(4.5f, 1.0f, 0.2f), 2, 2);
+        signsCyan.SolidBox(new Vector3(4, 4.2f, 11.6f), new Vector3(1.0f, 3.4f, 0.2f), 2, 2);
+        signsCyan.SolidBox(new Vector3(-12, 2.8f, 11.6f), new Vector3(3, 0.6f, 0.2f), 2, 2);
+        signsPink.SolidBox(new Vector3(11, 3.0f, 11.6f), new Vector3(3.5f, 0.8f, 0.2f), 2, 2);
+        lights.Add(new PointLight(new Vector3(-5, 3.0f, 10f), pink, 10f, 1.4f));
+        lights.Add(new PointLight(new Vector3(4, 3.5f, 10f), cyan, 10f, 1.4f));
+        lights.Add(new PointLight(new Vector3(-12, 2.5f, 10f), cyan, 7f, 1.0f));
+        lights.Add(new PointLight(new Vector3(11, 2.5f, 10f), pink, 7f, 1.0f));
         var poles = Lit("Poles", SurfaceTextures.Plain(Id("Steel"), Color.FromHex("#50505C")));
         foreach (float x in new[] { -15f, 15f }) Lamp(new Vector3(x, 0, -7.5f), 4.2f, Color.FromHex("#FFE0B0"), poles);
         foreach (float x in new[] { -6f, 6f }) Lamp(new Vector3(x, 0, 8.6f), 4.2f, Color.FromHex("#FFE0B0"), poles);
@@ -199,9 +211,10 @@ public sealed class SceneryBuilder
         // Stone lanterns along the courtyard, and a pair of pine-like trees.
         foreach (float x in new[] { -12f, -6f, 6f, 12f })
         {
-            stone.SolidBox(new Vector3(x, 0.6f, 7.5f), new Vector3(0.5f, 1.2f, 0.5f), 1f, 1f);
-            stone.TaperedBox(At(x, 1.2f, 7.5f), new Vector2(1.1f, 1.1f), new Vector2(0.3f, 0.3f), 0.6f);
-            Glow("Lanterns", Color.FromHex("#FFB347")).CentredBox(new Vector3(x, 1.55f, 7.5f), new Vector3(0.5f, 0.4f, 0.5f));
+            // Post, glowing paper box, then a little roof over it.
+            stone.SolidBox(new Vector3(x, 0.5f, 7.5f), new Vector3(0.45f, 1.0f, 0.45f), 1f, 1f);
+            Glow("Lanterns", Color.FromHex("#FFB347")).CentredBox(new Vector3(x, 1.2f, 7.5f), new Vector3(0.55f, 0.42f, 0.55f));
+            stone.TaperedBox(At(x, 1.41f, 7.5f), new Vector2(1.1f, 1.1f), new Vector2(0.3f, 0.3f), 0.5f);
             lights.Add(new PointLight(new Vector3(x, 1.6f, 7.2f), Color.FromHex("#FFA040"), 5.5f, 1.2f));
         }
         var leaves = Lit("Trees", SurfaceTextures.Speckle(Id("Needles"), Color.FromHex("#1E3A26"), Color.FromHex("#3C6B42"), 45, 8));
