@@ -15,6 +15,32 @@ public static class RenderBenchCanvas
 
     public static void Build(GameRuntime runtime)
     {
-        _ = runtime;
+        var canvas = new SceneObject(runtime, "Canvas");
+        canvas.AddComponent<Canvas>();
+        for (int i = 0; i < RenderBenchScene.ImageCount; i++)
+            Element(runtime, canvas, $"Image {i}", ImageBox(i)).AddComponent<Image>(img => img.Color = new Color(1, 1, 1, 160 / 255f));
+        for (int i = 0; i < RenderBenchScene.LabelCount; i++)
+        {
+            var text = LabelText(i);
+            Element(runtime, canvas, $"Label {i}", LabelBox(i)).AddComponent<Label>(l =>
+            {
+                l.Text = text;
+                l.FontSize = 22;
+                l.Alignment = TextAlign.UpperLeft;
+                l.Wrap = false;
+                l.Color = Color.White;
+            });
+        }
+    }
+
+    private static SceneObject Element(GameRuntime runtime, SceneObject parent, string name, RectBox box)
+    {
+        var o = new SceneObject(runtime, name, parent);
+        var r = o.EnsureRect();
+        r.AnchorMin = r.AnchorMax = System.Numerics.Vector2.Zero;
+        r.Pivot = System.Numerics.Vector2.Zero;
+        r.AnchoredPosition = new System.Numerics.Vector2(box.X, box.Y);
+        r.SizeDelta = new System.Numerics.Vector2(box.Width, box.Height);
+        return o;
     }
 }

@@ -16,6 +16,8 @@ public sealed class RenderBenchmark : IBenchmark
     public int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 300;
+        // A .png argument keeps a picture of the renderer's frame, to compare by eye with the plain loop.
+        var shotFile = args.FirstOrDefault(a => a.EndsWith(".png", StringComparison.OrdinalIgnoreCase));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "render benchmark");
         if (!Raylib.IsWindowReady())
@@ -33,8 +35,9 @@ public sealed class RenderBenchmark : IBenchmark
             runtime.Screen.Height = Raylib.GetRenderHeight();
             SceneRegistry.Register("Render Benchmark", RenderBenchScene.Build);
             runtime.LoadSceneNow("Render Benchmark");
-            runtime.Step(1f / 60f);
             using var renderer = new FrameRenderer();
+            DravikArena.Runtime.UI.UiSystem.For(runtime).Fonts = renderer.Metrics;
+            runtime.Step(1f / 60f);
             using var raw = new RenderRawLoop();
 
             double OursFrame()
@@ -64,7 +67,12 @@ public sealed class RenderBenchmark : IBenchmark
                 ours.Add(sum / (frames / rounds));
             }
             double oursMs = Median(ours), rawMs = Median(plain);
-            Console.WriteLine($"raw loop: {rawMs:0.000} ms/frame; renderer: {oursMs:0.000} ms/frame, {1000 / oursMs:0} frames/s, {allocated / (frames / rounds * rounds)} B/frame, {renderer.World.DrawCalls} world draws");
+            if (shotFile is not null)
+            {
+                using var capturer = new ScreenCapturer(renderer);
+                capturer.Save(runtime, shotFile);
+            }
+            Console.WriteLine($"raw loop: {rawMs:0.000} ms/frame; renderer: {oursMs:0.000} ms/frame, {1000 / oursMs:0} frames/s, {allocated / (frames / rounds * rounds)} B/frame, {renderer.World.DrawCalls} world draws, {renderer.Canvases.Items} interface items");
             Console.WriteLine($"render: {oursMs:0.000} ms/frame, {oursMs / rawMs:0.00} x raw");
             return 0;
         }

@@ -44,7 +44,6 @@ public sealed class RenderRawLoop : IDisposable
             ownsFont = true;
         }
         else font = Raylib.GetFontDefault();
-        Rlgl.SetCullFace(0);
         for (int i = 0; i < models.Length; i++)
         {
             models[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(RenderBenchScene.MeshPosition(i)));
@@ -81,15 +80,13 @@ public sealed class RenderRawLoop : IDisposable
         var camera = new Camera3D(new Vector3(0, 0, -6), new Vector3(0, 0, 0), Vector3.UnitY, 60, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
         Rlgl.SetMatrixProjection(GlMatrices.Perspective(60, w / (float)h, 0.1f, 500f));
-        Rlgl.SetMatrixModelView(GlMatrices.View(new Vector3(0, 0, -6), Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ));
-        Rlgl.SetCullFace(0);
+        Rlgl.SetMatrixModelView(GlMatrices.View(new Vector3(0, 0, -6), -Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ));
         for (int i = 0; i < models.Length; i++)
         {
             material.Maps[0].Texture = white;
             material.Maps[0].Color = colors[i];
             Raylib.DrawMesh(i % 2 == 0 ? cube : sphere, material, models[i]);
         }
-        Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
         float sx = w / 1280f, sy = h / 720f;
         for (int i = 0; i < RenderBenchScene.ImageCount; i++)

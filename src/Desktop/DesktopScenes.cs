@@ -1,3 +1,4 @@
+using DravikArena.Desktop.Gallery;
 using DravikArena.Desktop.TestScenes;
 using DravikArena.Runtime;
 
@@ -9,5 +10,7 @@ public static class DesktopScenes
     public static void Register()
     {
         if (!SceneRegistry.Contains(RenderTestScene.SceneName)) SceneRegistry.Register(new RenderTestScene());
+        if (!SceneRegistry.Contains(FightPreviewScene.SceneName)) SceneRegistry.Register(new FightPreviewScene());
+        if (!SceneRegistry.Contains(GalleryScene.SceneName)) SceneRegistry.Register(new GalleryScene());
     }
 }

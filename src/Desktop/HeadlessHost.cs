@@ -11,7 +11,13 @@ public static class HeadlessHost
     {
         runtime.Screen.Width = options.WindowWidth;
         runtime.Screen.Height = options.WindowHeight;
-        runtime.LoadSceneNow(options.Scene ?? GameApp.FirstScene);
+        var firstScene = options.Scene ?? GameApp.FirstScene;
+        if (!SceneRegistry.Contains(firstScene))
+        {
+            Log.Error($"Scene '{firstScene}' is not registered. Scenes: {string.Join(", ", SceneRegistry.Names.Order())}.");
+            return 2;
+        }
+        runtime.LoadSceneNow(firstScene);
         long frames = options.Frames ?? long.MaxValue;
         var watch = Stopwatch.StartNew();
         for (long i = 0; i < frames && !runtime.QuitRequested && !(driver?.Finished ?? false); i++)

@@ -1,5 +1,6 @@
 using DravikArena.Content.Server;
 using DravikArena.Desktop.Automation;
+using DravikArena.Desktop.Gallery;
 using DravikArena.Game;
 using DravikArena.Runtime;
 
@@ -52,6 +53,11 @@ public static class Program
         {
             var commands = AutomationScript.Parse(File.ReadAllText(options.Script));
             return new ScriptRunner(runtime, commands, ClickTargets.Locate);
+        }
+        if (options.Gallery)
+        {
+            options.Scene ??= GalleryScene.SceneName;
+            return GalleryRunner.ForAllTemplates(options.GalleryShots is null ? null : Path.GetFullPath(options.GalleryShots));
         }
         return null;
     }

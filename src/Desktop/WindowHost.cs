@@ -46,7 +46,13 @@ public static class WindowHost
         // Text is laid out with the widths of the font it is drawn with.
         DravikArena.Runtime.UI.UiSystem.For(runtime).Fonts = renderer.Metrics;
         UpdateScreen(runtime);
-        runtime.LoadSceneNow(options.Scene ?? GameApp.FirstScene);
+        var firstScene = options.Scene ?? GameApp.FirstScene;
+        if (!SceneRegistry.Contains(firstScene))
+        {
+            Log.Error($"Scene '{firstScene}' is not registered. Scenes: {string.Join(", ", SceneRegistry.Names.Order())}.");
+            return 2;
+        }
+        runtime.LoadSceneNow(firstScene);
 
         long frames = options.Frames ?? long.MaxValue;
         bool first = true;

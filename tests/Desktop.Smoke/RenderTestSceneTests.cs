@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using DravikArena.Desktop.TestScenes;
 using DravikArena.Runtime.UI;
 using DravikArena.Testing;
@@ -7,20 +8,20 @@ namespace DravikArena.Desktop.Smoke;
 /// <summary>The host's test scene in a real window under X, checked by its pixels.</summary>
 public class RenderTestSceneTests
 {
-    private static Screenshot Shoot(TempFolder folder, string size = "1280x720", params string[] extra)
+    private static (Screenshot Shot, WindowRun Run) Shoot(TempFolder folder, string size = "1280x720", params string[] extra)
     {
         var file = folder.File("shot.png");
         var run = WindowRun.Start(folder.File("data"), ["--window", size, "--frames", "8", "--screenshot", file, "--scene", "Render Test", .. extra]);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
         Assert.True(File.Exists(file), run.Output);
-        return new Screenshot(file);
+        return (new Screenshot(file), run);
     }
 
     [SmokeFact]
     public void TheWorldIsDrawnWithSkyLightOutlineAndShadow()
     {
         using var folder = new TempFolder();
-        var shot = Shoot(folder);
+        var (shot, run) = Shoot(folder);
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
 
         // The sky runs from deep blue at the top to a lighter violet at the horizon.
@@ -44,13 +45,24 @@ public class RenderTestSceneTests
         var blob = shot.Mean(830, 535, 850, 545);
         var ground = shot.Mean(1090, 600, 1110, 620);
         Assert.True(Screenshot.Brightness(blob) < Screenshot.Brightness(ground) - 20, $"blob {blob} ground {ground}");
+
+        // The layer the main camera leaves out shows only in the small camera's corner, over its own clear.
+        var vp = RenderTestScene.InsetViewport;
+        int ix = (int)(vp.X * 1280), iy = (int)((1 - vp.Y - vp.W) * 720), iw = (int)(vp.Z * 1280), ih = (int)(vp.W * 720);
+        var insetCentre = shot.Mean(ix + iw / 2 - 10, iy + ih / 2 - 10, ix + iw / 2 + 10, iy + ih / 2 + 10);
+        var insetCorner = shot.Mean(ix + 3, iy + 3, ix + 10, iy + 10);
+        var mainCentre = shot.Mean(630, 420, 650, 440);
+        Assert.True(insetCentre.R > 200 && insetCentre.G < 40, $"inset centre {insetCentre}");
+        Assert.True(insetCorner.B > insetCorner.R + 30, $"inset clear {insetCorner}");
+        Assert.True(mainCentre.R < 150, $"main view where the layer cube would be {mainCentre}");
+        Assert.True(Regex.Count(run.Output, "No audio device; the game runs silent.") <= 1, run.Output);
     }
 
     [SmokeFact]
     public void TheCanvasShowsFillsSaturationGroupAlphaAndRealGlyphs()
     {
         using var folder = new TempFolder();
-        var shot = Shoot(folder);
+        var (shot, _) = Shoot(folder);
 
         // Half-filled bar: green on the left, the dark frame on the right.
         var fill = Screen(RenderTestScene.Boxes.FillFrame);
@@ -141,7 +153,7 @@ public class RenderTestSceneTests
     public void AResizedWindowIsCapturedAtItsOwnSize()
     {
         using var folder = new TempFolder();
-        var shot = Shoot(folder, "640x360");
+        var (shot, _) = Shoot(folder, "640x360");
         Assert.Equal((640, 360), (shot.Width, shot.Height));
         // The same picture at half the size: the cube's lit face is where it was, scaled.
         var lit = shot.Mean(170, 190, 190, 210);

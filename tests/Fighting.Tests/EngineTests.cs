@@ -1,5 +1,6 @@
 using Dravik;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Audio;
 using DravikArena.Testing;
 
 namespace DravikArena.Fighting.Tests;
@@ -200,6 +201,36 @@ public class EngineTests
         Assert.False(locked.IsHighlighted);
     }
 
+    private sealed class OwnSoundsMenu : MainMenuScreen
+    {
+        public AudioClip? mySound;
+
+        public override void DoFixedUpdate()
+        {
+            base.DoFixedUpdate();
+            DefaultNavigationSystem(mySound, null, null);
+        }
+    }
+
+    [Fact]
+    public void ASubclassRunningItsOwnNavigationMovesOnceWithItsOwnSound()
+    {
+        using var t = Boot();
+        var root = t.NewObject("Menu");
+        var menu = root.AddComponent<OwnSoundsMenu>();
+        menu.moveCursorSound = new AudioClip("base", new float[100]);
+        menu.mySound = new AudioClip("mine", new float[100]);
+        var options = Enumerable.Range(0, 3).Select(i => new SceneObject("Option " + i, root).AddComponent<MenuOption>()).ToArray();
+        FightEngine.ShowScreen(menu);
+        t.Input.SetKey(Key.Down, true);
+        t.Step();
+        t.Input.SetKey(Key.Down, false);
+        t.StepFrames(3);
+        Assert.Same(options[1], menu.Highlighted);
+        var voices = Objects.FindByName("Dravik Sounds")!.GetComponents<AudioSource>();
+        Assert.Equal(["mine"], voices.Where(v => v.PlayCount > 0).Select(v => v.Clip!.Name));
+    }
+
     [Fact]
     public void ShowingAScreenHidesTheOneBefore()
     {
@@ -242,6 +273,20 @@ public class EngineTests
         t.RunUntil(() => fight.Sim.State.round == 2, 60 * 200);
         t.RunUntil(() => display.CurrentAlert.StartsWith("ASALTO"), 600);
         Assert.Equal("ASALTO 2", display.CurrentAlert);
+    }
+
+    [Fact]
+    public void TheDefaultConfigurationHasSlotsToFill()
+    {
+        FightEngine.Reset();
+        Assert.False(FightEngine.IsConfigLoaded);
+        var config = FightEngine.Config;
+        Assert.True(FightEngine.IsConfigLoaded);
+        Assert.Equal(2, config.characters.Count);
+        Assert.Single(config.stages);
+        Assert.NotNull(config.characters[0].moves[0].basicMoves.idle);
+        Assert.Equal(3, config.roundOptions.totalRounds);
+        Assert.Equal(["en", "es"], config.languages.Select(l => l.code));
     }
 
     [Fact]

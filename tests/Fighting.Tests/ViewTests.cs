@@ -33,18 +33,20 @@ public class ViewTests
         {
             t.Step();
             if (frame < 30 || frame % 20 != 0) continue;
-            foreach (var f in new[] { fight.Player1, fight.Player2 })
+            foreach (var f in fight.View!.Fighters)
             {
-                var head = camera.WorldToViewport(new Vector3(f.PositionX, f.PositionY + 1.7f, 0));
-                var feet = camera.WorldToViewport(new Vector3(f.PositionX, f.PositionY, 0));
+                var at = f.Owner.Position;
+                var head = camera.WorldToViewport(at + new Vector3(0, 1.7f, 0));
+                var feet = camera.WorldToViewport(at);
                 Assert.InRange(head.X, 0.02f, 0.98f);
                 Assert.InRange(feet.Y, 0.0f, 0.6f);
                 Assert.InRange(head.Y, 0.3f, 1.0f);
             }
             // The view's edges stay on the stage (unless the stage is narrower than the view).
-            var edgeL = camera.ViewportToWorld(new Vector3(0, 0.5f, camera.Owner.Position.Z));
-            var edgeR = camera.ViewportToWorld(new Vector3(1, 0.5f, camera.Owner.Position.Z));
-            Assert.True(edgeL.X >= left - 1.2f && edgeR.X <= right + 1.2f, $"{edgeL.X}..{edgeR.X} outside {left}..{right}");
+            // (The fighting line's left is world +x: the camera looks along +z.)
+            var edgeL = camera.ViewportToWorld(new Vector3(0, 0.5f, -camera.Owner.Position.Z));
+            var edgeR = camera.ViewportToWorld(new Vector3(1, 0.5f, -camera.Owner.Position.Z));
+            Assert.True(-edgeL.X >= left - 1.2f && -edgeR.X <= right + 1.2f, $"{-edgeL.X}..{-edgeR.X} outside {left}..{right}");
             checks++;
         }
         Assert.True(checks > 50);
@@ -57,8 +59,8 @@ public class ViewTests
         using var _ = t;
         t.Step();
         var camera = fight.View!.Camera;
-        var p1 = camera.WorldToViewport(new Vector3(fight.Player1.PositionX, 1, 0));
-        var p2 = camera.WorldToViewport(new Vector3(fight.Player2.PositionX, 1, 0));
+        var p1 = camera.WorldToViewport(fight.View.Fighters[0].Owner.Position);
+        var p2 = camera.WorldToViewport(fight.View.Fighters[1].Owner.Position);
         Assert.True(p1.X < 0.5f && p2.X > 0.5f, $"{p1.X} {p2.X}");
     }
 
@@ -84,7 +86,7 @@ public class ViewTests
         }, 60 * 60);
         Assert.NotNull(view.Fighters[1].Owner.GetComponent<BlobProjector>());
         // The fighter objects follow the simulation.
-        Assert.Equal(fight.Player2.PositionX, view.Fighters[1].Owner.Position.X, 3);
+        Assert.Equal(-fight.Player2.PositionX, view.Fighters[1].Owner.Position.X, 3);
     }
 
     [Fact]

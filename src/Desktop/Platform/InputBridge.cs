@@ -7,6 +7,7 @@ namespace DravikArena.Desktop.Platform;
 /// <summary>Writes the window's mouse, keyboard and gamepads into the runtime's raw input each frame.</summary>
 public sealed class InputBridge
 {
+    private readonly System.Text.StringBuilder typed = new();
     private bool hadFocus = true;
 
     public void Poll(InputState input)
@@ -18,6 +19,11 @@ public sealed class InputBridge
         // A script driving the game writes its own keys and pointer after this.
         foreach (var (key, native) in KeyMap.Keys) input.SetKey(key, focus && Raylib.IsKeyDown(native));
         input.SetPointer(Raylib.GetMousePosition(), focus && Raylib.IsMouseButtonDown(MouseButton.Left));
+
+        typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (focus && c >= 32) typed.Append(char.ConvertFromUtf32(c));
+        input.TypedText = typed.Length == 0 ? "" : typed.ToString();
 
         for (int pad = 0; pad < InputState.MaxGamepads; pad++)
         {

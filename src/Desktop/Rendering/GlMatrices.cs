@@ -25,10 +25,14 @@ public static class GlMatrices
         return p;
     }
 
-    /// <summary>
-    /// World to view space with the object's right on screen right and its up on screen up, looking along its
-    /// forward (the view's -Z).
-    /// </summary>
+    /// <summary>The camera's view: the runtime's own (a right-handed look along the camera's forward).</summary>
+    public static Matrix4x4 ViewOf(DravikArena.Runtime.Rendering.Camera camera) => FromRuntime(camera.View);
+
+    /// <summary>The camera's projection for a viewport of this shape.</summary>
+    public static Matrix4x4 ProjectionOf(DravikArena.Runtime.Rendering.Camera camera, float aspect) =>
+        Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
+
+    /// <summary>World to view space: <paramref name="right"/> on screen right, up on screen up, looking along forward (the view's -Z).</summary>
     public static Matrix4x4 View(Vector3 position, Vector3 right, Vector3 up, Vector3 forward)
     {
         var m = new Matrix4x4

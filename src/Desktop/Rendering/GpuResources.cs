@@ -38,8 +38,7 @@ public sealed unsafe class GpuResources : IDisposable
         uint id;
         fixed (byte* p = t.Pixels) id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new RlTexture { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetTextureFilter(tex, t.Filter == DravikArena.Runtime.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, t.Wrap == DravikArena.Runtime.Rendering.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        Configure(t, ref tex);
         return tex;
     }
 
@@ -51,9 +50,18 @@ public sealed unsafe class GpuResources : IDisposable
             return UploadTexture(t);
         }
         fixed (byte* p = t.Pixels) Raylib.UpdateTexture(old, p);
-        Raylib.SetTextureFilter(old, t.Filter == DravikArena.Runtime.Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(old, t.Wrap == DravikArena.Runtime.Rendering.TextureWrap.Repeat ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
+        Configure(t, ref old);
         return old;
+    }
+
+    /// <summary>Filter and wrap; tiled textures (floors, walls) get mipmaps so they do not shimmer in the distance.</summary>
+    private static void Configure(Texture t, ref RlTexture tex)
+    {
+        bool point = t.Filter == DravikArena.Runtime.Rendering.TextureFilter.Point;
+        bool tiled = t.Wrap == DravikArena.Runtime.Rendering.TextureWrap.Repeat;
+        if (tiled && !point) Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, point ? Raylib_cs.TextureFilter.Point : tiled ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, tiled ? Raylib_cs.TextureWrap.Repeat : Raylib_cs.TextureWrap.Clamp);
     }
 
     /// <summary>

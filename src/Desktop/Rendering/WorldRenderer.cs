@@ -83,52 +83,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    /// <summary>Draws the camera into the current target of the given size.</summary>
-    /// <param name="underWorld">Draws what lies between the camera's clear and its world (background canvases).</param>
-    public void Draw(Camera camera, int targetWidth, int targetHeight, Action? underWorld = null)
+    /// <summary>Clears the camera's part of the target as the camera says (colour, sky, depth only or nothing).</summary>
+    public void Clear(Camera camera, int targetWidth, int targetHeight)
     {
-        var vp = camera.Viewport;
-        int x = (int)(vp.X * targetWidth), y = (int)(vp.Y * targetHeight);
-        int w = Math.Max(1, (int)(vp.Z * targetWidth)), h = Math.Max(1, (int)(vp.W * targetHeight));
-        float aspect = w / (float)h;
+        var frame = Enter(camera, targetWidth, targetHeight);
+        ClearFor(camera, frame.Aspect, frame.Forward, frame.Right, frame.Up);
+        Leave(frame, targetWidth, targetHeight);
+    }
 
-        Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelview = Rlgl.GetMatrixModelview();
-        Rlgl.Viewport(x, y, w, h);
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, w, h);
-
-        var eye = camera.Owner.Position;
-        var rot = camera.Owner.Rotation;
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        var projection = GlMatrices.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
-        var view = GlMatrices.View(eye, right, up, forward);
-
-        ClearFor(camera, aspect, forward, right, up);
-        if (underWorld is not null)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableScissorTest();
-            Rlgl.Viewport(0, 0, targetWidth, targetHeight);
-            Rlgl.SetMatrixProjection(savedProjection);
-            Rlgl.SetMatrixModelView(savedModelview);
-            underWorld();
-            Rlgl.Viewport(x, y, w, h);
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(x, y, w, h);
-        }
-
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(view);
+    /// <summary>Draws what the camera sees into the current target of the given size (after its clear).</summary>
+    public void Draw(Camera camera, int targetWidth, int targetHeight)
+    {
+        var frame = Enter(camera, targetWidth, targetHeight);
+        Rlgl.SetMatrixProjection(GlMatrices.ProjectionOf(camera, frame.Aspect));
+        Rlgl.SetMatrixModelView(GlMatrices.ViewOf(camera));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // The view mirrors the meshes' counter-clockwise winding, so their back faces are the native front faces.
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(0);
+        Rlgl.SetCullFace(1);
 
+        var eye = camera.Owner.Position;
         Collect(camera, eye);
         int i = 0;
         for (; i < items.Count && !items[i].Material.IsTransparent; i++) DrawItem(items[i]);
@@ -139,17 +113,42 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         for (; i < items.Count; i++) DrawItem(items[i]);
         Rlgl.DisableBackfaceCulling();
-        DrawParticles(camera, right, up);
+        DrawParticles(camera, frame.Right, frame.Up);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        Leave(frame, targetWidth, targetHeight);
+    }
+
+    private readonly record struct CameraFrame(Matrix4x4 Projection, Matrix4x4 Modelview, float Aspect, Vector3 Right, Vector3 Up, Vector3 Forward);
+
+    /// <summary>Confines drawing to the camera's viewport and keeps the interface's matrices to restore.</summary>
+    private static CameraFrame Enter(Camera camera, int targetWidth, int targetHeight)
+    {
+        var vp = camera.Viewport;
+        int x = (int)(vp.X * targetWidth), y = (int)(vp.Y * targetHeight);
+        int w = Math.Max(1, (int)(vp.Z * targetWidth)), h = Math.Max(1, (int)(vp.W * targetHeight));
+        Rlgl.DrawRenderBatchActive();
+        var frame = new CameraFrame(Rlgl.GetMatrixProjection(), Rlgl.GetMatrixModelview(), w / (float)h,
+            // The runtime's view looks down the camera's forward in a right-handed world: the object's own
+            // right (+X of its rotation) ends up on the screen's left.
+            -camera.Owner.Right, camera.Owner.Up, camera.Owner.Forward);
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        return frame;
+    }
+
+    private static void Leave(in CameraFrame frame, int targetWidth, int targetHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, targetWidth, targetHeight);
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
+        Rlgl.SetMatrixProjection(frame.Projection);
+        Rlgl.SetMatrixModelView(frame.Modelview);
     }
 
     private void ClearFor(Camera camera, float aspect, Vector3 forward, Vector3 right, Vector3 up)
@@ -214,7 +213,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             foreach (var m in r.Materials)
             {
                 var program = shaders.Find(m.ShaderName);
-                if (program is null || program.Kind != GlslSources.Kind.Mesh) continue;
+                // Sky programs only fill a camera's background; the others draw meshes too (glows, decals).
+                if (program is null || program.Kind == GlslSources.Kind.Sky) continue;
                 items.Add(new Item { Renderer = r, Material = m, Program = program, Queue = m.RenderQueue, Distance = distance });
             }
         }
@@ -247,9 +247,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             outline.Set(outline.OutlineWidth, m.GetFloat("_Outline", item.Renderer.OutlineWidth));
             outline.Set(outline.OutlineColor, ToVector(m.GetColor("_OutlineColor", new Color(0.04f, 0.03f, 0.08f))));
             // The hull shows only its inside: cull the faces towards the camera.
-            Rlgl.SetCullFace(1);
-            Raylib.DrawMesh(mesh, MaterialFor(outline), model);
             Rlgl.SetCullFace(0);
+            Raylib.DrawMesh(mesh, MaterialFor(outline), model);
+            Rlgl.SetCullFace(1);
             DrawCalls++;
         }
         var program = item.Program;

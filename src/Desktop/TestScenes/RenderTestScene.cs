@@ -6,14 +6,19 @@ using DravikArena.Runtime.UI;
 namespace DravikArena.Desktop.TestScenes;
 
 /// <summary>
-/// The host's own scene for checking the renderer by eye and in the window tests: a sky, a lit cube on the left,
-/// a toon sphere with its outline and blob shadow on the right, and a burst of sparks.
+/// The host's own scene for checking the renderer by eye and in the window tests: a sky, a lit cube on the left of
+/// the screen, a toon sphere with its outline and blob shadow on the right, sparks, and a canvas.
 /// </summary>
 public sealed class RenderTestScene : SceneDefinition
 {
     public const string SceneName = "Render Test";
 
     public override string Name => SceneName;
+
+    public const int HiddenLayer = 5;
+
+    /// <summary>The small camera's part of the screen (fractions from the bottom-left).</summary>
+    public static readonly Vector4 InsetViewport = new(0.78f, 0.3f, 0.2f, 0.2f);
 
     public override void Build(GameRuntime runtime)
     {
@@ -30,11 +35,28 @@ public sealed class RenderTestScene : SceneDefinition
             c.Clear = CameraClear.Sky;
             c.Sky = sky;
             c.FieldOfView = 50;
+            c.CullingMask = ~(1 << HiddenLayer);
+        });
+
+        // A red cube on a layer of its own: left out by the main camera, shown by a small one in the corner.
+        var hidden = new SceneObject(runtime, "Layer Cube") { LocalPosition = new Vector3(0, -0.2f, 1f), Layer = HiddenLayer };
+        hidden.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshShapes.Cube(0.8f);
+            r.Material = new Material(Shaders.Unlit, "Red") { Color = new Color(0.95f, 0.05f, 0.05f) };
+        });
+        var inset = new SceneObject(runtime, "Inset Camera") { LocalPosition = new Vector3(0, -0.2f, -1.2f) };
+        inset.AddComponent<Camera>(c =>
+        {
+            c.Depth = 1;
+            c.Viewport = InsetViewport;
+            c.CullingMask = 1 << HiddenLayer;
+            c.Background = new Color(0.1f, 0.1f, 0.3f);
         });
 
         var sun = new SceneObject(runtime, "Sun");
         // Shines from the upper left, a little from the front.
-        sun.LocalRotation = LookRotation(new Vector3(0.6f, -0.8f, 0.5f));
+        sun.LocalRotation = LookRotation(new Vector3(-0.6f, -0.8f, 0.5f));
         sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Intensity = 1.1f; });
         new SceneObject(runtime, "Sky light").AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = new Color(0.2f, 0.2f, 0.25f); });
 
@@ -45,15 +67,15 @@ public sealed class RenderTestScene : SceneDefinition
             r.Material = new Material(Shaders.Diffuse, "Ground") { Color = new Color(0.35f, 0.4f, 0.35f) };
         });
 
-        var cube = new SceneObject(runtime, "Lit Cube") { LocalPosition = new Vector3(-1.6f, 0.2f, 0f) };
-        cube.LocalEulerAngles = new Vector3(0, 35, 0);
+        var cube = new SceneObject(runtime, "Lit Cube") { LocalPosition = new Vector3(1.6f, 0.2f, 0f) };
+        cube.LocalEulerAngles = new Vector3(0, -35, 0);
         cube.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshShapes.Cube(1.4f);
             r.Material = new Material(Shaders.Diffuse, "Cube") { Color = new Color(0.9f, 0.55f, 0.15f) };
         });
 
-        var fighter = new SceneObject(runtime, "Toon Sphere") { LocalPosition = new Vector3(1.6f, 0.2f, 0f) };
+        var fighter = new SceneObject(runtime, "Toon Sphere") { LocalPosition = new Vector3(-1.6f, 0.2f, 0f) };
         fighter.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshShapes.Sphere(0.8f);

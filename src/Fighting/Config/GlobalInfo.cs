@@ -26,6 +26,16 @@ public sealed class GlobalInfo
     public int player2Slot = 1;
     public int stageSlot;
 
+    /// <summary>The engine's own starting configuration: two fighter slots and one stage slot, ready to be filled and reused fight after fight.</summary>
+    public static GlobalInfo CreateDefault()
+    {
+        var config = new GlobalInfo();
+        config.characters.Add(new FighterSlot { characterName = "Player 1" });
+        config.characters.Add(new FighterSlot { characterName = "Player 2" });
+        config.stages.Add(new StageSlot());
+        return config;
+    }
+
     public LanguageOptions Language =>
         languages.Count == 0 ? LanguageOptions.English() : languages[Math.Clamp(selectedLanguage, 0, languages.Count - 1)];
 

@@ -16,6 +16,10 @@ public sealed class StageSlot
     public float rightBoundary = 38f;
     /// <summary>How fast sliding fighters stop: a tenth of it is the deceleration in metres per second squared.</summary>
     public float groundFriction = 100f;
+    /// <summary>Sky of the fight camera; a plain evening gradient when none.</summary>
+    public Material? skybox;
+    /// <summary>Ambient light of the arena, when its scenery brings no lights of its own.</summary>
+    public Color? ambientLightColor;
 
     public override string ToString() => stageName;
 }

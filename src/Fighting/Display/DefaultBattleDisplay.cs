@@ -54,12 +54,12 @@ public class DefaultBattleDisplay : BattleDisplay
             trailFill[i] = HudBuilder.Fill(frame.Owner, "Trail", new Color(1f, 0.95f, 0.9f, 0.9f), i == 0 ? 1 : 0);
             lifeFill[i] = HudBuilder.Fill(frame.Owner, "Fill", new Color(0.98f, 0.62f, 0.12f), i == 0 ? 1 : 0, Gold);
 
-            var gaugeFrame = HudBuilder.Panel(hud, $"Gauge {i + 1}", top, new Vector2(300, 14), new Vector2(side * 62, -66), new Color(0.06f, 0.05f, 0.14f, 0.8f), 5, pivot);
+            var gaugeFrame = HudBuilder.Panel(hud, $"Gauge {i + 1}", top, new Vector2(210, 16), new Vector2(side * 62, -66), new Color(0.06f, 0.05f, 0.14f, 0.8f), 5, pivot);
             gaugeFill[i] = HudBuilder.Fill(gaugeFrame.Owner, "Fill", Cyan, i == 0 ? 1 : 0, new Color(0.7f, 1f, 1f), 2);
-            gaugeLabels[i] = HudBuilder.Text(hud, $"Gauge label {i + 1}", top, new Vector2(120, 24), new Vector2(side * 376, -73), 20,
-                i == 0 ? TextAlign.MiddleRight : TextAlign.MiddleLeft, Cyan, pivot);
+            gaugeLabels[i] = HudBuilder.Text(gaugeFrame.Owner, $"Gauge label {i + 1}", new Vector2(0.5f, 0.5f), new Vector2(210, 22), Vector2.Zero, 16,
+                TextAlign.MiddleCenter, Color.White);
 
-            names[i] = HudBuilder.Text(hud, $"Name {i + 1}", top, new Vector2(320, 36), new Vector2(side * 560, -62), 28,
+            names[i] = HudBuilder.Text(hud, $"Name {i + 1}", top, new Vector2(280, 36), new Vector2(side * 560, -62), 28,
                 i == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight, Color.White, new Vector2(i == 0 ? 0 : 1, 1));
 
             int marks = Math.Max(1, FightEngine.TotalRounds / 2 + 1);
@@ -115,7 +115,7 @@ public class DefaultBattleDisplay : BattleDisplay
         base.OnNewAlert(message, fighter);
         if (fighter.IsAlive() && message == FightEngine.Language.combo)
         {
-            ComboText[fighter!.PlayerNumber - 1] = SetStringValues(message, fighter);
+            ComboText[fighter!.PlayerNumber - 1] = SetStringValues(message, fighter).ToUpperInvariant();
             comboTime[fighter.PlayerNumber - 1] = 0;
             return;
         }
@@ -173,16 +173,18 @@ public class DefaultBattleDisplay : BattleDisplay
             float g = f.MaxGauge > 0 ? f.Gauge / f.MaxGauge : 0;
             gaugeFill[i].FillAmount = g;
             bool full = g >= 0.999f;
-            gaugeLabels[i].Text = full ? "MAX" : g >= 0.5f ? "SPECIAL" : "";
+            string gaugeText = full ? "MAX" : g >= 0.5f ? "SPECIAL" : "";
+            if (!ReferenceEquals(gaugeLabels[i].Text, gaugeText)) gaugeLabels[i].Text = gaugeText;
             gaugeFill[i].Color = full ? (((int)(Clock.UnscaledTime * 6) & 1) == 0 ? Color.White : new Color(0.3f, 0.92f, 1f)) : new Color(0.3f, 0.92f, 1f);
-            combos[i].Text = ComboText[i].ToUpperInvariant();
+            if (!ReferenceEquals(combos[i].Text, ComboText[i])) combos[i].Text = ComboText[i];
         }
-        timer.Text = TimerText;
+        if (!ReferenceEquals(timer.Text, TimerText)) timer.Text = TimerText;
         if (alert.Text != CurrentAlert) alert.Text = CurrentAlert;
         // Announcements pop in large and settle.
         float pop = 1f + 0.35f * MathF.Max(0, 1 - alertTime * 6f);
         alert.Rect.EffectScale = new Vector2(pop, pop);
-        paused.Text = FightEngine.Language.code == "es" ? "PAUSA" : "PAUSED";
+        string pausedText = FightEngine.Language.code == "es" ? "PAUSA" : "PAUSED";
+        if (!ReferenceEquals(paused.Text, pausedText)) paused.Text = pausedText;
         paused.Owner.SetActive(FightEngine.IsPaused && FightEngine.CurrentScreen is not PauseScreen);
     }
 }

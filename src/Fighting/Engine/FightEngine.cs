@@ -37,10 +37,10 @@ public static class FightEngine
 
     // Configuration -------------------------------------------------------------------------------------
 
-    /// <summary>The global configuration; made empty on first use when nobody has set one.</summary>
+    /// <summary>The global configuration; the engine's default (two fighter slots, one stage slot) when nobody has set one.</summary>
     public static GlobalInfo Config
     {
-        get => config ??= new GlobalInfo();
+        get => config ??= GlobalInfo.CreateDefault();
         set => config = value;
     }
 

@@ -19,7 +19,9 @@ public static class FightLauncher
         {
             // Loaded straight by name (a host's scene option), the engine may not be set up yet: use the sample
             // roster, and the "cpu-both" setting for who plays.
-            if (!FightEngine.IsConfigLoaded || FightEngine.Config.characters.Count < 2 || FightEngine.Config.stages.Count == 0)
+            var current = FightEngine.IsConfigLoaded ? FightEngine.Config : null;
+            if (current is null || current.characters.Count < 2 || current.stages.Count == 0
+                || current.characters.Take(2).Any(c => c.MainMoveSet.attackMoves.Count == 0))
             {
                 var config = SampleRoster.Config();
                 bool cpuBoth = string.Equals(runtime.Options.Setting("cpu-both"), "true", StringComparison.OrdinalIgnoreCase);
@@ -35,7 +37,7 @@ public static class FightLauncher
     public static void Launch(GameRuntime runtime, FighterSlot? player1 = null, FighterSlot? player2 = null, StageSlot? stage = null,
         bool computerBoth = false, FightMode mode = FightMode.Versus)
     {
-        var config = FightEngine.IsConfigLoaded ? FightEngine.Config : new GlobalInfo();
+        var config = FightEngine.Config;
         config.characters.Clear();
         config.stages.Clear();
         config.characters.Add(player1 ?? SampleRoster.Brawler());

@@ -9,11 +9,7 @@ public class CharacterSelectionScreen : EngineScreen
         HighlightOption(FindFirstSelectable());
     }
 
-    public override void DoFixedUpdate()
-    {
-        base.DoFixedUpdate();
-        DefaultNavigationSystem(moveCursorSound, selectSound, cancelSound, GoToPreviousScreen);
-    }
+    protected override Action? DefaultCancelAction => GoToPreviousScreen;
 
     public virtual void SetPlayer1(int slot) => FightEngine.SetPlayer1(slot);
 

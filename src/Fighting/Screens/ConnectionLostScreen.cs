@@ -9,11 +9,7 @@ public class ConnectionLostScreen : EngineScreen
         HighlightOption(FindFirstSelectable());
     }
 
-    public override void DoFixedUpdate()
-    {
-        base.DoFixedUpdate();
-        DefaultNavigationSystem(moveCursorSound, selectSound, cancelSound, GoToMainMenu);
-    }
+    protected override Action? DefaultCancelAction => GoToMainMenu;
 
     public virtual void GoToMainMenu()
     {

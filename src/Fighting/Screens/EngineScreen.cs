@@ -49,12 +49,23 @@ public abstract class EngineScreen : Component
         HighlightOption((MenuOption?)null);
     }
 
-    /// <summary>The update step, once per fixed step while shown.</summary>
+    /// <summary>
+    /// The update step, once per fixed step while shown. A screen whose update step does not run the menu
+    /// navigation itself gets the default one (its own sounds and <see cref="DefaultCancelAction"/>).
+    /// </summary>
     public virtual void DoFixedUpdate() { }
+
+    /// <summary>What the back key does on this screen when the navigation runs by default; none by default.</summary>
+    protected virtual Action? DefaultCancelAction => null;
+
+    private bool navigated;
 
     protected override void FixedStep()
     {
-        if (IsShown && this is not BattleDisplay) DoFixedUpdate();
+        if (!IsShown || this is BattleDisplay) return;
+        navigated = false;
+        DoFixedUpdate();
+        if (!navigated && IsShown) DefaultNavigationSystem(moveCursorSound, selectSound, cancelSound, DefaultCancelAction);
     }
 
     // Menu navigation -----------------------------------------------------------------------------------------
@@ -86,6 +97,7 @@ public abstract class EngineScreen : Component
     public void DefaultNavigationSystem(AudioClip? moveCursorSound = null, AudioClip? selectSound = null,
         AudioClip? cancelSound = null, Action? cancelAction = null)
     {
+        navigated = true;
         // Presses are gathered each frame and spent here, so none is lost on a frame without a fixed step
         // and none counts twice on a frame with several.
         int step = pendingStep;

@@ -3,11 +3,6 @@ namespace Dravik;
 /// <summary>The engine's opening screen; it leads to the main menu.</summary>
 public class IntroScreen : EngineScreen
 {
-    public override void DoFixedUpdate()
-    {
-        base.DoFixedUpdate();
-        DefaultNavigationSystem(moveCursorSound, selectSound, cancelSound);
-    }
 
     public virtual void GoToMainMenu() => FightEngine.ShowMainMenuScreen(0f);
 }

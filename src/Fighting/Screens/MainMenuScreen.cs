@@ -9,11 +9,6 @@ public class MainMenuScreen : EngineScreen
         HighlightOption(FindFirstSelectable());
     }
 
-    public override void DoFixedUpdate()
-    {
-        base.DoFixedUpdate();
-        DefaultNavigationSystem(moveCursorSound, selectSound, cancelSound);
-    }
 
     /// <summary>Player against the computer, through the character selection.</summary>
     public virtual void GoToVersusMode()

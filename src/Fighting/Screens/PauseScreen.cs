@@ -9,11 +9,7 @@ public class PauseScreen : EngineScreen
         HighlightOption(FindFirstSelectable());
     }
 
-    public override void DoFixedUpdate()
-    {
-        base.DoFixedUpdate();
-        DefaultNavigationSystem(moveCursorSound, selectSound, cancelSound, ResumeGame);
-    }
+    protected override Action? DefaultCancelAction => ResumeGame;
 
     public virtual void ResumeGame() => FightEngine.PauseGame(false);
 

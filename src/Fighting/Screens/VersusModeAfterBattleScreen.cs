@@ -9,11 +9,6 @@ public class VersusModeAfterBattleScreen : EngineScreen
         HighlightOption(FindFirstSelectable());
     }
 
-    public override void DoFixedUpdate()
-    {
-        base.DoFixedUpdate();
-        DefaultNavigationSystem(moveCursorSound, selectSound, cancelSound);
-    }
 
     public virtual void RepeatBattle() => FightEngine.StartGame();
 

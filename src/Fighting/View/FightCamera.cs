@@ -39,13 +39,13 @@ public sealed class FightCamera : Component
         // The view may reach a metre past an end of the stage, so a fighter at the wall is not cut by the frame.
         const float past = 1f;
         mid = right - left + 2 * past > halfView * 2 ? Math.Clamp(mid, left + halfView - past, right - halfView + past) : (left + right) / 2;
-        var target = new Vector3(mid, lookHeight + air * 0.55f, 0);
+        var target = FightView.ToWorld(Fx.From(mid), 0) + new Vector3(0, lookHeight + air * 0.55f, 0);
 
         float k = placed ? Math.Min(1f, Clock.UnscaledDelta * 7f) : 1f;
         focus = Vector3.Lerp(focus, target, k);
         distance += (want - distance) * k;
         placed = true;
-        var eye = new Vector3(focus.X, height + distance * 0.08f, distance);
+        var eye = new Vector3(focus.X, height + distance * 0.08f, -distance);
         Owner.Position = eye;
         Owner.Rotation = Orientation.Look(focus - eye, Vector3.UnitY);
     }

@@ -16,6 +16,12 @@ public sealed class FightView : Component
     private ParticleBurst sparks = null!;
     private AudioSource music = null!;
 
+    /// <summary>
+    /// Where a point of the fighting line is in the world: the camera stands on the -z side looking along +z, so
+    /// the line's left-to-right runs along -x. Scenery sits behind the line, at +z.
+    /// </summary>
+    public static Vector3 ToWorld(int x, int y) => new(-Fx.ToFloat(x), Fx.ToFloat(y), 0);
+
     public Camera Camera { get; private set; } = null!;
     public FighterView[] Fighters { get; } = new FighterView[2];
     public SceneObject? Scenery { get; private set; }
@@ -29,9 +35,10 @@ public sealed class FightView : Component
         if (Objects.Find<Light>() is null)
         {
             var sun = new SceneObject("Sun", Owner);
-            sun.Rotation = Orientation.Look(new Vector3(0.35f, -1f, -0.55f), Vector3.UnitY);
+            sun.Rotation = Orientation.Look(new Vector3(-0.35f, -1f, 0.55f), Vector3.UnitY);
             sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = new Color(1f, 0.95f, 0.88f); l.Intensity = 1.05f; });
-            new SceneObject("Ambient", Owner).AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = new Color(0.42f, 0.42f, 0.58f); l.Intensity = 1f; });
+            var ambient = stage.ambientLightColor ?? new Color(0.42f, 0.42f, 0.58f);
+            new SceneObject("Ambient", Owner).AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = ambient; l.Intensity = 1f; });
         }
 
         var cameraObject = new SceneObject("Fight Camera", Owner) { Tag = "MainCamera" };
@@ -39,7 +46,7 @@ public sealed class FightView : Component
         {
             c.FieldOfView = 38f;
             c.Clear = CameraClear.Sky;
-            c.Sky = Sky();
+            c.Sky = stage.skybox ?? Sky();
             c.Background = new Color(0.08f, 0.07f, 0.2f);
             c.Far = 300f;
         });
@@ -81,7 +88,9 @@ public sealed class FightView : Component
     private SceneObject PlainArena(StageData stage)
     {
         var root = new SceneObject("Plain Arena", Owner);
-        float left = Fx.ToFloat(stage.left), right = Fx.ToFloat(stage.right), width = right - left;
+        // World x runs the other way from the fighting line (see ToWorld); the arena is symmetric about its centre.
+        float centre = -Fx.ToFloat(stage.center), half = Fx.ToFloat(stage.right - stage.left) / 2;
+        float left = centre - half, right = centre + half, width = right - left;
         var floorTex = new Texture(64, 64, "Arena floor");
         for (int y = 0; y < 64; y++)
             for (int x = 0; x < 64; x++)
@@ -95,7 +104,7 @@ public sealed class FightView : Component
         var floor = new SceneObject("Floor", root).AddComponent<MeshRenderer>();
         floor.Mesh = BoxMesh.Ground(width + 40f, 40f, 2f);
         floor.Material = new Material(Shaders.Diffuse, "Floor") { Texture = floorTex };
-        floor.Owner.LocalPosition = new Vector3((left + right) / 2, 0, -8f);
+        floor.Owner.LocalPosition = new Vector3(centre, 0, 8f);
 
         var lineMat = new Material(Shaders.Unlit, "Line") { Color = new Color(0.3f, 0.85f, 1f) };
         foreach (float z in new[] { -1.1f, 1.1f })
@@ -110,7 +119,7 @@ public sealed class FightView : Component
         for (float x = left - 4f; x <= right + 4.01f; x += Math.Max(4f, (width + 8f) / 7f))
         {
             var pillar = new SceneObject("Pillar", root);
-            pillar.LocalPosition = new Vector3(x, 0, -13f);
+            pillar.LocalPosition = new Vector3(x, 0, 13f);
             var body = pillar.AddComponent<MeshRenderer>();
             body.Mesh = BoxMesh.Box(new Vector3(-0.4f, 0, -0.4f), new Vector3(0.4f, 3.4f, 0.4f), "Pillar");
             body.Material = pillarMat;
@@ -165,10 +174,10 @@ public sealed class FightView : Component
         ref var a = ref fight.Sim.Fighter(attacker);
         ref var d = ref fight.Sim.Fighter(1 - attacker);
         var b = fight.Sim.Data(attacker).moves[move].hitBoxes[box];
-        float x = Fx.ToFloat(a.x + b.offsetX * a.facing);
-        float edge = Fx.ToFloat(d.x - fight.Sim.Data(1 - attacker).halfWidth * a.facing);
-        x = a.facing > 0 ? Math.Min(x, edge + 0.1f) : Math.Max(x, edge - 0.1f);
-        return new Vector3(x, Fx.ToFloat(a.y + b.offsetY), 0.35f);
+        int reach = a.x + b.offsetX * a.facing;
+        int edge = d.x - fight.Sim.Data(1 - attacker).halfWidth * a.facing + Fx.One / 10 * a.facing;
+        int x = a.facing > 0 ? Math.Min(reach, edge) : Math.Max(reach, edge);
+        return ToWorld(x, a.y + b.offsetY) + new Vector3(0, 0, -0.35f);
     }
 
     public void RefreshAudio()

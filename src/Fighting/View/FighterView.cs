@@ -71,9 +71,15 @@ public sealed class FighterView : Component
         var blob = Owner.AddComponent<BlobProjector>();
         blob.Radius = 0.55f;
         blob.Strength = 0.55f;
-        yaw = index == 0 ? 90f - TurnToCamera : -(90f - TurnToCamera);
+        yaw = FacingYaw(index == 0 ? 1 : -1);
         LateFrame();
     }
+
+    /// <summary>
+    /// Models face +z; the camera looks along +z from in front of the fighting line, and the line runs to the
+    /// screen's right along -x. A fighter facing the screen's right turns to -x, and a little towards the camera.
+    /// </summary>
+    private static float FacingYaw(int facing) => facing > 0 ? -(90f + TurnToCamera) : 90f + TurnToCamera;
 
     private static SceneObject? Find(SceneObject root, string name)
     {
@@ -90,10 +96,10 @@ public sealed class FighterView : Component
     {
         ref var s = ref fight.Sim.Fighter(index);
         var data = fight.Sim.Data(index);
-        Owner.LocalPosition = new Vector3(Fx.ToFloat(s.x), Fx.ToFloat(s.y), 0);
+        Owner.LocalPosition = FightView.ToWorld(s.x, s.y);
 
         // Turn round smoothly when the fighters change sides.
-        float targetYaw = s.facing > 0 ? 90f - TurnToCamera : -(90f - TurnToCamera);
+        float targetYaw = FacingYaw(s.facing);
         yaw += (targetYaw - yaw) * Math.Min(1f, Clock.UnscaledDelta * 14f);
         model.LocalRotation = Orientation.Yaw(yaw);
 

@@ -49,7 +49,7 @@ public sealed class CharacterManager : Component
 
     public List<string> GetAllURIs() => Set.Characters
         .Where(c => c.DefinitionPath?.androidResourcePath?.location == ResourceLocation.AssetBundle)
-        .Select(c => c.DefinitionPath.androidResourcePath.bundleUri ?? "")
+        .Select(c => ContentAddress.Resolve(c.DefinitionPath.androidResourcePath.bundleUri, Runtime) ?? "")
         .ToList();
 
     public GameCharacter GetCharacter(int id) =>
@@ -76,7 +76,7 @@ public sealed class CharacterManager : Component
     {
         DynamicAssetManager.OnAssetLoadError += OnDynamicAssetLoadError;
         DynamicAssetManager.OnAssetLoadSuccess += OnDynamicAssetLoadSuccess;
-        characterSet ??= CharacterSet.LoadBuiltIn(Runtime.Options);
+        characterSet ??= CharacterSet.LoadBuiltIn();
         if (characterSet is null) Log.Error($"The built-in resource \"{CharacterSet.ResourceName}\" is missing.");
     }
 

@@ -16,8 +16,8 @@ public sealed class CharacterSet
     public int Count => gameCharacters.Count;
     public List<GameCharacter> Characters => gameCharacters;
 
-    /// <summary>The built-in catalogue, with names cut to length and bundle addresses made absolute.</summary>
-    public static CharacterSet? LoadBuiltIn(RuntimeOptions? options)
+    /// <summary>The built-in catalogue, with names cut to length.</summary>
+    public static CharacterSet? LoadBuiltIn()
     {
         var set = BuiltInRecords.Load<CharacterSet>(ResourceName);
         if (set is null) return null;
@@ -25,8 +25,6 @@ public sealed class CharacterSet
         {
             c.Name = c.name;
             c.definitionPath ??= new CharacterResourcePath();
-            ContentAddress.ResolveInPlace(c.definitionPath.androidResourcePath, options);
-            ContentAddress.ResolveInPlace(c.definitionPath.iosResourcePath, options);
         }
         return set;
     }

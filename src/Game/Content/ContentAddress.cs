@@ -1,37 +1,31 @@
+using DravikArena.Content.Server;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Content;
 
 /// <summary>
 /// Bundle addresses in the catalogues may start with "{content}", the content base address: the "content-url"
-/// setting when given, else the content server embedded in the game on 127.0.0.1 at the "content-port" setting
-/// (48620 by default). Addresses are made absolute when a catalogue is read, so cache names and comparisons
-/// always see the full address.
+/// setting when given, else the content server embedded in the game on 127.0.0.1 (started on first need, at the
+/// "content-port" setting, 48620 by default). The catalogues keep the addresses as written; they are made
+/// absolute where a bundle is fetched, cached or listed, so every comparison and cache name sees the full address
+/// of the run's own server.
 /// </summary>
 public static class ContentAddress
 {
     public const string Placeholder = "{content}";
-    public const int DefaultPort = 48620;
+    public const int DefaultPort = EmbeddedContentServer.DefaultPort;
 
-    public static string BaseAddress(RuntimeOptions? options)
+    public static string BaseAddress(GameRuntime runtime)
     {
-        var url = options?.Setting("content-url");
-        if (!string.IsNullOrWhiteSpace(url)) return url.TrimEnd('/');
-        var port = options?.Setting("content-port");
-        return $"http://127.0.0.1:{(int.TryParse(port, out var p) && p is > 0 and < 65536 ? p : DefaultPort)}";
+        var url = runtime.Options.Setting("content-url");
+        return !string.IsNullOrWhiteSpace(url) ? url.TrimEnd('/') : EmbeddedContentServer.Start(runtime).TrimEnd('/');
     }
 
     /// <summary>The address with a leading "{content}" replaced by the base address; other addresses unchanged.</summary>
-    public static string? Resolve(string? uri, RuntimeOptions? options)
+    public static string? Resolve(string? uri, GameRuntime runtime)
     {
         if (uri is null || !uri.StartsWith(Placeholder, StringComparison.Ordinal)) return uri;
         var rest = uri[Placeholder.Length..];
-        return BaseAddress(options) + (rest.StartsWith('/') ? rest : "/" + rest);
-    }
-
-    /// <summary>Makes a path's bundle address absolute in place.</summary>
-    public static void ResolveInPlace(ResourcePath? path, RuntimeOptions? options)
-    {
-        if (path is not null) path.bundleUri = Resolve(path.bundleUri, options);
+        return BaseAddress(runtime) + (rest.StartsWith('/') ? rest : "/" + rest);
     }
 }

@@ -124,7 +124,7 @@ public sealed class DynamicAssetManager : Component
 
     private static int NextId() => currentAssetId++;
 
-    private string? Absolute(string? uri) => ContentAddress.Resolve(uri, Runtime.Options);
+    private string? Absolute(string? uri) => ContentAddress.Resolve(uri, Runtime);
 
     private IEnumerator Request<T>(int id, ResourcePath resource) where T : class => resource.location switch
     {

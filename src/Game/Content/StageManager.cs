@@ -45,7 +45,7 @@ public sealed class StageManager : Component
 
     public List<string> GetAllURIs() => Set.Stages
         .Where(s => s.DefinitionPath?.androidResourcePath?.location == ResourceLocation.AssetBundle)
-        .Select(s => s.DefinitionPath.androidResourcePath.bundleUri ?? "")
+        .Select(s => ContentAddress.Resolve(s.DefinitionPath.androidResourcePath.bundleUri, Runtime) ?? "")
         .ToList();
 
     public GameStage? GetGameStage(int identifier) => Set.Stages.FirstOrDefault(s => s.Identifier == identifier);
@@ -77,7 +77,7 @@ public sealed class StageManager : Component
     protected override void Activated()
     {
         stageRequests = [];
-        stageSet ??= StageSet.LoadBuiltIn(Runtime.Options);
+        stageSet ??= StageSet.LoadBuiltIn();
         if (stageSet is null) Log.Error($"The built-in resource \"{StageSet.ResourceName}\" is missing.");
         // Every scene loads its stages afresh from the bundle cache.
         stageSet?.Clean();

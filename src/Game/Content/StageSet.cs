@@ -17,16 +17,14 @@ public sealed class StageSet
         foreach (var s in gameStages) s.StageDefinition = null;
     }
 
-    /// <summary>The built-in catalogue, with bundle addresses made absolute.</summary>
-    public static StageSet? LoadBuiltIn(RuntimeOptions? options)
+    /// <summary>The built-in catalogue.</summary>
+    public static StageSet? LoadBuiltIn()
     {
         var set = BuiltInRecords.Load<StageSet>(ResourceName);
         if (set is null) return null;
         foreach (var s in set.gameStages)
         {
             s.definitionPath ??= new StageResourcePath();
-            ContentAddress.ResolveInPlace(s.definitionPath.androidResourcePath, options);
-            ContentAddress.ResolveInPlace(s.definitionPath.iosResourcePath, options);
         }
         return set;
     }

@@ -7,7 +7,6 @@ public static partial class GameApp
 {
     static partial void RegisterCore()
     {
-        FirstScene = StartScene.SceneName;
         SceneRegistry.Register(new LoginScene());
         SceneRegistry.Register(new LogoScene());
         SceneRegistry.Register(new MainMenuScene());

@@ -31,6 +31,7 @@ public static class PopupLooks
         root.AddComponent<CanvasGroup>();
         root.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(WindowPath));
         UiBuild.Backdrop(runtime, root, Palette.Backdrop.WithAlpha(dim));
+        root.AddComponent<SoundOnShow>();
         return root;
     }
 
@@ -75,8 +76,13 @@ public static class PopupLooks
         return label;
     }
 
-    public static Button GoldButton(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, out Label label, bool followLanguage = true) =>
-        UiBuild.Button(runtime, name, panel, new Vector2(0.5f, 0f), new Vector2(250, 76), position, key, Palette.GoldDark, Palette.Gold, out label, followLanguage: followLanguage);
+    /// <summary>The button that goes on: gold, with the bright confirmation sound.</summary>
+    public static Button GoldButton(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, out Label label, bool followLanguage = true)
+    {
+        var button = UiBuild.Button(runtime, name, panel, new Vector2(0.5f, 0f), new Vector2(250, 76), position, key, Palette.GoldDark, Palette.Gold, out label, followLanguage: followLanguage);
+        button.Owner.GetComponent<ButtonSound>()!.sound = Core.Audio.InterfaceSounds.Continue;
+        return button;
+    }
 
     public static Button PlainButton(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, out Label label, bool followLanguage = true) =>
         UiBuild.Button(runtime, name, panel, new Vector2(0.5f, 0f), new Vector2(250, 76), position, key, Palette.NavyLight, Palette.VioletLight, out label, followLanguage: followLanguage);

@@ -21,6 +21,7 @@ public static class ScreenLooks
         var root = UiBuild.Filling(runtime, name, null);
         root.AddComponent<CanvasGroup>();
         root.AddComponent<Animator>(a => a.Graph = UiAnimations.ScreenShowHide());
+        root.AddComponent<SoundOnShow>(s => s.sound = Core.Audio.InterfaceSounds.Whoosh);
         return root;
     }
 
@@ -47,6 +48,9 @@ public static class ScreenLooks
         var story = ModeButton(runtime, root, "StoryButton", new Vector2(-330, 10), "MainScreen.Story", Palette.PlayerRed, Color.FromHex("#FF6A7A"));
         var arcade = ModeButton(runtime, root, "ArcadeButton", new Vector2(0, 10), "MainScreen.Arcade", Palette.GoldDark, Palette.Gold);
         var collection = ModeButton(runtime, root, "CollectionButton", new Vector2(330, 10), "MainScreen.Collection", Palette.CyanDark, Palette.Cyan);
+        Hint(runtime, story, "MainScreen.Story.Hint");
+        Hint(runtime, arcade, "MainScreen.Arcade.Hint");
+        Hint(runtime, collection, "MainScreen.Collection.Hint");
         collection.Interactable = false;
 
         var language = UiBuild.Button(runtime, "LanguageButton", root, new Vector2(0f, 0f), new Vector2(230, 64), new Vector2(150, 62),
@@ -78,6 +82,18 @@ public static class ScreenLooks
         return button;
     }
 
+    // A smaller line under a mode's name; the name moves up to make room.
+    private static void Hint(GameRuntime runtime, Button button, string key)
+    {
+        var name = button.Owner.FindChild("Label")!;
+        name.Rect!.AnchoredPosition = new Vector2(0, 18);
+        var hint = UiBuild.Element(runtime, "Hint", button.Owner, new Vector2(0.5f, 0.5f), new Vector2(260, 34), new Vector2(0, -38));
+        var label = UiBuild.LocalizedLabel(hint, key, 22, new Color(1, 1, 1, 0.85f));
+        label.Wrap = false;
+        label.OutlineWidth = 1.5f;
+        hint.AddComponent<ShrinkToFit>();
+    }
+
     private static void Counter(GameRuntime runtime, SceneObject parent, string name, Vector2 position, Color accent, Color accentDark, Func<int> read)
     {
         var pill = UiBuild.Element(runtime, name, parent, new Vector2(1f, 1f), new Vector2(180, 56), position);
@@ -100,8 +116,11 @@ public static class ScreenLooks
     private static SceneObject DificultyPanel(GameRuntime runtime, SceneObject parent, out Button[] choices)
     {
         var holder = UiBuild.Filling(runtime, DificultyPanelName, parent);
+        holder.AddComponent<CanvasGroup>();
+        holder.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide("Window"));
+        holder.AddComponent<PopOnActivate>();
         UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
-        var size = new Vector2(760, 360);
+        var size = new Vector2(760, 400);
         var window = UiBuild.Element(runtime, "Window", holder, new Vector2(0.5f, 0.5f), size);
         UiBuild.Shadow(runtime, window, size);
         var panel = UiBuild.Filling(runtime, "Panel", window);
@@ -115,7 +134,10 @@ public static class ScreenLooks
         choices = new Button[3];
         for (int i = 0; i < 3; i++)
             choices[i] = UiBuild.Button(runtime, keys[i].Replace("Dificulty.", "") + "Button", panel, new Vector2(0.5f, 0.5f), new Vector2(210, 110),
-                new Vector2((i - 1) * 235, -30), keys[i], faces[i], tops[i], out _, 34);
+                new Vector2((i - 1) * 235, 0), keys[i], faces[i], tops[i], out _, 34);
+        var back = UiBuild.Button(runtime, "BackButton", panel, new Vector2(0.5f, 0f), new Vector2(200, 60), new Vector2(0, 56),
+            "UI.Button.Back", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        back.OnClick += () => holder.SetActive(false);
         return holder;
     }
 }

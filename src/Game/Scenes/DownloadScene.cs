@@ -47,6 +47,9 @@ public sealed class DownloadScene : SceneDefinition
             i.Sprite = InterfaceArt.Panel;
             i.Mode = ImageMode.Sliced;
             i.Color = Palette.NavyLight;
+            i.BorderWidth = 2;
+            i.BorderColor = Palette.CyanDark.WithAlpha(0.5f);
+            i.CornerRadius = 17;
             i.RaycastTarget = false;
         });
         track.Rect.Place(new Vector2(0.5f, 0.36f), new Vector2(760, 34));
@@ -59,10 +62,10 @@ public sealed class DownloadScene : SceneDefinition
             i.Color = Palette.CyanDark;
             i.Gradient = GradientDirection.Horizontal;
             i.GradientColor = Palette.Cyan;
-            i.CornerRadius = 11;
+            i.CornerRadius = 10;
             i.RaycastTarget = false;
         });
-        fill.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(6, 6), new Vector2(-6, -6));
+        fill.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(6, 6), new Vector2(6, 6));
 
         // "Loading" with its dots, and the percentage as its first child.
         var loading = Text(canvas, "Loading", LoadingText, 34, Palette.Text, TextAlign.MiddleLeft);

@@ -28,8 +28,8 @@ public sealed class LogoScene : SceneDefinition
         {
             l.Text = WarningText;
             l.FontSize = 34f;
+            // No shadow: it would show while the text itself is still faded out.
             l.Color = new Color(1f, 1f, 1f, 0f);
-            l.Shadow = true;
         });
         warning.Rect.Stretch(new Vector2(0.1f, 0.3f), new Vector2(0.9f, 0.7f));
 

@@ -1,13 +1,26 @@
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Interface;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Game.Scenes;
 
-/// <summary>The menu scene; its screens come with the screen manager.</summary>
+/// <summary>The menus: a camera for the fighters shown on screens, and the screen manager with its first screen.</summary>
 public sealed class MainMenuScene : SceneDefinition
 {
     public const string SceneName = "MainMenu";
 
     public override string Name => SceneName;
 
-    public override void Build(GameRuntime runtime) => new SceneObject(runtime, "MainMenu");
+    public override void Build(GameRuntime runtime)
+    {
+        new SceneObject(runtime, "Main Camera").AddComponent<Camera>(c => c.Background = Palette.Navy);
+        var screens = BuiltIn.LoadTemplate(ScreenManager.TemplateName);
+        if (screens is null)
+        {
+            Log.Error($"The template \"{ScreenManager.TemplateName}\" is missing; the menu has no screens.");
+            return;
+        }
+        screens.Create(runtime, null);
+    }
 }

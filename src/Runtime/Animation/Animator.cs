@@ -25,6 +25,8 @@ public sealed class Animator : Component
         public SceneObject? Target;
         public Vector4 Start;
         public float Duration;
+        public CanvasGroup? Group;
+        public Graphic? Widget;
     }
 
     /// <summary>Whether the animator follows real time (true) or the game's scaled time.</summary>
@@ -242,7 +244,7 @@ public sealed class Animator : Component
             // A delayed tween leaves the property to the tweens before it until it starts.
             if (!p.Target.IsAlive() || time < p.Track.Delay) continue;
             float k = p.Track.Progress(time, p.Duration);
-            Write(p.Target!, p.Track.Property, p.Start + (p.Track.To - p.Start) * k);
+            Write(ref p, p.Start + (p.Track.To - p.Start) * k);
         }
     }
 
@@ -268,13 +270,14 @@ public sealed class Animator : Component
         }
     }
 
-    private static void Write(SceneObject target, TweenProperty property, Vector4 v)
+    private static void Write(ref Playing p, Vector4 v)
     {
-        switch (property)
+        var target = p.Target!;
+        switch (p.Track.Property)
         {
             case TweenProperty.Alpha:
-                var group = target.GetComponent<CanvasGroup>() ?? target.AddComponent<CanvasGroup>();
-                group.Alpha = Math.Clamp(v.X, 0f, 1f);
+                if (!p.Group.IsAlive()) p.Group = target.GetComponent<CanvasGroup>() ?? target.AddComponent<CanvasGroup>();
+                p.Group!.Alpha = Math.Clamp(v.X, 0f, 1f);
                 break;
             case TweenProperty.Scale:
                 target.LocalScale = new Vector3(v.X, v.Y, target.LocalScale.Z);
@@ -283,7 +286,8 @@ public sealed class Animator : Component
                 target.EnsureRect().AnchoredPosition = new Vector2(v.X, v.Y);
                 break;
             case TweenProperty.Color:
-                if (target.GetComponent<Graphic>() is { } g) g.Color = new Color(v.X, v.Y, v.Z, v.W);
+                if (!p.Widget.IsAlive()) p.Widget = target.GetComponent<Graphic>();
+                if (p.Widget is not null) p.Widget.Color = new Color(v.X, v.Y, v.Z, v.W);
                 break;
             case TweenProperty.Rotation:
                 target.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, v.X * MathUtil.Deg2Rad);

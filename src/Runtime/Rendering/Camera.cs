@@ -71,7 +71,8 @@ public sealed class Camera : Component
         float tanHalf = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2);
         float x = (viewport.X * 2 - 1) * tanHalf * Aspect * viewport.Z;
         float y = (viewport.Y * 2 - 1) * tanHalf * viewport.Z;
-        return Owner.Position + Owner.Right * x + Owner.Up * y + Owner.Forward * viewport.Z;
+        // The view is right-handed: the screen's right is the object's left.
+        return Owner.Position - Owner.Right * x + Owner.Up * y + Owner.Forward * viewport.Z;
     }
 
     /// <summary>The camera tagged "MainCamera", or else the first active camera.</summary>

@@ -54,8 +54,6 @@ public sealed class Image : Graphic
         Rect.SizeDelta = new Vector2(Sprite.Width, Sprite.Height);
     }
 
-    public override Vector2 PreferredSize => Rect.SizeDelta;
-
     /// <summary>The part of the rect drawn and the matching part of the sprite (u0, v0, u1, v1; v from the top).</summary>
     internal void Shape(RectBox rect, out RectBox drawn, out Vector4 uv)
     {

@@ -112,9 +112,19 @@ public sealed class Label : Graphic
     /// <summary>The height the text needs when wrapped to the given width.</summary>
     public float PreferredHeightFor(float width)
     {
-        layout.Measure(plainText, runs, FontSize, Bold, Metrics, Wrap ? width : float.PositiveInfinity, out var size);
-        return size.Y;
+        var metrics = Metrics;
+        if (heightVersion == version && heightWidth == width && heightSize == FontSize && heightBold == Bold &&
+            heightWrap == Wrap && ReferenceEquals(heightMetrics, metrics))
+            return height;
+        layout.Measure(plainText, runs, FontSize, Bold, metrics, Wrap ? width : float.PositiveInfinity, out var size);
+        (heightVersion, heightWidth, heightSize, heightBold, heightWrap, heightMetrics, height) = (version, width, FontSize, Bold, Wrap, metrics, size.Y);
+        return height;
     }
+
+    private float height, heightWidth = float.NaN, heightSize;
+    private int heightVersion = -1;
+    private bool heightBold, heightWrap;
+    private IFontMetrics? heightMetrics;
 
     private UiSystem? ui;
 

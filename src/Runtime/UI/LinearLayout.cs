@@ -17,34 +17,53 @@ public abstract class LinearLayout : LayoutGroup
 
     protected abstract bool IsVertical { get; }
 
+    /// <summary>At the width it was last laid out (wrapping paragraphs in a column depend on it).</summary>
     public override Vector2 PreferredSize
     {
         get
         {
-            var children = Owner.Children;
-            float along = 0, across = 0;
-            int n = 0;
-            for (int i = 0; i < children.Count; i++)
-            {
-                var c = children[i];
-                if (!Takes(c)) continue;
-                var size = SizeOf(c);
-                along += IsVertical ? size.Y : size.X;
-                across = MathF.Max(across, IsVertical ? size.X : size.Y);
-                n++;
-            }
-            if (n > 1) along += Spacing * (n - 1);
-            return IsVertical
-                ? new Vector2(across + Padding.Horizontal, along + Padding.Vertical)
-                : new Vector2(along + Padding.Horizontal, across + Padding.Vertical);
+            var rect = Owner.EnsureRect();
+            return PreferredSizeFor(rect.IsResolved ? rect.Size.X : float.PositiveInfinity);
         }
     }
 
-    private Vector2 SizeOf(SceneObject c)
+    public override Vector2 PreferredSizeFor(float width)
+    {
+        var children = Owner.Children;
+        float room = width - Padding.Horizontal;
+        float along = 0, across = 0;
+        int n = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var c = children[i];
+            if (!Takes(c)) continue;
+            var size = SizeOf(c, room);
+            along += IsVertical ? size.Y : size.X;
+            across = MathF.Max(across, IsVertical ? size.X : size.Y);
+            n++;
+        }
+        if (n > 1) along += Spacing * (n - 1);
+        return IsVertical
+            ? new Vector2(across + Padding.Horizontal, along + Padding.Vertical)
+            : new Vector2(along + Padding.Horizontal, across + Padding.Vertical);
+    }
+
+    private Vector2 SizeOf(SceneObject c, float roomAcross)
     {
         var own = c.EnsureRect().SizeDelta;
         var preferred = ControlChildWidth || ControlChildHeight ? PreferredOf(c) : own;
-        return new Vector2(ControlChildWidth ? preferred.X : own.X, ControlChildHeight ? preferred.Y : own.Y);
+        var size = new Vector2(ControlChildWidth ? preferred.X : own.X, ControlChildHeight ? preferred.Y : own.Y);
+        // A wrapping paragraph in a column is as tall as its text is at the width it gets.
+        if (IsVertical && ControlChildHeight && c.GetComponent<Image>() is null &&
+            c.GetComponent<Label>() is { IsActiveAndEnabled: true, Wrap: true } label &&
+            c.GetComponent<LayoutElement>() is not { IsActiveAndEnabled: true, PreferredHeight: >= 0 })
+        {
+            float width = ControlChildWidth
+                ? (ForceExpandWidth && float.IsFinite(roomAcross) ? roomAcross : MathF.Min(size.X, roomAcross))
+                : own.X;
+            size.Y = label.PreferredHeightFor(width);
+        }
+        return size;
     }
 
     internal override void Arrange(Vector2 size)
@@ -65,7 +84,7 @@ public abstract class LinearLayout : LayoutGroup
         {
             var c = children[i];
             if (!Takes(c)) continue;
-            var s = SizeOf(c);
+            var s = SizeOf(c, roomAcross);
             total += vertical ? s.Y : s.X;
             var flex = FlexibleOf(c);
             float f = vertical ? flex.Y : flex.X;
@@ -90,7 +109,7 @@ public abstract class LinearLayout : LayoutGroup
             {
                 var c = children[i];
                 if (!Takes(c)) continue;
-                var s = SizeOf(c);
+                var s = SizeOf(c, roomAcross);
                 float a = vertical ? s.Y : s.X;
                 float b = vertical ? s.X : s.Y;
                 if (controlAlong)

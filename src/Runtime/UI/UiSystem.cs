@@ -23,6 +23,7 @@ public sealed class UiSystem
     private IPointerTarget? hovered;
     private IPointerTarget? pressed;
     private bool pressActive;
+    private Canvas? pressCanvas;
 
     private struct HitEntry
     {
@@ -389,28 +390,35 @@ public sealed class UiSystem
                 input.PointerConsumed = true;
                 pressActive = true;
                 pressed = target;
+                pressCanvas = canvas;
                 if (target is not null) Call(target, PointerCall.Press, info);
             }
         }
         else if (pressActive && input.PointerHeld)
         {
             input.PointerConsumed = true;
-            if (Alive(pressed)) Call(pressed!, PointerCall.Drag, info);
+            if (Alive(pressed)) Call(pressed!, PointerCall.Drag, PressInfo(screen));
         }
 
         if (pressActive && !input.PointerHeld)
         {
             input.PointerConsumed = true;
             var p = pressed;
+            var released = PressInfo(screen);
             pressed = null;
             pressActive = false;
+            pressCanvas = null;
             if (Alive(p))
             {
-                Call(p!, PointerCall.Release, info);
+                Call(p!, PointerCall.Release, released);
                 if (ReferenceEquals(p, target)) Call(p!, PointerCall.Click, info);
             }
         }
     }
+
+    // A drag is measured on the canvas where it began, wherever the pointer has gone since.
+    private PointerInfo PressInfo(Vector2 screen) =>
+        pressCanvas.IsAlive() ? new PointerInfo(screen, pressCanvas!.ScreenToCanvas(screen), pressCanvas) : new PointerInfo(screen, screen, null);
 
     private enum PointerCall { Enter, Exit, Press, Drag, Release, Click }
 

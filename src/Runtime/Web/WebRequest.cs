@@ -215,7 +215,7 @@ public sealed class WebRequest : IDisposable
     private async Task<long> PumpToFile(Stream from, FileStream to)
     {
         var pool = System.Buffers.ArrayPool<byte>.Shared;
-        byte[] receiving = pool.Rent(1 << 18), writing = pool.Rent(1 << 18);
+        byte[] receiving = pool.Rent(1 << 20), writing = pool.Rent(1 << 20);
         Task pending = Task.CompletedTask;
         try
         {

@@ -6,8 +6,10 @@ using DravikArena.Testing;
 namespace DravikArena.Game.Tests.Content;
 
 [Collection("Static state")]
-public class BundleDownloaderTests
+public class BundleDownloaderTests : IDisposable
 {
+    public void Dispose() => ContentFixtures.RestoreShippedCatalogues();
+
     private static readonly TimeSpan patience = TimeSpan.FromSeconds(20);
 
     public BundleDownloaderTests()

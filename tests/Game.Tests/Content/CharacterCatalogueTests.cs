@@ -8,8 +8,10 @@ using DravikArena.Runtime.Rendering;
 namespace DravikArena.Game.Tests.Content;
 
 [Collection("Static state")]
-public class CharacterCatalogueTests
+public class CharacterCatalogueTests : IDisposable
 {
+    public void Dispose() => ContentFixtures.RestoreShippedCatalogues();
+
     private static readonly TimeSpan patience = TimeSpan.FromSeconds(15);
 
     public CharacterCatalogueTests() => ContentFixtures.Reset();
@@ -125,7 +127,7 @@ public class CharacterCatalogueTests
         Assert.Same(jab, fighter.signatureMoves!.intro);
         Assert.Null(fighter.SignatureMoves!.Special);
         Assert.Null(fighter.Animations);
-        Assert.Equal("http://127.0.0.1:7000/fighters/4.bundle", fighter.DefinitionPath.androidResourcePath.bundleUri);
+        Assert.Equal("{content}/fighters/4.bundle", fighter.DefinitionPath.androidResourcePath.bundleUri);
         Assert.Equal(ResourceLocation.AssetBundle, fighter.DefinitionPath.iosResourcePath.location);
         Assert.Equal(["http://127.0.0.1:7000/fighters/4.bundle"], manager.GetAllURIs());
     }

@@ -23,6 +23,17 @@ internal static class ContentFixtures
         if (!SceneRegistry.Contains("Other")) SceneRegistry.Register("Other", _ => { });
     }
 
+    /// <summary>Puts the shipped catalogue files back in place of any fixture catalogue.</summary>
+    public static void RestoreShippedCatalogues()
+    {
+        foreach (var name in new[] { CharacterSet.ResourceName, StageSet.ResourceName })
+        {
+            var file = Path.Combine(BuiltIn.ResourceFolder, name + ".json");
+            if (File.Exists(file)) BuiltIn.Register(name, new TextAsset(name, File.ReadAllBytes(file)));
+        }
+        BuiltInRecords.Forget();
+    }
+
     public static TestRuntime Runtime(string? dataFolder = null)
     {
         var t = new TestRuntime(dataFolder, logToFile: false);

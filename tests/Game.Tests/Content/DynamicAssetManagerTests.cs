@@ -6,8 +6,10 @@ using DravikArena.Testing;
 namespace DravikArena.Game.Tests.Content;
 
 [Collection("Static state")]
-public class DynamicAssetManagerTests
+public class DynamicAssetManagerTests : IDisposable
 {
+    public void Dispose() => ContentFixtures.RestoreShippedCatalogues();
+
     private static readonly TimeSpan patience = TimeSpan.FromSeconds(15);
 
     private sealed class Answers

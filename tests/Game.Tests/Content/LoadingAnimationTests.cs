@@ -7,8 +7,10 @@ using DravikArena.Testing;
 namespace DravikArena.Game.Tests.Content;
 
 [Collection("Static state")]
-public class LoadingAnimationTests
+public class LoadingAnimationTests : IDisposable
 {
+    public void Dispose() => ContentFixtures.RestoreShippedCatalogues();
+
     public LoadingAnimationTests() => ContentFixtures.Reset();
 
     [Fact]

@@ -1,5 +1,6 @@
 using DravikArena.Game.Content;
 using DravikArena.Runtime;
+using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Content;
 
@@ -43,16 +44,13 @@ public class ResourcePathTests
     }
 
     [Theory]
-    [InlineData("{content}/stages/0.bundle", null, null, "http://127.0.0.1:48620/stages/0.bundle")]
-    [InlineData("{content}/stages/0.bundle", "http://example.test:9/cdn/", null, "http://example.test:9/cdn/stages/0.bundle")]
-    [InlineData("{content}stages/0.bundle", null, "5000", "http://127.0.0.1:5000/stages/0.bundle")]
-    [InlineData("http://elsewhere/0.bundle", "http://example.test", null, "http://elsewhere/0.bundle")]
-    public void Relative_bundle_addresses_are_made_absolute_from_the_settings(string uri, string? url, string? port, string expected)
+    [InlineData("{content}/stages/0.bundle", "http://example.test:9/cdn/", "http://example.test:9/cdn/stages/0.bundle")]
+    [InlineData("{content}stages/0.bundle", "http://127.0.0.1:5000", "http://127.0.0.1:5000/stages/0.bundle")]
+    [InlineData("http://elsewhere/0.bundle", "http://example.test", "http://elsewhere/0.bundle")]
+    public void Relative_bundle_addresses_are_made_absolute_from_the_content_url(string uri, string url, string expected)
     {
-        var settings = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
-        if (url is not null) settings["content-url"] = url;
-        if (port is not null) settings["content-port"] = port;
-        Assert.Equal(expected, ContentAddress.Resolve(uri, new RuntimeOptions { Settings = settings }));
+        using var t = new TestRuntime(settings: new() { ["content-url"] = url }, logToFile: false);
+        Assert.Equal(expected, ContentAddress.Resolve(uri, t.Runtime));
     }
 
     [Theory]

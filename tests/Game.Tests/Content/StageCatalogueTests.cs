@@ -3,8 +3,10 @@ using DravikArena.Game.Content;
 namespace DravikArena.Game.Tests.Content;
 
 [Collection("Static state")]
-public class StageCatalogueTests
+public class StageCatalogueTests : IDisposable
 {
+    public void Dispose() => ContentFixtures.RestoreShippedCatalogues();
+
     private static readonly TimeSpan patience = TimeSpan.FromSeconds(15);
 
     public StageCatalogueTests() => ContentFixtures.Reset();

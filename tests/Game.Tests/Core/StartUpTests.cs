@@ -1,4 +1,5 @@
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Testing;
@@ -8,7 +9,11 @@ namespace DravikArena.Game.Tests.Core;
 [Collection("Static state")]
 public sealed class StartUpTests
 {
-    public StartUpTests() => GameApp.Register();
+    public StartUpTests()
+    {
+        GameApp.Register();
+        ScreenManager.ResetState();
+    }
 
     private static PersistentData SavedRecord(TestRuntime t) =>
         (PersistentData)OWSerializer.DeserializeXML(File.ReadAllBytes(Path.Combine(t.DataFolder, "savedData.xml")), typeof(PersistentData))!;
@@ -17,7 +22,7 @@ public sealed class StartUpTests
     public void First_start_runs_Login_then_Logo_for_five_seconds_then_MainMenu_with_a_saved_record()
     {
         using var t = new TestRuntime();
-        t.LoadScene(GameApp.FirstScene);
+        t.LoadScene(StartScene.SceneName);
         t.RunUntil(() => t.Runtime.ActiveSceneName == "Logo", 60);
 
         Assert.True(Localization.Initialized);
@@ -30,6 +35,8 @@ public sealed class StartUpTests
         t.RunUntil(() => t.Runtime.ActiveSceneName == "MainMenu", 400);
         double logoSeconds = (t.Clock.FrameCount - logoFrame) / 60.0;
         Assert.InRange(logoSeconds, 5.0, 5.1);
+        // The menu scene brings its screen manager, which shows its first screen.
+        t.RunUntil(() => ScreenManager.Instance?.CurrentScreen is not null, 120);
         Assert.Empty(t.Capture.Messages(LogLevel.Error));
     }
 

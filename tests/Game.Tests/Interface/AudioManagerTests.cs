@@ -135,4 +135,21 @@ public sealed class AudioManagerTests : IDisposable
         Assert.Equal(soundOn, Sounds(AudioTags.Sound).Count == 1);
         Assert.Equal(musicOn, Sounds(AudioTags.Music).Count == 1);
     }
+
+    [Fact]
+    public void AManagerPlacedFromItsTemplateIsTheScenesAndGoesWithItsSounds()
+    {
+        GameApp.Register();
+        var placed = Objects.CreateFromTemplate(AudioManager.TemplateName)!;
+        Assert.Same(placed.GetComponent<AudioManager>(), AudioManager.Instance);
+        AudioManager.Instance.PlayMusic(Clip("Theme", 2f));
+        var music = Assert.Single(Sounds(AudioTags.Music));
+
+        AudioManager.Deinitialize();
+        t.Step();
+
+        Assert.False(placed.IsAlive());
+        Assert.False(music.IsAlive());
+        Assert.NotSame(placed, AudioManager.Instance.Owner);
+    }
 }

@@ -98,8 +98,9 @@ public sealed class GeneralPopupTests : IDisposable
 
         Assert.Equal((1, 1), (accepted, closed));
         Assert.False(popup.Shown);
-        // The button clicks audibly, through the audio manager and its sound switch.
-        Assert.Contains(AudioManager.Instance.Owner.Children, c => c.Name == "SoundClick" && c.Tag == AudioTags.Sound);
+        // It blinked as it opened, and its button sounds its confirmation, both through the audio manager.
+        var sounds = AudioManager.Instance.Owner.Children.Where(c => c.Tag == AudioTags.Sound).Select(c => c.Name);
+        Assert.Equal(["SoundBlink", "SoundContinue"], sounds);
     }
 
     [Fact]

@@ -65,6 +65,18 @@ public sealed class MainScreenTests : IDisposable
     }
 
     [Fact]
+    public void TheDifficultyPanelCanBeLeftWithoutAChoice()
+    {
+        var panel = manager.CurrentScreen!.Owner.FindChild(ScreenLooks.DificultyPanelName)!;
+        var before = GameManager.Instance.dificultyLevel;
+        t.Click("Arcade");
+        t.StepSeconds(1);
+        t.Click("Back");
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(before, GameManager.Instance.dificultyLevel);
+    }
+
+    [Fact]
     public void TheLanguageButtonSwitchesEveryTextBackAndForth()
     {
         Assert.NotNull(t.FindWidgetByText("Story"));

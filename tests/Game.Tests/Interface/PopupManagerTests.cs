@@ -35,14 +35,13 @@ public sealed class PopupManagerTests : IDisposable
         var opened = new List<Popup>();
         manager.OnPopupOpen += opened.Add;
 
-        var first = manager.ShowPopup<NoticeTestPopup>();
-        var second = manager.ShowPopup<QuestionTestPopup>();
-        var third = manager.ShowPopup<NoticeTestPopup>();
+        var first = manager.ShowPopup<NoticeTestPopup>()!;
+        var second = manager.ShowPopup<QuestionTestPopup>()!;
+        var third = manager.ShowPopup<NoticeTestPopup>()!;
 
-        Assert.NotNull(first);
         Assert.Equal([first, second, third], opened);
         var canvas = manager.childCanvas!.Owner;
-        Assert.Equal([first!.Owner, second!.Owner, third!.Owner], canvas.Children);
+        Assert.Equal([first.Owner, second.Owner, third.Owner], canvas.Children);
         Assert.Same(first, manager.GetPopup<NoticeTestPopup>());
         Assert.True(manager.HasPopup<QuestionTestPopup>());
         Assert.Null(manager.ShowPopup<YesNoPopup>());

@@ -140,6 +140,24 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void A_transition_duration_replaces_the_tweens_that_start_from_the_current_values()
+    {
+        using var t = new TestRuntime();
+        var graph = new AnimatorGraph()
+            .Bool("on")
+            .State("Off", TweenTrack.Alpha(0, 0))
+            .State("On", TweenTrack.Alpha(1, 1f, ease: Ease.Linear), TweenTrack.Scale(new Vector2(2, 2), 1f, Vector2.One, Ease.Linear))
+            .Transition("Off", "On", 0.5f, null, AnimatorCondition.If("on"));
+        var animator = Animated(t, graph);
+        animator.SetBool("on", true);
+        t.StepSeconds(0.25);
+        Assert.Equal(0.5f, animator.GetComponent<CanvasGroup>()!.Alpha, 2);
+        Assert.Equal(1.25f, animator.Owner.LocalScale.X, 2);
+        t.StepSeconds(0.3);
+        Assert.Equal(1f, animator.GetComponent<CanvasGroup>()!.Alpha);
+    }
+
+    [Fact]
     public void An_unknown_parameter_is_reported_and_ignored()
     {
         using var t = new TestRuntime();

@@ -196,4 +196,23 @@ public class LayoutTests
         Assert.All(squeezed, o => Assert.Equal(200f / 3, o.Rect!.CanvasBox.Width, 3));
         Assert.Equal(200f, squeezed[2].Rect!.CanvasBox.XMax, 3);
     }
+
+    [Fact]
+    public void A_wrapping_paragraph_in_a_column_is_as_tall_as_its_lines_at_the_column_width()
+    {
+        using var t = new TestRuntime();
+        t.Ui().Fonts = new FixedMetrics();
+        var canvas = t.NewCanvas();
+        var column = t.NewObject("column", canvas.Owner);
+        column.EnsureRect().Place(new Vector2(0, 1), new Vector2(60, 0));
+        column.AddComponent<VerticalLayout>(v => { v.ControlChildWidth = v.ForceExpandWidth = v.ControlChildHeight = true; v.FitContentHeight = true; });
+        var paragraph = t.NewObject("paragraph", column);
+        paragraph.AddComponent<Label>(l => l.FontSize = 10).Text = "hello world again";
+        var footer = t.NewObject("footer", column);
+        footer.AddComponent<LayoutElement>(e => e.PreferredHeight = 30);
+        t.Step();
+
+        AssertBox(Box(0, 700, 60, 20), paragraph.Rect!.CanvasBox);
+        Assert.Equal(50f, column.Rect!.CanvasBox.Height, 3);
+    }
 }

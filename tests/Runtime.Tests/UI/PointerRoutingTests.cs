@@ -83,8 +83,12 @@ public class PointerRoutingTests
         var log = new List<string>();
         t.NewButton("A", top.Owner, Vector2.Zero, "a").OnClick += () => log.Add("top");
         t.NewButton("B", bottom.Owner, Vector2.Zero, "b").OnClick += () => log.Add("bottom");
+        var camera = t.NewObject("Camera").AddComponent<Rendering.Camera>();
+        var backdrop = t.NewObject("Backdrop").AddComponent<Canvas>(c => { c.Camera = camera; c.DrawAfterWorld = false; c.SortOrder = 99; });
+        var hud = t.NewObject("Hud").AddComponent<Canvas>(c => { c.Camera = camera; c.SortOrder = 99; });
         t.Step();
-        Assert.Equal([bottom, top], t.Ui().Canvases);
+        // Under the camera's world, over it, then the overlays by sort order.
+        Assert.Equal([backdrop, hud, bottom, top], t.Ui().Canvases);
 
         t.PointerTo(Centre, true);
         t.PointerTo(Centre, false);
@@ -131,18 +135,23 @@ public class PointerRoutingTests
         t.StepFrames(2);
         Assert.Equal(button.NormalColor, image.Tint);
 
-        t.PointerTo(Centre, false);
+        t.Hover("b");
         t.StepFrames(10);
         Assert.Equal(button.HoverColor, image.Tint);
         Assert.Same(button.Owner, t.Ui().HoveredObject);
 
-        t.PointerTo(Centre, true);
+        int clicks = 0;
+        button.OnClick += () => clicks++;
+        t.Press("B");
         t.StepFrames(10);
         Assert.Equal(button.PressedColor, image.Tint);
+        Assert.Same(button.Owner, t.Ui().PressedObject);
         Assert.Equal(button.PressScale, button.Owner.Rect!.EffectScale.X, 3);
         var drawn = canvas.DrawList[0];
         Assert.Equal(200 * button.PressScale, drawn.ScreenRect.Width, 2);
 
+        t.Release();
+        Assert.Equal(1, clicks);
         t.PointerTo(new Vector2(5, 5), false);
         button.Interactable = false;
         t.StepFrames(10);
@@ -279,5 +288,35 @@ public class KeyboardNavigationTests
         Assert.Equal("A", t.Ui().Focused!.Name);
         Assert.Equal(["D"], log);
         Assert.Equal("D", Selection.Current!.Name);
+    }
+}
+
+public class DragTests
+{
+    private sealed class Stick : Component, IPointerTarget
+    {
+        public List<Vector2> Seen { get; } = [];
+        public void PointerPressed(in PointerInfo p) => Seen.Add(p.LocalPosition(Owner));
+        public void PointerDragged(in PointerInfo p) => Seen.Add(p.LocalPosition(Owner));
+        public void PointerReleased(in PointerInfo p) => Seen.Add(p.LocalPosition(Owner));
+    }
+
+    [Fact]
+    public void A_drag_that_leaves_the_widget_is_still_measured_in_its_space()
+    {
+        using var t = new TestRuntime();
+        t.Runtime.Screen.Width = 1920;
+        t.Runtime.Screen.Height = 1080;
+        var canvas = t.NewCanvas();
+        var pad = t.Panel("Pad", canvas.Owner, new Vector2(0, 0), new Vector2(200, 200), new Vector2(150, 150));
+        pad.AddComponent<Image>();
+        var stick = pad.AddComponent<Stick>();
+        t.Step();
+
+        // The pad's centre is at canvas (150, 150): screen (225, 855) at 1.5 pixels a unit.
+        t.PointerTo(new Vector2(225, 855), true);
+        t.PointerTo(new Vector2(1125, 855), true);
+        t.PointerTo(new Vector2(1125, 555), false);
+        Assert.Equal([Vector2.Zero, new Vector2(600, 0), new Vector2(600, 200)], stick.Seen);
     }
 }

@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using Dravik;
+using DravikArena.Desktop.Rendering;
+using DravikArena.Runtime;
+using Raylib_cs;
+
+namespace DravikArena.Bench;
+
+/// <summary>
+/// A computer-against-computer fight drawn in a 1280×720 window as fast as it goes: simulation, posing, camera,
+/// sparks, interface and the renderer together. Needs a display (Xvfb).
+/// </summary>
+public sealed class FightFrameBenchmark : IBenchmark
+{
+    public string Name => "fight-frame";
+
+    public int Run(string[] args)
+    {
+        int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 1200;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(1280, 720, "fight-frame benchmark");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("fight-frame: no window (run under a display, for example xvfb-run).");
+            return 1;
+        }
+        Raylib.SetTargetFPS(0);
+        var folder = Path.Combine(Path.GetTempPath(), "dravik-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var runtime = new GameRuntime(new RuntimeOptions
+            {
+                DataFolder = folder,
+                LogToConsole = false,
+                Settings = new(StringComparer.OrdinalIgnoreCase) { ["cpu-both"] = "true" },
+            });
+            runtime.MakeCurrent();
+            runtime.Screen.Width = Raylib.GetRenderWidth();
+            runtime.Screen.Height = Raylib.GetRenderHeight();
+            FightEngine.Reset();
+            FightLauncher.Register();
+            runtime.LoadSceneNow(FightLauncher.SceneName);
+            using var renderer = new FrameRenderer();
+
+            void Frame()
+            {
+                runtime.Step(1f / 60f);
+                Raylib.BeginDrawing();
+                renderer.Render(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                Raylib.EndDrawing();
+                renderer.EndFrame();
+            }
+
+            for (int i = 0; i < 120; i++) Frame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            double worst = 0;
+            for (int i = 0; i < frames; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                Frame();
+                worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+            watch.Stop();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            double fps = frames / watch.Elapsed.TotalSeconds;
+            var fight = FightEngine.Fight;
+            Console.WriteLine($"{frames} frames, worst {worst:0.0} ms, {allocated / frames} B/frame, fight tick {fight?.Sim.State.tick}, {renderer.World.DrawCalls} world draws");
+            Console.WriteLine($"fight-frame: {fps:0} fps");
+            return 0;
+        }
+        finally
+        {
+            FightEngine.Reset();
+            Raylib.CloseWindow();
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using DravikArena.Desktop.Platform;
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Desktop.Gallery;
+
+/// <summary>
+/// Shows every registered template in turn under the gallery's canvas: on its own every few seconds (arrow keys
+/// step through), or, with a shots folder, writing a screenshot of each once it has settled and then quitting.
+/// </summary>
+public sealed class GalleryRunner : IFrameDriver
+{
+    /// <summary>Time a template gets to animate in before its shot.</summary>
+    public const double SettleSeconds = 0.75;
+    public const double ShowSeconds = 4;
+
+    private readonly List<string> paths;
+    private readonly string? shotsFolder;
+    private int index = -1;
+    private SceneObject? shown;
+    private double shownAt;
+    private int shots;
+
+    public GalleryRunner(IEnumerable<string> templatePaths, string? shotsFolder)
+    {
+        paths = templatePaths.ToList();
+        this.shotsFolder = shotsFolder;
+    }
+
+    public IReadOnlyList<string> Paths => paths;
+    public bool Finished { get; private set; }
+    public int ExitCode { get; private set; }
+
+    /// <summary>The template on show, or none before the first.</summary>
+    public string? Current => index >= 0 && index < paths.Count ? paths[index] : null;
+
+    public static GalleryRunner ForAllTemplates(string? shotsFolder) => new(BuiltIn.PathsOf<Template>(), shotsFolder);
+
+    public void BeforeStep(GameRuntime runtime)
+    {
+    }
+
+    public void AfterStep(GameRuntime runtime)
+    {
+        if (Finished || runtime.ActiveSceneName != GalleryScene.SceneName) return;
+        if (paths.Count == 0)
+        {
+            Log.Warning("Gallery: no templates are registered.");
+            Finish(runtime, 0);
+            return;
+        }
+        double now = runtime.Clock.UnscaledTime;
+        if (index < 0)
+        {
+            Show(runtime, 0);
+            return;
+        }
+        if (shotsFolder is not null)
+        {
+            if (now - shownAt < SettleSeconds) return;
+            Shoot(runtime);
+            if (index + 1 >= paths.Count)
+            {
+                Log.Info($"Gallery: {shots} shots of {paths.Count} templates in {shotsFolder}.");
+                Finish(runtime, 0);
+                return;
+            }
+            Show(runtime, index + 1);
+            return;
+        }
+        var input = runtime.Input;
+        if (input.WasPressed(Key.Right) || input.WasPressed(Key.D) || now - shownAt >= ShowSeconds) Show(runtime, (index + 1) % paths.Count);
+        else if (input.WasPressed(Key.Left) || input.WasPressed(Key.A)) Show(runtime, (index + paths.Count - 1) % paths.Count);
+    }
+
+    private void Show(GameRuntime runtime, int next)
+    {
+        if (shown.IsAlive()) shown!.DestroyNow();
+        shown = null;
+        index = next;
+        shownAt = runtime.Clock.UnscaledTime;
+        var path = paths[index];
+        var canvas = runtime.FindObject(GalleryScene.CanvasName);
+        if (runtime.FindObject(GalleryScene.CaptionName)?.GetComponent<Label>() is { } caption)
+            caption.Text = $"{index + 1}/{paths.Count}  {path}";
+        try
+        {
+            shown = BuiltIn.LoadTemplate(path)?.Create(runtime, canvas);
+            if (shown is null) Log.Warning($"Gallery: {path} is not a template.");
+        }
+        catch (Exception e)
+        {
+            // One broken template must not end the walk through the others.
+            Log.Warning($"Gallery: {path} could not be built: {e.Message}");
+        }
+    }
+
+    private void Shoot(GameRuntime runtime)
+    {
+        var image = runtime.ScreenCapture();
+        var path = paths[index];
+        if (image is null)
+        {
+            Log.Warning($"Gallery: no screen to capture for {path}.");
+            return;
+        }
+        Directory.CreateDirectory(shotsFolder!);
+        var file = Path.Combine(shotsFolder!, FileName(path));
+        AtomicFile.WriteAllBytes(file, image.Png);
+        shots++;
+    }
+
+    /// <summary>A template path as a file name: folders and odd characters become underscores.</summary>
+    public static string FileName(string templatePath)
+    {
+        var invalid = Path.GetInvalidFileNameChars();
+        var chars = templatePath.Select(c => c == '/' || c == '\\' || c == ' ' || invalid.Contains(c) ? '_' : c).ToArray();
+        return new string(chars) + ".png";
+    }
+
+    private void Finish(GameRuntime runtime, int code)
+    {
+        Finished = true;
+        ExitCode = code;
+        runtime.RequestQuit();
+    }
+}

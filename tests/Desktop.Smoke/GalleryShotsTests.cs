@@ -1,0 +1,23 @@
+using DravikArena.Testing;
+
+namespace DravikArena.Desktop.Smoke;
+
+public class GalleryShotsTests
+{
+    [SmokeFact]
+    public void GalleryShotsWritesAPictureOfEveryTemplateAndQuits()
+    {
+        using var folder = new TempFolder();
+        var shots = folder.File("gallery");
+        var run = WindowRun.Start(folder.File("data"), "--gallery-shots", shots);
+        Assert.True(run.ExitCode == 0, run.Output);
+        var files = Directory.GetFiles(shots, "*.png");
+        Assert.NotEmpty(files);
+        Assert.Contains($"Gallery: {files.Length} shots of {files.Length} templates in {shots}.", run.Output);
+        foreach (var file in files)
+        {
+            var shot = new Screenshot(file);
+            Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        }
+    }
+}

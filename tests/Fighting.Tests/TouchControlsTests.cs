@@ -1,0 +1,102 @@
+using System.Numerics;
+using Dravik;
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
+using DravikArena.Testing;
+
+namespace DravikArena.Fighting.Tests;
+
+[Collection("Static state")]
+public class TouchControlsTests
+{
+    private static (TestRuntime, FightController) Fight()
+    {
+        FightEngine.Reset();
+        TouchInput.Clear();
+        var t = new TestRuntime();
+        t.Runtime.MakeCurrent();
+        var config = SampleRoster.Config();
+        config.player1Computer = false;
+        config.player2Computer = false;
+        config.roundOptions.roundIntroTime = 0.1f;
+        FightEngine.Config = config;
+        var fight = FightEngine.StartGame();
+        t.StepFrames(12);
+        return (t, fight);
+    }
+
+    [Theory]
+    [InlineData("Button-1", "Jab")]
+    [InlineData("Button-2", "Front Kick")]
+    public void ClickingATouchButtonDoesItsMove(string button, string move)
+    {
+        var (t, fight) = Fight();
+        using var _ = t;
+        var started = new List<string>();
+        FightEngine.OnMove += (m, f) => started.Add(f.PlayerNumber + ":" + m.moveName);
+        Assert.NotNull(Objects.FindByName(TouchControls.CanvasName));
+        t.Click(button);
+        t.StepFrames(3);
+        Assert.Equal(["1:" + move], started);
+        Assert.Equal(FightInput.None, TouchInput.Current);
+    }
+
+    [Fact]
+    public void DraggingTheStickWalksAndReleasingStops()
+    {
+        var (t, fight) = Fight();
+        using var _ = t;
+        var ui = t.Ui();
+        ui.Refresh();
+        var stick = Objects.FindByName("Joystick")!;
+        Assert.True(ui.TryGetScreenCenter(stick, out var centre));
+        float x0 = fight.Player1.PositionX;
+        t.PointerTo(centre, true);
+        t.PointerTo(centre + new Vector2(80, 0), true); // screen right
+        t.StepFrames(20);
+        Assert.True(fight.Player1.PositionX > x0 + 0.3f);
+        t.PointerTo(centre + new Vector2(80, 0), false);
+        float x1 = fight.Player1.PositionX;
+        t.StepFrames(10);
+        Assert.Equal(x1, fight.Player1.PositionX, 2);
+    }
+
+    [Fact]
+    public void ButtonsAreFoundByNameAndTheirNeutralTintCanBeSet()
+    {
+        var (t, _) = Fight();
+        using var __ = t;
+        for (int i = 1; i <= 4; i++)
+        {
+            var button = Objects.FindByName("Button-" + i);
+            Assert.NotNull(button);
+            var animator = button!.GetComponentInChildren<TouchSpriteAnimator>();
+            Assert.NotNull(animator);
+        }
+        var special = Objects.FindByName("Button-3")!.GetComponentInChildren<TouchSpriteAnimator>()!;
+        special.NeutralTint = new Color(0.75f, 0.75f, 0.75f, 0.25f);
+        t.Step();
+        Assert.Equal(0.25f, special.image!.Color.A, 3);
+        // The keyboard lights the same button up.
+        t.Input.SetKey(Key.L, true);
+        t.Step();
+        Assert.Equal(special.pressedTint, special.image.Color);
+    }
+
+    [Fact]
+    public void DefaultDisplayDrawsItsBarsAndClock()
+    {
+        var (t, fight) = Fight();
+        using var _ = t;
+        var display = Assert.IsType<DefaultBattleDisplay>(fight.Display);
+        t.Ui().Refresh();
+        var texts = t.Ui().VisibleTexts().ToList();
+        Assert.Contains("99", texts);
+        Assert.Contains("BRAWLER", texts);
+        Assert.Contains("STRIKER", texts);
+        fight.Player2.Life = 250;
+        t.StepFrames(30);
+        var fill = display.Hud.GetComponentsInChildren<Image>().Where(i => i.Owner.Name == "Fill" && i.Owner.Parent!.Name == "Life 2").Single();
+        Assert.Equal(0.25f, fill.FillAmount, 2);
+    }
+}
