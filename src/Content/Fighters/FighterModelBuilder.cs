@@ -43,8 +43,11 @@ public sealed class FighterModelBuilder
         var arms = sleeves ? top : skin;
         var gloves = d.Has(Accessory.BigGloves) ? Mat("Gloves", p.Secondary) : armouredArms ? Mat("Gauntlets", Shade(p.Primary, 0.8f)) : skin;
 
-        foreach (var (bone, parent, pos) in rig.Joints())
+        // The model rests in its fighting stance, so anything that shows it without a clip (the menus) shows a fighter.
+        var stance = new FighterPoses(d, rig).Stance();
+        foreach (var (bone, parent, joint) in rig.Joints())
         {
+            var pos = parent is null ? joint + stance.HipOffset : joint;
             var (mesh, mat) = bone switch
             {
                 RigLayout.Hips => (Pelvis(), pants),
@@ -57,7 +60,7 @@ public sealed class FighterModelBuilder
                 RigLayout.ShinL or RigLayout.ShinR => (Limb(bone, rig.Shin, b.LegThickness * 0.46f, b.LegThickness * 0.36f), pants),
                 _ => (FootMesh(bone), dark),
             };
-            parts.Add(new FighterPart(bone, parent, pos, Quaternion.Identity, mesh, mat, true));
+            parts.Add(new FighterPart(bone, parent, pos, MathUtil.FromEulerDegrees(stance[bone]), mesh, mat, true));
         }
 
         Eyes();
