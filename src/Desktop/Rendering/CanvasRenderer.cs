@@ -346,6 +346,25 @@ public sealed class CanvasRenderer
         var label = item.Label!;
         var segments = label.Segments;
         float scale = item.PixelScale;
+        if (item.Material is { } glowing && glowing.ShaderName == Shaders.InterfaceGlow)
+        {
+            // A soft halo in the glow colour behind glowing titles, wider with more power.
+            float power = Math.Clamp(glowing.GetFloat(Shaders.GlowPower, 0f), 0f, 4f);
+            if (power > 0)
+            {
+                var halo = ToRl(Faded(glowing.GetColor("_GlowColor", Color.White), 0.12f * item.Alpha));
+                for (int ring = 1; ring <= 2; ring++)
+                {
+                    float radius = ring * 2.5f * power * scale;
+                    for (int k = 0; k < 12; k++)
+                    {
+                        float a = k * MathF.PI / 6;
+                        var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                        for (int i = 0; i < segments.Count; i++) DrawSegment(item, segments[i], offset, halo, true);
+                    }
+                }
+            }
+        }
         if (label.Shadow)
         {
             var shadow = ToRl(Faded(label.ShadowColor, item.Alpha));
