@@ -396,14 +396,15 @@ public sealed class CanvasRenderer
         if (pixelSize < 1) return;
         var color = useFixed ? fixedColor
             : segment.HasColor ? ToRl(Faded(segment.Color, item.Alpha)) : ToRl(item.Color);
-        var atlas = fonts.AtlasSize(pixelSize);
+        var face = fonts.Face(segment.Bold);
+        var atlas = face.AtlasSize(pixelSize);
         float top = segment.Y + FontMetrics.GlyphTop(size);
         float pen = segment.X;
         var r = item.Rect;
         foreach (var rune in segment.Text.EnumerateRunes())
         {
             int cp = rune.Value;
-            if (fonts.Glyph(cp, size, pixelSize, out var texture, out var src, out var box))
+            if (face.Glyph(cp, size, pixelSize, out var texture, out var src, out var box))
             {
                 float x0 = r.X + pen + box.X, x1 = x0 + box.Z;
                 float y0 = r.YMax - (top + box.Y), y1 = y0 - box.W;
@@ -421,7 +422,7 @@ public sealed class CanvasRenderer
                 Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
                 Rlgl.End();
             }
-            pen += fonts.Advance(cp, size);
+            pen += face.Advance(cp, size);
         }
     }
 

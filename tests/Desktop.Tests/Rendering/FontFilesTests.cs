@@ -6,11 +6,13 @@ namespace DravikArena.Desktop.Tests.Rendering;
 public class FontFilesTests
 {
     [Theory]
-    [InlineData(new[] { "fonts/noto/NotoSans-Regular.ttf", "fonts/dejavu/DejaVuSans.ttf", "other/LiberationSans-Bold.ttf" }, "LiberationSans-Bold.ttf")]
-    [InlineData(new[] { "a/DejaVuSans.ttf", "b/NotoSans-Bold.ttf" }, "NotoSans-Bold.ttf")]
-    [InlineData(new[] { "deep/er/still/DejaVuSans.ttf" }, "DejaVuSans.ttf")]
-    [InlineData(new[] { "fonts/Comic.ttf" }, null)]
-    public void ABoldSansIsPreferredAndUnknownFontsAreNotTaken(string[] files, string? expected)
+    [InlineData(new[] { "fonts/noto/NotoSans-Regular.ttf", "fonts/dejavu/DejaVuSans.ttf", "other/LiberationSans-Bold.ttf" }, true, "LiberationSans-Bold.ttf")]
+    [InlineData(new[] { "fonts/noto/NotoSans-Regular.ttf", "fonts/dejavu/DejaVuSans.ttf", "other/LiberationSans-Bold.ttf" }, false, "DejaVuSans.ttf")]
+    [InlineData(new[] { "a/DejaVuSans.ttf", "b/NotoSans-Bold.ttf" }, true, "NotoSans-Bold.ttf")]
+    [InlineData(new[] { "deep/er/still/DejaVuSans.ttf" }, true, "DejaVuSans.ttf")]
+    [InlineData(new[] { "only/DejaVuSans-Bold.ttf" }, false, "DejaVuSans-Bold.ttf")]
+    [InlineData(new[] { "fonts/Comic.ttf" }, true, null)]
+    public void TheWantedWeightOfASansIsPreferredAndUnknownFontsAreNotTaken(string[] files, bool bold, string? expected)
     {
         using var folder = new TempFolder();
         foreach (var f in files)
@@ -19,7 +21,7 @@ public class FontFilesTests
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, [0]);
         }
-        var found = FontFiles.Find([folder.Path, Path.Combine(folder.Path, "missing")]);
+        var found = FontFiles.Find([folder.Path, Path.Combine(folder.Path, "missing")], bold);
         Assert.Equal(expected, found is null ? null : Path.GetFileName(found));
     }
 
