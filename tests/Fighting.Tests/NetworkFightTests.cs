@@ -20,7 +20,7 @@ public class NetworkFightTests
     }
 
     [Fact]
-    public void HostAndGuestFightTheSameFightOverLoopback()
+    public async Task HostAndGuestFightTheSameFightOverLoopback()
     {
         FightEngine.Reset();
         int port = FreePort();
@@ -32,7 +32,8 @@ public class NetworkFightTests
         t.Step();
 
         // The guest: its own link and simulation, as a second machine would run them.
-        using var guestLink = TcpFightLink.JoinAsync("127.0.0.1", port, CancellationToken.None).GetAwaiter().GetResult();
+        using var guestLink = await TcpFightLink.JoinAsync("127.0.0.1", port, CancellationToken.None);
+        t.Runtime.MakeCurrent();
         t.RunUntilReal(() => FightEngine.Fight.IsAlive(), TimeSpan.FromSeconds(10));
         var buffer = new byte[64];
         int seed = -1;
@@ -66,20 +67,20 @@ public class NetworkFightTests
     }
 
     [Fact]
-    public void SomethingElseOnThePortIsTurnedAway()
+    public async Task SomethingElseOnThePortIsTurnedAway()
     {
         int port = FreePort();
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(15));
         var hosting = TcpFightLink.HostAsync(IPAddress.Loopback, port, cancel.Token);
         using (var stranger = new TcpClient())
         {
-            stranger.Connect(IPAddress.Loopback, port);
+            await stranger.ConnectAsync(IPAddress.Loopback, port);
             stranger.GetStream().Write("GET / HTTP/1.1\r\n\r\n"u8);
-            Thread.Sleep(200);
+            await Task.Delay(200);
         }
         Assert.False(hosting.IsCompleted);
-        using var guest = TcpFightLink.JoinAsync("127.0.0.1", port, cancel.Token).GetAwaiter().GetResult();
-        using var host = hosting.GetAwaiter().GetResult();
+        using var guest = await TcpFightLink.JoinAsync("127.0.0.1", port, cancel.Token);
+        using var host = await hosting;
         host.Send([1, 2, 3]);
         var buffer = new byte[16];
         int n = 0;
