@@ -4,7 +4,6 @@ using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Interface;
 using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
 using DravikArena.Runtime.UI;
 using DravikArena.Testing;
 
