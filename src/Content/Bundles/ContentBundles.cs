@@ -111,12 +111,17 @@ public static class ContentBundles
                 Components = components,
             });
         }
-        // The sun the fighters are lit by, along the direction the light map was baked with.
+        // The sun and sky light the fighters are lit by: the light the light map was baked with.
         parts.Add(new ModelPart
         {
             Name = "Sun",
             Rotation = FromTo(Vector3.UnitZ, d.SunDirection),
             Components = [new ModelComponent(nameof(Light), new JsonObject { ["Kind"] = nameof(LightKind.Directional), ["Color"] = ColorJson(d.SunColor), ["Intensity"] = 1f })],
+        });
+        parts.Add(new ModelPart
+        {
+            Name = "Ambient",
+            Components = [new ModelComponent(nameof(Light), new JsonObject { ["Kind"] = nameof(LightKind.Ambient), ["Color"] = ColorJson(d.Ambient), ["Intensity"] = 1f })],
         });
         w.AddModel(SceneryEntry, new ModelDescription { Name = $"Stage{d.Identifier}", Parts = parts });
         w.AddTexture(ScreenshotEntry, kit.Preview);

@@ -15,7 +15,7 @@ public static class ClipMaker
         {
             var trackKeys = keys.Select(k =>
             {
-                var pos = bone.RestPosition + (bone.Parent is null ? k.Pose.HipOffset : Vector3.Zero);
+                var pos = bone.Parent is null ? model.Layout.RootJoint + k.Pose.HipOffset : bone.RestPosition;
                 return new PartKey(k.Time, pos, MathUtil.FromEulerDegrees(k.Pose[bone.Name]));
             }).ToArray();
             tracks.Add(new PartTrack(bone.Name, trackKeys));

@@ -43,8 +43,11 @@ public sealed class FighterModelBuilder
         var arms = sleeves ? top : skin;
         var gloves = d.Has(Accessory.BigGloves) ? Mat("Gloves", p.Secondary) : armouredArms ? Mat("Gauntlets", Shade(p.Primary, 0.8f)) : skin;
 
-        foreach (var (bone, parent, pos) in rig.Joints())
+        // The model rests in its fighting stance, so anything that shows it without a clip (the menus) shows a fighter.
+        var stance = new FighterPoses(d, rig).Stance();
+        foreach (var (bone, parent, joint) in rig.Joints())
         {
+            var pos = parent is null ? joint + stance.HipOffset : joint;
             var (mesh, mat) = bone switch
             {
                 RigLayout.Hips => (Pelvis(), pants),
@@ -57,10 +60,11 @@ public sealed class FighterModelBuilder
                 RigLayout.ShinL or RigLayout.ShinR => (Limb(bone, rig.Shin, b.LegThickness * 0.46f, b.LegThickness * 0.36f), pants),
                 _ => (FootMesh(bone), dark),
             };
-            parts.Add(new FighterPart(bone, parent, pos, Quaternion.Identity, mesh, mat, true));
+            parts.Add(new FighterPart(bone, parent, pos, MathUtil.FromEulerDegrees(stance[bone]), mesh, mat, true));
         }
 
         Eyes();
+        Shape(RigLayout.Torso, "Neck", skin, m => m.Cylinder(Matrix4x4.CreateTranslation(0, rig.TorsoLength - 0.02f, 0), b.HeadSize * 0.2f, b.HeadSize * 0.18f, 0.09f, 8));
         if (!d.Has(Accessory.Bald) && !d.Has(Accessory.Hood) && !d.Has(Accessory.HornedHelmet)) Hair(hair);
         if (d.Has(Accessory.Headband)) Headband(trim);
         if (d.Has(Accessory.Beard)) Shape(RigLayout.Head, "Beard", hair, m => m.Ellipsoid(
@@ -118,7 +122,6 @@ public sealed class FighterModelBuilder
         // Waist to ribs, then a wider chest to the shoulders: a V that reads at fight distance.
         m.TaperedBox(Matrix4x4.Identity, new Vector2(b.WaistWidth, b.ChestDepth * 0.82f), new Vector2(b.ShoulderWidth * 0.86f, b.ChestDepth), t * 0.62f);
         m.TaperedBox(Matrix4x4.CreateTranslation(0, t * 0.62f, 0), new Vector2(b.ShoulderWidth * 0.86f, b.ChestDepth), new Vector2(b.ShoulderWidth, b.ChestDepth * 0.8f), t * 0.38f);
-        m.Cylinder(Matrix4x4.CreateTranslation(0, t - 0.01f, 0), b.HeadSize * 0.2f, b.HeadSize * 0.18f, 0.08f, 8);
     });
 
     private Mesh HeadMesh() => Build("Head", m =>
@@ -160,7 +163,8 @@ public sealed class FighterModelBuilder
                 m.CentredBox(new Vector3(x, h * 0.56f, h * 0.4f), new Vector3(h * 0.1f, h * 0.07f, 0.03f));
             // Brows: a heavy line reads as a determined face.
             foreach (float x in new[] { -h * 0.15f, h * 0.15f })
-                m.CentredBox(new Vector3(x, h * 0.66f, h * 0.39f), new Vector3(h * 0.16f, h * 0.035f, 0.03f));
+                m.CentredBox(new Vector3(x, h * 0.665f, h * 0.385f), new Vector3(h * 0.13f, h * 0.03f, 0.03f));
+            m.CentredBox(new Vector3(0, h * 0.25f, h * 0.39f), new Vector3(h * 0.14f, h * 0.025f, 0.02f));
         });
     }
 

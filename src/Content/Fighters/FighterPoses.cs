@@ -31,8 +31,8 @@ public sealed class FighterPoses(FighterDesign design, RigLayout rig)
         var p = new Pose();
         float guard = Style == FightingStyle.Boxer ? -125 : Heavy ? -80 : -100;
         p.Set(Torso, 4 + breathe * 2, 22, 0).Set(Head, -4, -18, 0);
-        p.Set(UpperArmL, -48 - breathe * 3, 0, -14).Set(ForearmL, guard + 5);
-        p.Set(UpperArmR, -28 - breathe * 3, 0, 18).Set(ForearmR, guard - 15);
+        p.Set(UpperArmL, -52 - breathe * 3, 0, -6).Set(ForearmL, guard + 5);
+        p.Set(UpperArmR, -32 - breathe * 3, 0, 9).Set(ForearmR, guard - 15);
         p.Set(HandL, 0, 0, 0).Set(HandR, 0, 0, 0);
         float bend = Heavy ? 10 : Light ? 4 : 6;
         Legs(p, -24 - bend, 26 + bend * 2, 14, 20 + bend, Heavy ? 10 : 5);

@@ -24,7 +24,7 @@ public static class ModelPoser
                 else if (pose is not null)
                 {
                     rot = MathUtil.FromEulerDegrees(pose[part.Name]);
-                    if (part.Parent is null) pos += pose.HipOffset;
+                    if (part.Parent is null) pos = model.Layout.RootJoint + pose.HipOffset;
                 }
             }
             var local = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);

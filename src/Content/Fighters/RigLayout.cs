@@ -57,10 +57,13 @@ public sealed record RigLayout
         };
     }
 
+    /// <summary>Where the hips joint sits with straight legs; poses move the hips from here.</summary>
+    public Vector3 RootJoint => new(0, HipHeight, 0);
+
     /// <summary>Rest place of each bone under its parent.</summary>
     public IEnumerable<(string Bone, string? Parent, Vector3 Position)> Joints()
     {
-        yield return (Hips, null, new Vector3(0, HipHeight, 0));
+        yield return (Hips, null, RootJoint);
         yield return (Torso, Hips, new Vector3(0, 0.02f, 0));
         yield return (Head, Torso, new Vector3(0, TorsoLength + 0.05f, 0.0f));
         foreach (var (side, sign) in new[] { ("L", -1f), ("R", 1f) })

@@ -70,9 +70,10 @@ public static class ContentGallery
                         || (f1.action == FighterAction.Attack && f0.action is FighterAction.HitStun or FighterAction.BlockStun);
             if (landing) break;
         }
-        float x0 = Fx.ToFloat(sim.Fighter(0).x), x1 = Fx.ToFloat(sim.Fighter(1).x);
+        // As the fight scene shows it: world x runs against the fighting line, the camera stands on -z looking along +z.
+        float x0 = -Fx.ToFloat(sim.Fighter(0).x), x1 = -Fx.ToFloat(sim.Fighter(1).x);
         float mid = (x0 + x1) / 2, distance = Math.Clamp(MathF.Abs(x0 - x1) / 2 + 1.5f, 5.2f, 10.5f);
-        var eye = new Vector3(mid, 1.75f + distance * 0.08f, distance);
+        var eye = new Vector3(mid, 1.75f + distance * 0.08f, -distance);
         return stage.Paint(width, height, eye, new Vector3(mid, 1.0f, 0), 38f, painter =>
         {
             Place(painter, sim, 0, left);
@@ -84,8 +85,8 @@ public static class ContentGallery
     {
         ref var s = ref sim.Fighter(i);
         var data = sim.Data(i);
-        float yaw = s.facing > 0 ? 65f : -65f;
-        var at = Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(Fx.ToFloat(s.x), Fx.ToFloat(s.y), 0);
+        float yaw = s.facing > 0 ? -115f : 115f;
+        var at = Matrix4x4.CreateRotationY(yaw * MathUtil.Deg2Rad) * Matrix4x4.CreateTranslation(-Fx.ToFloat(s.x), Fx.ToFloat(s.y), 0);
         AnimationClip? clip = null;
         float time = 0;
         Pose? pose = null;

@@ -57,6 +57,8 @@ public static class EmbeddedContentServer
                 server = new ContentHttpServer(IPAddress.Loopback, 0, Bundle);
             }
             log?.Invoke(LogLevel.Info, $"[EmbeddedContentServer] Serving content at {server.Address}");
+            // Build everything in the background now, so the start-up download finds the bundles ready.
+            Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, p => Bundle(p)));
             return server.Address;
         }
     }

@@ -8,7 +8,8 @@ namespace DravikArena.Content.Stages;
 
 /// <summary>
 /// Builds the scenery of each stage theme from boxes, cylinders and ellipsoids: a floor the fight runs along
-/// (x), a backdrop behind it (away from the camera), props on both sides and lamps that the light map bakes in.
+/// (x), a backdrop behind it (+z, away from the fight camera on -z), props on both sides and lamps that the light
+/// map bakes in.
 /// </summary>
 public sealed class SceneryBuilder
 {
@@ -39,20 +40,8 @@ public sealed class SceneryBuilder
             default: b.Quarry(); break;
         }
         var built = b.pieces.Where(p => p.Mesh.VertexCount > 0)
-            .Select(p => new SceneryPiece(p.Name, TurnRound(p.Mesh.ToMesh($"S{design.Identifier}.{p.Name}")), p.Material, p.Lit)).ToList();
-        return new Scenery(built, b.lights.Select(l => l with { Position = Turn(l.Position) }).ToList());
-    }
-
-    // The scenes are laid out with the backdrop on +z; the fight camera stands on +z looking back, so the whole
-    // scenery is turned round to face it.
-    private static Vector3 Turn(Vector3 v) => new(-v.X, v.Y, -v.Z);
-
-    private static Mesh TurnRound(Mesh mesh)
-    {
-        mesh.Positions = mesh.Positions.Select(Turn).ToArray();
-        mesh.Normals = mesh.Normals.Select(Turn).ToArray();
-        mesh.Apply();
-        return mesh;
+            .Select(p => new SceneryPiece(p.Name, p.Mesh.ToMesh($"S{design.Identifier}.{p.Name}"), p.Material, p.Lit)).ToList();
+        return new Scenery(built, b.lights);
     }
 
     private string Id(string name) => $"S{design.Identifier}.{name}";
@@ -180,14 +169,14 @@ public sealed class SceneryBuilder
         var cyan = Color.FromHex("#3DF2FF");
         var signsPink = Glow("SignsPink", pink);
         var signsCyan = Glow("SignsCyan", cyan);
-        signsPink.SolidBox(new Vector3(-5, 3.6f, 11.6f), new Vector3(4.5f, 1.0f, 0.2f), 2, 2);
-        signsCyan.SolidBox(new Vector3(4, 4.2f, 11.6f), new Vector3(1.0f, 3.4f, 0.2f), 2, 2);
-        signsCyan.SolidBox(new Vector3(-12, 2.8f, 11.6f), new Vector3(3, 0.6f, 0.2f), 2, 2);
-        signsPink.SolidBox(new Vector3(11, 3.0f, 11.6f), new Vector3(3.5f, 0.8f, 0.2f), 2, 2);
-        lights.Add(new PointLight(new Vector3(-5, 3.0f, 10f), pink, 10f, 1.4f));
-        lights.Add(new PointLight(new Vector3(4, 3.5f, 10f), cyan, 10f, 1.4f));
-        lights.Add(new PointLight(new Vector3(-12, 2.5f, 10f), cyan, 7f, 1.0f));
-        lights.Add(new PointLight(new Vector3(11, 2.5f, 10f), pink, 7f, 1.0f));
+        signsPink.SolidBox(new Vector3(-5, 2.7f, 11.6f), new Vector3(4.5f, 0.8f, 0.2f), 2, 2);
+        signsCyan.SolidBox(new Vector3(4, 2.9f, 11.6f), new Vector3(0.9f, 2.6f, 0.2f), 2, 2);
+        signsCyan.SolidBox(new Vector3(-12, 2.3f, 11.6f), new Vector3(3, 0.6f, 0.2f), 2, 2);
+        signsPink.SolidBox(new Vector3(11, 2.4f, 11.6f), new Vector3(3.5f, 0.7f, 0.2f), 2, 2);
+        lights.Add(new PointLight(new Vector3(-5, 2.4f, 10f), pink, 10f, 1.4f));
+        lights.Add(new PointLight(new Vector3(4, 2.6f, 10f), cyan, 10f, 1.4f));
+        lights.Add(new PointLight(new Vector3(-12, 2.0f, 10f), cyan, 7f, 1.0f));
+        lights.Add(new PointLight(new Vector3(11, 2.0f, 10f), pink, 7f, 1.0f));
         var poles = Lit("Poles", SurfaceTextures.Plain(Id("Steel"), Color.FromHex("#50505C")));
         foreach (float x in new[] { -15f, 15f }) Lamp(new Vector3(x, 0, -7.5f), 4.2f, Color.FromHex("#FFE0B0"), poles);
         foreach (float x in new[] { -6f, 6f }) Lamp(new Vector3(x, 0, 8.6f), 4.2f, Color.FromHex("#FFE0B0"), poles);

@@ -49,8 +49,8 @@ public sealed class StageKit
     public Texture Preview => preview.Value;
 
     /// <summary>Where the fight camera looks from in the preview: in front of the fighting line, a little above.</summary>
-    public static readonly Vector3 CameraPosition = new(0, 2.3f, 9f);
-    public static readonly Vector3 CameraTarget = new(0, 1.5f, -2f);
+    public static readonly Vector3 CameraPosition = new(0, 2.3f, -9f);
+    public static readonly Vector3 CameraTarget = new(0, 1.5f, 2f);
 
     /// <summary>The sky colour seen at a height in the picture (0 top, 1 bottom), as the sky shader blends it.</summary>
     public Color SkyAt(float v)
