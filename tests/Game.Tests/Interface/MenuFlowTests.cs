@@ -30,6 +30,7 @@ public sealed class MenuFlowTests : IDisposable
 
     public void Dispose()
     {
+        ScreenManager.initialIndex = 0;
         t.Dispose();
         Localization.ResetState();
     }
