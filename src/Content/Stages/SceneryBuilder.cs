@@ -248,7 +248,7 @@ public sealed class SceneryBuilder
         // Terraced walls of the pit on three sides.
         for (int t = 0; t < 3; t++)
         {
-            cliffs.SolidBox(new Vector3(0, 2 + t * 4, 14 + t * 5), new Vector3(56, 4 + t * 4, 4), 3f, 4f);
+            cliffs.SolidBox(new Vector3(0, 1.5f + t * 2.5f, 17 + t * 6), new Vector3(60, 3 + t * 5, 5), 3f, 4f);
             cliffs.SolidBox(new Vector3(-30 - t * 4, 2 + t * 4, 0), new Vector3(4, 4 + t * 4, 40), 3f, 4f);
             cliffs.SolidBox(new Vector3(30 + t * 4, 2 + t * 4, 0), new Vector3(4, 4 + t * 4, 40), 3f, 4f);
         }
