@@ -11,15 +11,18 @@ public sealed class FightGameBenchmark : IBenchmark
     public int Run(string[] args)
     {
         int games = args.Length > 0 && int.TryParse(args[0], out var g) ? g : 200;
-        var config = SampleRoster.Config();
-        config.player1Computer = true;
-        config.player2Computer = true;
-        var sim = new FightSim(FightSetup.From(config));
-        for (int seed = 0; seed < 5; seed++) PlayOut(sim, seed);
+        var config = FightRosters.Config(args);
+        var sims = new List<FightSim>();
+        for (int game = 0; game < Math.Min(games, config.characters.Count * config.characters.Count); game++)
+        {
+            FightRosters.Pair(config, game);
+            sims.Add(new FightSim(FightSetup.From(config)));
+        }
+        for (int seed = 0; seed < 5; seed++) PlayOut(sims[seed % sims.Count], seed);
 
         long ticks = 0;
         var watch = Stopwatch.StartNew();
-        for (int seed = 0; seed < games; seed++) ticks += PlayOut(sim, 1000 + seed);
+        for (int seed = 0; seed < games; seed++) ticks += PlayOut(sims[seed % sims.Count], 1000 + seed);
         watch.Stop();
         double simulated = ticks / (double)Fx.TicksPerSecond;
         Console.WriteLine($"{games} games, {simulated / games:0.0} s each on average, {watch.Elapsed.TotalMilliseconds:0} ms");

@@ -14,14 +14,15 @@ public sealed class FightTickBenchmark : IBenchmark
     public int Run(string[] args)
     {
         int games = args.Length > 0 && int.TryParse(args[0], out var g) ? g : 20;
+        var config = FightRosters.Config(args);
         const int repeats = 5;
         long worstTicks = 0, totalTicks = 0, ticks = 0;
-        for (int seed = 0; seed < 3; seed++) Play(seed); // warm-up
+        for (int seed = 0; seed < 3; seed++) Play(config, seed); // warm-up
 
         long allocated = 0;
         for (int seed = 0; seed < games; seed++)
         {
-            var sim = NewSim(seed);
+            var sim = NewSim(config, seed);
             long before = GC.GetAllocatedBytesForCurrentThread();
             while (!sim.IsOver)
             {
@@ -47,19 +48,17 @@ public sealed class FightTickBenchmark : IBenchmark
         return 0;
     }
 
-    private static FightSim NewSim(int seed)
+    private static FightSim NewSim(GlobalInfo config, int seed)
     {
-        var config = SampleRoster.Config();
-        config.player1Computer = true;
-        config.player2Computer = true;
+        FightRosters.Pair(config, seed);
         var sim = new FightSim(FightSetup.From(config));
         sim.Start(seed);
         return sim;
     }
 
-    private static void Play(int seed)
+    private static void Play(GlobalInfo config, int seed)
     {
-        var sim = NewSim(seed);
+        var sim = NewSim(config, seed);
         while (!sim.IsOver) sim.Tick(FightInput.None, FightInput.None);
     }
 }

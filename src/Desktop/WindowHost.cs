@@ -56,6 +56,7 @@ public static class WindowHost
 
         long frames = options.Frames ?? long.MaxValue;
         bool first = true;
+        var drawFaults = new HashSet<string>();
         for (long i = 0; i < frames && !runtime.QuitRequested && !(driver?.Finished ?? false); i++)
         {
             if (Raylib.WindowShouldClose())
@@ -76,7 +77,15 @@ public static class WindowHost
             audio.Update(runtime);
 
             Raylib.BeginDrawing();
-            renderer.Render(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            try
+            {
+                renderer.Render(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // A drawing fault costs a frame, not the game; each kind is reported once.
+                if (drawFaults.Add($"{e.GetType().Name}: {e.Message}")) Log.Error($"Drawing the frame failed: {e}");
+            }
             Raylib.EndDrawing();
             renderer.EndFrame();
         }

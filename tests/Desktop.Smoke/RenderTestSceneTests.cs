@@ -161,12 +161,12 @@ public class RenderTestSceneTests
     }
 
     [SmokeFact]
-    public void AScriptTakesShotsInTheWindowAndEndsTheRun()
+    public void AScriptTakesShotsAndClicksInTheWindowAndEndsTheRun()
     {
         using var folder = new TempFolder();
         var script = folder.File("run.script");
         var target = folder.File("scripted.png");
-        File.WriteAllText(script, $"wait-scene Render Test\nwait 0.2\nshot {target}\nexpect-log Render test scene ready.\nquit\n");
+        File.WriteAllText(script, $"wait-scene Render Test\nwait 0.2\nshot {target}\nclick Press Me\nexpect-log Test button clicked.\nquit\n");
         var run = WindowRun.Start(folder.File("data"), "--scene", "Render Test", "--script", script);
         Assert.True(run.ExitCode == 0, run.Output);
         var shot = new Screenshot(target);

@@ -290,6 +290,54 @@ public class EngineTests
     }
 
     [Fact]
+    public void NetworkFightRunsInLockstepAndShowsConnectionLostWhenTheLinkDrops()
+    {
+        using var t = Boot(cpuBoth: true);
+        var lostScreen = t.NewObject("Lost").AddComponent<ConnectionLostScreen>();
+        lostScreen.Owner.SetActive(false);
+        var (mine, theirs) = MemoryFightLink.Pair();
+        var fight = FightEngine.StartNetworkGame(mine, isHost: true, seed: 5);
+        Assert.False(fight.Player2.IsComputer);
+        Assert.True(FightEngine.IsNetworkGame);
+        t.StepFrames(10);
+        Assert.Equal(3, fight.Sim.State.tick); // the input delay's ticks, then it waits for the other side
+
+        // The other side: a second simulation fed by the same link.
+        var config = FightEngine.Config;
+        var other = new LockstepSession(new FightSim(FightSetup.From(config)), theirs, 1);
+        other.Start(5);
+        for (int i = 0; i < 120; i++)
+        {
+            other.Step(FightInput.Left);
+            t.Step();
+        }
+        Assert.True(fight.Sim.State.tick > 100);
+        // Both sides have compared the state's hash at tick 60 and found it the same.
+        Assert.False(fight.Session!.Desynced || other.Desynced);
+        Assert.InRange(other.Tick - fight.Session.Tick, -3, 3);
+
+        theirs.Disconnect();
+        t.StepFrames(3);
+        Assert.Same(lostScreen, FightEngine.CurrentScreen);
+    }
+
+    [Fact]
+    public void ARematchReplacesTheFightAndTheDisplayListensOnlyToTheNewOne()
+    {
+        using var t = Boot();
+        var first = FightEngine.StartGame(seed: 1);
+        var firstDisplay = first.Display!;
+        t.StepFrames(30);
+        var second = FightEngine.StartGame(seed: 2);
+        t.Step();
+        Assert.False(first.IsAlive());
+        Assert.False(firstDisplay.IsShown);
+        Assert.Same(second, FightEngine.Fight);
+        Assert.Single(Objects.FindAll<FightController>());
+        Assert.Single(Objects.FindAll<BattleDisplay>());
+    }
+
+    [Fact]
     public void CommandsCheckTheirSlots()
     {
         using var t = Boot();
@@ -300,6 +348,8 @@ public class EngineTests
         Assert.Throws<ArgumentOutOfRangeException>(() => FightEngine.SetPlayer2(2));
         Assert.Throws<ArgumentOutOfRangeException>(() => FightEngine.SetStage(-1));
         Assert.Throws<ArgumentOutOfRangeException>(() => FightEngine.SetComputerControl(3, true));
+        Assert.Equal("Striker", FightEngine.Player1Fighter!.characterName);
+        Assert.Equal("Brawler", FightEngine.Player2Fighter!.characterName);
         var fight = FightEngine.StartGame();
         Assert.Equal("Striker", fight.Player1.Fighter.characterName);
         Assert.True(fight.Player1.IsComputer);

@@ -233,4 +233,48 @@ public class RuleTests
         Assert.Equal([BasicMoveKind.MoveBack, BasicMoveKind.Crouch, BasicMoveKind.JumpForward, BasicMoveKind.Idle], kinds);
         Assert.Equal(0, duel.P1.y);
     }
+
+    /// <summary>Copies relinked into one chain, the way the fighter catalogue hands out a combo set.</summary>
+    private static List<MoveRecord> CatalogueChain(params MoveRecord[] originals)
+    {
+        var copies = originals.Select(m => m.Copy()).ToList();
+        for (int i = 0; i < copies.Count; i++)
+        {
+            copies[i].description = "Signature";
+            copies[i].frameLinks[0].linkableMoves.Clear();
+            if (i + 1 < copies.Count) copies[i].frameLinks[0].linkableMoves.Add(copies[i + 1]);
+            copies[i].previousMoves.Clear();
+            if (i > 0) copies[i].previousMoves.Add(copies[i - 1]);
+        }
+        return copies;
+    }
+
+    [Fact]
+    public void ACatalogueChainComesOutInOrderOnly()
+    {
+        MoveRecord M(string name, FightButton b)
+        {
+            var m = Duel.Move(name, b, startUp: 3, active: 2, recovery: 16);
+            m.frameLinks.Add(new FrameLink { activeFramesBegin = 5, activeFramesEnd = 14 });
+            return m;
+        }
+        var chain = CatalogueChain(M("One", FightButton.Punch), M("Two", FightButton.Punch), M("Three", FightButton.Kick));
+        var fighter = Duel.Fighter("A", chain.ToArray());
+
+        var duel = new Duel(Duel.Config1v1(fighter, Duel.Fighter("B"))).Ready();
+        foreach (var press in new[] { FightInput.Punch, FightInput.Punch, FightInput.Kick })
+        {
+            duel.Tap(press);
+            duel.Run(8);
+        }
+        duel.Run(40);
+        Assert.Equal(["One", "Two", "Three"], duel.MovesOf(0));
+        Assert.Equal(3, duel.Of(FightEventType.Hit).Count());
+        Assert.Contains(duel.Of(FightEventType.Alert), e => e.detail == (int)AlertKind.Combo && e.value == 3);
+
+        // Out of order: the kick of the third link does not come out after the first move.
+        var wrong = new Duel(Duel.Config1v1(Duel.Fighter("A", CatalogueChain(M("One", FightButton.Punch), M("Two", FightButton.Punch), M("Three", FightButton.Kick)).ToArray()), Duel.Fighter("B"))).Ready();
+        wrong.Tap(FightInput.Punch).Run(8).Tap(FightInput.Kick).Run(40);
+        Assert.Equal(["One"], wrong.MovesOf(0));
+    }
 }

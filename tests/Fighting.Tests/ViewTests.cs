@@ -89,6 +89,24 @@ public class ViewTests
         Assert.Equal(-fight.Player2.PositionX, view.Fighters[1].Owner.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData("A B yard", "true", "Brawler", true)]
+    [InlineData("B A yard", "", "Striker", false)]
+    [InlineData("X A yard", "", "Brawler", false)] // unknown: the sample stands in, with a warning
+    public void LauncherReadsTheFightSettings(string fight, string cpuBoth, string expectedP1, bool p1Computer)
+    {
+        FightEngine.Reset();
+        using var t = new TestRuntime(settings: new() { ["fight"] = fight, ["cpu-both"] = cpuBoth });
+        t.Runtime.MakeCurrent();
+        var roster = new Dictionary<string, FighterSlot> { ["A"] = SampleRoster.Brawler(), ["B"] = SampleRoster.Striker() };
+        Assert.True(FightLauncher.LaunchFromSettings(t.Runtime, id => roster.GetValueOrDefault(id), id => id == "yard" ? SampleRoster.Stage() : null));
+        t.StepFrames(2);
+        Assert.Equal(expectedP1, FightEngine.Fight!.Player1.Fighter.characterName);
+        Assert.Equal(p1Computer, FightEngine.Fight.Player1.IsComputer);
+        Assert.True(FightEngine.Fight.Player2.IsComputer);
+        Assert.Equal(fight.StartsWith('X'), t.Capture.Messages(LogLevel.Warning).Any(m => m.Contains("sample roster stands in")));
+    }
+
     [Fact]
     public void LauncherRunsGamesOneAfterAnother()
     {

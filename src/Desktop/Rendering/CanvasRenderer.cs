@@ -366,21 +366,43 @@ public sealed class CanvasRenderer
         for (int i = 0; i < segments.Count; i++) DrawSegment(item, segments[i], Vector2.Zero, default, false);
     }
 
+    /// <summary>
+    /// Glyph quads laid out in the label's own units and taken to the screen through the item's transform, so
+    /// rotated and scaled labels turn and grow with their element. Shadow and outline offsets are screen pixels.
+    /// </summary>
     private void DrawSegment(in UiDrawItem item, TextSegment segment, Vector2 offset, Raylib_cs.Color fixedColor, bool useFixed)
     {
-        float scale = item.PixelScale;
-        float size = segment.Size * scale;
-        if (size < 1) return;
-        var origin = item.SegmentOrigin(segment.X, segment.Y) + offset;
-        origin.Y += FontMetrics.GlyphTop(size);
+        float size = segment.Size;
+        float pixelSize = size * item.PixelScale;
+        if (pixelSize < 1) return;
         var color = useFixed ? fixedColor
             : segment.HasColor ? ToRl(Faded(segment.Color, item.Alpha)) : ToRl(item.Color);
-        float x = origin.X;
+        var atlas = fonts.AtlasSize(pixelSize);
+        float top = segment.Y + FontMetrics.GlyphTop(size);
+        float pen = segment.X;
+        var r = item.Rect;
         foreach (var rune in segment.Text.EnumerateRunes())
         {
             int cp = rune.Value;
-            if (cp != ' ') fonts.Draw(cp, new Vector2(x, origin.Y), size, color);
-            x += fonts.Advance(cp, size);
+            if (fonts.Glyph(cp, size, pixelSize, out var texture, out var src, out var box))
+            {
+                float x0 = r.X + pen + box.X, x1 = x0 + box.Z;
+                float y0 = r.YMax - (top + box.Y), y1 = y0 - box.W;
+                var tl = Vector2.Transform(new Vector2(x0, y0), item.ToScreen) + offset;
+                var bl = Vector2.Transform(new Vector2(x0, y1), item.ToScreen) + offset;
+                var br = Vector2.Transform(new Vector2(x1, y1), item.ToScreen) + offset;
+                var tr = Vector2.Transform(new Vector2(x1, y0), item.ToScreen) + offset;
+                float u0 = src.X / atlas.X, v0 = src.Y / atlas.Y, u1 = (src.X + src.Z) / atlas.X, v1 = (src.Y + src.W) / atlas.Y;
+                Rlgl.SetTexture(texture);
+                Rlgl.Begin((int)DrawMode.Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(tl.X, tl.Y);
+                Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(bl.X, bl.Y);
+                Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
+                Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
+                Rlgl.End();
+            }
+            pen += fonts.Advance(cp, size);
         }
     }
 

@@ -76,6 +76,35 @@ public sealed unsafe class FontLibrary : IDisposable
     /// <summary>Line height at a size, from the top of one line to the next.</summary>
     public static float LineHeight(float size) => size * 1.15f;
 
+    /// <summary>
+    /// Where a character's picture is: the atlas texture, its rect there (pixels), and its box relative to the pen
+    /// (x right, y down from the top of the glyph cell) at a font size, in the same units as the size. False for a
+    /// character without a picture (a space); missing characters fall back to "?".
+    /// </summary>
+    public bool Glyph(int codepoint, float size, float pixelSize, out uint texture, out Vector4 source, out Vector4 box)
+    {
+        int a = AtlasFor(pixelSize);
+        var f = atlases[a];
+        texture = f.Texture.Id;
+        source = box = default;
+        if (!glyphIndex[a].TryGetValue(codepoint, out int g) && !glyphIndex[a].TryGetValue('?', out g)) return false;
+        var rec = f.Recs[g];
+        if (rec.Width <= 0 || rec.Height <= 0) return false;
+        var info = f.Glyphs[g];
+        float pad = f.GlyphPadding;
+        float k = size / f.BaseSize;
+        source = new Vector4(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        box = new Vector4((info.OffsetX - pad) * k, (info.OffsetY - pad) * k, (rec.Width + 2 * pad) * k, (rec.Height + 2 * pad) * k);
+        return true;
+    }
+
+    /// <summary>Size in pixels of an atlas texture (for texture coordinates).</summary>
+    public Vector2 AtlasSize(float pixelSize)
+    {
+        var t = atlases[AtlasFor(pixelSize)].Texture;
+        return new Vector2(t.Width, t.Height);
+    }
+
     /// <summary>Draws one character with its top-left at the position (screen pixels, y down).</summary>
     public void Draw(int codepoint, Vector2 topLeft, float size, Raylib_cs.Color color)
     {

@@ -9,6 +9,7 @@ public sealed class ShaderLibrary : IDisposable
 {
     private readonly Dictionary<string, ShaderProgram> programs = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private readonly List<ShaderProgram> all = [];
 
     public ShaderLibrary()
     {
@@ -21,13 +22,14 @@ public sealed class ShaderLibrary : IDisposable
                 continue;
             }
             programs[name] = Compile(name, source.Value.Vertex, source.Value.Fragment, source.Value.Kind);
+            all.Add(programs[name]);
         }
         Outline = Compile("outline", GlslSources.OutlineVertex, GlslSources.OutlineFragment, GlslSources.Kind.Mesh);
     }
 
     public ShaderProgram Outline { get; }
 
-    public IReadOnlyCollection<ShaderProgram> All => programs.Values;
+    public IReadOnlyList<ShaderProgram> All => all;
 
     /// <summary>The program of a material's shader; an unknown name is reported once and answers none.</summary>
     public ShaderProgram? Find(string shaderName)

@@ -74,8 +74,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         // Without lights a scene shows its plain colours; a sun alone gets a little sky light.
         ambient = anyAmbient ? amb : anyDirectional ? new Vector3(0.25f) : Vector3.One;
-        foreach (var p in shaders.All)
+        // Indexed: a foreach over the interface would box its enumerator every frame.
+        var programs = shaders.All;
+        for (int i = 0; i < programs.Count; i++)
         {
+            var p = programs[i];
             if (p.Kind != GlslSources.Kind.Mesh) continue;
             p.Set(p.LightDir, lightDir);
             p.Set(p.LightColor, lightColor);

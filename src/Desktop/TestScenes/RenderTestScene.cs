@@ -160,6 +160,29 @@ public sealed class RenderTestScene : SceneDefinition
             l.Shadow = true;
             l.Color = new Color(1f, 0.9f, 0.5f);
         });
+        var turned = Element(runtime, canvasObject, "Turned Badge", new RectBox(470, 150, 220, 56));
+        turned.LocalEulerAngles = new Vector3(0, 0, 12);
+        turned.AddComponent<Image>(i => { i.Color = new Color(0.85f, 0.2f, 0.3f); i.CornerRadius = 14; });
+        var turnedText = Element(runtime, turned, "Turned Text", new RectBox(0, 0, 220, 56));
+        turnedText.AddComponent<Label>(l => { l.Text = "¡Giro!"; l.FontSize = 34; l.Outline = true; l.RaycastTarget = false; });
+        var press = Element(runtime, canvasObject, "Press Button", new RectBox(1080, 630, 170, 56));
+        press.AddComponent<Image>(i => { i.Color = new Color(0.95f, 0.75f, 0.2f); i.CornerRadius = 12; });
+        press.AddComponent<Button>().OnClick += () => Log.Info("Test button clicked.");
+        Element(runtime, press, "Press Text", new RectBox(0, 0, 170, 56))
+            .AddComponent<Label>(l => { l.Text = "Press Me"; l.FontSize = 26; l.Color = new Color(0.1f, 0.08f, 0.2f); l.RaycastTarget = false; });
+
+        // Text running past its masked box is cut at the box's edge.
+        var mask = Element(runtime, canvasObject, "Masked Box", new RectBox(880, 110, 170, 46));
+        mask.AddComponent<Image>(i => i.Color = new Color(0.1f, 0.1f, 0.2f, 0.8f));
+        mask.AddComponent<RectMask>();
+        Element(runtime, mask, "Masked Text", new RectBox(-40, 0, 400, 50)).AddComponent<Label>(l =>
+        {
+            l.Text = "RECORTADO RECORTADO";
+            l.FontSize = 30;
+            l.Wrap = false;
+            l.Alignment = TextAlign.MiddleLeft;
+            l.RaycastTarget = false;
+        });
         Element(runtime, canvasObject, "Pie", new RectBox(1100, 40, 100, 100)).AddComponent<Image>(i =>
         {
             i.Color = new Color(0.3f, 0.8f, 1f);

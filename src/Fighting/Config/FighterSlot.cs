@@ -9,7 +9,7 @@ public sealed class FighterSlot
 {
     public string characterName = "";
     /// <summary>The model's object template.</summary>
-    public Template? characterPrefab;
+    public Template? modelTemplate;
     /// <summary>The model's rig, which its clips pose.</summary>
     public Rig? avatar;
     public Sprite? profilePictureSmall;

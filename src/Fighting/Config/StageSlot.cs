@@ -9,7 +9,7 @@ public sealed class StageSlot
 {
     public string stageName = "";
     /// <summary>The scenery's object template.</summary>
-    public Template? prefab;
+    public Template? sceneryTemplate;
     public Texture? screenshot;
     public AudioClip? music;
     public float leftBoundary = -38f;

@@ -14,6 +14,14 @@ public sealed class FightController : Component
     public bool buildView = true;
     /// <summary>Seconds after the game's end before the after-battle screen shows.</summary>
     public float afterBattleDelay = 2.5f;
+    /// <summary>The connection of a network fight (none for a local one) and which player this machine plays.</summary>
+    public IFightLink? link;
+    public int localPlayer;
+
+    private bool connectionLost;
+
+    /// <summary>The lockstep of a network fight, or none.</summary>
+    public LockstepSession? Session { get; private set; }
 
     private float slowMotion = 1f, slowMotionLeft, slowAccumulator;
     private int gameOverSteps = -1;
@@ -47,7 +55,14 @@ public sealed class FightController : Component
         Display.Owner.SetActive(true);
         Display.Show();
 
-        Sim.Start(seed == 0 ? config.computerOptions.seed : seed);
+        int start = seed == 0 ? config.computerOptions.seed : seed;
+        if (link is not null)
+        {
+            Session = new LockstepSession(Sim, link, localPlayer);
+            Session.OnDesync += tick => Log.Error($"[Dravik] The network fight went out of step at tick {tick}.");
+            Session.Start(start);
+        }
+        else Sim.Start(start);
         Dispatch();
     }
 
@@ -80,7 +95,8 @@ public sealed class FightController : Component
     protected override void FixedStep()
     {
         TicksThisStep = 0;
-        if (!FightEngine.IsPaused && Advance())
+        if (Session is not null) StepNetwork();
+        else if (!FightEngine.IsPaused && Advance())
         {
             var input = Runtime.Input;
             Sim.Tick(FightInputReader.Read(input, 1), FightInputReader.Read(input, 2));
@@ -93,6 +109,25 @@ public sealed class FightController : Component
         if (Sim.IsOver && gameOverSteps >= 0 && ++gameOverSteps == (int)(afterBattleDelay * Fx.TicksPerSecond))
         {
             if (FightEngine.FindScreen<VersusModeAfterBattleScreen>() is not null) FightEngine.ShowAfterBattleScreen();
+        }
+    }
+
+    /// <summary>A network fight never pauses or slows: both machines must tick alike. This machine's keys play its side.</summary>
+    private void StepNetwork()
+    {
+        if (connectionLost) return;
+        if (!link!.IsConnected || Session!.Desynced)
+        {
+            connectionLost = true;
+            Log.Warning("[Dravik] The network fight lost its connection.");
+            FightEngine.ShowConnectionLostScreen();
+            return;
+        }
+        if (Session.Step(FightInputReader.Read(Runtime.Input, 1)))
+        {
+            TicksThisStep = 1;
+            Dispatch();
+            OnTicked(this);
         }
     }
 
@@ -196,7 +231,7 @@ public sealed class FightController : Component
 
     protected override void Destroyed()
     {
-        if (Display.IsAlive() && Display!.IsShown && Display.Owner.Parent != Owner) Display.Hide();
+        if (Display is not null && Display.IsShown) Display.Hide();
         if (FightEngine.Fight == this) FightEngine.Fight = null;
     }
 }

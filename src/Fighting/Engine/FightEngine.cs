@@ -79,6 +79,13 @@ public static class FightEngine
 
     public static LanguageOptions Language => Config.Language;
 
+    /// <summary>The fighter slots and the stage slot chosen for the next (or current) fight.</summary>
+    public static FighterSlot? Player1Fighter => Slot(Config.characters, Config.player1Slot);
+    public static FighterSlot? Player2Fighter => Slot(Config.characters, Config.player2Slot);
+    public static StageSlot? SelectedStage => Slot(Config.stages, Config.stageSlot);
+
+    private static T? Slot<T>(List<T> slots, int index) where T : class => index >= 0 && index < slots.Count ? slots[index] : null;
+
     public static int TotalRounds => Math.Max(1, Config.roundOptions.totalRounds);
 
     // The running fight ---------------------------------------------------------------------------------
@@ -103,7 +110,27 @@ public static class FightEngine
         return root.AddComponent<FightController>(c => c.seed = seed);
     }
 
-    /// <summary>Asks for a network game as host. The fight starts when the other side is connected.</summary>
+    /// <summary>
+    /// Starts a network fight over a connection the online layer has made: both machines call this with the same
+    /// seed, the host as player 1 and the joining side as player 2. Nobody is computer-controlled.
+    /// </summary>
+    public static FightController StartNetworkGame(IFightLink link, bool isHost, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(link);
+        SetGameMode(FightMode.NetworkGame);
+        if (Fight.IsAlive()) EndGame();
+        if (IsPaused) PauseGame(false);
+        HideCurrentScreen();
+        var root = new SceneObject("Dravik Fight");
+        return root.AddComponent<FightController>(c =>
+        {
+            c.seed = seed;
+            c.link = link;
+            c.localPlayer = isHost ? 0 : 1;
+        });
+    }
+
+    /// <summary>Asks for a network game as host; the online layer answers by connecting and calling <see cref="StartNetworkGame"/>.</summary>
     public static void HostGame()
     {
         SetGameMode(FightMode.NetworkGame);

@@ -46,6 +46,28 @@ public static class FightLauncher
         Launch(runtime, config, computerBoth, mode);
     }
 
+    /// <summary>
+    /// Reads the host's settings "fight" ("P1 P2 STAGE") and "cpu-both", and when "fight" is set launches that
+    /// fight; the resolvers turn the three words (catalogue identifiers, say) into slots, none when unknown, in
+    /// which case the sample roster stands in. "fight-mode" set to "training" makes it a training room.
+    /// Returns whether a fight was launched.
+    /// </summary>
+    public static bool LaunchFromSettings(GameRuntime runtime, Func<string, FighterSlot?> fighter, Func<string, StageSlot?> stage)
+    {
+        var words = (runtime.Options.Setting("fight") ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length != 3) return false;
+        bool cpuBoth = string.Equals(runtime.Options.Setting("cpu-both"), "true", StringComparison.OrdinalIgnoreCase);
+        var mode = string.Equals(runtime.Options.Setting("fight-mode"), "training", StringComparison.OrdinalIgnoreCase)
+            ? FightMode.TrainingRoom : FightMode.Versus;
+        var p1 = fighter(words[0]);
+        var p2 = fighter(words[1]);
+        var s = stage(words[2]);
+        if (p1 is null || p2 is null || s is null)
+            Log.Warning($"[Dravik] Unknown fighter or stage in \"{string.Join(' ', words)}\"; the sample roster stands in.");
+        Launch(runtime, p1, p2, s, cpuBoth, mode);
+        return true;
+    }
+
     /// <summary>Uses this configuration's first two fighter slots and first stage.</summary>
     public static void Launch(GameRuntime runtime, GlobalInfo config, bool computerBoth = false, FightMode mode = FightMode.Versus)
     {
@@ -56,7 +78,8 @@ public static class FightLauncher
         config.stageSlot = 0;
         config.gameMode = mode == FightMode.NetworkGame ? FightMode.Versus : mode;
         config.player1Computer = computerBoth;
-        config.player2Computer = computerBoth || mode == FightMode.Versus;
+        config.player2Computer = mode == FightMode.Versus;
+        if (computerBoth) config.player2Computer = true;
         FightEngine.Config = config;
         Register();
         runtime.LoadScene(SceneName);

@@ -157,5 +157,7 @@ public abstract class EngineScreen : Component
     protected override void Destroyed()
     {
         if (FightEngine.CurrentScreen == this) FightEngine.HideCurrentScreen();
+        // A display stops listening to the fight when it goes, shown or not.
+        if (IsShown) Hide();
     }
 }

@@ -14,6 +14,10 @@ public sealed class FightCamera : Component
     private Vector3 focus;
     private float distance;
     private bool placed;
+    private float shake, shakePhase;
+
+    /// <summary>A short jolt of the picture (heavy hits, knock-outs); it dies away in a fraction of a second.</summary>
+    public void Shake(float strength) => shake = Math.Max(shake, strength);
 
     protected override void Created()
     {
@@ -46,7 +50,16 @@ public sealed class FightCamera : Component
         distance += (want - distance) * k;
         placed = true;
         var eye = new Vector3(focus.X, height + distance * 0.08f, -distance);
+        var look = focus;
+        if (shake > 0.001f)
+        {
+            shakePhase += Clock.UnscaledDelta * 55f;
+            var jolt = new Vector3(MathF.Sin(shakePhase * 1.3f), MathF.Cos(shakePhase * 1.7f), 0) * shake;
+            eye += jolt;
+            look += jolt * 0.5f;
+            shake *= MathF.Exp(-Clock.UnscaledDelta * 9f);
+        }
         Owner.Position = eye;
-        Owner.Rotation = Orientation.Look(focus - eye, Vector3.UnitY);
+        Owner.Rotation = Orientation.Look(look - eye, Vector3.UnitY);
     }
 }

@@ -23,13 +23,14 @@ public sealed class FightView : Component
     public static Vector3 ToWorld(int x, int y) => new(-Fx.ToFloat(x), Fx.ToFloat(y), 0);
 
     public Camera Camera { get; private set; } = null!;
+    public FightCamera FramingCamera { get; private set; } = null!;
     public FighterView[] Fighters { get; } = new FighterView[2];
     public SceneObject? Scenery { get; private set; }
 
     protected override void Created()
     {
         var stage = fight.Stage;
-        if (stage.prefab is not null) Scenery = stage.prefab.Create(Runtime, Owner);
+        if (stage.sceneryTemplate is not null) Scenery = stage.sceneryTemplate.Create(Runtime, Owner);
         else Scenery = PlainArena(fight.Sim.Setup.stage);
 
         if (Objects.Find<Light>() is null)
@@ -50,7 +51,7 @@ public sealed class FightView : Component
             c.Background = new Color(0.08f, 0.07f, 0.2f);
             c.Far = 300f;
         });
-        cameraObject.AddComponent<FightCamera>(c => c.fight = fight);
+        FramingCamera = cameraObject.AddComponent<FightCamera>(c => c.fight = fight);
 
         for (int i = 0; i < 2; i++)
         {
@@ -149,6 +150,7 @@ public sealed class FightView : Component
                     sparks.Emit(heavy ? 34 : 22, at, new Color(1f, 0.72f, 0.2f), heavy ? 6.5f : 5f, 0.32f, 0.09f);
                     sparks.Emit(8, at, new Color(1f, 1f, 0.9f), 2.2f, 0.14f, heavy ? 0.26f : 0.18f);
                     if (f.Sim.Data(e.player).moves[e.detail].source.soundEffect is null) FightEngine.PlaySound(ImpactSounds.Hit, heavy ? 1f : 0.8f);
+                    if (heavy) FramingCamera.Shake(0.06f);
                     break;
                 }
                 case FightEventType.Block:
@@ -160,6 +162,7 @@ public sealed class FightView : Component
                 }
                 case FightEventType.Alert when e.detail == (int)AlertKind.KO:
                     FightEngine.PlaySound(ImpactSounds.KnockOut);
+                    FramingCamera.Shake(0.14f);
                     break;
                 case FightEventType.Move:
                     FightEngine.PlaySound(ImpactSounds.Whoosh, 0.35f);

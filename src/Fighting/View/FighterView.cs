@@ -39,9 +39,9 @@ public sealed class FighterView : Component
         var data = fight.Sim.Data(index);
         var slot = data.slot;
         Rig rig;
-        if (slot.characterPrefab is not null)
+        if (slot.modelTemplate is not null)
         {
-            model = slot.characterPrefab.Create(Runtime, Owner);
+            model = slot.modelTemplate.Create(Runtime, Owner);
             rig = slot.avatar ?? StandInBody.Rig;
         }
         else

@@ -67,7 +67,8 @@ public sealed class DynamicAssetManager : Component
         return sb.ToString();
     }
 
-    public string CacheFilePath(string bundleUri) => Path.Combine(CacheFolder, CacheFileName(bundleUri));
+    /// <summary>The cache file of a bundle address (a catalogue's "{content}/..." form is made absolute first).</summary>
+    public string CacheFilePath(string bundleUri) => Path.Combine(CacheFolder, CacheFileName(Absolute(bundleUri) ?? ""));
 
     public bool IsBundleCached(string bundleUri) => Directory.Exists(CacheFolder) && File.Exists(CacheFilePath(bundleUri));
 

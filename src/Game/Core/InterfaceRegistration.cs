@@ -19,10 +19,12 @@ public static partial class GameApp
             return root;
         }, typeof(AudioManager)));
         // Screens in index order: the first is the one a new menu starts with.
+        ScreenTemplates.Register(SplashLooks.Splash);
         ScreenTemplates.Register(ScreenLooks.Main);
         PopupTemplates.Register(PopupLooks.YesNo);
         PopupTemplates.Register(PopupLooks.MessageBox);
         PopupTemplates.Register(PopupLooks.Load);
+        PopupTemplates.Register(ProgressPopupLooks.NewProgress);
         BuiltIn.RegisterTemplate(ManagerTemplates.PopupManager);
         BuiltIn.RegisterTemplate(ManagerTemplates.ScreenManager);
         BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);

@@ -25,6 +25,8 @@ public static class ManagerTemplates
         image.Gradient = GradientDirection.Vertical;
         image.GradientColor = Palette.Violet;
         image.RaycastTarget = false;
+        // The menus' background music lives and goes with the menu's screen manager.
+        MusicTemplates.MenuMusic.Create(runtime, root);
         root.AddComponent<Core.Screens.ScreenManager>(m => m.screens = [.. ScreenTemplates.All]);
         return root;
     }, typeof(Core.Screens.ScreenManager));

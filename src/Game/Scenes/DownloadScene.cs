@@ -11,13 +11,18 @@ namespace DravikArena.Game.Scenes;
 public sealed class DownloadScene : SceneDefinition
 {
     public const string SceneName = "Download";
-    public const string LoadingText = "Loading";
-    public const string RetryText = "The arena server is not answering. Trying again…";
+    // The string table is read only after this scene (in "Login"), so the few texts here follow the system language.
+    private static readonly Dictionary<string, (string Loading, string Subtitle, string Retry)> texts = new()
+    {
+        ["en"] = ("Loading", "Fighters are warming up", "The arena server is not answering. Trying again…"),
+        ["es"] = ("Cargando", "Los luchadores calientan", "El servidor de la arena no responde. Volviendo a intentarlo…"),
+    };
 
     public override string Name => SceneName;
 
     public override void Build(GameRuntime runtime)
     {
+        var (loadingText, subtitleText, retryText) = Texts(runtime.Device.SystemLanguageCode);
         new SceneObject(runtime, "Main Camera").AddComponent<Camera>(c => c.Background = Palette.Navy);
         var canvas = new SceneObject(runtime, "Canvas");
         canvas.AddComponent<Canvas>();
@@ -39,7 +44,7 @@ public sealed class DownloadScene : SceneDefinition
         glow.Rect.Place(new Vector2(0.5f, 0.62f), new Vector2(900, 420));
 
         Text(canvas, "Title", "DRAVIK ARENA", 96, Palette.Gold).Rect.Place(new Vector2(0.5f, 0.64f), new Vector2(1100, 130));
-        Text(canvas, "Subtitle", "Fighters are warming up", 30, Palette.TextSoft).Rect.Place(new Vector2(0.5f, 0.53f), new Vector2(900, 50));
+        Text(canvas, "Subtitle", subtitleText, 30, Palette.TextSoft).Rect.Place(new Vector2(0.5f, 0.53f), new Vector2(900, 50));
 
         // The track and its fill.
         var track = Child(canvas, "Progress").AddComponent<Image>(i =>
@@ -68,7 +73,7 @@ public sealed class DownloadScene : SceneDefinition
         fill.Rect.Stretch(Vector2.Zero, Vector2.One, new Vector2(6, 6), new Vector2(6, 6));
 
         // "Loading" with its dots, and the percentage as its first child.
-        var loading = Text(canvas, "Loading", LoadingText, 34, Palette.Text, TextAlign.MiddleLeft);
+        var loading = Text(canvas, "Loading", loadingText, 34, Palette.Text, TextAlign.MiddleLeft);
         loading.Rect.Place(new Vector2(0.5f, 0.27f), new Vector2(300, 50), new Vector2(-230, 0));
         var percentage = Text(loading.Owner, "Percentage", LoadingAnimation.PercentageText(0), 34, Palette.Cyan, TextAlign.MiddleRight);
         percentage.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 50), new Vector2(480, 0));
@@ -78,7 +83,7 @@ public sealed class DownloadScene : SceneDefinition
             a.percentageText = percentage;
         });
 
-        var retry = Text(canvas, "Retrying", RetryText, 26, Palette.Gold);
+        var retry = Text(canvas, "Retrying", retryText, 26, Palette.Gold);
         retry.Rect.Place(new Vector2(0.5f, 0.18f), new Vector2(1000, 44));
         retry.Owner.SetActive(false);
 
@@ -90,6 +95,10 @@ public sealed class DownloadScene : SceneDefinition
 
         new SceneObject(runtime, "BundleDownloader").AddComponent<BundleDownloader>();
     }
+
+    /// <summary>The scene's texts in the given language, English when it has none of its own.</summary>
+    public static (string Loading, string Subtitle, string Retry) Texts(string? language) =>
+        texts.TryGetValue(language ?? "en", out var t) ? t : texts["en"];
 
     private static SceneObject Child(SceneObject parent, string name) => new(parent.Runtime, name, parent);
 

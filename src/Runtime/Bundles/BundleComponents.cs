@@ -4,7 +4,9 @@ namespace DravikArena.Runtime.Bundles;
 
 /// <summary>
 /// The component types a downloaded model may put on its parts, by name. Only types registered here are ever
-/// made from bundle data, so a bundle can describe objects but never pick arbitrary code to run.
+/// made from bundle data, so a bundle can describe objects but never pick arbitrary code to run. A registered type
+/// is also made once while its model loads, off the main thread, to find the assets its data names: its
+/// constructor and field setters must not touch the scene.
 /// </summary>
 public static class BundleComponents
 {

@@ -8,6 +8,7 @@ public class CommandLineScriptTests
 {
     [Theory]
     [InlineData("wait-scene Render Test\nwait 0.1\nexpect-log Render test scene ready.\nquit\n", 0)]
+    [InlineData("wait-scene Render Test\nclick Press Me\nexpect-log Test button clicked.\nquit\n", 0)]
     [InlineData("wait-scene Render Test\nexpect-log something nobody logs\nquit\n", 1)]
     [InlineData("wait-scene Render Test\nfly away\n", 2)]
     public void ExitCodeFollowsTheScript(string script, int exitCode)

@@ -126,6 +126,6 @@ internal static class ContentFixtures
     public static string[] CacheFiles(TestRuntime t)
     {
         var dir = Path.Combine(t.DataFolder, DynamicAssetManager.CacheFolderName);
-        return Directory.Exists(dir) ? Directory.GetFiles(dir).Select(Path.GetFileName).ToArray()! : [];
+        return Directory.Exists(dir) ? Directory.GetFiles(dir).Select(f => Path.GetFileName(f)).ToArray() : [];
     }
 }

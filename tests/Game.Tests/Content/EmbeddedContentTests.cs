@@ -62,6 +62,7 @@ public class EmbeddedContentTests : IDisposable
             Assert.Equal("Login", first.Runtime.ActiveSceneName);
             Assert.Equal(Enumerable.Range(0, stages + 1).Select(k => (float)(k * 100 / stages)), seen);
             Assert.Equal(uris.Select(DynamicAssetManager.CacheFileName).Order(), ContentFixtures.CacheFiles(first).Order());
+            Assert.True(DynamicAssetManager.Instance.IsBundleCached(ContentPaths.StageBundleUri(0)));
         }
         EmbeddedContentServer.Stop();
         ContentFixtures.Reset();

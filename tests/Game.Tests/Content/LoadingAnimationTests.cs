@@ -51,6 +51,19 @@ public class LoadingAnimationTests : IDisposable
         Assert.StartsWith("Wait ", loading.Text);
     }
 
+    [Theory]
+    [InlineData("es", "Cargando")]
+    [InlineData("en", "Loading")]
+    [InlineData("fr", "Loading")]
+    public void The_download_scene_speaks_the_system_language_before_the_string_table_is_read(string language, string loading)
+    {
+        SceneRegistry.Register(new DownloadScene());
+        ContentFixtures.Install(new CharacterSet(), new StageSet());
+        using var t = new TestRuntime(settings: new() { ["language"] = language }, logToFile: false);
+        t.LoadScene(DownloadScene.SceneName);
+        Assert.Equal(loading, t.Runtime.FindObject("Loading")!.GetComponent<Label>()!.Text);
+    }
+
     [Fact]
     public void The_download_scene_shows_its_progress_and_a_notice_while_retrying()
     {

@@ -55,6 +55,27 @@ public sealed partial class StringTableTests
         }
     }
 
+    [Fact]
+    public void EveryKeyOurTemplatesShowIsInTheTable()
+    {
+        GameApp.Register();
+        Localization.Initialize();
+        using var t = new Testing.TestRuntime();
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var path in new[] { "Screens/", "Popups/", "Managers/" }.SelectMany(prefix => BuiltIn.PathsOf<Template>().Where(p => p.StartsWith(prefix))))
+        {
+            var root = BuiltIn.LoadTemplate(path)!.Create(t.Runtime, null);
+            foreach (var text in root.GetComponentsInChildren<LocalizedText>(includeInactive: true)) keys.Add(text.originalKey);
+            root.DestroyNow();
+        }
+        // Destroying a kept manager's object marks its kind as shut down; later tests start afresh.
+        Game.Core.Popups.PopupManager.ResetState();
+        Game.Core.Screens.ScreenManager.ResetState();
+        Assert.Contains("Popup.Loading.Title", keys);
+        Assert.Contains("MainScreen.Arcade", keys);
+        Assert.All(keys, key => Assert.True(Localization.HasString("en", key) && Localization.HasString("es", key), key));
+    }
+
     private static int[] PlaceholdersOf(string text) =>
         Placeholder().Matches(text).Select(m => int.Parse(m.Groups[1].Value)).Distinct().Order().ToArray();
 

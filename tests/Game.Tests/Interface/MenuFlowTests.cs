@@ -1,0 +1,93 @@
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Audio;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Interface;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Audio;
+using DravikArena.Testing;
+
+namespace DravikArena.Game.Tests.Interface;
+
+/// <summary>The menu scene as shipped: splash, main screen, the start-again question and the menu music.</summary>
+[Collection("Static state")]
+public sealed class MenuFlowTests : IDisposable
+{
+    private readonly TestRuntime t = new();
+
+    public MenuFlowTests()
+    {
+        GameApp.Register();
+        ScreenManager.ResetState();
+        PopupManager.ResetState();
+        AudioManager.ResetState();
+        ScreenManager.initialIndex = 0;
+        GameManager.Deinitialize();
+        Localization.ResetState();
+        Localization.Initialize();
+        t.LoadScene("MainMenu");
+    }
+
+    public void Dispose()
+    {
+        t.Dispose();
+        Localization.ResetState();
+    }
+
+    private ScreenManager Menu => ScreenManager.Instance!;
+
+    [Fact]
+    public void TheMenuOpensOnTheSplashAndAClickAnywhereGoesToTheMainScreen()
+    {
+        t.RunUntil(() => Menu.CurrentScreen is not null, 120);
+        Assert.IsType<SplashScreen>(Menu.CurrentScreen);
+        t.StepSeconds(0.5);
+        Assert.NotNull(t.FindWidgetByText("Click to start"));
+
+        t.Click("TapArea");
+        t.RunUntil(() => Menu.CurrentScreen is MainScreen, 120);
+        t.StepSeconds(1.1);
+
+        Assert.Null(Menu.GetScreenOfType<SplashScreen>());
+        Assert.NotNull(t.FindWidgetByText("Arcade"));
+    }
+
+    [Fact]
+    public void TheMenuMusicPlaysOnlyWithMusicOn()
+    {
+        t.Step();
+        var music = t.Runtime.FindAll<MusicController>().Single();
+        Assert.NotNull(music.audioSource!.Clip);
+        Assert.True(music.audioSource.Clip!.Length >= 30f);
+        Assert.True(music.audioSource.IsPlaying && music.audioSource.Loop);
+
+        GameManager.Instance.PersistentData.musicOn = false;
+        t.LoadScene("MainMenu");
+        t.Step();
+        Assert.False(t.Runtime.FindAll<MusicController>().Single().audioSource!.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData("Yes", true)]
+    [InlineData("No", false)]
+    public void StartingTheStoryAgainAsksFirst(string answer, bool wiped)
+    {
+        ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
+        ScreenManager.ResetState();
+        t.LoadScene("MainMenu");
+        t.RunUntil(() => Menu.CurrentScreen is MainScreen, 120);
+        var record = GameManager.Instance.PersistentData;
+        record.currentStoryChapter = 4;
+        var popup = PopupManager.Instance!.ShowPopup<CreateNewProgressPopup>()!;
+        t.StepSeconds(0.5);
+        Assert.NotNull(t.FindWidgetByText("Start a new story?"));
+
+        t.Click(answer);
+        t.StepSeconds(1.1);
+
+        Assert.False(popup.IsAlive());
+        Assert.Equal(wiped ? 0 : 4, record.currentStoryChapter);
+        var panel = Menu.CurrentScreen!.Owner.FindChild(ScreenLooks.DificultyPanelName)!;
+        Assert.Equal(wiped, panel.ActiveSelf);
+    }
+}
