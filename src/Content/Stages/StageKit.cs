@@ -17,6 +17,7 @@ public sealed class StageKit
     public const int PreviewHeight = 270;
 
     private readonly Lazy<AudioClip> music;
+    // Music and preview are made apart from the scenery, so both can be made at once on two threads.
     private readonly Lazy<Texture> preview;
 
     public StageKit(StageDesign design)
