@@ -16,8 +16,8 @@ public sealed class StageKit
     public const int PreviewWidth = 480;
     public const int PreviewHeight = 270;
 
+    // Music and preview are made on first use, each on its own, so two threads can make them at once.
     private readonly Lazy<AudioClip> music;
-    // Music and preview are made apart from the scenery, so both can be made at once on two threads.
     private readonly Lazy<Texture> preview;
 
     public StageKit(StageDesign design)
