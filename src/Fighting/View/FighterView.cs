@@ -31,6 +31,17 @@ public sealed class FighterView : Component
 
     public SceneObject Model => model;
 
+    /// <summary>Where the top of the fighter's head is now (the head part when the model has one).</summary>
+    public Vector3 HeadTop
+    {
+        get
+        {
+            int head = Array.IndexOf(partNames, "Head");
+            if (head >= 0 && parts[head] is { } h) return h.Position + new Vector3(0, 0.26f, 0);
+            return Owner.Position + new Vector3(0, fight.Sim.Data(index).slot.bodyHeight, 0);
+        }
+    }
+
     /// <summary>The clip posing the model now.</summary>
     public AnimationClip? CurrentClip => currentClip;
 
