@@ -233,5 +233,7 @@ public sealed class FightController : Component
     {
         if (Display is not null && Display.IsShown) Display.Hide();
         if (FightEngine.Fight == this) FightEngine.Fight = null;
+        // The fight owns its connection: it closes with it.
+        (link as IDisposable)?.Dispose();
     }
 }
