@@ -68,7 +68,8 @@ public class TouchControlsTests
         using var __ = t;
         for (int i = 1; i <= 4; i++)
         {
-            var button = Objects.FindByName("Button-" + i);
+            var button = TouchControls.Find("Button-" + i);
+            Assert.Same(Objects.FindByName("Button-" + i), button);
             Assert.NotNull(button);
             var animator = button!.GetComponentInChildren<TouchSpriteAnimator>();
             Assert.NotNull(animator);
