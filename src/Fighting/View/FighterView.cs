@@ -107,7 +107,9 @@ public sealed class FighterView : Component
     {
         ref var s = ref fight.Sim.Fighter(index);
         var data = fight.Sim.Data(index);
-        Owner.LocalPosition = FightView.ToWorld(s.x, s.y);
+        // In the slow-down a tick spans several frames: carry the body on along its speed in between.
+        float between = fight.TickFraction;
+        Owner.LocalPosition = FightView.ToWorld(s.x + (int)((s.vx + s.slide) * between), Math.Max(0, s.y + (int)(s.vy * between)));
 
         // Turn round smoothly when the fighters change sides.
         float targetYaw = FacingYaw(s.facing);
@@ -115,6 +117,7 @@ public sealed class FighterView : Component
         model.LocalRotation = Orientation.Yaw(yaw);
 
         var (clip, time) = Choose(ref s, data);
+        time += between / 60f;
         if (clip != currentClip || time + 1e-4f < lastTime && !clip.Loop)
         {
             Array.Copy(lastPosition, fromPosition, parts.Length);
