@@ -39,6 +39,7 @@ public sealed class SceneryBuilder
             case StageTheme.Monastery: b.Monastery(); break;
             default: b.Quarry(); break;
         }
+        b.SkyDome();
         var built = b.pieces.Where(p => p.Mesh.VertexCount > 0)
             .Select(p => new SceneryPiece(p.Name, p.Mesh.ToMesh($"S{design.Identifier}.{p.Name}"), p.Material, p.Lit)).ToList();
         return new Scenery(built, b.lights);
@@ -82,6 +83,26 @@ public sealed class SceneryBuilder
         Glow("Lamps", glow).Ellipsoid(At(foot.X, foot.Y + height + 0.15f, foot.Z), new Vector3(0.22f), 8, 6);
         lights.Add(new PointLight(foot + new Vector3(0, height, 0), glow, 6.5f, 1.1f));
     }
+
+    /// <summary>
+    /// A dome of the stage's own sky round everything, seen from inside: the fight shows this stage's sky whatever
+    /// its camera clears to.
+    /// </summary>
+    private void SkyDome()
+    {
+        var gradient = new Texture(1, 128, Id("SkyGradient")) { Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < 128; y++) gradient.SetPixel(0, y, SkyColor(design, (y + 0.5f) / 128));
+        gradient.Apply();
+        var dome = new MeshBuilder();
+        dome.Ellipsoid(Matrix4x4.CreateTranslation(0, -5, 20), new Vector3(160, 110, 160), 24, 16);
+        dome.FlipFaces();
+        var m = new Material(Shaders.Unlit, Id("SkyDome")) { Texture = gradient };
+        pieces.Add(("SkyDome", dome, m, false));
+    }
+
+    /// <summary>The sky's colour at a height of the dome (0 at the top, 1 at the bottom), horizon a little below the middle.</summary>
+    public static Color SkyColor(StageDesign d, float v) =>
+        v < 0.52f ? Color.Lerp(d.SkyTop, d.SkyHorizon, MathF.Pow(v / 0.52f, 2.2f)) : Color.Lerp(d.SkyHorizon, d.SkyBottom, MathF.Min(1, (v - 0.52f) / 0.1f));
 
     private void Harbour()
     {
@@ -227,7 +248,7 @@ public sealed class SceneryBuilder
         // Terraced walls of the pit on three sides.
         for (int t = 0; t < 3; t++)
         {
-            cliffs.SolidBox(new Vector3(0, 2 + t * 4, 14 + t * 5), new Vector3(56, 4 + t * 4, 4), 3f, 4f);
+            cliffs.SolidBox(new Vector3(0, 1.5f + t * 2.5f, 17 + t * 6), new Vector3(60, 3 + t * 5, 5), 3f, 4f);
             cliffs.SolidBox(new Vector3(-30 - t * 4, 2 + t * 4, 0), new Vector3(4, 4 + t * 4, 40), 3f, 4f);
             cliffs.SolidBox(new Vector3(30 + t * 4, 2 + t * 4, 0), new Vector3(4, 4 + t * 4, 40), 3f, 4f);
         }
