@@ -17,6 +17,7 @@ public sealed class FightFrameBenchmark : IBenchmark
     public int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 1200;
+        // With "content" the game's own fighters fight on one of its stages.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(1280, 720, "fight-frame benchmark");
         if (!Raylib.IsWindowReady())
@@ -38,6 +39,12 @@ public sealed class FightFrameBenchmark : IBenchmark
             runtime.Screen.Width = Raylib.GetRenderWidth();
             runtime.Screen.Height = Raylib.GetRenderHeight();
             FightEngine.Reset();
+            if (args.Contains("content"))
+            {
+                var config = FightRosters.Config(args);
+                FightRosters.Pair(config, 3);
+                FightEngine.Config = config;
+            }
             FightLauncher.Register();
             runtime.LoadSceneNow(FightLauncher.SceneName);
             using var renderer = new FrameRenderer();

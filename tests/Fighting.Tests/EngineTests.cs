@@ -338,6 +338,28 @@ public class EngineTests
     }
 
     [Fact]
+    public void AKnockOutSlowsTheFightDownForAMoment()
+    {
+        using var t = Boot();
+        bool ko = false;
+        FightEngine.OnAlert += (text, f) => ko |= text == FightEngine.Language.ko;
+        var fight = FightEngine.StartGame(seed: 8);
+        t.RunUntil(() => fight.Sim.State.phase == FightPhase.Fighting, 600);
+        fight.Player1.Life = 1;
+        fight.Player2.Life = 1;
+        t.RunUntil(() => ko, 60 * 60);
+        int atKo = fight.Sim.State.tick;
+        t.StepFrames(30);
+        int slow = fight.Sim.State.tick - atKo;
+        t.StepSeconds(FightEngine.Config.roundOptions.koSlowMotionTime);
+        int before = fight.Sim.State.tick;
+        t.StepFrames(30);
+        int normal = fight.Sim.State.tick - before;
+        Assert.InRange(slow, 6, 15);     // about a third of the pace
+        Assert.InRange(normal, 29, 30);
+    }
+
+    [Fact]
     public void CommandsCheckTheirSlots()
     {
         using var t = Boot();

@@ -32,7 +32,8 @@ public sealed unsafe class AudioOutput : IDisposable
 
     public bool IsReady => ready;
 
-    public void Update(GameRuntime runtime)
+    /// <summary>Hands the device as much mixed sound as it has room for.</summary>
+    public void Feed(GameRuntime runtime)
     {
         if (!ready) return;
         runtime.FindAll(sources);

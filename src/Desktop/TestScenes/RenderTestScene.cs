@@ -147,6 +147,13 @@ public sealed class RenderTestScene : SceneDefinition
             l.Color = Color.White;
         });
         Element(runtime, canvasObject, "Infinity", Boxes.Infinity).AddComponent<Label>(l => { l.Text = "∞"; l.FontSize = 96; l.Color = Color.White; });
+        Element(runtime, canvasObject, "Regular Note", new RectBox(60, 420, 360, 40)).AddComponent<Label>(l =>
+        {
+            l.Text = "Texto normal, no negrita: ñ á é";
+            l.FontSize = 22;
+            l.Bold = false;
+            l.Alignment = TextAlign.MiddleLeft;
+        });
         Element(runtime, canvasObject, "Question", Boxes.Question).AddComponent<Label>(l => { l.Text = "?"; l.FontSize = 96; l.Color = Color.White; });
 
         var glow = new Material(Shaders.InterfaceGlow, "Glow");

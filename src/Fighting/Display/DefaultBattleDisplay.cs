@@ -90,6 +90,21 @@ public class DefaultBattleDisplay : BattleDisplay
         base.OnGameBegin(player1, player2, stage);
         names[0].Text = player1.Fighter.characterName.ToUpperInvariant();
         names[1].Text = player2.Fighter.characterName.ToUpperInvariant();
+        // Portraits, when the fighters have them, sit at the outer ends of the bars.
+        for (int i = 0; i < 2; i++)
+        {
+            var picture = (i == 0 ? player1 : player2).Fighter.profilePictureSmall;
+            var old = hud.Children.FirstOrDefault(c => c.Name == $"Portrait {i + 1}");
+            old?.DestroyNow();
+            if (picture is null) continue;
+            var frame = HudBuilder.Panel(hud, $"Portrait {i + 1}", new Vector2(i == 0 ? 0 : 1, 1), new Vector2(64, 64), new Vector2(i == 0 ? 10 : -10, -12),
+                new Color(0.06f, 0.05f, 0.14f, 0.9f), 10, new Vector2(i == 0 ? 0 : 1, 1));
+            frame.BorderWidth = 3;
+            frame.BorderColor = i == 0 ? Player1Color : Player2Color;
+            var image = HudBuilder.Panel(frame.Owner, "Picture", new Vector2(0.5f, 0.5f), new Vector2(56, 56), Vector2.Zero, Color.White, 8);
+            image.Sprite = picture;
+            image.PreserveAspect = true;
+        }
     }
 
     protected override void OnRoundBegin(int roundNumber)

@@ -130,22 +130,28 @@ public static class FightEngine
         });
     }
 
-    /// <summary>Asks for a network game as host; the online layer answers by connecting and calling <see cref="StartNetworkGame"/>.</summary>
-    public static void HostGame()
+    /// <summary>Hosts a network fight: waits for the other side on the engine's own connection, then starts it.</summary>
+    public static NetworkFightStarter HostGame()
     {
         SetGameMode(FightMode.NetworkGame);
         NetworkAddress = "";
         Log.Info("[Dravik] Hosting a network game.");
         OnNetworkGameRequested(true);
+        return new SceneObject("Dravik Network").AddComponent<NetworkFightStarter>(s => s.isHost = true);
     }
 
-    /// <summary>Asks to join the network game hosted at an address.</summary>
-    public static void JoinGame(string address)
+    /// <summary>Joins the network fight hosted at an address.</summary>
+    public static NetworkFightStarter JoinGame(string address)
     {
         SetGameMode(FightMode.NetworkGame);
         NetworkAddress = address ?? "";
         Log.Info("[Dravik] Joining the network game at " + NetworkAddress + ".");
         OnNetworkGameRequested(false);
+        return new SceneObject("Dravik Network").AddComponent<NetworkFightStarter>(s =>
+        {
+            s.isHost = false;
+            s.address = NetworkAddress;
+        });
     }
 
     public static string NetworkAddress { get; private set; } = "";

@@ -1,3 +1,4 @@
+using DravikArena.Testing;
 using Dravik;
 using DravikArena.Game.Content;
 using DravikArena.Game.Core;

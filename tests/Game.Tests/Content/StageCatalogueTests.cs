@@ -1,3 +1,4 @@
+using DravikArena.Testing;
 using DravikArena.Game.Content;
 
 namespace DravikArena.Game.Tests.Content;

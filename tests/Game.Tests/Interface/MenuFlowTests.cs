@@ -4,7 +4,7 @@ using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Interface;
 using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
+using DravikArena.Runtime.UI;
 using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Interface;
@@ -30,6 +30,7 @@ public sealed class MenuFlowTests : IDisposable
 
     public void Dispose()
     {
+        ScreenManager.initialIndex = 0;
         t.Dispose();
         Localization.ResetState();
     }
@@ -44,9 +45,23 @@ public sealed class MenuFlowTests : IDisposable
         t.StepSeconds(0.5);
         Assert.NotNull(t.FindWidgetByText("Click to start"));
 
+        var splash = Menu.CurrentScreen!;
+        var splashGate = splash.Owner.GetComponent<CanvasGroup>()!;
         t.Click("TapArea");
+        t.StepSeconds(0.3);
+        Assert.Equal(0f, splashGate.Alpha, 2);
+        Assert.True(splash.IsAlive(), "the old screen fades out before it goes");
         t.RunUntil(() => Menu.CurrentScreen is MainScreen, 120);
-        t.StepSeconds(1.1);
+
+        // The new screen fades in while it slides into place.
+        var main = Menu.CurrentScreen!;
+        var gate = main.Owner.GetComponent<CanvasGroup>()!;
+        t.Step();
+        Assert.True(gate.Alpha < 0.5f && main.Owner.Rect!.AnchoredPosition.X > 1f);
+        t.StepSeconds(0.4);
+        Assert.Equal(1f, gate.Alpha, 2);
+        Assert.Equal(0f, main.Owner.Rect!.AnchoredPosition.X, 1);
+        t.StepSeconds(0.7);
 
         Assert.Null(Menu.GetScreenOfType<SplashScreen>());
         Assert.NotNull(t.FindWidgetByText("Arcade"));

@@ -103,6 +103,16 @@ public sealed class PopupManagerTests : IDisposable
         Assert.False(manager.HasPopup<NoticeTestPopup>());
     }
 
+    [Fact]
+    public void APopupClosedWhileTheGameStandsStillStillGoes()
+    {
+        var popup = manager.ShowPopup<NoticeTestPopup>()!;
+        t.Clock.TimeScale = 0f;
+        popup.Close();
+        t.StepSeconds(1.05);
+        Assert.False(popup.IsAlive());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -120,6 +120,18 @@ public sealed class ScreenManagerTests : IDisposable
     }
 
     [Fact]
+    public void ScreensSwitchWhileTheGameStandsStill()
+    {
+        var manager = Started();
+        var first = manager.CurrentScreen;
+        t.Clock.TimeScale = 0f;
+        manager.ShowScreen(2);
+        t.StepSeconds(1.05);
+        Assert.IsType<SecondTestScreen>(manager.CurrentScreen);
+        Assert.False(first.IsAlive());
+    }
+
+    [Fact]
     public void GoingBackNeedsAPreviousScreenAndMakesAFreshCopy()
     {
         var manager = Started();

@@ -1,3 +1,4 @@
+using DravikArena.Testing;
 using System.Text;
 using DravikArena.Runtime.Web;
 

@@ -147,8 +147,9 @@ public static class MenuMusic
         for (int i = 0; i < count; i++)
         {
             float t = i / (float)Synth.SampleRate;
-            filter.Run(noise.Next(), 7000f, 0.9f);
-            Add(mix, first + i, filter.High * Synth.Pluck(t, 0.0008f, decay) * level);
+            // A band round 7 kHz rather than everything above: crisp without sizzle.
+            filter.Run(noise.Next(), 7000f, 1.2f);
+            Add(mix, first + i, filter.Band * Synth.Pluck(t, 0.0008f, decay) * level * 1.4f);
         }
     }
 

@@ -1,0 +1,101 @@
+using System.Buffers.Binary;
+using System.Net;
+using DravikArena.Runtime;
+
+namespace Dravik;
+
+/// <summary>
+/// Opens the engine's own connection for a network fight and starts it: the host waits for the joining side,
+/// sends it the fight's seed, and both start in lockstep. The port is the setting "fight-port" (4568 by
+/// default) and the host listens on the setting "fight-bind-address" (the loopback address by default; the
+/// online layer sets the local network's address for real play).
+/// </summary>
+public sealed class NetworkFightStarter : Component
+{
+    public const int DefaultPort = 4568;
+    private const byte SeedMessage = 3;
+
+    public bool isHost;
+    public string address = "";
+
+    private readonly CancellationTokenSource cancel = new();
+    private Task<TcpFightLink>? connecting;
+    private TcpFightLink? link;
+    private readonly byte[] buffer = new byte[64];
+
+    public bool Failed { get; private set; }
+
+    public int Port => int.TryParse(Runtime.Options.Setting("fight-port"), out var p) && p is > 0 and < 65536 ? p : DefaultPort;
+
+    protected override void Created()
+    {
+        int port = Port;
+        if (isHost)
+        {
+            var bindText = Runtime.Options.Setting("fight-bind-address");
+            var bind = bindText is not null && IPAddress.TryParse(bindText, out var b) ? b : IPAddress.Loopback;
+            connecting = TcpFightLink.HostAsync(bind, port, cancel.Token);
+        }
+        else connecting = TcpFightLink.JoinAsync(address, port, cancel.Token);
+    }
+
+    protected override void Frame()
+    {
+        if (Failed) return;
+        if (link is null)
+        {
+            if (connecting is null || !connecting.IsCompleted) return;
+            if (!connecting.IsCompletedSuccessfully)
+            {
+                Failed = true;
+                Log.Warning("[Dravik] The network fight could not connect: " + (connecting.Exception?.GetBaseException().Message ?? "cancelled") + ".");
+                FightEngine.ShowConnectionLostScreen();
+                return;
+            }
+            link = connecting.Result;
+            if (isHost)
+            {
+                // The host draws the seed; both sides' computer-free fights then follow from it alone.
+                int seed = Environment.TickCount & 0x7FFFFFFF;
+                Span<byte> m = stackalloc byte[5];
+                m[0] = SeedMessage;
+                BinaryPrimitives.WriteInt32LittleEndian(m[1..], seed);
+                link.Send(m);
+                Begin(seed);
+                return;
+            }
+        }
+        int n;
+        while ((n = link.Receive(buffer)) > 0)
+        {
+            if (n == 5 && buffer[0] == SeedMessage)
+            {
+                Begin(BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(1)));
+                return;
+            }
+        }
+        if (!link.IsConnected)
+        {
+            Failed = true;
+            FightEngine.ShowConnectionLostScreen();
+        }
+    }
+
+    private void Begin(int seed)
+    {
+        var l = link!;
+        link = null;
+        connecting = null;
+        Log.Info($"[Dravik] Network fight connected as {(isHost ? "host" : "guest")}.");
+        FightEngine.StartNetworkGame(l, isHost, seed);
+        Owner.Destroy();
+    }
+
+    protected override void Destroyed()
+    {
+        cancel.Cancel();
+        // A connection made but never handed to a fight is closed here.
+        link?.Dispose();
+        if (connecting is { IsCompletedSuccessfully: true } c && c.Result != FightEngine.Fight?.link) c.Result.Dispose();
+    }
+}

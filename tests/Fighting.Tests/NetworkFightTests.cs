@@ -1,0 +1,90 @@
+using System.Buffers.Binary;
+using System.Net;
+using System.Net.Sockets;
+using Dravik;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+
+namespace DravikArena.Fighting.Tests;
+
+[Collection("Static state")]
+public class NetworkFightTests
+{
+    private static int FreePort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    [Fact]
+    public async Task HostAndGuestFightTheSameFightOverLoopback()
+    {
+        FightEngine.Reset();
+        int port = FreePort();
+        using var t = new TestRuntime(settings: new() { ["fight-port"] = port.ToString(), ["fight-bind-address"] = "127.0.0.1" });
+        t.Runtime.MakeCurrent();
+        var config = SampleRoster.Config();
+        FightEngine.Config = config;
+        FightEngine.HostGame();
+        t.Step();
+
+        // The guest: its own link and simulation, as a second machine would run them.
+        using var guestLink = await TcpFightLink.JoinAsync("127.0.0.1", port, CancellationToken.None);
+        t.Runtime.MakeCurrent();
+        t.RunUntilReal(() => FightEngine.Fight.IsAlive(), TimeSpan.FromSeconds(10));
+        var buffer = new byte[64];
+        int seed = -1;
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (seed < 0 && DateTime.UtcNow < deadline)
+        {
+            int n = guestLink.Receive(buffer);
+            if (n == 5 && buffer[0] == 3) seed = BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(1));
+            else Thread.Sleep(5);
+        }
+        Assert.True(seed >= 0, "no seed from the host");
+        var guest = new LockstepSession(new FightSim(FightSetup.From(config)), guestLink, 1);
+        guest.Start(seed);
+
+        var host = FightEngine.Fight!;
+        Assert.True(host.Sim.Setup.computer.All(c => !c));
+        deadline = DateTime.UtcNow.AddSeconds(20);
+        while (host.Session!.Tick < 200 && DateTime.UtcNow < deadline)
+        {
+            guest.Step(FightInput.Right);
+            t.Step();
+            Thread.Sleep(1);
+        }
+        Assert.True(host.Session.Tick >= 200, $"the host reached tick {host.Session.Tick}");
+        while (guest.Tick < host.Session.Tick && DateTime.UtcNow < deadline) { guest.Step(FightInput.Right); Thread.Sleep(1); }
+        Assert.False(host.Session.Desynced || guest.Desynced);
+        Assert.True(guest.Tick >= 180);
+
+        guestLink.Dispose();
+        t.RunUntilReal(() => t.Capture.Messages(LogLevel.Warning).Any(m => m.Contains("lost its connection")), TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
+    public async Task SomethingElseOnThePortIsTurnedAway()
+    {
+        int port = FreePort();
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(15));
+        var hosting = TcpFightLink.HostAsync(IPAddress.Loopback, port, cancel.Token);
+        using (var stranger = new TcpClient())
+        {
+            await stranger.ConnectAsync(IPAddress.Loopback, port);
+            stranger.GetStream().Write("GET / HTTP/1.1\r\n\r\n"u8);
+            await Task.Delay(200);
+        }
+        Assert.False(hosting.IsCompleted);
+        using var guest = await TcpFightLink.JoinAsync("127.0.0.1", port, cancel.Token);
+        using var host = await hosting;
+        host.Send([1, 2, 3]);
+        var buffer = new byte[16];
+        int n = 0;
+        for (int i = 0; i < 200 && n == 0; i++) { n = guest.Receive(buffer); if (n == 0) Thread.Sleep(5); }
+        Assert.Equal([1, 2, 3], buffer[..n]);
+    }
+}
