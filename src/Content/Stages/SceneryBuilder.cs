@@ -139,9 +139,9 @@ public sealed class SceneryBuilder
 
     private void Glacier()
     {
-        var snow = SurfaceTextures.Speckle(Id("Snow"), Color.FromHex("#9FB6CC"), Color.FromHex("#D8E6F2"), 21, 6, 0.9f);
+        var snow = SurfaceTextures.Speckle(Id("Snow"), Color.FromHex("#8299B2"), Color.FromHex("#BCCDE0"), 21, 6, 0.8f);
         Floor(snow, 4f);
-        var ice = Lit("Ice", SurfaceTextures.Speckle(Id("IceTex"), Color.FromHex("#7FC4E8"), Color.FromHex("#DDF4FF"), 22, 3, 1.2f));
+        var ice = Lit("Ice", SurfaceTextures.Speckle(Id("IceTex"), Color.FromHex("#4F8DB8"), Color.FromHex("#A9D8F0"), 22, 8, 0.7f));
         for (int i = 0; i < 14; i++)
         {
             float side = i % 2 == 0 ? -1 : 1;
