@@ -94,7 +94,8 @@ public static class WindowHost
         if (options.Screenshot is not null && !capturer.Save(runtime, options.Screenshot)) return 1;
         double seconds = watch.Elapsed.TotalSeconds;
         Log.Info($"Window run ended after {runtime.Clock.FrameCount} frames in {seconds:0.0} s ({runtime.Clock.FrameCount / Math.Max(seconds, 1e-3):0} frames/s), scene {runtime.ActiveSceneName}.");
-        return driver?.ExitCode ?? 0;
+        if (driver is null) return 0;
+        return driver.Finished ? driver.ExitCode : driver.EndedEarly(runtime);
     }
 
     private static void SyncScreenSize(GameRuntime runtime)
