@@ -139,9 +139,9 @@ public sealed class SceneryBuilder
 
     private void Glacier()
     {
-        var snow = SurfaceTextures.Speckle(Id("Snow"), Color.FromHex("#9FB6CC"), Color.FromHex("#D8E6F2"), 21, 6, 0.9f);
+        var snow = SurfaceTextures.Speckle(Id("Snow"), Color.FromHex("#8299B2"), Color.FromHex("#BCCDE0"), 21, 6, 0.8f);
         Floor(snow, 4f);
-        var ice = Lit("Ice", SurfaceTextures.Speckle(Id("IceTex"), Color.FromHex("#7FC4E8"), Color.FromHex("#DDF4FF"), 22, 3, 1.2f));
+        var ice = Lit("Ice", SurfaceTextures.Speckle(Id("IceTex"), Color.FromHex("#4F8DB8"), Color.FromHex("#A9D8F0"), 22, 8, 0.7f));
         for (int i = 0; i < 14; i++)
         {
             float side = i % 2 == 0 ? -1 : 1;
@@ -194,10 +194,10 @@ public sealed class SceneryBuilder
         signsCyan.SolidBox(new Vector3(4, 2.9f, 11.6f), new Vector3(0.9f, 2.6f, 0.2f), 2, 2);
         signsCyan.SolidBox(new Vector3(-12, 2.3f, 11.6f), new Vector3(3, 0.6f, 0.2f), 2, 2);
         signsPink.SolidBox(new Vector3(11, 2.4f, 11.6f), new Vector3(3.5f, 0.7f, 0.2f), 2, 2);
-        lights.Add(new PointLight(new Vector3(-5, 2.4f, 10f), pink, 10f, 1.4f));
-        lights.Add(new PointLight(new Vector3(4, 2.6f, 10f), cyan, 10f, 1.4f));
-        lights.Add(new PointLight(new Vector3(-12, 2.0f, 10f), cyan, 7f, 1.0f));
-        lights.Add(new PointLight(new Vector3(11, 2.0f, 10f), pink, 7f, 1.0f));
+        lights.Add(new PointLight(new Vector3(-5, 1.8f, 9.5f), pink, 11f, 2.4f));
+        lights.Add(new PointLight(new Vector3(4, 1.8f, 9.5f), cyan, 11f, 2.2f));
+        lights.Add(new PointLight(new Vector3(-12, 1.6f, 9.5f), cyan, 8f, 1.8f));
+        lights.Add(new PointLight(new Vector3(11, 1.6f, 9.5f), pink, 8f, 1.8f));
         var poles = Lit("Poles", SurfaceTextures.Plain(Id("Steel"), Color.FromHex("#50505C")));
         foreach (float x in new[] { -15f, 15f }) Lamp(new Vector3(x, 0, -7.5f), 4.2f, Color.FromHex("#FFE0B0"), poles);
         foreach (float x in new[] { -6f, 6f }) Lamp(new Vector3(x, 0, 8.6f), 4.2f, Color.FromHex("#FFE0B0"), poles);
