@@ -359,6 +359,31 @@ public class EngineTests
         Assert.InRange(normal, 29, 30);
     }
 
+    private sealed class LaunchingMenu : MainMenuScreen
+    {
+        public int shows;
+
+        public override void OnShow()
+        {
+            base.OnShow();
+            shows++;
+            FightEngine.StartGame();
+        }
+    }
+
+    [Fact]
+    public void AFightSceneBeginsWithItsMainMenuWhichCanLaunchTheFight()
+    {
+        using var t = Boot();
+        var menu = t.NewObject("Menu").AddComponent<LaunchingMenu>();
+        menu.Owner.SetActive(false);
+        t.NewObject("Root").AddComponent<FightSceneRoot>();
+        t.StepFrames(3);
+        Assert.Equal(1, menu.shows);
+        Assert.True(FightEngine.Fight.IsAlive());
+        Assert.False(menu.IsShown); // starting the fight hides the menu
+    }
+
     [Fact]
     public void CommandsCheckTheirSlots()
     {
