@@ -384,6 +384,35 @@ public class EngineTests
         Assert.False(menu.IsShown); // starting the fight hides the menu
     }
 
+    private sealed class QuickSelection : CharacterSelectionScreen
+    {
+        public override void OnShow()
+        {
+            base.OnShow();
+            SetPlayer1(0);
+            SetPlayer2(1);
+            FightEngine.SetComputerControl(1, false);
+            FightEngine.SetComputerControl(2, false);
+            StartFight();
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AConnectedNetworkGameGoesThroughTheCharacterSelectionWhenThereIsOne(bool withSelection)
+    {
+        using var t = Boot();
+        if (withSelection) t.NewObject("Selection").AddComponent<QuickSelection>().Owner.SetActive(false);
+        var (mine, _) = MemoryFightLink.Pair();
+        FightEngine.OfferNetworkGame(mine, isHost: false, seed: 3);
+        var fight = FightEngine.Fight;
+        Assert.True(fight.IsAlive());
+        Assert.NotNull(fight!.Session);
+        Assert.Equal(1, fight.Session!.LocalPlayer);
+        Assert.False(FightEngine.HasPendingNetworkGame);
+    }
+
     [Fact]
     public void CommandsCheckTheirSlots()
     {
