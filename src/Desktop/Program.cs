@@ -25,6 +25,7 @@ public static class Program
         GameApp.Register();
         DesktopScenes.Register();
         using var runtime = CreateRuntime(options);
+        DevFight.Attach(runtime);
         IFrameDriver? driver;
         try
         {

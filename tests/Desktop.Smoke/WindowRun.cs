@@ -8,7 +8,9 @@ public sealed class WindowRun
     public int ExitCode { get; private init; }
     public string Output { get; private init; } = "";
 
-    public static WindowRun Start(string dataDir, params string[] args)
+    public static WindowRun Start(string dataDir, params string[] args) => Start(dataDir, null, args);
+
+    public static WindowRun Start(string dataDir, Dictionary<string, string>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "DravikArena.dll");
         var info = new ProcessStartInfo("dotnet")
@@ -23,6 +25,7 @@ public sealed class WindowRun
         foreach (var a in args) info.ArgumentList.Add(a);
         var display = DisplayServer.Display;
         if (display is not null) info.Environment["DISPLAY"] = display;
+        foreach (var (k, v) in environment ?? []) info.Environment[k] = v;
         using var p = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

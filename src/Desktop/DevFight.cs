@@ -1,0 +1,101 @@
+using DravikArena.Game.Content;
+using DravikArena.Game.Core;
+using DravikArena.Game.Fights;
+using DravikArena.Game.Scenes;
+using DravikArena.Runtime;
+
+namespace DravikArena.Desktop;
+
+/// <summary>
+/// The "fight" setting ("P1 P2 STAGE": two fighter identifiers of the catalogue and a stage index) skips the menus:
+/// once start-up has reached the main menu (so the save record and the bundle cache exist) it asks for that
+/// arcade fight the way the pick screen does, and the game's own road takes it to the fight scene. With
+/// "cpu-both" the computer plays both sides.
+/// </summary>
+public static class DevFight
+{
+    public const string FightSetting = "fight";
+    public const string CpuBothSetting = "cpu-both";
+
+    /// <summary>Returns whether the setting asks for a fight; a malformed one is reported and ignored.</summary>
+    public static bool Attach(GameRuntime runtime)
+    {
+        var text = runtime.Options.Setting(FightSetting);
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        if (!TryParse(text, out var player, out var foe, out var stage))
+        {
+            Log.Error($"[DevFight] \"{text}\" is not \"P1 P2 STAGE\" (two fighter identifiers and a stage index).");
+            return false;
+        }
+        bool cpuBoth = string.Equals(runtime.Options.Setting(CpuBothSetting), "true", StringComparison.OrdinalIgnoreCase);
+        bool asked = false;
+        runtime.SceneLoaded += scene =>
+        {
+            if (asked || scene.Name != MainMenuScene.SceneName) return;
+            asked = true;
+            new SceneObject(runtime, nameof(DevFight)).AddComponent<Starter>(s =>
+            {
+                s.player = player;
+                s.foe = foe;
+                s.stage = stage;
+                s.cpuBoth = cpuBoth;
+            });
+        };
+        return true;
+    }
+
+    public static bool TryParse(string text, out int player, out int foe, out int stage)
+    {
+        player = foe = stage = 0;
+        var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        return words.Length == 3 && int.TryParse(words[0], out player) && int.TryParse(words[1], out foe) && int.TryParse(words[2], out stage);
+    }
+
+    private sealed class Starter : Component
+    {
+        public int player, foe, stage;
+        public bool cpuBoth;
+
+        protected override void Started()
+        {
+            var characters = CharacterManager.Instance;
+            foreach (var id in new[] { player, foe })
+            {
+                if (characters.IsCharacterAvailable(id)) continue;
+                Log.Error($"[DevFight] There is no fighter {id}; the catalogue has {string.Join(", ", characters.GetAllIdentifiers())}.");
+                return;
+            }
+            GameManager.Instance.gameMode = GamePlayMode.Versus;
+            var fights = FightManager.Instance;
+            fights.SetPlayerRegularLevel();
+            fights.SetFoeRegularLevel();
+            fights.isPlayerComputerControlled = cpuBoth;
+            fights.EnableEvents();
+            fights.OnFightPreparationReady += Ready;
+            fights.OnFightPreparationFail += Failed;
+            Log.Info($"[DevFight] Fighter {player} against fighter {foe} on stage {stage}{(cpuBoth ? ", the computer on both sides" : "")}.");
+            fights.RequestFight(player, foe, stage);
+        }
+
+        private void Ready()
+        {
+            Unsubscribe();
+            Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
+        }
+
+        private void Failed(string message)
+        {
+            Unsubscribe();
+            Log.Error("[DevFight] " + message);
+        }
+
+        private void Unsubscribe()
+        {
+            if (!FightManager.instance.IsAlive()) return;
+            FightManager.instance!.OnFightPreparationReady -= Ready;
+            FightManager.instance.OnFightPreparationFail -= Failed;
+        }
+
+        protected override void Destroyed() => Unsubscribe();
+    }
+}

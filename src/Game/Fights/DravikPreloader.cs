@@ -1,0 +1,33 @@
+using System.Collections;
+using DravikArena.Game.Core;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Services.Analytics;
+
+namespace DravikArena.Game.Fights;
+
+/// <summary>Between the menus and the fight: records which kind of fight starts, then loads the fight scene.</summary>
+public sealed class DravikPreloader : Component
+{
+    public const string CombatStartEvent = "CombatStart";
+    public const string FightSceneName = "DravikTrainingRoom";
+
+    protected override void Started() => StartTask(Preload());
+
+    private IEnumerator Preload()
+    {
+        var parameters = CombatStartParameters(GameManager.Instance);
+        if (parameters is not null) Analytics.CustomEvent(CombatStartEvent, parameters);
+        Runtime.LoadSceneAsync(FightSceneName);
+        yield return Wait.Frame;
+    }
+
+    /// <summary>The event's parameters for the mode being played; none for a mode that sends nothing.</summary>
+    public static Dictionary<string, object>? CombatStartParameters(GameManager game) => game.gameMode switch
+    {
+        GamePlayMode.Story => new() { ["Mode"] = "Story", ["Chapter"] = game.PersistentData.currentStoryChapter },
+        GamePlayMode.Versus => new() { ["Mode"] = "Arcade", ["Character"] = FightManager.Instance.PlayerGameCharacter?.Name ?? "" },
+        GamePlayMode.Online => new() { ["Mode"] = "Multiplayer" },
+        GamePlayMode.Practice => new() { ["Mode"] = "Practice" },
+        _ => null,
+    };
+}

@@ -1,0 +1,202 @@
+using System.Collections;
+using DravikArena.Game.Content;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Audio;
+
+namespace DravikArena.Game.Fights;
+
+/// <summary>
+/// Prepares every fight: checks energy, makes sure both fighters' definitions and the stage definition are
+/// present, then says the fight is ready. Keeps the prepared fight for the fight scene, so it lives for the run.
+/// </summary>
+public sealed class FightManager : Component
+{
+    public const string ObjectName = "FightManager";
+    public const string InsufficientEnergyMessage = "Insufficient energy";
+    public const string CharacterFailMessage = "One of the characters was not loaded. {0}";
+    public const string StageFailMessage = "The stage was not loaded. {0}";
+    public const int MaxCustomLevel = 5;
+
+    public static FightManager? instance;
+
+    public StageDefinition? stageDefinition;
+    public GameCharacter? playerGameCharacter;
+    public bool isPlayerLevelOverriden;
+    public int playerLevelOverrideValue;
+    public GameCharacter? foeGameCharacter;
+    public bool isFoeLevelOverriden;
+    public int foeLevelOverrideValue;
+    public int loadedCharacters;
+    public bool loadedStage;
+    /// <summary>Demonstration fights from the command line let the computer play the player's side too.</summary>
+    public bool isPlayerComputerControlled;
+
+    public event Action OnFightPreparationReady = delegate { };
+    public event Action<string> OnFightPreparationFail = delegate { };
+
+    private CharacterManager? subscribedCharacters;
+    private StageManager? subscribedStages;
+    private int wantedPlayer, wantedFoe;
+
+    public static FightManager Instance
+    {
+        get
+        {
+            Initialize();
+            return instance!;
+        }
+    }
+
+    public static void Initialize()
+    {
+        if (instance.IsAlive()) return;
+        var o = new SceneObject(ObjectName);
+        instance = o.AddComponent<FightManager>();
+        o.SurviveSceneLoads();
+    }
+
+    public static void Deinitialize()
+    {
+        if (instance.IsAlive()) instance!.Owner.DestroyNow();
+        instance = null;
+    }
+
+    public AudioClip? StageMusic { get; set; }
+
+    public GameCharacter? PlayerGameCharacter => playerGameCharacter;
+    public GameCharacter? FoeGameCharacter => foeGameCharacter;
+
+    public int PlayerEffectiveLevel => isPlayerLevelOverriden ? playerLevelOverrideValue : PlayerGameCharacter?.Level ?? 0;
+    public int FoeEffectiveLevel => isFoeLevelOverriden ? foeLevelOverrideValue : FoeGameCharacter?.Level ?? 0;
+
+    public void SetFoeCustomLevel(int level)
+    {
+        isFoeLevelOverriden = true;
+        foeLevelOverrideValue = Math.Clamp(level, 0, MaxCustomLevel);
+    }
+
+    public void SetFoeRegularLevel() => isFoeLevelOverriden = false;
+
+    public void SetPlayerCustomLevel(int level)
+    {
+        isPlayerLevelOverriden = true;
+        playerLevelOverrideValue = Math.Clamp(level, 0, MaxCustomLevel);
+    }
+
+    public void SetPlayerRegularLevel() => isPlayerLevelOverriden = false;
+
+    public void SubscribeReady(Action handler) => OnFightPreparationReady += handler;
+    public void UnsubscribeReady(Action handler) => OnFightPreparationReady -= handler;
+    public void SubscribeFail(Action<string> handler) => OnFightPreparationFail += handler;
+    public void UnsubscribeFail(Action<string> handler) => OnFightPreparationFail -= handler;
+
+    /// <summary>Listens to the current scene's catalogues. Calling it twice never counts a download twice.</summary>
+    public void EnableEvents()
+    {
+        DisableEvents();
+        subscribedCharacters = CharacterManager.Instance;
+        subscribedStages = StageManager.Instance;
+        subscribedCharacters.OnCharacterDefinitionDownloadSuccess += OnCharacterDownloadSucceded;
+        subscribedCharacters.OnCharacterDefinitionDownloadFail += OnCharacterDownloadFailed;
+        subscribedStages.OnStageLoadSuccess += OnStageLoadSucceded;
+        subscribedStages.OnStageLoadFail += OnStageLoadFailed;
+    }
+
+    public void DisableEvents()
+    {
+        if (subscribedCharacters is not null)
+        {
+            subscribedCharacters.OnCharacterDefinitionDownloadSuccess -= OnCharacterDownloadSucceded;
+            subscribedCharacters.OnCharacterDefinitionDownloadFail -= OnCharacterDownloadFailed;
+        }
+        if (subscribedStages is not null)
+        {
+            subscribedStages.OnStageLoadSuccess -= OnStageLoadSucceded;
+            subscribedStages.OnStageLoadFail -= OnStageLoadFailed;
+        }
+        subscribedCharacters = null;
+        subscribedStages = null;
+    }
+
+    /// <summary>Player fighter, opponent fighter, stage; answers through the ready and fail events.</summary>
+    public void RequestFight(int characterId0, int characterId1, int stageId)
+    {
+        if (GameManager.Instance.PersistentData.currentEnergy <= 0)
+        {
+            OnFightPreparationFail(InsufficientEnergyMessage);
+            return;
+        }
+        StopAllTasks();
+        loadedStage = false;
+        loadedCharacters = 0;
+        ShowLoadingPopup();
+        StartTask(StartPreparingFight(characterId0, characterId1, stageId));
+    }
+
+    public IEnumerator StartPreparingFight(int characterId1, int characterId2, int stageId)
+    {
+        wantedPlayer = characterId1;
+        wantedFoe = characterId2;
+        var characters = CharacterManager.Instance;
+        foreach (var id in new[] { characterId1, characterId2 })
+        {
+            if (characters.IsCharacterDownloaded(id)) loadedCharacters++;
+            else characters.RetrieveFullCharacter(id);
+        }
+        // Every announced download counts, including ones another screen asked for, so both are checked too.
+        while (loadedCharacters < 2 || !BothDownloaded(characters)) yield return Wait.Frame;
+
+        var stages = StageManager.Instance;
+        var stage = stages.GetGameStage(stageId);
+        if (stage is not null) StageMusic = stage.Music;
+        // Only this stage's answer may end the wait.
+        loadedStage = false;
+        stages.LoadStageDefinition(stageId);
+        while (!loadedStage) yield return Wait.Frame;
+
+        playerGameCharacter = characters.GetCharacter(characterId1);
+        foeGameCharacter = characters.GetCharacter(characterId2);
+        OnFightPreparationReady();
+    }
+
+    private bool BothDownloaded(CharacterManager characters) =>
+        characters.IsCharacterDownloaded(wantedPlayer) && characters.IsCharacterDownloaded(wantedFoe);
+
+    private void OnCharacterDownloadSucceded(int identifier) => loadedCharacters++;
+
+    private void OnCharacterDownloadFailed(string message)
+    {
+        StopAllTasks();
+        OnFightPreparationFail(string.Format(CharacterFailMessage, message));
+    }
+
+    private void OnStageLoadSucceded(StageDefinition definition)
+    {
+        loadedStage = true;
+        stageDefinition = definition;
+    }
+
+    private void OnStageLoadFailed(string message)
+    {
+        StopAllTasks();
+        OnFightPreparationFail(string.Format(StageFailMessage, message));
+    }
+
+    private static void ShowLoadingPopup()
+    {
+        // The overlay removes itself after the next scene change.
+        if (BuiltIn.LoadTemplate(PopupManager.TemplateName) is null && Objects.Find<PopupManager>() is null) return;
+        PopupManager.Instance?.ShowPopup<LoadPopup>();
+    }
+
+    protected override void Destroyed()
+    {
+        DisableEvents();
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    /// <summary>Forgets the manager (tests start from a clean slate).</summary>
+    internal static void ResetInstance() => instance = null;
+}

@@ -1,0 +1,19 @@
+using DravikArena.Game.Fights;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
+
+namespace DravikArena.Game.Scenes;
+
+/// <summary>One frame between the menus and the fight: the preloader sends its event and loads the fight scene.</summary>
+public sealed class DravikPreloaderScene : SceneDefinition
+{
+    public const string SceneName = "DravikPreloader";
+
+    public override string Name => SceneName;
+
+    public override void Build(GameRuntime runtime)
+    {
+        new SceneObject(runtime, "Main Camera").AddComponent<Camera>(c => c.Background = Color.Black);
+        new SceneObject(runtime, nameof(DravikPreloader)).AddComponent<DravikPreloader>();
+    }
+}
