@@ -72,7 +72,8 @@ public sealed class FightFrameBenchmark : IBenchmark
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             double fps = frames / watch.Elapsed.TotalSeconds;
             var fight = FightEngine.Fight;
-            Console.WriteLine($"{frames} frames, worst {worst:0.0} ms, {allocated / frames} B/frame, fight tick {fight?.Sim.State.tick}, {renderer.World.DrawCalls} world draws");
+            Console.WriteLine($"{frames} frames, worst {worst:0.0} ms, {allocated / frames} B/frame, fight tick {fight?.Sim.State.tick}, " +
+                $"{renderer.World.DrawCalls} world draws, {fight?.Player1.Fighter.characterName} against {fight?.Player2.Fighter.characterName} on {fight?.Stage.stageName}");
             Console.WriteLine($"fight-frame: {fps:0} fps");
             return 0;
         }

@@ -54,7 +54,7 @@ public sealed class RenderBenchmark : IBenchmark
             var ours = new List<double>();
             var plain = new List<double>();
             long allocated = 0;
-            const int rounds = 6;
+            const int rounds = 10;
             for (int round = 0; round < rounds; round++)
             {
                 double sum = 0;
@@ -66,14 +66,16 @@ public sealed class RenderBenchmark : IBenchmark
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 ours.Add(sum / (frames / rounds));
             }
+            // Each round's two halves ran back to back, so their ratio is fair even when the machine's load drifts.
             double oursMs = Median(ours), rawMs = Median(plain);
+            double ratio = Median(ours.Select((o, i) => o / plain[i]).ToList());
             if (shotFile is not null)
             {
                 using var capturer = new ScreenCapturer(renderer);
                 capturer.Save(runtime, shotFile);
             }
             Console.WriteLine($"raw loop: {rawMs:0.000} ms/frame; renderer: {oursMs:0.000} ms/frame, {1000 / oursMs:0} frames/s, {allocated / (frames / rounds * rounds)} B/frame, {renderer.World.DrawCalls} world draws, {renderer.Canvases.Items} interface items");
-            Console.WriteLine($"render: {oursMs:0.000} ms/frame, {oursMs / rawMs:0.00} x raw");
+            Console.WriteLine($"render: {oursMs:0.000} ms/frame, {ratio:0.00} x raw");
             return 0;
         }
         finally

@@ -63,6 +63,27 @@ public static class ContentLibrary
             }
             foreach (var name in FightSounds.Names)
                 BuiltIn.Register(ContentPaths.FightSound(name), () => FightSounds.Get(name));
+            Prepare();
         }
     }
+
+    /// <summary>
+    /// Makes the catalogue's assets (previews, music, portraits) on worker threads straight away: reading the
+    /// catalogues asks for all of them at once, and the main thread should then find them ready, not paint them.
+    /// </summary>
+    private static void Prepare() => Task.Run(() =>
+    {
+        try
+        {
+            Parallel.Invoke(
+                Enumerable.Range(0, StageCount).SelectMany(i => new Action[] { () => _ = Stage(i).Preview, () => _ = Stage(i).Music })
+                    .Concat(Enumerable.Range(0, FighterCount).Select(i => (Action)(() => Portrait(i))))
+                    .Concat(FightSounds.Names.Select(n => (Action)(() => FightSounds.Get(n))))
+                    .ToArray());
+        }
+        catch (AggregateException)
+        {
+            // Whatever failed here fails again, with its message, when it is first used.
+        }
+    });
 }

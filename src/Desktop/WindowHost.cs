@@ -45,7 +45,7 @@ public static class WindowHost
         runtime.ScreenCapture = () => capturer.Capture(runtime);
         // Text is laid out with the widths of the font it is drawn with.
         DravikArena.Runtime.UI.UiSystem.For(runtime).Fonts = renderer.Metrics;
-        UpdateScreen(runtime);
+        SyncScreenSize(runtime);
         var firstScene = options.Scene ?? GameApp.FirstScene;
         if (!SceneRegistry.Contains(firstScene))
         {
@@ -66,7 +66,7 @@ public static class WindowHost
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
             if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(runtime, capturer);
-            UpdateScreen(runtime);
+            SyncScreenSize(runtime);
             input.Poll(runtime.Input);
             driver?.BeforeStep(runtime);
             // A stalled frame (window drag, breakpoint) counts as a tenth of a second at most.
@@ -74,7 +74,7 @@ public static class WindowHost
             first = false;
             runtime.Step(dt);
             driver?.AfterStep(runtime);
-            audio.Update(runtime);
+            audio.Feed(runtime);
 
             Raylib.BeginDrawing();
             try
@@ -95,7 +95,7 @@ public static class WindowHost
         return driver?.ExitCode ?? 0;
     }
 
-    private static void UpdateScreen(GameRuntime runtime)
+    private static void SyncScreenSize(GameRuntime runtime)
     {
         runtime.Screen.Width = Raylib.GetRenderWidth();
         runtime.Screen.Height = Raylib.GetRenderHeight();

@@ -107,6 +107,37 @@ public sealed class FighterContentTests
     }
 
     [Fact]
+    public void Computer_fights_reach_the_combos_the_special_and_the_ultimate()
+    {
+        var kits = FighterRoster.All.Select(d => new FighterKit(d)).ToList();
+        int linked = 0, specials = 0, ultimates = 0;
+        for (int a = 0; a < kits.Count; a++)
+        {
+            int b = (a + 3) % kits.Count;
+            var setup = FightSetup.From(new GlobalInfo(), FighterSlots.From(kits[a]), FighterSlots.From(kits[b]), new StageSlot { leftBoundary = -11, rightBoundary = 11 });
+            setup.computer = [true, true];
+            var sim = new FightSim(setup);
+            sim.Start(a);
+            for (int t = 0; t < 60 * 60 * 12 && !sim.IsOver; t++)
+            {
+                sim.Tick(FightInput.None, FightInput.None);
+                foreach (var e in sim.Events)
+                {
+                    var move = e.type is FightEventType.Hit or FightEventType.Move ? sim.Data(e.player).moves[e.detail] : null;
+                    if (move is null) continue;
+                    if (e.type == FightEventType.Hit && move.source.previousMoves.Count > 0) linked++;
+                    if (e.type == FightEventType.Move && move.kind == MoveKind.Special) specials++;
+                    if (e.type == FightEventType.Move && move.kind == MoveKind.Ultimate) ultimates++;
+                }
+            }
+            Assert.True(sim.IsOver, $"{kits[a].Design.Name} against {kits[b].Design.Name} never ended");
+        }
+        Assert.True(linked > 0, "no combo follow-up ever landed");
+        Assert.True(specials > 0, "no special was ever done");
+        Assert.True(ultimates > 0, "no ultimate was ever done");
+    }
+
+    [Fact]
     public void The_computer_round_robin_gives_no_fighter_more_than_65_percent()
     {
         var kits = FighterRoster.All.Select(d => new FighterKit(d)).ToList();

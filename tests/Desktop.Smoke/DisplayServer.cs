@@ -18,7 +18,7 @@ public static class DisplayServer
         get
         {
             if (!OperatingSystem.IsLinux()) return null;
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+            if (OwnDisplay() is not null) return null;
             return FindXvfb() is null ? "No display and no Xvfb installed: window tests skipped (install xvfb to run them)." : null;
         }
     }
@@ -31,11 +31,22 @@ public static class DisplayServer
             lock (gate)
             {
                 if (display is not null) return display;
-                var own = Environment.GetEnvironmentVariable("DISPLAY");
-                if (!string.IsNullOrEmpty(own) || !OperatingSystem.IsLinux()) return display = own;
+                if (!OperatingSystem.IsLinux()) return display = Environment.GetEnvironmentVariable("DISPLAY");
+                var own = OwnDisplay();
+                if (own is not null) return display = own;
                 return display = StartXvfb();
             }
         }
+    }
+
+    /// <summary>The session's display when it is usable: a local one needs its server's socket.</summary>
+    private static string? OwnDisplay()
+    {
+        var value = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(value)) return null;
+        if (!value.StartsWith(':')) return value;
+        var number = value[1..].Split('.')[0];
+        return File.Exists($"/tmp/.X11-unix/X{number}") ? value : null;
     }
 
     private static string StartXvfb()

@@ -56,6 +56,9 @@ public class RenderTestSceneTests
         Assert.True(insetCorner.B > insetCorner.R + 30, $"inset clear {insetCorner}");
         Assert.True(mainCentre.R < 150, $"main view where the layer cube would be {mainCentre}");
         Assert.True(Regex.Count(run.Output, "No audio device; the game runs silent.") <= 1, run.Output);
+        // Every shader name's program compiled and linked.
+        Assert.DoesNotContain("did not compile", run.Output);
+        Assert.DoesNotMatch("SHADER: .*(Failed|failed)", run.Output);
     }
 
     [SmokeFact]

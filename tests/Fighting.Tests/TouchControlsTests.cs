@@ -68,7 +68,8 @@ public class TouchControlsTests
         using var __ = t;
         for (int i = 1; i <= 4; i++)
         {
-            var button = Objects.FindByName("Button-" + i);
+            var button = TouchControls.Find("Button-" + i);
+            Assert.Same(Objects.FindByName("Button-" + i), button);
             Assert.NotNull(button);
             var animator = button!.GetComponentInChildren<TouchSpriteAnimator>();
             Assert.NotNull(animator);
@@ -94,6 +95,14 @@ public class TouchControlsTests
         Assert.Contains("99", texts);
         Assert.Contains("BRAWLER", texts);
         Assert.Contains("STRIKER", texts);
+        // The tags over the fighters' heads sit above each body, player 1's on the left at the start.
+        var m1 = display.Hud.Children.First(c => c.Name == "Marker 1");
+        var m2 = display.Hud.Children.First(c => c.Name == "Marker 2");
+        Assert.True(m1.ActiveInHierarchy && m2.ActiveInHierarchy);
+        Assert.Contains("P1", texts);
+        Assert.Contains("P2", texts);
+        Assert.True(m1.Rect!.AnchoredPosition.X < m2.Rect!.AnchoredPosition.X);
+        Assert.InRange(m1.Rect.AnchoredPosition.Y, 300, 700);
         fight.Player2.Life = 250;
         t.StepFrames(30);
         var fill = display.Hud.GetComponentsInChildren<Image>().Where(i => i.Owner.Name == "Fill" && i.Owner.Parent!.Name == "Life 2").Single();

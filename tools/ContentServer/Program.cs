@@ -20,11 +20,14 @@ for (int i = 0; i < args.Length; i++)
             if (!IPAddress.TryParse(Next(), out bind!)) return Fail("--bind needs an IP address.");
             break;
         case "--build": rebuild = true; break;
+        case "--write-catalogues":
+            DravikArena.Content.Bundles.CatalogueFiles.WriteAll(Next());
+            return 0;
         case "--gallery":
             foreach (var file in DravikArena.Content.Painting.ContentGallery.Write(Next())) Console.WriteLine(file);
             return 0;
         case "--help":
-            Console.WriteLine("ContentServer [--port P] [--root DIR] [--bind ADDRESS] [--build] | --gallery DIR");
+            Console.WriteLine("ContentServer [--port P] [--root DIR] [--bind ADDRESS] [--build] | --gallery DIR | --write-catalogues DIR");
             return 0;
         default: return Fail($"Unknown option {args[i]}.");
     }

@@ -126,7 +126,9 @@ public sealed class MusicComposer
         foreach (var (b, len, deg) in melody)
         {
             if (b < bar * 4 || b >= bar * 4 + 4) continue;
-            int note = ScaleNote(deg, section == 2 ? 1 : 0);
+            // The lifted section goes up an octave, but only where that stays singable.
+            int note = ScaleNote(deg);
+            if (section == 2 && note + 12 <= style.Root + 19) note += 12;
             Note(buf, b * beat, len * beat * 0.92f, note, 0.16f, Lead);
         }
     }

@@ -50,7 +50,15 @@ public sealed class FighterKit
     {
         var m = Model;
         string P(string n) => $"F{Design.Identifier}.{n}";
-        clips[MainIdle] = ClipMaker.Make(m, P(MainIdle), true, (0, poses.Stance()), (0.6f, poses.Stance(1)), (1.2f, poses.Stance()));
+        // Light fighters bounce on their toes, heavy ones sway slowly; everyone else breathes in between.
+        float beat = Design.Style switch
+        {
+            FightingStyle.Kicker or FightingStyle.Speedster or FightingStyle.Acrobat or FightingStyle.Rushdown => 0.4f,
+            FightingStyle.Bruiser or FightingStyle.Tank => 0.85f,
+            _ => 0.6f,
+        };
+        float depth = beat < 0.5f ? 1.8f : 1f;
+        clips[MainIdle] = ClipMaker.Make(m, P(MainIdle), true, (0, poses.Stance()), (beat, poses.Stance(depth)), (beat * 2, poses.Stance()));
         clips[SecondaryIdle] = ClipMaker.Make(m, P(SecondaryIdle), true,
             (0, poses.SecondaryIdle(0)), (0.6f, poses.SecondaryIdle(1)), (1.2f, poses.SecondaryIdle(-0.6f)), (2.0f, poses.SecondaryIdle(0)));
         var walk = Enumerable.Range(0, 5).Select(i => (i * 0.2f, poses.Step(i / 4f))).ToArray();

@@ -122,6 +122,9 @@ public sealed class FighterModelBuilder
         // Waist to ribs, then a wider chest to the shoulders: a V that reads at fight distance.
         m.TaperedBox(Matrix4x4.Identity, new Vector2(b.WaistWidth, b.ChestDepth * 0.82f), new Vector2(b.ShoulderWidth * 0.86f, b.ChestDepth), t * 0.62f);
         m.TaperedBox(Matrix4x4.CreateTranslation(0, t * 0.62f, 0), new Vector2(b.ShoulderWidth * 0.86f, b.ChestDepth), new Vector2(b.ShoulderWidth, b.ChestDepth * 0.8f), t * 0.38f);
+        // A rounded chest and back soften the box into a body.
+        m.Ellipsoid(Matrix4x4.CreateTranslation(0, t * 0.7f, b.ChestDepth * 0.08f), new Vector3(b.ShoulderWidth * 0.44f, t * 0.26f, b.ChestDepth * 0.56f), 12, 7);
+        m.Ellipsoid(Matrix4x4.CreateTranslation(0, t * 0.3f, 0), new Vector3(b.WaistWidth * 0.52f, t * 0.3f, b.ChestDepth * 0.46f), 10, 6);
     });
 
     private Mesh HeadMesh() => Build("Head", m =>

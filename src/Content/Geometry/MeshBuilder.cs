@@ -185,6 +185,13 @@ public sealed class MeshBuilder
         if (bottom) GridQuad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), cell, tile);
     }
 
+    /// <summary>Turns every triangle round (and its normals), for shapes seen from inside.</summary>
+    public void FlipFaces()
+    {
+        for (int i = 0; i + 2 < indices.Count; i += 3) (indices[i + 1], indices[i + 2]) = (indices[i + 2], indices[i + 1]);
+        for (int i = 0; i < normals.Count; i++) normals[i] = -normals[i];
+    }
+
     public Mesh ToMesh(string name)
     {
         var mesh = new Mesh

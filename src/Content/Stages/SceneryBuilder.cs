@@ -39,6 +39,7 @@ public sealed class SceneryBuilder
             case StageTheme.Monastery: b.Monastery(); break;
             default: b.Quarry(); break;
         }
+        b.SkyDome();
         var built = b.pieces.Where(p => p.Mesh.VertexCount > 0)
             .Select(p => new SceneryPiece(p.Name, p.Mesh.ToMesh($"S{design.Identifier}.{p.Name}"), p.Material, p.Lit)).ToList();
         return new Scenery(built, b.lights);
@@ -83,6 +84,26 @@ public sealed class SceneryBuilder
         lights.Add(new PointLight(foot + new Vector3(0, height, 0), glow, 6.5f, 1.1f));
     }
 
+    /// <summary>
+    /// A dome of the stage's own sky round everything, seen from inside: the fight shows this stage's sky whatever
+    /// its camera clears to.
+    /// </summary>
+    private void SkyDome()
+    {
+        var gradient = new Texture(1, 128, Id("SkyGradient")) { Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < 128; y++) gradient.SetPixel(0, y, SkyColor(design, (y + 0.5f) / 128));
+        gradient.Apply();
+        var dome = new MeshBuilder();
+        dome.Ellipsoid(Matrix4x4.CreateTranslation(0, -5, 20), new Vector3(160, 110, 160), 24, 16);
+        dome.FlipFaces();
+        var m = new Material(Shaders.Unlit, Id("SkyDome")) { Texture = gradient };
+        pieces.Add(("SkyDome", dome, m, false));
+    }
+
+    /// <summary>The sky's colour at a height of the dome (0 at the top, 1 at the bottom), horizon a little below the middle.</summary>
+    public static Color SkyColor(StageDesign d, float v) =>
+        v < 0.52f ? Color.Lerp(d.SkyTop, d.SkyHorizon, MathF.Pow(v / 0.52f, 2.2f)) : Color.Lerp(d.SkyHorizon, d.SkyBottom, MathF.Min(1, (v - 0.52f) / 0.1f));
+
     private void Harbour()
     {
         var planks = SurfaceTextures.Planks(Id("Planks"), Color.FromHex("#8A6A4A"), 11);
@@ -118,9 +139,9 @@ public sealed class SceneryBuilder
 
     private void Glacier()
     {
-        var snow = SurfaceTextures.Speckle(Id("Snow"), Color.FromHex("#9FB6CC"), Color.FromHex("#D8E6F2"), 21, 6, 0.9f);
+        var snow = SurfaceTextures.Speckle(Id("Snow"), Color.FromHex("#8299B2"), Color.FromHex("#BCCDE0"), 21, 6, 0.8f);
         Floor(snow, 4f);
-        var ice = Lit("Ice", SurfaceTextures.Speckle(Id("IceTex"), Color.FromHex("#7FC4E8"), Color.FromHex("#DDF4FF"), 22, 3, 1.2f));
+        var ice = Lit("Ice", SurfaceTextures.Speckle(Id("IceTex"), Color.FromHex("#4F8DB8"), Color.FromHex("#A9D8F0"), 22, 8, 0.7f));
         for (int i = 0; i < 14; i++)
         {
             float side = i % 2 == 0 ? -1 : 1;
@@ -173,10 +194,10 @@ public sealed class SceneryBuilder
         signsCyan.SolidBox(new Vector3(4, 2.9f, 11.6f), new Vector3(0.9f, 2.6f, 0.2f), 2, 2);
         signsCyan.SolidBox(new Vector3(-12, 2.3f, 11.6f), new Vector3(3, 0.6f, 0.2f), 2, 2);
         signsPink.SolidBox(new Vector3(11, 2.4f, 11.6f), new Vector3(3.5f, 0.7f, 0.2f), 2, 2);
-        lights.Add(new PointLight(new Vector3(-5, 2.4f, 10f), pink, 10f, 1.4f));
-        lights.Add(new PointLight(new Vector3(4, 2.6f, 10f), cyan, 10f, 1.4f));
-        lights.Add(new PointLight(new Vector3(-12, 2.0f, 10f), cyan, 7f, 1.0f));
-        lights.Add(new PointLight(new Vector3(11, 2.0f, 10f), pink, 7f, 1.0f));
+        lights.Add(new PointLight(new Vector3(-5, 1.8f, 9.5f), pink, 11f, 2.4f));
+        lights.Add(new PointLight(new Vector3(4, 1.8f, 9.5f), cyan, 11f, 2.2f));
+        lights.Add(new PointLight(new Vector3(-12, 1.6f, 9.5f), cyan, 8f, 1.8f));
+        lights.Add(new PointLight(new Vector3(11, 1.6f, 9.5f), pink, 8f, 1.8f));
         var poles = Lit("Poles", SurfaceTextures.Plain(Id("Steel"), Color.FromHex("#50505C")));
         foreach (float x in new[] { -15f, 15f }) Lamp(new Vector3(x, 0, -7.5f), 4.2f, Color.FromHex("#FFE0B0"), poles);
         foreach (float x in new[] { -6f, 6f }) Lamp(new Vector3(x, 0, 8.6f), 4.2f, Color.FromHex("#FFE0B0"), poles);
@@ -227,7 +248,7 @@ public sealed class SceneryBuilder
         // Terraced walls of the pit on three sides.
         for (int t = 0; t < 3; t++)
         {
-            cliffs.SolidBox(new Vector3(0, 2 + t * 4, 14 + t * 5), new Vector3(56, 4 + t * 4, 4), 3f, 4f);
+            cliffs.SolidBox(new Vector3(0, 1.5f + t * 2.5f, 17 + t * 6), new Vector3(60, 3 + t * 5, 5), 3f, 4f);
             cliffs.SolidBox(new Vector3(-30 - t * 4, 2 + t * 4, 0), new Vector3(4, 4 + t * 4, 40), 3f, 4f);
             cliffs.SolidBox(new Vector3(30 + t * 4, 2 + t * 4, 0), new Vector3(4, 4 + t * 4, 40), 3f, 4f);
         }

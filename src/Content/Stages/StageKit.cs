@@ -16,6 +16,7 @@ public sealed class StageKit
     public const int PreviewWidth = 480;
     public const int PreviewHeight = 270;
 
+    // Music and preview are made on first use, each on its own, so two threads can make them at once.
     private readonly Lazy<AudioClip> music;
     private readonly Lazy<Texture> preview;
 

@@ -113,8 +113,8 @@ public static class SurfaceTextures
 
     public static Texture Water(string name, Color deep, Color light, uint seed) => PaintNoise(name, seed, 3, (u, v, n) =>
     {
-        float wave = 0.5f + 0.5f * MathF.Sin((v * 10 + n * 4) * MathF.PI * 2);
-        return Color.Lerp(deep, light, wave * wave * 0.6f + n * 0.2f);
+        float wave = 0.5f + 0.5f * MathF.Sin((v * 4 + n * 2.5f) * MathF.PI * 2);
+        return Color.Lerp(deep, light, MathF.Pow(wave, 6) * 0.45f + n * 0.15f);
     });
 
     public static Texture Plain(string name, Color c) => Texture.Solid(c, 4, name);

@@ -30,6 +30,9 @@ public sealed class AudioMixer
     /// <summary>Voices currently sounding.</summary>
     public int ActiveVoices { get; private set; }
 
+    /// <summary>The most voices that sounded together.</summary>
+    public int PeakVoices { get; private set; }
+
     /// <summary>Fills <paramref name="stereo"/> (left, right, left, right...) with the sum of the sources.</summary>
     public void Mix(Span<float> stereo, IReadOnlyList<AudioSource> sources)
     {
@@ -57,6 +60,7 @@ public sealed class AudioMixer
             ActiveVoices++;
             MixVoice(stereo, frames, voice, clip, source.Loop, Math.Max(0, source.Volume), source.Pitch);
         }
+        PeakVoices = Math.Max(PeakVoices, ActiveVoices);
         for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
     }
 

@@ -28,18 +28,25 @@ public sealed unsafe class AudioOutput : IDisposable
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         stream = Raylib.LoadAudioStream(Rate, 32, 2);
         Raylib.PlayAudioStream(stream);
+        Log.Info($"Audio out at {Rate} Hz, stereo.");
     }
+
+    /// <summary>Sound buffers handed to the device so far.</summary>
+    public long BuffersFed { get; private set; }
 
     public bool IsReady => ready;
 
-    public void Update(GameRuntime runtime)
+    /// <summary>Hands the device as much mixed sound as it has room for.</summary>
+    public void Feed(GameRuntime runtime)
     {
         if (!ready) return;
         runtime.FindAll(sources);
-        while (Raylib.IsAudioStreamProcessed(stream))
+        // A device that drains faster than real time must not hold the frame up.
+        for (int n = 0; n < 4 && Raylib.IsAudioStreamProcessed(stream); n++)
         {
             mixer.Mix(buffer, sources);
             fixed (float* p = buffer) Raylib.UpdateAudioStream(stream, p, BufferFrames);
+            BuffersFed++;
         }
         if (++frames % 120 == 0) mixer.Forget();
     }
@@ -47,6 +54,7 @@ public sealed unsafe class AudioOutput : IDisposable
     public void Dispose()
     {
         if (!ready) return;
+        Log.Info($"Audio out closed after {BuffersFed} buffers, {mixer.PeakVoices} voices at most.");
         Raylib.UnloadAudioStream(stream);
         Raylib.CloseAudioDevice();
     }

@@ -8,21 +8,17 @@ namespace DravikArena.Desktop.Platform;
 public sealed class InputBridge
 {
     private readonly System.Text.StringBuilder typed = new();
-    private bool hadFocus = true;
 
     public void Poll(InputState input)
     {
-        bool focus = Raylib.IsWindowFocused();
-        if (!focus && hadFocus) input.ReleaseAll();
-        hadFocus = focus;
-
         // A script driving the game writes its own keys and pointer after this.
-        foreach (var (key, native) in KeyMap.Keys) input.SetKey(key, focus && Raylib.IsKeyDown(native));
-        input.SetPointer(Raylib.GetMousePosition(), focus && Raylib.IsMouseButtonDown(MouseButton.Left));
+        // Not gated on focus: some window managers report it late, and the window lets keys go itself when it loses it.
+        foreach (var (key, native) in KeyMap.Keys) input.SetKey(key, Raylib.IsKeyDown(native));
+        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
 
         typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (focus && c >= 32) typed.Append(char.ConvertFromUtf32(c));
+            if (c >= 32) typed.Append(char.ConvertFromUtf32(c));
         input.TypedText = typed.Length == 0 ? "" : typed.ToString();
 
         for (int pad = 0; pad < InputState.MaxGamepads; pad++)

@@ -346,6 +346,25 @@ public sealed class CanvasRenderer
         var label = item.Label!;
         var segments = label.Segments;
         float scale = item.PixelScale;
+        if (item.Material is { } glowing && glowing.ShaderName == Shaders.InterfaceGlow)
+        {
+            // A soft halo in the glow colour behind glowing titles, wider with more power.
+            float power = Math.Clamp(glowing.GetFloat(Shaders.GlowPower, 0f), 0f, 4f);
+            if (power > 0)
+            {
+                var halo = ToRl(Faded(glowing.GetColor("_GlowColor", Color.White), 0.12f * item.Alpha));
+                for (int ring = 1; ring <= 2; ring++)
+                {
+                    float radius = ring * 2.5f * power * scale;
+                    for (int k = 0; k < 12; k++)
+                    {
+                        float a = k * MathF.PI / 6;
+                        var offset = new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                        for (int i = 0; i < segments.Count; i++) DrawSegment(item, segments[i], offset, halo, true);
+                    }
+                }
+            }
+        }
         if (label.Shadow)
         {
             var shadow = ToRl(Faded(label.ShadowColor, item.Alpha));
@@ -377,14 +396,15 @@ public sealed class CanvasRenderer
         if (pixelSize < 1) return;
         var color = useFixed ? fixedColor
             : segment.HasColor ? ToRl(Faded(segment.Color, item.Alpha)) : ToRl(item.Color);
-        var atlas = fonts.AtlasSize(pixelSize);
+        var face = fonts.Face(segment.Bold);
+        var atlas = face.AtlasSize(pixelSize);
         float top = segment.Y + FontMetrics.GlyphTop(size);
         float pen = segment.X;
         var r = item.Rect;
         foreach (var rune in segment.Text.EnumerateRunes())
         {
             int cp = rune.Value;
-            if (fonts.Glyph(cp, size, pixelSize, out var texture, out var src, out var box))
+            if (face.Glyph(cp, size, pixelSize, out var texture, out var src, out var box))
             {
                 float x0 = r.X + pen + box.X, x1 = x0 + box.Z;
                 float y0 = r.YMax - (top + box.Y), y1 = y0 - box.W;
@@ -402,7 +422,7 @@ public sealed class CanvasRenderer
                 Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
                 Rlgl.End();
             }
-            pen += fonts.Advance(cp, size);
+            pen += face.Advance(cp, size);
         }
     }
 

@@ -3,11 +3,14 @@ namespace DravikArena.Desktop.Rendering;
 /// <summary>Where the interface's TrueType font comes from: a bold sans font of the system.</summary>
 public static class FontFiles
 {
-    private static readonly string[] Names =
+    private static readonly string[] BoldNames =
     [
-        "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf",
-        "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf",
-        "arialbd.ttf", "Arial Bold.ttf", "segoeuib.ttf", "arial.ttf", "Arial.ttf", "segoeui.ttf",
+        "DejaVuSans-Bold.ttf", "LiberationSans-Bold.ttf", "NotoSans-Bold.ttf", "arialbd.ttf", "Arial Bold.ttf", "segoeuib.ttf",
+    ];
+
+    private static readonly string[] RegularNames =
+    [
+        "DejaVuSans.ttf", "LiberationSans-Regular.ttf", "NotoSans-Regular.ttf", "arial.ttf", "Arial.ttf", "segoeui.ttf",
     ];
 
     private static readonly string[] Folders =
@@ -19,10 +22,32 @@ public static class FontFiles
         Environment.GetFolderPath(Environment.SpecialFolder.Fonts),
     ];
 
-    /// <summary>The first font found, in order of preference; none when the system has none of them.</summary>
-    public static string? Find() => Find(Folders);
+    /// <summary>The first bold (or regular) sans font found, in order of preference; none when the system has none.</summary>
+    public static string? Find(bool bold = true) => Find(Folders, bold) ?? PlatformDefault(bold);
 
-    public static string? Find(IEnumerable<string> folders)
+    /// <summary>The system's own choice of sans font (fontconfig), when it is a TrueType file.</summary>
+    private static string? PlatformDefault(bool bold)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        try
+        {
+            var info = new System.Diagnostics.ProcessStartInfo("fc-match") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { "-f", "%{file}", bold ? "sans-serif:bold" : "sans-serif" }) info.ArgumentList.Add(a);
+            using var p = System.Diagnostics.Process.Start(info);
+            if (p is null) return null;
+            var file = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            return file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file) ? file : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            // No fontconfig here.
+            return null;
+        }
+    }
+
+    /// <summary>The preferred face found in these folders: the bold names first for bold, the regular ones otherwise.</summary>
+    public static string? Find(IEnumerable<string> folders, bool bold = true)
     {
         var found = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
         foreach (var folder in folders)
@@ -38,7 +63,7 @@ public static class FontFiles
                 // A folder that vanishes mid-walk is just skipped.
             }
         }
-        foreach (var name in Names)
+        foreach (var name in bold ? BoldNames.Concat(RegularNames) : RegularNames.Concat(BoldNames))
             if (found.TryGetValue(name, out var path)) return path;
         return null;
     }

@@ -9,7 +9,8 @@ public sealed class FontMetrics(FontLibrary fonts) : IFontMetrics
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
         float w = 0;
-        foreach (var rune in text.EnumerateRunes()) w += fonts.Advance(rune.Value, fontSize);
+        var face = fonts.Face(bold);
+        foreach (var rune in text.EnumerateRunes()) w += face.Advance(rune.Value, fontSize);
         return w;
     }
 

@@ -34,8 +34,10 @@ public sealed class FrameRenderer : IDisposable
         plan.Build(runtime);
         // A full-screen camera that clears makes the black clear redundant (and clears cost in software GL).
         if (plan.Cameras.Count == 0 || !CoversScreen(plan.Cameras[0])) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        foreach (var step in plan.Steps)
+        var steps = plan.Steps;
+        for (int i = 0; i < steps.Count; i++)
         {
+            var step = steps[i];
             switch (step.Kind)
             {
                 case RenderStepKind.Clear: World.Clear(step.Camera!, width, height); break;

@@ -52,23 +52,39 @@ public sealed class ShaderProgram
 
     public int Location(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
 
+    // The last value sent per uniform: most draws repeat their predecessor's, and each send costs a driver call.
+    private readonly Dictionary<int, Vector4> sent = [];
+
+    private bool Unchanged(int location, Vector4 value)
+    {
+        // Mesh draws set the diffuse colour themselves, so what was sent last is not known for it.
+        if (location == ColDiffuse) return false;
+        if (sent.TryGetValue(location, out var last) && last == value) return true;
+        sent[location] = value;
+        return false;
+    }
+
     public void Set(int location, float value)
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        if (location < 0 || Unchanged(location, new Vector4(value, 0, 0, 0))) return;
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
     }
 
     public void Set(int location, Vector2 value)
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+        if (location < 0 || Unchanged(location, new Vector4(value, 0, 0))) return;
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
     }
 
     public void Set(int location, Vector3 value)
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        if (location < 0 || Unchanged(location, new Vector4(value, 0))) return;
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
     }
 
     public void Set(int location, Vector4 value)
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+        if (location < 0 || Unchanged(location, value)) return;
+        Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
     }
 }

@@ -88,6 +88,16 @@ public sealed class RenderTestScene : SceneDefinition
         var burst = sparks.AddComponent<ParticleBurst>(p => p.Gravity = Vector3.Zero);
         burst.Emit(40, sparks.LocalPosition, new Color(1f, 0.85f, 0.3f), speed: 0.8f, life: 1000f, size: 0.06f);
 
+        // A quiet looping hum, so a window run exercises the sound output.
+        var hum = new float[22050];
+        for (int i = 0; i < hum.Length; i++) hum[i] = 0.05f * MathF.Sin(2 * MathF.PI * 220 * i / 22050f);
+        new SceneObject(runtime, "Hum").AddComponent<Runtime.Audio.AudioSource>(a =>
+        {
+            a.Clip = new Runtime.Audio.AudioClip("Hum", hum, 22050);
+            a.Loop = true;
+            a.PlayOnStart = true;
+        });
+
         BuildCanvas(runtime);
     }
 
@@ -147,6 +157,13 @@ public sealed class RenderTestScene : SceneDefinition
             l.Color = Color.White;
         });
         Element(runtime, canvasObject, "Infinity", Boxes.Infinity).AddComponent<Label>(l => { l.Text = "∞"; l.FontSize = 96; l.Color = Color.White; });
+        Element(runtime, canvasObject, "Regular Note", new RectBox(60, 420, 360, 40)).AddComponent<Label>(l =>
+        {
+            l.Text = "Texto normal, no negrita: ñ á é";
+            l.FontSize = 22;
+            l.Bold = false;
+            l.Alignment = TextAlign.MiddleLeft;
+        });
         Element(runtime, canvasObject, "Question", Boxes.Question).AddComponent<Label>(l => { l.Text = "?"; l.FontSize = 96; l.Color = Color.White; });
 
         var glow = new Material(Shaders.InterfaceGlow, "Glow");

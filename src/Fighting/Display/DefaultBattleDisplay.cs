@@ -26,6 +26,7 @@ public class DefaultBattleDisplay : BattleDisplay
     private readonly Label[] names = new Label[2], combos = new Label[2], gaugeLabels = new Label[2];
     private readonly Image[][] roundMarks = new Image[2][];
     private Label timer = null!, alert = null!, paused = null!;
+    private readonly Label[] markers = new Label[2];
 
     /// <summary>Seconds each announcement stays (halved while more wait).</summary>
     public float alertDuration = 1.4f;
@@ -81,6 +82,13 @@ public class DefaultBattleDisplay : BattleDisplay
         timer = HudBuilder.Text(clock.Owner, "Time", new Vector2(0.5f, 0.5f), new Vector2(104, 74), Vector2.Zero, 46);
         alert = HudBuilder.Text(hud, "Alert", new Vector2(0.5f, 0.58f), new Vector2(1100, 130), Vector2.Zero, 96, TextAlign.MiddleCenter, Color.White);
         alert.OutlineWidth = 6;
+        // Which body is whose: a tag over each fighter's head, in the side's colour.
+        for (int i = 0; i < 2; i++)
+        {
+            markers[i] = HudBuilder.Text(hud, $"Marker {i + 1}", Vector2.Zero, new Vector2(120, 34), Vector2.Zero, 24, TextAlign.MiddleCenter,
+                i == 0 ? Player1Color : Player2Color, new Vector2(0.5f, 0f));
+            markers[i].Owner.SetActive(false);
+        }
         paused = HudBuilder.Text(hud, "Paused", new Vector2(0.5f, 0.5f), new Vector2(600, 100), Vector2.Zero, 72);
         paused.Owner.SetActive(false);
     }
@@ -104,6 +112,29 @@ public class DefaultBattleDisplay : BattleDisplay
             var image = HudBuilder.Panel(frame.Owner, "Picture", new Vector2(0.5f, 0.5f), new Vector2(56, 56), Vector2.Zero, Color.White, 8);
             image.Sprite = picture;
             image.PreserveAspect = true;
+        }
+    }
+
+    private void PlaceMarkers()
+    {
+        var view = FightEngine.Fight.IsAlive() ? FightEngine.Fight!.View : null;
+        var canvas = hud.GetComponent<Canvas>();
+        for (int i = 0; i < 2; i++)
+        {
+            var f = i == 0 ? player1! : player2!;
+            bool show = view is not null && view.Camera.IsAlive() && canvas is not null;
+            if (show)
+            {
+                var top = view!.Fighters[i].HeadTop;
+                var at = view.Camera.WorldToViewport(top);
+                show = at.Z > 0;
+                // Kept below the bars at the top of the screen.
+                float y = Math.Min(at.Y * canvas!.Size.Y, canvas.Size.Y - 150);
+                markers[i].Rect.AnchoredPosition = new Vector2(at.X * canvas.Size.X, y);
+                string text = f.IsComputer ? (i == 0 ? "CPU 1" : "CPU 2") : i == 0 ? "P1" : "P2";
+                if (!ReferenceEquals(markers[i].Text, text)) markers[i].Text = text;
+            }
+            if (markers[i].Owner.ActiveSelf != show) markers[i].Owner.SetActive(show);
         }
     }
 
@@ -194,6 +225,7 @@ public class DefaultBattleDisplay : BattleDisplay
             if (!ReferenceEquals(combos[i].Text, ComboText[i])) combos[i].Text = ComboText[i];
         }
         if (!ReferenceEquals(timer.Text, TimerText)) timer.Text = TimerText;
+        PlaceMarkers();
         if (alert.Text != CurrentAlert) alert.Text = CurrentAlert;
         // Announcements pop in large and settle.
         float pop = 1f + 0.35f * MathF.Max(0, 1 - alertTime * 6f);

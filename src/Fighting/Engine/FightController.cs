@@ -145,6 +145,12 @@ public sealed class FightController : Component
     /// <summary>The slow-down's share of normal speed now (1 outside it), for views that pace themselves.</summary>
     public float Pace => slowMotionLeft > 0 ? slowMotion : 1f;
 
+    /// <summary>
+    /// How far into the next tick the picture is, 0 to 1: during the slow-down several frames share one tick,
+    /// and views move on by this much so the motion stays smooth.
+    /// </summary>
+    public float TickFraction => slowMotionLeft > 0 && !FightEngine.IsPaused && Sim.State.hitFreeze == 0 ? Math.Clamp(slowAccumulator, 0f, 1f) : 0f;
+
     private void Dispatch()
     {
         var language = FightEngine.Language;
@@ -233,5 +239,7 @@ public sealed class FightController : Component
     {
         if (Display is not null && Display.IsShown) Display.Hide();
         if (FightEngine.Fight == this) FightEngine.Fight = null;
+        // The fight owns its connection: it closes with it.
+        (link as IDisposable)?.Dispose();
     }
 }

@@ -112,7 +112,8 @@ public static class FightEngine
 
     /// <summary>
     /// Starts a network fight over a connection the online layer has made: both machines call this with the same
-    /// seed, the host as player 1 and the joining side as player 2. Nobody is computer-controlled.
+    /// seed, the host as player 1 and the joining side as player 2. Nobody is computer-controlled. The fight
+    /// owns the link from then on and closes it (when it can be closed) as it ends.
     /// </summary>
     public static FightController StartNetworkGame(IFightLink link, bool isHost, int seed)
     {

@@ -19,6 +19,24 @@ public static class TouchControls
         return existing.IsAlive() ? existing! : Build(parent);
     }
 
+    /// <summary>A control of the loaded scene's on-screen controls by name ("Joystick", "Button-1" ... "Button-4"), or none.</summary>
+    public static SceneObject? Find(string name)
+    {
+        var canvas = Objects.FindByName(CanvasName, includeInactive: true);
+        return canvas.IsAlive() ? FindIn(canvas!, name) : null;
+    }
+
+    private static SceneObject? FindIn(SceneObject root, string name)
+    {
+        foreach (var child in root.Children)
+        {
+            if (child.Name == name) return child;
+            var deeper = FindIn(child, name);
+            if (deeper is not null) return deeper;
+        }
+        return null;
+    }
+
     public static SceneObject Build(SceneObject? parent = null)
     {
         var root = new SceneObject(CanvasName, parent);

@@ -31,6 +31,17 @@ public sealed class FighterView : Component
 
     public SceneObject Model => model;
 
+    /// <summary>Where the top of the fighter's head is now (the head part when the model has one).</summary>
+    public Vector3 HeadTop
+    {
+        get
+        {
+            int head = Array.IndexOf(partNames, "Head");
+            if (head >= 0 && parts[head] is { } h) return h.Position + new Vector3(0, 0.26f, 0);
+            return Owner.Position + new Vector3(0, fight.Sim.Data(index).slot.bodyHeight, 0);
+        }
+    }
+
     /// <summary>The clip posing the model now.</summary>
     public AnimationClip? CurrentClip => currentClip;
 
@@ -96,7 +107,9 @@ public sealed class FighterView : Component
     {
         ref var s = ref fight.Sim.Fighter(index);
         var data = fight.Sim.Data(index);
-        Owner.LocalPosition = FightView.ToWorld(s.x, s.y);
+        // In the slow-down a tick spans several frames: carry the body on along its speed in between.
+        float between = fight.TickFraction;
+        Owner.LocalPosition = FightView.ToWorld(s.x + (int)((s.vx + s.slide) * between), Math.Max(0, s.y + (int)(s.vy * between)));
 
         // Turn round smoothly when the fighters change sides.
         float targetYaw = FacingYaw(s.facing);
@@ -104,6 +117,7 @@ public sealed class FighterView : Component
         model.LocalRotation = Orientation.Yaw(yaw);
 
         var (clip, time) = Choose(ref s, data);
+        time += between / 60f;
         if (clip != currentClip || time + 1e-4f < lastTime && !clip.Loop)
         {
             Array.Copy(lastPosition, fromPosition, parts.Length);

@@ -19,4 +19,14 @@ public class CommandLineScriptTests
         int code = Program.Main(["--headless", "--data-dir", Path.Combine(folder.Path, "data"), "--scene", "Render Test", "--frames", "5000", "--script", file]);
         Assert.Equal(exitCode, code);
     }
+
+    [Fact]
+    public void AnUnknownStartSceneOrAMissingScriptEndsTheRunBeforeItStarts()
+    {
+        using var folder = new TempFolder();
+        var data = Path.Combine(folder.Path, "data");
+        Assert.Equal(2, Program.Main(["--headless", "--data-dir", data, "--scene", "Nowhere", "--frames", "1"]));
+        Assert.Contains("Scene 'Nowhere' is not registered.", File.ReadAllText(Path.Combine(data, "player.log")));
+        Assert.Equal(2, Program.Main(["--headless", "--data-dir", data, "--script", Path.Combine(folder.Path, "none.script")]));
+    }
 }

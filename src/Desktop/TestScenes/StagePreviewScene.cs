@@ -1,0 +1,67 @@
+using System.Numerics;
+using DravikArena.Content;
+using DravikArena.Content.Fighters;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
+
+namespace DravikArena.Desktop.TestScenes;
+
+/// <summary>
+/// A stage of the content with two fighter models standing on it, for looking at light maps, outlines and the sky
+/// in the window (--set preview-stage=N, --set preview-fighters=A,B).
+/// </summary>
+public sealed class StagePreviewScene : SceneDefinition
+{
+    public const string SceneName = "Stage Preview";
+
+    public override string Name => SceneName;
+
+    public override void Build(GameRuntime runtime)
+    {
+        int stage = ParseInt(runtime.Options.Setting("preview-stage"), 0, ContentLibrary.StageCount);
+        var pair = (runtime.Options.Setting("preview-fighters") ?? "0,1").Split(',');
+        int a = ParseInt(pair[0], 0, ContentLibrary.FighterCount);
+        int b = ParseInt(pair.Length > 1 ? pair[1] : "1", 1, ContentLibrary.FighterCount);
+        var kit = ContentLibrary.Stage(stage);
+
+        var cam = new SceneObject(runtime, "Preview Camera") { Tag = "MainCamera", LocalPosition = new Vector3(0, 1.6f, 6.5f) };
+        cam.LocalRotation = RenderTestScene.LookRotation(new Vector3(0, 1.1f, 0) - cam.LocalPosition);
+        cam.AddComponent<Camera>(c =>
+        {
+            c.Clear = CameraClear.Sky;
+            c.Sky = kit.Sky;
+            c.FieldOfView = 40;
+        });
+        var sun = new SceneObject(runtime, "Sun") { LocalRotation = RenderTestScene.LookRotation(new Vector3(0.35f, -1f, -0.55f)) };
+        sun.AddComponent<Light>();
+        new SceneObject(runtime, "Ambient").AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = new Color(0.42f, 0.42f, 0.58f); });
+
+        var scenery = new SceneObject(runtime, "Scenery");
+        foreach (var piece in kit.Scenery.Pieces)
+        {
+            var o = new SceneObject(runtime, piece.Name, scenery);
+            o.AddComponent<MeshRenderer>(r => { r.Mesh = piece.Mesh; r.Material = piece.Material; });
+        }
+        Place(runtime, ContentLibrary.Fighter(a).Model, new Vector3(-1.3f, 0, 0), 90);
+        Place(runtime, ContentLibrary.Fighter(b).Model, new Vector3(1.3f, 0, 0), -90);
+    }
+
+    private static void Place(GameRuntime runtime, FighterModel model, Vector3 at, float yaw)
+    {
+        var root = new SceneObject(runtime, model.Design.Name) { LocalPosition = at };
+        root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180);
+        var made = new Dictionary<string, SceneObject>();
+        foreach (var part in model.Parts)
+        {
+            var parent = part.Parent is not null && made.TryGetValue(part.Parent, out var p) ? p : root;
+            var o = new SceneObject(runtime, part.Name, parent) { LocalPosition = part.Position, LocalRotation = part.Rotation };
+            made[part.Name] = o;
+            if (part.Mesh is null || part.Material is null) continue;
+            o.AddComponent<MeshRenderer>(r => { r.Mesh = part.Mesh; r.Material = part.Material; r.OutlineWidth = part.OutlineWidth; });
+        }
+        root.AddComponent<BlobProjector>(bp => bp.Radius = 0.7f);
+    }
+
+    private static int ParseInt(string? text, int fallback, int count) =>
+        int.TryParse(text, out var v) && v >= 0 && v < count ? v : Math.Min(fallback, Math.Max(0, count - 1));
+}
