@@ -144,7 +144,14 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
         if (special is not null)
         {
             set.attackMoves.Add(special);
-            foreach (var link in special.frameLinks) set.attackMoves.AddRange(link.linkableMoves);
+            // The follow-ups are tagged too, or the reused slot would gather another copy of them every fight.
+            foreach (var link in special.frameLinks)
+                foreach (var followUp in link.linkableMoves)
+                {
+                    if (followUp is null) continue;
+                    followUp.description = GameCharacter.MoveTag;
+                    set.attackMoves.Add(followUp);
+                }
         }
         var ultimate = signature.Ultimate;
         if (ultimate is not null) set.attackMoves.Add(ultimate);
