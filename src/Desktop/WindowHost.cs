@@ -15,7 +15,10 @@ public static class WindowHost
     public static int Run(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Smoothed edges unless the "msaa" setting is "off" (software drivers pay four times the fill for them).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (!string.Equals(runtime.Options.Setting("msaa"), "off", StringComparison.OrdinalIgnoreCase)) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
