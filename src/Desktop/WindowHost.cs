@@ -44,10 +44,25 @@ public static class WindowHost
         using var renderer = new FrameRenderer();
         using var capturer = new ScreenCapturer(renderer);
         using var audio = new AudioOutput();
-        var input = new InputBridge();
+        var ui = DravikArena.Runtime.UI.UiSystem.For(runtime);
         runtime.ScreenCapture = () => capturer.Capture(runtime);
         // Text is laid out with the widths of the font it is drawn with.
-        DravikArena.Runtime.UI.UiSystem.For(runtime).Fonts = renderer.Metrics;
+        ui.Fonts = renderer.Metrics;
+        try
+        {
+            return Frames(runtime, options, driver, renderer, capturer, audio);
+        }
+        finally
+        {
+            // The window's parts go with it; whatever runs after sees a runtime without a screen.
+            runtime.ScreenCapture = () => null;
+            ui.Fonts = DravikArena.Runtime.UI.ApproximateFontMetrics.Shared;
+        }
+    }
+
+    private static int Frames(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, FrameRenderer renderer, ScreenCapturer capturer, AudioOutput audio)
+    {
+        var input = new InputBridge();
         SyncScreenSize(runtime);
         var firstScene = options.Scene ?? GameApp.FirstScene;
         if (!SceneRegistry.Contains(firstScene))
