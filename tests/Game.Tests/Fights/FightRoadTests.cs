@@ -70,6 +70,12 @@ public class FightRoadTests : IDisposable
         Assert.True(config.player2Computer);
         Assert.Same(fights.stageDefinition!.prefab, config.stages[0].sceneryTemplate);
 
+        var models = t.Runtime.FindAll<SelectionParameters>();
+        Assert.Equal(2, models.Count);
+        Assert.All(models, m => Assert.True(m.scale.X > 0));
+        Assert.All(models.SelectMany(m => m.Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).SelectMany(r => r.Materials),
+            material => Assert.Contains(material.ShaderName, new[] { Shaders.ToonOutline, Shaders.ParticlesAlphaBlended }));
+
         var camera = FightEngine.Fight!.View!.Camera;
         var fade = camera.GetComponent<CameraFadeInGame>();
         Assert.NotNull(fade);
