@@ -53,7 +53,7 @@ public static class Program
         if (options.Script is not null)
         {
             var commands = AutomationScript.Parse(File.ReadAllText(options.Script));
-            return new ScriptRunner(runtime, commands, ClickTargets.Locate);
+            return new ScriptRunner(runtime, commands, ClickTargets.Locate, explain: ClickTargets.Explain);
         }
         if (options.Gallery)
         {

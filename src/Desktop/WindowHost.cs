@@ -55,6 +55,7 @@ public static class WindowHost
         runtime.LoadSceneNow(firstScene);
 
         long frames = options.Frames ?? long.MaxValue;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         bool first = true;
         var drawFaults = new HashSet<string>();
         for (long i = 0; i < frames && !runtime.QuitRequested && !(driver?.Finished ?? false); i++)
@@ -91,7 +92,8 @@ public static class WindowHost
         }
 
         if (options.Screenshot is not null && !capturer.Save(runtime, options.Screenshot)) return 1;
-        Log.Info($"Window run ended after {runtime.Clock.FrameCount} frames, scene {runtime.ActiveSceneName}.");
+        double seconds = watch.Elapsed.TotalSeconds;
+        Log.Info($"Window run ended after {runtime.Clock.FrameCount} frames in {seconds:0.0} s ({runtime.Clock.FrameCount / Math.Max(seconds, 1e-3):0} frames/s), scene {runtime.ActiveSceneName}.");
         return driver?.ExitCode ?? 0;
     }
 

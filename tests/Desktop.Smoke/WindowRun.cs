@@ -13,7 +13,9 @@ public sealed class WindowRun
     public static WindowRun Start(string dataDir, Dictionary<string, string>? environment, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "DravikArena.dll");
-        var info = new ProcessStartInfo("dotnet")
+        // The same dotnet that runs the tests, when the test host says which.
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var info = new ProcessStartInfo(string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

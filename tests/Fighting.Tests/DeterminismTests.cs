@@ -74,8 +74,18 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void SavedStateOfTheWrongSizeIsRefused()
+    public void SavedStatesThatDoNotFitAreRefused()
     {
         Assert.Throws<ArgumentException>(() => FightState.FromBytes(new byte[10]));
+        var sim = new FightSim(FightSetup.From(InputLog.Humans()));
+        sim.Start(1);
+        var bad = sim.Save();
+        bad.fighters[0].action = FighterAction.Attack;
+        bad.fighters[0].moveIndex = 999;
+        Assert.Throws<ArgumentException>(() => sim.Restore(bad));
+        bad = sim.Save();
+        bad.phase = (FightPhase)77;
+        Assert.Throws<ArgumentException>(() => sim.Restore(bad));
+        sim.Restore(sim.Save());
     }
 }

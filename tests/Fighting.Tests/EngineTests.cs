@@ -359,6 +359,60 @@ public class EngineTests
         Assert.InRange(normal, 29, 30);
     }
 
+    private sealed class LaunchingMenu : MainMenuScreen
+    {
+        public int shows;
+
+        public override void OnShow()
+        {
+            base.OnShow();
+            shows++;
+            FightEngine.StartGame();
+        }
+    }
+
+    [Fact]
+    public void AFightSceneBeginsWithItsMainMenuWhichCanLaunchTheFight()
+    {
+        using var t = Boot();
+        var menu = t.NewObject("Menu").AddComponent<LaunchingMenu>();
+        menu.Owner.SetActive(false);
+        t.NewObject("Root").AddComponent<FightSceneRoot>();
+        t.StepFrames(3);
+        Assert.Equal(1, menu.shows);
+        Assert.True(FightEngine.Fight.IsAlive());
+        Assert.False(menu.IsShown); // starting the fight hides the menu
+    }
+
+    private sealed class QuickSelection : CharacterSelectionScreen
+    {
+        public override void OnShow()
+        {
+            base.OnShow();
+            SetPlayer1(0);
+            SetPlayer2(1);
+            FightEngine.SetComputerControl(1, false);
+            FightEngine.SetComputerControl(2, false);
+            StartFight();
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AConnectedNetworkGameGoesThroughTheCharacterSelectionWhenThereIsOne(bool withSelection)
+    {
+        using var t = Boot();
+        if (withSelection) t.NewObject("Selection").AddComponent<QuickSelection>().Owner.SetActive(false);
+        var (mine, _) = MemoryFightLink.Pair();
+        FightEngine.OfferNetworkGame(mine, isHost: false, seed: 3);
+        var fight = FightEngine.Fight;
+        Assert.True(fight.IsAlive());
+        Assert.NotNull(fight!.Session);
+        Assert.Equal(1, fight.Session!.LocalPlayer);
+        Assert.False(FightEngine.HasPendingNetworkGame);
+    }
+
     [Fact]
     public void CommandsCheckTheirSlots()
     {

@@ -133,12 +133,13 @@ public sealed class MusicComposer
         }
     }
 
-    private float Lead(float phase, float t)
+    private float Lead(float phase, float t, float step)
     {
-        float vib = 0.003f * MathF.Sin(t * 5.5f * Synth.Tau) * MathF.Min(1, t * 3);
-        float p = phase * (1 + vib);
+        // Vibrato as a phase wobble: a steady ±0.4 % in pitch that fades in, however long the note.
+        float f = step * SampleRate;
+        float p = phase + 0.004f * f / (5.5f * Synth.Tau) * MathF.Sin(t * 5.5f * Synth.Tau) * MathF.Min(1, t * 3);
         float b = style.LeadBrightness;
-        return Synth.Triangle(p) * (1 - b) + Synth.Saw(p) * b * 0.6f + Synth.Square(p * 2, 0.3f) * 0.05f;
+        return Synth.Triangle(p) * (1 - b) + Synth.SmoothSaw(p, step) * b * 0.6f + Synth.Sine(p * 2) * 0.05f;
     }
 
     private void Pad(float[] buf, float t, float length, int note, float gain)
@@ -149,7 +150,8 @@ public sealed class MusicComposer
         {
             float tt = i / (float)SampleRate;
             float env = Synth.Adsr(tt, length, 0.35f, 0.5f, 0.8f, 0.6f);
-            float v = Synth.Saw(f * tt) + Synth.Saw(f * 1.006f * tt + 0.3f) + Synth.Saw(f * 0.994f * tt + 0.7f);
+            float step = f / SampleRate;
+            float v = Synth.SmoothSaw(f * tt, step) + Synth.SmoothSaw(f * 1.006f * tt + 0.3f, step) + Synth.SmoothSaw(f * 0.994f * tt + 0.7f, step);
             buf[(s0 + i) % buf.Length] += v * env * gain;
         }
     }
@@ -168,7 +170,7 @@ public sealed class MusicComposer
         {
             if (pattern[i] < 0) continue;
             Note(buf, t0 + i * beat / 2, beat * 0.45f, root + pattern[i], 0.38f,
-                (p, _) => Synth.Saw(p) * 0.5f + Synth.Sine(p) * 0.8f);
+                (p, _, step) => Synth.SmoothSaw(p, step) * 0.5f + Synth.Sine(p) * 0.8f);
         }
     }
 
@@ -181,13 +183,14 @@ public sealed class MusicComposer
             int note = chord[order[i % order.Length]] + 12;
             float step = 4 * beat / steps;
             if (style.Bells)
-                Note(buf, t0 + i * step, step * 0.9f, note + 12, 0.12f, (p, t) => (Synth.Sine(p) + 0.4f * Synth.Sine(p * 2.76f)) * Synth.Decay(t, 0.25f));
+                Note(buf, t0 + i * step, step * 0.9f, note + 12, 0.12f, (p, t, _) => (Synth.Sine(p) + 0.4f * Synth.Sine(p * 2.76f)) * Synth.Decay(t, 0.25f));
             else
-                Note(buf, t0 + i * step, step * 0.7f, note, section == 0 ? 0.08f : 0.12f, (p, t) => Synth.Square(p, 0.25f) * Synth.Decay(t, 0.12f));
+                // A soft pluck: a sine with a touch of its octave, not a raw square, so the arpeggio stays gentle.
+                Note(buf, t0 + i * step, step * 0.7f, note, section == 0 ? 0.08f : 0.12f, (p, t, _) => (Synth.Sine(p) + 0.3f * Synth.Sine(p * 2)) * Synth.Decay(t, 0.12f));
         }
     }
 
-    private delegate float Voice(float phase, float time);
+    private delegate float Voice(float phase, float time, float step);
 
     private void Note(float[] buf, float t, float length, int note, float gain, Voice voice)
     {
@@ -197,7 +200,7 @@ public sealed class MusicComposer
         {
             float tt = i / (float)SampleRate;
             float env = Synth.Adsr(tt, length, 0.008f, 0.1f, 0.7f, 0.07f);
-            buf[(s0 + i) % buf.Length] += voice(f * tt, tt) * env * gain;
+            buf[(s0 + i) % buf.Length] += voice(f * tt, tt, f / SampleRate) * env * gain;
         }
     }
 

@@ -11,6 +11,27 @@ public static class Synth
 
     public static float Saw(float phase) => 2 * (phase - MathF.Floor(phase + 0.5f));
 
+    /// <summary>
+    /// A saw with its jump smoothed over one sample (a polynomial step), so its upper harmonics do not fold back
+    /// as hiss; <paramref name="step"/> is the phase advance per sample (frequency over sample rate).
+    /// </summary>
+    public static float SmoothSaw(float phase, float step)
+    {
+        float p = phase - MathF.Floor(phase);
+        float v = 2 * p - 1;
+        if (p < step)
+        {
+            float t = p / step;
+            v -= t + t - t * t - 1;
+        }
+        else if (p > 1 - step)
+        {
+            float t = (p - 1) / step;
+            v -= t * t + t + t + 1;
+        }
+        return v;
+    }
+
     public static float Square(float phase, float width = 0.5f) => phase - MathF.Floor(phase) < width ? 1 : -1;
 
     public static float Triangle(float phase)

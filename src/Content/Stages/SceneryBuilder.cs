@@ -153,17 +153,17 @@ public sealed class SceneryBuilder
         for (int i = 0; i < 8; i++)
             rock.Ellipsoid(At(-22 + i * 6.2f + rng.Next(), 0.2f, 11 + rng.Next() * 3), new Vector3(1.4f + rng.Next(), 0.9f + rng.Next(), 1.2f), 9, 6);
         // Cliffs of ice far behind, and the lighthouse on them.
-        ice.SolidBox(new Vector3(-14, 4, 26), new Vector3(26, 8, 6), 3f, 4f);
-        ice.SolidBox(new Vector3(16, 6, 30), new Vector3(22, 12, 6), 3f, 4f);
+        ice.SolidBox(new Vector3(-14, 2.5f, 26), new Vector3(26, 5, 6), 3f, 4f);
+        ice.SolidBox(new Vector3(16, 4, 30), new Vector3(22, 8, 6), 3f, 4f);
         var tower = Lit("Tower", SurfaceTextures.Stripes(Id("TowerStripes"), Color.FromHex("#F2F2F2"), Color.FromHex("#C0392B"), 6));
-        tower.Cylinder(At(12, 12, 29), 1.6f, 1.1f, 9, 14, caps: false);
+        tower.Cylinder(At(12, 8, 29), 1.6f, 1.1f, 9, 14, caps: false);
         var cap = Lit("TowerCap", SurfaceTextures.Plain(Id("Slate"), Color.FromHex("#2C3E50")));
-        cap.Cylinder(At(12, 23.2f, 29), 1.3f, 0, 1.6f, 12);
-        Glow("Beacon", Color.FromHex("#FFF3B0")).Cylinder(At(12, 21, 29), 0.9f, 0.9f, 2.2f, 12);
+        cap.Cylinder(At(12, 19.2f, 29), 1.3f, 0, 1.6f, 12);
+        Glow("Beacon", Color.FromHex("#FFF3B0")).Cylinder(At(12, 17, 29), 0.9f, 0.9f, 2.2f, 12);
         lights.Add(new PointLight(new Vector3(0, 3.5f, 5.5f), Color.FromHex("#9FD4FF"), 9f, 0.6f));
         var poles = Lit("Poles", SurfaceTextures.Plain(Id("Wood"), Color.FromHex("#5A4634")));
         foreach (float x in new[] { -8f, 8f }) Lamp(new Vector3(x, 0, 6.5f), 2.8f, Color.FromHex("#FFD9A0"), poles);
-        Glow("Moon", Color.FromHex("#EAF2FF")).Ellipsoid(At(25, 32, 95), new Vector3(5, 5, 1), 16, 8);
+        Glow("Moon", Color.FromHex("#EAF2FF")).Ellipsoid(At(-22, 24, 95), new Vector3(5, 5, 1), 16, 8);
     }
 
     private void Neon()

@@ -18,4 +18,8 @@ public static class ClickTargets
         if (widget is null || !ui.TryGetScreenCenter(widget, out var at) || !ui.Reaches(widget)) return null;
         return at;
     }
+
+    /// <summary>Why a click cannot land now (missing, covered, not drawn), with the texts on screen.</summary>
+    public static string? Explain(GameRuntime runtime, string target) =>
+        UiSystem.For(runtime).TryFindClickPoint(target, out _, out _, out var error) ? null : error;
 }

@@ -17,6 +17,7 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
     private readonly HashSet<Key> held = [];
     private readonly List<Key> releasing = [];
     private readonly Func<GameRuntime, string, Vector2?> locate;
+    private readonly Func<GameRuntime, string, string?>? explain;
     private GameRuntime? attached;
     private int index;
     private double started = double.NaN;
@@ -26,8 +27,11 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
     private bool ownsPointer;
 
     /// <param name="locate">Screen position of a widget by object name or label text (none when absent).</param>
-    public ScriptRunner(GameRuntime runtime, List<ScriptCommand> commands, Func<GameRuntime, string, Vector2?> locate, string? baseFolder = null)
+    /// <param name="explain">Why a click target cannot be reached, for the failure message.</param>
+    public ScriptRunner(GameRuntime runtime, List<ScriptCommand> commands, Func<GameRuntime, string, Vector2?> locate,
+        string? baseFolder = null, Func<GameRuntime, string, string?>? explain = null)
     {
+        this.explain = explain;
         // Listens from the start, so lines logged while the first scene loads count too.
         attached = runtime;
         runtime.Logger.Add(log);
@@ -127,7 +131,11 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
                 var at = locate(runtime, c.Argument);
                 if (at is null)
                 {
-                    if (elapsed > Patience) Fail(runtime, c, $"nothing named or labelled \"{c.Argument}\" to click");
+                    if (elapsed > Patience)
+                    {
+                        var why = explain?.Invoke(runtime, c.Argument);
+                        Fail(runtime, c, $"nothing named or labelled \"{c.Argument}\" to click" + (why is null ? "" : $" ({why.TrimEnd('.')})"));
+                    }
                     return false;
                 }
                 pointer = at.Value;

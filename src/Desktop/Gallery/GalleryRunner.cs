@@ -20,6 +20,7 @@ public sealed class GalleryRunner : IFrameDriver
     private SceneObject? shown;
     private double shownAt;
     private int shots;
+    private bool returning;
 
     public GalleryRunner(IEnumerable<string> templatePaths, string? shotsFolder)
     {
@@ -42,7 +43,25 @@ public sealed class GalleryRunner : IFrameDriver
 
     public void AfterStep(GameRuntime runtime)
     {
-        if (Finished || runtime.ActiveSceneName != GalleryScene.SceneName) return;
+        if (Finished) return;
+        if (runtime.ActiveSceneName != GalleryScene.SceneName)
+        {
+            // A template that loads a scene of its own takes the gallery with it: come back and go on.
+            if (index >= 0 && !returning)
+            {
+                Log.Warning($"Gallery: {paths[index]} went to scene {runtime.ActiveSceneName}; back to the gallery.");
+                returning = true;
+                runtime.LoadScene(GalleryScene.SceneName);
+            }
+            return;
+        }
+        if (returning)
+        {
+            returning = false;
+            if (index + 1 >= paths.Count) Finish(runtime, 0);
+            else Show(runtime, index + 1);
+            return;
+        }
         if (paths.Count == 0)
         {
             Log.Warning("Gallery: no templates are registered.");

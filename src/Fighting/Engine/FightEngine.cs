@@ -100,9 +100,39 @@ public static class FightEngine
 
     public static bool IsPaused { get; private set; }
 
-    /// <summary>Starts a fight between the chosen slots in the loaded scene, replacing a fight that runs.</summary>
+    private static (IFightLink link, bool isHost, int seed)? pendingNetwork;
+
+    /// <summary>
+    /// A network game whose connection is up: the scene's character selection comes first when it has one (its
+    /// start then begins this network fight); without one the fight starts at once.
+    /// </summary>
+    public static void OfferNetworkGame(IFightLink link, bool isHost, int seed)
+    {
+        ArgumentNullException.ThrowIfNull(link);
+        SetGameMode(FightMode.NetworkGame);
+        if (FindScreen<CharacterSelectionScreen>() is null)
+        {
+            StartNetworkGame(link, isHost, seed);
+            return;
+        }
+        pendingNetwork = (link, isHost, seed);
+        ShowCharacterSelectionScreen();
+    }
+
+    /// <summary>Whether a connected network game waits for the character selection to start it.</summary>
+    public static bool HasPendingNetworkGame => pendingNetwork is not null;
+
+    /// <summary>
+    /// Starts a fight between the chosen slots in the loaded scene, replacing a fight that runs. With a network
+    /// game waiting (see <see cref="OfferNetworkGame"/>) that network fight starts instead.
+    /// </summary>
     public static FightController StartGame(int seed = 0)
     {
+        if (pendingNetwork is { } p)
+        {
+            pendingNetwork = null;
+            return StartNetworkGame(p.link, p.isHost, p.seed);
+        }
         if (Fight.IsAlive()) EndGame();
         if (IsPaused) PauseGame(false);
         HideCurrentScreen();
@@ -272,6 +302,7 @@ public static class FightEngine
     {
         config = null;
         Fight = null;
+        pendingNetwork = null;
         CurrentScreen = null;
         IsPaused = false;
         NetworkAddress = "";

@@ -87,7 +87,7 @@ public sealed class NetworkFightStarter : Component
         link = null;
         connecting = null;
         Log.Info($"[Dravik] Network fight connected as {(isHost ? "host" : "guest")}.");
-        FightEngine.StartNetworkGame(l, isHost, seed);
+        FightEngine.OfferNetworkGame(l, isHost, seed);
         Owner.Destroy();
     }
 
@@ -96,6 +96,6 @@ public sealed class NetworkFightStarter : Component
         cancel.Cancel();
         // A connection made but never handed to a fight is closed here.
         link?.Dispose();
-        if (connecting is { IsCompletedSuccessfully: true } c && c.Result != FightEngine.Fight?.link) c.Result.Dispose();
+        if (connecting is { IsCompletedSuccessfully: true } c) c.Result.Dispose();
     }
 }

@@ -34,7 +34,24 @@ public sealed class FightSim
 
     public FightState Save() => State;
 
-    public void Restore(in FightState saved) => State = saved;
+    /// <summary>Goes back to a saved state; a state that could not come from this fight (its moves, its phases) is refused.</summary>
+    public void Restore(in FightState saved)
+    {
+        if (!Fits(saved)) throw new ArgumentException("The saved state does not belong to this fight.", nameof(saved));
+        State = saved;
+    }
+
+    private bool Fits(in FightState s)
+    {
+        if (!Enum.IsDefined(s.phase) || s.gameWinner is < -1 or > 1 || s.roundWinner is < -1 or > 1) return false;
+        for (int i = 0; i < 2; i++)
+        {
+            var f = s.fighters[i];
+            if (!Enum.IsDefined(f.action) || f.moveIndex < -1 || f.moveIndex >= Setup.fighters[i].moves.Length) return false;
+            if (f.action is FighterAction.Attack or FighterAction.Intro && f.moveIndex < 0) return false;
+        }
+        return true;
+    }
 
     public bool IsOver => State.phase == FightPhase.GameOver;
 

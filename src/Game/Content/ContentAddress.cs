@@ -15,11 +15,7 @@ public static class ContentAddress
     public const string Placeholder = "{content}";
     public const int DefaultPort = EmbeddedContentServer.DefaultPort;
 
-    public static string BaseAddress(GameRuntime runtime)
-    {
-        var url = runtime.Options.Setting("content-url");
-        return !string.IsNullOrWhiteSpace(url) ? url.TrimEnd('/') : EmbeddedContentServer.Start(runtime).TrimEnd('/');
-    }
+    public static string BaseAddress(GameRuntime runtime) => DravikArena.Content.Server.ContentAddress.Base(runtime).TrimEnd('/');
 
     /// <summary>The address with a leading "{content}" replaced by the base address; other addresses unchanged.</summary>
     public static string? Resolve(string? uri, GameRuntime runtime)

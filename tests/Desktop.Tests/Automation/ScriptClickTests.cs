@@ -74,4 +74,21 @@ public class ScriptClickTests
         Assert.Equal(1, clicks);
         Assert.True(t.Clock.FrameCount > 120);
     }
+
+    [Fact]
+    public void AClickThatNeverLandsSaysWhatIsInTheWay()
+    {
+        using var t = new TestRuntime();
+        var (_, cover) = Build(t);
+        cover.SetActive(true);
+        var runner = new ScriptRunner(t.Runtime, AutomationScript.Parse("click PLAY NOW"), ClickTargets.Locate, t.DataFolder, ClickTargets.Explain);
+        for (int i = 0; i < 3000 && !runner.Finished; i++)
+        {
+            runner.BeforeStep(t.Runtime);
+            t.Step();
+            runner.AfterStep(t.Runtime);
+        }
+        Assert.Equal(1, runner.ExitCode);
+        Assert.Equal("nothing named or labelled \"PLAY NOW\" to click ('PLAY NOW' is covered by 'Cover')", runner.FailureReason);
+    }
 }

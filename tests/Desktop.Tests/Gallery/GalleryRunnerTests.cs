@@ -88,4 +88,37 @@ public class GalleryRunnerTests
         t.StepSeconds(2 * GalleryRunner.ShowSeconds);
         Assert.False(runner.Finished);
     }
+
+    private sealed class Wanderer : Component
+    {
+        protected override void Created() => Scenes.Load("Gallery Test Elsewhere");
+    }
+
+    [Fact]
+    public void ATemplateThatLoadsAnotherSceneDoesNotEndTheWalk()
+    {
+        SceneRegistry.Register(new GalleryScene());
+        SceneRegistry.Register("Gallery Test Elsewhere", _ => { });
+        BuiltIn.RegisterTemplate(new Template("Gallery Wander/A", r =>
+        {
+            var o = new SceneObject(r, "Wanderer");
+            o.AddComponent<Wanderer>();
+            return o;
+        }));
+        BuiltIn.RegisterTemplate(new Template("Gallery Wander/B", r => new SceneObject(r, "Stayer")));
+        using var t = new TestRuntime();
+        using var shots = new TempFolder();
+        t.Runtime.ScreenCapture = () => new ScreenImage([1], 1, 1);
+        t.LoadScene(GalleryScene.SceneName);
+        var runner = new GalleryRunner(["Gallery Wander/A", "Gallery Wander/B"], shots.Path);
+        for (int i = 0; i < 1000 && !runner.Finished; i++)
+        {
+            runner.BeforeStep(t.Runtime);
+            t.Step();
+            runner.AfterStep(t.Runtime);
+        }
+        Assert.True(runner.Finished);
+        Assert.Equal(["Gallery_Wander_B.png"], Directory.GetFiles(shots.Path).Select(Path.GetFileName));
+        Assert.Contains("Gallery: Gallery Wander/A went to scene Gallery Test Elsewhere; back to the gallery.", t.Capture.Messages(LogLevel.Warning));
+    }
 }
