@@ -1,5 +1,6 @@
 using System.Collections;
 using Dravik;
+using DravikArena.Game.Core;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Fights;
@@ -35,6 +36,10 @@ public sealed class FightSceneDirector : Component
 
     protected override void Started()
     {
+        // The fight's own sounds and music follow the player's switches.
+        var record = GameManager.Instance.PersistentData;
+        FightEngine.SetSoundEffects(record.soundOn);
+        FightEngine.SetMusic(record.musicOn);
         if (!FightEngine.ShowMainMenuScreen()) Log.Error("[FightSceneDirector] The fight scene has no main menu screen.");
     }
 

@@ -43,6 +43,7 @@ public class FightRoadTests : IDisposable
         var game = GameManager.Instance;
         game.gameMode = GamePlayMode.Versus;
         game.PersistentData.UnlockCharacter(0, 6);
+        game.PersistentData.musicOn = false;
         var fights = FightManager.Instance;
         fights.SetFoeCustomLevel(3);
         fights.isPlayerComputerControlled = true;
@@ -68,7 +69,14 @@ public class FightRoadTests : IDisposable
         Assert.Equal(["Kaito Renwa", "Oru Tambe"], config.characters.Take(2).Select(c => c.characterName));
         Assert.Equal([1280, 680], config.characters.Take(2).Select(c => c.lifePoints));
         Assert.True(config.player2Computer);
+        Assert.Equal((true, false), (config.soundEffectsOn, config.musicOn));
         Assert.Same(fights.stageDefinition!.prefab, config.stages[0].sceneryTemplate);
+
+        var models = t.Runtime.FindAll<SelectionParameters>();
+        Assert.Equal(2, models.Count);
+        Assert.All(models, m => Assert.True(m.scale.X > 0));
+        Assert.All(models.SelectMany(m => m.Owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true)).SelectMany(r => r.Materials),
+            material => Assert.Contains(material.ShaderName, new[] { Shaders.ToonOutline, Shaders.ParticlesAlphaBlended }));
 
         var camera = FightEngine.Fight!.View!.Camera;
         var fade = camera.GetComponent<CameraFadeInGame>();
