@@ -38,7 +38,7 @@ public sealed class LaunchOptions
           --scene NAME          start in this scene instead of the first one
           --fight P1 P2 STAGE   go straight into a fight
           --cpu-both            both fighters are computer-controlled
-          --set NAME=VALUE      a setting (for example lan-port=7777, broadcast-address=127.255.255.255)
+          --set NAME=VALUE      a setting (for example content-port=48620, language=es)
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable reason.</summary>
