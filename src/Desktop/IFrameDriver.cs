@@ -15,4 +15,7 @@ public interface IFrameDriver
 
     /// <summary>The process exit code once finished (0 on success).</summary>
     int ExitCode { get; }
+
+    /// <summary>The exit code when the run ends (frame limit, window closed) before the driver is finished.</summary>
+    int EndedEarly(GameRuntime runtime);
 }

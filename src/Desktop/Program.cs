@@ -53,7 +53,13 @@ public static class Program
         if (options.Script is not null)
         {
             var commands = AutomationScript.Parse(File.ReadAllText(options.Script));
-            return new ScriptRunner(runtime, commands, ClickTargets.Locate, explain: ClickTargets.Explain);
+            var runner = new ScriptRunner(runtime, commands, ClickTargets.Locate, explain: ClickTargets.Explain);
+            if (options.Headless)
+            {
+                var real = System.Diagnostics.Stopwatch.StartNew();
+                runner.PatienceClock = _ => real.Elapsed.TotalSeconds;
+            }
+            return runner;
         }
         if (options.Gallery)
         {

@@ -15,7 +15,10 @@ public static class WindowHost
     public static int Run(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // Smoothed edges unless the "msaa" setting is "off" (software drivers pay four times the fill for them).
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (!string.Equals(runtime.Options.Setting("msaa"), "off", StringComparison.OrdinalIgnoreCase)) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -41,10 +44,25 @@ public static class WindowHost
         using var renderer = new FrameRenderer();
         using var capturer = new ScreenCapturer(renderer);
         using var audio = new AudioOutput();
-        var input = new InputBridge();
+        var ui = DravikArena.Runtime.UI.UiSystem.For(runtime);
         runtime.ScreenCapture = () => capturer.Capture(runtime);
         // Text is laid out with the widths of the font it is drawn with.
-        DravikArena.Runtime.UI.UiSystem.For(runtime).Fonts = renderer.Metrics;
+        ui.Fonts = renderer.Metrics;
+        try
+        {
+            return Frames(runtime, options, driver, renderer, capturer, audio);
+        }
+        finally
+        {
+            // The window's parts go with it; whatever runs after sees a runtime without a screen.
+            runtime.ScreenCapture = () => null;
+            ui.Fonts = DravikArena.Runtime.UI.ApproximateFontMetrics.Shared;
+        }
+    }
+
+    private static int Frames(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, FrameRenderer renderer, ScreenCapturer capturer, AudioOutput audio)
+    {
+        var input = new InputBridge();
         SyncScreenSize(runtime);
         var firstScene = options.Scene ?? GameApp.FirstScene;
         if (!SceneRegistry.Contains(firstScene))
@@ -94,7 +112,8 @@ public static class WindowHost
         if (options.Screenshot is not null && !capturer.Save(runtime, options.Screenshot)) return 1;
         double seconds = watch.Elapsed.TotalSeconds;
         Log.Info($"Window run ended after {runtime.Clock.FrameCount} frames in {seconds:0.0} s ({runtime.Clock.FrameCount / Math.Max(seconds, 1e-3):0} frames/s), scene {runtime.ActiveSceneName}.");
-        return driver?.ExitCode ?? 0;
+        if (driver is null) return 0;
+        return driver.Finished ? driver.ExitCode : driver.EndedEarly(runtime);
     }
 
     private static void SyncScreenSize(GameRuntime runtime)

@@ -9,8 +9,11 @@ namespace DravikArena.Desktop.Automation;
 /// </summary>
 public sealed class ScriptRunner : IFrameDriver, IDisposable
 {
-    /// <summary>How long wait-scene, click and expect-log keep trying, in real seconds of game time.</summary>
+    /// <summary>How long wait-scene and click keep trying, in seconds of <see cref="PatienceClock"/>.</summary>
     public const double Patience = 30;
+
+    /// <summary>How long expect-log waits for its line.</summary>
+    public const double LogPatience = 5;
 
     private readonly List<ScriptCommand> commands;
     private readonly ScriptLogSink log = new();
@@ -21,6 +24,7 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
     private GameRuntime? attached;
     private int index;
     private double started = double.NaN;
+    private double patienceStarted;
     private int phase;
     private Vector2 pointer;
     private bool pointerDown;
@@ -42,6 +46,14 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
 
     /// <summary>Where relative shot files go.</summary>
     public string BaseFolder { get; }
+
+    /// <summary>
+    /// The clock the waits' patience runs on: the game's own time by default (tests step it exactly); a headless
+    /// run, whose frames race ahead of the downloads and sockets they wait for, gives real time.
+    /// </summary>
+    public Func<GameRuntime, double> PatienceClock { get; set; } = r => r.Clock.UnscaledTime;
+
+    private double waited;
 
     public bool Finished { get; private set; }
     public int ExitCode { get; private set; }
@@ -70,13 +82,24 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
             if (double.IsNaN(started))
             {
                 started = runtime.Clock.UnscaledTime;
+                patienceStarted = PatienceClock(runtime);
                 phase = 0;
             }
             double elapsed = runtime.Clock.UnscaledTime - started;
+            waited = PatienceClock(runtime) - patienceStarted;
             if (!Advance(runtime, c, elapsed)) return;
             index++;
             started = double.NaN;
         }
+    }
+
+    public int EndedEarly(GameRuntime runtime)
+    {
+        if (Finished) return ExitCode;
+        var at = index < commands.Count ? $"at line {commands[index].Line} ({commands[index]})" : "at its end";
+        Log.Error($"Script failed {at}: the run ended before the script did.");
+        FailureReason = "the run ended before the script did";
+        return 1;
     }
 
     /// <summary>Moves the command on; true once it is done.</summary>
@@ -86,12 +109,12 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
         {
             case "wait-scene":
                 if (runtime.ActiveSceneName == c.Argument) return true;
-                if (elapsed > Patience) Fail(runtime, c, $"timed out after {Patience:0} s waiting for scene {c.Argument} (scene is {runtime.ActiveSceneName})");
+                if (waited > Patience) Fail(runtime, c, $"timed out after {Patience:0} s waiting for scene {c.Argument} (scene is {runtime.ActiveSceneName})");
                 return false;
             case "wait":
                 return elapsed >= c.Seconds - 1e-6;
             case "click":
-                return Click(runtime, c, elapsed);
+                return Click(runtime, c);
             case "key" or "hold":
                 // Down, held for its time (one frame for a key press), then up for a frame before the next line.
                 var key = Enum.Parse<Key>(c.Key!);
@@ -114,7 +137,7 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
                 return true;
             case "expect-log":
                 if (log.AnyContains(c.Argument)) return true;
-                if (elapsed > 5) Fail(runtime, c, $"no log line contains \"{c.Argument}\"");
+                if (waited > LogPatience) Fail(runtime, c, $"no log line contains \"{c.Argument}\"");
                 return false;
             case "quit":
                 Finish(runtime, 0, null);
@@ -123,7 +146,7 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
         return true;
     }
 
-    private bool Click(GameRuntime runtime, ScriptCommand c, double elapsed)
+    private bool Click(GameRuntime runtime, ScriptCommand c)
     {
         switch (phase)
         {
@@ -131,7 +154,7 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
                 var at = locate(runtime, c.Argument);
                 if (at is null)
                 {
-                    if (elapsed > Patience)
+                    if (waited > Patience)
                     {
                         var why = explain?.Invoke(runtime, c.Argument);
                         Fail(runtime, c, $"nothing named or labelled \"{c.Argument}\" to click" + (why is null ? "" : $" ({why.TrimEnd('.')})"));

@@ -92,6 +92,14 @@ public sealed class GalleryRunner : IFrameDriver
         else if (input.WasPressed(Key.Left) || input.WasPressed(Key.A)) Show(runtime, (index + paths.Count - 1) % paths.Count);
     }
 
+    /// <summary>Looking around ends whenever it likes; a run for shots that stops short has not written them all.</summary>
+    public int EndedEarly(GameRuntime runtime)
+    {
+        if (Finished || shotsFolder is null) return ExitCode;
+        Log.Error($"Gallery: the run ended after {shots} of {paths.Count} shots.");
+        return 1;
+    }
+
     private void Show(GameRuntime runtime, int next)
     {
         if (shown.IsAlive()) shown!.DestroyNow();

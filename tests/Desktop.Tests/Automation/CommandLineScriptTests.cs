@@ -16,8 +16,19 @@ public class CommandLineScriptTests
         using var folder = new TempFolder();
         var file = Path.Combine(folder.Path, "run.script");
         File.WriteAllText(file, script);
-        int code = Program.Main(["--headless", "--data-dir", Path.Combine(folder.Path, "data"), "--scene", "Render Test", "--frames", "5000", "--script", file]);
+        int code = Program.Main(["--headless", "--data-dir", Path.Combine(folder.Path, "data"), "--scene", "Render Test", "--script", file]);
         Assert.Equal(exitCode, code);
+    }
+
+    [Fact]
+    public void ARunThatEndsBeforeItsScriptFails()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "run.script");
+        File.WriteAllText(file, "wait-scene Render Test\nwait 10\nquit\n");
+        var data = Path.Combine(folder.Path, "data");
+        Assert.Equal(1, Program.Main(["--headless", "--data-dir", data, "--scene", "Render Test", "--frames", "60", "--script", file]));
+        Assert.Contains("Script failed at line 2 (wait 10): the run ended before the script did.", File.ReadAllText(Path.Combine(data, "player.log")));
     }
 
     [Fact]

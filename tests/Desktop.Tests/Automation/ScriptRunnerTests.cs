@@ -85,6 +85,22 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void PatienceRunsOnItsOwnClockSoFastFramesDoNotTimeOutARealWait()
+    {
+        using var t = new TestRuntime();
+        double real = 0;
+        var (runner, _) = Start(t, "wait-scene Later\nquit");
+        runner.PatienceClock = _ => real;
+        // A minute of game time in which no real time passes: still waiting.
+        Run(t, runner, 3600);
+        Assert.False(runner.Finished);
+        real = ScriptRunner.Patience + 1;
+        Run(t, runner, 2);
+        Assert.Equal(1, runner.ExitCode);
+        Assert.StartsWith("timed out after 30 s waiting for scene Later", runner.FailureReason);
+    }
+
+    [Fact]
     public void ExpectLogSeesLinesLoggedBeforeAndDuringTheRun()
     {
         using var t = new TestRuntime();
