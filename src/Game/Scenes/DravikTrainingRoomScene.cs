@@ -1,6 +1,8 @@
+using DravikArena.Game.Core.Audio;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Menus.EngineScreens;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Audio;
 
 namespace DravikArena.Game.Scenes;
 
@@ -27,7 +29,12 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
     private static void Screen<T>(GameRuntime runtime, string name, SceneObject parent) where T : Dravik.EngineScreen, new()
     {
         var o = new SceneObject(runtime, name, parent);
-        o.AddComponent<T>();
+        o.AddComponent<T>(screen =>
+        {
+            screen.selectSound = BuiltIn.Load<AudioClip>(InterfaceSounds.Select);
+            screen.cancelSound = BuiltIn.Load<AudioClip>(InterfaceSounds.Whoosh);
+            screen.moveCursorSound = BuiltIn.Load<AudioClip>(InterfaceSounds.Blink);
+        });
         o.SetActive(false);
     }
 }
