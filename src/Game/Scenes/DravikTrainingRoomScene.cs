@@ -10,7 +10,7 @@ namespace DravikArena.Game.Scenes;
 /// The fight scene: the fighting engine's screens as the game replaces them, and the director that shows the
 /// main menu screen (which launches the prepared fight at once) and leads back to the menus afterwards.
 /// </summary>
-public sealed class DravikTrainingRoomScene : SceneDefinition
+public sealed partial class DravikTrainingRoomScene : SceneDefinition
 {
     public const string SceneName = DravikPreloader.FightSceneName;
 
@@ -22,9 +22,17 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         Screen<CustomMainMenuScreen>(runtime, "Main Menu Screen", screens);
         Screen<CustomCharacterSelectionScreen>(runtime, "Character Selection Screen", screens);
         Screen<CustomAfterBattleScreen>(runtime, "After Battle Screen", screens);
-        // The in-fight display joins here; until then the engine's own battle display stands in.
+        // Until the in-fight display joins, the engine's own battle display stands in.
+        AddBattleDisplay(runtime);
+        AddBattleResult(runtime);
         new SceneObject(runtime, nameof(FightSceneDirector)).AddComponent<FightSceneDirector>();
     }
+
+    /// <summary>The in-fight display (life and special bars, portraits, timer, alerts, round marks).</summary>
+    static partial void AddBattleDisplay(GameRuntime runtime);
+
+    /// <summary>The fight's statistics and its result step.</summary>
+    static partial void AddBattleResult(GameRuntime runtime);
 
     private static void Screen<T>(GameRuntime runtime, string name, SceneObject parent) where T : Dravik.EngineScreen, new()
     {
