@@ -21,9 +21,13 @@ public static class BattleResultLooks
         var panel = PopupLooks.Window(runtime, root, new Vector2(720, 400), Palette.Gold);
         var title = PopupLooks.Title(runtime, panel, "");
         title.FontSize = 54;
-        var reward = PopupLooks.Caption(runtime, panel, "");
+        var reward = PopupLooks.Caption(runtime, panel, "", bottom: 180);
         reward.FontSize = 40;
         reward.Color = Palette.Gold;
+        var statsLine = UiBuild.Element(runtime, "Stats", panel, new Vector2(0.5f, 0f), new Vector2(620, 44), new Vector2(0, 150));
+        var stats = UiBuild.Text(statsLine, "", 26, Palette.TextSoft);
+        stats.Wrap = false;
+        statsLine.AddComponent<ShrinkToFit>();
         var exit = PopupLooks.PlainButton(runtime, panel, ExitButtonName, new Vector2(-150, 70), "UI.Button.Exit", out _);
         var next = UiBuild.Button(runtime, ContinueButtonName, panel, new Vector2(0.5f, 0f), new Vector2(250, 76), new Vector2(150, 70),
             "UI.Button.Continue", Palette.CyanDark, Palette.Cyan, out var nextLabel, followLanguage: false);
@@ -34,6 +38,7 @@ public static class BattleResultLooks
             p.titleText = title;
             p.blueButtonText = nextLabel;
             p.rewardText = reward;
+            p.statsText = stats;
             p.victoryColor = Palette.Gold;
             p.defeatColor = Palette.PlayerRed;
         });

@@ -1,6 +1,7 @@
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights.Stats;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
 
@@ -15,11 +16,13 @@ public sealed partial class BattleResultPopup : Popup
     public const string VictoryKey = "BattleResultPopup.Victory";
     public const string DefeatKey = "BattleResultPopup.Defeat";
     public const string RewardKey = "BattleResultPopup.Reward";
+    public const string StatsKey = "BattleResultPopup.Stats";
     public const string MenuSceneName = FightSceneDirector.MenuSceneName;
 
     public Label? titleText;
     public Label? blueButtonText;
     public Label? rewardText;
+    public Label? statsText;
     public Color victoryColor = Color.White;
     public Color defeatColor = Color.White;
 
@@ -42,6 +45,13 @@ public sealed partial class BattleResultPopup : Popup
     public void SetReward(int diamonds)
     {
         PopupText.Set(rewardText, diamonds > 0 ? Localization.GetStringFormatted(RewardKey, diamonds) : "");
+    }
+
+    /// <summary>The player's own numbers of the game: hits landed, attacks blocked, longest combo.</summary>
+    public void SetStats(BattleStats stats)
+    {
+        ArgumentNullException.ThrowIfNull(stats);
+        PopupText.Set(statsText, Localization.GetStringFormatted(StatsKey, stats.selfSuccessfulHits, stats.successfulBlocks, stats.maximumCombo));
     }
 
     public void OnRetryButtonClicked()

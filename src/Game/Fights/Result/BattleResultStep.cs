@@ -2,6 +2,7 @@ using System.Collections;
 using Dravik;
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Fights.Stats;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Fights.Result;
@@ -99,6 +100,8 @@ public sealed class BattleResultStep : Component
         popup.SetVictoryState(victory);
         popup.PlayerWon = victory;
         popup.SetReward(LastReward);
+        var stats = Objects.Find<BattleStatsManager>();
+        if (stats.IsAlive()) popup.SetStats(stats!.BattleStats);
         if (victory && story) popup.SetButtonAsNext();
         return popup;
     }
