@@ -14,5 +14,6 @@ public static partial class GameApp
         // Fighter models in bundles carry their menu placement on this component.
         BundleComponents.Register<SelectionParameters>();
         Core.Popups.PopupTemplates.Register(Fights.Result.BattleResultLooks.Popup);
+        Core.Popups.PopupTemplates.Register(Fights.Result.PauseLooks.Popup);
     }
 }
