@@ -128,6 +128,37 @@ public class BattleResultRoadTests : IDisposable
         Assert.Equal(7, ScreenManager.initialIndex);
     }
 
+    [Fact]
+    public void Pausing_puts_up_one_pause_popup_whose_closing_resumes_and_whose_return_leaves_the_fight()
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        StartFight(t, GamePlayMode.Versus, DificultyLevel.Easy);
+        t.StepSeconds(1);
+        var manager = PopupManager.Instance!;
+
+        FightEngine.PauseGame(true);
+        var screen = Assert.IsType<CustomPauseScreen>(FightEngine.CurrentScreen);
+        screen.OnShow();
+        t.StepFrames(2);
+        Assert.Single(t.Runtime.FindAll<PauseGamePopup>());
+        var first = manager.GetPopup<PauseGamePopup>()!;
+
+        // The back key of the pause screen goes through the popup.
+        screen.ResumeGame();
+        Assert.True(first.closing);
+        Assert.False(FightEngine.IsPaused);
+        t.StepSeconds(1.5);
+        Assert.False(manager.HasPopup<PauseGamePopup>());
+
+        FightEngine.PauseGame(true);
+        var second = manager.GetPopup<PauseGamePopup>()!;
+        Assert.NotSame(first, second);
+        second.OnReturnToMainMenuButtonClicked();
+        t.RunUntil(() => t.Runtime.ActiveSceneName == FightSceneDirector.MenuSceneName, 60);
+        Assert.Equal(FightSceneDirector.MenuSceneName, t.Runtime.ActiveSceneName);
+        Assert.False(FightEngine.IsPaused);
+    }
+
     private static PersistentData StartFight(TestRuntime t, GamePlayMode mode, DificultyLevel level)
     {
         t.Runtime.MakeCurrent();
