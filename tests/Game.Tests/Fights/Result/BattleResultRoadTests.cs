@@ -71,6 +71,7 @@ public class BattleResultRoadTests : IDisposable
         var stats = Assert.Single(t.Runtime.FindAll<BattleStatsManager>()).BattleStats;
         Assert.Equal(playerWins, stats.playerWon);
         Assert.True(counted.SelfMoves + counted.FoeMoves > 0);
+        Assert.Equal($"Hits {stats.selfSuccessfulHits}   Blocks {stats.successfulBlocks}   Best combo {stats.maximumCombo}", popup.statsText!.Text);
         Assert.Equal((counted.SelfMoves, counted.FoeMoves), (stats.selfMoveExecutionCount, stats.foeMoveExecutionCount));
         Assert.Equal((counted.SelfHits, counted.FoeHits, counted.SelfBlocks), (stats.selfSuccessfulHits, stats.foeSuccessfulHits, stats.successfulBlocks));
 
