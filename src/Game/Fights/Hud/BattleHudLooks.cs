@@ -109,7 +109,7 @@ public static class BattleHudLooks
         return new Side(portrait, life, special, name, slots, marks);
     }
 
-    /// <summary>A bar filling from the portrait's side towards the clock.</summary>
+    /// <summary>A bar held at the portrait's end, so what is lost goes from the clock's end.</summary>
     private static GameplayBar Bar(GameRuntime runtime, SceneObject frame, int side, Color top, Color bottom, float inset)
     {
         var o = UiBuild.Filling(runtime, "Fill", frame, inset);
@@ -120,7 +120,7 @@ public static class BattleHudLooks
         image.CornerRadius = 4;
         image.Mode = ImageMode.Filled;
         image.FillMethod = FillMethod.Horizontal;
-        image.FillOrigin = side == 0 ? 1 : 0;
+        image.FillOrigin = side == 0 ? 0 : 1;
         image.RaycastTarget = false;
         return frame.AddComponent<GameplayBar>(b => b.fill = image);
     }
