@@ -125,6 +125,28 @@ public static class BattleHudLooks
         return frame.AddComponent<GameplayBar>(b => b.fill = image);
     }
 
+    /// <summary>
+    /// A message's whole life on "Show": it pops in, holds and fades, all within the box's message time at normal
+    /// speed (the box speeds the animator up with its timer). "HideImmediate" hides it at once.
+    /// </summary>
+    public static AnimatorGraph AlertGraph(float seconds)
+    {
+        const float popIn = 0.25f, fadeOut = 0.3f;
+        float hold = Math.Max(0f, seconds - popIn - fadeOut);
+        return new AnimatorGraph { Name = "Alert" }
+            .Trigger(GameplayAlert.ShowTrigger)
+            .Trigger(GameplayAlert.HideImmediateTrigger)
+            .State("Hidden", TweenTrack.Alpha(0, 0), TweenTrack.Scale(Vector2.One, 0))
+            .State("Showing", TweenTrack.Alpha(1, 0.12f, 0f, Ease.OutQuad), TweenTrack.Scale(Vector2.One, popIn, new Vector2(1.4f, 1.4f), Ease.OutBack))
+            .State("Holding", TweenTrack.Alpha(1, hold))
+            .State("Fading", TweenTrack.Alpha(0, fadeOut, ease: Ease.InQuad))
+            .Transition("Showing", "Holding", -1f, 1f)
+            .Transition("Holding", "Fading", -1f, 1f)
+            .Transition("Fading", "Hidden", -1f, 1f)
+            .Add(new AnimatorTransition(null, "Hidden") { CanTransitionToSelf = true, Conditions = { AnimatorCondition.If(GameplayAlert.HideImmediateTrigger) } })
+            .Add(new AnimatorTransition(null, "Showing") { CanTransitionToSelf = true, Conditions = { AnimatorCondition.If(GameplayAlert.ShowTrigger) } });
+    }
+
     private static GameplayAlert Alert(GameRuntime runtime, SceneObject root, string name, Vector2 anchor, Vector2 size, float fontSize, Color color)
     {
         var box = UiBuild.Element(runtime, name, root, anchor, size);
@@ -134,7 +156,12 @@ public static class BattleHudLooks
         text.RaycastTarget = false;
         text.OutlineWidth = Math.Max(3, fontSize / 14);
         text.Owner.AddComponent<ShrinkToFit>();
-        var animator = box.AddComponent<Animator>(a => a.Graph = UiAnimations.MessageBox());
+        var animator = box.AddComponent<Animator>(a =>
+        {
+            a.Graph = AlertGraph(new GameplayAlert().messageTime);
+            // Game time, like the box's own timer: a frozen fight freezes its messages too.
+            a.UnscaledTime = false;
+        });
         return box.AddComponent<GameplayAlert>(a =>
         {
             a.animator = animator;

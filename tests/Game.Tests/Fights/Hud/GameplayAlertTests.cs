@@ -1,5 +1,6 @@
 using DravikArena.Game.Fights.Hud;
 using DravikArena.Runtime.Animation;
+using DravikArena.Runtime.UI;
 using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights.Hud;
@@ -10,8 +11,12 @@ public class GameplayAlertTests
     {
         var t = new TestRuntime();
         var o = t.NewObject("Alert");
-        o.AddComponent<DravikArena.Runtime.UI.CanvasGroup>();
-        var animator = o.AddComponent<Animator>(a => a.Graph = UiAnimations.MessageBox());
+        o.AddComponent<CanvasGroup>();
+        var animator = o.AddComponent<Animator>(a =>
+        {
+            a.Graph = BattleHudLooks.AlertGraph(2.5f);
+            a.UnscaledTime = false;
+        });
         var box = o.AddComponent<GameplayAlert>(a => a.animator = animator);
         return (t, box, animator);
     }
@@ -55,6 +60,23 @@ public class GameplayAlertTests
         Assert.InRange(shown[2].seconds, 2.5f - 0.04f, 2.5f + 0.04f);
         Assert.Equal(1f, animator.Speed);
         Assert.False(box.messageActive);
+    }
+
+    [Fact]
+    public void The_box_shows_while_its_message_lasts_and_is_gone_after()
+    {
+        var (t, box, animator) = Box();
+        using var _ = t;
+        var group = box.Owner.GetComponent<CanvasGroup>()!;
+        t.StepFrames(3);
+        Assert.Equal(0f, group.Alpha);
+        box.EnqueueMessage("K.O.");
+        t.StepSeconds(1.2);
+        Assert.Equal(1f, group.Alpha);
+        t.StepSeconds(1.5);
+        Assert.Null(box.CurrentMessage);
+        Assert.Equal("Hidden", animator.CurrentStateName);
+        Assert.Equal(0f, group.Alpha);
     }
 
     [Fact]
