@@ -102,6 +102,8 @@ public sealed class CustomBattleGUI : BattleDisplay
         GuestSave.SaveData();
         base.OnGameBegin(player1, player2, stage);
         if (IsOnline) pauseButton?.SetActive(false);
+        // A rematch in the same scene starts with no round won.
+        foreach (var mark in player1Rounds.Concat(player2Rounds)) mark?.SetActive(false);
         ResetLifeBars();
         // The scene is built before the fight's fighters are set, so the names are filled again now.
         ShowNames(player1.Fighter.characterName, player2.Fighter.characterName);

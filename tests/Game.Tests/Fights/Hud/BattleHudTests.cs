@@ -186,6 +186,20 @@ public class BattleHudTests
     }
 
     [Fact]
+    public void A_rematch_in_the_same_scene_takes_another_point_and_starts_with_no_round_won()
+    {
+        using var f = new HudFixture(timer: 1f, energy: 5);
+        var fight = f.Start();
+        f.T.RunUntil(() => fight.Sim.IsOver, 60 * 30);
+        Assert.True(f.Gui.player1Rounds.All(m => m.ActiveSelf));
+        var again = FightEngine.StartGame(seed: 5);
+        Assert.Same(f.Gui, again.Display);
+        Assert.Equal(3, GameManager.Instance.PersistentData.currentEnergy);
+        Assert.DoesNotContain(f.Gui.player1Rounds.Concat(f.Gui.player2Rounds), m => m.ActiveSelf);
+        Assert.Equal(1f, f.Gui.player2LifeBar!.currentfillRatio);
+    }
+
+    [Fact]
     public void Round_announcements_go_to_the_main_box_with_the_round_number_and_no_fighter_placeholders_filled()
     {
         using var f = new HudFixture(timer: 1f);
