@@ -13,5 +13,7 @@ public static partial class GameApp
         SceneRegistry.Register(new DravikTrainingRoomScene());
         // Fighter models in bundles carry their menu placement on this component.
         BundleComponents.Register<SelectionParameters>();
+        Core.Popups.PopupTemplates.Register(Fights.Result.BattleResultLooks.Popup);
+        Core.Popups.PopupTemplates.Register(Fights.Result.PauseLooks.Popup);
     }
 }

@@ -2,7 +2,9 @@ using Dravik;
 using DravikArena.Content;
 using DravikArena.Content.Server;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Fights;
+using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Menus.EngineScreens;
 using DravikArena.Game.Scenes;
 using DravikArena.Game.Tests.Content;
@@ -25,6 +27,7 @@ public class FightRoadTests : IDisposable
         ContentFixtures.RestoreShippedCatalogues();
         ContentLibrary.RegisterBuiltIns();
         EmbeddedContentServer.Stop();
+        PopupManager.ResetState();
     }
 
     public void Dispose()
@@ -94,6 +97,8 @@ public class FightRoadTests : IDisposable
         Assert.NotNull(winner);
         Assert.True(hits > 0);
         Assert.Equal(2, winner!.RoundsWon);
+        t.RunUntil(() => PopupManager.Instance!.HasPopup<BattleResultPopup>(), 60);
+        PopupManager.Instance!.GetPopup<BattleResultPopup>()!.OnExitButtonClicked();
         t.RunUntil(() => t.Runtime.ActiveSceneName == "MainMenu", 60 * 10);
         Assert.Equal("MainMenu", t.Runtime.ActiveSceneName);
     }

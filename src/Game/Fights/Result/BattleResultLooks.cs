@@ -1,0 +1,49 @@
+using System.Numerics;
+using DravikArena.Game.Interface;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Animation;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Fights.Result;
+
+/// <summary>The result popup: a gold-rimmed window with the verdict, the diamonds won and the two ways out.</summary>
+public static class BattleResultLooks
+{
+    public const string PopupName = "Popups/BattleResultPopup";
+    public const string ContinueButtonName = "ContinueButton";
+    public const string ExitButtonName = "ExitButton";
+
+    public static Template Popup { get; } = new(PopupName, runtime => Build(runtime), typeof(BattleResultPopup));
+
+    private static SceneObject Build(GameRuntime runtime)
+    {
+        var root = PopupLooks.Root(runtime, "BattleResultPopup", dim: 0.6f);
+        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 400), Palette.Gold);
+        var title = PopupLooks.Title(runtime, panel, "");
+        title.FontSize = 54;
+        var reward = PopupLooks.Caption(runtime, panel, "", bottom: 180);
+        reward.FontSize = 40;
+        reward.Color = Palette.Gold;
+        var statsLine = UiBuild.Element(runtime, "Stats", panel, new Vector2(0.5f, 0f), new Vector2(620, 44), new Vector2(0, 150));
+        var stats = UiBuild.Text(statsLine, "", 26, Palette.TextSoft);
+        stats.Wrap = false;
+        statsLine.AddComponent<ShrinkToFit>();
+        var exit = PopupLooks.PlainButton(runtime, panel, ExitButtonName, new Vector2(-150, 70), "UI.Button.Exit", out _);
+        var next = UiBuild.Button(runtime, ContinueButtonName, panel, new Vector2(0.5f, 0f), new Vector2(250, 76), new Vector2(150, 70),
+            "UI.Button.Continue", Palette.CyanDark, Palette.Cyan, out var nextLabel, followLanguage: false);
+        next.Owner.GetComponent<ButtonSound>()!.sound = Core.Audio.InterfaceSounds.Continue;
+        var popup = root.AddComponent<BattleResultPopup>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.titleText = title;
+            p.blueButtonText = nextLabel;
+            p.rewardText = reward;
+            p.statsText = stats;
+            p.victoryColor = Palette.Gold;
+            p.defeatColor = Palette.PlayerRed;
+        });
+        next.OnClick += popup.OnRetryButtonClicked;
+        exit.OnClick += popup.OnExitButtonClicked;
+        return root;
+    }
+}

@@ -1,0 +1,111 @@
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights.Stats;
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Fights.Result;
+
+/// <summary>
+/// The end of a fight: victory or defeat, the diamonds won, and the two ways out of the fight scene (continue,
+/// which after a story win goes straight on to the next chapter, and exit to the menu).
+/// </summary>
+public sealed partial class BattleResultPopup : Popup
+{
+    public const string VictoryKey = "BattleResultPopup.Victory";
+    public const string DefeatKey = "BattleResultPopup.Defeat";
+    public const string RewardKey = "BattleResultPopup.Reward";
+    public const string StatsKey = "BattleResultPopup.Stats";
+    public const string MenuSceneName = FightSceneDirector.MenuSceneName;
+
+    public Label? titleText;
+    public Label? blueButtonText;
+    public Label? rewardText;
+    public Label? statsText;
+    public Color victoryColor = Color.White;
+    public Color defeatColor = Color.White;
+
+    public bool PlayerWon { get; set; }
+
+    /// <summary>Whether one of the buttons has asked for the menu scene.</summary>
+    public bool LeftTheFight { get; private set; }
+
+    protected override void Started() => RequestInterstitial();
+
+    public void SetVictoryState(bool isVictory)
+    {
+        PopupText.Set(titleText, Localization.GetString(isVictory ? VictoryKey : DefeatKey));
+        if (titleText is not null) titleText.Color = isVictory ? victoryColor : defeatColor;
+    }
+
+    public void SetButtonAsNext() => PopupText.Set(blueButtonText, Localization.CurrentLanguage == "es" ? "SIGUIENTE" : "NEXT");
+
+    /// <summary>The diamonds paid; no line at all when nothing was paid.</summary>
+    public void SetReward(int diamonds)
+    {
+        PopupText.Set(rewardText, diamonds > 0 ? Localization.GetStringFormatted(RewardKey, diamonds) : "");
+    }
+
+    /// <summary>The player's own numbers of the game: hits landed, attacks blocked, longest combo.</summary>
+    public void SetStats(BattleStats stats)
+    {
+        ArgumentNullException.ThrowIfNull(stats);
+        PopupText.Set(statsText, Localization.GetStringFormatted(StatsKey, stats.selfSuccessfulHits, stats.successfulBlocks, stats.maximumCombo));
+    }
+
+    public void OnRetryButtonClicked()
+    {
+        if (closing) return;
+        if (GameManager.Instance.gameMode == GamePlayMode.Story && PlayerWon)
+        {
+            ScreenManager.initialIndex = Math.Max(0, StoryScreenIndex());
+            RequestAutoRunBattle();
+            LeaveTheFight();
+        }
+        Runtime.Clock.TimeScale = 1f;
+        Close();
+    }
+
+    public void OnExitButtonClicked()
+    {
+        if (closing) return;
+        SetInitialScreen();
+        Runtime.Clock.TimeScale = 1f;
+        LeaveTheFight();
+        Close();
+    }
+
+    public void SetInitialScreen()
+    {
+        var mode = GameManager.Instance.gameMode;
+        ScreenManager.initialIndex = mode is GamePlayMode.Story or GamePlayMode.Versus
+            ? Math.Max(0, ScreenIndex(typeof(MainScreen)))
+            : 0;
+    }
+
+    private void LeaveTheFight()
+    {
+        LeftTheFight = true;
+        Runtime.LoadScene(MenuSceneName);
+    }
+
+    private static int ScreenIndex(Type screenType)
+    {
+        var list = ScreenManager.screenList;
+        return list is not null ? list.FindIndex(t => t.RootComponentType == screenType) : ScreenTemplates.IndexOf(screenType);
+    }
+
+    private static int StoryScreenIndex()
+    {
+        int index = -1;
+        FindStoryScreen(ScreenIndex, ref index);
+        return index;
+    }
+
+    // Seams for the story mode and the advert service, which fill these in their own files: the story screen's
+    // place in the screen list and its automatic start of the next chapter, and the interstitial request.
+    static partial void FindStoryScreen(Func<Type, int> indexOf, ref int index);
+    static partial void RequestAutoRunBattle();
+    partial void RequestInterstitial();
+}

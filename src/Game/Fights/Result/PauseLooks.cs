@@ -1,0 +1,35 @@
+using System.Numerics;
+using DravikArena.Game.Core;
+using DravikArena.Game.Interface;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Animation;
+
+namespace DravikArena.Game.Fights.Result;
+
+/// <summary>The pause popup: a cyan-rimmed window with resume, settings and main-menu buttons in a column.</summary>
+public static class PauseLooks
+{
+    public const string PopupName = "Popups/PauseGamePopup";
+    public const string TitleKey = "Pause.Title";
+    public const string MainMenuKey = "Pause.MainMenu";
+
+    public static Template Popup { get; } = new(PopupName, runtime => Build(runtime), typeof(PauseGamePopup));
+
+    private static SceneObject Build(GameRuntime runtime)
+    {
+        var root = PopupLooks.Root(runtime, "PauseGamePopup");
+        var panel = PopupLooks.Window(runtime, root, new Vector2(520, 470), Palette.Cyan);
+        PopupLooks.Title(runtime, panel, Localization.GetString(TitleKey));
+        var resume = PopupLooks.GoldButton(runtime, panel, "ResumeButton", new Vector2(0, 290), "UI.Button.Resume", out _);
+        var settings = PopupLooks.PlainButton(runtime, panel, "SettingsButton", new Vector2(0, 190), "Settings.Title", out _);
+        var menu = PopupLooks.PlainButton(runtime, panel, "MainMenuButton", new Vector2(0, 90), MainMenuKey, out _);
+        var popup = root.AddComponent<PauseGamePopup>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.closeButton = resume;
+        });
+        settings.OnClick += popup.OnSettingsButtonClicked;
+        menu.OnClick += popup.OnReturnToMainMenuButtonClicked;
+        return root;
+    }
+}

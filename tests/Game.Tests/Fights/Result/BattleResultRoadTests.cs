@@ -1,0 +1,222 @@
+using Dravik;
+using DravikArena.Content.Server;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights;
+using DravikArena.Game.Fights.Result;
+using DravikArena.Game.Fights.Stats;
+using DravikArena.Game.Scenes;
+using DravikArena.Game.Tests.Content;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+
+namespace DravikArena.Game.Tests.Fights.Result;
+
+/// <summary>Whole fights through the game's scenes, with the outcome forced, up to the result popup and out of it.</summary>
+[Collection("Static state")]
+public class BattleResultRoadTests : IDisposable
+{
+    private static readonly Dictionary<string, string> freePort = new() { [EmbeddedContentServer.PortSetting] = "0" };
+
+    public BattleResultRoadTests()
+    {
+        FightFixtures.Reset();
+        ContentFixtures.RestoreShippedCatalogues();
+        DravikArena.Content.ContentLibrary.RegisterBuiltIns();
+        EmbeddedContentServer.Stop();
+        PopupManager.ResetState();
+        ScreenManager.ResetState();
+        ScreenManager.initialIndex = 0;
+        Localization.ResetState();
+    }
+
+    public void Dispose()
+    {
+        EmbeddedContentServer.Stop();
+        FightEngine.Reset();
+        ContentFixtures.RestoreShippedCatalogues();
+        Localization.ResetState();
+        ScreenManager.initialIndex = 0;
+    }
+
+    public static TheoryData<GamePlayMode, DificultyLevel, bool, int, int, string> Outcomes => new()
+    {
+        // mode, difficulty, player 1 wins, diamonds paid, chapter afterwards, continue button text
+        { GamePlayMode.Versus, DificultyLevel.Hard, true, 15, 4, "Continue" },
+        { GamePlayMode.Versus, DificultyLevel.Easy, false, 0, 4, "Continue" },
+        { GamePlayMode.Story, DificultyLevel.Medium, true, 10, 5, "NEXT" },
+        { GamePlayMode.Story, DificultyLevel.Hard, false, 0, 0, "Continue" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Outcomes))]
+    public void The_end_of_a_fight_pays_freezes_the_game_saves_and_exits_to_the_main_screen(
+        GamePlayMode mode, DificultyLevel level, bool playerWins, int paid, int chapter, string continueText)
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        var record = StartFight(t, mode, level);
+        int diamondsBefore = record.diamonds;
+        var counted = new Counts();
+
+        var (step, popup) = FinishFight(t, playerWins, counted);
+
+        Assert.Equal(diamondsBefore + paid, record.diamonds);
+        Assert.Equal(chapter, record.currentStoryChapter);
+        Assert.Equal(playerWins, popup.PlayerWon);
+        Assert.Equal(playerWins ? "Victory!" : "Defeat", popup.titleText!.Text);
+        Assert.Equal(continueText, popup.blueButtonText!.Text);
+        Assert.Equal(paid > 0 ? $"+{paid} diamonds" : "", popup.rewardText!.Text);
+
+        var stats = Assert.Single(t.Runtime.FindAll<BattleStatsManager>()).BattleStats;
+        Assert.Equal(playerWins, stats.playerWon);
+        Assert.True(counted.SelfMoves + counted.FoeMoves > 0);
+        Assert.Equal((counted.SelfMoves, counted.FoeMoves), (stats.selfMoveExecutionCount, stats.foeMoveExecutionCount));
+        Assert.Equal((counted.SelfHits, counted.FoeHits, counted.SelfBlocks), (stats.selfSuccessfulHits, stats.foeSuccessfulHits, stats.successfulBlocks));
+
+        // Saved before the popup can be used.
+        var saved = (PersistentData)OWSerializer.DeserializeXML(File.ReadAllBytes(GuestSave.FilePath), typeof(PersistentData))!;
+        Assert.Equal((record.diamonds, chapter), (saved.diamonds, saved.currentStoryChapter));
+
+        // Game time stands still, and the scene no longer leaves by itself.
+        Assert.Equal(0f, t.Clock.TimeScale);
+        var (time, steps) = (t.Clock.Time, t.Clock.FixedStepCount);
+        t.StepSeconds(6);
+        Assert.Equal((time, steps), (t.Clock.Time, t.Clock.FixedStepCount));
+        Assert.Equal(DravikTrainingRoomScene.SceneName, t.Runtime.ActiveSceneName);
+        Assert.Same(popup, PopupManager.Instance!.GetPopup<BattleResultPopup>());
+
+        popup.OnExitButtonClicked();
+        popup.OnExitButtonClicked();
+        t.RunUntil(() => t.Runtime.ActiveSceneName == FightSceneDirector.MenuSceneName, 60);
+        Assert.Equal(FightSceneDirector.MenuSceneName, t.Runtime.ActiveSceneName);
+        Assert.Equal(1f, t.Clock.TimeScale);
+        Assert.Equal(ScreenTemplates.IndexOf(typeof(MainScreen)), ScreenManager.initialIndex);
+        Assert.True(ScreenManager.initialIndex > 0);
+        t.StepSeconds(1.5);
+        Assert.False(PopupManager.Instance!.HasPopup<BattleResultPopup>());
+        Assert.False(step.IsAlive());
+        Assert.Equal(diamondsBefore + paid, record.diamonds);
+    }
+
+    [Theory]
+    [InlineData(GamePlayMode.Story, true)]
+    [InlineData(GamePlayMode.Versus, true)]
+    [InlineData(GamePlayMode.Story, false)]
+    public void Continue_goes_on_to_the_menus_and_outside_a_story_win_the_scene_leaves_after_a_pause(GamePlayMode mode, bool playerWins)
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        StartFight(t, mode, DificultyLevel.Easy);
+        var (step, popup) = FinishFight(t, playerWins, new Counts());
+        bool storyWin = mode == GamePlayMode.Story && playerWins;
+        ScreenManager.initialIndex = 7;
+
+        popup.OnRetryButtonClicked();
+        Assert.Equal(1f, t.Clock.TimeScale);
+        t.StepFrames(2);
+        if (storyWin)
+        {
+            // No story screen in the list: the first screen.
+            Assert.Equal(FightSceneDirector.MenuSceneName, t.Runtime.ActiveSceneName);
+            Assert.Equal(0, ScreenManager.initialIndex);
+            return;
+        }
+        Assert.Equal(DravikTrainingRoomScene.SceneName, t.Runtime.ActiveSceneName);
+        Assert.True(popup.closing);
+        t.RunUntil(() => t.Runtime.ActiveSceneName == FightSceneDirector.MenuSceneName, (int)(60 * (step.returnDelay + 2)));
+        Assert.Equal(FightSceneDirector.MenuSceneName, t.Runtime.ActiveSceneName);
+        Assert.Equal(7, ScreenManager.initialIndex);
+    }
+
+    [Fact]
+    public void Pausing_puts_up_one_pause_popup_whose_closing_resumes_and_whose_return_leaves_the_fight()
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        StartFight(t, GamePlayMode.Versus, DificultyLevel.Easy);
+        t.StepSeconds(1);
+        var manager = PopupManager.Instance!;
+
+        FightEngine.PauseGame(true);
+        var screen = Assert.IsType<CustomPauseScreen>(FightEngine.CurrentScreen);
+        screen.OnShow();
+        t.StepFrames(2);
+        Assert.Single(t.Runtime.FindAll<PauseGamePopup>());
+        var first = manager.GetPopup<PauseGamePopup>()!;
+
+        // The back key of the pause screen goes through the popup.
+        screen.ResumeGame();
+        Assert.True(first.closing);
+        Assert.False(FightEngine.IsPaused);
+        t.StepSeconds(1.5);
+        Assert.False(manager.HasPopup<PauseGamePopup>());
+
+        FightEngine.PauseGame(true);
+        var second = manager.GetPopup<PauseGamePopup>()!;
+        Assert.NotSame(first, second);
+        second.OnReturnToMainMenuButtonClicked();
+        t.RunUntil(() => t.Runtime.ActiveSceneName == FightSceneDirector.MenuSceneName, 60);
+        Assert.Equal(FightSceneDirector.MenuSceneName, t.Runtime.ActiveSceneName);
+        Assert.False(FightEngine.IsPaused);
+    }
+
+    private static PersistentData StartFight(TestRuntime t, GamePlayMode mode, DificultyLevel level)
+    {
+        t.Runtime.MakeCurrent();
+        Localization.Initialize();
+        t.LoadScene(FightFixtures.Menu);
+        var game = GameManager.Instance;
+        game.gameMode = mode;
+        game.dificultyLevel = level;
+        var record = game.PersistentData;
+        record.UnlockCharacter(0, 6);
+        record.musicOn = false;
+        record.currentStoryChapter = 4;
+        var fights = FightManager.Instance;
+        fights.SetFoeCustomLevel(3);
+        fights.isPlayerComputerControlled = true;
+        fights.EnableEvents();
+        var answers = new FightFixtures.Answers(fights);
+        fights.OnFightPreparationReady += () => t.Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
+        fights.RequestFight(0, 3, 1);
+        t.RunUntilReal(() => answers.Ready == 1 || answers.Failures.Count > 0, FightFixtures.Patience);
+        Assert.Empty(answers.Failures);
+        t.RunUntil(() => FightEngine.Fight.IsAlive(), 120);
+        Assert.True(FightEngine.Fight.IsAlive());
+        return record;
+    }
+
+    // The loser is knocked out as soon as each round lets the fighters act.
+    private static (BattleResultStep, BattleResultPopup) FinishFight(TestRuntime t, bool playerWins, Counts counted)
+    {
+        var step = Assert.Single(t.Runtime.FindAll<BattleResultStep>());
+        BattleResultPopup? shown = null;
+        step.OnResultShown += p => shown = p;
+        FightEngine.OnMove += (_, f) =>
+        {
+            if (f.PlayerNumber == 1) counted.SelfMoves++;
+            else counted.FoeMoves++;
+        };
+        FightEngine.OnHit += (_, _, f) =>
+        {
+            if (f.PlayerNumber == 1) counted.SelfHits++;
+            else counted.FoeHits++;
+        };
+        FightEngine.OnBlock += (_, _, f) => counted.SelfBlocks += f.PlayerNumber == 1 ? 1 : 0;
+        bool over = false;
+        FightEngine.OnGameEnd += (_, _) => over = true;
+        t.StepSeconds(2);
+        t.RunUntil(() =>
+        {
+            var loser = playerWins ? FightEngine.Player2 : FightEngine.Player1;
+            if (!over && loser is not null && t.Clock.FrameCount % 30 == 0) loser.Life = 0;
+            return shown is not null;
+        }, 60 * 60 * 3);
+        Assert.NotNull(shown);
+        return (step, shown!);
+    }
+
+    private sealed class Counts
+    {
+        public int SelfMoves, FoeMoves, SelfHits, FoeHits, SelfBlocks;
+    }
+}
