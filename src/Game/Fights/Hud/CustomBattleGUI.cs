@@ -11,7 +11,8 @@ namespace DravikArena.Game.Fights.Hud;
 /// <summary>
 /// The game's in-fight display: portraits, life and special bars, round marks, the alert boxes, the clock, the
 /// names, the pause button and the special buttons' tint, all driven by the fight's callbacks. It takes the
-/// fight's energy point when the game begins and settles a time-out by the share of health left.
+/// fight's energy point when the game begins and settles a time-out by the share of health left. The result
+/// step listens to the game's end itself and runs after this display has had its say.
 /// </summary>
 public sealed class CustomBattleGUI : BattleDisplay
 {
@@ -41,12 +42,6 @@ public sealed class CustomBattleGUI : BattleDisplay
     public TouchButtonAdapter? button4Adapter;
     public Label? characterName1;
     public Label? characterName2;
-
-    /// <summary>
-    /// The game is over and the display has had its say: the result step (rewards, story, result popup) takes
-    /// it from here. Winner first.
-    /// </summary>
-    public static event Action<FighterController, FighterController> OnResultStep = delegate { };
 
     private static bool IsOnline => GameManager.Instance.gameMode == GamePlayMode.Online;
 
@@ -124,12 +119,6 @@ public sealed class CustomBattleGUI : BattleDisplay
     }
 
     private static float Share(float value, float full) => full > 0 ? value / full : 0;
-
-    protected override void OnGameEnd(FighterController winner, FighterController loser)
-    {
-        base.OnGameEnd(winner, loser);
-        OnResultStep(winner, loser);
-    }
 
     protected override void OnRoundBegin(int roundNumber)
     {

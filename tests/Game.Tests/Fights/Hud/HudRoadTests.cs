@@ -34,7 +34,7 @@ public class HudRoadTests : IDisposable
     }
 
     [Fact]
-    public void An_arcade_fight_shows_both_fighters_takes_one_energy_point_and_hands_the_end_to_the_result_step()
+    public void An_arcade_fight_shows_both_fighters_takes_one_energy_point_and_marks_the_winners_rounds()
     {
         using var t = new TestRuntime(settings: freePort, logToFile: false);
         t.Runtime.MakeCurrent();
@@ -51,44 +51,37 @@ public class HudRoadTests : IDisposable
         var answers = new FightFixtures.Answers(fights);
         fights.OnFightPreparationReady += () => t.Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
         var ends = new List<(FighterController winner, FighterController loser)>();
-        Action<FighterController, FighterController> onEnd = (w, l) => ends.Add((w, l));
-        CustomBattleGUI.OnResultStep += onEnd;
-        try
-        {
-            fights.RequestFight(0, 3, 1);
-            t.RunUntilReal(() => answers.Ready == 1 || answers.Failures.Count > 0, FightFixtures.Patience);
-            Assert.Empty(answers.Failures);
-            t.RunUntil(() => FightEngine.Fight.IsAlive(), 120);
-            Assert.Equal(DravikTrainingRoomScene.SceneName, t.Runtime.ActiveSceneName);
+        FightEngine.OnGameEnd += (w, l) => ends.Add((w, l));
 
-            var gui = Assert.IsType<CustomBattleGUI>(FightEngine.Fight!.Display);
-            Assert.Empty(t.Runtime.FindAll<DefaultBattleDisplay>());
-            Assert.Equal(2, game.PersistentData.currentEnergy);
-            game.PersistentData.currentEnergy = 40;
-            GuestSave.LoadData();
-            Assert.Equal(2, GameManager.Instance.PersistentData.currentEnergy);
+        fights.RequestFight(0, 3, 1);
+        t.RunUntilReal(() => answers.Ready == 1 || answers.Failures.Count > 0, FightFixtures.Patience);
+        Assert.Empty(answers.Failures);
+        t.RunUntil(() => FightEngine.Fight.IsAlive(), 120);
+        Assert.Equal(DravikTrainingRoomScene.SceneName, t.Runtime.ActiveSceneName);
 
-            var characters = CharacterManager.Instance;
-            Assert.NotNull(characters.GetCharacter(0).Portrait);
-            Assert.Same(characters.GetCharacter(0).Portrait, gui.player1Portrait!.CharacterSprite);
-            Assert.Same(characters.GetCharacter(3).Portrait, gui.player2Portrait!.CharacterSprite);
-            Assert.False(gui.player1Portrait.healthBar!.ActiveSelf);
-            Assert.False(gui.player2Portrait.healthBar!.ActiveSelf);
-            Assert.Equal(("Kaito Renwa", "Oru Tambe"), (gui.characterName1!.Text, gui.characterName2!.Text));
+        var gui = Assert.IsType<CustomBattleGUI>(FightEngine.Fight!.Display);
+        Assert.Empty(t.Runtime.FindAll<DefaultBattleDisplay>());
+        Assert.Equal(2, game.PersistentData.currentEnergy);
+        game.PersistentData.currentEnergy = 40;
+        GuestSave.LoadData();
+        Assert.Equal(2, GameManager.Instance.PersistentData.currentEnergy);
 
-            t.RunUntil(() => ends.Count > 0, 60 * 60 * 6);
-            var (winner, loser) = Assert.Single(ends);
-            Assert.Equal(2, winner.RoundsWon);
-            var marks = winner.PlayerNumber == 1 ? gui.player1Rounds : gui.player2Rounds;
-            var other = winner.PlayerNumber == 1 ? gui.player2Rounds : gui.player1Rounds;
-            Assert.All(marks, m => Assert.True(m.ActiveSelf));
-            Assert.Equal(loser.RoundsWon, other.Count(m => m.ActiveSelf));
-            Assert.Equal(2, GameManager.Instance.PersistentData.currentEnergy);
-        }
-        finally
-        {
-            CustomBattleGUI.OnResultStep -= onEnd;
-        }
+        var characters = CharacterManager.Instance;
+        Assert.NotNull(characters.GetCharacter(0).Portrait);
+        Assert.Same(characters.GetCharacter(0).Portrait, gui.player1Portrait!.CharacterSprite);
+        Assert.Same(characters.GetCharacter(3).Portrait, gui.player2Portrait!.CharacterSprite);
+        Assert.False(gui.player1Portrait.healthBar!.ActiveSelf);
+        Assert.False(gui.player2Portrait.healthBar!.ActiveSelf);
+        Assert.Equal(("Kaito Renwa", "Oru Tambe"), (gui.characterName1!.Text, gui.characterName2!.Text));
+
+        t.RunUntil(() => ends.Count > 0, 60 * 60 * 6);
+        var (winner, loser) = Assert.Single(ends);
+        Assert.Equal(2, winner.RoundsWon);
+        var marks = winner.PlayerNumber == 1 ? gui.player1Rounds : gui.player2Rounds;
+        var other = winner.PlayerNumber == 1 ? gui.player2Rounds : gui.player1Rounds;
+        Assert.All(marks, m => Assert.True(m.ActiveSelf));
+        Assert.Equal(loser.RoundsWon, other.Count(m => m.ActiveSelf));
+        Assert.Equal(2, GameManager.Instance.PersistentData.currentEnergy);
     }
 
     [Theory]
