@@ -130,6 +130,34 @@ public class BattleResultRoadTests : IDisposable
     }
 
     [Fact]
+    public void A_rematch_in_the_same_scene_counts_afresh_and_pays_again()
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        var record = StartFight(t, GamePlayMode.Versus, DificultyLevel.Medium);
+        int diamondsBefore = record.diamonds;
+        var (step, popup) = FinishFight(t, playerWins: true, new Counts());
+        var stats = Assert.Single(t.Runtime.FindAll<BattleStatsManager>());
+        var firstRecord = stats.BattleStats;
+        int firstMoves = firstRecord.selfMoveExecutionCount + firstRecord.foeMoveExecutionCount;
+        step.returnDelay = 1000;
+        popup.OnRetryButtonClicked();
+        t.StepFrames(2);
+
+        FightEngine.StartGame();
+        var counted = new Counts();
+        var (_, second) = FinishFight(t, playerWins: false, counted);
+
+        Assert.NotSame(popup, second);
+        Assert.NotSame(firstRecord, stats.BattleStats);
+        Assert.Equal(firstMoves, firstRecord.selfMoveExecutionCount + firstRecord.foeMoveExecutionCount);
+        Assert.Equal((counted.SelfMoves, counted.FoeMoves, counted.SelfHits), (stats.BattleStats.selfMoveExecutionCount, stats.BattleStats.foeMoveExecutionCount, stats.BattleStats.selfSuccessfulHits));
+        Assert.False(stats.BattleStats.playerWon);
+        Assert.False(second.PlayerWon);
+        Assert.Equal(diamondsBefore + 10, record.diamonds);
+        Assert.Equal(0f, t.Clock.TimeScale);
+    }
+
+    [Fact]
     public void Pausing_puts_up_one_pause_popup_whose_closing_resumes_and_whose_return_leaves_the_fight()
     {
         using var t = new TestRuntime(settings: freePort, logToFile: false);
