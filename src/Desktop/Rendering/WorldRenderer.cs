@@ -242,17 +242,22 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var mesh = gpu.Mesh(item.Renderer.Mesh!);
         if (mesh.VertexCount == 0) return;
-        var model = GlMatrices.FromRuntime(item.Renderer.Owner.WorldMatrix);
+        var world = item.Renderer.Owner.WorldMatrix;
+        var model = GlMatrices.FromRuntime(world);
         var m = item.Material;
+        // A mirrored model (negative scale) turns its triangles inside out: cull the other side for it.
+        bool mirrored = world.GetDeterminant() < 0;
+        int front = mirrored ? 1 : 0, back = mirrored ? 0 : 1;
+        if (mirrored) Rlgl.SetCullFace(back);
         if (item.Program.Name == Shaders.ToonOutline && item.Renderer.OutlineWidth > 0)
         {
             var outline = shaders.Outline;
             outline.Set(outline.OutlineWidth, m.GetFloat("_Outline", item.Renderer.OutlineWidth));
             outline.Set(outline.OutlineColor, ToVector(m.GetColor("_OutlineColor", new Color(0.04f, 0.03f, 0.08f))));
             // The hull shows only its inside: cull the faces towards the camera.
-            Rlgl.SetCullFace(0);
+            Rlgl.SetCullFace(front);
             Raylib.DrawMesh(mesh, MaterialFor(outline), model);
-            Rlgl.SetCullFace(1);
+            Rlgl.SetCullFace(back);
             DrawCalls++;
         }
         var program = item.Program;
@@ -275,6 +280,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (m.IsTransparent) Raylib.BeginBlendMode(BlendMode.Alpha);
         Raylib.DrawMesh(mesh, rl, model);
         if (m.IsTransparent) Raylib.EndBlendMode();
+        if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls++;
     }
 

@@ -69,6 +69,9 @@ public sealed class RenderTestScene : SceneDefinition
 
         var cube = new SceneObject(runtime, "Lit Cube") { LocalPosition = new Vector3(1.6f, 0.2f, 0f) };
         cube.LocalEulerAngles = new Vector3(0, -35, 0);
+        // Mirrored on purpose: a cube looks the same either way, but a renderer that forgets to flip culling for
+        // negative scale draws it inside out and dark, which the lit-face check catches.
+        cube.LocalScale = new Vector3(-1, 1, 1);
         cube.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshShapes.Cube(1.4f);
