@@ -77,10 +77,10 @@ public sealed class RenderRawLoop : IDisposable
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(13, 13, 31, 255));
-        var camera = new Camera3D(new Vector3(0, 0, -6), new Vector3(0, 0, 0), Vector3.UnitY, 60, CameraProjection.Perspective);
+        var camera = new Camera3D(new Vector3(0, 0, -6), new Vector3(0, 0, 0), new Vector3(0, 1, 0), 60, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
         Rlgl.SetMatrixProjection(GlMatrices.Perspective(60, w / (float)h, 0.1f, 500f));
-        Rlgl.SetMatrixModelView(GlMatrices.View(new Vector3(0, 0, -6), -Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ));
+        Rlgl.SetMatrixModelView(GlMatrices.View(new Vector3(0, 0, -6), -Vector3.UnitX, new Vector3(0, 1, 0), Vector3.UnitZ));
         for (int i = 0; i < models.Length; i++)
         {
             material.Maps[0].Texture = white;

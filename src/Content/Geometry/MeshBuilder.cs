@@ -38,7 +38,7 @@ public sealed class MeshBuilder
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector2? uvMin = null, Vector2? uvMax = null, Vector2? lmMin = null, Vector2? lmMax = null)
     {
         var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(n);
+        n = n.LengthSquared() < 1e-12f ? new Vector3(0, 1, 0) : Vector3.Normalize(n);
         var u0 = uvMin ?? Vector2.Zero;
         var u1 = uvMax ?? Vector2.One;
         var l0 = lmMin ?? u0;
@@ -138,7 +138,7 @@ public sealed class MeshBuilder
 
     private void Disc(Matrix4x4 at, Matrix4x4 normalAt, float y, float radius, int segments, bool up)
     {
-        var n = Vector3.Normalize(Vector3.TransformNormal(up ? Vector3.UnitY : -Vector3.UnitY, normalAt));
+        var n = Vector3.Normalize(Vector3.TransformNormal(up ? new Vector3(0, 1, 0) : -new Vector3(0, 1, 0), normalAt));
         int centre = Vertex(Vector3.Transform(new Vector3(0, y, 0), at), n, new Vector2(0.5f, 0.5f));
         int first = positions.Count;
         for (int s = 0; s <= segments; s++)

@@ -60,7 +60,7 @@ public sealed class SoftwarePainter
 
     public void LookAt(Vector3 eye, Vector3 target, float fieldOfViewDegrees, float near = 0.05f, float far = 400f)
     {
-        var view = Matrix4x4.CreateLookAt(eye, target, Vector3.UnitY);
+        var view = Matrix4x4.CreateLookAt(eye, target, new Vector3(0, 1, 0));
         var proj = Matrix4x4.CreatePerspectiveFieldOfView(fieldOfViewDegrees * MathUtil.Deg2Rad, Width / (float)Height, near, far);
         viewProj = view * proj;
     }
@@ -84,7 +84,7 @@ public sealed class SoftwarePainter
             verts[i] = new V
             {
                 Clip = Vector4.Transform(new Vector4(wp, 1), viewProj),
-                Normal = i < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix)) : Vector3.UnitY,
+                Normal = i < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix)) : new Vector3(0, 1, 0),
                 Uv = i < mesh.Uv.Length ? mesh.Uv[i] : Vector2.Zero,
                 Uv2 = i < mesh.Uv2.Length ? mesh.Uv2[i] : Vector2.Zero,
             };

@@ -18,7 +18,7 @@ public sealed class DepthView
     {
         this.size = size;
         forward = Vector3.Normalize(direction);
-        var helper = MathF.Abs(forward.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var helper = MathF.Abs(forward.Y) > 0.95f ? Vector3.UnitZ : new Vector3(0, 1, 0);
         right = Vector3.Normalize(Vector3.Cross(helper, forward));
         up = Vector3.Cross(forward, right);
         min = new Vector2(float.MaxValue);

@@ -101,7 +101,7 @@ public static class LightMapBaker
 
     private static Vector3[] SkyDirections()
     {
-        var dirs = new List<Vector3> { Vector3.UnitY };
+        var dirs = new List<Vector3> { new Vector3(0, 1, 0) };
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.PI / 4;

@@ -88,7 +88,7 @@ public sealed unsafe class GpuResources : IDisposable
             rl.Vertices[i * 3] = p.X;
             rl.Vertices[i * 3 + 1] = p.Y;
             rl.Vertices[i * 3 + 2] = p.Z;
-            var n = v < source.Normals.Length ? source.Normals[v] : System.Numerics.Vector3.UnitY;
+            var n = v < source.Normals.Length ? source.Normals[v] : new System.Numerics.Vector3(0, 1, 0);
             rl.Normals[i * 3] = n.X;
             rl.Normals[i * 3 + 1] = n.Y;
             rl.Normals[i * 3 + 2] = n.Z;

@@ -68,7 +68,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 lightColor = c;
                 var f = l.Owner.Forward;
-                lightDir = f.LengthSquared() > 0 ? Vector3.Normalize(f) : -Vector3.UnitY;
+                lightDir = f.LengthSquared() > 0 ? Vector3.Normalize(f) : -new Vector3(0, 1, 0);
                 anyDirectional = true;
             }
         }

@@ -245,7 +245,7 @@ public sealed class RenderTestScene : SceneDefinition
     public static Quaternion LookRotation(Vector3 direction)
     {
         var f = Vector3.Normalize(direction);
-        var r = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f));
+        var r = Vector3.Normalize(Vector3.Cross(new Vector3(0, 1, 0), f));
         if (float.IsNaN(r.X)) r = Vector3.UnitX;
         var u = Vector3.Cross(f, r);
         var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);

@@ -49,7 +49,7 @@ public sealed class StagePreviewScene : SceneDefinition
     private static void Place(GameRuntime runtime, FighterModel model, Vector3 at, float yaw)
     {
         var root = new SceneObject(runtime, model.Design.Name) { LocalPosition = at };
-        root.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180);
+        root.LocalRotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), yaw * MathF.PI / 180);
         var made = new Dictionary<string, SceneObject>();
         foreach (var part in model.Parts)
         {

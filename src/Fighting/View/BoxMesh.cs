@@ -23,8 +23,8 @@ internal static class BoxMesh
         float x0 = min.X, y0 = min.Y, z0 = min.Z, x1 = max.X, y1 = max.Y, z1 = max.Z;
         Face(Vector3.UnitX, new(x1, y0, z0), new(x1, y0, z1), new(x1, y1, z1), new(x1, y1, z0));
         Face(-Vector3.UnitX, new(x0, y0, z1), new(x0, y0, z0), new(x0, y1, z0), new(x0, y1, z1));
-        Face(Vector3.UnitY, new(x0, y1, z0), new(x1, y1, z0), new(x1, y1, z1), new(x0, y1, z1));
-        Face(-Vector3.UnitY, new(x0, y0, z1), new(x1, y0, z1), new(x1, y0, z0), new(x0, y0, z0));
+        Face(new Vector3(0, 1, 0), new(x0, y1, z0), new(x1, y1, z0), new(x1, y1, z1), new(x0, y1, z1));
+        Face(-new Vector3(0, 1, 0), new(x0, y0, z1), new(x1, y0, z1), new(x1, y0, z0), new(x0, y0, z0));
         Face(Vector3.UnitZ, new(x1, y0, z1), new(x0, y0, z1), new(x0, y1, z1), new(x1, y1, z1));
         Face(-Vector3.UnitZ, new(x0, y0, z0), new(x1, y0, z0), new(x1, y1, z0), new(x0, y1, z0));
         var mesh = new Mesh { Name = name, Positions = p.ToArray(), Normals = n.ToArray(), Uv = uv.ToArray(), Indices = idx.ToArray() };
@@ -41,7 +41,7 @@ internal static class BoxMesh
         {
             Name = name,
             Positions = [new(-hw, 0, -hd), new(hw, 0, -hd), new(hw, 0, hd), new(-hw, 0, hd)],
-            Normals = [Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY],
+            Normals = [new Vector3(0, 1, 0), new Vector3(0, 1, 0), new Vector3(0, 1, 0), new Vector3(0, 1, 0)],
             Uv = [new(0, 0), new(width / tile, 0), new(width / tile, depth / tile), new(0, depth / tile)],
             Indices = [0, 2, 1, 0, 3, 2],
         };

@@ -60,6 +60,6 @@ public sealed class FightCamera : Component
             shake *= MathF.Exp(-Clock.UnscaledDelta * 9f);
         }
         Owner.Position = eye;
-        Owner.Rotation = Orientation.Look(look - eye, Vector3.UnitY);
+        Owner.Rotation = Orientation.Look(look - eye, new Vector3(0, 1, 0));
     }
 }

@@ -36,7 +36,7 @@ public sealed class FightView : Component
         if (Objects.Find<Light>() is null)
         {
             var sun = new SceneObject("Sun", Owner);
-            sun.Rotation = Orientation.Look(new Vector3(-0.35f, -1f, 0.55f), Vector3.UnitY);
+            sun.Rotation = Orientation.Look(new Vector3(-0.35f, -1f, 0.55f), new Vector3(0, 1, 0));
             sun.AddComponent<Light>(l => { l.Kind = LightKind.Directional; l.Color = new Color(1f, 0.95f, 0.88f); l.Intensity = 1.05f; });
             var ambient = stage.ambientLightColor ?? new Color(0.42f, 0.42f, 0.58f);
             new SceneObject("Ambient", Owner).AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = ambient; l.Intensity = 1f; });

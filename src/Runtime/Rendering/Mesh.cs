@@ -61,7 +61,7 @@ public sealed class Mesh
             n[b] += face;
             n[c] += face;
         }
-        for (int i = 0; i < n.Length; i++) n[i] = n[i] == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(n[i]);
+        for (int i = 0; i < n.Length; i++) n[i] = n[i] == Vector3.Zero ? new Vector3(0, 1, 0) : Vector3.Normalize(n[i]);
         Normals = n;
     }
 

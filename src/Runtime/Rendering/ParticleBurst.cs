@@ -39,7 +39,7 @@ public sealed class ParticleBurst : Component
         {
             if (count == particles.Length) Array.Resize(ref particles, particles.Length * 2);
             var dir = new Vector3(Next() * 2 - 1, Next() * 2 - 1, Next() * 2 - 1);
-            if (dir.LengthSquared() < 1e-4f) dir = Vector3.UnitY;
+            if (dir.LengthSquared() < 1e-4f) dir = new Vector3(0, 1, 0);
             dir = Vector3.Normalize(dir);
             particles[count++] = new Particle
             {

@@ -52,9 +52,9 @@ internal static class ContentFixtures
         var mesh = new Mesh
         {
             Name = "cube",
-            Positions = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY],
+            Positions = [Vector3.Zero, Vector3.UnitX, new Vector3(0, 1, 0)],
             Normals = [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ],
-            Uv = [Vector2.Zero, Vector2.UnitX, Vector2.UnitY],
+            Uv = [Vector2.Zero, Vector2.UnitX, new Vector2(0, 1)],
             Indices = [0, 1, 2],
         };
         var paint = new Material(Shaders.Diffuse, "paint") { Color = Color.Red };

@@ -44,7 +44,7 @@ internal static class BundleFixtures
         material.SetFloat(Shaders.ShadowIntensity, 0.75f);
         material.SetColor(Material.MainColor, new Color(1, 0.5f, 0.25f, 1));
         var clip = new AnimationClip("wave", 1f, true,
-            [new PartTrack("Arm", [new PartKey(0, Vector3.Zero, Quaternion.Identity), new PartKey(1, Vector3.UnitY, Quaternion.CreateFromYawPitchRoll(0, 0, 1))])]);
+            [new PartTrack("Arm", [new PartKey(0, Vector3.Zero, Quaternion.Identity), new PartKey(1, new Vector3(0, 1, 0), Quaternion.CreateFromYawPitchRoll(0, 0, 1))])]);
         var rig = new Rig("rig", [new RigPart("Body", null, Vector3.Zero, Quaternion.Identity), new RigPart("Arm", "Body", new Vector3(0.5f, 1, 0), Quaternion.Identity)]);
         var model = new ModelDescription
         {
