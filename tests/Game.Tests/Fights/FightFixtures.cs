@@ -4,7 +4,9 @@ using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Tests.Content;
 using DravikArena.Runtime;
+using DravikArena.Game.Scenes;
 using DravikArena.Runtime.Services.Analytics;
+using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights;
 
@@ -26,6 +28,33 @@ internal static class FightFixtures
 
     /// <summary>A bare scene standing for the menu the fight is asked from.</summary>
     public const string Menu = "Tests/FightMenu";
+
+    /// <summary>
+    /// Asks for an arcade-style fight of fighter 0 (owned at level 6) against fighter 3 on stage 1, the computer on
+    /// both sides and the music off, and runs it into the fight scene. The record can be set up before the request.
+    /// </summary>
+    public static FightManager StartFight(TestRuntime t, GamePlayMode mode = GamePlayMode.Versus, Action<PersistentData>? setUp = null)
+    {
+        t.LoadScene(Menu);
+        var game = GameManager.Instance;
+        game.gameMode = mode;
+        game.PersistentData.UnlockCharacter(0, 6);
+        game.PersistentData.musicOn = false;
+        setUp?.Invoke(game.PersistentData);
+        var fights = FightManager.Instance;
+        fights.SetFoeCustomLevel(3);
+        fights.isPlayerComputerControlled = true;
+        fights.EnableEvents();
+        var answers = new Answers(fights);
+        fights.OnFightPreparationReady += () => t.Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
+        fights.RequestFight(0, 3, 1);
+        t.RunUntilReal(() => answers.Ready == 1 || answers.Failures.Count > 0, Patience);
+        Assert.Empty(answers.Failures);
+        Assert.Equal(1, answers.Ready);
+        t.RunUntil(() => FightEngine.Fight.IsAlive(), 120);
+        Assert.Equal(DravikTrainingRoomScene.SceneName, t.Runtime.ActiveSceneName);
+        return fights;
+    }
 
     /// <summary>Records every answer of the fight manager.</summary>
     public sealed class Answers

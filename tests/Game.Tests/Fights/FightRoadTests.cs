@@ -42,25 +42,7 @@ public class FightRoadTests : IDisposable
     {
         using var t = new TestRuntime(settings: freePort, logToFile: false);
         t.Runtime.MakeCurrent();
-        t.LoadScene(FightFixtures.Menu);
-        var game = GameManager.Instance;
-        game.gameMode = GamePlayMode.Versus;
-        game.PersistentData.UnlockCharacter(0, 6);
-        game.PersistentData.musicOn = false;
-        var fights = FightManager.Instance;
-        fights.SetFoeCustomLevel(3);
-        fights.isPlayerComputerControlled = true;
-        fights.EnableEvents();
-        var answers = new FightFixtures.Answers(fights);
-        fights.OnFightPreparationReady += () => t.Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
-
-        fights.RequestFight(0, 3, 1);
-        t.RunUntilReal(() => answers.Ready == 1 || answers.Failures.Count > 0, FightFixtures.Patience);
-        Assert.Empty(answers.Failures);
-        Assert.Equal(1, answers.Ready);
-
-        t.RunUntil(() => FightEngine.Fight.IsAlive(), 120);
-        Assert.Equal(DravikTrainingRoomScene.SceneName, t.Runtime.ActiveSceneName);
+        var fights = FightFixtures.StartFight(t);
         var sent = Assert.Single(Analytics.ReadAll(t.DataFolder));
         Assert.Equal("CombatStart", (string?)sent["event"]);
         Assert.Equal("Arcade", (string?)sent["parameters"]!["Mode"]);

@@ -38,26 +38,10 @@ public class HudRoadTests : IDisposable
     {
         using var t = new TestRuntime(settings: freePort, logToFile: false);
         t.Runtime.MakeCurrent();
-        t.LoadScene(FightFixtures.Menu);
-        var game = GameManager.Instance;
-        game.gameMode = GamePlayMode.Versus;
-        game.PersistentData.UnlockCharacter(0, 6);
-        game.PersistentData.musicOn = false;
-        game.PersistentData.currentEnergy = 3;
-        var fights = FightManager.Instance;
-        fights.SetFoeCustomLevel(3);
-        fights.isPlayerComputerControlled = true;
-        fights.EnableEvents();
-        var answers = new FightFixtures.Answers(fights);
-        fights.OnFightPreparationReady += () => t.Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
         var ends = new List<(FighterController winner, FighterController loser)>();
         FightEngine.OnGameEnd += (w, l) => ends.Add((w, l));
-
-        fights.RequestFight(0, 3, 1);
-        t.RunUntilReal(() => answers.Ready == 1 || answers.Failures.Count > 0, FightFixtures.Patience);
-        Assert.Empty(answers.Failures);
-        t.RunUntil(() => FightEngine.Fight.IsAlive(), 120);
-        Assert.Equal(DravikTrainingRoomScene.SceneName, t.Runtime.ActiveSceneName);
+        FightFixtures.StartFight(t, setUp: record => record.currentEnergy = 3);
+        var game = GameManager.Instance;
 
         var gui = Assert.IsType<CustomBattleGUI>(FightEngine.Fight!.Display);
         Assert.Empty(t.Runtime.FindAll<DefaultBattleDisplay>());

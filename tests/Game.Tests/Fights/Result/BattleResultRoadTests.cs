@@ -192,26 +192,9 @@ public class BattleResultRoadTests : IDisposable
     {
         t.Runtime.MakeCurrent();
         Localization.Initialize();
-        t.LoadScene(FightFixtures.Menu);
-        var game = GameManager.Instance;
-        game.gameMode = mode;
-        game.dificultyLevel = level;
-        var record = game.PersistentData;
-        record.UnlockCharacter(0, 6);
-        record.musicOn = false;
-        record.currentStoryChapter = 4;
-        var fights = FightManager.Instance;
-        fights.SetFoeCustomLevel(3);
-        fights.isPlayerComputerControlled = true;
-        fights.EnableEvents();
-        var answers = new FightFixtures.Answers(fights);
-        fights.OnFightPreparationReady += () => t.Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
-        fights.RequestFight(0, 3, 1);
-        t.RunUntilReal(() => answers.Ready == 1 || answers.Failures.Count > 0, FightFixtures.Patience);
-        Assert.Empty(answers.Failures);
-        t.RunUntil(() => FightEngine.Fight.IsAlive(), 120);
-        Assert.True(FightEngine.Fight.IsAlive());
-        return record;
+        GameManager.Instance.dificultyLevel = level;
+        FightFixtures.StartFight(t, mode, record => record.currentStoryChapter = 4);
+        return GameManager.Instance.PersistentData;
     }
 
     // The loser is knocked out as soon as each round lets the fighters act.
