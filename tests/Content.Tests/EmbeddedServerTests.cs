@@ -9,20 +9,12 @@ namespace DravikArena.Content.Tests;
 [Collection("Static state")]
 public sealed class EmbeddedServerTests
 {
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
 
     [Fact]
     public async Task Starts_on_loopback_at_the_port_setting_once_and_serves_the_catalogue_addresses()
     {
         EmbeddedContentServer.Stop();
-        int port = FreePort();
+        int port = FreePort.Next();
         using var t = new TestRuntime(settings: new() { [EmbeddedContentServer.PortSetting] = port.ToString() });
         try
         {

@@ -10,20 +10,12 @@ namespace DravikArena.Fighting.Tests;
 [Collection("Static state")]
 public class NetworkFightTests
 {
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
 
     [Fact]
     public async Task HostAndGuestFightTheSameFightOverLoopback()
     {
         FightEngine.Reset();
-        int port = FreePort();
+        int port = FreePort.Next();
         using var t = new TestRuntime(settings: new() { ["fight-port"] = port.ToString(), ["fight-bind-address"] = "127.0.0.1" });
         t.Runtime.MakeCurrent();
         var config = SampleRoster.Config();
@@ -69,7 +61,7 @@ public class NetworkFightTests
     [Fact]
     public async Task SomethingElseOnThePortIsTurnedAway()
     {
-        int port = FreePort();
+        int port = FreePort.Next();
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(15));
         var hosting = TcpFightLink.HostAsync(IPAddress.Loopback, port, cancel.Token);
         using (var stranger = new TcpClient())

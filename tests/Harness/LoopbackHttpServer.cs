@@ -15,7 +15,7 @@ public sealed class LoopbackHttpServer : IDisposable
     {
         for (int attempt = 0; ; attempt++)
         {
-            Port = FreePort();
+            Port = FreePort.Next();
             listener.Prefixes.Clear();
             listener.Prefixes.Add($"http://127.0.0.1:{Port}/");
             try
@@ -72,14 +72,6 @@ public sealed class LoopbackHttpServer : IDisposable
         }
     }
 
-    private static int FreePort()
-    {
-        var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
 
     public void Dispose()
     {

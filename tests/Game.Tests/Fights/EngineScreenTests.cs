@@ -19,7 +19,7 @@ public class EngineScreenTests : IDisposable
     public EngineScreenTests()
     {
         FightFixtures.Reset();
-        t = new TestRuntime(settings: new() { ["fight-port"] = FreePort().ToString() }, logToFile: false);
+        t = new TestRuntime(settings: new() { ["fight-port"] = FreePort.Next().ToString() }, logToFile: false);
         t.LoadScene(FightFixtures.Menu);
     }
 
@@ -29,14 +29,6 @@ public class EngineScreenTests : IDisposable
         t.Dispose();
     }
 
-    private static int FreePort()
-    {
-        var l = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
-        l.Start();
-        int port = ((System.Net.IPEndPoint)l.LocalEndpoint).Port;
-        l.Stop();
-        return port;
-    }
 
     private static MoveRecord Move(string name, params MoveRecord[] followUps)
     {
