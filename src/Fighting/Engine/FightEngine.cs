@@ -130,6 +130,11 @@ public static class FightEngine
     /// </summary>
     public static FightController StartGame(int seed = 0)
     {
+        if (pendingReplay is { } r)
+        {
+            pendingReplay = null;
+            return StartReplay(r);
+        }
         if (pendingNetwork is { } p)
         {
             pendingNetwork = null;
@@ -161,6 +166,11 @@ public static class FightEngine
             c.replaySetup = setup;
         });
     }
+
+    private static ReplayFile? pendingReplay;
+
+    /// <summary>The next <see cref="StartGame"/> plays this replay instead of a new fight (the scene's usual launch shows it).</summary>
+    public static void OfferReplay(ReplayFile replay) => pendingReplay = replay ?? throw new ArgumentNullException(nameof(replay));
 
     /// <summary>Whether the running fight is a replay being watched (nothing it does is the player's progress).</summary>
     public static bool IsReplay => Fight.IsAlive() && Fight!.replay is not null;
@@ -329,6 +339,7 @@ public static class FightEngine
         config = null;
         Fight = null;
         pendingNetwork = null;
+        pendingReplay = null;
         CurrentScreen = null;
         IsPaused = false;
         NetworkAddress = "";
