@@ -10,5 +10,5 @@ public static class AutoplaySetting
 {
     public const string Name = "autoplay";
 
-    public static bool IsOn(GameRuntime runtime) => runtime.Options.Setting(Name)?.Trim().ToLowerInvariant() is "1" or "true" or "on" or "yes";
+    public static bool IsOn(GameRuntime runtime) => Runtime.Settings.SettingChecks.IsOn(runtime.Options.Setting(Name));
 }
