@@ -17,7 +17,7 @@ public static class KnownSettings
         new("fight-bind-address", "127.0.0.1", Address, "address a hosted network fight listens on"),
         new("fight-mode", "versus", OneOf("versus", "training"), "training makes --fight a training room"),
         new("fight-photos", "", Text, "a folder: --fight saves a picture of the first clean hit and of the first knock-out there"),
-        new("time-server", "pool.ntp.org", Text, "host name of the time server the network time client asks"),
+        new("time-server", "pool.ntp.org", Host, "host name of the time server the network time client asks"),
         new("time-port", "123", Port, "UDP port of that time server"),
         new("ads", "on", OneOf("on", "off"), "off: no adverts are requested or shown, and a rewarded video pays at once"),
         new("ad-server", "", HttpAddress, "base address of the custom banner server; when empty the game starts its own on 127.0.0.1"),
