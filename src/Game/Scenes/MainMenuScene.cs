@@ -25,6 +25,8 @@ public sealed class MainMenuScene : SceneDefinition
             l.Kind = LightKind.Ambient;
             l.Color = new Color(0.38f, 0.36f, 0.46f);
         });
+        // Before the screens: the screen manager asks the advert service for its banner as soon as it exists.
+        TarvexEntity.ServicesTemplates.PlaceRoot(runtime);
         var screens = BuiltIn.LoadTemplate(ScreenManager.TemplateName);
         if (screens is null)
         {
