@@ -1,4 +1,6 @@
+using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Runtime;
 
@@ -10,5 +12,9 @@ public static partial class GameApp
     {
         ScreenTemplates.Register(CharacterPickLooks.Screen);
         foreach (var template in CharacterPickLooks.All) BuiltIn.RegisterTemplate(template);
+        ScreenTemplates.Register(StoryLooks.Screen);
+        BuiltIn.RegisterTemplate(StoryLooks.Chapter);
+        PopupTemplates.Register(StoryLooks.ProgressPopup);
+        PopupTemplates.Register(StoryLooks.TotalVictory);
     }
 }

@@ -244,7 +244,7 @@ public class CharacterPickScreen : BaseScreen
         var chapters = Fights.Hud.StoryChapters.Load();
         if (chapters.Count == 0 || !CharacterManager.Instance.IsCharacterAvailable(chapters[0]))
         {
-            ShowProblem(Localization.GetString("StoryMode.BadChapters"));
+            ProblemMessage.Show(Localization.GetString("StoryMode.BadChapters"));
             return;
         }
         var foe = CharacterManager.Instance.GetCharacter(chapters[0]);
@@ -388,7 +388,7 @@ public class CharacterPickScreen : BaseScreen
     {
         if (GameManager.Instance.PersistentData.currentEnergy <= 0)
         {
-            PickOutside.ShowNotEnoughEnergy();
+            PopupManager.Instance?.ShowPopup<Economy.NotEnoughtEnergyPopUp>();
             return;
         }
         DestroyModels();
@@ -412,20 +412,8 @@ public class CharacterPickScreen : BaseScreen
     {
         if (!animator.IsAlive() || !animator!.GetBool(FightParameter)) return;
         Log.Warning($"[CharacterPickScreen] The fight could not start: {message}");
-        ShowProblem(message);
+        ProblemMessage.Show(message);
         ScreenManager.Instance?.ShowScreen<MainScreen>();
-    }
-
-    private static void ShowProblem(string caption)
-    {
-        var popups = PopupManager.Instance;
-        if (!popups.IsAlive()) return;
-        foreach (var loading in popups!.childCanvas?.Owner.GetComponentsInChildren<LoadPopup>() ?? []) loading.Owner.Destroy();
-        var box = popups!.ShowPopup<MessageBoxPopup>();
-        if (box is null) return;
-        box.TitleText = Localization.GetString("Popup.Error.Title");
-        box.CaptionText = caption;
-        box.ButtonText = Localization.GetString("UI.Button.OK");
     }
 
     public void BackButtonAction()
