@@ -1,6 +1,7 @@
 using System.Collections;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
+using DravikArena.Game.Core.Subsystems;
 using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Core.Screens;
@@ -28,7 +29,7 @@ public class MainScreen : BaseScreen
         if (dificultyPanel is not null && dificultyPanel.ActiveSelf) dificultyPanel.SetActive(false);
     }
 
-    public void OnLanguageClicked() => Localization.CurrentLanguage = Localization.CurrentLanguage == "es" ? "en" : "es";
+    public void OnLanguageClicked() => Localization.Localization.CurrentLanguage = Localization.Localization.CurrentLanguage == "es" ? "en" : "es";
 
     public void OnArcadeClick()
     {
@@ -41,7 +42,8 @@ public class MainScreen : BaseScreen
         var root = GameManager.Instance;
         root.gameMode = GamePlayMode.Story;
         Log.Info($"Current story chapter: {root.PersistentData.currentStoryChapter}");
-        // Seam: a saved story asks to continue or start again once the story screens exist; until then it starts afresh.
+        // A saved story asks to continue or start again; without the story mode it starts afresh.
+        if (root.PersistentData.currentStoryChapter != 0 && GameSubsystems.Story.ShowStoryProgressPopup()) return;
         StartTask(ShowDificulty());
     }
 
@@ -62,7 +64,7 @@ public class MainScreen : BaseScreen
             case 1: root.dificultyLevel = DificultyLevel.Medium; break;
             case 2: root.dificultyLevel = DificultyLevel.Hard; break;
         }
-        // Seam: goes on to the fighter pick screen once it exists.
+        GameSubsystems.FighterPick.ShowPickScreen();
     }
 
     /// <summary>Plays the animation of the control pressed last, when it has one.</summary>
