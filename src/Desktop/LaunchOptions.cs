@@ -1,3 +1,5 @@
+using DravikArena.Runtime.Settings;
+
 namespace DravikArena.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -18,6 +20,7 @@ public sealed class LaunchOptions
     public string? Scene { get; set; }
     public List<string> Fight { get; } = [];
     public bool CpuBoth { get; set; }
+    public string? Replay { get; set; }
 
     /// <summary>Extra settings given as --set name=value (ports, broadcast address, language...).</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.OrdinalIgnoreCase);
@@ -38,7 +41,8 @@ public sealed class LaunchOptions
           --scene NAME          start in this scene instead of the first one
           --fight P1 P2 STAGE   go straight into a fight
           --cpu-both            both fighters are computer-controlled
-          --set NAME=VALUE      a setting (for example content-port=48620, language=es)
+          --replay FILE         watch a replay; with --headless, check that it ends as recorded
+          --set NAME=VALUE      a setting (for example content-port=48620, language=es; the README lists them)
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable reason.</summary>
@@ -57,7 +61,10 @@ public sealed class LaunchOptions
             {
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--pictures-dir": o.PicturesDir = Next(); break;
-                case "--content-url": o.ContentUrl = Next(); break;
+                case "--content-url":
+                    o.ContentUrl = Next();
+                    if (SettingChecks.HttpAddress(o.ContentUrl) is { } wantsUrl) throw new ArgumentException($"--content-url wants {wantsUrl}, not '{o.ContentUrl}'.");
+                    break;
                 case "--window":
                     var size = Next().Split('x', 'X');
                     if (size.Length != 2 || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 64 || h < 64)
@@ -82,10 +89,12 @@ public sealed class LaunchOptions
                     o.Fight.Add(Next());
                     break;
                 case "--cpu-both": o.CpuBoth = true; break;
+                case "--replay": o.Replay = Next(); break;
                 case "--set":
                     var kv = Next();
                     int eq = kv.IndexOf('=');
                     if (eq <= 0) throw new ArgumentException("--set wants NAME=VALUE.");
+                    if (KnownSettings.Problem(kv[..eq], kv[(eq + 1)..]) is { } problem) throw new ArgumentException(problem);
                     o.Settings[kv[..eq]] = kv[(eq + 1)..];
                     break;
                 case "--help" or "-h": throw new ArgumentException("");

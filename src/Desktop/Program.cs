@@ -17,10 +17,18 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return e.Message.Length > 0 ? 2 : 0;
+            // A bad value gets its one line; only --help prints the whole usage.
+            if (e.Message.Length > 0)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
         }
+
+        ReplayRun? replay = null;
+        if (options.Replay is not null && (replay = ReplayRun.Open(options.Replay, options.Headless)) is null) return 1;
 
         GameApp.Register();
         DesktopScenes.Register();
@@ -29,7 +37,7 @@ public static class Program
         IFrameDriver? driver;
         try
         {
-            driver = CreateDriver(runtime, options);
+            driver = CreateDriver(runtime, options, replay);
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -48,8 +56,9 @@ public static class Program
     }
 
     /// <summary>The script or the gallery, when the command line asks for one.</summary>
-    public static IFrameDriver? CreateDriver(GameRuntime runtime, LaunchOptions options)
+    public static IFrameDriver? CreateDriver(GameRuntime runtime, LaunchOptions options, ReplayRun? replay = null)
     {
+        if (replay is not null && options.Script is null) return replay;
         if (options.Script is not null)
         {
             var commands = AutomationScript.Parse(File.ReadAllText(options.Script));

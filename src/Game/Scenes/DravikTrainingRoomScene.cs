@@ -2,6 +2,7 @@ using DravikArena.Game.Core;
 using DravikArena.Game.Core.Audio;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Hud;
+using DravikArena.Game.Fights.Replays;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Fights.Stats;
 using DravikArena.Game.Menus.EngineScreens;
@@ -33,6 +34,7 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         pause.AddComponent<CustomPauseScreen>(WithInterfaceSounds);
         pause.SetActive(false);
         new SceneObject(runtime, nameof(FightSceneDirector)).AddComponent<FightSceneDirector>();
+        new SceneObject(runtime, nameof(ReplayKeeper)).AddComponent<ReplayKeeper>();
     }
 
     private static void Screen<T>(GameRuntime runtime, string name, SceneObject parent) where T : Dravik.EngineScreen, new()
