@@ -8,6 +8,9 @@ public sealed class LoginScene : SceneDefinition
 {
     public override string Name => SceneNames.Login;
 
-    public override void Build(GameRuntime runtime) =>
+    public override void Build(GameRuntime runtime)
+    {
+        TarvexEntity.ServicesTemplates.PlaceRoot(runtime);
         new SceneObject(runtime, "Login").AddComponent<Login>();
+    }
 }
