@@ -13,6 +13,7 @@ using DravikArena.Game.Interface;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
+using TarvexEntity;
 
 namespace DravikArena.Game;
 
@@ -56,6 +57,8 @@ public static class GameApp
             BuiltIn.RegisterTemplate(ManagerTemplates.PopupManager);
             BuiltIn.RegisterTemplate(ManagerTemplates.ScreenManager);
             BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);
+            // The services root with the advert manager.
+            BuiltIn.RegisterTemplate(ServicesTemplates.Root);
 
             // Menu screens in index order: the first is the one a new menu starts with.
             ScreenTemplates.Register(SplashLooks.Splash);
