@@ -10,6 +10,7 @@ using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Interface;
+using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
@@ -63,6 +64,8 @@ public static class GameApp
             // Menu screens in index order: the first is the one a new menu starts with.
             ScreenTemplates.Register(SplashLooks.Splash);
             ScreenTemplates.Register(ScreenLooks.Main);
+            ScreenTemplates.Register(CharacterPickLooks.Screen);
+            foreach (var template in CharacterPickLooks.All) BuiltIn.RegisterTemplate(template);
 
             // Popups.
             PopupTemplates.Register(PopupLooks.YesNo);
@@ -89,7 +92,7 @@ public static class GameApp
     }
 
     /// <summary>
-    /// The subsystems a build may lack (adverts, story, settings, online play, fighter pick), one line each.
+    /// The subsystems a build may lack (adverts, story, settings, online play), one line each.
     /// Put in on every call, so a test that swapped one in and reset them gets the game's own back from the
     /// next registration.
     /// </summary>

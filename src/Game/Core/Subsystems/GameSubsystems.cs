@@ -10,7 +10,6 @@ public static class GameSubsystems
     public static IStory Story { get; set; } = new NoStory();
     public static ISettings Settings { get; set; } = new NoSettings();
     public static IOnlinePlay Online { get; set; } = new NoOnlinePlay();
-    public static IFighterPick FighterPick { get; set; } = new NoFighterPick();
 
     /// <summary>Back to the stand-ins, for tests that put in their own.</summary>
     public static void Reset()
@@ -19,6 +18,5 @@ public static class GameSubsystems
         Story = new NoStory();
         Settings = new NoSettings();
         Online = new NoOnlinePlay();
-        FighterPick = new NoFighterPick();
     }
 }

@@ -33,10 +33,9 @@ public sealed class GameSubsystemsTests : IDisposable
             GameSubsystems.Story.RequestAutoRunBattle();
             Assert.False(GameSubsystems.Settings.OpenSettingsPopup());
             GameSubsystems.Online.AddNetworkDiscovery(child);
-            Assert.False(GameSubsystems.FighterPick.ShowPickScreen());
         }
 
-        foreach (var missing in new[] { "advert service", "story mode", "settings popup", "online play", "fighter pick screen" })
+        foreach (var missing in new[] { "advert service", "story mode", "settings popup", "online play" })
             Assert.Equal(1, t.Capture.Count($"[GameSubsystems] There is no {missing}; its calls do nothing."));
         Assert.Equal(components, child.GetComponents<Component>().Count);
     }
