@@ -62,6 +62,9 @@ public sealed class RollbackSession
     public int Rollbacks { get; private set; }
     public int LongestRollback { get; private set; }
 
+    /// <summary>Ticks run again during the last step (0 when its guesses held).</summary>
+    public int LastRollback { get; private set; }
+
     /// <summary>The confirmed state in which the game ended, and its hash; -1 while it runs.</summary>
     public int FinalTick { get; private set; } = -1;
     public ulong FinalHash { get; private set; }
@@ -109,6 +112,7 @@ public sealed class RollbackSession
             SendState();
             return false;
         }
+        LastRollback = 0;
         ReadMessages();
         if (Desynced) return false;
         if (rollbackFrom < Tick) Resimulate(rollbackFrom);
@@ -150,6 +154,7 @@ public sealed class RollbackSession
     private void Resimulate(int from)
     {
         int length = Tick - from;
+        LastRollback = length;
         Rollbacks++;
         if (length > LongestRollback) LongestRollback = length;
         Sim.State = states[from % Window];
