@@ -20,8 +20,6 @@ public static class KnownSettings
         new("discovery-port", "47777", Port, "UDP port of the online host's broadcasts"),
         new("broadcast-address", "255.255.255.255", Address, "where the online host's broadcasts go"),
         new("discovery-listen-address", "0.0.0.0", Address, "address the joining side listens on for broadcasts"),
-        new("time-server", "pool.ntp.org", Text, "host name of the time server the network time client asks"),
-        new("time-port", "123", Port, "UDP port of that time server"),
         new("fight-mode", "versus", OneOf("versus", "training"), "training makes --fight a training room"),
         new("fight-photos", "", Text, "a folder: --fight saves a picture of the first clean hit and of the first knock-out there"),
         new("time-server", "pool.ntp.org", Host, "host name of the time server the network time client asks"),
