@@ -92,8 +92,13 @@ public class LanFuzzTests
             sender.Send(p, to);
             if (++sent % 500 == 0) t.Step();
         }, iter: 10_000, threads: 1);
-        sender.Send(LanDiscovery.Packet(7, 1, 1, "HELLO"), to);
-        t.RunUntilReal(() => listener.Heard.Any(h => h.data == "HELLO"), TimeSpan.FromSeconds(10));
+        // Still listening: a good packet gets through once the backlog (bounded, so some were turned away) is taken.
+        var hello = LanDiscovery.Packet(7, 1, 1, "HELLO");
+        t.RunUntilReal(() =>
+        {
+            sender.Send(hello, to);
+            return listener.Heard.Any(h => h.data == "HELLO");
+        }, TimeSpan.FromSeconds(10));
         // Whatever got through passed every check: our key and versions, an exact length, valid text.
         Assert.All(listener.Heard, h => Assert.Equal("127.0.0.1", h.address));
         Assert.True(listener.IsClient);
