@@ -15,6 +15,8 @@ public sealed class MainMenuScene : SceneDefinition
     public override void Build(GameRuntime runtime)
     {
         new SceneObject(runtime, "Main Camera").AddComponent<Camera>(c => c.Background = Palette.Navy);
+        // Before the screens: the screen manager asks the advert service for its banner as soon as it exists.
+        TarvexEntity.ServicesTemplates.PlaceRoot(runtime);
         var screens = BuiltIn.LoadTemplate(ScreenManager.TemplateName);
         if (screens is null)
         {
