@@ -33,5 +33,6 @@ public sealed class MainMenuScene : SceneDefinition
             return;
         }
         screens.Create(runtime, null);
+        new SceneObject(runtime, nameof(BackNavigation)).AddComponent<BackNavigation>();
     }
 }

@@ -11,6 +11,8 @@ public sealed class PauseGamePopup : Popup
     public void OnReturnToMainMenuButtonClicked()
     {
         if (closing) return;
+        Core.Screens.ScreenManager.StartOnMainScreen();
+        Runtime.Clock.TimeScale = 1f;
         Runtime.LoadScene(SceneNames.MainMenu);
         Close();
     }
