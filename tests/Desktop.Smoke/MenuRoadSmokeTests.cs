@@ -7,6 +7,7 @@ public class MenuRoadSmokeTests
 {
     [SmokeTheory]
     [InlineData("tests/scripts/arcade.txt")]
+    [InlineData("tests/scripts/story.txt")]
     public void AMenuRoadPlaysThroughInAWindow(string script)
     {
         using var folder = new TempFolder();

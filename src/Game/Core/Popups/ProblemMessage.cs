@@ -2,6 +2,8 @@ using DravikArena.Runtime;
 
 namespace DravikArena.Game.Core.Popups;
 
+using Localization = DravikArena.Game.Core.Localization.Localization;
+
 /// <summary>Tells the player why something could not go on, in a message box, with the loading overlay taken away.</summary>
 public static class ProblemMessage
 {

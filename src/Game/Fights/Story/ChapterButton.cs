@@ -1,5 +1,6 @@
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Fights.Hud;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;

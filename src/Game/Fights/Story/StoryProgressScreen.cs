@@ -1,11 +1,12 @@
 using System.Collections;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Behaviours;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights.Hud;
-using DravikArena.Game.Scenes;
+using DravikArena.Runtime.Animation;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
 
@@ -45,7 +46,6 @@ public class StoryProgressScreen : BaseScreen
 
     protected override void Activated()
     {
-        FightManager.Instance.EnableEvents();
         FightManager.Instance.OnFightPreparationReady += OnFightReady;
         FightManager.Instance.OnFightPreparationFail += OnFightFailed;
     }
@@ -161,7 +161,7 @@ public class StoryProgressScreen : BaseScreen
             ScreenManager.Instance?.ShowScreen<MainScreen>();
             yield break;
         }
-        animator?.SetBool(ShownParameter, false);
+        animator?.SetBool(UiAnimations.Shown, false);
         yield return Wait.Seconds(FightDelay);
         int stage = random.Next(Math.Max(1, StageManager.Instance.GetAllStages().Count));
         FightManager.Instance.RequestFight(record.selectedHeroIdenftifier, foe, stage);
@@ -182,7 +182,7 @@ public class StoryProgressScreen : BaseScreen
 
     public void Exit() => ScreenManager.Instance?.ShowScreen<MainScreen>();
 
-    private void OnFightReady() => Runtime.LoadScene(DravikPreloaderScene.SceneName);
+    private void OnFightReady() => Runtime.LoadScene(SceneNames.DravikPreloader);
 
     private void OnFightFailed(string message)
     {

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Audio;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
@@ -113,11 +115,10 @@ public class CharacterPickScreen : BaseScreen
         currentStage = 0;
     }
 
-    public override void OnShow() => PickOutside.RequestBanner();
+    public override void OnShow() => GameSubsystems.Adverts.RequestBanner();
 
     protected override void Activated()
     {
-        FightManager.Instance.EnableEvents();
         FightManager.Instance.OnFightPreparationReady += OnFightReady;
         FightManager.Instance.OnFightPreparationFail += OnFightFailed;
         CharacterManager.Instance.OnCharacterDefinitionDownloadSuccess += OnFullCharacterRetrieved;
@@ -405,7 +406,7 @@ public class CharacterPickScreen : BaseScreen
         FightManager.Instance.RequestFight(player1CharacterID, player2CharacterID, currentStage);
     }
 
-    private void OnFightReady() => Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
+    private void OnFightReady() => Runtime.LoadSceneAsync(SceneNames.DravikPreloader);
 
     // A fight that cannot be prepared would leave the player behind the loading overlay for good: say why and go back.
     private void OnFightFailed(string message)
@@ -423,7 +424,7 @@ public class CharacterPickScreen : BaseScreen
         if (GameManager.Instance.gameMode == GamePlayMode.Online)
         {
             PickOutside.LeaveOnline();
-            Runtime.LoadScene(MainMenuScene.SceneName);
+            Runtime.LoadScene(SceneNames.MainMenu);
             return;
         }
         if (IsNext)

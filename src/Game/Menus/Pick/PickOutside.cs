@@ -2,13 +2,9 @@ using DravikArena.Runtime;
 
 namespace DravikArena.Game.Menus.Pick;
 
-/// <summary>What the pick screen asks of other subsystems: the banner and the online side.</summary>
+/// <summary>What the pick screen asks of other subsystems: the online side.</summary>
 internal static class PickOutside
 {
-    public static void RequestBanner()
-    {
-    }
-
     public static void SendOnlinePick(int characterIdentifier) => Log.Info($"[CharacterPickScreen] Online pick {characterIdentifier}.");
 
     public static void LeaveOnline()
