@@ -2,13 +2,13 @@ using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Smoke;
 
-/// <summary>The menu roads' scripts in a real window: what a player sees, with the computer playing the player's side.</summary>
-public class MenuRoadSmokeTests
+/// <summary>
+/// The menu roads' scripts in a real window: what a player sees, with the computer playing the player's side.
+/// Each road is its own class, so the two windows run side by side.
+/// </summary>
+public static class MenuRoadSmokeTests
 {
-    [SmokeTheory]
-    [InlineData("tests/scripts/arcade.txt")]
-    [InlineData("tests/scripts/story.txt")]
-    public void AMenuRoadPlaysThroughInAWindow(string script)
+    public static void PlaysThroughInAWindow(string script)
     {
         using var folder = new TempFolder();
         var shot = folder.File("end.png");
@@ -18,7 +18,7 @@ public class MenuRoadSmokeTests
         Assert.Contains("[BattleResult]", run.Output);
         var end = new Screenshot(shot);
         Assert.Equal((1280, 720), (end.Width, end.Height));
-        // Back on the menus: the arena's violet, not a black window.
-        Assert.True(Screenshot.Brightness(end.Mean(0, 0, end.Width, end.Height)) > 20);
+        // The last frame is a drawn screen, not a black window.
+        Assert.True(Screenshot.Brightness(end.Mean(0, 0, end.Width, end.Height)) > 20, "the last frame is dark");
     }
 }
