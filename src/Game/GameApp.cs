@@ -25,6 +25,7 @@ public static partial class GameApp
             RegisterCore();
             RegisterInterface();
             Economy.EconomyRegistration.Register();
+            Menus.Collection.CollectionRegistration.Register();
             RegisterContent();
             RegisterFights();
             RegisterMenus();
