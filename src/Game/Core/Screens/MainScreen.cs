@@ -62,7 +62,15 @@ public class MainScreen : BaseScreen
             case 1: root.dificultyLevel = DificultyLevel.Medium; break;
             case 2: root.dificultyLevel = DificultyLevel.Hard; break;
         }
-        // Seam: goes on to the fighter pick screen once it exists.
+        StartTask(GoToScreen<Menus.Pick.CharacterPickScreen>());
+    }
+
+    /// <summary>Lets the pressed button's animation play, then shows the screen of that type.</summary>
+    public IEnumerator GoToScreen<T>() where T : BaseScreen
+    {
+        PlayPressedAnimation();
+        yield return Wait.RealSeconds(PressDelay);
+        ScreenManager.Instance?.ShowScreen<T>();
     }
 
     /// <summary>Plays the animation of the control pressed last, when it has one.</summary>
