@@ -1,4 +1,5 @@
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 
 namespace DravikArena.Game.Menus.Collection;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Globalization;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
@@ -71,7 +72,7 @@ public sealed class CollectionCharacterPopUp : Popup
     {
         base.Created();
         catalogue = CharacterManager.Instance;
-        catalogue.SubscribeDownloadSuccess(OnFullCharacterRetrieved);
+        catalogue.OnCharacterDefinitionDownloadSuccess += OnFullCharacterRetrieved;
         if (characterCard is not null) characterCard.Interactable = false;
         var popupCamera = Runtime.FindObjectsWithTag(PopupCameraTag).FirstOrDefault()?.GetComponent<Camera>();
         if (popupCamera is not null)
@@ -84,7 +85,7 @@ public sealed class CollectionCharacterPopUp : Popup
 
     protected override void Destroyed()
     {
-        if (catalogue.IsAlive()) catalogue!.UnsubscribeDownloadSuccess(OnFullCharacterRetrieved);
+        if (catalogue.IsAlive()) catalogue!.OnCharacterDefinitionDownloadSuccess -= OnFullCharacterRetrieved;
     }
 
     public override void ClosingAction()

@@ -1,7 +1,9 @@
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Economy;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
@@ -69,7 +71,7 @@ public sealed class CollectionScreen : BaseScreen
 
     public void OnLanguageClicked() => Localization.CurrentLanguage = Localization.CurrentLanguage == "es" ? "en" : "es";
 
-    public void OnSettingsClicked() => Log.Info("TODO settings");
+    public void OnSettingsClicked() => GameSubsystems.Settings.OpenSettingsPopup();
 
     public void OnDailyRewardClicked() => DailyReward.Claim();
 
