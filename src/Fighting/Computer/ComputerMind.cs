@@ -12,7 +12,7 @@ public struct ComputerMind
     /// <summary>The attack it is answering (a move index of the other fighter), or -1.</summary>
     public int threatMove;
     public ThreatAnswer threatAnswer;
-    /// <summary>The move whose combo it has already decided on, or -1: it decides once per move.</summary>
+    /// <summary>The move whose combo it has last decided on, or -1; forgotten when it is hit or sees a new attack.</summary>
     public int comboDecidedMove;
 
     public void Reset()

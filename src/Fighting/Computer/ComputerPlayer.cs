@@ -24,7 +24,6 @@ public static class ComputerPlayer
         bool justPressed = (me.heldInput & ButtonMask) != 0;
         int dist = Fx.Abs(op.x - me.x);
         mind.quietTicks++;
-        if (me.action != FighterAction.Attack) mind.comboDecidedMove = -1;
 
         // What the other fighter was doing a moment ago: people react to what they saw, not to what is.
         if (mind.reactionDelay <= 0) mind.reactionDelay = Math.Max(1, opt.reactionTicks + Dice.Next(ref me.rng, 2 * opt.reactionJitter + 1) - opt.reactionJitter);
@@ -41,6 +40,7 @@ public static class ComputerPlayer
             case FighterAction.KnockDown:
             case FighterAction.GetUp:
                 mind.ForgetThreat();
+                mind.comboDecidedMove = -1;
                 // Hold back to block whatever comes after getting up, most of the time.
                 return Dice.Chance(ref me.rng, opt.blockChance) ? back : FightInput.None;
             case FighterAction.Jump:
@@ -64,7 +64,11 @@ public static class ComputerPlayer
                 if (mind.threatMove != seen.moveIndex)
                 {
                     mind.threatMove = seen.moveIndex;
+                    mind.comboDecidedMove = -1;
                     mind.threatAnswer = Dice.Chance(ref me.rng, opt.blockChance) ? ThreatAnswer.Block : ThreatAnswer.TakeIt;
+                    // Once the attack is over it steps back in, unless it thinks again first.
+                    mind.plan = mind.threatAnswer == ThreatAnswer.Block ? ComputerPlan.Approach : ComputerPlan.Wait;
+                    mind.planTicks = threat.total;
                 }
                 if (mind.threatAnswer == ThreatAnswer.Block)
                 {
@@ -84,13 +88,13 @@ public static class ComputerPlayer
                 if (punish >= 0) return MoveChooser.Press(myData.moves[punish], forward, back);
             }
         }
-        if (mind.threatMove >= 0 && mind.threatAnswer == ThreatAnswer.Block)
+        if (mind.threatMove >= 0)
         {
-            // The attack it blocked is over: think again.
+            // Not blocking this one (or it is over): think again, and look at the attack afresh on the next tick,
+            // so every tick it keeps coming is another chance of seeing it in time.
             mind.ForgetThreat();
             mind.planTicks = 0;
         }
-        else if (mind.threatMove >= 0 && !(seen.action == FighterAction.Attack && seen.moveIndex == mind.threatMove)) mind.ForgetThreat();
 
         // A knocked-down or stunned opponent is an opening to close in on.
         if (seen.action is FighterAction.KnockDown or FighterAction.GetUp && dist > myData.longestReach)
@@ -172,6 +176,7 @@ public static class ComputerPlayer
             if (me.actionTick + 1 < link.begin || me.actionTick + 1 > link.end) continue;
             if (link.onlyOnContact && me.moveContact == 0) continue;
             me.mind.comboDecidedMove = me.moveIndex;
+            me.mind.ForgetThreat();
             if (!Dice.Chance(ref me.rng, opt.comboChance)) return FightInput.None;
             int count = 0;
             for (int t = 0; t < link.targets.Length; t++)

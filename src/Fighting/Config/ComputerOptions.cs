@@ -10,7 +10,7 @@ public sealed class ComputerOptions
     public int reactionTicks = 14;
     /// <summary>The reaction time wanders this many ticks either way, so the timing cannot be read.</summary>
     public int reactionJitter = 3;
-    /// <summary>Chance in percent of blocking an attack it has seen coming.</summary>
+    /// <summary>Chance in percent, on each tick it sees an attack coming, of taking up a guard against it.</summary>
     public int blockChance = 55;
     /// <summary>Chance of crouching to block an attack that hits low.</summary>
     public int lowGuessChance = 85;
