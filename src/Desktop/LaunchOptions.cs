@@ -1,3 +1,5 @@
+using DravikArena.Runtime.Settings;
+
 namespace DravikArena.Desktop;
 
 /// <summary>What the command line asked for.</summary>
@@ -38,7 +40,7 @@ public sealed class LaunchOptions
           --scene NAME          start in this scene instead of the first one
           --fight P1 P2 STAGE   go straight into a fight
           --cpu-both            both fighters are computer-controlled
-          --set NAME=VALUE      a setting (for example content-port=48620, language=es)
+          --set NAME=VALUE      a setting (for example content-port=48620, language=es; the README lists them)
         """;
 
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable reason.</summary>
@@ -57,7 +59,10 @@ public sealed class LaunchOptions
             {
                 case "--data-dir": o.DataDir = Next(); break;
                 case "--pictures-dir": o.PicturesDir = Next(); break;
-                case "--content-url": o.ContentUrl = Next(); break;
+                case "--content-url":
+                    o.ContentUrl = Next();
+                    if (SettingChecks.HttpAddress(o.ContentUrl) is { } wantsUrl) throw new ArgumentException($"--content-url wants {wantsUrl}, not '{o.ContentUrl}'.");
+                    break;
                 case "--window":
                     var size = Next().Split('x', 'X');
                     if (size.Length != 2 || !int.TryParse(size[0], out var w) || !int.TryParse(size[1], out var h) || w < 64 || h < 64)
@@ -86,6 +91,7 @@ public sealed class LaunchOptions
                     var kv = Next();
                     int eq = kv.IndexOf('=');
                     if (eq <= 0) throw new ArgumentException("--set wants NAME=VALUE.");
+                    if (KnownSettings.Problem(kv[..eq], kv[(eq + 1)..]) is { } problem) throw new ArgumentException(problem);
                     o.Settings[kv[..eq]] = kv[(eq + 1)..];
                     break;
                 case "--help" or "-h": throw new ArgumentException("");

@@ -17,9 +17,14 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            if (e.Message.Length > 0) Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return e.Message.Length > 0 ? 2 : 0;
+            // A bad value gets its one line; only --help prints the whole usage.
+            if (e.Message.Length > 0)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+            Console.WriteLine(LaunchOptions.Usage);
+            return 0;
         }
 
         GameApp.Register();

@@ -1,0 +1,39 @@
+using static DravikArena.Runtime.Settings.SettingChecks;
+
+namespace DravikArena.Runtime.Settings;
+
+/// <summary>
+/// Every setting the game reads, in one list: the command line refuses any other name and any value its check
+/// does not accept. Adding a setting is one line here (and one row in the README's table).
+/// </summary>
+public static class KnownSettings
+{
+    public static readonly IReadOnlyList<KnownSetting> All =
+    [
+        new("content-port", "48620", PortOrAny, "port of the embedded content server on 127.0.0.1 (a free one is taken when it is busy)"),
+        new("content-url", "", HttpAddress, "base address of the content server (what --content-url sets)", Listed: false),
+        new("language", "", Language, "the system language the game starts from (en, es)"),
+        new("fight-port", "4568", Port, "port of a network fight"),
+        new("fight-bind-address", "127.0.0.1", Address, "address a hosted network fight listens on"),
+        new("fight-mode", "versus", OneOf("versus", "training"), "training makes --fight a training room"),
+        new("fight-photos", "", Text, "a folder: --fight saves a picture of the first clean hit and of the first knock-out there"),
+        new("fight", "", Text, "the fighters and stage --fight asked for", Listed: false),
+        new("cpu-both", "false", Flag, "both fighters are computer-controlled (what --cpu-both sets)", Listed: false),
+        new("msaa", "on", OneOf("on", "off"), "smoothing of the window's edges", Listed: false),
+        new("preview-stage", "0", Whole(0, 99), "the stage the StagePreview scene shows", Listed: false),
+        new("preview-fighters", "0,1", Text, "the two fighters the StagePreview scene shows", Listed: false),
+    ];
+
+    private static readonly Dictionary<string, KnownSetting> byName = All.ToDictionary(s => s.Name, StringComparer.OrdinalIgnoreCase);
+
+    public static KnownSetting? Find(string name) => byName.GetValueOrDefault(name);
+
+    /// <summary>One line saying what is wrong with a setting given on the command line, or null when it is good.</summary>
+    public static string? Problem(string name, string value)
+    {
+        var setting = Find(name);
+        if (setting is null) return $"Unknown setting '{name}' (known: {string.Join(", ", All.Select(s => s.Name))}).";
+        var wants = setting.Check(value);
+        return wants is null ? null : $"The setting {setting.Name}='{value}' is not usable: it wants {wants}.";
+    }
+}
