@@ -42,11 +42,60 @@ public sealed class ComputerOptions
 
     /// <summary>Weights of the move draw: every move, per ten points of damage, moves that link on, fast ones (start-up of five ticks or less).</summary>
     public int moveWeight = 10, damageWeightDivisor = 10, linkWeight = 8, fastMoveWeight = 6;
-    /// <summary>Extra weight of the special and of the ultimate when the gauge pays for them: how often it uses them.</summary>
+    /// <summary>Extra weight (or, below zero, less) of the special and of the ultimate when the gauge pays for them: how often it uses them.</summary>
     public int specialWeight = 25, ultimateWeight = 60;
 
     /// <summary>Seed of its decisions; the same seed and inputs give the same fight.</summary>
     public int seed = 1;
 
     public ComputerOptions Copy() => (ComputerOptions)MemberwiseClone();
+
+    // The three difficulties, tuned with the fight-balance benchmark against the life points the game gives a
+    // new player's fighter at each difficulty (even on Easy, a third of the life of the foe on Hard).
+
+    /// <summary>A slow, forgiving opponent that a newcomer mashing buttons can beat.</summary>
+    public static ComputerOptions Easy() => new()
+    {
+        reactionTicks = 30,
+        reactionJitter = 6,
+        blockChance = 3,
+        lowGuessChance = 40,
+        midGuessChance = 20,
+        aggression = 12,
+        restlessAfterTicks = 420,
+        restlessTicksPerPoint = 8,
+        comboChance = 10,
+        punishChance = 5,
+        gaugeSavingChance = 30,
+        // Light, quick blows rather than the big ones, and the gauge moves hardly ever.
+        damageWeightDivisor = 1000,
+        fastMoveWeight = 20,
+        specialWeight = -40,
+        ultimateWeight = -60,
+    };
+
+    /// <summary>A fair fight for someone who has learnt to block, and now and then for someone who has not.</summary>
+    public static ComputerOptions Medium() => new()
+    {
+        reactionTicks = 26,
+        reactionJitter = 5,
+        blockChance = 6,
+        lowGuessChance = 65,
+        aggression = 12,
+        restlessAfterTicks = 240,
+        comboChance = 10,
+        punishChance = 5,
+        damageWeightDivisor = 1000,
+        fastMoveWeight = 20,
+        specialWeight = -40,
+        ultimateWeight = -60,
+    };
+
+    /// <summary>Quick, guarded and punishing, but patient: a player who blocks and answers its mistakes can beat it.</summary>
+    public static ComputerOptions Hard() => new()
+    {
+        aggression = 15,
+        restlessAfterTicks = 600,
+        closeGuardChance = 40,
+    };
 }
