@@ -20,6 +20,7 @@ public sealed class LaunchOptions
     public string? Scene { get; set; }
     public List<string> Fight { get; } = [];
     public bool CpuBoth { get; set; }
+    public string? Replay { get; set; }
 
     /// <summary>Extra settings given as --set name=value (ports, broadcast address, language...).</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.OrdinalIgnoreCase);
@@ -40,6 +41,7 @@ public sealed class LaunchOptions
           --scene NAME          start in this scene instead of the first one
           --fight P1 P2 STAGE   go straight into a fight
           --cpu-both            both fighters are computer-controlled
+          --replay FILE         watch a replay; with --headless, check that it ends as recorded
           --set NAME=VALUE      a setting (for example content-port=48620, language=es; the README lists them)
         """;
 
@@ -87,6 +89,7 @@ public sealed class LaunchOptions
                     o.Fight.Add(Next());
                     break;
                 case "--cpu-both": o.CpuBoth = true; break;
+                case "--replay": o.Replay = Next(); break;
                 case "--set":
                     var kv = Next();
                     int eq = kv.IndexOf('=');

@@ -27,6 +27,9 @@ public static class Program
             return 0;
         }
 
+        ReplayRun? replay = null;
+        if (options.Replay is not null && (replay = ReplayRun.Open(options.Replay, options.Headless)) is null) return 1;
+
         GameApp.Register();
         DesktopScenes.Register();
         using var runtime = CreateRuntime(options);
@@ -34,7 +37,7 @@ public static class Program
         IFrameDriver? driver;
         try
         {
-            driver = CreateDriver(runtime, options);
+            driver = CreateDriver(runtime, options, replay);
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -53,8 +56,9 @@ public static class Program
     }
 
     /// <summary>The script or the gallery, when the command line asks for one.</summary>
-    public static IFrameDriver? CreateDriver(GameRuntime runtime, LaunchOptions options)
+    public static IFrameDriver? CreateDriver(GameRuntime runtime, LaunchOptions options, ReplayRun? replay = null)
     {
+        if (replay is not null && options.Script is null) return replay;
         if (options.Script is not null)
         {
             var commands = AutomationScript.Parse(File.ReadAllText(options.Script));

@@ -51,7 +51,7 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>player.log in the data folder, written anew every run.</summary>
+/// <summary>player.log in the data folder, written anew every run; the run before's stays as player-prev.log.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object gate = new();
@@ -60,7 +60,25 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public FileLogSink(string path)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        KeepPrevious(path);
         writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    /// <summary>"player.log" keeps its last run as "player-prev.log".</summary>
+    public static string PreviousPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + "-prev" + Path.GetExtension(path));
+
+    private static void KeepPrevious(string path)
+    {
+        if (!File.Exists(path)) return;
+        try
+        {
+            File.Move(path, PreviousPath(path), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Another copy of the game still writes it: this run's log simply starts over it.
+        }
     }
 
     public void Write(in LogEntry entry)

@@ -72,6 +72,23 @@ public class StoreTests
     }
 
     [Fact]
+    public void The_previous_start_keeps_its_log_as_player_prev_log()
+    {
+        using var folder = new TempFolder();
+        foreach (var line in new[] { "first start", "second start", "third start" })
+        {
+            using var t = new TestRuntime(folder.Path);
+            Log.Info(line);
+        }
+        string now = File.ReadAllText(Path.Combine(folder.Path, "player.log"));
+        string before = File.ReadAllText(Path.Combine(folder.Path, "player-prev.log"));
+        Assert.Contains("third start", now);
+        Assert.DoesNotContain("second start", now);
+        Assert.Contains("second start", before);
+        Assert.DoesNotContain("first start", before);
+    }
+
+    [Fact]
     public void Png_round_trips_rgb_and_rgba()
     {
         var rgba = new byte[3 * 2 * 4];

@@ -18,7 +18,14 @@ public sealed class FightController : Component
     public IFightLink? link;
     public int localPlayer;
 
+    /// <summary>A replay this fight plays back instead of reading the players, with the rules it was recorded on.</summary>
+    public ReplayFile? replay;
+    public FightSetup? replaySetup;
+
     private bool connectionLost;
+    private int startSeed;
+    private bool replayKept;
+    private int replaySpeedAccumulator;
 
     /// <summary>The lockstep of a network fight, or none.</summary>
     public LockstepSession? Session { get; private set; }
@@ -45,7 +52,7 @@ public sealed class FightController : Component
     protected override void Created()
     {
         var config = FightEngine.Config;
-        Sim = new FightSim(FightSetup.From(config));
+        Sim = new FightSim(replay is not null && replaySetup is not null ? replaySetup : FightSetup.From(config));
         Player1 = MakeSide(0);
         Player2 = MakeSide(1);
         FightEngine.Fight = this;
@@ -55,7 +62,8 @@ public sealed class FightController : Component
         Display.Owner.SetActive(true);
         Display.Show();
 
-        int start = seed == 0 ? config.computerOptions.seed : seed;
+        int start = replay?.seed ?? (seed == 0 ? config.computerOptions.seed : seed);
+        startSeed = start;
         if (link is not null)
         {
             Session = new LockstepSession(Sim, link, localPlayer);
@@ -96,6 +104,7 @@ public sealed class FightController : Component
     {
         TicksThisStep = 0;
         if (Session is not null) StepNetwork();
+        else if (replay is not null) StepReplay();
         else if (!FightEngine.IsPaused && Advance())
         {
             var input = Runtime.Input;
@@ -131,6 +140,57 @@ public sealed class FightController : Component
         }
     }
 
+    // Replay playback ---------------------------------------------------------------------------------------
+
+    /// <summary>Playback speed in quarters: 1 is ¼×, 4 is normal speed, 16 is 4×.</summary>
+    public int ReplayQuarters { get; set; } = 4;
+
+    /// <summary>Playback holds still (a single tick can still be stepped).</summary>
+    public bool ReplayPaused { get; set; }
+
+    /// <summary>The replay has played its last recorded tick.</summary>
+    public bool ReplayFinished => replay is not null && Sim.State.tick >= replay.Ticks;
+
+    /// <summary>Whether the finished replay ended in the state it recorded.</summary>
+    public bool? ReplayMatched { get; private set; }
+
+    private void StepReplay()
+    {
+        if (FightEngine.IsPaused || ReplayPaused) return;
+        replaySpeedAccumulator += Math.Clamp(ReplayQuarters, 1, 16);
+        while (replaySpeedAccumulator >= 4)
+        {
+            replaySpeedAccumulator -= 4;
+            if (!StepReplayTick()) break;
+        }
+    }
+
+    /// <summary>Plays the replay's next tick; false when it has none left.</summary>
+    public bool StepReplayTick()
+    {
+        if (replay is null || ReplayFinished) return false;
+        int t = Sim.State.tick;
+        Sim.Tick(replay.player1Inputs[t], replay.player2Inputs[t]);
+        TicksThisStep++;
+        Dispatch();
+        OnTicked(this);
+        if (ReplayFinished)
+        {
+            ReplayMatched = Sim.Hash() == replay.finalHash;
+            if (ReplayMatched == true) Log.Info("[Dravik] The replay ended in the state it recorded.");
+            else Log.Error($"[Dravik] The replay ended in state {Sim.Hash():x16}, not in the recorded {replay.finalHash:x16}.");
+        }
+        return true;
+    }
+
+    /// <summary>Hands the fight so far to whoever keeps replays (once per fight; never for a replay itself).</summary>
+    private void KeepReplay()
+    {
+        if (replayKept || replay is not null || Sim.State.tick == 0) return;
+        replayKept = true;
+        FightEngine.RaiseReplayRecorded(ReplayFile.Capture(Sim, FightEngine.Config, startSeed));
+    }
+
     /// <summary>The short slow-down after a knock-out lets only some steps through.</summary>
     private bool Advance()
     {
@@ -164,6 +224,7 @@ public sealed class FightController : Component
                     break;
                 case FightEventType.GameEnd:
                     gameOverSteps = 0;
+                    KeepReplay();
                     FightEngine.RaiseGameEnd(Controller(e.detail), Controller(1 - e.detail));
                     break;
                 case FightEventType.RoundBegin:
@@ -237,6 +298,8 @@ public sealed class FightController : Component
 
     protected override void Destroyed()
     {
+        // A training room has no end of its own: what was played is kept when it is left.
+        if (Sim.Setup.IsTraining && Sim.State.tick >= Fx.TicksPerSecond) KeepReplay();
         if (Display is not null && Display.IsShown) Display.Hide();
         if (FightEngine.Fight == this) FightEngine.Fight = null;
         // The fight owns its connection: it closes with it.

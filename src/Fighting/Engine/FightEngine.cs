@@ -32,6 +32,8 @@ public static class FightEngine
     public static event Action<string, FighterController?> OnAlert = delegate { };
     public static event Action OnTimeOver = delegate { };
     public static event Action<bool> OnGamePaused = delegate { };
+    /// <summary>A fight has finished (or a training room was left): its replay, for whoever keeps them.</summary>
+    public static event Action<ReplayFile> OnReplayRecorded = delegate { };
     /// <summary>A network game was asked for: true to host, false to join (with <see cref="NetworkAddress"/>).</summary>
     public static event Action<bool> OnNetworkGameRequested = delegate { };
 
@@ -128,6 +130,11 @@ public static class FightEngine
     /// </summary>
     public static FightController StartGame(int seed = 0)
     {
+        if (pendingReplay is { } r)
+        {
+            pendingReplay = null;
+            return StartReplay(r);
+        }
         if (pendingNetwork is { } p)
         {
             pendingNetwork = null;
@@ -139,6 +146,34 @@ public static class FightEngine
         var root = new SceneObject("Dravik Fight");
         return root.AddComponent<FightController>(c => c.seed = seed);
     }
+
+    /// <summary>
+    /// Plays a replay in the loaded scene on the configuration's slots, which the caller has filled as they were
+    /// for the recorded fight. Refused (with the reason) when it cannot be played as it was recorded.
+    /// </summary>
+    public static FightController StartReplay(ReplayFile replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        var setup = replay.BuildSetup(Config);
+        pendingNetwork = null;
+        if (Fight.IsAlive()) EndGame();
+        if (IsPaused) PauseGame(false);
+        HideCurrentScreen();
+        var root = new SceneObject("Dravik Replay");
+        return root.AddComponent<FightController>(c =>
+        {
+            c.replay = replay;
+            c.replaySetup = setup;
+        });
+    }
+
+    private static ReplayFile? pendingReplay;
+
+    /// <summary>The next <see cref="StartGame"/> plays this replay instead of a new fight (the scene's usual launch shows it).</summary>
+    public static void OfferReplay(ReplayFile replay) => pendingReplay = replay ?? throw new ArgumentNullException(nameof(replay));
+
+    /// <summary>Whether the running fight is a replay being watched (nothing it does is the player's progress).</summary>
+    public static bool IsReplay => Fight.IsAlive() && Fight!.replay is not null;
 
     /// <summary>
     /// Starts a network fight over a connection the online layer has made: both machines call this with the same
@@ -296,6 +331,7 @@ public static class FightEngine
     internal static void RaiseTimer(float seconds) => OnTimer(seconds);
     internal static void RaiseAlert(string text, FighterController? f) => OnAlert(text, f);
     internal static void RaiseTimeOver() => OnTimeOver();
+    internal static void RaiseReplayRecorded(ReplayFile replay) => OnReplayRecorded(replay);
 
     /// <summary>Forgets the configuration, the fight, the screens and every subscriber (for tests and restarts).</summary>
     public static void Reset()
@@ -303,6 +339,7 @@ public static class FightEngine
         config = null;
         Fight = null;
         pendingNetwork = null;
+        pendingReplay = null;
         CurrentScreen = null;
         IsPaused = false;
         NetworkAddress = "";
@@ -318,6 +355,7 @@ public static class FightEngine
         OnTimer = delegate { };
         OnAlert = delegate { };
         OnTimeOver = delegate { };
+        OnReplayRecorded = delegate { };
         OnGamePaused = delegate { };
         OnNetworkGameRequested = delegate { };
     }

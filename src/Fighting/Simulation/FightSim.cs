@@ -32,6 +32,9 @@ public sealed class FightSim
 
     public ulong Hash() => State.Hash();
 
+    /// <summary>Every tick's inputs since the start, for the fight's replay.</summary>
+    public InputRecorder Inputs { get; } = new();
+
     public FightState Save() => State;
 
     /// <summary>Goes back to a saved state; a state that could not come from this fight (its moves, its phases) is refused.</summary>
@@ -68,6 +71,9 @@ public sealed class FightSim
             f.rng = (uint)(seed * 2 + i + 1) * 2654435761u ^ 0x9E3779B9u;
             if (f.rng == 0) f.rng = 1;
         }
+        Inputs.Reserve(Setup.roundTicks > 0
+            ? Setup.totalRounds * (Setup.roundTicks + Setup.introTicks + Setup.endTicks) + VictoryDelay + 600
+            : 60 * Fx.TicksPerSecond);
         Raise(FightEventType.GameBegin, -1, 0, 0);
         StartRound();
     }
@@ -82,6 +88,7 @@ public sealed class FightSim
 
         var in1 = Setup.computer[0] ? ComputerPlayer.Decide(this, 0) : player1;
         var in2 = Setup.computer[1] ? ComputerPlayer.Decide(this, 1) : player2;
+        Inputs.Record(s.tick, in1, in2);
         ReadInput(0, in1);
         ReadInput(1, in2);
 

@@ -135,8 +135,12 @@ public sealed class FightManager : Component
         StartTask(StartPreparingFight(characterId0, characterId1, stageId));
     }
 
+    /// <summary>The stage of the last fight asked for, as the catalogue knows it.</summary>
+    public int StageIdentifier { get; private set; }
+
     public IEnumerator StartPreparingFight(int characterId1, int characterId2, int stageId)
     {
+        StageIdentifier = stageId;
         wantedPlayer = characterId1;
         wantedFoe = characterId2;
         var characters = CharacterManager.Instance;

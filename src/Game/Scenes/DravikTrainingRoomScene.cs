@@ -1,5 +1,6 @@
 using DravikArena.Game.Core.Audio;
 using DravikArena.Game.Fights;
+using DravikArena.Game.Fights.Replays;
 using DravikArena.Game.Menus.EngineScreens;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
@@ -26,6 +27,7 @@ public sealed partial class DravikTrainingRoomScene : SceneDefinition
         AddBattleDisplay(runtime);
         AddBattleResult(runtime);
         new SceneObject(runtime, nameof(FightSceneDirector)).AddComponent<FightSceneDirector>();
+        new SceneObject(runtime, nameof(ReplayKeeper)).AddComponent<ReplayKeeper>();
     }
 
     /// <summary>The in-fight display (life and special bars, portraits, timer, alerts, round marks).</summary>

@@ -17,6 +17,8 @@ public static class KnownSettings
         new("fight-bind-address", "127.0.0.1", Address, "address a hosted network fight listens on"),
         new("fight-mode", "versus", OneOf("versus", "training"), "training makes --fight a training room"),
         new("fight-photos", "", Text, "a folder: --fight saves a picture of the first clean hit and of the first knock-out there"),
+        new("time-server", "pool.ntp.org", Host, "host name of the time server the network time client asks"),
+        new("time-port", "123", Port, "UDP port of that time server"),
         new("fight", "", Text, "the fighters and stage --fight asked for", Listed: false),
         new("cpu-both", "false", Flag, "both fighters are computer-controlled (what --cpu-both sets)", Listed: false),
         new("msaa", "on", OneOf("on", "off"), "smoothing of the window's edges", Listed: false),

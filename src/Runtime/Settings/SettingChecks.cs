@@ -13,6 +13,9 @@ public static class SettingChecks
 
     public static string? Address(string value) => IPAddress.TryParse(value, out _) ? null : "an IP address such as 127.0.0.1";
 
+    /// <summary>A host name or an IP address.</summary>
+    public static string? Host(string value) => Uri.CheckHostName(value) != UriHostNameType.Unknown ? null : "a host name or an IP address";
+
     public static string? Flag(string value) =>
         value.ToLowerInvariant() is "1" or "0" or "true" or "false" or "on" or "off" or "yes" or "no" ? null : "1 or 0 (true or false)";
 

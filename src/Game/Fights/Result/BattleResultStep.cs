@@ -54,7 +54,8 @@ public sealed class BattleResultStep : Component
 
     private void OnGameEnd(FighterController winner, FighterController loser)
     {
-        if (resultDue) return;
+        // A replay being watched pays nothing and moves no story.
+        if (resultDue || FightEngine.IsReplay) return;
         resultDue = true;
         StartTask(AfterOtherListeners(winner.PlayerNumber));
     }

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Dravik;
+using DravikArena.Game.Content;
+using DravikArena.Game.Core;
+using DravikArena.Runtime;
+
+namespace DravikArena.Game.Fights.Replays;
+
+/// <summary>
+/// Lives in the fight scene and keeps every fight the engine hands over as a replay in the data folder, with the
+/// catalogue fighters and stage written in so the replays screen can set the same fight up again.
+/// </summary>
+public sealed class ReplayKeeper : Component
+{
+    public string? LastSaved { get; private set; }
+
+    protected override void Activated() => FightEngine.OnReplayRecorded += Keep;
+
+    protected override void Deactivated() => FightEngine.OnReplayRecorded -= Keep;
+
+    private void Keep(ReplayFile replay)
+    {
+        var fights = FightManager.instance;
+        if (fights.IsAlive() && fights!.PlayerGameCharacter is { } player && fights.FoeGameCharacter is { } foe)
+        {
+            replay.info[ReplayLibrary.PlayerKey] = player.Identifier.ToString(CultureInfo.InvariantCulture);
+            replay.info[ReplayLibrary.FoeKey] = foe.Identifier.ToString(CultureInfo.InvariantCulture);
+            replay.info[ReplayLibrary.StageKey] = fights.StageIdentifier.ToString(CultureInfo.InvariantCulture);
+            replay.info[ReplayLibrary.PlayerNameKey] = player.Name;
+            replay.info[ReplayLibrary.FoeNameKey] = foe.Name;
+            if (StageManager.Instance.GetGameStage(fights.StageIdentifier) is { } stage)
+                replay.info[ReplayLibrary.StageNameKey] = stage.Name;
+        }
+        replay.info[ReplayLibrary.ModeKey] = GameManager.Instance.gameMode.ToString();
+        try
+        {
+            LastSaved = ReplayLibrary.Folder(Runtime).Save(replay);
+            Log.Info($"[Replays] Kept the fight as {Path.GetFileName(LastSaved)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Replays] The fight's replay could not be written: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Dravik;
+using DravikArena.Testing;
+
+namespace DravikArena.Fighting.Tests;
+
+[Collection("Static state")]
+public class ReplayPlaybackTests
+{
+    private static TestRuntime Boot()
+    {
+        FightEngine.Reset();
+        TouchInput.Clear();
+        var t = new TestRuntime();
+        t.Runtime.MakeCurrent();
+        var config = SampleRoster.Config();
+        config.player1Computer = config.player2Computer = true;
+        config.roundOptions.timer = 20f;
+        config.roundOptions.roundIntroTime = 0.2f;
+        FightEngine.Config = config;
+        return t;
+    }
+
+    [Fact]
+    public void AFinishedFightHandsOverItsReplayWhichPlaysBackInTheSceneToTheSameEnd()
+    {
+        using var t = Boot();
+        var recorded = new List<ReplayFile>();
+        FightEngine.OnReplayRecorded += recorded.Add;
+        var fight = FightEngine.StartGame(seed: 6);
+        t.RunUntil(() => fight.Sim.IsOver, 60 * 60 * 4);
+        t.StepFrames(5);
+        var replay = Assert.Single(recorded);
+        Assert.Equal(fight.Sim.State.tick - 5, replay.Ticks);
+        ulong endHash = replay.finalHash;
+
+        var playback = FightEngine.StartReplay(ReplayCodec.Decode(ReplayCodec.Encode(replay), GameVersion.Current));
+        Assert.True(FightEngine.IsReplay);
+
+        // Paused, only a single step moves it; at 4x it runs four ticks a step, at a quarter one every fourth.
+        playback.ReplayPaused = true;
+        t.StepFrames(10);
+        Assert.Equal(0, playback.Sim.State.tick);
+        Assert.True(playback.StepReplayTick());
+        Assert.Equal(1, playback.Sim.State.tick);
+        playback.ReplayPaused = false;
+        playback.ReplayQuarters = 16;
+        t.StepFrames(10);
+        Assert.Equal(41, playback.Sim.State.tick);
+        playback.ReplayQuarters = 1;
+        t.StepFrames(40);
+        Assert.Equal(51, playback.Sim.State.tick);
+
+        playback.ReplayQuarters = 16;
+        t.RunUntil(() => playback.ReplayFinished, 60 * 60 * 4);
+        Assert.True(playback.ReplayMatched);
+        Assert.Equal(endHash, playback.Sim.Hash());
+        t.StepFrames(20);
+        Assert.Equal(replay.Ticks, playback.Sim.State.tick);
+        Assert.Contains(t.Capture.Entries, e => e.Message == "[Dravik] The replay ended in the state it recorded.");
+        Assert.Single(recorded); // watching a replay records none
+    }
+
+    [Fact]
+    public void AReplayOfOtherFightersIsRefusedBeforeAnythingStarts()
+    {
+        using var t = Boot();
+        var recorded = new List<ReplayFile>();
+        FightEngine.OnReplayRecorded += recorded.Add;
+        var fight = FightEngine.StartGame(seed: 2);
+        t.RunUntil(() => fight.Sim.IsOver, 60 * 60 * 4);
+        FightEngine.Config.characters[0].walkSpeed *= 2;
+        var e = Assert.Throws<ReplayRefusedException>(() => FightEngine.StartReplay(recorded[0]));
+        Assert.Contains("differ", e.Message);
+        Assert.Same(fight, FightEngine.Fight);
+    }
+}
