@@ -24,6 +24,7 @@ public static partial class GameApp
             SceneRegistry.Register(new StartScene());
             RegisterCore();
             RegisterInterface();
+            Economy.EconomyRegistration.Register();
             RegisterContent();
             RegisterFights();
             RegisterMenus();

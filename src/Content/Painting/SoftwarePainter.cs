@@ -1,4 +1,5 @@
 using System.Numerics;
+using DravikArena.Content.Geometry;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
 
@@ -130,40 +131,33 @@ public sealed class SoftwarePainter
     private void Raster(in V a, in V b, in V c, SurfaceStyle style, int id)
     {
         Vector3 Screen(in V v) => new((v.Clip.X / v.Clip.W * 0.5f + 0.5f) * w, (0.5f - v.Clip.Y / v.Clip.W * 0.5f) * h, 1f / v.Clip.W);
-        var pa = Screen(a);
-        var pb = Screen(b);
-        var pc = Screen(c);
-        float area = (pb.X - pa.X) * (pc.Y - pa.Y) - (pb.Y - pa.Y) * (pc.X - pa.X);
-        if (MathF.Abs(area) < 1e-8f) return;
-        int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(pa.X, MathF.Min(pb.X, pc.X))));
-        int x1 = Math.Min(w - 1, (int)MathF.Ceiling(MathF.Max(pa.X, MathF.Max(pb.X, pc.X))));
-        int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(pa.Y, MathF.Min(pb.Y, pc.Y))));
-        int y1 = Math.Min(h - 1, (int)MathF.Ceiling(MathF.Max(pa.Y, MathF.Max(pb.Y, pc.Y))));
-        if (x0 > x1 || y0 > y1) return;
-        float inv = 1f / area;
-        for (int y = y0; y <= y1; y++)
+        var fill = new Fill { Painter = this, A = a, B = b, C = c, Pa = Screen(a), Pb = Screen(b), Pc = Screen(c), Style = style, Id = id };
+        TriangleRaster.Fill(new Vector2(fill.Pa.X, fill.Pa.Y), new Vector2(fill.Pb.X, fill.Pb.Y), new Vector2(fill.Pc.X, fill.Pc.Y), 0, 0, w - 1, h - 1, ref fill);
+    }
+
+    // One triangle's pixels: nearest wins, attributes interpolated with perspective-correct weights.
+    private struct Fill : ITrianglePixels
+    {
+        public SoftwarePainter Painter;
+        public V A, B, C;
+        public Vector3 Pa, Pb, Pc;
+        public SurfaceStyle Style;
+        public int Id;
+
+        public void Pixel(int x, int y, float wa, float wb, float wc)
         {
-            float py = y + 0.5f;
-            for (int x = x0; x <= x1; x++)
-            {
-                float px = x + 0.5f;
-                float wa = ((pb.X - px) * (pc.Y - py) - (pb.Y - py) * (pc.X - px)) * inv;
-                float wb = ((pc.X - px) * (pa.Y - py) - (pc.Y - py) * (pa.X - px)) * inv;
-                float wc = 1 - wa - wb;
-                if (wa < 0 || wb < 0 || wc < 0) continue;
-                float iz = wa * pa.Z + wb * pb.Z + wc * pc.Z;
-                int i = y * w + x;
-                if (iz <= depth[i]) continue;
-                // Perspective-correct weights.
-                float qa = wa * pa.Z / iz, qb = wb * pb.Z / iz, qc = wc * pc.Z / iz;
-                var n = Vector3.Normalize(a.Normal * qa + b.Normal * qb + c.Normal * qc);
-                var uv = a.Uv * qa + b.Uv * qb + c.Uv * qc;
-                var uv2 = a.Uv2 * qa + b.Uv2 * qb + c.Uv2 * qc;
-                depth[i] = iz;
-                ids[i] = id;
-                toon[i] = style.Toon;
-                color[i] = Shade(style, n, uv, uv2);
-            }
+            var p = Painter;
+            float iz = wa * Pa.Z + wb * Pb.Z + wc * Pc.Z;
+            int i = y * p.w + x;
+            if (iz <= p.depth[i]) return;
+            float qa = wa * Pa.Z / iz, qb = wb * Pb.Z / iz, qc = wc * Pc.Z / iz;
+            var n = Vector3.Normalize(A.Normal * qa + B.Normal * qb + C.Normal * qc);
+            var uv = A.Uv * qa + B.Uv * qb + C.Uv * qc;
+            var uv2 = A.Uv2 * qa + B.Uv2 * qb + C.Uv2 * qc;
+            p.depth[i] = iz;
+            p.ids[i] = Id;
+            p.toon[i] = Style.Toon;
+            p.color[i] = p.Shade(Style, n, uv, uv2);
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DravikArena.Content.Geometry;
 using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Content.Stages;
@@ -44,28 +45,25 @@ public sealed class DepthView
         var idx = mesh.Indices;
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
-            var a = pts[idx[t]];
-            var b = pts[idx[t + 1]];
-            var c = pts[idx[t + 2]];
-            float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-            if (MathF.Abs(area) < 1e-9f) continue;
-            int x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-            int x1 = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
-            int y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-            int y1 = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
-            float inv = 1 / area;
-            for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-            {
-                float px = x + 0.5f, py = y + 0.5f;
-                float wa = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) * inv;
-                float wb = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) * inv;
-                float wc = 1 - wa - wb;
-                if (wa < 0 || wb < 0 || wc < 0) continue;
-                float z = wa * a.Z + wb * b.Z + wc * c.Z;
-                int i = y * size + x;
-                if (z < depth[i]) depth[i] = z;
-            }
+            var fill = new Nearest { Depth = depth, Size = size, Za = pts[idx[t]].Z, Zb = pts[idx[t + 1]].Z, Zc = pts[idx[t + 2]].Z };
+            TriangleRaster.Fill(Flat(pts[idx[t]]), Flat(pts[idx[t + 1]]), Flat(pts[idx[t + 2]]), 0, 0, size - 1, size - 1, ref fill);
+        }
+    }
+
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Y);
+
+    // Keeps the nearest depth of every covered pixel.
+    private struct Nearest : ITrianglePixels
+    {
+        public float[] Depth;
+        public int Size;
+        public float Za, Zb, Zc;
+
+        public void Pixel(int x, int y, float wa, float wb, float wc)
+        {
+            float z = wa * Za + wb * Zb + wc * Zc;
+            int i = y * Size + x;
+            if (z < Depth[i]) Depth[i] = z;
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DravikArena.Content.Geometry;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
 
@@ -134,34 +135,31 @@ public static class LightMapBaker
     {
         var m = piece.Mesh;
         var idx = m.Indices;
+        Vector2 T(int i) => new(ox + m.Uv2[i].X * w, oy + m.Uv2[i].Y * h);
         for (int t = 0; t + 2 < idx.Length; t += 3)
         {
-            int ia = idx[t], ib = idx[t + 1], ic = idx[t + 2];
-            Vector2 T(int i) => new(ox + m.Uv2[i].X * w, oy + m.Uv2[i].Y * h);
-            var a = T(ia);
-            var b = T(ib);
-            var c = T(ic);
-            float area = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-            if (MathF.Abs(area) < 1e-9f) continue;
-            int x0 = Math.Max(ox, (int)MathF.Floor(MathF.Min(a.X, MathF.Min(b.X, c.X))));
-            int x1 = Math.Min(ox + w - 1, (int)MathF.Ceiling(MathF.Max(a.X, MathF.Max(b.X, c.X))));
-            int y0 = Math.Max(oy, (int)MathF.Floor(MathF.Min(a.Y, MathF.Min(b.Y, c.Y))));
-            int y1 = Math.Min(oy + h - 1, (int)MathF.Ceiling(MathF.Max(a.Y, MathF.Max(b.Y, c.Y))));
-            float inv = 1 / area;
-            for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-            {
-                float px = x + 0.5f, py = y + 0.5f;
-                float wa = ((b.X - px) * (c.Y - py) - (b.Y - py) * (c.X - px)) * inv;
-                float wb = ((c.X - px) * (a.Y - py) - (c.Y - py) * (a.X - px)) * inv;
-                float wc = 1 - wa - wb;
-                if (wa < -1e-4f || wb < -1e-4f || wc < -1e-4f) continue;
-                int i = y * AtlasWidth + x;
-                var pos = m.Positions[ia] * wa + m.Positions[ib] * wb + m.Positions[ic] * wc;
-                var n = Vector3.Normalize(m.Normals[ia] * wa + m.Normals[ib] * wb + m.Normals[ic] * wc);
-                atlas[i] = light(pos, n);
-                written[i] = true;
-            }
+            var fill = new Texels { Mesh = m, A = idx[t], B = idx[t + 1], C = idx[t + 2], Atlas = atlas, Written = written, Light = light };
+            // A little tolerance so that neighbouring charts leave no unlit hairlines between their triangles.
+            TriangleRaster.Fill(T(fill.A), T(fill.B), T(fill.C), ox, oy, ox + w - 1, oy + h - 1, ref fill, 1e-4f);
+        }
+    }
+
+    // Lights every texel a triangle of the piece's chart covers, at the surface point it maps to.
+    private struct Texels : ITrianglePixels
+    {
+        public Mesh Mesh;
+        public int A, B, C;
+        public Vector3[] Atlas;
+        public bool[] Written;
+        public Func<Vector3, Vector3, Vector3> Light;
+
+        public void Pixel(int x, int y, float wa, float wb, float wc)
+        {
+            int i = y * AtlasWidth + x;
+            var pos = Mesh.Positions[A] * wa + Mesh.Positions[B] * wb + Mesh.Positions[C] * wc;
+            var n = Vector3.Normalize(Mesh.Normals[A] * wa + Mesh.Normals[B] * wb + Mesh.Normals[C] * wc);
+            Atlas[i] = Light(pos, n);
+            Written[i] = true;
         }
     }
 

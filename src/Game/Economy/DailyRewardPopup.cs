@@ -1,0 +1,62 @@
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Economy;
+
+/// <summary>
+/// Face-down cards each hiding a share of about 100 diamonds. One card turns for free; each further card, up to
+/// three in all, after a rewarded video.
+/// </summary>
+public sealed class DailyRewardPopup : Popup
+{
+    public const int MaxClaims = 3;
+
+    /// <summary>Where each popup takes its random amounts from; tests seed it.</summary>
+    public static Func<Random> NewRandom { get; set; } = () => new Random();
+
+    public CanvasGroup? rewardCardsGroup;
+    public RewardCard[] rewardCards = [];
+    public SceneObject? videoButton;
+    public int[] rewardAmounts = [];
+    public readonly HashSet<int> usedUpCards = [];
+    public readonly HashSet<int> usedUpRewards = [];
+
+    protected override void Created()
+    {
+        base.Created();
+        rewardAmounts = DailyRewardAmounts.Draw(NewRandom(), rewardCards.Length);
+        for (int i = 0; i < rewardCards.Length; i++) rewardCards[i].DiamondAmount = rewardAmounts[i];
+        CardsTakeClicks(true);
+        videoButton?.SetActive(false);
+    }
+
+    public void OnCardClicked(int cardIndex)
+    {
+        if (cardIndex < 0 || cardIndex >= rewardCards.Length || !usedUpCards.Add(cardIndex)) return;
+        usedUpRewards.Add(usedUpRewards.Count);
+        var card = rewardCards[cardIndex];
+        card.FadeToVisible();
+        if (card.button is not null) card.button.Interactable = false;
+        // Paid and saved at once, so closing the game right after keeps the diamonds.
+        GameManager.Instance.PersistentData.diamonds += rewardAmounts[cardIndex];
+        GuestSave.SaveData();
+        CardsTakeClicks(false);
+        if (usedUpRewards.Count < MaxClaims) videoButton?.SetActive(true);
+    }
+
+    public void OnVideoButtonClicked()
+    {
+        RewardedVideo.Show(RewardedVideo.Daily);
+        // The card the player turns next is the reward, so the cards open again without waiting for the video.
+        CardsTakeClicks(true);
+        videoButton?.SetActive(false);
+    }
+
+    private void CardsTakeClicks(bool take)
+    {
+        if (rewardCardsGroup is null) return;
+        rewardCardsGroup.Interactable = take;
+    }
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Interface;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Animation;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Economy;
+
+/// <summary>
+/// The currencies' looks: the cyan energy bar with its pips and countdown, the gold diamond counter, and the
+/// popups that offer a rewarded video for either or say that one came in.
+/// </summary>
+public static class EconomyLooks
+{
+    public const string NotEnoughEnergyName = "Popups/NotEnoughtEnergyPopUp";
+    public const string NotEnoughGemsName = "Popups/NotEnoughtGemsPopUp";
+    public const string ObtainMoreGemsName = "Popups/ObtainMoreGemsPopUp";
+    public const string EnergyObtainName = "Popups/EnergyObtainPopup";
+    public const string GemsObtainName = "Popups/GemsObtainPopup";
+    public const string EnergyBarName = "EnergyBar";
+    public const string DiamondCounterName = "DiamondCounter";
+    public const string CountdownName = "Countdown";
+    public const int PipCount = 10;
+
+    public static Template NotEnoughEnergy { get; } = new(NotEnoughEnergyName,
+        runtime => BuildOffer<NotEnoughtEnergyPopUp>(runtime, "NotEnoughtEnergyPopUp", "Popup.NotEnoughEnergy", Palette.Cyan), typeof(NotEnoughtEnergyPopUp));
+
+    public static Template NotEnoughGems { get; } = new(NotEnoughGemsName,
+        runtime => BuildOffer<NotEnoughtGemsPopUp>(runtime, "NotEnoughtGemsPopUp", "Popup.NotEnoughGems", Palette.Gold), typeof(NotEnoughtGemsPopUp));
+
+    public static Template ObtainMoreGems { get; } = new(ObtainMoreGemsName,
+        runtime => BuildOffer<ObtainMoreGemsPopUp>(runtime, "ObtainMoreGemsPopUp", "Popup.MoreGems", Palette.Gold), typeof(ObtainMoreGemsPopUp));
+
+    public static Template EnergyObtain { get; } = new(EnergyObtainName,
+        runtime => BuildNotice<EnergyObtainPopup>(runtime, "EnergyObtainPopup", Localization.GetString("Popup.DailyReward.GotEnergy"), Palette.Cyan), typeof(EnergyObtainPopup));
+
+    public static Template GemsObtain { get; } = new(GemsObtainName,
+        runtime => BuildNotice<GemsObtainPopup>(runtime, "GemsObtainPopup", Localization.GetStringFormatted("Popup.DailyReward.GotDiamonds", 10), Palette.Gold), typeof(GemsObtainPopup));
+
+    public static IEnumerable<Template> Popups => [NotEnoughEnergy, NotEnoughGems, ObtainMoreGems, EnergyObtain, GemsObtain];
+
+    /// <summary>The energy bar as a pressable pill: ten pips (the first lit is the last child) and the countdown beneath.</summary>
+    public static Button EnergyBar(GameRuntime runtime, SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        var size = new Vector2(300, 64);
+        var pill = UiBuild.Element(runtime, EnergyBarName, parent, anchor, size, position);
+        UiBuild.Panel(pill, Palette.Navy, Palette.NavyLight, Palette.Cyan, radius: 24, rimWidth: 2);
+        var button = pill.AddComponent<Button>();
+        pill.AddComponent<ButtonSound>();
+        Icon(runtime, pill, Palette.Cyan, Palette.CyanDark, round: true);
+        var pips = UiBuild.Element(runtime, "Pips", pill, new Vector2(0.5f, 0.5f), new Vector2(210, 22), new Vector2(26, 8));
+        // Children from right to left, so the bar fills from the left as the slots count from the last child.
+        for (int i = PipCount - 1; i >= 0; i--)
+        {
+            var pip = UiBuild.Element(runtime, "Pip" + i, pips, new Vector2(0f, 0.5f), new Vector2(17, 20), new Vector2(10 + i * 21, 0));
+            var image = pip.AddComponent<Image>();
+            image.CornerRadius = 5;
+            image.BorderWidth = 1.5f;
+            image.BorderColor = Palette.Outline;
+            image.RaycastTarget = false;
+            pip.AddComponent<EnergySlot>(s =>
+            {
+                s.myColor = Palette.Cyan;
+                s.offColor = Palette.Outline;
+            });
+        }
+        var countdown = UiBuild.Element(runtime, CountdownName, pill, new Vector2(0.5f, 0f), new Vector2(140, 24), new Vector2(26, 14));
+        var text = UiBuild.Text(countdown, "", 20, Palette.TextSoft);
+        text.Wrap = false;
+        text.OutlineWidth = 1.5f;
+        text.RaycastTarget = false;
+        pips.AddComponent<EnergySystem>(e => e.remainingTime = text);
+        return button;
+    }
+
+    /// <summary>The diamond balance as a pressable gold pill.</summary>
+    public static Button DiamondCounter(GameRuntime runtime, SceneObject parent, Vector2 anchor, Vector2 position)
+    {
+        var size = new Vector2(190, 64);
+        var pill = UiBuild.Element(runtime, DiamondCounterName, parent, anchor, size, position);
+        UiBuild.Panel(pill, Palette.Navy, Palette.NavyLight, Palette.Gold, radius: 24, rimWidth: 2);
+        var button = pill.AddComponent<Button>();
+        pill.AddComponent<ButtonSound>();
+        Icon(runtime, pill, Palette.Gold, Palette.GoldDark, round: false);
+        var value = UiBuild.Element(runtime, "Value", pill, new Vector2(0.5f, 0.5f), new Vector2(120, 44), new Vector2(22, 0));
+        var text = UiBuild.Text(value, "", 30, Palette.Text);
+        text.Wrap = false;
+        text.RaycastTarget = false;
+        value.AddComponent<ShrinkToFit>();
+        value.AddComponent<Diamonds>();
+        return button;
+    }
+
+    /// <summary>A gem (a turned square) or an energy orb at the left of a pill.</summary>
+    public static Image Icon(GameRuntime runtime, SceneObject pill, Color accent, Color accentDark, bool round, float size = 30, Vector2? at = null)
+    {
+        var icon = UiBuild.Element(runtime, "Icon", pill, at.HasValue ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f), new Vector2(size, size), at ?? new Vector2(34, 0));
+        var gem = icon.AddComponent<Image>();
+        gem.Color = accent;
+        gem.Gradient = GradientDirection.Vertical;
+        gem.GradientColor = Color.Lerp(accent, Color.White, 0.5f);
+        gem.BorderWidth = 2;
+        gem.BorderColor = accentDark;
+        gem.CornerRadius = round ? size / 2 : size * 0.14f;
+        gem.RaycastTarget = false;
+        if (!round) icon.LocalEulerAngles = new Vector3(0, 0, 45);
+        return gem;
+    }
+
+    private static SceneObject BuildOffer<T>(GameRuntime runtime, string name, string keys, Color rim) where T : RewardedVideoOfferPopup, new()
+    {
+        var root = PopupLooks.Root(runtime, name);
+        var panel = PopupLooks.Window(runtime, root, new Vector2(740, 430), rim);
+        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = keys + ".Title");
+        var caption = PopupLooks.Caption(runtime, panel, "", bottom: 150, top: 116);
+        caption.Owner.AddComponent<LocalizedText>(l => l.originalKey = keys + ".Caption");
+        Icon(runtime, panel, rim, rim == Palette.Cyan ? Palette.CyanDark : Palette.GoldDark, round: rim == Palette.Cyan, size: 40, at: new Vector2(0, -10));
+        var no = PopupLooks.PlainButton(runtime, panel, "NoButton", new Vector2(-150, 70), "UI.Button.No", out _);
+        var yes = PopupLooks.GoldButton(runtime, panel, "WatchVideoButton", new Vector2(150, 70), "UI.Button.WatchVideo", out _);
+        var popup = root.AddComponent<T>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
+        yes.OnClick += popup.YesButtonAction;
+        no.OnClick += popup.NotButtonAction;
+        return root;
+    }
+
+    private static SceneObject BuildNotice<T>(GameRuntime runtime, string name, string caption, Color rim) where T : Popup, new()
+    {
+        var root = PopupLooks.Root(runtime, name);
+        var panel = PopupLooks.Window(runtime, root, new Vector2(660, 360), rim);
+        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.DailyReward.Rewarded");
+        PopupLooks.Caption(runtime, panel, caption);
+        var ok = PopupLooks.GoldButton(runtime, panel, "OkButton", new Vector2(0, 70), "UI.Button.OK", out _);
+        root.AddComponent<T>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.closeButton = ok;
+        });
+        return root;
+    }
+}

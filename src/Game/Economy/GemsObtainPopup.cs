@@ -1,0 +1,6 @@
+using DravikArena.Game.Core.Popups;
+
+namespace DravikArena.Game.Economy;
+
+/// <summary>A plain notice that diamonds came in; it only opens and closes.</summary>
+public sealed class GemsObtainPopup : Popup;

@@ -1,0 +1,18 @@
+using DravikArena.Game.Core.Popups;
+
+namespace DravikArena.Game.Economy;
+
+/// <summary>A popup offering a rewarded video: yes asks for it and closes, no just closes. The advert service pays.</summary>
+public abstract class RewardedVideoOfferPopup : Popup
+{
+    /// <summary>The reward the video is asked for.</summary>
+    public abstract string Reward { get; }
+
+    public void YesButtonAction()
+    {
+        RewardedVideo.Show(Reward);
+        Close();
+    }
+
+    public void NotButtonAction() => Close();
+}

@@ -1,0 +1,147 @@
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Economy;
+using DravikArena.Testing;
+using Extensions.System;
+
+namespace DravikArena.Game.Tests.Economy;
+
+/// <summary>The daily reward: its one-day rule on the device clock, its amounts and its cards.</summary>
+[Collection("Static state")]
+public sealed class DailyRewardTests : IDisposable
+{
+    private readonly EconomyFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Fact]
+    public void TheAmountsFollowTheWeightsForASeededGenerator()
+    {
+        var random = new Random(EconomyFixture.Seed);
+        double[] v = [random.NextDouble() * 0.5, random.NextDouble() * 1, random.NextDouble() * 2];
+        var expected = v.Select(x => (int)Math.Round(100 / v.Sum() * x, MidpointRounding.ToEven)).Order().ToArray();
+
+        Assert.Equal(expected, DailyRewardAmounts.Draw(new Random(EconomyFixture.Seed), 3));
+    }
+
+    [Fact]
+    public void ThreeCardsAreAscendingAndSumToAboutAHundred()
+    {
+        for (int seed = 0; seed < 500; seed++)
+        {
+            var amounts = DailyRewardAmounts.Draw(new Random(seed), 3);
+            Assert.Equal(amounts.Order(), amounts);
+            Assert.InRange(amounts.Sum(), 99, 101);
+        }
+    }
+
+    [Theory]
+    [InlineData(24 * 60 + 1, true, null)]
+    [InlineData(24 * 60, false, "Come back in 0 h 0 min for your next daily reward.")]
+    [InlineData(30, false, "Come back in 23 h 30 min for your next daily reward.")]
+    [InlineData(23 * 60 + 30, false, "Come back in 0 h 30 min for your next daily reward.")]
+    public void TheRewardIsDueADayAfterTheLastOne(int minutesSinceLast, bool due, string? caption)
+    {
+        f.Record.timestampOfLastDailyReward = f.Now.AddMinutes(-minutesSinceLast).ToUnixMillisecs();
+
+        DailyReward.Claim();
+        f.T.Step();
+
+        Assert.Equal(due, f.Popups.HasPopup<DailyRewardPopup>());
+        if (due) Assert.Equal(f.Now.ToUnixMillisecs(), f.Record.timestampOfLastDailyReward);
+        else
+        {
+            var message = f.Popups.GetPopup<MessageBoxPopup>()!;
+            Assert.Equal(("Not ready yet", caption, "OK"), (message.TitleText, message.CaptionText, message.ButtonText));
+        }
+    }
+
+    [Fact]
+    public void ANewPlayerGetsTheRewardOnceAndASecondOpenWithinTheDayIsNotReady()
+    {
+        DailyReward.Claim();
+        f.T.Step();
+        var popup = f.Popups.GetPopup<DailyRewardPopup>()!;
+        popup.OnCardClicked(2);
+        Assert.Equal(200 + popup.rewardAmounts[2], f.Record.diamonds);
+        Assert.Equal(f.Record.diamonds, f.Saved().diamonds);
+        Assert.Equal(f.Now.ToUnixMillisecs(), f.Saved().timestampOfLastDailyReward);
+        popup.Close();
+        f.T.StepSeconds(1.2);
+
+        f.Now = f.Now.AddHours(20);
+        DailyReward.Claim();
+        f.T.Step();
+        Assert.False(f.Popups.HasPopup<DailyRewardPopup>());
+        Assert.Equal("Come back in 4 h 0 min for your next daily reward.", f.Popups.GetPopup<MessageBoxPopup>()!.CaptionText);
+
+        f.Now = f.Now.AddHours(4).AddSeconds(1);
+        DailyReward.Claim();
+        f.T.Step();
+        Assert.True(f.Popups.HasPopup<DailyRewardPopup>());
+    }
+
+    [Fact]
+    public void ALastRewardInTheFutureWaitsOneDayFromNowAtMost()
+    {
+        // The clock once ran a year ahead and was set back.
+        f.Record.timestampOfLastDailyReward = f.Now.AddDays(365).ToUnixMillisecs();
+
+        DailyReward.Claim();
+        f.T.Step();
+        Assert.Equal("Come back in 24 h 0 min for your next daily reward.", f.Popups.GetPopup<MessageBoxPopup>()!.CaptionText);
+        Assert.Equal(f.Now.ToUnixMillisecs(), f.Record.timestampOfLastDailyReward);
+
+        f.Now = f.Now.AddDays(1).AddMinutes(1);
+        DailyReward.Claim();
+        f.T.Step();
+        Assert.True(f.Popups.HasPopup<DailyRewardPopup>());
+    }
+
+    [Fact]
+    public void OneCardIsFreeAndEachFurtherOneWaitsForTheVideoButtonUpToThree()
+    {
+        var popup = f.Popups.ShowPopup<DailyRewardPopup>()!;
+        f.T.StepSeconds(0.5);
+        Assert.Equal(DailyRewardAmounts.Draw(new Random(EconomyFixture.Seed), 3), popup.rewardAmounts);
+        Assert.Equal(["+" + popup.rewardAmounts[0], "+" + popup.rewardAmounts[1], "+" + popup.rewardAmounts[2]],
+            popup.rewardCards.Select(c => c.secondaryNameText!.Text));
+        var video = popup.videoButton!;
+        Assert.False(video.ActiveSelf);
+
+        f.T.Click(DailyRewardLooks.CardName(0));
+        Assert.Equal(200 + popup.rewardAmounts[0], f.Record.diamonds);
+        Assert.True(video.ActiveSelf);
+        f.T.Click(DailyRewardLooks.CardName(1));
+        Assert.Equal(200 + popup.rewardAmounts[0], f.Record.diamonds);
+
+        f.T.Click(DailyRewardLooks.VideoButtonName);
+        Assert.False(video.ActiveSelf);
+        f.T.Click(DailyRewardLooks.CardName(0));
+        Assert.Equal(200 + popup.rewardAmounts[0], f.Record.diamonds);
+        f.T.Click(DailyRewardLooks.CardName(1));
+        Assert.True(video.ActiveSelf);
+        f.T.Click(DailyRewardLooks.VideoButtonName);
+        f.T.Click(DailyRewardLooks.CardName(2));
+
+        Assert.Equal(200 + popup.rewardAmounts.Sum(), f.Record.diamonds);
+        Assert.Equal(3, popup.usedUpRewards.Count);
+        Assert.False(video.ActiveSelf);
+        Assert.Equal(f.Record.diamonds, f.Saved().diamonds);
+    }
+
+    [Fact]
+    public void ATurnedCardRevealsItsAmountOverASecondOfRealTime()
+    {
+        var popup = f.Popups.ShowPopup<DailyRewardPopup>()!;
+        f.T.Clock.TimeScale = 0;
+        popup.OnCardClicked(1);
+        var card = popup.rewardCards[1];
+        f.T.StepSeconds(0.5);
+        Assert.InRange(card.secondaryNameText!.Color.A, 0.4f, 0.6f);
+        Assert.InRange(card.mainQuestionMarkText!.Color.A, 0.4f, 0.6f);
+        f.T.StepSeconds(0.6);
+        Assert.True(card.secondaryNameText.Color.A > 0.95f);
+        Assert.True(card.mainQuestionMarkText.Color.A < 0.05f);
+        f.T.Clock.TimeScale = 1;
+    }
+}
