@@ -198,7 +198,7 @@ public class EngineScreenTests : IDisposable
     public void The_difficulty_chooses_how_the_computer_plays_and_keeps_the_life_points(DificultyLevel level)
     {
         GameManager.Instance.dificultyLevel = level;
-        PrepareAndShowMainMenu(GamePlayMode.Versus, 3, 8);
+        PrepareAndShowMainMenu(GamePlayMode.Versus, 0, 5);
         t.StepFrames(2);
         var played = FightEngine.Fight!.Sim.Setup.computerOptions;
         var wanted = ComputerDifficulty.For(level);
