@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using Dravik;
-using DravikArena.Desktop.Rendering;
+using DravikArena.Desktop.Benchmarking;
 using DravikArena.Runtime;
-using Raylib_cs;
 
 namespace DravikArena.Bench;
 
@@ -18,14 +17,8 @@ public sealed class FightFrameBenchmark : IBenchmark
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 1200;
         // With "content" the game's own fighters fight on one of its stages.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "fight-frame benchmark");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("fight-frame: no window (run under a display, for example xvfb-run).");
-            return 1;
-        }
-        Raylib.SetTargetFPS(0);
+        using var window = BenchmarkWindow.Open(Name);
+        if (window is null) return 1;
         var folder = Path.Combine(Path.GetTempPath(), "dravik-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -36,8 +29,7 @@ public sealed class FightFrameBenchmark : IBenchmark
                 Settings = new(StringComparer.OrdinalIgnoreCase) { ["cpu-both"] = "true" },
             });
             runtime.MakeCurrent();
-            runtime.Screen.Width = Raylib.GetRenderWidth();
-            runtime.Screen.Height = Raylib.GetRenderHeight();
+            window.Attach(runtime);
             FightEngine.Reset();
             if (args.Contains("content"))
             {
@@ -47,15 +39,12 @@ public sealed class FightFrameBenchmark : IBenchmark
             }
             FightLauncher.Register();
             runtime.LoadSceneNow(FightLauncher.SceneName);
-            using var renderer = new FrameRenderer();
+            var renderer = window.Renderer;
 
             void Frame()
             {
                 runtime.Step(1f / 60f);
-                Raylib.BeginDrawing();
-                renderer.Render(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                Raylib.EndDrawing();
-                renderer.EndFrame();
+                window.Draw(runtime);
             }
 
             for (int i = 0; i < 120; i++) Frame();
@@ -80,7 +69,6 @@ public sealed class FightFrameBenchmark : IBenchmark
         finally
         {
             FightEngine.Reset();
-            Raylib.CloseWindow();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using DravikArena.Desktop.Benchmarking;
 using DravikArena.Desktop.TestScenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
@@ -18,6 +19,13 @@ public static class RenderBenchScene
     public static Vector3 MeshPosition(int i) => new((i % 20 - 9.5f) * 0.9f, (i / 20 % 5 - 2f) * 0.9f, 6 + i / 100 * 2f);
 
     public static Color MeshColor(int i) => new(0.3f + (i % 7) / 10f, 0.4f + (i % 5) / 10f, 0.9f - (i % 3) / 5f);
+
+    /// <summary>The same scene for the plain native loop the renderer is measured against.</summary>
+    public static RawScene Raw() => new(
+        [.. Enumerable.Range(0, MeshCount).Select(i => (i % 2 == 0 ? Cube : Sphere, Matrix4x4.CreateTranslation(MeshPosition(i)), MeshColor(i)))],
+        [.. Enumerable.Range(0, ImageCount).Select(i => (RenderBenchCanvas.ImageBox(i), new Color(1, 1, 1, 160 / 255f)))],
+        [.. Enumerable.Range(0, LabelCount).Select(i => (RenderBenchCanvas.LabelText(i), RenderBenchCanvas.LabelBox(i), 22f))],
+        new Vector3(0, 0, -6), 60, new Vector3(0.5f, -0.7f, 0.5f), new Color(13 / 255f, 13 / 255f, 31 / 255f));
 
     public static void Build(GameRuntime runtime)
     {

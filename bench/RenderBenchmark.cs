@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using DravikArena.Desktop.Rendering;
+using DravikArena.Desktop.Benchmarking;
 using DravikArena.Runtime;
-using Raylib_cs;
 
 namespace DravikArena.Bench;
 
@@ -18,35 +17,23 @@ public sealed class RenderBenchmark : IBenchmark
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 300;
         // A .png argument keeps a picture of the renderer's frame, to compare by eye with the plain loop.
         var shotFile = args.FirstOrDefault(a => a.EndsWith(".png", StringComparison.OrdinalIgnoreCase));
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(1280, 720, "render benchmark");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("render: no window (run under a display, for example xvfb-run).");
-            return 1;
-        }
-        // Free-running: the figure is the cost of a frame, not the display's refresh.
-        Raylib.SetTargetFPS(0);
+        using var window = BenchmarkWindow.Open(Name);
+        if (window is null) return 1;
         var folder = Path.Combine(Path.GetTempPath(), "dravik-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
             using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = folder, LogToConsole = false });
-            runtime.Screen.Width = Raylib.GetRenderWidth();
-            runtime.Screen.Height = Raylib.GetRenderHeight();
+            window.Attach(runtime);
             SceneRegistry.Register("Render Benchmark", RenderBenchScene.Build);
             runtime.LoadSceneNow("Render Benchmark");
-            using var renderer = new FrameRenderer();
-            DravikArena.Runtime.UI.UiSystem.For(runtime).Fonts = renderer.Metrics;
             runtime.Step(1f / 60f);
-            using var raw = new RenderRawLoop();
+            using var raw = new RawFrameLoop(RenderBenchScene.Raw());
+            var renderer = window.Renderer;
 
             double OursFrame()
             {
                 long start = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                renderer.Render(runtime, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-                Raylib.EndDrawing();
-                renderer.EndFrame();
+                window.Draw(runtime);
                 return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
 
@@ -69,18 +56,13 @@ public sealed class RenderBenchmark : IBenchmark
             // Each round's two halves ran back to back, so their ratio is fair even when the machine's load drifts.
             double oursMs = Median(ours), rawMs = Median(plain);
             double ratio = Median(ours.Select((o, i) => o / plain[i]).ToList());
-            if (shotFile is not null)
-            {
-                using var capturer = new ScreenCapturer(renderer);
-                capturer.Save(runtime, shotFile);
-            }
+            if (shotFile is not null) window.Save(runtime, shotFile);
             Console.WriteLine($"raw loop: {rawMs:0.000} ms/frame; renderer: {oursMs:0.000} ms/frame, {1000 / oursMs:0} frames/s, {allocated / (frames / rounds * rounds)} B/frame, {renderer.World.DrawCalls} world draws, {renderer.Canvases.Items} interface items");
             Console.WriteLine($"render: {oursMs:0.000} ms/frame, {ratio:0.00} x raw");
             return 0;
         }
         finally
         {
-            Raylib.CloseWindow();
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }

@@ -18,11 +18,14 @@ public sealed class TestRuntime : IDisposable
         Directory.CreateDirectory(DataFolder);
         PicturesFolder = Path.Combine(DataFolder, "pictures");
         Capture = new CaptureLogSink();
+        var chosen = settings is null ? new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase) : new(settings, StringComparer.OrdinalIgnoreCase);
+        // Adverts cover the screen and take real clicks: tests about something else run without them.
+        chosen.TryAdd("ads", "off");
         Runtime = new GameRuntime(new RuntimeOptions
         {
             DataFolder = DataFolder,
             PicturesFolder = PicturesFolder,
-            Settings = settings is null ? new(StringComparer.OrdinalIgnoreCase) : new(settings, StringComparer.OrdinalIgnoreCase),
+            Settings = chosen,
             LogToConsole = false,
             LogToFile = logToFile,
             LogSinks = [Capture],

@@ -10,6 +10,9 @@ public sealed class LoginScene : SceneDefinition
 
     public override string Name => SceneName;
 
-    public override void Build(GameRuntime runtime) =>
+    public override void Build(GameRuntime runtime)
+    {
+        TarvexEntity.ServicesTemplates.PlaceRoot(runtime);
         new SceneObject(runtime, "Login").AddComponent<Login>();
+    }
 }

@@ -83,7 +83,11 @@ public sealed class TarvexUnit : Component
         foreach (var initializer in Owner.GetComponents<Initializer>()) initializer.Initialize();
     }
 
-    protected override void Destroyed() => applicationIsQuitting = true;
+    // Only the kept root going away ends the services; a duplicate that removes itself leaves them running.
+    protected override void Destroyed()
+    {
+        if (instance == this) applicationIsQuitting = true;
+    }
 
     private static T? Lookup<T>(ref T? cache) where T : Component
     {

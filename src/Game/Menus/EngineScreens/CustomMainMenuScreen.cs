@@ -98,7 +98,7 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
                 globalInfo.computerOptions = fights.isPlayerComputerControlled ? new ComputerOptions() : ComputerDifficulty.For(GameManager.Instance.dificultyLevel);
                 globalInfo.computerOptions.seed = seed;
                 FightEngine.SetGameMode(FightMode.Versus);
-                FightEngine.SetComputerControl(1, fights.isPlayerComputerControlled);
+                FightEngine.SetComputerControl(1, fights.isPlayerComputerControlled || AutoplaySetting.IsOn(Runtime));
                 FightEngine.SetComputerControl(2, true);
                 break;
         }

@@ -1,56 +1,256 @@
+using System.Collections;
+using System.Globalization;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Services.Adverts;
+using DravikArena.Runtime.Services.Push;
+using DravikArena.Runtime.Settings;
 
 namespace TarvexEntity.Ads;
 
 /// <summary>
 /// The advert service the game uses: a banner at the bottom of the screen, interstitials at most once per
 /// cooldown, and rewarded videos whose "energy" and "gems" rewards it pays into the save record itself.
+/// Underneath is the house-ad network; with the "ads" setting off nothing is requested or shown and a
+/// rewarded video pays at once.
 /// </summary>
 public sealed class AdsManager : Component
 {
+    public const string AdsSetting = "ads";
+
+    // The network's identifiers for this game; the house network only echoes them in its log.
+    public static string appId = "dravik-arena-house";
+    public static string bannerAdUnitId = "dravik-banner";
+    public static string interstitialAdUnitId = "dravik-interstitial";
+    public static string rewardedAdUnitId = "dravik-rewarded";
+    public static string pushAppId = "5f0c7a3e-2b8d-4c61-9e47-d1a0b3c8e925";
+
     public float interstitialCooldown = 30f;
     public float interstitialTimer;
+    public HouseBannerView? bannerView;
+    public HouseInterstitial? interstitialAd;
+    public HouseRewardedVideo? rewardedAd;
     public bool rewardBasedEventHandlersSet;
     public bool completedRewardedVideo;
     public string rewardIdentifier = "";
+
+    private HouseAdNetwork? network;
+    private bool started;
+    private bool offLogged;
 
     public static event Action OnVideoCompleted = delegate { };
     public static event Action OnVideoSkipped = delegate { };
     public static event Action OnVideoFailed = delegate { };
 
-    protected override void Started() => interstitialTimer = interstitialCooldown;
+    /// <summary>Whether adverts are requested and shown at all (the "ads" setting).</summary>
+    public bool AdsEnabled => !string.Equals(Runtime.Options.Setting(AdsSetting), "off", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The house-ad network under this manager; none until it starts or with adverts off.</summary>
+    public HouseAdNetwork? Network => network;
+
+    protected override void Started() => EnsureStarted();
+
+    // The first screen asks for its banner while its scene is being built, before this manager's first
+    // frame: whichever comes first starts the network.
+    private void EnsureStarted()
+    {
+        if (started) return;
+        // A duplicate root's manager lives until the end of its first frame: it must not start anything.
+        if (TarvexUnit.Ads != this) return;
+        if (!AdsEnabled)
+        {
+            if (!offLogged) Log.Info("Adverts are off: nothing is requested or shown.");
+            offLogged = true;
+            return;
+        }
+        InitializeAds();
+    }
+
+    /// <summary>Starts the push layer and the ads network, and asks for the first interstitial and video.</summary>
+    public void InitializeAds()
+    {
+        if (started) return;
+        started = true;
+        PushNotifications.Start(pushAppId, _ => { });
+        PushNotifications.SetForegroundDisplay(PushDisplay.None);
+        network = Owner.GetComponent<HouseAdNetwork>() ?? Owner.AddComponent<HouseAdNetwork>();
+        network.Creatives ??= new HouseAdCreatives();
+        network.Texts = OverlayTexts();
+        network.Initialize(appId);
+        interstitialTimer = interstitialCooldown;
+        RequestInterstitial();
+        RequestRewarded();
+    }
 
     protected override void Frame() => interstitialTimer -= Clock.FrameDelta;
 
     public void ShowBanner()
     {
+        if (!Ready()) return;
+        if (bannerView is null)
+        {
+            RequestBanner();
+            return;
+        }
+        Log.Info("Showing banner");
+        bannerView.Show();
     }
 
     public void HideBanner()
     {
+        if (bannerView is null) return;
+        Log.Info("Hiding banner");
+        bannerView.Hide();
     }
 
     public void ShowInterstitial()
     {
+        if (!Ready()) return;
+        Log.Info(Number(interstitialTimer));
+        if (interstitialTimer > 0)
+        {
+            Log.Info(Number(interstitialTimer) + " seconds until you can show interstitial");
+            interstitialTimer -= Clock.FrameDelta;
+            return;
+        }
+        if (TryShowLoadedInterstitial()) interstitialTimer = interstitialCooldown;
     }
 
     public void ForceInterstitial()
     {
+        if (!Ready()) return;
+        if (TryShowLoadedInterstitial()) return;
+        ShowInterstitial();
     }
 
     public void ShowRewardedVideo(string reward)
     {
         rewardIdentifier = reward;
-        RewardedAdCompleted();
+        if (!AdsEnabled)
+        {
+            // Without adverts the reward is the player's at once.
+            Log.Info($"ShowRewardedVideo: adverts are off, paying \"{reward}\" at once");
+            PayReward();
+            OnVideoCompleted();
+            return;
+        }
+        EnsureStarted();
+        Log.Info("ShowRewardedVideo: house network video requested");
+        if (rewardedAd is null || !rewardedAd.IsLoaded() || !rewardedAd.Show())
+        {
+            OnVideoFailed();
+            TellVideoUnavailable();
+            return;
+        }
+        Log.Info("ShowRewardedVideo: OK");
+    }
+
+    public bool IsRewardedVideoAvaliable()
+    {
+        if (!AdsEnabled) return true;
+        if (rewardedAd is not null && rewardedAd.IsLoaded())
+        {
+            Log.Info("Rewarded video is loaded");
+            return true;
+        }
+        Log.Info("Rewarded video is not loaded");
+        RequestRewarded();
+        return false;
+    }
+
+    /// <summary>Clears the class-level events, for a fresh run in the same process (tests).</summary>
+    public static void ResetState()
+    {
+        OnVideoCompleted = delegate { };
+        OnVideoSkipped = delegate { };
+        OnVideoFailed = delegate { };
+    }
+
+    private bool Ready()
+    {
+        EnsureStarted();
+        return network is not null;
+    }
+
+    private bool TryShowLoadedInterstitial()
+    {
+        if (interstitialAd is not null && interstitialAd.IsLoaded())
+        {
+            Log.Info("Interstitial loaded an prepared to show");
+            return interstitialAd.Show();
+        }
+        Log.Info(interstitialAd is not null ? "Interstitial not loaded, we request interstitial" : "There nos initialized interstitial");
+        RequestInterstitial();
+        return false;
+    }
+
+    private void RequestBanner()
+    {
+        bannerView?.Destroy();
+        bannerView = network!.CreateBanner(bannerAdUnitId);
+        bannerView.LoadAd();
+    }
+
+    private void RequestInterstitial()
+    {
+        interstitialAd?.Destroy();
+        interstitialAd = network!.CreateInterstitial(interstitialAdUnitId);
+        interstitialAd.LoadAd();
+    }
+
+    private void RequestRewarded()
+    {
+        if (network is null) return;
+        rewardedAd ??= network.RewardedVideo;
+        rewardedAd.LoadAd(rewardedAdUnitId);
+        if (rewardBasedEventHandlersSet) return;
+        rewardedAd.FailedToLoad += RewardedAdFailedToLoad;
+        rewardedAd.Rewarded += RewardedAdCompleted;
+        rewardedAd.Closed += RewardedAdClosed;
+        rewardBasedEventHandlersSet = true;
+    }
+
+    private void RewardedAdFailedToLoad(string reason)
+    {
+        Log.Info($"RewardedAdFailedToLoad: {reason}");
+        OnVideoFailed();
+        RequestRewarded();
+    }
+
+    private void RewardedAdCompleted(string type, double amount)
+    {
+        Log.Info("RewardedAdCompleted");
+        completedRewardedVideo = true;
+        PayReward();
+    }
+
+    private void RewardedAdClosed(bool watched)
+    {
+        Log.Info("RewardedAdClosed");
+        RequestRewarded();
+        if (completedRewardedVideo)
+        {
+            completedRewardedVideo = false;
+            StartTask(OnAdVideoCompletedRetarded());
+        }
+        else
+        {
+            Log.Info("Rewarded video closed before its end: no reward");
+            OnVideoSkipped();
+        }
+    }
+
+    private IEnumerator OnAdVideoCompletedRetarded()
+    {
+        // Real seconds: the popup that asked may have frozen game time.
+        yield return Wait.RealSeconds(0.5);
+        Log.Info("OnAdVideoCompletedRetarded");
         OnVideoCompleted();
     }
 
-    public bool IsRewardedVideoAvaliable() => true;
-
-    private void RewardedAdCompleted()
+    private void PayReward()
     {
-        completedRewardedVideo = true;
         var data = GameManager.Instance.PersistentData;
         switch (rewardIdentifier)
         {
@@ -66,11 +266,26 @@ public sealed class AdsManager : Component
         rewardIdentifier = "";
     }
 
-    /// <summary>Clears the class-level events, for a fresh run in the same process (tests).</summary>
-    public static void ResetState()
+    private static void TellVideoUnavailable()
     {
-        OnVideoCompleted = delegate { };
-        OnVideoSkipped = delegate { };
-        OnVideoFailed = delegate { };
+        var popup = PopupManager.Instance?.ShowPopup<MessageBoxPopup>();
+        if (popup is null) return;
+        popup.TitleText = Localization.GetString("Ads.VideoUnavailable.Title");
+        popup.CaptionText = Localization.GetString("Ads.VideoUnavailable.Caption");
+        popup.ButtonText = Localization.GetString("UI.Button.OK");
     }
+
+    private static AdOverlayTexts OverlayTexts() => new()
+    {
+        Advert = Localization.GetString("Ads.Overlay.Advert"),
+        Close = Localization.GetString("Ads.Overlay.Close"),
+        CloseIn = Localization.GetString("Ads.Overlay.CloseIn"),
+        RewardIn = Localization.GetString("Ads.Overlay.RewardIn"),
+        RewardEarned = Localization.GetString("Ads.Overlay.RewardEarned"),
+        CloseEarlyWarning = Localization.GetString("Ads.Overlay.CloseEarlyWarning"),
+        KeepWatching = Localization.GetString("Ads.Overlay.KeepWatching"),
+        CloseAnyway = Localization.GetString("Ads.Overlay.CloseAnyway"),
+    };
+
+    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

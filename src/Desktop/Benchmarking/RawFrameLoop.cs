@@ -3,37 +3,48 @@ using System.Numerics;
 using DravikArena.Desktop.Rendering;
 using Raylib_cs;
 
-namespace DravikArena.Bench;
+namespace DravikArena.Desktop.Benchmarking;
 
 /// <summary>
-/// The benchmark's yardstick: the same meshes, images and labels drawn by a plain loop straight on the native
-/// library, with the same programs, and none of the runtime's bookkeeping.
+/// A benchmark's yardstick: the same meshes, images and labels drawn by a plain loop straight on the native
+/// library, with the same shader programs, and none of the runtime's bookkeeping.
 /// </summary>
-public sealed class RenderRawLoop : IDisposable
+public sealed class RawFrameLoop : IDisposable
 {
-    private readonly Raylib_cs.Mesh cube;
-    private readonly Raylib_cs.Mesh sphere;
+    private readonly RawScene scene;
+    private readonly Dictionary<Runtime.Rendering.Mesh, Raylib_cs.Mesh> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Raylib_cs.Mesh[] meshes;
+    private readonly Matrix4x4[] models;
+    private readonly Color[] colors;
     private readonly Raylib_cs.Material material;
     private readonly Shader shader;
     private readonly Texture2D white;
     private readonly Font font;
     private readonly bool ownsFont;
-    private readonly Matrix4x4[] models = new Matrix4x4[RenderBenchScene.MeshCount];
-    private readonly Raylib_cs.Color[] colors = new Raylib_cs.Color[RenderBenchScene.MeshCount];
 
-    public unsafe RenderRawLoop()
+    public unsafe RawFrameLoop(RawScene scene)
     {
-        var source = GlslSources.For(DravikArena.Runtime.Rendering.Shaders.Diffuse)!.Value;
+        this.scene = scene;
+        var source = GlslSources.For(Runtime.Rendering.Shaders.Diffuse)!.Value;
         shader = Raylib.LoadShaderFromMemory(source.Vertex, source.Fragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "mainST"), new Vector4(1, 1, 0, 0), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), Vector3.Normalize(new Vector3(0.5f, -0.7f, 0.5f)), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightDir"), Vector3.Normalize(scene.LightDirection), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "lightColor"), Vector3.One, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "ambient"), new Vector3(0.25f), ShaderUniformDataType.Vec3);
-        cube = Upload(RenderBenchScene.Cube);
-        sphere = Upload(RenderBenchScene.Sphere);
-        var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
+        meshes = new Raylib_cs.Mesh[scene.Meshes.Count];
+        models = new Matrix4x4[scene.Meshes.Count];
+        colors = new Color[scene.Meshes.Count];
+        for (int i = 0; i < scene.Meshes.Count; i++)
+        {
+            var (mesh, world, c) = scene.Meshes[i];
+            if (!uploaded.TryGetValue(mesh, out var rl)) uploaded[mesh] = rl = Upload(mesh);
+            meshes[i] = rl;
+            models[i] = Matrix4x4.Transpose(world);
+            colors[i] = Native(c);
+        }
+        var img = Raylib.GenImageColor(4, 4, Color.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         var path = FontFiles.Find();
@@ -44,15 +55,11 @@ public sealed class RenderRawLoop : IDisposable
             ownsFont = true;
         }
         else font = Raylib.GetFontDefault();
-        for (int i = 0; i < models.Length; i++)
-        {
-            models[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(RenderBenchScene.MeshPosition(i)));
-            var c = RenderBenchScene.MeshColor(i);
-            colors[i] = new Raylib_cs.Color(c.R8, c.G8, c.B8, c.A8);
-        }
     }
 
-    private static unsafe Raylib_cs.Mesh Upload(DravikArena.Runtime.Rendering.Mesh m)
+    private static Color Native(Runtime.Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private static unsafe Raylib_cs.Mesh Upload(Runtime.Rendering.Mesh m)
     {
         var rl = new Raylib_cs.Mesh { VertexCount = m.VertexCount, TriangleCount = m.TriangleCount };
         rl.Vertices = (float*)Raylib.MemAlloc((uint)(m.VertexCount * 12));
@@ -76,37 +83,30 @@ public sealed class RenderRawLoop : IDisposable
         long start = Stopwatch.GetTimestamp();
         int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(13, 13, 31, 255));
-        var camera = new Camera3D(new Vector3(0, 0, -6), new Vector3(0, 0, 0), new Vector3(0, 1, 0), 60, CameraProjection.Perspective);
+        Raylib.ClearBackground(Native(scene.Background));
+        var camera = new Camera3D(scene.Eye, scene.Eye + Vector3.UnitZ, new Vector3(0, 1, 0), scene.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(camera);
-        Rlgl.SetMatrixProjection(GlMatrices.Perspective(60, w / (float)h, 0.1f, 500f));
-        Rlgl.SetMatrixModelView(GlMatrices.View(new Vector3(0, 0, -6), -Vector3.UnitX, new Vector3(0, 1, 0), Vector3.UnitZ));
-        for (int i = 0; i < models.Length; i++)
+        Rlgl.SetMatrixProjection(GlMatrices.Perspective(scene.FieldOfView, w / (float)h, 0.1f, 500f));
+        Rlgl.SetMatrixModelView(GlMatrices.View(scene.Eye, -Vector3.UnitX, new Vector3(0, 1, 0), Vector3.UnitZ));
+        for (int i = 0; i < meshes.Length; i++)
         {
             material.Maps[0].Texture = white;
             material.Maps[0].Color = colors[i];
-            Raylib.DrawMesh(i % 2 == 0 ? cube : sphere, material, models[i]);
+            Raylib.DrawMesh(meshes[i], material, models[i]);
         }
         Raylib.EndMode3D();
         float sx = w / 1280f, sy = h / 720f;
-        for (int i = 0; i < RenderBenchScene.ImageCount; i++)
-        {
-            var r = RenderBenchCanvas.ImageBox(i);
-            Raylib.DrawTexturePro(white, new Rectangle(0, 0, 4, 4), new Rectangle(r.X * sx, (720 - r.Y - r.Height) * sy, r.Width * sx, r.Height * sy), Vector2.Zero, 0, new Raylib_cs.Color(255, 255, 255, 160));
-        }
-        for (int i = 0; i < RenderBenchScene.LabelCount; i++)
-        {
-            var r = RenderBenchCanvas.LabelBox(i);
-            Raylib.DrawTextEx(font, RenderBenchCanvas.LabelText(i), new Vector2(r.X * sx, (720 - r.Y - r.Height) * sy), 22 * sy, 0, Raylib_cs.Color.White);
-        }
+        foreach (var (r, c) in scene.Images)
+            Raylib.DrawTexturePro(white, new Rectangle(0, 0, 4, 4), new Rectangle(r.X * sx, (720 - r.Y - r.Height) * sy, r.Width * sx, r.Height * sy), Vector2.Zero, 0, Native(c));
+        foreach (var (text, r, size) in scene.Labels)
+            Raylib.DrawTextEx(font, text, new Vector2(r.X * sx, (720 - r.Y - r.Height) * sy), size * sy, 0, Color.White);
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     public void Dispose()
     {
-        Raylib.UnloadMesh(cube);
-        Raylib.UnloadMesh(sphere);
+        foreach (var m in uploaded.Values) Raylib.UnloadMesh(m);
         Raylib.UnloadShader(shader);
         Raylib.UnloadTexture(white);
         if (ownsFont) Raylib.UnloadFont(font);

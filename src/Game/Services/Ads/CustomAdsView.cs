@@ -1,0 +1,150 @@
+using System.Collections;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using DravikArena.Content.Server;
+using DravikArena.Game.Core;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Imaging;
+using DravikArena.Runtime.Rendering;
+using DravikArena.Runtime.Services;
+using DravikArena.Runtime.UI;
+using DravikArena.Runtime.Web;
+
+namespace TarvexEntity.Ads;
+
+/// <summary>
+/// A banner from the custom ad server: when it starts it posts who it is, polls for the answer, shows the
+/// picture and opens the banner's link when tapped. The answer comes from the network, so its picture is
+/// decoded within size limits and its link is opened only when it is an http or https address.
+/// </summary>
+public sealed class CustomAdsView : Component
+{
+    /// <summary>A banner answer larger than this is not read.</summary>
+    public const int MaxResponseBytes = 4 * 1024 * 1024;
+
+    public ResponseData? responseData;
+    public Image? bannerRawImage;
+    public string bannerUri = "";
+
+    /// <summary>Where the banner request goes: the server's base address with the request path.</summary>
+    public string RequestAddress => EmbeddedAdServer.BaseAddress(Runtime) + HouseAdServer.RequestPath;
+
+    protected override void Started() => StartTask(ShowBannerCoroutine(0.5f));
+
+    public IEnumerator ShowBannerCoroutine(float refreshingDataTime)
+    {
+        yield return Wait.EndOfFrame;
+        float interval = Math.Clamp(refreshingDataTime, 0.2f, 1f);
+        var request = WebRequest.PostForm(RequestAddress, Form(Runtime));
+        try
+        {
+            // The answer is read once the request is done; until then every poll is a wait.
+            while (responseData is null)
+            {
+                if (request.IsDone || request.BytesReceived > MaxResponseBytes)
+                {
+                    responseData = Parse(request);
+                    break;
+                }
+                Log.Info("Waiting Ad response...");
+                yield return Wait.RealSeconds(interval);
+            }
+            if (responseData is null)
+            {
+                Log.Info("Custom Ad Load Failed");
+                yield break;
+            }
+            if (!TryDecodeImage(responseData.adImage, out var texture, out var error))
+            {
+                Log.Warning($"Custom Ad image refused: {error}");
+                yield break;
+            }
+            bannerUri = responseData.adLink ?? "";
+            SetBannerData(texture!, bannerUri);
+        }
+        finally
+        {
+            request.Dispose();
+        }
+    }
+
+    public void SetBannerData(Texture texture, string uri)
+    {
+        var sprite = new Sprite(texture, new RectBoxPixels(0, 0, texture.Width, texture.Height)) { Pivot = new Vector2(0.5f, 0.5f) };
+        if (bannerRawImage is not null)
+        {
+            bannerRawImage.Sprite = sprite;
+            bannerRawImage.Color = Color.White;
+            bannerRawImage.PreserveAspect = true;
+        }
+        bannerUri = uri;
+    }
+
+    public void OnBannerClicked() => AddressOpener.Open(bannerUri);
+
+    /// <summary>The fields the banner request carries, in the order the server expects them.</summary>
+    public static List<KeyValuePair<string, string>> Form(GameRuntime runtime) =>
+    [
+        new("OPTION", "GiveMeAd"),
+        new("TYPE", "BANNER"),
+        new("DEVICE_ID", runtime.Device.UniqueIdentifier),
+        new("PRODUCT", AppIdentity.PackageIdentifier),
+        new("LANG", LanguageField(runtime)),
+    ];
+
+    public static string LanguageField(GameRuntime runtime) => runtime.Device.SystemLanguageCode == "es" ? "ES" : "EN";
+
+    /// <summary>The record in a finished answer, or none when there is no answer or it is not such a record.</summary>
+    public static ResponseData? Parse(WebRequest request)
+    {
+        var bytes = request.Bytes;
+        if (bytes is null || bytes.Length == 0 || bytes.Length > MaxResponseBytes) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<ResponseData>(Encoding.UTF8.GetString(bytes), ResponseData.Json);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or DecoderFallbackException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The banner picture from Base64 PNG or JPEG bytes, within the banner limits.</summary>
+    public static bool TryDecodeImage(string? base64, out Texture? texture, out string error)
+    {
+        texture = null;
+        if (string.IsNullOrEmpty(base64))
+        {
+            error = "The answer has no image.";
+            return false;
+        }
+        // Base64 is four characters for three bytes: a text this long cannot hold an image within the limit.
+        if (base64.Length / 4L * 3 > ImageLimits.Banner.MaxBytes + 3)
+        {
+            error = "The image is larger than a banner may be.";
+            return false;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = Convert.FromBase64String(base64);
+        }
+        catch (FormatException)
+        {
+            error = "The image is not Base64.";
+            return false;
+        }
+        return ImageDecoder.TryDecode(bytes, ImageLimits.Banner, out texture, out error, "CustomBanner");
+    }
+
+    /// <summary>The server's answer; member names are the JSON keys.</summary>
+    public sealed class ResponseData
+    {
+        internal static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
+
+        public string? adImage;
+        public string? adName;
+        public string? adLink;
+    }
+}

@@ -1,0 +1,7 @@
+namespace TarvexEntity.Ads;
+
+public interface IAdsAdapter
+{
+    bool IsInitialized { get; }
+    void Initialize();
+}

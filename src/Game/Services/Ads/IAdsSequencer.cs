@@ -1,0 +1,6 @@
+namespace TarvexEntity.Ads;
+
+public interface IAdsSequencer
+{
+    void ShowNext();
+}

@@ -1,0 +1,8 @@
+namespace TarvexEntity.Ads;
+
+public interface IBannerProvider
+{
+    bool IsBannerReady { get; }
+    void HideBanner();
+    void ShowBanner();
+}

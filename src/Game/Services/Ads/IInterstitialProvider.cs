@@ -1,0 +1,7 @@
+namespace TarvexEntity.Ads;
+
+public interface IInterstitialProvider
+{
+    bool IsInterstitialReady { get; }
+    void ShowInterstitial();
+}

@@ -1,0 +1,7 @@
+namespace TarvexEntity.Ads;
+
+public interface ISkippableVideoProvider
+{
+    bool IsSkippableVideoReady { get; }
+    void ShowSkippableVideo();
+}

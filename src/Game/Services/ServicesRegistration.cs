@@ -1,0 +1,9 @@
+using DravikArena.Runtime;
+using TarvexEntity;
+
+namespace DravikArena.Game;
+
+public static partial class GameApp
+{
+    static partial void RegisterServices() => BuiltIn.RegisterTemplate(ServicesTemplates.Root);
+}

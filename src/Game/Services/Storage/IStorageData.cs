@@ -1,0 +1,7 @@
+namespace TarvexEntity.Storage;
+
+/// <summary>Stored data that knows what it is worth.</summary>
+public interface IStorageData
+{
+    float WorthValue { get; }
+}

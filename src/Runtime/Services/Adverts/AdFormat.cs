@@ -1,0 +1,8 @@
+namespace DravikArena.Runtime.Services.Adverts;
+
+public enum AdFormat
+{
+    Banner,
+    Interstitial,
+    RewardedVideo,
+}
