@@ -5,5 +5,9 @@ namespace DravikArena.Game;
 
 public static partial class GameApp
 {
-    static partial void RegisterServices() => BuiltIn.RegisterTemplate(ServicesTemplates.Root);
+    static partial void RegisterServices()
+    {
+        BuiltIn.RegisterTemplate(ServicesTemplates.Root);
+        BuiltIn.RegisterTemplate(ServicesTemplates.CustomBanner);
+    }
 }
