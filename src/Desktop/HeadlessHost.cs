@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using DravikArena.Game;
 using DravikArena.Runtime;
 
 namespace DravikArena.Desktop;
@@ -11,13 +10,7 @@ public static class HeadlessHost
     {
         runtime.Screen.Width = options.WindowWidth;
         runtime.Screen.Height = options.WindowHeight;
-        var firstScene = options.Scene ?? GameApp.FirstScene;
-        if (!SceneRegistry.Contains(firstScene))
-        {
-            Log.Error($"Scene '{firstScene}' is not registered. Scenes: {string.Join(", ", SceneRegistry.Names.Order())}.");
-            return 2;
-        }
-        runtime.LoadSceneNow(firstScene);
+        if (!FirstSceneLoader.TryLoad(runtime, options)) return 2;
         long frames = options.Frames ?? long.MaxValue;
         var watch = Stopwatch.StartNew();
         for (long i = 0; i < frames && !runtime.QuitRequested && !(driver?.Finished ?? false); i++)

@@ -1,7 +1,6 @@
 using DravikArena.Desktop.Audio;
 using DravikArena.Desktop.Platform;
 using DravikArena.Desktop.Rendering;
-using DravikArena.Game;
 using DravikArena.Runtime;
 using Raylib_cs;
 
@@ -64,13 +63,7 @@ public static class WindowHost
     {
         var input = new InputBridge();
         SyncScreenSize(runtime);
-        var firstScene = options.Scene ?? GameApp.FirstScene;
-        if (!SceneRegistry.Contains(firstScene))
-        {
-            Log.Error($"Scene '{firstScene}' is not registered. Scenes: {string.Join(", ", SceneRegistry.Names.Order())}.");
-            return 2;
-        }
-        runtime.LoadSceneNow(firstScene);
+        if (!FirstSceneLoader.TryLoad(runtime, options)) return 2;
 
         long frames = options.Frames ?? long.MaxValue;
         var watch = System.Diagnostics.Stopwatch.StartNew();

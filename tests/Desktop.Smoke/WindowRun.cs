@@ -10,7 +10,11 @@ public sealed class WindowRun
 
     public static WindowRun Start(string dataDir, params string[] args) => Start(dataDir, null, args);
 
-    public static WindowRun Start(string dataDir, Dictionary<string, string>? environment, params string[] args)
+    public static WindowRun Start(string dataDir, Dictionary<string, string>? environment, params string[] args) =>
+        Start(dataDir, environment, TimeSpan.FromSeconds(90), args);
+
+    /// <summary>A run that may take longer, such as a whole fight that plays itself.</summary>
+    public static WindowRun Start(string dataDir, Dictionary<string, string>? environment, TimeSpan limit, params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "DravikArena.dll");
         // The same dotnet that runs the tests, when the test host says which.
@@ -31,10 +35,10 @@ public sealed class WindowRun
         using var p = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(90)))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not finish within 90 s.\n" + stdout.Result);
+            throw new TimeoutException($"The game did not finish within {limit.TotalSeconds:0} s.\n" + stdout.Result);
         }
         return new WindowRun { ExitCode = p.ExitCode, Output = stdout.Result + stderr.Result };
     }

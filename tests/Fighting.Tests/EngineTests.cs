@@ -290,7 +290,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void NetworkFightRunsInLockstepAndShowsConnectionLostWhenTheLinkDrops()
+    public void NetworkFightRollsBackAndShowsConnectionLostWhenTheLinkDrops()
     {
         using var t = Boot(cpuBoth: true);
         var lostScreen = t.NewObject("Lost").AddComponent<ConnectionLostScreen>();
@@ -300,11 +300,13 @@ public class EngineTests
         Assert.False(fight.Player2.IsComputer);
         Assert.True(FightEngine.IsNetworkGame);
         t.StepFrames(10);
-        Assert.Equal(3, fight.Sim.State.tick); // the input delay's ticks, then it waits for the other side
+        Assert.InRange(fight.Sim.State.tick, 9, 10); // no input delay: it plays on, guessing the other side
+        t.StepFrames(30);
+        Assert.Equal(RollbackSession.MaxPrediction, fight.Sim.State.tick); // then it waits for the other side
 
         // The other side: a second simulation fed by the same link.
         var config = FightEngine.Config;
-        var other = new LockstepSession(new FightSim(FightSetup.From(config)), theirs, 1);
+        var other = new RollbackSession(new FightSim(FightSetup.From(config)), theirs, 1);
         other.Start(5);
         for (int i = 0; i < 120; i++)
         {
@@ -312,9 +314,10 @@ public class EngineTests
             t.Step();
         }
         Assert.True(fight.Sim.State.tick > 100);
-        // Both sides have compared the state's hash at tick 60 and found it the same.
+        // Both sides have compared the state's hashes and found them the same.
         Assert.False(fight.Session!.Desynced || other.Desynced);
-        Assert.InRange(other.Tick - fight.Session.Tick, -3, 3);
+        Assert.True(fight.Session.ConfirmedTick >= RollbackSession.HashInterval);
+        Assert.InRange(other.Tick - fight.Session.Tick, -RollbackSession.MaxPrediction, RollbackSession.MaxPrediction);
 
         theirs.Disconnect();
         t.StepFrames(3);

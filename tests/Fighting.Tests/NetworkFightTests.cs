@@ -37,7 +37,7 @@ public class NetworkFightTests
             else Thread.Sleep(5);
         }
         Assert.True(seed >= 0, "no seed from the host");
-        var guest = new LockstepSession(new FightSim(FightSetup.From(config)), guestLink, 1);
+        var guest = new RollbackSession(new FightSim(FightSetup.From(config)), guestLink, 1);
         guest.Start(seed);
 
         var host = FightEngine.Fight!;

@@ -4,12 +4,12 @@ using DravikArena.Desktop.Platform;
 namespace DravikArena.Desktop.Automation;
 
 /// <summary>
-/// Reads an automation script: one command a line (wait-scene NAME, wait SECONDS, click TEXT-OR-OBJECT-NAME,
-/// key KEY, hold KEY SECONDS, shot FILE, expect-log TEXT, quit); blank lines and lines starting with # are skipped.
+/// Reads an automation script: one command a line (wait-scene NAME, wait SECONDS, wait-log TEXT,
+/// click TEXT-OR-OBJECT-NAME, key KEY, hold KEY SECONDS, shot FILE, expect-log TEXT, quit); blank lines and lines starting with # are skipped.
 /// </summary>
 public static class AutomationScript
 {
-    public static readonly string[] Verbs = ["wait-scene", "wait", "click", "key", "hold", "shot", "expect-log", "quit"];
+    public static readonly string[] Verbs = ["wait-scene", "wait", "wait-log", "click", "key", "hold", "shot", "expect-log", "quit"];
 
     /// <summary>The commands of a script; a <see cref="FormatException"/> names the first bad line.</summary>
     public static List<ScriptCommand> Parse(string text)
@@ -33,7 +33,7 @@ public static class AutomationScript
         FormatException Bad(string why) => new($"Script line {line}: {why}");
         switch (verb)
         {
-            case "wait-scene" or "click" or "shot" or "expect-log":
+            case "wait-scene" or "wait-log" or "click" or "shot" or "expect-log":
                 if (arg.Length == 0) throw Bad($"{verb} needs an argument.");
                 return new ScriptCommand(line, verb, arg);
             case "wait":

@@ -15,6 +15,9 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
     /// <summary>How long expect-log waits for its line.</summary>
     public const double LogPatience = 5;
 
+    /// <summary>How long wait-log waits for its line: long enough for a whole fight that plays itself.</summary>
+    public const double LongPatience = 600;
+
     private readonly List<ScriptCommand> commands;
     private readonly ScriptLogSink log = new();
     private readonly HashSet<Key> held = [];
@@ -135,6 +138,10 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
             case "shot":
                 Shoot(runtime, c);
                 return true;
+            case "wait-log":
+                if (log.AnyContains(c.Argument)) return true;
+                if (waited > LongPatience) Fail(runtime, c, $"timed out after {LongPatience:0} s waiting for a log line containing \"{c.Argument}\"");
+                return false;
             case "expect-log":
                 if (log.AnyContains(c.Argument)) return true;
                 if (waited > LogPatience) Fail(runtime, c, $"no log line contains \"{c.Argument}\"");

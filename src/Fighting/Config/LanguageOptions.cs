@@ -15,6 +15,7 @@ public sealed class LanguageOptions
     public string timeOver = "Time Over";
     public string winner = "%character% Wins";
     public string draw = "Draw";
+    public string leaveNetworkGame = "Press Esc again to leave";
 
     public static LanguageOptions English() => new();
 
@@ -31,5 +32,6 @@ public sealed class LanguageOptions
         timeOver = "Se acabó el tiempo",
         winner = "¡%character% gana!",
         draw = "Empate",
+        leaveNetworkGame = "Pulsa Esc otra vez para salir",
     };
 }

@@ -27,8 +27,17 @@ public sealed class FightController : Component
     private bool replayKept;
     private int replaySpeedAccumulator;
 
-    /// <summary>The lockstep of a network fight, or none.</summary>
-    public LockstepSession? Session { get; private set; }
+    /// <summary>The rollback of a network fight, or none.</summary>
+    public RollbackSession? Session { get; private set; }
+
+    // A network fight shows hits and moves as they are simulated, but the turns of the game (rounds, alerts, the
+    // end) only once both inputs behind them are known, so a guess that is later undone never ends a round.
+    private const int HeldPerTick = 8;
+    private readonly FightEvent[] held = new FightEvent[RollbackSession.Window * HeldPerTick];
+    private readonly int[] heldCount = new int[RollbackSession.Window];
+    private int heldGameEnd = -1;
+    private readonly int[] shownLife = new int[2];
+    private float leaveAsked = -1f;
 
     private float slowMotion = 1f, slowMotionLeft, slowAccumulator;
     private int gameOverSteps = -1;
@@ -66,12 +75,16 @@ public sealed class FightController : Component
         startSeed = start;
         if (link is not null)
         {
-            Session = new LockstepSession(Sim, link, localPlayer);
+            Session = new RollbackSession(Sim, link, localPlayer);
             Session.OnDesync += tick => Log.Error($"[Dravik] The network fight went out of step at tick {tick}.");
+            Session.OnSimulated += Simulated;
+            Session.OnConfirmed += Confirmed;
             Session.Start(start);
         }
         else Sim.Start(start);
         Dispatch();
+        shownLife[0] = Sim.State.fighters[0].life;
+        shownLife[1] = Sim.State.fighters[1].life;
     }
 
     private FighterController MakeSide(int index)
@@ -92,6 +105,11 @@ public sealed class FightController : Component
 
     protected override void Frame()
     {
+        if (Session is not null)
+        {
+            if (FightInputReader.PausePressed(Runtime.Input)) AskToLeave();
+            return;
+        }
         if (FightInputReader.PausePressed(Runtime.Input) && Clock.TimeScale > 0 && !FightEngine.IsNetworkGame)
         {
             // A pause screen of the scene resumes through its own controls; without one, Esc toggles.
@@ -108,7 +126,8 @@ public sealed class FightController : Component
         else if (!FightEngine.IsPaused && Advance())
         {
             var input = Runtime.Input;
-            Sim.Tick(FightInputReader.Read(input, 1), FightInputReader.Read(input, 2));
+            bool two = TwoLocalPlayers;
+            Sim.Tick(FightInputReader.Read(input, 1, two), FightInputReader.Read(input, 2, two));
             TicksThisStep = 1;
             Dispatch();
             OnTicked(this);
@@ -125,19 +144,90 @@ public sealed class FightController : Component
     private void StepNetwork()
     {
         if (connectionLost) return;
-        if (!link!.IsConnected || Session!.Desynced)
+        if (Session!.Desynced)
         {
-            connectionLost = true;
-            Log.Warning("[Dravik] The network fight lost its connection.");
-            FightEngine.ShowConnectionLostScreen();
+            Session.Step(FightInput.None); // tells the other side too
+            Lose("The fight went out of step between the two machines and was stopped.");
+            return;
+        }
+        if (!link!.IsConnected)
+        {
+            Lose("The connection to the other player was lost.");
             return;
         }
         if (Session.Step(FightInputReader.Read(Runtime.Input, 1)))
         {
             TicksThisStep = 1;
-            Dispatch();
             OnTicked(this);
         }
+        // A guess undone can leave the bars showing a life that never was.
+        for (int i = 0; i < 2; i++)
+        {
+            int life = Sim.State.fighters[i].life;
+            if (life == shownLife[i]) continue;
+            shownLife[i] = life;
+            FightEngine.RaiseLifePointsChange(life, Controller(i));
+        }
+        if (heldGameEnd >= 0 && Session.ResultAgreed)
+        {
+            int winner = heldGameEnd;
+            heldGameEnd = -1;
+            gameOverSteps = 0;
+            FightEngine.RaiseGameEnd(Controller(winner), Controller(1 - winner));
+        }
+    }
+
+    private void Lose(string why)
+    {
+        connectionLost = true;
+        Log.Warning("[Dravik] The network fight lost its connection: " + why);
+        FightEngine.NoteNetworkProblem(why);
+        (link as IDisposable)?.Dispose();
+        FightEngine.ShowConnectionLostScreen();
+    }
+
+    /// <summary>A network fight cannot pause; Esc twice within two seconds leaves it (the other side hears the link close).</summary>
+    private void AskToLeave()
+    {
+        if (connectionLost) return;
+        if (leaveAsked >= 0 && Clock.UnscaledTime - leaveAsked <= 2.0)
+        {
+            Lose("You left the fight.");
+            return;
+        }
+        leaveAsked = (float)Clock.UnscaledTime;
+        FightEngine.RaiseAlert(FightEngine.Language.leaveNetworkGame, null);
+    }
+
+    private static bool IsTurnOfTheGame(FightEventType type) =>
+        type is FightEventType.GameBegin or FightEventType.GameEnd or FightEventType.RoundBegin or FightEventType.RoundEnd
+            or FightEventType.TimeOver or FightEventType.Alert;
+
+    private void Simulated(int tick, bool live)
+    {
+        int slot = tick % RollbackSession.Window, count = 0;
+        foreach (var e in Sim.Events)
+        {
+            if (IsTurnOfTheGame(e.type))
+            {
+                if (count < HeldPerTick) held[slot * HeldPerTick + count++] = e;
+            }
+            else if (live && e.type != FightEventType.LifeChange) DispatchEvent(e);
+        }
+        heldCount[slot] = count;
+    }
+
+    private void Confirmed(int tick)
+    {
+        int slot = tick % RollbackSession.Window;
+        for (int i = 0; i < heldCount[slot]; i++)
+        {
+            var e = held[slot * HeldPerTick + i];
+            // The end waits until both machines agree on the final state: never two different winners.
+            if (e.type == FightEventType.GameEnd) heldGameEnd = e.detail;
+            else DispatchEvent(e);
+        }
+        heldCount[slot] = 0;
     }
 
     // Replay playback ---------------------------------------------------------------------------------------
@@ -191,6 +281,9 @@ public sealed class FightController : Component
         FightEngine.RaiseReplayRecorded(ReplayFile.Capture(Sim, FightEngine.Config, startSeed));
     }
 
+    /// <summary>Two people play on this machine: a versus fight with nobody computer-controlled.</summary>
+    public bool TwoLocalPlayers => Session is null && Sim.Setup.mode == FightMode.Versus && !Sim.Setup.computer[0] && !Sim.Setup.computer[1];
+
     /// <summary>The short slow-down after a knock-out lets only some steps through.</summary>
     private bool Advance()
     {
@@ -213,8 +306,12 @@ public sealed class FightController : Component
 
     private void Dispatch()
     {
+        foreach (var e in Sim.Events) DispatchEvent(e);
+    }
+
+    private void DispatchEvent(in FightEvent e)
+    {
         var language = FightEngine.Language;
-        foreach (var e in Sim.Events)
         {
             var who = e.player is 0 or 1 ? Controller(e.player) : null;
             switch (e.type)

@@ -65,6 +65,9 @@ public static class FightEngine
 
     public static FightMode GameMode => Config.gameMode;
 
+    /// <summary>The players' keys and gamepad buttons; the game loads them from its preferences.</summary>
+    public static ControlBindings Controls { get; set; } = new();
+
     public static bool IsNetworkGame => Config.gameMode == FightMode.NetworkGame;
 
     public static void SetSoundEffects(bool on)
@@ -222,6 +225,19 @@ public static class FightEngine
 
     public static string NetworkAddress { get; private set; } = "";
 
+    /// <summary>Why the last network fight ended early (lost link, out of step, left), or empty; the game shows it.</summary>
+    public static string LastNetworkProblem { get; private set; } = "";
+
+    public static void NoteNetworkProblem(string why) => LastNetworkProblem = why ?? "";
+
+    /// <summary>Hands the reason over once: the next caller gets empty.</summary>
+    public static string TakeNetworkProblem()
+    {
+        var why = LastNetworkProblem;
+        LastNetworkProblem = "";
+        return why;
+    }
+
     /// <summary>Removes the running fight and its objects.</summary>
     public static void EndGame()
     {
@@ -340,9 +356,11 @@ public static class FightEngine
         Fight = null;
         pendingNetwork = null;
         pendingReplay = null;
+        Controls = new ControlBindings();
         CurrentScreen = null;
         IsPaused = false;
         NetworkAddress = "";
+        LastNetworkProblem = "";
         OnGameBegin = delegate { };
         OnGameEnd = delegate { };
         OnRoundBegin = delegate { };

@@ -1,8 +1,8 @@
 namespace Dravik;
 
 /// <summary>
-/// A reliable, ordered message pipe to the other side of a network fight (the online layer provides one over
-/// its connection). Messages are small byte frames.
+/// A message pipe to the other side of a network fight. Messages are small byte frames; the fight's messages
+/// repeat what the other side has not acknowledged, so a link may lose or reorder them.
 /// </summary>
 public interface IFightLink
 {

@@ -1,14 +1,15 @@
 using System.Buffers.Binary;
 using System.Net;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Lan;
 
 namespace Dravik;
 
 /// <summary>
 /// Opens the engine's own connection for a network fight and starts it: the host waits for the joining side,
 /// sends it the fight's seed, and both start in lockstep. The port is the setting "fight-port" (4568 by
-/// default) and the host listens on the setting "fight-bind-address" (the loopback address by default; the
-/// online layer sets the local network's address for real play).
+/// default) and the host listens on the setting "fight-bind-address" (by default the online host's
+/// "bind-address": the whole local network).
 /// </summary>
 public sealed class NetworkFightStarter : Component
 {
@@ -32,8 +33,9 @@ public sealed class NetworkFightStarter : Component
         int port = Port;
         if (isHost)
         {
+            // The fight listens where the online host does unless told otherwise.
             var bindText = Runtime.Options.Setting("fight-bind-address");
-            var bind = bindText is not null && IPAddress.TryParse(bindText, out var b) ? b : IPAddress.Loopback;
+            var bind = bindText is not null && IPAddress.TryParse(bindText, out var b) ? b : LanSettings.From(Runtime.Options).BindAddress;
             connecting = TcpFightLink.HostAsync(bind, port, cancel.Token);
         }
         else connecting = TcpFightLink.JoinAsync(address, port, cancel.Token);

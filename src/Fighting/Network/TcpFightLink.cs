@@ -6,21 +6,32 @@ using System.Net.Sockets;
 namespace Dravik;
 
 /// <summary>
-/// A fight link over one TCP connection: frames of [length u16][bytes], read on a background thread and handed
-/// to the main thread through a queue. It opens with a short greeting (a tag and the protocol version) so that
-/// anything else knocking on the port is turned away.
+/// A fight link over one TCP connection (Nagle off): frames of [length u16][bytes], read on a background thread
+/// and handed to the main thread through a bounded queue. It opens with a short greeting (a tag and the protocol
+/// version) so that anything else knocking on the port is turned away. An empty frame is a keep-alive, sent when
+/// nothing else went out for a while; a peer silent for longer than the time-out counts as gone.
 /// </summary>
 public sealed class TcpFightLink : IFightLink, IDisposable
 {
-    public const int ProtocolVersion = 1;
+    public const int ProtocolVersion = 2;
     private static readonly byte[] Greeting = "DRVK"u8.ToArray();
     private const int MaxFrame = 1024;
+
+    /// <summary>Frames waiting for the main thread; past this, newer ones are dropped (the fight's messages repeat what was lost).</summary>
+    public const int MaxQueued = 512;
+
+    /// <summary>A silent peer is gone after this long; the keep-alives go out well within it.</summary>
+    public static readonly TimeSpan SilenceTimeout = TimeSpan.FromSeconds(2.5);
+    private static readonly TimeSpan KeepAliveEvery = TimeSpan.FromMilliseconds(500);
 
     private readonly TcpClient client;
     private readonly NetworkStream stream;
     private readonly ConcurrentQueue<byte[]> inbox = new();
     private readonly object sendGate = new();
     private volatile bool connected = true;
+    private long lastSend = Environment.TickCount64;
+    private Timer? keepAlive;
+    private int dropped;
 
     private TcpFightLink(TcpClient client)
     {
@@ -30,6 +41,9 @@ public sealed class TcpFightLink : IFightLink, IDisposable
     }
 
     public bool IsConnected => connected;
+
+    /// <summary>Frames dropped because the main thread was not taking them.</summary>
+    public int Dropped => dropped;
 
     /// <summary>Waits on the address and port for one player to join, and returns the link once it has greeted.</summary>
     public static async Task<TcpFightLink> HostAsync(IPAddress bindAddress, int port, CancellationToken cancel)
@@ -101,8 +115,15 @@ public sealed class TcpFightLink : IFightLink, IDisposable
 
     private void StartReading()
     {
+        client.ReceiveTimeout = (int)SilenceTimeout.TotalMilliseconds;
+        // A peer that stops reading would hold a send on the main thread; it is let go instead.
+        client.SendTimeout = (int)SilenceTimeout.TotalMilliseconds;
         var thread = new Thread(ReadLoop) { IsBackground = true, Name = "Fight link" };
         thread.Start();
+        keepAlive = new Timer(_ =>
+        {
+            if (Environment.TickCount64 - Interlocked.Read(ref lastSend) >= KeepAliveEvery.TotalMilliseconds) Write([0, 0]);
+        }, null, KeepAliveEvery, KeepAliveEvery);
     }
 
     private void ReadLoop()
@@ -114,11 +135,14 @@ public sealed class TcpFightLink : IFightLink, IDisposable
             {
                 stream.ReadExactly(header);
                 int length = BinaryPrimitives.ReadUInt16LittleEndian(header);
+                if (length == 0) continue;
                 // A frame the protocol never sends ends the connection.
-                if (length == 0 || length > MaxFrame) break;
+                if (length > MaxFrame) break;
                 var frame = new byte[length];
                 stream.ReadExactly(frame);
-                inbox.Enqueue(frame);
+                // Nobody reading (the fight is over, or frozen): the queue stays bounded whatever the peer sends.
+                if (inbox.Count >= MaxQueued) Interlocked.Increment(ref dropped);
+                else inbox.Enqueue(frame);
             }
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or EndOfStreamException or SocketException)
@@ -134,9 +158,16 @@ public sealed class TcpFightLink : IFightLink, IDisposable
         Span<byte> frame = stackalloc byte[message.Length + 2];
         BinaryPrimitives.WriteUInt16LittleEndian(frame, (ushort)message.Length);
         message.CopyTo(frame[2..]);
+        Write(frame);
+    }
+
+    private void Write(ReadOnlySpan<byte> frame)
+    {
+        if (!connected) return;
         try
         {
             lock (sendGate) stream.Write(frame);
+            Interlocked.Exchange(ref lastSend, Environment.TickCount64);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or SocketException)
         {
@@ -159,6 +190,7 @@ public sealed class TcpFightLink : IFightLink, IDisposable
     public void Dispose()
     {
         connected = false;
+        keepAlive?.Dispose();
         client.Dispose();
     }
 }

@@ -1,6 +1,7 @@
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Interface;
@@ -18,18 +19,32 @@ public static class ManagerTemplates
     {
         var root = UiBuild.Filling(runtime, "ScreenManager", null);
         root.AddComponent<Canvas>();
-        // Screens fade over this, so a switch never shows an empty window between two screens.
-        var background = UiBuild.Filling(runtime, "Background", root);
-        var image = background.AddComponent<Image>();
-        image.Color = Palette.Navy;
-        image.Gradient = GradientDirection.Vertical;
-        image.GradientColor = Palette.Violet;
-        image.RaycastTarget = false;
         // The menus' background music lives and goes with the menu's screen manager.
         MusicTemplates.MenuMusic.Create(runtime, root);
         root.AddComponent<Core.Screens.ScreenManager>(m => m.screens = [.. ScreenTemplates.All]);
         return root;
     }, typeof(Core.Screens.ScreenManager));
+
+    /// <summary>
+    /// The menu's background on a canvas of its own drawn before the camera's world, so the fighter models the
+    /// screens show stand in front of it and under the screens. Screens fade over it, so a switch never shows
+    /// an empty window between two screens.
+    /// </summary>
+    public static SceneObject MenuBackground(GameRuntime runtime, Camera camera)
+    {
+        var root = UiBuild.Filling(runtime, "MenuBackground", null);
+        root.AddComponent<Canvas>(c =>
+        {
+            c.Camera = camera;
+            c.DrawAfterWorld = false;
+        });
+        var image = UiBuild.Filling(runtime, "Background", root).AddComponent<Image>();
+        image.Color = Palette.Navy;
+        image.Gradient = GradientDirection.Vertical;
+        image.GradientColor = Palette.Violet;
+        image.RaycastTarget = false;
+        return root;
+    }
 
     /// <summary>The popup manager with the canvas that receives every popup; it lists every registered popup.</summary>
     public static Template PopupManager { get; } = new(Core.Popups.PopupManager.TemplateName, runtime =>

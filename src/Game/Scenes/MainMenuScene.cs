@@ -1,6 +1,7 @@
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Interface;
 using DravikArena.Runtime;
+using System.Numerics;
 using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Game.Scenes;
@@ -14,7 +15,16 @@ public sealed class MainMenuScene : SceneDefinition
 
     public override void Build(GameRuntime runtime)
     {
-        new SceneObject(runtime, "Main Camera").AddComponent<Camera>(c => c.Background = Palette.Navy);
+        var camera = new SceneObject(runtime, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(c => c.Background = Palette.Navy);
+        ManagerTemplates.MenuBackground(runtime, camera);
+        // The fighters the screens show are lit from the front and above.
+        var sun = new SceneObject(runtime, "Menu Light") { LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.6f, 0) };
+        sun.AddComponent<Light>();
+        new SceneObject(runtime, "Menu Ambient").AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Ambient;
+            l.Color = new Color(0.38f, 0.36f, 0.46f);
+        });
         // Before the screens: the screen manager asks the advert service for its banner as soon as it exists.
         TarvexEntity.ServicesTemplates.PlaceRoot(runtime);
         var screens = BuiltIn.LoadTemplate(ScreenManager.TemplateName);
@@ -24,5 +34,6 @@ public sealed class MainMenuScene : SceneDefinition
             return;
         }
         screens.Create(runtime, null);
+        new SceneObject(runtime, nameof(BackNavigation)).AddComponent<BackNavigation>();
     }
 }

@@ -18,6 +18,8 @@ public class KnownSettingsTests
     [InlineData("fight-mode", "arcade", "The setting fight-mode='arcade' is not usable: it wants one of versus, training.")]
     [InlineData("language", "es", null)]
     [InlineData("language", "spanish", "The setting language='spanish' is not usable: it wants a two-letter language code such as en or es.")]
+    [InlineData("autoplay", "1", null)]
+    [InlineData("autoplay", "sometimes", "The setting autoplay='sometimes' is not usable: it wants 1 or 0 (true or false).")]
     [InlineData("fight-photos", "", "The setting fight-photos='' is not usable: it wants a value.")]
     [InlineData("content-url", "ftp://127.0.0.1/", "The setting content-url='ftp://127.0.0.1/' is not usable: it wants an http or https address.")]
     public void ValuesAreCheckedByTheirSetting(string name, string value, string? problem) =>

@@ -9,7 +9,7 @@ namespace DravikArena.Game.Core.Screens;
 /// The menu's hub: the story and arcade buttons (through the difficulty choice), and the language switch.
 /// The collection, settings, daily reward and offers join it with their own screens and popups.
 /// </summary>
-public class MainScreen : BaseScreen
+public class MainScreen : BaseScreen, IBackStep
 {
     /// <summary>Seconds between a press and its effect, so the button's press animation can play.</summary>
     public const float PressDelay = 0.5f;
@@ -26,6 +26,14 @@ public class MainScreen : BaseScreen
     protected override void Started()
     {
         if (dificultyPanel is not null && dificultyPanel.ActiveSelf) dificultyPanel.SetActive(false);
+    }
+
+    /// <summary>Back closes the difficulty choice when it is open.</summary>
+    public virtual bool GoBack()
+    {
+        if (dificultyPanel is null || !dificultyPanel.ActiveSelf) return false;
+        dificultyPanel.SetActive(false);
+        return true;
     }
 
     public void OnLanguageClicked() => Localization.CurrentLanguage = Localization.CurrentLanguage == "es" ? "en" : "es";
@@ -62,7 +70,15 @@ public class MainScreen : BaseScreen
             case 1: root.dificultyLevel = DificultyLevel.Medium; break;
             case 2: root.dificultyLevel = DificultyLevel.Hard; break;
         }
-        // Seam: goes on to the fighter pick screen once it exists.
+        StartTask(GoToScreen<Menus.Pick.CharacterPickScreen>());
+    }
+
+    /// <summary>Lets the pressed button's animation play, then shows the screen of that type.</summary>
+    public IEnumerator GoToScreen<T>() where T : BaseScreen
+    {
+        PlayPressedAnimation();
+        yield return Wait.RealSeconds(PressDelay);
+        ScreenManager.Instance?.ShowScreen<T>();
     }
 
     /// <summary>Plays the animation of the control pressed last, when it has one.</summary>

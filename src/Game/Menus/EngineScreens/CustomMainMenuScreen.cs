@@ -93,7 +93,7 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
                 break;
             default:
                 FightEngine.SetGameMode(FightMode.Versus);
-                FightEngine.SetComputerControl(1, fights.isPlayerComputerControlled);
+                FightEngine.SetComputerControl(1, fights.isPlayerComputerControlled || AutoplaySetting.IsOn(Runtime));
                 FightEngine.SetComputerControl(2, true);
                 break;
         }

@@ -1,0 +1,277 @@
+using System.Numerics;
+using DravikArena.Game.Core.Audio;
+using DravikArena.Game.Core.Behaviours;
+using DravikArena.Game.Interface;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Audio;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Menus.Pick;
+
+/// <summary>
+/// The pick screen's templates: the two sides' displays at the edges, the fighter grid in the middle, and the
+/// stage panel that replaces the grid once both fighters are chosen. Other modes add their buttons to the
+/// bars named <see cref="GridBarName"/> and <see cref="StageBarName"/>.
+/// </summary>
+public static class CharacterPickLooks
+{
+    public const string ScreenName = "Screens/CharacterPickScreen";
+    public const string ButtonName = "Menus/CharacterButton";
+    public const string RandomButtonName = "Menus/RandomCharacterButton";
+    public const string EmptySlotName = "Menus/EmptyCharacterSlot";
+    public const string GridBarName = "GridBar";
+    public const string StageBarName = "StageBar";
+    public const int ButtonStars = 5;
+    public const int Player1StarCount = 5;
+    public const int Player2StarCount = 6;
+
+    public static readonly Vector2 CellSize = new(124, 124);
+    private static readonly Vector2 centre = new(0.5f, 0.5f);
+
+    public static Template Screen { get; } = new(ScreenName, runtime => BuildScreen(runtime), typeof(CharacterPickScreen));
+    public static Template CharacterButtonTemplate { get; } = new(ButtonName, runtime => BuildCharacterButton(runtime), typeof(CharacterButton));
+    public static Template RandomButton { get; } = new(RandomButtonName, runtime => BuildRandomButton(runtime), typeof(SelectRandomCharacter));
+    public static Template EmptySlot { get; } = new(EmptySlotName, runtime => BuildEmptySlot(runtime), typeof(EmptyButton));
+
+    public static IEnumerable<Template> All => [Screen, CharacterButtonTemplate, RandomButton, EmptySlot];
+
+    private static SceneObject BuildScreen(GameRuntime runtime)
+    {
+        var root = ScreenLooks.Root(runtime, "CharacterPickScreen");
+        root.GetComponent<Runtime.Animation.Animator>()!.Graph = Runtime.Animation.UiAnimations.ScreenShowHide()
+            .Bool(CharacterPickScreen.NextParameter).Bool(CharacterPickScreen.FightParameter);
+
+        var titleBand = UiBuild.Band(runtime, "Title", root, 1f, 64, 200, -52);
+        var title = UiBuild.Text(titleBand, "", 46, Palette.Gold);
+        title.Wrap = false;
+        titleBand.AddComponent<ShrinkToFit>();
+
+        var p1 = Side(runtime, root, "Player1", -1, Palette.PlayerRed, Player1StarCount, out var p1Picture, out var p1Name, out var p1Stars);
+        var p2 = Side(runtime, root, "Player2", 1, Palette.PlayerBlue, Player2StarCount, out var p2Picture, out var p2Name, out var p2Stars);
+
+        // The grid panel: a heading, the fighters, and the way back.
+        var grid = UiBuild.Filling(runtime, "GridPanel", root);
+        var heading = UiBuild.Element(runtime, "Heading", grid, new Vector2(0.5f, 1f), new Vector2(560, 40), new Vector2(0, -108));
+        UiBuild.LocalizedLabel(heading, "CharacterPick.Title", 28, Palette.TextSoft).Wrap = false;
+        heading.AddComponent<ShrinkToFit>();
+        var tray = UiBuild.Element(runtime, "Tray", grid, centre, new Vector2(600, 440), new Vector2(0, -20));
+        UiBuild.Panel(tray, Palette.Navy.WithAlpha(0.75f), Palette.NavyLight.WithAlpha(0.75f), Palette.VioletLight, radius: 26, rimWidth: 2).RaycastTarget = false;
+        var container = UiBuild.Filling(runtime, "Characters", tray, 14);
+        container.AddComponent<GridLayout>(g =>
+        {
+            g.CellSize = CellSize;
+            g.CellSpacing = new Vector2(12, 12);
+            g.Constraint = GridConstraint.FixedColumnCount;
+            g.ConstraintCount = 4;
+            g.ChildAlignment = TextAlign.MiddleCenter;
+        });
+        var notice = UiBuild.Element(runtime, "NoFighters", tray, new Vector2(0.5f, 0f), new Vector2(560, 150), new Vector2(0, 90));
+        var noticeLabel = UiBuild.LocalizedLabel(notice, "CharacterPick.NoFighters", 24, Palette.TextSoft);
+        noticeLabel.Wrap = true;
+        notice.SetActive(false);
+        var gridBar = Bar(runtime, grid, GridBarName);
+        var back1 = BackButton(runtime, gridBar);
+
+        // The stage panel: the stage preview between two arrows, its name, and the fight button.
+        var stage = UiBuild.Filling(runtime, "StagePanel", root);
+        stage.AddComponent<CanvasGroup>();
+        stage.AddComponent<Runtime.Animation.Animator>(a => a.Graph = Runtime.Animation.UiAnimations.PopupShowHide("Preview"));
+        stage.AddComponent<PopOnActivate>();
+        var stageHeading = UiBuild.Element(runtime, "Heading", stage, new Vector2(0.5f, 1f), new Vector2(560, 40), new Vector2(0, -108));
+        UiBuild.LocalizedLabel(stageHeading, "CharacterPick.Stage", 28, Palette.TextSoft).Wrap = false;
+        stageHeading.AddComponent<ShrinkToFit>();
+        var previewSize = new Vector2(480, 270);
+        var preview = UiBuild.Element(runtime, "Preview", stage, centre, previewSize, new Vector2(0, 40));
+        UiBuild.Shadow(runtime, preview, previewSize);
+        UiBuild.Panel(UiBuild.Filling(runtime, "Frame", preview, -6), Palette.Navy, Palette.NavyLight, Palette.Gold, radius: 18, rimWidth: 3).RaycastTarget = false;
+        var picture = UiBuild.Filling(runtime, "Picture", preview).AddComponent<Image>();
+        picture.CornerRadius = 12;
+        picture.RaycastTarget = false;
+        var nameBand = UiBuild.Element(runtime, "StageName", stage, centre, new Vector2(440, 44), new Vector2(0, -128));
+        var stageName = UiBuild.Text(nameBand, "", 30, Palette.Text);
+        stageName.Wrap = false;
+        nameBand.AddComponent<ShrinkToFit>();
+        var previous = UiBuild.Button(runtime, "PreviousStage", stage, centre, new Vector2(70, 110), new Vector2(-300, 40),
+            "CharacterPick.Previous", Palette.NavyLight, Palette.VioletLight, out _, 40);
+        var next = UiBuild.Button(runtime, "NextStage", stage, centre, new Vector2(70, 110), new Vector2(300, 40),
+            "CharacterPick.Next", Palette.NavyLight, Palette.VioletLight, out _, 40);
+        var fight = UiBuild.Button(runtime, "FightButton", stage, centre, new Vector2(280, 84), new Vector2(0, -210),
+            "UI.Button.Fight", Palette.GoldDark, Palette.Gold, out _, 40);
+        // Back sits at the top here: the bottom corners are the names' place, under the models.
+        var stageBar = UiBuild.Band(runtime, StageBarName, stage, 1f, 64, 36, -52);
+        stageBar.AddComponent<HorizontalLayout>(h =>
+        {
+            h.Spacing = 20;
+            h.ChildAlignment = TextAlign.MiddleLeft;
+        });
+        var back2 = BackButton(runtime, stageBar);
+        stage.SetActive(false);
+
+        var screen = root.AddComponent<CharacterPickScreen>(s =>
+        {
+            s.title = title;
+            s.p1SelectedCharacterDisplay = p1Picture;
+            s.p2SelectedCharacterDisplay = p2Picture;
+            s.p1SelectedCharacterNameText = p1Name;
+            s.p2SelectedCharacterNameText = p2Name;
+            s.player1StarsDisplay = p1Stars;
+            s.player2StarsDisplay = p2Stars;
+            s.charactersContainer = container;
+            s.characterSelectionButtonPrefab = CharacterButtonTemplate;
+            s.randomCharacterSelectionButtonPrefab = RandomButton;
+            s.emptyCharacterbutton = EmptySlot;
+            s.backButton1 = back1;
+            s.backButton2 = back2;
+            s.gridPanel = grid;
+            s.noFightersNotice = notice;
+            s.sideDisplays = [p1, p2];
+            s.stagePanel = stage;
+            s.stagePreview = picture;
+            s.stageName = stageName;
+            s.uiSelection = BuiltIn.Load<AudioClip>(InterfaceSounds.Select);
+            s.uiSelection2 = BuiltIn.Load<AudioClip>(InterfaceSounds.Blink);
+            s.uiWhoose = BuiltIn.Load<AudioClip>(InterfaceSounds.Whoosh);
+            s.uiContinue = BuiltIn.Load<AudioClip>(InterfaceSounds.Continue);
+        });
+        back1.OnClick += screen.BackButtonAction;
+        back2.OnClick += screen.BackButtonAction;
+        previous.OnClick += () => screen.NextStage(-1);
+        next.OnClick += () => screen.NextStage(1);
+        fight.OnClick += screen.OnClickGoFight;
+        return root;
+    }
+
+    // One side's display at an edge of the screen: the portrait, the name and the star row, hidden until picked.
+    private static SceneObject Side(GameRuntime runtime, SceneObject root, string name, int side, Color rim, int stars,
+        out Image picture, out Label label, out SceneObject starRow)
+    {
+        var holder = UiBuild.Element(runtime, name, root, centre, new Vector2(250, 330), new Vector2(side * 490, 50));
+        var frameSize = new Vector2(200, 200);
+        var frame = UiBuild.Element(runtime, "Frame", holder, new Vector2(0.5f, 1f), frameSize, new Vector2(0, -100));
+        UiBuild.Shadow(runtime, frame, frameSize, 18);
+        UiBuild.Panel(UiBuild.Filling(runtime, "Panel", frame), Palette.Navy, Palette.NavyLight, rim, radius: 26, rimWidth: 4).RaycastTarget = false;
+        picture = UiBuild.Filling(runtime, "Portrait", frame, 8).AddComponent<Image>();
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        picture.Owner.SetActive(false);
+        var nameBand = UiBuild.Element(runtime, "Name", holder, new Vector2(0.5f, 1f), new Vector2(250, 40), new Vector2(0, -226));
+        label = UiBuild.Text(nameBand, "", 28, Palette.Text);
+        label.Wrap = false;
+        nameBand.AddComponent<ShrinkToFit>();
+        nameBand.SetActive(false);
+        starRow = StarRow(runtime, holder, "Stars", new Vector2(0, -268), stars, 28);
+        starRow.SetActive(false);
+        return holder;
+    }
+
+    private static SceneObject StarRow(GameRuntime runtime, SceneObject parent, string name, Vector2 position, int count, float size)
+    {
+        float step = size + 6;
+        var row = UiBuild.Element(runtime, name, parent, new Vector2(0.5f, 1f), new Vector2(step * count, size + 8), position);
+        for (int i = 0; i < count; i++)
+        {
+            var star = UiBuild.Element(runtime, "Star" + i, row, new Vector2(0.5f, 0.5f), new Vector2(size * 0.72f, size * 0.72f),
+                new Vector2((i - (count - 1) / 2f) * step, 0));
+            var image = star.AddComponent<Image>();
+            image.Color = Palette.Gold;
+            image.Gradient = GradientDirection.Vertical;
+            image.GradientColor = Color.Lerp(Palette.Gold, Color.White, 0.5f);
+            image.BorderWidth = 2;
+            image.BorderColor = Palette.GoldDark;
+            image.CornerRadius = 3;
+            image.RaycastTarget = false;
+            star.LocalEulerAngles = new Vector3(0, 0, 45);
+            star.SetActive(false);
+        }
+        return row;
+    }
+
+    // A bar along the bottom of a panel: the way back on the left, room for other modes' buttons beside it.
+    private static SceneObject Bar(GameRuntime runtime, SceneObject panel, string name)
+    {
+        var bar = UiBuild.Band(runtime, name, panel, 0f, 64, 36, 58);
+        bar.AddComponent<HorizontalLayout>(h =>
+        {
+            h.Spacing = 20;
+            h.ChildAlignment = TextAlign.MiddleLeft;
+        });
+        return bar;
+    }
+
+    private static Button BackButton(GameRuntime runtime, SceneObject bar)
+    {
+        var back = UiBuild.Button(runtime, "BackButton", bar, centre, new Vector2(200, 60), Vector2.Zero,
+            "UI.Button.Back", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        back.Owner.AddComponent<LayoutElement>(l =>
+        {
+            l.PreferredWidth = 200;
+            l.PreferredHeight = 60;
+        });
+        return back;
+    }
+
+    private static SceneObject Cell(GameRuntime runtime, string name, Color bottom, Color top, Color rim)
+    {
+        var cell = UiBuild.Element(runtime, name, null, centre, CellSize);
+        UiBuild.Panel(cell, bottom, top, rim, radius: 20, rimWidth: 2);
+        return cell;
+    }
+
+    private static SceneObject BuildCharacterButton(GameRuntime runtime)
+    {
+        var cell = Cell(runtime, "CharacterButton", Palette.Navy, Palette.VioletLight, new Color(1, 1, 1, 0.35f));
+        var button = cell.AddComponent<Button>();
+        cell.AddComponent<ButtonSound>();
+        var picture = UiBuild.Filling(runtime, "Portrait", cell, 8).AddComponent<Image>();
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        var stars = StarRow(runtime, cell, "Stars", new Vector2(0, -CellSize.Y + 16), ButtonStars, 18);
+        var p1 = Selector(runtime, cell, "Player1Selector", Palette.PlayerRed);
+        var p2 = Selector(runtime, cell, "Player2Selector", Palette.PlayerBlue);
+        var component = cell.AddComponent<CharacterButton>(b =>
+        {
+            b.characterImage = picture;
+            b.starHolder = stars;
+            b.player1Selector = p1;
+            b.player2Selector = p2;
+        });
+        button.OnClick += () => component.SelectPlayer(true);
+        return cell;
+    }
+
+    private static SceneObject Selector(GameRuntime runtime, SceneObject cell, string name, Color color)
+    {
+        var frame = UiBuild.Filling(runtime, name, cell, -5);
+        var image = frame.AddComponent<Image>();
+        image.Color = color.WithAlpha(0.18f);
+        image.BorderWidth = 5;
+        image.BorderColor = color;
+        image.CornerRadius = 24;
+        image.RaycastTarget = false;
+        frame.SetActive(false);
+        return frame;
+    }
+
+    private static SceneObject BuildRandomButton(GameRuntime runtime)
+    {
+        var cell = Cell(runtime, "RandomButton", Palette.GoldDark, Palette.Gold, new Color(1, 1, 1, 0.45f));
+        var button = cell.AddComponent<Button>();
+        cell.AddComponent<ButtonSound>();
+        var mark = UiBuild.Element(runtime, "Mark", cell, new Vector2(0.5f, 0.5f), new Vector2(100, 70), new Vector2(0, 12));
+        UiBuild.Text(mark, "?", 64, Palette.Text).Wrap = false;
+        var caption = UiBuild.Element(runtime, "Label", cell, new Vector2(0.5f, 0f), new Vector2(112, 30), new Vector2(0, 22));
+        UiBuild.LocalizedLabel(caption, "CharacterPick.Random", 20, Palette.Text).Wrap = false;
+        caption.AddComponent<ShrinkToFit>();
+        var random = cell.AddComponent<SelectRandomCharacter>();
+        button.OnClick += random.SelectRandom;
+        return cell;
+    }
+
+    private static SceneObject BuildEmptySlot(GameRuntime runtime)
+    {
+        var cell = Cell(runtime, "EmptySlot", Palette.Navy.WithAlpha(0.6f), Palette.NavyLight.WithAlpha(0.6f), Palette.VioletLight.WithAlpha(0.5f));
+        cell.GetComponent<Image>()!.RaycastTarget = false;
+        cell.AddComponent<EmptyButton>();
+        return cell;
+    }
+}

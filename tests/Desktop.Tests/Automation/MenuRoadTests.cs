@@ -1,0 +1,149 @@
+using System.Xml.Linq;
+using Dravik;
+using DravikArena.Content.Server;
+using DravikArena.Desktop.Automation;
+using DravikArena.Game;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights;
+using DravikArena.Game.Menus.Pick;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+
+namespace DravikArena.Desktop.Tests.Automation;
+
+/// <summary>
+/// The roads a player takes through the menus, run headless from a fresh data folder by the scripts under
+/// tests/scripts, as a user would run them with --script and the computer playing the player's side.
+/// </summary>
+[Collection("Static state")]
+public sealed class MenuRoadTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public MenuRoadTests() => ResetGame();
+
+    public void Dispose()
+    {
+        ResetGame();
+        folder.Dispose();
+    }
+
+    private static void ResetGame()
+    {
+        GameManager.Deinitialize();
+        FightManager.Deinitialize();
+        FightEngine.Reset();
+        Singleton<ScreenManager>.ResetState();
+        Singleton<PopupManager>.ResetState();
+        ScreenManager.initialIndex = 0;
+        CharacterPickScreen.ResetState();
+        EmbeddedContentServer.Stop();
+    }
+
+    [Theory]
+    [InlineData("EasyButton", 5)]
+    [InlineData("MediumButton", 10)]
+    [InlineData("HardButton", 15)]
+    public void TheArcadeScriptPlaysAFightFromTheMainScreenAndComesBackPaid(string difficulty, int prize)
+    {
+        var script = File.ReadAllText(RepositoryFolder.Path("tests/scripts/arcade.txt"));
+        Assert.Contains("click EasyButton", script);
+        var road = Run(script.Replace("click EasyButton", "click " + difficulty));
+
+        Assert.Equal(0, road.ExitCode);
+        Assert.True(road.EnergyAtFightStart > 0, "the fight scene was reached");
+        Assert.True(road.ComputerPlayedThePlayer, "autoplay gave the player's side to the computer");
+        var (energy, diamonds) = SavedCurrencies();
+        Assert.Equal(road.EnergyAtFightStart - 1 + road.Regenerated, energy);
+        Assert.Equal(road.DiamondsAtFightStart + (road.Victory ? prize : 0), diamonds);
+        Assert.True(road.EndedOnMainScreen);
+    }
+
+    [Fact]
+    public void TheArcadeRoadCanBeDrivenByTheKeyboardAlone()
+    {
+        var script = File.ReadAllText(RepositoryFolder.Path("tests/scripts/arcade-keyboard.txt"));
+        Assert.DoesNotContain("click ", script);
+        var road = Run(script);
+
+        Assert.Equal(0, road.ExitCode);
+        Assert.True(road.EnergyAtFightStart > 0, "the fight scene was reached");
+        Assert.True(road.EndedOnMainScreen);
+    }
+
+    [Fact]
+    public void TheArcadeScriptUsesThePointerAlone()
+    {
+        var commands = AutomationScript.Parse(File.ReadAllText(RepositoryFolder.Path("tests/scripts/arcade.txt")));
+        Assert.DoesNotContain(commands, c => c.Verb is "key" or "hold");
+    }
+
+    private string DataFolder => Path.Combine(folder.Path, "data");
+
+    private (int Energy, int Diamonds) SavedCurrencies()
+    {
+        var save = XDocument.Load(Path.Combine(DataFolder, "savedData.xml"));
+        int Read(string name) => int.Parse(save.Descendants(name).First().Value);
+        return (Read("currentEnergy"), Read("diamonds"));
+    }
+
+    private RoadWatcher Run(string script)
+    {
+        var file = Path.Combine(folder.Path, "road.txt");
+        File.WriteAllText(file, script);
+        var options = LaunchOptions.Parse(["--headless", "--data-dir", DataFolder, "--script", file, "--set", "autoplay=1", "--set", "content-port=0"]);
+        GameApp.Register();
+        DesktopScenes.Register();
+        using var runtime = Program.CreateRuntime(options);
+        var watcher = new RoadWatcher((ScriptRunner)Program.CreateDriver(runtime, options)!);
+        runtime.Logger.Add(watcher);
+        watcher.ExitCode = HeadlessHost.Run(runtime, options, watcher);
+        runtime.Logger.Remove(watcher);
+        return watcher;
+    }
+
+    /// <summary>Runs the script and watches the save record: the currencies at the fight's start, the timer's refills since.</summary>
+    private sealed class RoadWatcher(ScriptRunner script) : IFrameDriver, ILogSink
+    {
+        private int lastCountdown = int.MinValue;
+        private bool inFight;
+
+        public int EnergyAtFightStart, DiamondsAtFightStart, Regenerated;
+        public bool Victory, EndedOnMainScreen, ComputerPlayedThePlayer;
+        public int ExitCode { get; set; }
+
+        public bool Finished => script.Finished;
+
+        int IFrameDriver.ExitCode => script.ExitCode;
+
+        public void BeforeStep(GameRuntime runtime) => script.BeforeStep(runtime);
+
+        public void AfterStep(GameRuntime runtime)
+        {
+            script.AfterStep(runtime);
+            var record = GameManager.Instance.PersistentData;
+            if (!inFight && runtime.ActiveSceneName == "DravikTrainingRoom")
+            {
+                inFight = true;
+                EnergyAtFightStart = record.currentEnergy;
+                DiamondsAtFightStart = record.diamonds;
+                lastCountdown = record.secondsToRechargeEnergy;
+            }
+            // Each refill of the timer winds its countdown back up.
+            if (inFight && record.secondsToRechargeEnergy > lastCountdown) Regenerated++;
+            if (inFight) lastCountdown = record.secondsToRechargeEnergy;
+            EndedOnMainScreen = runtime.ActiveSceneName == "MainMenu" && runtime.FindAll<MainScreen>().Count > 0;
+        }
+
+        public int EndedEarly(GameRuntime runtime) => script.EndedEarly(runtime);
+
+        public void Write(in LogEntry entry)
+        {
+            if (!entry.Message.StartsWith("[BattleResult]", StringComparison.Ordinal)) return;
+            Victory = entry.Message.StartsWith("[BattleResult] Victory", StringComparison.Ordinal);
+            ComputerPlayedThePlayer = FightEngine.Config.player1Computer;
+        }
+    }
+}

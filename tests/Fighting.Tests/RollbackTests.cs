@@ -1,0 +1,137 @@
+using Dravik;
+
+namespace DravikArena.Fighting.Tests;
+
+public class RollbackTests
+{
+    private const double StepMs = 1000.0 / 60.0;
+
+    private static GlobalInfo Config()
+    {
+        var config = InputLog.Humans();
+        config.gameMode = FightMode.NetworkGame;
+        return config;
+    }
+
+    /// <summary>Two sides through the relay, each playing its own player's log at its own ticks.</summary>
+    private sealed class Match
+    {
+        public readonly RollbackSession Host, Guest;
+        public readonly VirtualRelay Relay;
+        private readonly FightInput[] p1, p2;
+
+        public Match(GlobalInfo config, NetworkConditions conditions, int seed, FightInput[] p1, FightInput[] p2, int? guestSeed = null)
+        {
+            this.p1 = p1;
+            this.p2 = p2;
+            Relay = new VirtualRelay(conditions, seed);
+            Host = new RollbackSession(new FightSim(FightSetup.From(config)), Relay.A, 0);
+            Guest = new RollbackSession(new FightSim(FightSetup.From(config)), Relay.B, 1);
+            Host.Start(seed);
+            Guest.Start(guestSeed ?? seed);
+        }
+
+        public void Step()
+        {
+            Host.Step(p1[Math.Min(Host.Tick, p1.Length - 1)]);
+            Guest.Step(p2[Math.Min(Guest.Tick, p2.Length - 1)]);
+            Relay.Advance(StepMs);
+        }
+    }
+
+    /// <summary>
+    /// A thousand seeded fights over 0–120 ms of delay, 0–30 ms of jitter and 0–5 % loss: both sides confirm the
+    /// same states as the same inputs played offline, and nobody goes out of step.
+    /// </summary>
+    [Fact]
+    public void AThousandFightsThroughABadNetworkEndInTheOfflineState()
+    {
+        const int Ticks = 300;
+        var config = Config();
+        int desyncs = 0, differ = 0, rolledBack = 0;
+        Parallel.For(0, 1000, seed =>
+        {
+            var conditions = new NetworkConditions(seed % 121, seed * 7 % 31, seed * 13 % 51 / 1000.0);
+            var (p1, p2) = InputLog.Make(seed, Ticks + RollbackSession.Window);
+            var match = new Match(config, conditions, seed, p1, p2);
+            for (int step = 0; step < 20 * Ticks && (match.Host.ConfirmedTick < Ticks || match.Guest.ConfirmedTick < Ticks); step++)
+                match.Step();
+            if (match.Host.Desynced || match.Guest.Desynced) Interlocked.Increment(ref desyncs);
+            var offline = InputLog.Play(config, seed, p1[..Ticks], p2[..Ticks])[^1];
+            if (match.Host.StateHash(Ticks) != offline || match.Guest.StateHash(Ticks) != offline) Interlocked.Increment(ref differ);
+            Interlocked.Add(ref rolledBack, match.Host.Rollbacks + match.Guest.Rollbacks);
+        });
+        Assert.Equal(0, desyncs);
+        Assert.Equal(0, differ);
+        Assert.True(rolledBack > 1000, "the guesses were never wrong: the test does not exercise rollback");
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0.0)]
+    [InlineData(60, 20, 0.03)]
+    [InlineData(120, 30, 0.05)]
+    public void WholeGamesAgreeOnTheirWinnerWithTheOfflineReplay(double delay, double jitter, double loss)
+    {
+        var config = Config();
+        for (int seed = 1; seed <= 3; seed++)
+        {
+            var (p1, p2) = InputLog.Make(seed, 30_000);
+            var match = new Match(config, new NetworkConditions(delay, jitter, loss), seed, p1, p2);
+            for (int step = 0; step < 40_000 && !(match.Host.ResultAgreed && match.Guest.ResultAgreed); step++) match.Step();
+            Assert.True(match.Host.ResultAgreed && match.Guest.ResultAgreed, $"seed {seed}: no agreed result");
+            Assert.Equal(match.Host.FinalTick, match.Guest.FinalTick);
+            Assert.Equal(match.Host.FinalHash, match.Guest.FinalHash);
+
+            var offline = new FightSim(FightSetup.From(config));
+            offline.Start(seed);
+            for (int t = 0; t < match.Host.FinalTick; t++) offline.Tick(p1[t], p2[t]);
+            Assert.True(offline.IsOver);
+            Assert.Equal(offline.Hash(), match.Host.FinalHash);
+        }
+    }
+
+    [Fact]
+    public void TheLocalInputPlaysOnTheNextTickWithoutWaiting()
+    {
+        var config = Config();
+        var relay = new VirtualRelay(new NetworkConditions(100), 1);
+        var host = new RollbackSession(new FightSim(FightSetup.From(config)), relay.A, 0);
+        host.Start(1);
+        // Nothing from the other side yet, but every step runs a tick on this side's input.
+        for (int i = 0; i < 10; i++) Assert.True(host.Step(FightInput.Right));
+        Assert.Equal(10, host.Tick);
+        Assert.Equal(0, host.ConfirmedTick);
+    }
+
+    [Fact]
+    public void AChangedStateOnOneSideEndsTheFightOnBothSides()
+    {
+        var config = Config();
+        var (p1, p2) = InputLog.Make(4, 2000);
+        // The two sides start from different states: the same inputs never make them the same again.
+        var match = new Match(config, new NetworkConditions(30, 10, 0.02), 4, p1, p2, guestSeed: 5);
+        for (int step = 0; step < 400 && !(match.Host.Desynced && match.Guest.Desynced); step++) match.Step();
+        Assert.True(match.Host.Desynced && match.Guest.Desynced);
+        Assert.False(match.Host.ResultAgreed || match.Guest.ResultAgreed);
+    }
+
+    [Fact]
+    public void GarbageFromTheOtherSideIsIgnored()
+    {
+        var config = Config();
+        var (a, b) = MemoryFightLink.Pair();
+        var host = new RollbackSession(new FightSim(FightSetup.From(config)), a, 0);
+        host.Start(2);
+        var random = new Random(5);
+        for (int i = 0; i < 2000; i++)
+        {
+            var junk = new byte[random.Next(1, 120)];
+            random.NextBytes(junk);
+            if (i % 2 == 0) junk[0] = RollbackSession.InputMessage;
+            b.Send(junk);
+            host.Step(FightInput.None);
+            a.Step();
+        }
+        Assert.True(host.Tick > 0);
+    }
+}
