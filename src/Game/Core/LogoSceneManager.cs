@@ -11,7 +11,6 @@ namespace DravikArena.Game.Core;
 /// </summary>
 public sealed class LogoSceneManager : Component
 {
-    public const string NextScene = "MainMenu";
     public const float SceneSeconds = 5f;
     public const float LogoSeconds = 1.5f;
 
@@ -36,7 +35,7 @@ public sealed class LogoSceneManager : Component
             if (warningText.IsAlive()) warningText!.Color = new Color(1f, 1f, 1f, warningFadingCurve.Evaluate(elapsed));
             yield return Wait.Frame;
         }
-        Runtime.LoadScene(NextScene);
+        Runtime.LoadScene(SceneNames.MainMenu);
     }
 
     private IEnumerator DropLogo()

@@ -3,6 +3,8 @@ using DravikArena.Runtime;
 
 namespace DravikArena.Game.Core.Screens;
 
+using Localization = DravikArena.Game.Core.Localization.Localization;
+
 /// <summary>
 /// Esc, or the gamepad's back (or east) button, in the menus: closes the newest popup, then the screen's open
 /// panel, then goes back one screen; on the main screen (or the title) it asks whether to quit the game.

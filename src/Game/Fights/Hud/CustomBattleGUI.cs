@@ -1,8 +1,9 @@
 using System.Globalization;
 using Dravik;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
-using DravikArena.Game.Menus.Portrait;
+using DravikArena.Game.Interface.Portrait;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
 

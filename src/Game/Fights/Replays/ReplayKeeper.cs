@@ -1,6 +1,6 @@
 using System.Globalization;
 using Dravik;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Runtime;
 

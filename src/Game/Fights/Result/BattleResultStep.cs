@@ -43,13 +43,6 @@ public sealed class BattleResultStep : Component
         FightEngine.OnGameEnd -= OnGameEnd;
     }
 
-    protected override void Started()
-    {
-        // The popup's buttons lead out of the scene from now on.
-        foreach (var director in Objects.FindAll<FightSceneDirector>(includeInactive: true))
-            director.returnToMenuAfterGame = false;
-    }
-
     private void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage) => resultDue = false;
 
     private void OnGameEnd(FighterController winner, FighterController loser)
@@ -116,6 +109,6 @@ public sealed class BattleResultStep : Component
     private IEnumerator BackToMenu()
     {
         yield return Wait.RealSeconds(returnDelay);
-        Runtime.LoadScene(FightSceneDirector.MenuSceneName);
+        Runtime.LoadScene(SceneNames.MainMenu);
     }
 }

@@ -1,6 +1,6 @@
 using System.Collections;
 using Dravik;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
 using DravikArena.Runtime;

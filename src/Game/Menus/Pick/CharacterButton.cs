@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;

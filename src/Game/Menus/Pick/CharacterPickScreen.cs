@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Audio;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
@@ -405,7 +406,7 @@ public class CharacterPickScreen : BaseScreen
         FightManager.Instance.RequestFight(player1CharacterID, player2CharacterID, currentStage);
     }
 
-    private void OnFightReady() => Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
+    private void OnFightReady() => Runtime.LoadSceneAsync(SceneNames.DravikPreloader);
 
     // A fight that cannot be prepared would leave the player behind the loading overlay for good: say why and go back.
     private void OnFightFailed(string message)
@@ -435,7 +436,7 @@ public class CharacterPickScreen : BaseScreen
         if (GameManager.Instance.gameMode == GamePlayMode.Online)
         {
             PickOutside.LeaveOnline();
-            Runtime.LoadScene(MainMenuScene.SceneName);
+            Runtime.LoadScene(SceneNames.MainMenu);
             return;
         }
         if (IsNext)
