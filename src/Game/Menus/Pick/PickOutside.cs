@@ -16,7 +16,7 @@ internal static class PickOutside
     public static void ShowNotEnoughEnergy()
     {
         var popups = PopupManager.Instance;
-        var box = popups.IsAlive() ? popups!.ShowPopup<MessageBoxPopup>() : null;
+        var box = popups.IsAlive() ? popups.ShowPopup<MessageBoxPopup>() : null;
         if (box is null) return;
         box.TitleText = Localization.GetString("Popup.NotEnoughEnergy.Title");
         box.CaptionText = Localization.GetString("Popup.NotEnoughEnergy.Caption");
