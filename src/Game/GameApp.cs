@@ -16,6 +16,7 @@ using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
 using TarvexEntity;
+using TarvexEntity.Ads;
 
 namespace DravikArena.Game;
 
@@ -61,6 +62,7 @@ public static class GameApp
             BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);
             // The services root with the advert manager.
             BuiltIn.RegisterTemplate(ServicesTemplates.Root);
+            BuiltIn.RegisterTemplate(ServicesTemplates.CustomBanner);
 
             // Menu screens in index order: the first is the one a new menu starts with.
             ScreenTemplates.Register(SplashLooks.Splash);
@@ -100,5 +102,6 @@ public static class GameApp
     /// </summary>
     private static void RegisterSubsystems()
     {
+        GameSubsystems.Adverts = new TarvexAdverts();
     }
 }
