@@ -92,7 +92,7 @@ public static class DevFight
         private void Unsubscribe()
         {
             if (!FightManager.instance.IsAlive()) return;
-            FightManager.instance!.OnFightPreparationReady -= Ready;
+            FightManager.instance.OnFightPreparationReady -= Ready;
             FightManager.instance.OnFightPreparationFail -= Failed;
         }
 

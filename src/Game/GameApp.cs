@@ -11,11 +11,13 @@ using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Interface;
+using DravikArena.Game.Menus.Collection;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
 using TarvexEntity;
+using TarvexEntity.Ads;
 
 namespace DravikArena.Game;
 
@@ -61,6 +63,7 @@ public static class GameApp
             BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);
             // The services root with the advert manager.
             BuiltIn.RegisterTemplate(ServicesTemplates.Root);
+            BuiltIn.RegisterTemplate(ServicesTemplates.CustomBanner);
 
             // Menu screens in index order: the first is the one a new menu starts with.
             ScreenTemplates.Register(SplashLooks.Splash);
@@ -80,8 +83,9 @@ public static class GameApp
             PopupTemplates.Register(StoryLooks.ProgressPopup);
             PopupTemplates.Register(StoryLooks.TotalVictory);
 
-            // The economy: its popups and their gallery samples.
+            // The economy: its popups and their gallery samples; the collection's screen, card and popup.
             EconomyRegistration.Register();
+            CollectionRegistration.Register();
 
             // Samples for the interface gallery.
             foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
@@ -104,5 +108,6 @@ public static class GameApp
     private static void RegisterSubsystems()
     {
         GameSubsystems.Story = new StoryMode();
+        GameSubsystems.Adverts = new TarvexAdverts();
     }
 }

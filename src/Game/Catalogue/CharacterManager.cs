@@ -35,7 +35,7 @@ public sealed class CharacterManager : Component
     public static void Deinitialize()
     {
         if (!instance.IsAlive()) return;
-        instance!.Owner.Destroy();
+        instance.Owner.Destroy();
         instance = null;
     }
 

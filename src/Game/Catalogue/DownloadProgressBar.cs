@@ -15,8 +15,8 @@ public sealed class DownloadProgressBar : Component
         {
             // Ease towards the target so each finished stage slides the bar rather than jumping it.
             float target = BundleDownloader.percentage / 100f;
-            fill!.FillAmount = MathF.Abs(target - fill.FillAmount) < 0.002f ? target : fill.FillAmount + (target - fill.FillAmount) * MathF.Min(1f, Clock.UnscaledDelta * 10f);
+            fill.FillAmount = MathF.Abs(target - fill.FillAmount) < 0.002f ? target : fill.FillAmount + (target - fill.FillAmount) * MathF.Min(1f, Clock.UnscaledDelta * 10f);
         }
-        if (retryNotice.IsAlive() && retryNotice!.ActiveSelf != BundleDownloader.retrying) retryNotice.SetActive(BundleDownloader.retrying);
+        if (retryNotice.IsAlive() && retryNotice.ActiveSelf != BundleDownloader.retrying) retryNotice.SetActive(BundleDownloader.retrying);
     }
 }

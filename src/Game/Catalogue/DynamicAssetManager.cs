@@ -51,7 +51,7 @@ public sealed class DynamicAssetManager : Component
     public static void Deinitialize()
     {
         if (!instance.IsAlive()) return;
-        instance!.Owner.Destroy();
+        instance.Owner.Destroy();
         instance = null;
     }
 

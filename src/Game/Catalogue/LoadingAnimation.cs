@@ -39,8 +39,8 @@ public sealed class LoadingAnimation : Component
     {
         for (int i = 0; ; i = (i + 1) % 3)
         {
-            if (percentageText.IsAlive()) percentageText!.Text = PercentageText(BundleDownloader.percentage);
-            if (loadingText.IsAlive()) loadingText!.Text = partA + extra[i];
+            if (percentageText.IsAlive()) percentageText.Text = PercentageText(BundleDownloader.percentage);
+            if (loadingText.IsAlive()) loadingText.Text = partA + extra[i];
             yield return Wait.Seconds(1);
         }
     }

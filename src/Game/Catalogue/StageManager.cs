@@ -34,7 +34,7 @@ public sealed class StageManager : Component
     public static void Deinitialize()
     {
         if (!instance.IsAlive()) return;
-        instance!.Owner.Destroy();
+        instance.Owner.Destroy();
         instance = null;
     }
 

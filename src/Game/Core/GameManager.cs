@@ -54,7 +54,7 @@ public sealed class GameManager : Component
     public static void Deinitialize()
     {
         if (!instance.IsAlive()) return;
-        instance!.Owner.DestroyNow();
+        instance.Owner.DestroyNow();
         instance = null;
     }
 
@@ -136,10 +136,10 @@ public sealed class GameManager : Component
     /// </summary>
     public T FindOrCreateChild<T>(ref T? cache, string childName) where T : Component, new()
     {
-        if (cache.IsAlive()) return cache!;
+        if (cache.IsAlive()) return cache;
         var root = Instance.Owner;
         cache = root.GetComponentInChildren<T>(includeInactive: true);
-        if (cache.IsAlive()) return cache!;
+        if (cache.IsAlive()) return cache;
         var child = new SceneObject(Runtime, childName, root);
         GameSubsystems.Online.AddNetworkDiscovery(child);
         cache = child.AddComponent<T>();

@@ -31,8 +31,8 @@ public sealed class LogoSceneManager : Component
         while (elapsed < SceneSeconds)
         {
             elapsed += Clock.Delta;
-            if (fadingImage.IsAlive()) fadingImage!.Color = new Color(0f, 0f, 0f, fadingCurve.Evaluate(elapsed));
-            if (warningText.IsAlive()) warningText!.Color = new Color(1f, 1f, 1f, warningFadingCurve.Evaluate(elapsed));
+            if (fadingImage.IsAlive()) fadingImage.Color = new Color(0f, 0f, 0f, fadingCurve.Evaluate(elapsed));
+            if (warningText.IsAlive()) warningText.Color = new Color(1f, 1f, 1f, warningFadingCurve.Evaluate(elapsed));
             yield return Wait.Frame;
         }
         Runtime.LoadScene(SceneNames.MainMenu);
@@ -41,6 +41,6 @@ public sealed class LogoSceneManager : Component
     private IEnumerator DropLogo()
     {
         yield return Wait.Seconds(LogoSeconds);
-        if (logo.IsAlive()) logo!.Destroy();
+        if (logo.IsAlive()) logo.Destroy();
     }
 }

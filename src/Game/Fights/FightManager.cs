@@ -59,7 +59,7 @@ public sealed class FightManager : Component
 
     public static void Deinitialize()
     {
-        if (instance.IsAlive()) instance!.Owner.DestroyNow();
+        if (instance.IsAlive()) instance.Owner.DestroyNow();
         instance = null;
     }
 

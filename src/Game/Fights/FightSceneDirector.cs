@@ -38,7 +38,7 @@ public sealed class FightSceneDirector : Component
     {
         GameIsOver = false;
         var camera = FightEngine.Fight?.View?.Camera;
-        if (camera.IsAlive() && camera!.GetComponent<CameraFadeInGame>() is null) camera.Owner.AddComponent<CameraFadeInGame>();
+        if (camera.IsAlive() && camera.GetComponent<CameraFadeInGame>() is null) camera.Owner.AddComponent<CameraFadeInGame>();
     }
 
     private void OnGameEnd(FighterController winner, FighterController loser)

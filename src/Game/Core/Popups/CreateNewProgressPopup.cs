@@ -13,7 +13,7 @@ public class CreateNewProgressPopup : Popup
         record.currentStoryChapter = 0;
         record.selectedHeroIdenftifier = 0;
         var main = ScreenManager.Instance?.GetScreenOfType<MainScreen>();
-        if (main.IsAlive()) main!.StartTask(main.ShowDificulty());
+        if (main.IsAlive()) main.StartTask(main.ShowDificulty());
         Close();
     }
 

@@ -55,7 +55,7 @@ public class Popup : Component
 
     public virtual void ClosingAction()
     {
-        if (dravikPadCanvas.IsAlive()) dravikPadCanvas!.SetActive(true);
+        if (dravikPadCanvas.IsAlive()) dravikPadCanvas.SetActive(true);
     }
 
     public void Accept()

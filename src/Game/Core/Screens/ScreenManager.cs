@@ -69,7 +69,7 @@ public sealed class ScreenManager : Singleton<ScreenManager>
 
     protected override void Deactivated()
     {
-        if (FightManager.instance.IsAlive()) FightManager.instance!.DisableEvents();
+        if (FightManager.instance.IsAlive()) FightManager.instance.DisableEvents();
     }
 
     public void ShowScreen(int screenIndex)

@@ -89,13 +89,13 @@ public sealed class BattleResultStep : Component
     private BattleResultPopup? ShowPopup(bool victory, bool story)
     {
         var manager = PopupManager.Instance;
-        var popup = manager.IsAlive() ? manager!.ShowPopup<BattleResultPopup>() : null;
+        var popup = manager.IsAlive() ? manager.ShowPopup<BattleResultPopup>() : null;
         if (popup is null) return null;
         popup.SetVictoryState(victory);
         popup.PlayerWon = victory;
         popup.SetReward(LastReward);
         var stats = Objects.Find<BattleStatsManager>();
-        if (stats.IsAlive()) popup.SetStats(stats!.BattleStats);
+        if (stats.IsAlive()) popup.SetStats(stats.BattleStats);
         if (victory && story) popup.SetButtonAsNext();
         return popup;
     }

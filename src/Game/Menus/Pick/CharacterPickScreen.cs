@@ -131,7 +131,7 @@ public class CharacterPickScreen : BaseScreen
     {
         if (FightManager.instance.IsAlive())
         {
-            FightManager.instance!.OnFightPreparationReady -= OnFightReady;
+            FightManager.instance.OnFightPreparationReady -= OnFightReady;
             FightManager.instance.OnFightPreparationFail -= OnFightFailed;
         }
         CharacterManager.Instance.OnCharacterDefinitionDownloadSuccess -= OnFullCharacterRetrieved;
@@ -380,8 +380,8 @@ public class CharacterPickScreen : BaseScreen
 
     private void DestroyModels()
     {
-        if (holder1.IsAlive()) holder1!.Destroy();
-        if (holder2.IsAlive()) holder2!.Destroy();
+        if (holder1.IsAlive()) holder1.Destroy();
+        if (holder2.IsAlive()) holder2.Destroy();
         holder1 = holder2 = null;
     }
 
@@ -411,7 +411,7 @@ public class CharacterPickScreen : BaseScreen
     // A fight that cannot be prepared would leave the player behind the loading overlay for good: say why and go back.
     private void OnFightFailed(string message)
     {
-        if (!animator.IsAlive() || !animator!.GetBool(FightParameter)) return;
+        if (!animator.IsAlive() || !animator.GetBool(FightParameter)) return;
         Log.Warning($"[CharacterPickScreen] The fight could not start: {message}");
         ProblemMessage.Show(message);
         ScreenManager.Instance?.ShowScreen<MainScreen>();

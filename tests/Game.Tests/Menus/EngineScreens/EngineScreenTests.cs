@@ -192,6 +192,32 @@ public class EngineScreenTests : IDisposable
         Assert.Equal("Sable Quill", FightEngine.Player1!.Fighter.characterName);
     }
 
+    [Theory]
+    [InlineData(DificultyLevel.Easy)]
+    [InlineData(DificultyLevel.Medium)]
+    [InlineData(DificultyLevel.Hard)]
+    public void The_difficulty_chooses_how_the_computer_plays_and_keeps_the_life_points(DificultyLevel level)
+    {
+        GameManager.Instance.dificultyLevel = level;
+        PrepareAndShowMainMenu(GamePlayMode.Versus, 0, 5);
+        t.StepFrames(2);
+        var played = FightEngine.Fight!.Sim.Setup.computerOptions;
+        var wanted = ComputerDifficulty.For(level);
+        Assert.Equal((wanted.reactionTicks, wanted.blockChance, wanted.aggression, wanted.comboChance, wanted.punishChance, wanted.ultimateWeight),
+            (played.reactionTicks, played.blockChance, played.aggression, played.comboChance, played.punishChance, played.ultimateWeight));
+        Assert.Equal([600, 1920], FightEngine.Config.characters.Take(2).Select(c => c.lifePoints));
+        Assert.True(FightEngine.Fight.IsAlive());
+    }
+
+    [Fact]
+    public void The_difficulties_differ_where_a_player_feels_it()
+    {
+        var (easy, medium, hard) = (ComputerDifficulty.For(DificultyLevel.Easy), ComputerDifficulty.For(DificultyLevel.Medium), ComputerDifficulty.For(DificultyLevel.Hard));
+        Assert.True(easy.reactionTicks > medium.reactionTicks && medium.reactionTicks > hard.reactionTicks);
+        Assert.True(easy.blockChance < medium.blockChance && medium.blockChance < hard.blockChance);
+        Assert.True(medium.comboChance < hard.comboChance && medium.punishChance < hard.punishChance);
+    }
+
     [Fact]
     public void Online_gives_both_a_thousand_life_points_and_the_joining_side_joins_the_host_address()
     {
