@@ -15,6 +15,7 @@ using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
 using TarvexEntity;
+using TarvexEntity.Ads;
 
 namespace DravikArena.Game;
 
@@ -60,6 +61,7 @@ public static class GameApp
             BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);
             // The services root with the advert manager.
             BuiltIn.RegisterTemplate(ServicesTemplates.Root);
+            BuiltIn.RegisterTemplate(ServicesTemplates.CustomBanner);
 
             // Menu screens in index order: the first is the one a new menu starts with.
             ScreenTemplates.Register(SplashLooks.Splash);
@@ -98,5 +100,6 @@ public static class GameApp
     /// </summary>
     private static void RegisterSubsystems()
     {
+        GameSubsystems.Adverts = new TarvexAdverts();
     }
 }
