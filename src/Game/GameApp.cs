@@ -10,11 +10,13 @@ using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Interface;
+using DravikArena.Game.Menus.Collection;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
 using TarvexEntity;
+using TarvexEntity.Ads;
 
 namespace DravikArena.Game;
 
@@ -60,6 +62,7 @@ public static class GameApp
             BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);
             // The services root with the advert manager.
             BuiltIn.RegisterTemplate(ServicesTemplates.Root);
+            BuiltIn.RegisterTemplate(ServicesTemplates.CustomBanner);
 
             // Menu screens in index order: the first is the one a new menu starts with.
             ScreenTemplates.Register(SplashLooks.Splash);
@@ -75,8 +78,9 @@ public static class GameApp
             PopupTemplates.Register(BattleResultLooks.Popup);
             PopupTemplates.Register(PauseLooks.Popup);
 
-            // The economy: its popups and their gallery samples.
+            // The economy: its popups and their gallery samples; the collection's screen, card and popup.
             EconomyRegistration.Register();
+            CollectionRegistration.Register();
 
             // Samples for the interface gallery.
             foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
@@ -98,5 +102,6 @@ public static class GameApp
     /// </summary>
     private static void RegisterSubsystems()
     {
+        GameSubsystems.Adverts = new TarvexAdverts();
     }
 }
