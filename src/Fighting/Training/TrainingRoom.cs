@@ -11,7 +11,6 @@ public sealed class TrainingRoom
     /// <summary>A jumping dummy jumps again this many ticks after landing.</summary>
     public const int JumpPauseTicks = 20;
 
-    private readonly BlockerPlayer blocker = new();
     private int guardTicks, landedTicks;
 
     public TrainingDummy Dummy { get; set; }
@@ -37,16 +36,20 @@ public sealed class TrainingRoom
                 if (me.IsFree && ++landedTicks >= JumpPauseTicks) { landedTicks = 0; return FightInput.Up; }
                 return FightInput.None;
             case TrainingDummy.BlockAll:
-                return blocker.Next(sim, 1);
+                return Guard(sim);
             case TrainingDummy.BlockAfterFirstHit:
                 if (me.action is FighterAction.HitStun or FighterAction.BlockStun) guardTicks = GuardDownTicks;
-                return guardTicks-- > 0 ? blocker.Next(sim, 1) : FightInput.None;
+                return guardTicks-- > 0 ? Guard(sim) : FightInput.None;
             case TrainingDummy.Computer:
                 return ComputerPlayer.Decide(sim, 1, DummyComputer);
             default:
                 return FightInput.None;
         }
     }
+
+    /// <summary>A dummy stands its ground: it holds back (and down against a low) only while an attack is under way.</summary>
+    private static FightInput Guard(FightSim sim) =>
+        sim.Fighter(0).action == FighterAction.Attack || sim.Fighter(1).action == FighterAction.BlockStun ? BlockerPlayer.Guard(sim, 1) : FightInput.None;
 
     /// <summary>After each tick: what player 1 held and what its move did.</summary>
     public void Observe(FightSim sim, FightInput player1)
