@@ -28,6 +28,7 @@ public sealed class TrainingPanel : Component
     {
         if (Room is not { } room) return;
         room.Dummy = dummies[(Array.IndexOf(dummies, room.Dummy) + 1) % dummies.Length];
+        Log.Info($"[TrainingPanel] The dummy does: {room.Dummy}.");
         Refresh(room);
     }
 
@@ -43,6 +44,7 @@ public sealed class TrainingPanel : Component
     {
         if (!FightEngine.Fight.IsAlive() || Room is null) return;
         FightEngine.Fight.Sim.ResetPositions();
+        Log.Info("[TrainingPanel] Positions reset.");
         FightEngine.Fight.View?.FramingCamera.Cut();
     }
 
@@ -56,7 +58,11 @@ public sealed class TrainingPanel : Component
     protected override void Frame()
     {
         var room = Room;
-        if (panel is not null && panel.ActiveSelf != (room is not null)) panel.SetActive(room is not null);
+        if (panel is not null && panel.ActiveSelf != (room is not null))
+        {
+            panel.SetActive(room is not null);
+            if (room is not null) Log.Info("[TrainingPanel] The training room is open.");
+        }
         if (room is null || ++refresh % 4 != 0) return;
         Refresh(room);
     }

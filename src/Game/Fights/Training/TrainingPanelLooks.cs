@@ -75,6 +75,6 @@ public static class TrainingPanelLooks
     }
 
     private static Button Button(GameRuntime runtime, SceneObject column, string name, int row, string key, out Label label) =>
-        UiBuild.Button(runtime, name, column, new Vector2(0.5f, 1), new Vector2(212, 40), new Vector2(0, -62 - row * 46), key,
-            Palette.NavyLight, Palette.VioletLight, out label, 19, followLanguage: false);
+        UiBuild.Button(runtime, name, column, key, ButtonStyle.Plain with { FontSize = 19, FollowLanguage = false },
+            anchor: new Vector2(0.5f, 1), size: new Vector2(212, 40), position: new Vector2(0, -62 - row * 46), label: out label);
 }
