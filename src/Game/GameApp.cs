@@ -82,6 +82,8 @@ public static class GameApp
             PopupTemplates.Register(PauseLooks.Popup);
             PopupTemplates.Register(StoryLooks.ProgressPopup);
             PopupTemplates.Register(StoryLooks.TotalVictory);
+            PopupTemplates.Register(SettingsLooks.Settings);
+            PopupTemplates.Register(SettingsLooks.RateMe);
 
             // The economy: its popups and their gallery samples; the collection's screen, card and popup.
             EconomyRegistration.Register();
@@ -89,6 +91,7 @@ public static class GameApp
 
             // Samples for the interface gallery.
             foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
+            foreach (var sample in AdsGallery.All()) BuiltIn.RegisterTemplate(sample);
 
             // Scenes in the order a run meets them.
             SceneRegistry.Register(new DownloadScene());
@@ -108,6 +111,7 @@ public static class GameApp
     private static void RegisterSubsystems()
     {
         GameSubsystems.Story = new StoryMode();
+        GameSubsystems.Settings = new SettingsPopupOpener();
         GameSubsystems.Adverts = new TarvexAdverts();
     }
 }

@@ -64,6 +64,7 @@ public sealed class MenuRoadTests : IDisposable
     [Fact]
     public void TheStoryScriptWinsTheFirstChapterAndTheNextOneStartsByItself()
     {
+        VeteranSave.Write(DataFolder);
         var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/story.txt")));
 
         Assert.Equal(0, road.ExitCode);
@@ -81,6 +82,16 @@ public sealed class MenuRoadTests : IDisposable
 
         Assert.Equal(0, road.ExitCode);
         Assert.True(road.EnergyAtFightStart > 0, "the fight scene was reached");
+        Assert.True(road.EndedOnMainScreen);
+    }
+
+    [Fact]
+    public void TheTrainingScriptOpensTheTrainingRoomFromTheMainScreenAndComesBack()
+    {
+        var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/training.txt")));
+        Assert.Equal(0, road.ExitCode);
+        Assert.True(road.EnergyAtFightStart > 0, "the fight scene was reached");
+        Assert.Equal(FightMode.TrainingRoom, FightEngine.Config.gameMode);
         Assert.True(road.EndedOnMainScreen);
     }
 

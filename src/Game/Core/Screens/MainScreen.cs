@@ -35,7 +35,30 @@ public class MainScreen : BaseScreen, IBackStep
     }
 
     /// <summary>The main screen carries the banner whenever it shows.</summary>
-    public override void OnShow() => GameSubsystems.Adverts.RequestBanner();
+    public override void OnShow()
+    {
+        GameSubsystems.Adverts.RequestBanner();
+        if (ShouldAskForRating(Runtime)) PopupManager.Instance?.ShowPopup<RateMePopup>();
+    }
+
+    /// <summary>Seconds of running before the game first asks to be rated.</summary>
+    public const double RateMeDelay = 300;
+
+    /// <summary>
+    /// Asked once the game has run a while (or when asked for), until the player has answered; never while the
+    /// game plays itself, with nobody there to answer.
+    /// </summary>
+    public static bool ShouldAskForRating(GameRuntime runtime)
+    {
+        if (Menus.AutoplaySetting.IsOn(runtime)) return false;
+        var preferences = runtime.Preferences;
+        if (preferences.GetInt(RateMePopup.ShownKey, 0) != 0) return false;
+        return runtime.Clock.RealTimeSinceStartup > RateMeDelay || preferences.GetInt(DoRateKey, 0) == 1;
+    }
+
+    public const string DoRateKey = "DoRate";
+
+    public void OnSettingsClicked() => GameSubsystems.Settings.OpenSettingsPopup();
 
     /// <summary>Back closes the difficulty choice when it is open.</summary>
     public virtual bool GoBack()
@@ -51,6 +74,13 @@ public class MainScreen : BaseScreen, IBackStep
     {
         GameManager.Instance.gameMode = GamePlayMode.Versus;
         StartTask(ShowDificulty());
+    }
+
+    /// <summary>Practice in the training room: the player picks both fighters and the stage, no difficulty to choose.</summary>
+    public void OnTrainingClick()
+    {
+        GameManager.Instance.gameMode = GamePlayMode.Practice;
+        StartTask(GoToScreen<Menus.Pick.CharacterPickScreen>());
     }
 
     public void OnStoryClick()

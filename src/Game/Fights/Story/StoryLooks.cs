@@ -52,10 +52,10 @@ public static class StoryLooks
         });
         container.AddComponent<LayoutSelector>();
 
-        var fight = UiBuild.Button(runtime, "FightButton", root, new Vector2(0.5f, 0f), new Vector2(280, 84), new Vector2(0, 84),
-            "UI.Button.Fight", Palette.GoldDark, Palette.Gold, out _, 40);
-        var back = UiBuild.Button(runtime, "BackButton", root, new Vector2(0f, 0f), new Vector2(200, 60), new Vector2(136, 62),
-            "UI.Button.Back", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        var fight = UiBuild.Button(runtime, "FightButton", root, "UI.Button.Fight", ButtonStyle.Gold with { FontSize = 40 },
+            new Vector2(0.5f, 0f), new Vector2(280, 84), new Vector2(0, 84));
+        var back = UiBuild.Button(runtime, "BackButton", root, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
+            new Vector2(0f, 0f), new Vector2(200, 60), new Vector2(136, 62));
 
         var screen = root.AddComponent<StoryProgressScreen>(s =>
         {

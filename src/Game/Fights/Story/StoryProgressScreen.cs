@@ -17,7 +17,7 @@ namespace DravikArena.Game.Fights.Story;
 /// chapter's fight with the player's fighter on a random stage. After a won chapter it starts the next one
 /// by itself; once the last chapter is won it pays the story's prize and the story starts over.
 /// </summary>
-public class StoryProgressScreen : BaseScreen
+public class StoryProgressScreen : BaseScreen, IBackStep
 {
     public const int CompletionPrize = 500;
     public const float FightDelay = 0.5f;
@@ -179,6 +179,9 @@ public class StoryProgressScreen : BaseScreen
         foreach (var button in buttonsToDisable)
             if (button.IsAlive()) button.Interactable = interactable;
     }
+
+    /// <summary>Esc leaves for the main screen, except while a chapter's fight is starting by itself.</summary>
+    public bool GoBack() => buttonsToDisable.Any(b => b.IsAlive() && !b.Interactable);
 
     public void Exit() => ScreenManager.Instance?.ShowScreen<MainScreen>();
 

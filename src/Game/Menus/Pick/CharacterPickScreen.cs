@@ -22,7 +22,7 @@ namespace DravikArena.Game.Menus.Pick;
 /// short roulette (or, in the story, is the first chapter's fighter), the stage panel shows both fighters as
 /// models with the stage preview, and the fight button hands the choice to fight preparation.
 /// </summary>
-public class CharacterPickScreen : BaseScreen
+public class CharacterPickScreen : BaseScreen, IBackStep
 {
     public const string NextParameter = "Next";
     public const string FightParameter = "Fight";
@@ -415,6 +415,13 @@ public class CharacterPickScreen : BaseScreen
         Log.Warning($"[CharacterPickScreen] The fight could not start: {message}");
         ProblemMessage.Show(message);
         ScreenManager.Instance?.ShowScreen<MainScreen>();
+    }
+
+    /// <summary>Esc does what the back buttons do, and nothing while they are off (a roulette, the slide to the stage panel).</summary>
+    public bool GoBack()
+    {
+        if (backButton1 is { Interactable: true } || backButton2 is { Interactable: true }) BackButtonAction();
+        return true;
     }
 
     public void BackButtonAction()
