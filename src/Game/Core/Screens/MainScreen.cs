@@ -53,8 +53,17 @@ public class MainScreen : BaseScreen, IBackStep
         if (Menus.AutoplaySetting.IsOn(runtime)) return false;
         var preferences = runtime.Preferences;
         if (preferences.GetInt(RateMePopup.ShownKey, 0) != 0) return false;
-        return runtime.Clock.RealTimeSinceStartup > RateMeDelay || preferences.GetInt(DoRateKey, 0) == 1;
+        return RunningSeconds(runtime) > RateMeDelay || preferences.GetInt(DoRateKey, 0) == 1;
     }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameRuntime, System.Diagnostics.Stopwatch> runClocks = new();
+
+    /// <summary>
+    /// How long this run has been in the menus since it first reached them, by the wall clock: a headless run
+    /// races its frames ahead of real time while it waits for downloads, and that is no time spent playing.
+    /// </summary>
+    public static Func<GameRuntime, double> RunningSeconds { get; set; } = runtime => runClocks.GetValue(runtime, _ => System.Diagnostics.Stopwatch.StartNew()).Elapsed.TotalSeconds;
+
 
     public const string DoRateKey = "DoRate";
 

@@ -278,6 +278,14 @@ public class CharacterPickScreen : BaseScreen, IBackStep
         SetNext(true);
         ShowStagePreview();
         yield return Wait.Seconds(StagePanelSlide);
+        ShowStagePanel();
+    }
+
+    /// <summary>The stage panel in place of the grid, with the way back open and both fighters' models asked for.</summary>
+    public void ShowStagePanel()
+    {
+        SetNext(true);
+        ShowStagePreview();
         DestroyCharacterButtons();
         SetBackButtons(true);
         ShowModels();
