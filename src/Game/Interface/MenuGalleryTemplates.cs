@@ -34,8 +34,14 @@ public static class MenuGalleryTemplates
                 first.SelectPlayer(false);
                 screen.ShowStagePanel();
             });
-            yield return Sample($"Gallery/StoryProgressScreen ({language})", StoryLooks.Screen, language, GamePlayMode.Story, _ => { },
-                chapter: 2);
+            yield return Sample($"Gallery/StoryProgressScreen ({language})", StoryLooks.Screen, language, GamePlayMode.Story, root =>
+            {
+                var record = GameManager.Instance.PersistentData;
+                int kept = record.currentStoryChapter;
+                record.currentStoryChapter = 2;
+                root.GetComponent<StoryProgressScreen>()!.ShowChapters();
+                record.currentStoryChapter = kept;
+            });
             yield return Popup<SettingsPopup>($"Gallery/SettingsPopup ({language})", SettingsLooks.Settings, language);
             yield return Popup<RateMePopup>($"Gallery/RateMePopup ({language})", SettingsLooks.RateMe, language);
             yield return Popup<StoryModeDataProgressPopUp>($"Gallery/StoryModeDataProgressPopUp ({language})", StoryLooks.ProgressPopup, language);
@@ -50,19 +56,23 @@ public static class MenuGalleryTemplates
         GameManager.Instance.PersistentData.language = language;
     }
 
-    private static Template Sample(string name, Template screen, string language, GamePlayMode mode, Action<SceneObject> fill, int chapter = 0) =>
+    // The screen fills itself once it is in the gallery; the sample's own touches come on the frame after.
+    private static Template Sample(string name, Template screen, string language, GamePlayMode mode, Action<SceneObject> fill) =>
         new(name, runtime =>
         {
             Speak(language);
             GameManager.Instance.gameMode = mode;
-            var record = GameManager.Instance.PersistentData;
-            int kept = record.currentStoryChapter;
-            record.currentStoryChapter = chapter;
             var root = screen.Create(runtime, null);
-            record.currentStoryChapter = kept;
-            fill(root);
+            root.AddComponent<FillWhenStarted>(f => f.fill = fill);
             return root;
         }, screen.RootComponentType);
+
+    private sealed class FillWhenStarted : Component
+    {
+        public Action<SceneObject>? fill;
+
+        protected override void Started() => fill?.Invoke(Owner);
+    }
 
     private static Template Popup<T>(string name, Template popup, string language) where T : Popup =>
         new(name, runtime =>
