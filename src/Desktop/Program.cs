@@ -43,6 +43,11 @@ public static class Program
         // Only a player at the window opens a browser: scripted and headless runs log the address instead.
         if (!options.Headless && options.Script is null && !options.Gallery) AddressOpener.Launch = BrowserOpener.Open;
         using var runtime = CreateRuntime(options);
+        if (DevFight.Problem(runtime) is { } fight)
+        {
+            Console.Error.WriteLine(fight);
+            return 2;
+        }
         DevFight.Attach(runtime);
         IFrameDriver? driver;
         try
