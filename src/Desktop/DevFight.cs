@@ -51,9 +51,8 @@ public static class DevFight
     /// What is wrong with the fight the setting asks for, in one line, checked against the built-in catalogues
     /// before the run starts; null when there is no such setting or the fight can be had.
     /// </summary>
-    public static string? Problem(GameRuntime runtime)
+    public static string? Problem(string? text)
     {
-        var text = runtime.Options.Setting(FightSetting);
         if (string.IsNullOrWhiteSpace(text)) return null;
         if (!TryParse(text, out var player, out var foe, out var stage)) return $"--fight wants P1 P2 STAGE, not \"{text}\".";
         var fighters = CharacterSet.LoadBuiltIn()?.Characters.Select(c => c.Identifier).ToList() ?? [];
