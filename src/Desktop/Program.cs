@@ -40,8 +40,7 @@ public static class Program
 
         GameApp.Register();
         DesktopScenes.Register();
-        // Only a player at the window opens a browser: scripted and headless runs log the address instead.
-        if (!options.Headless && options.Script is null && !options.Gallery) AddressOpener.Launch = BrowserOpener.Open;
+        AddressOpener.Launch = OpensLinks(options) ? BrowserOpener.Open : null;
         using var runtime = CreateRuntime(options);
         DevFight.Attach(runtime);
         IFrameDriver? driver;
@@ -64,6 +63,9 @@ public static class Program
             return 1;
         }
     }
+
+    /// <summary>Only a player at the window opens a browser: scripted, gallery and headless runs log the address instead.</summary>
+    public static bool OpensLinks(LaunchOptions options) => !options.Headless && options.Script is null && !options.Gallery;
 
     /// <summary>The first folder the run could not keep its files in, said in one line; null when all are usable.</summary>
     public static string? FolderProblem(LaunchOptions options) =>
