@@ -41,6 +41,13 @@ public static class Program
         GameApp.Register();
         DesktopScenes.Register();
         AddressOpener.Launch = OpensLinks(options) ? BrowserOpener.Open : null;
+        // Checked against the built-in catalogues before anything starts, so a wrong fight says only what is wrong.
+        var fightText = options.Fight.Count == 3 ? string.Join(' ', options.Fight) : options.Settings.GetValueOrDefault(DevFight.FightSetting);
+        if (DevFight.Problem(fightText) is { } fight)
+        {
+            Console.Error.WriteLine(fight);
+            return 2;
+        }
         using var runtime = CreateRuntime(options);
         DevFight.Attach(runtime);
         IFrameDriver? driver;
