@@ -146,12 +146,12 @@ public sealed class FightController : Component
         if (Session!.Desynced)
         {
             Session.Step(FightInput.None); // tells the other side too
-            Lose("The fight went out of step between the two machines and was stopped.");
+            Lose(NetworkFightEnd.OutOfStep, "the two machines went out of step");
             return;
         }
         if (!link!.IsConnected)
         {
-            Lose("The connection to the other player was lost.");
+            Lose(NetworkFightEnd.ConnectionLost, "the other side is gone");
             return;
         }
         if (Session.Step(FightInputReader.Read(Runtime.Input, 1)))
@@ -176,11 +176,11 @@ public sealed class FightController : Component
         }
     }
 
-    private void Lose(string why)
+    private void Lose(NetworkFightEnd end, string why)
     {
         connectionLost = true;
-        Log.Warning("[Dravik] The network fight lost its connection: " + why);
-        FightEngine.NoteNetworkProblem(why);
+        Log.Warning("[Dravik] The network fight lost its connection: " + why + ".");
+        FightEngine.NoteNetworkProblem(end);
         (link as IDisposable)?.Dispose();
         FightEngine.ShowConnectionLostScreen();
     }
@@ -191,7 +191,7 @@ public sealed class FightController : Component
         if (connectionLost) return;
         if (leaveAsked >= 0 && Clock.UnscaledTime - leaveAsked <= 2.0)
         {
-            Lose("You left the fight.");
+            Lose(NetworkFightEnd.Left, "the player left");
             return;
         }
         leaveAsked = (float)Clock.UnscaledTime;
