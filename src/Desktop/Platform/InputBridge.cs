@@ -8,6 +8,7 @@ namespace DravikArena.Desktop.Platform;
 public sealed class InputBridge
 {
     private readonly System.Text.StringBuilder typed = new();
+    private readonly bool[] connectedBefore = new bool[InputState.MaxGamepads];
 
     public void Poll(InputState input)
     {
@@ -25,6 +26,12 @@ public sealed class InputBridge
         {
             bool connected = Raylib.IsGamepadAvailable(pad);
             input.SetGamepad(pad, connected);
+            if (connected != connectedBefore[pad])
+            {
+                // Plugged in or pulled out while the game runs: the fight reads it from the next frame on.
+                connectedBefore[pad] = connected;
+                Log.Info(connected ? $"Gamepad {pad + 1} connected: {Raylib.GetGamepadName_(pad)}." : $"Gamepad {pad + 1} disconnected.");
+            }
             if (!connected) continue;
             foreach (var (button, native) in KeyMap.PadButtons)
                 input.SetGamepadButton(pad, button, Raylib.IsGamepadButtonDown(pad, native));

@@ -126,7 +126,8 @@ public sealed class FightController : Component
         else if (!FightEngine.IsPaused && Advance())
         {
             var input = Runtime.Input;
-            Sim.Tick(FightInputReader.Read(input, 1), FightInputReader.Read(input, 2));
+            bool two = TwoLocalPlayers;
+            Sim.Tick(FightInputReader.Read(input, 1, two), FightInputReader.Read(input, 2, two));
             TicksThisStep = 1;
             Dispatch();
             OnTicked(this);
@@ -279,6 +280,9 @@ public sealed class FightController : Component
         replayKept = true;
         FightEngine.RaiseReplayRecorded(ReplayFile.Capture(Sim, FightEngine.Config, startSeed));
     }
+
+    /// <summary>Two people play on this machine: a versus fight with nobody computer-controlled.</summary>
+    public bool TwoLocalPlayers => Session is null && Sim.Setup.mode == FightMode.Versus && !Sim.Setup.computer[0] && !Sim.Setup.computer[1];
 
     /// <summary>The short slow-down after a knock-out lets only some steps through.</summary>
     private bool Advance()

@@ -65,6 +65,9 @@ public static class FightEngine
 
     public static FightMode GameMode => Config.gameMode;
 
+    /// <summary>The players' keys and gamepad buttons; the game loads them from its preferences.</summary>
+    public static ControlBindings Controls { get; set; } = new();
+
     public static bool IsNetworkGame => Config.gameMode == FightMode.NetworkGame;
 
     public static void SetSoundEffects(bool on)
@@ -353,6 +356,7 @@ public static class FightEngine
         Fight = null;
         pendingNetwork = null;
         pendingReplay = null;
+        Controls = new ControlBindings();
         CurrentScreen = null;
         IsPaused = false;
         NetworkAddress = "";

@@ -3,30 +3,38 @@ using DravikArena.Runtime;
 namespace Dravik;
 
 /// <summary>
-/// Turns the keyboard, gamepads and the on-screen controls into fight inputs. Player 1: WASD or the arrows, J K L I
-/// for punch, kick, special and ultimate, the first gamepad and the touch controls. Player 2: the second gamepad.
+/// Turns the keyboard, gamepads and the on-screen controls into fight inputs through the players' bindings
+/// (<see cref="FightEngine.Controls"/>). Player 1 plays with their keys, the touch controls and the first gamepad;
+/// player 2 with the second gamepad. When two players share the machine player 2 also has their keys; otherwise
+/// player 1 may use player 2's keys as well (the arrows move, as players expect) and any gamepad.
 /// </summary>
 public static class FightInputReader
 {
     private const float StickDeadZone = 0.45f;
 
-    public static FightInput Read(InputState input, int player)
+    public static FightInput Read(InputState input, int player, bool twoLocalPlayers = false)
     {
+        var controls = FightEngine.Controls;
         FightInput result = FightInput.None;
         if (player == 1)
         {
-            if (input.IsHeld(Key.A) || input.IsHeld(Key.Left)) result |= FightInput.Left;
-            if (input.IsHeld(Key.D) || input.IsHeld(Key.Right)) result |= FightInput.Right;
-            if (input.IsHeld(Key.W) || input.IsHeld(Key.Up) || input.IsHeld(Key.Space)) result |= FightInput.Up;
-            if (input.IsHeld(Key.S) || input.IsHeld(Key.Down)) result |= FightInput.Down;
-            if (input.IsHeld(Key.J)) result |= FightInput.Punch;
-            if (input.IsHeld(Key.K)) result |= FightInput.Kick;
-            if (input.IsHeld(Key.L)) result |= FightInput.Special;
-            if (input.IsHeld(Key.I)) result |= FightInput.Ultimate;
+            result |= ReadKeys(input, controls, 1);
+            if (!twoLocalPlayers) result |= ReadKeys(input, controls, 2);
             result |= TouchInput.Current;
         }
-        int pad = player - 1;
-        if (pad < InputState.MaxGamepads && input.IsGamepadConnected(pad)) result |= ReadGamepad(input, pad);
+        else if (twoLocalPlayers) result |= ReadKeys(input, controls, 2);
+
+        if (player == 1 && !twoLocalPlayers)
+        {
+            // Alone at the machine, whichever gamepad is plugged in plays.
+            for (int pad = 0; pad < InputState.MaxGamepads; pad++)
+                if (input.IsGamepadConnected(pad)) result |= ReadGamepad(input, controls, 1, pad);
+        }
+        else
+        {
+            int pad = player - 1;
+            if (pad < InputState.MaxGamepads && input.IsGamepadConnected(pad)) result |= ReadGamepad(input, controls, player, pad);
+        }
         // Both ways at once cancel out, as on a stick.
         if ((result & (FightInput.Left | FightInput.Right)) == (FightInput.Left | FightInput.Right))
             result &= ~(FightInput.Left | FightInput.Right);
@@ -35,23 +43,34 @@ public static class FightInputReader
         return result;
     }
 
-    private static FightInput ReadGamepad(InputState input, int pad)
+    private static FightInput ReadKeys(InputState input, ControlBindings controls, int player)
     {
         FightInput r = FightInput.None;
-        var stick = input.Stick(pad);
-        if (stick.X < -StickDeadZone || input.IsHeld(pad, GamepadButton.DpadLeft)) r |= FightInput.Left;
-        if (stick.X > StickDeadZone || input.IsHeld(pad, GamepadButton.DpadRight)) r |= FightInput.Right;
-        // Stick y grows downwards, as on screen.
-        if (stick.Y < -StickDeadZone || input.IsHeld(pad, GamepadButton.DpadUp)) r |= FightInput.Up;
-        if (stick.Y > StickDeadZone || input.IsHeld(pad, GamepadButton.DpadDown)) r |= FightInput.Down;
-        if (input.IsHeld(pad, GamepadButton.West)) r |= FightInput.Punch;
-        if (input.IsHeld(pad, GamepadButton.South)) r |= FightInput.Kick;
-        if (input.IsHeld(pad, GamepadButton.North) || input.IsHeld(pad, GamepadButton.RightShoulder)) r |= FightInput.Special;
-        if (input.IsHeld(pad, GamepadButton.East) || input.IsHeld(pad, GamepadButton.RightTrigger)) r |= FightInput.Ultimate;
+        for (int a = 0; a < ControlBindings.ActionCount; a++)
+            if (input.IsHeld(controls.KeyOf(player, (FightAction)a))) r |= ControlBindings.InputOf((FightAction)a);
         return r;
     }
 
-    /// <summary>Esc or the gamepad's start button.</summary>
-    public static bool PausePressed(InputState input) =>
-        input.WasPressed(Key.Escape) || (input.IsGamepadConnected(0) && input.WasPressed(0, GamepadButton.Start));
+    private static FightInput ReadGamepad(InputState input, ControlBindings controls, int player, int pad)
+    {
+        FightInput r = FightInput.None;
+        for (int a = 0; a < ControlBindings.ActionCount; a++)
+            if (input.IsHeld(pad, controls.ButtonOf(player, (FightAction)a))) r |= ControlBindings.InputOf((FightAction)a);
+        // The stick always moves; y grows downwards, as on screen.
+        var stick = input.Stick(pad);
+        if (stick.X < -StickDeadZone) r |= FightInput.Left;
+        if (stick.X > StickDeadZone) r |= FightInput.Right;
+        if (stick.Y < -StickDeadZone) r |= FightInput.Up;
+        if (stick.Y > StickDeadZone) r |= FightInput.Down;
+        return r;
+    }
+
+    /// <summary>Esc or a gamepad's start button.</summary>
+    public static bool PausePressed(InputState input)
+    {
+        if (input.WasPressed(Key.Escape)) return true;
+        for (int pad = 0; pad < InputState.MaxGamepads; pad++)
+            if (input.IsGamepadConnected(pad) && input.WasPressed(pad, GamepadButton.Start)) return true;
+        return false;
+    }
 }

@@ -60,6 +60,7 @@ public sealed class FightSceneDirector : Component
     private IEnumerator BackToMenu()
     {
         yield return Wait.RealSeconds(returnDelay);
+        Core.Screens.ScreenManager.StartOnMainScreen();
         Runtime.LoadScene(MenuSceneName);
     }
 }

@@ -34,5 +34,6 @@ public sealed class MainMenuScene : SceneDefinition
             return;
         }
         screens.Create(runtime, null);
+        new SceneObject(runtime, nameof(BackNavigation)).AddComponent<BackNavigation>();
     }
 }

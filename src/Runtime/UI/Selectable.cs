@@ -24,6 +24,9 @@ public abstract class Selectable : Component, IPointerTarget
     public Color PressedColor = new(0.78f, 0.78f, 0.8f, 1f);
     public Color DisabledColor = new(0.55f, 0.55f, 0.6f, 0.6f);
 
+    /// <summary>Colour of the ring drawn around the focused control.</summary>
+    public static readonly Color FocusRingColor = new(1f, 0.84f, 0.2f, 1f);
+
     /// <summary>Seconds for a tint to settle.</summary>
     public float FadeDuration = 0.08f;
 

@@ -90,6 +90,7 @@ internal sealed class UiLayout(GameRuntime runtime, HitList hits)
         var rect = obj.Rect ??= new UiRect().Fill();
         var components = obj.Components;
         LayoutGroup? layout = null;
+        Selectable? focused = null;
         bool mask = false;
         for (int i = 0; i < components.Count; i++)
         {
@@ -97,6 +98,9 @@ internal sealed class UiLayout(GameRuntime runtime, HitList hits)
             if (!c.IsActiveAndEnabled) continue;
             switch (c)
             {
+                case Selectable sel when sel.IsFocused:
+                    focused = sel;
+                    break;
                 case CanvasGroup g:
                     if (g.IgnoreParentGroups)
                     {
@@ -167,6 +171,47 @@ internal sealed class UiLayout(GameRuntime runtime, HitList hits)
             var child = children[i];
             if (child.ActiveSelf && !child.IsDestroyed) Walk(canvas, child, local, m, gate, false);
         }
+        if (focused is not null) EmitFocusRing(canvas, focused, local, m, gate);
+    }
+
+    private static readonly Color FocusEdge = new(0.04f, 0.03f, 0.12f, 0.9f);
+
+    /// <summary>Bright gold ring, edged dark outside and white inside, around the control the keyboard or gamepad has chosen, over its label.</summary>
+    private void EmitFocusRing(Canvas canvas, Selectable control, RectBox local, Matrix3x2 m, in Gate gate)
+    {
+        var widget = control.TargetGraphic.IsAlive() ? control.TargetGraphic! : control.Owner.GetComponent<Graphic>();
+        if (widget is null || gate.Alpha <= 0f) return;
+        float radius = widget is Image image ? image.CornerRadius : 0f;
+        // Gold between a dark edge and a white line shows on every face colour, gold buttons included.
+        Ring(canvas, widget, local, m, gate, 17f, 3f, radius, FocusEdge);
+        Ring(canvas, widget, local, m, gate, 14f, 7f, radius, Selectable.FocusRingColor);
+        Ring(canvas, widget, local, m, gate, 7f, 3f, radius, Color.White);
+    }
+
+    private static void Ring(Canvas canvas, Graphic widget, RectBox local, Matrix3x2 m, in Gate gate, float grow, float width, float radius, Color color)
+    {
+        var toScreen = m * canvas.CanvasToScreen;
+        ref var item = ref canvas.DrawList.Add();
+        item.Kind = UiDrawKind.Image;
+        item.Widget = widget;
+        item.ToScreen = toScreen;
+        item.Alpha = gate.Alpha;
+        item.Color = new Color(0, 0, 0, 0);
+        item.PixelScale = MathF.Sqrt(toScreen.M11 * toScreen.M11 + toScreen.M12 * toScreen.M12);
+        item.Rotation = MathF.Atan2(toScreen.M12, toScreen.M11) * MathUtil.Rad2Deg;
+        item.Material = null;
+        item.Sprite = null;
+        item.Rect = new RectBox(local.X - grow, local.Y - grow, local.Width + 2 * grow, local.Height + 2 * grow);
+        item.Uv = new Vector4(0, 0, 1, 1);
+        item.Mode = ImageMode.Simple;
+        item.FillMethod = default;
+        item.FillAmount = 1f;
+        item.CornerRadius = radius > 0 ? radius + grow : 0;
+        item.BorderWidth = width;
+        item.BorderColor = Faded(color, gate.Alpha);
+        item.Gradient = GradientDirection.None;
+        item.Clipped = gate.Clipped;
+        if (gate.Clipped) item.ClipRect = gate.Clip.Transformed(canvas.CanvasToScreen);
     }
 
     private static void Fit(UiRect rect, LayoutGroup layout, float width)

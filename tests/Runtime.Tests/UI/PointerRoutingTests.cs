@@ -289,6 +289,33 @@ public class KeyboardNavigationTests
         Assert.Equal(["D"], log);
         Assert.Equal("D", Selection.Current!.Name);
     }
+
+    [Fact]
+    public void The_chosen_control_wears_a_ring_over_its_label_and_a_pointer_press_takes_it_off()
+    {
+        using var t = new TestRuntime();
+        var canvas = t.NewCanvas();
+        t.NewButton("A", canvas.Owner, new Vector2(-200, 0), "A");
+        t.NewButton("B", canvas.Owner, new Vector2(200, 0), "B");
+        t.Step();
+        Assert.DoesNotContain(canvas.DrawList.Items.ToArray(), i => i.BorderColor == Selectable.FocusRingColor);
+
+        Tap(t, Key.Tab);
+        Tap(t, Key.Tab);
+        var items = canvas.DrawList.Items.ToArray();
+        int ring = Array.FindIndex(items, i => i.BorderColor == Selectable.FocusRingColor);
+        Assert.True(ring > 0);
+        Assert.Equal("B", items[ring].Widget.Owner.Name);
+        Assert.True(ring > Array.FindIndex(items, i => i.Widget.Owner.Name == "B Label"), "the ring is drawn over the label");
+        var button = items.First(i => i.Widget.Owner.Name == "B").Rect;
+        Assert.True(items[ring].Rect.Width >= button.Width + 20, "the ring stands clear of the control");
+
+        t.Input.SetPointer(new Vector2(5, 5), true);
+        t.Step();
+        t.Input.SetPointer(new Vector2(5, 5), false);
+        t.Step();
+        Assert.DoesNotContain(canvas.DrawList.Items.ToArray(), i => i.BorderColor == Selectable.FocusRingColor);
+    }
 }
 
 public class DragTests

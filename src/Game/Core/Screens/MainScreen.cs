@@ -9,7 +9,7 @@ namespace DravikArena.Game.Core.Screens;
 /// The menu's hub: the story and arcade buttons (through the difficulty choice), and the language switch.
 /// The collection, settings, daily reward and offers join it with their own screens and popups.
 /// </summary>
-public class MainScreen : BaseScreen
+public class MainScreen : BaseScreen, IBackStep
 {
     /// <summary>Seconds between a press and its effect, so the button's press animation can play.</summary>
     public const float PressDelay = 0.5f;
@@ -26,6 +26,14 @@ public class MainScreen : BaseScreen
     protected override void Started()
     {
         if (dificultyPanel is not null && dificultyPanel.ActiveSelf) dificultyPanel.SetActive(false);
+    }
+
+    /// <summary>Back closes the difficulty choice when it is open.</summary>
+    public virtual bool GoBack()
+    {
+        if (dificultyPanel is null || !dificultyPanel.ActiveSelf) return false;
+        dificultyPanel.SetActive(false);
+        return true;
     }
 
     public void OnLanguageClicked() => Localization.CurrentLanguage = Localization.CurrentLanguage == "es" ? "en" : "es";

@@ -17,6 +17,13 @@ public sealed class ScreenManager : Singleton<ScreenManager>
     /// <summary>The screen a new manager starts with; the battle result sets it before going back to the menu.</summary>
     public static int initialIndex;
 
+    /// <summary>The next menu opens on the main screen (leaving a fight goes back there, never to the title).</summary>
+    public static void StartOnMainScreen()
+    {
+        int index = screenList is not null ? screenList.FindIndex(t => t.RootComponentType == typeof(MainScreen)) : ScreenTemplates.IndexOf(typeof(MainScreen));
+        initialIndex = Math.Max(0, index);
+    }
+
     /// <summary>The last created manager's screens, so a screen's index can be found without a manager.</summary>
     public static List<Template>? screenList;
 

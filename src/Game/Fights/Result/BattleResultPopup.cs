@@ -76,13 +76,8 @@ public sealed partial class BattleResultPopup : Popup
         Close();
     }
 
-    public void SetInitialScreen()
-    {
-        var mode = GameManager.Instance.gameMode;
-        ScreenManager.initialIndex = mode is GamePlayMode.Story or GamePlayMode.Versus
-            ? Math.Max(0, ScreenIndex(typeof(MainScreen)))
-            : 0;
-    }
+    /// <summary>Every fight, whatever its mode, leads back to the main screen.</summary>
+    public void SetInitialScreen() => ScreenManager.StartOnMainScreen();
 
     private void LeaveTheFight()
     {

@@ -9,6 +9,8 @@ public sealed partial class PauseGamePopup : Popup
     public void OnReturnToMainMenuButtonClicked()
     {
         if (closing) return;
+        Core.Screens.ScreenManager.StartOnMainScreen();
+        Runtime.Clock.TimeScale = 1f;
         Runtime.LoadScene(FightSceneDirector.MenuSceneName);
         Close();
     }

@@ -42,9 +42,9 @@ public class BattleResultPopupTests : IDisposable
     [Theory]
     [InlineData(GamePlayMode.Story, true)]
     [InlineData(GamePlayMode.Versus, true)]
-    [InlineData(GamePlayMode.Online, false)]
-    [InlineData(GamePlayMode.Practice, false)]
-    public void Exit_opens_the_main_screen_after_story_and_arcade_fights_and_the_first_screen_otherwise(GamePlayMode mode, bool mainScreen)
+    [InlineData(GamePlayMode.Online, true)]
+    [InlineData(GamePlayMode.Practice, true)]
+    public void Exit_opens_the_main_screen_after_every_kind_of_fight_never_the_title(GamePlayMode mode, bool mainScreen)
     {
         using var t = new TestRuntime(logToFile: false);
         t.Runtime.MakeCurrent();

@@ -182,10 +182,15 @@ public class BattleResultRoadTests : IDisposable
         FightEngine.PauseGame(true);
         var second = manager.GetPopup<PauseGamePopup>()!;
         Assert.NotSame(first, second);
+        Game.Core.Screens.ScreenManager.initialIndex = 0;
         second.OnReturnToMainMenuButtonClicked();
         t.RunUntil(() => t.Runtime.ActiveSceneName == FightSceneDirector.MenuSceneName, 60);
         Assert.Equal(FightSceneDirector.MenuSceneName, t.Runtime.ActiveSceneName);
         Assert.False(FightEngine.IsPaused);
+        // Back on the main screen, not on the title.
+        t.RunUntil(() => Game.Core.Screens.ScreenManager.Instance?.CurrentScreen is not null, 120);
+        Assert.IsType<Game.Core.Screens.MainScreen>(Game.Core.Screens.ScreenManager.Instance!.CurrentScreen);
+        Game.Core.Screens.ScreenManager.initialIndex = 0;
     }
 
     private static PersistentData StartFight(TestRuntime t, GamePlayMode mode, DificultyLevel level)

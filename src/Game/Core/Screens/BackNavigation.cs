@@ -1,0 +1,75 @@
+using DravikArena.Game.Core.Popups;
+using DravikArena.Runtime;
+
+namespace DravikArena.Game.Core.Screens;
+
+/// <summary>
+/// Esc, or the gamepad's back (or east) button, in the menus: closes the newest popup, then the screen's open
+/// panel, then goes back one screen; on the main screen (or the title) it asks whether to quit the game.
+/// </summary>
+public sealed class BackNavigation : Component
+{
+    public const string QuitTitleKey = "Quit.Title", QuitCaptionKey = "Quit.Caption";
+
+    /// <summary>The quit question while it is up.</summary>
+    public YesNoPopup? QuitQuestion { get; private set; }
+
+    protected override void Frame()
+    {
+        if (BackPressed(Runtime.Input)) Back();
+    }
+
+    public static bool BackPressed(InputState input)
+    {
+        if (input.WasPressed(Key.Escape)) return true;
+        for (int pad = 0; pad < InputState.MaxGamepads; pad++)
+            if (input.IsGamepadConnected(pad) && (input.WasPressed(pad, GamepadButton.Select) || input.WasPressed(pad, GamepadButton.East)))
+                return true;
+        return false;
+    }
+
+    /// <summary>One step back.</summary>
+    public void Back()
+    {
+        if (CloseNewestPopup()) return;
+        var screens = ScreenManager.Instance;
+        if (screens is null || screens.transitioning) return;
+        var screen = screens.CurrentScreen;
+        if (screen is IBackStep step && step.GoBack()) return;
+        if (screen is null or MainScreen or SplashScreen) AskToQuit();
+        else screens.ShowScreen<MainScreen>();
+    }
+
+    private static bool CloseNewestPopup()
+    {
+        var manager = PopupManager.Instance;
+        if (manager is null || !manager.childCanvas.IsAlive()) return false;
+        var open = manager.childCanvas!.Owner.GetComponentsInChildren<Popup>().Where(p => !p.closing).LastOrDefault();
+        if (open is null) return false;
+        if (open is YesNoPopup question) question.CancelButtonAction();
+        else open.Close();
+        return true;
+    }
+
+    public void AskToQuit()
+    {
+        if (QuitQuestion.IsAlive() && !QuitQuestion!.closing) return;
+        var popup = PopupManager.Instance?.ShowPopup<YesNoPopup>();
+        if (popup is null)
+        {
+            Log.Warning("[Menus] There is no popup to ask whether to quit.");
+            return;
+        }
+        popup.TitleText = Localization.GetString(QuitTitleKey);
+        popup.CaptionText = Localization.GetString(QuitCaptionKey);
+        popup.PositiveButtonText = Localization.GetString("UI.Button.Yes");
+        popup.NegativeButtonText = Localization.GetString("UI.Button.No");
+        popup.OnPositiveResponse += () =>
+        {
+            GuestSave.SaveData();
+            Log.Info("[Menus] The player quit the game.");
+            Runtime.RequestQuit();
+        };
+        QuitQuestion = popup;
+    }
+}

@@ -1,0 +1,90 @@
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Interface;
+using DravikArena.Game.Scenes;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+
+namespace DravikArena.Game.Tests.Interface;
+
+/// <summary>Esc (or the gamepad's back button) in the menus: popups first, then panels, then the quit question.</summary>
+[Collection("Static state")]
+public sealed class BackNavigationTests : IDisposable
+{
+    private readonly TestRuntime t = new(logToFile: false);
+    private readonly ScreenManager manager;
+
+    public BackNavigationTests()
+    {
+        GameApp.Register();
+        ScreenManager.ResetState();
+        PopupManager.ResetState();
+        ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
+        GameManager.Deinitialize();
+        Localization.ResetState();
+        Localization.Initialize();
+        t.LoadScene(MainMenuScene.SceneName);
+        manager = ScreenManager.Instance!;
+        t.RunUntil(() => manager.CurrentScreen is MainScreen, 120);
+        t.StepSeconds(0.4);
+    }
+
+    public void Dispose()
+    {
+        ScreenManager.initialIndex = 0;
+        t.Dispose();
+        Localization.ResetState();
+    }
+
+    private void Back(bool gamepad = false)
+    {
+        if (gamepad)
+        {
+            t.Input.SetGamepad(1, true);
+            t.Input.SetGamepadButton(1, GamepadButton.Select, true);
+        }
+        else t.Input.SetKey(Key.Escape, true);
+        t.Step();
+        t.Input.SetKey(Key.Escape, false);
+        t.Input.SetGamepadButton(1, GamepadButton.Select, false);
+        t.Step();
+    }
+
+    private YesNoPopup? Question => PopupManager.Instance!.GetPopup<YesNoPopup>() is { closing: false } p ? p : null;
+
+    [Theory]
+    [InlineData("en", false, "Quit the game?", "Yes")]
+    [InlineData("es", true, "¿Salir del juego?", "Sí")]
+    public void OnTheMainScreenBackAsksWhetherToQuitAndBackAgainKeepsPlaying(string language, bool gamepad, string title, string yes)
+    {
+        Localization.CurrentLanguage = language;
+        Back(gamepad);
+        Assert.Equal(title, Question!.TitleText);
+        Assert.Equal(yes, Question.PositiveButtonText);
+        t.StepSeconds(0.5);
+        Back(gamepad);
+        Assert.Null(Question);
+        Assert.False(t.Runtime.QuitRequested);
+
+        t.StepSeconds(1.2);
+        Back(gamepad);
+        t.StepSeconds(0.5);
+        t.Click(yes);
+        Assert.True(t.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void BackClosesTheOpenPanelBeforeAskingAnything()
+    {
+        var panel = manager.CurrentScreen!.Owner.FindChild(ScreenLooks.DificultyPanelName)!;
+        t.Click("Arcade");
+        t.StepSeconds(0.7);
+        Assert.True(panel.ActiveSelf);
+        Back();
+        Assert.False(panel.ActiveSelf);
+        Assert.Null(Question);
+        Back();
+        Assert.NotNull(Question);
+    }
+}
