@@ -28,7 +28,7 @@ public static partial class GameApp
             RegisterContent();
             RegisterFights();
             RegisterMenus();
-            RegisterOnline();
+            Online.OnlineRegistration.Register();
             RegisterServices();
         }
     }
@@ -38,6 +38,5 @@ public static partial class GameApp
     static partial void RegisterContent();
     static partial void RegisterFights();
     static partial void RegisterMenus();
-    static partial void RegisterOnline();
     static partial void RegisterServices();
 }

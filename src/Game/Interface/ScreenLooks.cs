@@ -58,12 +58,15 @@ public static class ScreenLooks
         var settings = UiBuild.Button(runtime, "SettingsButton", root, new Vector2(1f, 0f), new Vector2(230, 64), new Vector2(-150, 62),
             "MainScreen.Settings", Palette.NavyLight, Palette.VioletLight, out _, 26);
         settings.Interactable = false;
+        var online = UiBuild.Button(runtime, "OnlineButton", root, new Vector2(0.5f, 0f), new Vector2(260, 64), new Vector2(0, 62),
+            "MainScreen.Online", Palette.PlayerBlue, Color.FromHex("#6FA4FF"), out _, 28);
 
         var panel = DificultyPanel(runtime, root, out var choices);
         var screen = root.AddComponent<MainScreen>(s => s.dificultyPanel = panel);
         story.OnClick += screen.OnStoryClick;
         arcade.OnClick += screen.OnArcadeClick;
         language.OnClick += screen.OnLanguageClicked;
+        online.OnClick += screen.OnOnlineClick;
         for (int i = 0; i < choices.Length; i++)
         {
             int index = i;

@@ -23,6 +23,7 @@ public sealed partial class DravikTrainingRoomScene : SceneDefinition
         Screen<CustomMainMenuScreen>(runtime, "Main Menu Screen", screens);
         Screen<CustomCharacterSelectionScreen>(runtime, "Character Selection Screen", screens);
         Screen<CustomAfterBattleScreen>(runtime, "After Battle Screen", screens);
+        Screen<Online.CustomConnectionLostScreen>(runtime, "Connection Lost Screen", screens);
         // Until the in-fight display joins, the engine's own battle display stands in.
         AddBattleDisplay(runtime);
         AddBattleResult(runtime);

@@ -71,6 +71,10 @@ public static class CharacterPickLooks
         notice.SetActive(false);
         var gridBar = Bar(runtime, grid, GridBarName);
         var back1 = BackButton(runtime, gridBar);
+        // Online, the pick is confirmed here once made; the screen shows it only in online play.
+        var ready = UiBuild.Button(runtime, "ReadyButton", gridBar, new Vector2(0.5f, 0.5f), new Vector2(220, 60), Vector2.Zero,
+            "UI.Button.Continue", Palette.GoldDark, Palette.Gold, out _, 28);
+        ready.Owner.AddComponent<LayoutElement>(l => l.PreferredWidth = 220);
 
         // The stage panel: the stage preview between two arrows, its name, and the fight button.
         var stage = UiBuild.Filling(runtime, "StagePanel", root);
@@ -122,6 +126,7 @@ public static class CharacterPickLooks
             s.emptyCharacterbutton = EmptySlot;
             s.backButton1 = back1;
             s.backButton2 = back2;
+            s.onlineReadyButton = ready;
             s.gridPanel = grid;
             s.noFightersNotice = notice;
             s.sideDisplays = [p1, p2];
@@ -134,6 +139,7 @@ public static class CharacterPickLooks
             s.uiContinue = BuiltIn.Load<AudioClip>(InterfaceSounds.Continue);
         });
         back1.OnClick += screen.BackButtonAction;
+        ready.OnClick += screen.ContinueOnlineButtonAction;
         back2.OnClick += screen.BackButtonAction;
         previous.OnClick += () => screen.NextStage(-1);
         next.OnClick += () => screen.NextStage(1);

@@ -22,9 +22,26 @@ internal static class PickOutside
         box.ButtonText = Localization.GetString("UI.Button.OK");
     }
 
-    public static void SendOnlinePick(int characterIdentifier) => Log.Info($"[CharacterPickScreen] Online pick {characterIdentifier}.");
+    /// <summary>Every online pick goes to the other side at once, from this machine's side of the game.</summary>
+    public static void SendOnlinePick(int characterIdentifier)
+    {
+        var root = GameManager.Instance;
+        if (root.isNetworkHost)
+        {
+            root.GameHost.LocalCharacterId = characterIdentifier;
+            root.GameHost.SendReadyMessage();
+        }
+        else
+        {
+            root.GameClient.LocalCharacterId = characterIdentifier;
+            root.GameClient.SendReadyMessage();
+        }
+    }
 
     public static void LeaveOnline()
     {
+        var root = GameManager.Instance;
+        if (root.isNetworkHost) root.GameHost.Deinitialize();
+        else root.GameClient.Deinitialize();
     }
 }

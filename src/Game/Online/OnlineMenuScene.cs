@@ -1,0 +1,37 @@
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Interface;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
+
+namespace DravikArena.Game.Online;
+
+/// <summary>The online menu: the menus' screen manager opening on the waiting screen, and the flow's manager.</summary>
+public sealed class OnlineMenuScene : SceneDefinition
+{
+    public const string SceneName = "OnlineMenu";
+
+    public override string Name => SceneName;
+
+    public override void Build(GameRuntime runtime)
+    {
+        new SceneObject(runtime, "Main Camera").AddComponent<Camera>(c => c.Background = Palette.Navy);
+        var screens = BuiltIn.LoadTemplate(ScreenManager.TemplateName);
+        if (screens is null)
+        {
+            Log.Error($"The template \"{ScreenManager.TemplateName}\" is missing; the online menu has no screens.");
+            return;
+        }
+        // The screen manager opens on its initial screen: here the waiting screen, and the menu's own choice after.
+        int menuStart = ScreenManager.initialIndex;
+        ScreenManager.initialIndex = Math.Max(0, ScreenTemplates.IndexOf(typeof(SyncScreen)));
+        try
+        {
+            screens.Create(runtime, null);
+        }
+        finally
+        {
+            ScreenManager.initialIndex = menuStart;
+        }
+        new SceneObject(runtime, nameof(OnlineMenuSceneManager)).AddComponent<OnlineMenuSceneManager>();
+    }
+}
