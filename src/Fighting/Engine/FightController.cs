@@ -154,7 +154,7 @@ public sealed class FightController : Component
             Dispatch();
             OnTicked(this);
         }
-        if (Display.IsAlive() && Display!.IsShown) Display.DoFixedUpdate();
+        if (Display.IsAlive() && Display.IsShown) Display.DoFixedUpdate();
 
         if (Sim.IsOver && gameOverSteps >= 0 && ++gameOverSteps == (int)(afterBattleDelay * Fx.TicksPerSecond))
         {
@@ -207,12 +207,7 @@ public sealed class FightController : Component
         brain.State = Sim.State;
         ref var f = ref brain.State.fighters[localPlayer];
         f.rng = memory.rng;
-        f.cpuPlan = memory.cpuPlan;
-        f.cpuPlanTicks = memory.cpuPlanTicks;
-        f.cpuDelay = memory.cpuDelay;
-        f.cpuQuietTicks = memory.cpuQuietTicks;
-        f.cpuWantMove = memory.cpuWantMove;
-        f.cpuPressed = memory.cpuPressed;
+        f.mind = memory.mind;
         return ComputerPlayer.Decide(brain, localPlayer);
     }
 

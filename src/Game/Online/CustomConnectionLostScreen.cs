@@ -1,3 +1,4 @@
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
 using DravikArena.Game.Scenes;
 using Dravik;
@@ -18,7 +19,7 @@ public sealed class CustomConnectionLostScreen : ConnectionLostScreen
             NetworkFightEnd.Left => "Popup.ConnectionLost.Left",
             _ => "Popup.ConnectionLost.Caption",
         };
-        Runtime.LoadScene(MainMenuScene.SceneName);
+        Runtime.LoadScene(SceneNames.MainMenu);
         OnlineExit.ShowMessage(Localization.GetString("Popup.ConnectionLost.Title"), Localization.GetString(caption));
     }
 }

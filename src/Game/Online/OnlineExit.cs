@@ -1,3 +1,4 @@
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Scenes;
@@ -13,7 +14,7 @@ public static class OnlineExit
         var root = GameManager.Instance;
         root.GameHost.Deinitialize();
         root.GameClient.Deinitialize();
-        root.Runtime.LoadScene(MainMenuScene.SceneName);
+        root.Runtime.LoadScene(SceneNames.MainMenu);
     }
 
     /// <summary>A message box whose closing leaves for the main menu.</summary>

@@ -1,3 +1,4 @@
+using DravikArena.Game.Core.Localization;
 using System.Numerics;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Interface;
@@ -20,7 +21,7 @@ public static class OnlineLooks
     {
         var root = PopupLooks.Root(runtime, "OnlineModePopup");
         var panel = PopupLooks.Window(runtime, root, new Vector2(720, 420), Palette.PlayerBlue);
-        PopupLooks.Title(runtime, panel, Core.Localization.GetString("Online.Title"));
+        PopupLooks.Title(runtime, panel, Localization.GetString("Online.Title"));
         var host = UiBuild.Button(runtime, "HostButton", panel, new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(-165, 0),
             "Online.Host", Palette.PlayerRed, Color.FromHex("#FF6A7A"), out _, 32);
         var join = UiBuild.Button(runtime, "JoinButton", panel, new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(165, 0),

@@ -8,9 +8,7 @@ namespace DravikArena.Game.Online;
 /// <summary>The online menu: the menus' screen manager opening on the waiting screen, and the flow's manager.</summary>
 public sealed class OnlineMenuScene : SceneDefinition
 {
-    public const string SceneName = "OnlineMenu";
-
-    public override string Name => SceneName;
+    public override string Name => Core.SceneNames.OnlineMenu;
 
     public override void Build(GameRuntime runtime)
     {

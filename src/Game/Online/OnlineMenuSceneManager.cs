@@ -1,3 +1,4 @@
+using DravikArena.Game.Core.Localization;
 using System.Collections;
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
@@ -127,7 +128,7 @@ public sealed class OnlineMenuSceneManager : Component
     {
         // A pick screen still showing loads the fight itself.
         if (CharacterPickScreen.me is { IsActiveAndEnabled: true }) return;
-        Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
+        Runtime.LoadSceneAsync(SceneNames.DravikPreloader);
     }
 
     private void FightFailed(string message) => OnlineExit.ShowMessageThenLeave("Error", message);

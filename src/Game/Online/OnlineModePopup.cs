@@ -15,7 +15,7 @@ public sealed class OnlineModePopup : Popup
         var root = GameManager.Instance;
         root.gameMode = GamePlayMode.Online;
         root.isNetworkHost = host;
-        Runtime.LoadSceneAsync(OnlineMenuScene.SceneName);
+        Runtime.LoadSceneAsync(SceneNames.OnlineMenu);
         Close();
     }
 }

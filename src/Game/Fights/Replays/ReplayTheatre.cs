@@ -1,6 +1,7 @@
 using Dravik;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Menus.EngineScreens;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
@@ -69,7 +70,7 @@ public static class ReplayTheatre
             // The fight scene launches what is prepared; a versus launch is the one that ends in FightEngine.StartGame.
             GameManager.Instance.gameMode = GamePlayMode.Versus;
             FightEngine.OfferReplay(replay);
-            runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
+            runtime.LoadSceneAsync(SceneNames.DravikPreloader);
         });
     }
 
