@@ -10,12 +10,14 @@ using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Interface;
+using DravikArena.Game.Menus.Collection;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Online;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
 using TarvexEntity;
+using TarvexEntity.Ads;
 
 namespace DravikArena.Game;
 
@@ -61,6 +63,7 @@ public static class GameApp
             BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);
             // The services root with the advert manager.
             BuiltIn.RegisterTemplate(ServicesTemplates.Root);
+            BuiltIn.RegisterTemplate(ServicesTemplates.CustomBanner);
 
             // Menu screens in index order: the first is the one a new menu starts with.
             ScreenTemplates.Register(SplashLooks.Splash);
@@ -76,8 +79,9 @@ public static class GameApp
             PopupTemplates.Register(BattleResultLooks.Popup);
             PopupTemplates.Register(PauseLooks.Popup);
 
-            // The economy: its popups and their gallery samples.
+            // The economy: its popups and their gallery samples; the collection's screen, card and popup.
             EconomyRegistration.Register();
+            CollectionRegistration.Register();
 
             // Online play: the host-or-join popup and the waiting screen.
             PopupTemplates.Register(OnlineLooks.ModePopup);
@@ -105,5 +109,6 @@ public static class GameApp
     private static void RegisterSubsystems()
     {
         GameSubsystems.Online = new OnlinePlay();
+        GameSubsystems.Adverts = new TarvexAdverts();
     }
 }
