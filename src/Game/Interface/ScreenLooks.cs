@@ -62,7 +62,7 @@ public static class ScreenLooks
         var settings = UiBuild.Button(runtime, "SettingsButton", root, new Vector2(1f, 0f), new Vector2(230, 64), new Vector2(-150, 62),
             "MainScreen.Settings", Palette.NavyLight, Palette.VioletLight, out _, 26);
         settings.Interactable = false;
-        var online = UiBuild.Button(runtime, "OnlineButton", root, new Vector2(0.5f, 0f), new Vector2(210, 64), new Vector2(262, 62),
+        var online = UiBuild.Button(runtime, "OnlineButton", root, new Vector2(0.5f, 0.5f), new Vector2(300, 70), new Vector2(0, -170),
             "MainScreen.Online", Palette.PlayerBlue, Color.FromHex("#6FA4FF"), out _, 28);
 
         var panel = DificultyPanel(runtime, root, out var choices);

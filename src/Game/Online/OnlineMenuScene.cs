@@ -19,17 +19,10 @@ public sealed class OnlineMenuScene : SceneDefinition
             Log.Error($"The template \"{ScreenManager.TemplateName}\" is missing; the online menu has no screens.");
             return;
         }
-        // The screen manager opens on its initial screen: here the waiting screen, and the menu's own choice after.
-        int menuStart = ScreenManager.initialIndex;
+        // The screen manager opens on its initial screen: here the waiting screen. The flow's manager, made
+        // after it, points the next menu at the main screen again.
         ScreenManager.initialIndex = Math.Max(0, ScreenTemplates.IndexOf(typeof(SyncScreen)));
-        try
-        {
-            screens.Create(runtime, null);
-        }
-        finally
-        {
-            ScreenManager.initialIndex = menuStart;
-        }
+        screens.Create(runtime, null);
         new SceneObject(runtime, nameof(OnlineMenuSceneManager)).AddComponent<OnlineMenuSceneManager>();
     }
 }

@@ -28,6 +28,8 @@ public sealed class OnlineMenuSceneManager : Component
 
     protected override void Created()
     {
+        // Whichever way online play ends, the menu it goes back to opens on the main screen.
+        ScreenManager.StartOnMainScreen();
         var root = GameManager.Instance;
         isHost = root.isNetworkHost;
         isHostReady = isClientReady = false;

@@ -16,7 +16,7 @@ public sealed class OnlineRoadTests
         using var folder = new TempFolder();
         string[] loopback =
         [
-            "--set", "autoplay=1", "--set", "content-port=0",
+            "--set", "autoplay=1", "--set", "content-port=0", "--set", "ads=off",
             "--set", "bind-address=127.0.0.1", "--set", "fight-bind-address=127.0.0.1",
             "--set", "broadcast-address=127.0.0.1", "--set", "discovery-listen-address=127.0.0.1",
             "--set", "discovery-port=" + FreePort.Next(), "--set", "game-port=" + FreePort.Next(), "--set", "fight-port=" + FreePort.Next(),

@@ -71,10 +71,9 @@ public static class CharacterPickLooks
         notice.SetActive(false);
         var gridBar = Bar(runtime, grid, GridBarName);
         var back1 = BackButton(runtime, gridBar);
-        // Online, the pick is confirmed here once made; the screen shows it only in online play.
-        var ready = UiBuild.Button(runtime, "ReadyButton", gridBar, new Vector2(0.5f, 0.5f), new Vector2(220, 60), Vector2.Zero,
+        // Online, the pick is confirmed here once made (bottom right, clear of the banner); only online play shows it.
+        var ready = UiBuild.Button(runtime, "ReadyButton", grid, new Vector2(1f, 0f), new Vector2(200, 60), new Vector2(-140, 58),
             "UI.Button.Continue", Palette.GoldDark, Palette.Gold, out _, 28);
-        ready.Owner.AddComponent<LayoutElement>(l => l.PreferredWidth = 220);
 
         // The stage panel: the stage preview between two arrows, its name, and the fight button.
         var stage = UiBuild.Filling(runtime, "StagePanel", root);
