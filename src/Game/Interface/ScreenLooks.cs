@@ -62,8 +62,8 @@ public static class ScreenLooks
         var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = 26 },
             anchor: new Vector2(1f, 0f), size: new Vector2(230, 64), position: new Vector2(-150, 62));
         settings.Interactable = false;
-        var online = UiBuild.Button(runtime, "OnlineButton", root, new Vector2(0.5f, 0.5f), new Vector2(300, 70), new Vector2(0, -170),
-            "MainScreen.Online", Palette.PlayerBlue, Color.FromHex("#6FA4FF"), out _, 28);
+        var online = UiBuild.Button(runtime, "OnlineButton", root, "MainScreen.Online", new ButtonStyle(Palette.PlayerBlue, Color.FromHex("#6FA4FF"), 28),
+            new Vector2(0.5f, 0.5f), new Vector2(300, 70), new Vector2(0, -170));
 
         var panel = DificultyPanel(runtime, root, out var choices);
         var moreGamesPanel = EconomyLooks.MoreGamesPanel(runtime, root, out var moreGamesBack);

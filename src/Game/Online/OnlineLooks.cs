@@ -22,10 +22,10 @@ public static class OnlineLooks
         var root = PopupLooks.Root(runtime, "OnlineModePopup");
         var panel = PopupLooks.Window(runtime, root, new Vector2(720, 420), Palette.PlayerBlue);
         PopupLooks.Title(runtime, panel, Localization.GetString("Online.Title"));
-        var host = UiBuild.Button(runtime, "HostButton", panel, new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(-165, 0),
-            "Online.Host", Palette.PlayerRed, Color.FromHex("#FF6A7A"), out _, 32);
-        var join = UiBuild.Button(runtime, "JoinButton", panel, new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(165, 0),
-            "Online.Join", Palette.PlayerBlue, Color.FromHex("#6FA4FF"), out _, 32);
+        var host = UiBuild.Button(runtime, "HostButton", panel, "Online.Host", new ButtonStyle(Palette.PlayerRed, Color.FromHex("#FF6A7A"), 32),
+            new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(-165, 0));
+        var join = UiBuild.Button(runtime, "JoinButton", panel, "Online.Join", new ButtonStyle(Palette.PlayerBlue, Color.FromHex("#6FA4FF"), 32),
+            new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(165, 0));
         var close = PopupLooks.PlainButton(runtime, panel, "CloseButton", new Vector2(0, 64), "UI.Button.Cancel", out _);
         var popup = root.AddComponent<OnlineModePopup>(p =>
         {
@@ -53,12 +53,13 @@ public static class OnlineLooks
         var countHolder = UiBuild.Element(runtime, "Countdown", root, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(0, -40));
         var count = UiBuild.Text(countHolder, "", 40, Palette.Gold);
         count.Wrap = false;
-        var cancel = UiBuild.Button(runtime, "CancelButton", root, new Vector2(0.5f, 0f), new Vector2(260, 70), new Vector2(0, 90),
-            "UI.Button.Cancel", Palette.NavyLight, Palette.VioletLight, out _, 30);
+        var cancel = UiBuild.Button(runtime, "CancelButton", root, "UI.Button.Cancel", ButtonStyle.Plain,
+            new Vector2(0.5f, 0f), new Vector2(260, 70), new Vector2(0, 150));
         var screen = root.AddComponent<SyncScreen>(s =>
         {
             s.titleText = title;
             s.countdownText = count;
+            s.timeOut = SyncScreen.TimeOutSetting(runtime);
         });
         cancel.OnClick += screen.CancelButtonAction;
         return root;

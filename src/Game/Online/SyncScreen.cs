@@ -1,6 +1,7 @@
 using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Screens;
+using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Online;
@@ -22,6 +23,10 @@ public sealed class SyncScreen : BaseScreen
     public bool timeOutActive;
 
     public event Action OnSyncCancel = delegate { };
+
+    /// <summary>The "sync-timeout" setting (seconds), 15 unless set.</summary>
+    public static float TimeOutSetting(GameRuntime runtime) =>
+        float.TryParse(runtime.Options.Setting("sync-timeout"), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0 ? s : 15f;
 
     public string TitleText
     {

@@ -17,6 +17,8 @@ public sealed class OnlineRoadTests
         string[] loopback =
         [
             "--set", "autoplay=1", "--set", "content-port=0", "--set", "ads=off",
+            // A headless run counts its frames as time, far faster than the other copy starts: a long wait.
+            "--set", "sync-timeout=1000000",
             "--set", "bind-address=127.0.0.1", "--set", "fight-bind-address=127.0.0.1",
             "--set", "broadcast-address=127.0.0.1", "--set", "discovery-listen-address=127.0.0.1",
             "--set", "discovery-port=" + FreePort.Next(), "--set", "game-port=" + FreePort.Next(), "--set", "fight-port=" + FreePort.Next(),

@@ -22,10 +22,10 @@ public sealed class OnlineFixture : IDisposable
     public readonly int DiscoveryPort = FreePort.Next(), GamePort = FreePort.Next();
     public readonly TestRuntime T;
 
-    public OnlineFixture()
+    public OnlineFixture(Dictionary<string, string>? more = null)
     {
         Reset();
-        T = new TestRuntime(settings: new()
+        var settings = new Dictionary<string, string>
         {
             ["bind-address"] = "127.0.0.1",
             ["fight-bind-address"] = "127.0.0.1",
@@ -35,7 +35,9 @@ public sealed class OnlineFixture : IDisposable
             ["game-port"] = GamePort.ToString(),
             ["fight-port"] = FreePort.Next().ToString(),
             ["content-port"] = "0",
-        });
+        };
+        foreach (var (k, v) in more ?? []) settings[k] = v;
+        T = new TestRuntime(settings: settings);
         T.Runtime.MakeCurrent();
         GameApp.Register();
         Localization.Initialize();

@@ -106,6 +106,20 @@ public sealed class OnlineFlowTests : IDisposable
     }
 
     [Fact]
+    public void TheSyncTimeoutSettingSetsTheWait()
+    {
+        using var other = new OnlineFixture(new() { ["sync-timeout"] = "3" });
+        var root = GameManager.Instance;
+        root.gameMode = GamePlayMode.Online;
+        root.isNetworkHost = false;
+        other.T.LoadScene(SceneNames.OnlineMenu);
+        other.T.RunUntil(() => ScreenManager.Instance?.CurrentScreen is SyncScreen, 120);
+        Assert.Equal(3f, ((SyncScreen)ScreenManager.Instance!.CurrentScreen!).timeOut);
+        other.T.StepSeconds(3.2);
+        Assert.Equal(SyncScreen.TimeOutTitle, Message?.TitleText);
+    }
+
+    [Fact]
     public void AConnectionLostAfterTheSceneWasLeftShowsNoPopup()
     {
         OpenOnlineMenu(host: true);

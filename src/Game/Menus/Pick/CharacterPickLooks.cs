@@ -72,8 +72,8 @@ public static class CharacterPickLooks
         var gridBar = Bar(runtime, grid, GridBarName);
         var back1 = BackButton(runtime, gridBar);
         // Online, the pick is confirmed here once made (bottom right, clear of the banner); only online play shows it.
-        var ready = UiBuild.Button(runtime, "ReadyButton", grid, new Vector2(1f, 0f), new Vector2(200, 60), new Vector2(-140, 58),
-            "UI.Button.Continue", Palette.GoldDark, Palette.Gold, out _, 28);
+        var ready = UiBuild.Button(runtime, "ReadyButton", grid, "UI.Button.Continue", ButtonStyle.Gold with { FontSize = 28 },
+            new Vector2(1f, 0f), new Vector2(200, 60), new Vector2(-140, 58));
 
         // The stage panel: the stage preview between two arrows, its name, and the fight button.
         var stage = UiBuild.Filling(runtime, "StagePanel", root);
