@@ -4,6 +4,7 @@ using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Fights.Stats;
 using DravikArena.Game.Online;
+using DravikArena.Game.Economy;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Core;
@@ -31,6 +32,7 @@ public sealed class GameManager : Component
     public BattleStatsManager? battleStatsManager;
     public GameHost? gameHost;
     public GameClient? gameClient;
+    public TimeManager? timeManager;
 
     public event Action<float> OnScreenAspectRatioChanged = delegate { };
     public event Action<ScreenOrientation> OnScreenOrientationChanged = delegate { };
@@ -82,6 +84,8 @@ public sealed class GameManager : Component
 
     /// <summary>Whether the root exists now (without making one).</summary>
     public static bool HasInstance => instance.IsAlive();
+    /// <summary>The network time client on or beneath the root; none unless one was put there (nothing asks for the time yet).</summary>
+    public TimeManager? TimeManager => FindBeneathRoot(ref timeManager);
 
     /// <summary>Starts on the root from "Login" and runs for the rest of the run, on game time.</summary>
     public IEnumerator EnergyTimer()
