@@ -21,6 +21,7 @@ public static partial class GameApp
         // Screens in index order: the first is the one a new menu starts with.
         ScreenTemplates.Register(SplashLooks.Splash);
         ScreenTemplates.Register(ScreenLooks.Main);
+        ScreenTemplates.Register(Fights.Replays.ReplayLooks.Screen);
         PopupTemplates.Register(PopupLooks.YesNo);
         PopupTemplates.Register(PopupLooks.MessageBox);
         PopupTemplates.Register(PopupLooks.Load);

@@ -136,7 +136,7 @@ public sealed class FightManager : Component
     }
 
     /// <summary>The stage of the last fight asked for, as the catalogue knows it.</summary>
-    public int StageIdentifier { get; private set; }
+    public int StageIdentifier { get; set; }
 
     public IEnumerator StartPreparingFight(int characterId1, int characterId2, int stageId)
     {

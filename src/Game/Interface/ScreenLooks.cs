@@ -59,6 +59,8 @@ public static class ScreenLooks
             "MainScreen.Settings", Palette.NavyLight, Palette.VioletLight, out _, 26);
         settings.Interactable = false;
 
+        DesktopButtons.Add(runtime, root);
+
         var panel = DificultyPanel(runtime, root, out var choices);
         var screen = root.AddComponent<MainScreen>(s => s.dificultyPanel = panel);
         story.OnClick += screen.OnStoryClick;

@@ -28,6 +28,7 @@ public sealed partial class DravikTrainingRoomScene : SceneDefinition
         AddBattleResult(runtime);
         new SceneObject(runtime, nameof(FightSceneDirector)).AddComponent<FightSceneDirector>();
         new SceneObject(runtime, nameof(ReplayKeeper)).AddComponent<ReplayKeeper>();
+        ReplayLooks.Controls(runtime);
     }
 
     /// <summary>The in-fight display (life and special bars, portraits, timer, alerts, round marks).</summary>
