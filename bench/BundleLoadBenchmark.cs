@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using DravikArena.Content;
 using DravikArena.Content.Server;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Runtime.Bundles;
 
 namespace DravikArena.Bench;

@@ -1,4 +1,4 @@
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Scenes;
@@ -31,7 +31,7 @@ public static class DevFight
         bool asked = false;
         runtime.SceneLoaded += scene =>
         {
-            if (asked || scene.Name != MainMenuScene.SceneName) return;
+            if (asked || scene.Name != SceneNames.MainMenu) return;
             asked = true;
             new SceneObject(runtime, nameof(DevFight)).AddComponent<Starter>(s =>
             {
@@ -80,7 +80,7 @@ public static class DevFight
         private void Ready()
         {
             Unsubscribe();
-            Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
+            Runtime.LoadSceneAsync(SceneNames.DravikPreloader);
         }
 
         private void Failed(string message)
@@ -92,7 +92,7 @@ public static class DevFight
         private void Unsubscribe()
         {
             if (!FightManager.instance.IsAlive()) return;
-            FightManager.instance!.OnFightPreparationReady -= Ready;
+            FightManager.instance.OnFightPreparationReady -= Ready;
             FightManager.instance.OnFightPreparationFail -= Failed;
         }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using DravikArena.Runtime.Settings;
 
 namespace DravikArena.Desktop;
@@ -45,6 +46,14 @@ public sealed class LaunchOptions
           --set NAME=VALUE      a setting (for example content-port=48620, language=es; the README lists them)
         """;
 
+    private static string FightProblem(string? value)
+    {
+        const string wants = "--fight wants three values, P1 P2 STAGE: two fighter numbers and a stage number, for example --fight 0 1 0";
+        if (value is null || value.StartsWith("--", StringComparison.Ordinal)) return wants + ".";
+        if (value.Trim().Contains(' ')) return $"{wants}, as three separate words ('{value}' is one).";
+        return $"{wants} ('{value}' is not a number).";
+    }
+
     /// <summary>Parses the arguments; throws <see cref="ArgumentException"/> with a readable reason.</summary>
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
@@ -84,9 +93,13 @@ public sealed class LaunchOptions
                 case "--gallery-shots": o.GalleryShots = Next(); o.Gallery = true; break;
                 case "--scene": o.Scene = Next(); break;
                 case "--fight":
-                    o.Fight.Add(Next());
-                    o.Fight.Add(Next());
-                    o.Fight.Add(Next());
+                    for (int k = 0; k < 3; k++)
+                    {
+                        string? value = i + 1 < args.Count ? args[i + 1] : null;
+                        if (value is null || !int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out _))
+                            throw new ArgumentException(FightProblem(value));
+                        o.Fight.Add(args[++i]);
+                    }
                     break;
                 case "--cpu-both": o.CpuBoth = true; break;
                 case "--replay": o.Replay = Next(); break;

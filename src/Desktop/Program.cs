@@ -30,6 +30,12 @@ public static class Program
         ReplayRun? replay = null;
         if (options.Replay is not null && (replay = ReplayRun.Open(options.Replay, options.Headless)) is null) return 1;
 
+        if (FolderProblem(options) is { } folder)
+        {
+            Console.Error.WriteLine(folder);
+            return 2;
+        }
+
         GameApp.Register();
         DesktopScenes.Register();
         using var runtime = CreateRuntime(options);
@@ -54,6 +60,12 @@ public static class Program
             return 1;
         }
     }
+
+    /// <summary>The first folder the run could not keep its files in, said in one line; null when all are usable.</summary>
+    public static string? FolderProblem(LaunchOptions options) =>
+        FolderCheck.Problem(options.DataDir is null ? "The data folder" : "--data-dir", options.DataDir ?? RuntimeOptions.DefaultDataFolder())
+        ?? (options.PicturesDir is null ? null : FolderCheck.Problem("--pictures-dir", options.PicturesDir))
+        ?? (options.GalleryShots is null ? null : FolderCheck.Problem("--gallery-shots", options.GalleryShots));
 
     /// <summary>The script or the gallery, when the command line asks for one.</summary>
     public static IFrameDriver? CreateDriver(GameRuntime runtime, LaunchOptions options, ReplayRun? replay = null)

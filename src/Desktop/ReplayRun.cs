@@ -1,6 +1,6 @@
 using Dravik;
 using DravikArena.Game.Fights.Replays;
-using DravikArena.Game.Scenes;
+using DravikArena.Game.Core;
 using DravikArena.Runtime;
 
 namespace DravikArena.Desktop;
@@ -46,7 +46,7 @@ public sealed class ReplayRun : IFrameDriver
 
     public void AfterStep(GameRuntime runtime)
     {
-        if (asked || runtime.ActiveSceneName != MainMenuScene.SceneName) return;
+        if (asked || runtime.ActiveSceneName != SceneNames.MainMenu) return;
         asked = true;
         if (headless) ReplayTheatre.Check(replay, Report);
         else

@@ -10,6 +10,7 @@ namespace DravikArena.Desktop;
 public static class WindowHost
 {
     public const string Title = "Dravik Arena";
+    private const int DefaultWidth = 1280, DefaultHeight = 720;
 
     public static int Run(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver = null)
     {
@@ -18,7 +19,9 @@ public static class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (!string.Equals(runtime.Options.Setting("msaa"), "off", StringComparison.OrdinalIgnoreCase)) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        // The screen's size is known only once a window is open: a window asked larger than the usual one opens at
+        // that size first and grows to what the screen can hold (a huge one would end in the display server's error).
+        Raylib.InitWindow(Math.Min(options.WindowWidth, DefaultWidth), Math.Min(options.WindowHeight, DefaultHeight), Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Could not open a window; use --headless to run without one.");
@@ -26,6 +29,7 @@ public static class WindowHost
         }
         try
         {
+            FitToScreen(options.WindowWidth, options.WindowHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(60);
@@ -62,6 +66,7 @@ public static class WindowHost
     private static int Frames(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, FrameRenderer renderer, ScreenCapturer capturer, AudioOutput audio)
     {
         var input = new InputBridge();
+        var strays = new StrayScreenshots(Directory.GetCurrentDirectory());
         SyncScreenSize(runtime);
         if (!FirstSceneLoader.TryLoad(runtime, options)) return 2;
 
@@ -77,7 +82,12 @@ public static class WindowHost
                 break;
             }
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F12)) SaveScreenshot(runtime, capturer);
+            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
+            if (f12)
+            {
+                strays.Pressed();
+                SaveScreenshot(runtime, capturer);
+            }
             SyncScreenSize(runtime);
             input.Poll(runtime.Input);
             driver?.BeforeStep(runtime);
@@ -99,6 +109,7 @@ public static class WindowHost
                 if (drawFaults.Add($"{e.GetType().Name}: {e.Message}")) Log.Error($"Drawing the frame failed: {e}");
             }
             Raylib.EndDrawing();
+            strays.AfterSwap();
             renderer.EndFrame();
         }
 
@@ -107,6 +118,17 @@ public static class WindowHost
         Log.Info($"Window run ended after {runtime.Clock.FrameCount} frames in {seconds:0.0} s ({runtime.Clock.FrameCount / Math.Max(seconds, 1e-3):0} frames/s), scene {runtime.ActiveSceneName}.");
         if (driver is null) return 0;
         return driver.Finished ? driver.ExitCode : driver.EndedEarly(runtime);
+    }
+
+    private static void FitToScreen(int width, int height)
+    {
+        if (width <= DefaultWidth && height <= DefaultHeight) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        int w = screenWidth > 0 ? Math.Min(width, screenWidth) : Math.Min(width, DefaultWidth);
+        int h = screenHeight > 0 ? Math.Min(height, screenHeight) : Math.Min(height, DefaultHeight);
+        if (w < width || h < height) Log.Warning($"The window {width}x{height} is larger than the screen ({screenWidth}x{screenHeight}); it opens at {w}x{h}.");
+        Raylib.SetWindowSize(w, h);
     }
 
     private static void SyncScreenSize(GameRuntime runtime)

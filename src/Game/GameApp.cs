@@ -1,43 +1,106 @@
+using DravikArena.Content;
+using DravikArena.Game.Catalogue;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Audio;
+using DravikArena.Game.Core.Localization;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Core.Subsystems;
+using DravikArena.Game.Economy;
+using DravikArena.Game.Fights;
+using DravikArena.Game.Fights.Result;
+using DravikArena.Game.Interface;
+using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Bundles;
+using TarvexEntity;
+using TarvexEntity.Ads;
 
 namespace DravikArena.Game;
 
 /// <summary>
-/// Registers the game's scenes, templates and built-in resources, and names the first scene. Each subsystem
-/// registers its own part in its own file (the partial methods below), so subsystems never edit each other.
+/// The one place the game is put together: every subsystem, template and scene, in order. A subsystem a build
+/// may lack is put into <see cref="GameSubsystems"/> here; what is not put in stays a stand-in that does nothing.
 /// </summary>
-public static partial class GameApp
+public static class GameApp
 {
     private static readonly object gate = new();
     private static bool registered;
 
     /// <summary>The scene every start begins with.</summary>
-    public static string FirstScene { get; set; } = StartScene.SceneName;
+    public static string FirstScene => SceneNames.Download;
 
     public static void Register()
     {
         lock (gate)
         {
+            RegisterSubsystems();
             if (registered) return;
             registered = true;
-            SceneRegistry.Register(new StartScene());
-            RegisterCore();
-            RegisterInterface();
-            Economy.EconomyRegistration.Register();
-            RegisterContent();
-            RegisterFights();
-            RegisterMenus();
-            RegisterOnline();
-            RegisterServices();
+
+            // Sounds, music and the string table.
+            InterfaceSounds.Register();
+            MenuMusic.Register();
+            BuiltIn.Register(StringTableResource.Name, StringTableResource.Load);
+            // Portraits, clips, moves, previews and music the catalogues point at are generated, not shipped.
+            ContentLibrary.RegisterBuiltIns();
+            // Stage scenery in bundles carries its light-map data, fighter models their menu placement.
+            BundleComponents.Register<TextureExporterImporter>();
+            BundleComponents.Register<SelectionParameters>();
+
+            // Managers that live for the run.
+            BuiltIn.RegisterTemplate(new Template(AudioManager.TemplateName, runtime =>
+            {
+                var root = new SceneObject(runtime, AudioManager.ObjectName);
+                root.AddComponent<AudioManager>();
+                return root;
+            }, typeof(AudioManager)));
+            BuiltIn.RegisterTemplate(ManagerTemplates.PopupManager);
+            BuiltIn.RegisterTemplate(ManagerTemplates.ScreenManager);
+            BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);
+            // The services root with the advert manager.
+            BuiltIn.RegisterTemplate(ServicesTemplates.Root);
+            BuiltIn.RegisterTemplate(ServicesTemplates.CustomBanner);
+
+            // Menu screens in index order: the first is the one a new menu starts with.
+            ScreenTemplates.Register(SplashLooks.Splash);
+            ScreenTemplates.Register(ScreenLooks.Main);
+            ScreenTemplates.Register(CharacterPickLooks.Screen);
+            ScreenTemplates.Register(Fights.Replays.ReplayLooks.Screen);
+            foreach (var template in CharacterPickLooks.All) BuiltIn.RegisterTemplate(template);
+
+            // Popups.
+            PopupTemplates.Register(PopupLooks.YesNo);
+            PopupTemplates.Register(PopupLooks.MessageBox);
+            PopupTemplates.Register(PopupLooks.Load);
+            PopupTemplates.Register(ProgressPopupLooks.NewProgress);
+            PopupTemplates.Register(BattleResultLooks.Popup);
+            PopupTemplates.Register(PauseLooks.Popup);
+
+            // The economy: its popups and their gallery samples.
+            EconomyRegistration.Register();
+
+            // Samples for the interface gallery.
+            foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
+
+            // Scenes in the order a run meets them.
+            SceneRegistry.Register(new DownloadScene());
+            SceneRegistry.Register(new LoginScene());
+            SceneRegistry.Register(new LogoScene());
+            SceneRegistry.Register(new MainMenuScene());
+            SceneRegistry.Register(new DravikPreloaderScene());
+            SceneRegistry.Register(new DravikTrainingRoomScene());
         }
     }
 
-    static partial void RegisterCore();
-    static partial void RegisterInterface();
-    static partial void RegisterContent();
-    static partial void RegisterFights();
-    static partial void RegisterMenus();
-    static partial void RegisterOnline();
-    static partial void RegisterServices();
+    /// <summary>
+    /// The subsystems a build may lack (adverts, story, settings, online play), one line each.
+    /// Put in on every call, so a test that swapped one in and reset them gets the game's own back from the
+    /// next registration.
+    /// </summary>
+    private static void RegisterSubsystems()
+    {
+        GameSubsystems.Adverts = new TarvexAdverts();
+    }
 }

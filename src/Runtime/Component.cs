@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace DravikArena.Runtime;
 
@@ -93,8 +94,8 @@ internal enum ComponentHooks
 public static class AliveExtensions
 {
     /// <summary>False for null and for anything the runtime has destroyed.</summary>
-    public static bool IsAlive(this Component? component) => component is not null && !component.isDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this Component? component) => component is not null && !component.isDestroyed;
 
     /// <summary>False for null and for anything the runtime has destroyed.</summary>
-    public static bool IsAlive(this SceneObject? obj) => obj is not null && !obj.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this SceneObject? obj) => obj is not null && !obj.IsDestroyed;
 }

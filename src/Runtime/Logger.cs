@@ -21,8 +21,9 @@ public sealed class Logger : IDisposable
         var current = sinks;
         foreach (var sink in current)
         {
+            // Whatever a sink runs into (a full disk, a closed console), the game goes on.
             try { sink.Write(entry); }
-            catch (IOException) { /* a full disk must not take the game down */ }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
         }
     }
 
@@ -51,17 +52,44 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>player.log in the data folder, written anew every run; the run before's stays as player-prev.log.</summary>
+/// <summary>
+/// player.log in the data folder, written anew every run; the run before's stays as player-prev.log. A log that
+/// cannot be opened or written (a read-only folder, a full disk) is reported once on the console and dropped:
+/// logging never ends the game.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly object gate = new();
-    private readonly StreamWriter writer;
+    private readonly string name;
+    private TextWriter? writer;
 
     public FileLogSink(string path)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        KeepPrevious(path);
-        writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        name = path;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            KeepPrevious(path);
+            // Unbuffered underneath: what a failed write leaves behind is only the writer's, never a stream's to flush later.
+            writer = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Drop(e);
+        }
+    }
+
+    /// <summary>A log into an open stream (named in the one line that reports a failure).</summary>
+    public FileLogSink(Stream stream, string name)
+    {
+        this.name = name;
+        writer = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    /// <summary>Whether lines still reach the file.</summary>
+    public bool Writing
+    {
+        get { lock (gate) return writer is not null; }
     }
 
     /// <summary>"player.log" keeps its last run as "player-prev.log".</summary>
@@ -83,12 +111,45 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
-        lock (gate) writer.WriteLine($"{entry.TimeUtc:HH:mm:ss.fff} {entry.Level.ToString().ToUpperInvariant(),-7} {entry.Message}");
+        lock (gate)
+        {
+            if (writer is null) return;
+            try
+            {
+                writer.WriteLine($"{entry.TimeUtc:HH:mm:ss.fff} {entry.Level.ToString().ToUpperInvariant(),-7} {entry.Message}");
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Drop(e);
+            }
+        }
+    }
+
+    private void Drop(Exception reason)
+    {
+        var open = writer;
+        writer = null;
+        try { open?.Dispose(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { /* the lines it still held are lost with the file */ }
+        try { Console.Error.WriteLine($"[error] The log file {name} cannot be written ({reason.Message}); the log goes on on the console only."); }
+        catch (IOException) { /* no console either: nothing is left to tell */ }
     }
 
     public void Dispose()
     {
-        lock (gate) writer.Dispose();
+        lock (gate)
+        {
+            if (writer is null) return;
+            try
+            {
+                writer.Dispose();
+                writer = null;
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Drop(e);
+            }
+        }
     }
 }
 

@@ -12,7 +12,7 @@ public class MenuRoadSmokeTests
         using var folder = new TempFolder();
         var shot = folder.File("end.png");
         var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(8),
-            "--script", RepositoryFolder.Path(script), "--set", "autoplay=1", "--set", "content-port=0", "--screenshot", shot);
+            "--script", RepositoryFolder.Path(script), "--set", "autoplay=1", "--set", "content-port=0", "--set", "ads=off", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("[BattleResult]", run.Output);
         var end = new Screenshot(shot);

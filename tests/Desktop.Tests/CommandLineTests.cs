@@ -10,11 +10,37 @@ public class CommandLineTests
     [InlineData("--set", "fight-mode=arcade")]
     [InlineData("--set", "novalue")]
     [InlineData("--content-url", "not an address")]
+    [InlineData("--fight", "a", "b", "c")]
+    [InlineData("--fight", "0", "1")]
+    [InlineData("--fight", "0", "-1", "2")]
+    [InlineData("--fight", "0 1 0")]
     public void ABadValueIsRefused(params string[] args)
     {
         var ex = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
         Assert.NotEmpty(ex.Message);
         Assert.DoesNotContain('\n', ex.Message);
+    }
+
+    [Theory]
+    [InlineData("0 1 0", "--fight wants three values, P1 P2 STAGE: two fighter numbers and a stage number, for example --fight 0 1 0, as three separate words ('0 1 0' is one).")]
+    [InlineData("a", "--fight wants three values, P1 P2 STAGE: two fighter numbers and a stage number, for example --fight 0 1 0 ('a' is not a number).")]
+    public void FightSaysWhatItNeeds(string value, string message) =>
+        Assert.Equal(message, Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--fight", value])).Message);
+
+    [Fact]
+    public void UnusableFoldersAreNamedInOneLine()
+    {
+        using var folder = new DravikArena.Testing.TempFolder();
+        var file = folder.File("a-file");
+        File.WriteAllText(file, "not a folder");
+        var good = folder.File("data");
+        Assert.Equal("--data-dir wants a folder, not an empty name.", Program.FolderProblem(LaunchOptions.Parse(["--data-dir", ""])));
+        Assert.Equal($"--data-dir {file} is a file, not a folder.", Program.FolderProblem(LaunchOptions.Parse(["--data-dir", file])));
+        Assert.StartsWith($"--pictures-dir {Path.Combine(file, "inside")} cannot be written", Program.FolderProblem(LaunchOptions.Parse(["--data-dir", good, "--pictures-dir", Path.Combine(file, "inside")])));
+        Assert.Equal($"--gallery-shots {file} is a file, not a folder.", Program.FolderProblem(LaunchOptions.Parse(["--data-dir", good, "--gallery-shots", file])));
+        Assert.Null(Program.FolderProblem(LaunchOptions.Parse(["--data-dir", good, "--pictures-dir", folder.File("pictures")])));
+        Assert.Equal(["a-file", "data", "pictures"], Directory.EnumerateFileSystemEntries(folder.Path).Select(Path.GetFileName).Order());
+        Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--data-dir", file]));
     }
 
     [Fact]

@@ -411,7 +411,7 @@ public class EngineTests
         FightEngine.OfferNetworkGame(mine, isHost: false, seed: 3);
         var fight = FightEngine.Fight;
         Assert.True(fight.IsAlive());
-        Assert.NotNull(fight!.Session);
+        Assert.NotNull(fight.Session);
         Assert.Equal(1, fight.Session!.LocalPlayer);
         Assert.False(FightEngine.HasPendingNetworkGame);
     }

@@ -102,7 +102,7 @@ public sealed class GalleryRunner : IFrameDriver
 
     private void Show(GameRuntime runtime, int next)
     {
-        if (shown.IsAlive()) shown!.DestroyNow();
+        if (shown.IsAlive()) shown.DestroyNow();
         shown = null;
         index = next;
         shownAt = runtime.Clock.UnscaledTime;

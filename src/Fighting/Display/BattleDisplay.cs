@@ -82,7 +82,7 @@ public class BattleDisplay : EngineScreen
     {
         if (controller.IsAlive())
         {
-            message = message.Replace("%combo%", controller!.Opponent.ComboHits.ToString(CultureInfo.InvariantCulture));
+            message = message.Replace("%combo%", controller.Opponent.ComboHits.ToString(CultureInfo.InvariantCulture));
             message = message.Replace("%character%", controller.Fighter.characterName);
         }
         return message.Replace("%round%", FightEngine.CurrentRound.ToString(CultureInfo.InvariantCulture));

@@ -117,7 +117,7 @@ public class DefaultBattleDisplay : BattleDisplay
 
     private void PlaceMarkers()
     {
-        var view = FightEngine.Fight.IsAlive() ? FightEngine.Fight!.View : null;
+        var view = FightEngine.Fight.IsAlive() ? FightEngine.Fight.View : null;
         var canvas = hud.GetComponent<Canvas>();
         for (int i = 0; i < 2; i++)
         {
@@ -161,7 +161,7 @@ public class DefaultBattleDisplay : BattleDisplay
         base.OnNewAlert(message, fighter);
         if (fighter.IsAlive() && message == FightEngine.Language.combo)
         {
-            ComboText[fighter!.PlayerNumber - 1] = SetStringValues(message, fighter).ToUpperInvariant();
+            ComboText[fighter.PlayerNumber - 1] = SetStringValues(message, fighter).ToUpperInvariant();
             comboTime[fighter.PlayerNumber - 1] = 0;
             return;
         }
@@ -207,7 +207,7 @@ public class DefaultBattleDisplay : BattleDisplay
         float dt = Clock.UnscaledDelta;
         for (int i = 0; i < 2; i++)
         {
-            var f = i == 0 ? player1! : player2!;
+            var f = i == 0 ? player1 : player2;
             float share = f.FullLife > 0 ? f.Life / f.FullLife : 0;
             shownLife[i] += (share - shownLife[i]) * Math.Min(1f, dt * 18f);
             // The trail waits for the combo to end, then drains to the bar.

@@ -132,7 +132,7 @@ public sealed class FightController : Component
             Dispatch();
             OnTicked(this);
         }
-        if (Display.IsAlive() && Display!.IsShown) Display.DoFixedUpdate();
+        if (Display.IsAlive() && Display.IsShown) Display.DoFixedUpdate();
 
         if (Sim.IsOver && gameOverSteps >= 0 && ++gameOverSteps == (int)(afterBattleDelay * Fx.TicksPerSecond))
         {

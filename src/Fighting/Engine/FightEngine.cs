@@ -73,13 +73,13 @@ public static class FightEngine
     public static void SetSoundEffects(bool on)
     {
         Config.soundEffectsOn = on;
-        if (Fight.IsAlive()) Fight!.RefreshAudio();
+        if (Fight.IsAlive()) Fight.RefreshAudio();
     }
 
     public static void SetMusic(bool on)
     {
         Config.musicOn = on;
-        if (Fight.IsAlive()) Fight!.RefreshAudio();
+        if (Fight.IsAlive()) Fight.RefreshAudio();
     }
 
     public static LanguageOptions Language => Config.Language;
@@ -98,10 +98,10 @@ public static class FightEngine
     /// <summary>The fight of the loaded scene, when one runs.</summary>
     public static FightController? Fight { get; internal set; }
 
-    public static FighterController? Player1 => Fight.IsAlive() ? Fight!.Player1 : null;
-    public static FighterController? Player2 => Fight.IsAlive() ? Fight!.Player2 : null;
+    public static FighterController? Player1 => Fight.IsAlive() ? Fight.Player1 : null;
+    public static FighterController? Player2 => Fight.IsAlive() ? Fight.Player2 : null;
 
-    public static int CurrentRound => Fight.IsAlive() ? Fight!.Sim.State.round : 0;
+    public static int CurrentRound => Fight.IsAlive() ? Fight.Sim.State.round : 0;
 
     public static bool IsPaused { get; private set; }
 
@@ -176,7 +176,7 @@ public static class FightEngine
     public static void OfferReplay(ReplayFile replay) => pendingReplay = replay ?? throw new ArgumentNullException(nameof(replay));
 
     /// <summary>Whether the running fight is a replay being watched (nothing it does is the player's progress).</summary>
-    public static bool IsReplay => Fight.IsAlive() && Fight!.replay is not null;
+    public static bool IsReplay => Fight.IsAlive() && Fight.replay is not null;
 
     /// <summary>
     /// Starts a network fight over a connection the online layer has made: both machines call this with the same
@@ -241,7 +241,7 @@ public static class FightEngine
     /// <summary>Removes the running fight and its objects.</summary>
     public static void EndGame()
     {
-        if (Fight.IsAlive()) Fight!.Owner.DestroyNow();
+        if (Fight.IsAlive()) Fight.Owner.DestroyNow();
         Fight = null;
         if (IsPaused) PauseGame(false);
     }
@@ -280,7 +280,7 @@ public static class FightEngine
     {
         var current = CurrentScreen;
         CurrentScreen = null;
-        if (current.IsAlive() && current!.IsShown)
+        if (current.IsAlive() && current.IsShown)
         {
             current.Hide();
             current.Owner.SetActive(false);

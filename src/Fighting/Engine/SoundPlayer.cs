@@ -24,10 +24,10 @@ internal static class SoundPlayer
 
     public static void Play(AudioClip clip, float volume)
     {
-        if (!current.IsAlive() || current!.Runtime != GameRuntime.Current)
+        if (!current.IsAlive() || current.Runtime != GameRuntime.Current)
         {
             var holder = Objects.FindByName(ObjectName);
-            current = holder.IsAlive() ? holder!.GetComponent<VoiceSet>() : null;
+            current = holder.IsAlive() ? holder.GetComponent<VoiceSet>() : null;
             current ??= new SceneObject(ObjectName).AddComponent<VoiceSet>();
         }
         var voices = current.voices;

@@ -67,7 +67,7 @@ public sealed class FightLauncherRunner : Component
     protected override void Frame()
     {
         var fight = FightEngine.Fight;
-        if (!fight.IsAlive() || !fight!.Sim.IsOver) return;
+        if (!fight.IsAlive() || !fight.Sim.IsOver) return;
         overFor += Clock.Delta;
         if (overFor >= restartDelay) Begin();
     }

@@ -82,9 +82,9 @@ public abstract class EngineScreen : Component
 
     public void HighlightOption(MenuOption? option)
     {
-        if (Highlighted.IsAlive() && Highlighted != option) Highlighted!.SetHighlighted(false);
+        if (Highlighted.IsAlive() && Highlighted != option) Highlighted.SetHighlighted(false);
         Highlighted = option;
-        if (option.IsAlive()) option!.SetHighlighted(true);
+        if (option.IsAlive()) option.SetHighlighted(true);
     }
 
     public void HighlightOption(SceneObject? option) => HighlightOption(option?.GetComponent<MenuOption>());
@@ -108,8 +108,8 @@ public abstract class EngineScreen : Component
 
         if (confirm)
         {
-            if (!Highlighted.IsAlive() || !Highlighted!.IsSelectable) HighlightOption(FindFirstSelectable());
-            if (Highlighted.IsAlive() && Highlighted!.IsSelectable)
+            if (!Highlighted.IsAlive() || !Highlighted.IsSelectable) HighlightOption(FindFirstSelectable());
+            if (Highlighted.IsAlive() && Highlighted.IsSelectable)
             {
                 FightEngine.PlaySound(selectSound);
                 Highlighted.Select();
@@ -138,7 +138,7 @@ public abstract class EngineScreen : Component
     {
         var options = Options;
         if (options.Count == 0) return;
-        int current = Highlighted.IsAlive() ? options.IndexOf(Highlighted!) : -1;
+        int current = Highlighted.IsAlive() ? options.IndexOf(Highlighted) : -1;
         for (int n = 1; n <= options.Count; n++)
         {
             int i = current < 0 ? (step > 0 ? n - 1 : options.Count - n) : ((current + step * n) % options.Count + options.Count) % options.Count;

@@ -191,8 +191,7 @@ public sealed class FightSim
             f.moveContact = f.moveHitDone = 0;
             f.bufferedButton = FightButton.None;
             f.bufferedTicks = 0;
-            f.cpuPlan = f.cpuPlanTicks = f.cpuQuietTicks = 0;
-            f.cpuWantMove = -1;
+            f.mind.Reset();
             f.action = FighterAction.Idle;
             f.actionTick = 0;
             f.basicMove = BasicMoveKind.Idle;
@@ -796,8 +795,8 @@ public sealed class FightSim
         var m = d.moves[moveIndex];
         f.moveHitDone = 1;
         f.moveContact = 1;
-        f.cpuQuietTicks = 0;
-        o.cpuQuietTicks = 0;
+        f.mind.quietTicks = 0;
+        o.mind.quietTicks = 0;
         int away = o.x > f.x ? 1 : o.x < f.x ? -1 : f.facing;
 
         if (CanBlock(1 - i, m))

@@ -42,7 +42,7 @@ public struct FighterState
 
     // Computer player
     public uint rng;
-    public int cpuPlan, cpuPlanTicks, cpuDelay, cpuQuietTicks, cpuWantMove, cpuPressed;
+    public ComputerMind mind;
 
     public FighterHistory history;
 

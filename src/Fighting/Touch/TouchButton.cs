@@ -33,7 +33,7 @@ public sealed class TouchButton : Component, IPointerTarget
 
     protected override void Frame()
     {
-        if (sprite.IsAlive()) sprite!.Pressed = held || (FightInputReader.Read(Runtime.Input, 1) & Input) != 0;
+        if (sprite.IsAlive()) sprite.Pressed = held || (FightInputReader.Read(Runtime.Input, 1) & Input) != 0;
     }
 
     protected override void Deactivated()

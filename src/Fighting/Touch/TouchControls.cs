@@ -16,14 +16,14 @@ public static class TouchControls
     public static SceneObject Ensure(SceneObject? parent = null)
     {
         var existing = Objects.FindByName(CanvasName, includeInactive: true);
-        return existing.IsAlive() ? existing! : Build(parent);
+        return existing.IsAlive() ? existing : Build(parent);
     }
 
     /// <summary>A control of the loaded scene's on-screen controls by name ("Joystick", "Button-1" ... "Button-4"), or none.</summary>
     public static SceneObject? Find(string name)
     {
         var canvas = Objects.FindByName(CanvasName, includeInactive: true);
-        return canvas.IsAlive() ? FindIn(canvas!, name) : null;
+        return canvas.IsAlive() ? FindIn(canvas, name) : null;
     }
 
     private static SceneObject? FindIn(SceneObject root, string name)

@@ -59,7 +59,7 @@ public sealed class TouchJoystick : Component, IPointerTarget
             if (shown.LengthSquared() > 1) shown = Vector2.Normalize(shown);
         }
         float radius = Owner.EnsureRect().SizeDelta.X * 0.32f;
-        knob!.EnsureRect().AnchoredPosition = shown * radius;
+        knob.EnsureRect().AnchoredPosition = shown * radius;
     }
 
     protected override void Deactivated()

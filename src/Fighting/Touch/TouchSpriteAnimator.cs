@@ -24,6 +24,6 @@ public sealed class TouchSpriteAnimator : Component
 
     protected override void LateFrame()
     {
-        if (image.IsAlive()) image!.Color = Pressed ? pressedTint : neutralTint;
+        if (image.IsAlive()) image.Color = Pressed ? pressedTint : neutralTint;
     }
 }

@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using DravikArena.Game.Catalogue;
+using DravikArena.Game.Core.Subsystems;
+using DravikArena.Game.Fights.Stats;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Core;
@@ -9,10 +12,10 @@ namespace DravikArena.Game.Core;
 /// record, runs the energy timer and carries the online host and client beneath it.
 /// </summary>
 /// <remarks>
-/// Subsystems that put their components beneath the root add their look-ups in their own part of this class,
-/// through <see cref="FindBeneathRoot{T}"/> and <see cref="FindOrCreateChild{T}"/>.
+/// Subsystems that put their components beneath the root find them through <see cref="FindBeneathRoot{T}"/>
+/// and <see cref="FindOrCreateChild{T}"/>.
 /// </remarks>
-public sealed partial class GameManager : Component
+public sealed class GameManager : Component
 {
     public const string ObjectName = "GameManager";
 
@@ -24,6 +27,7 @@ public sealed partial class GameManager : Component
     public bool isNetworkHost;
     public float currentAspectRatio;
     public ScreenOrientation currentOrientation;
+    public BattleStatsManager? battleStatsManager;
 
     public event Action<float> OnScreenAspectRatioChanged = delegate { };
     public event Action<ScreenOrientation> OnScreenOrientationChanged = delegate { };
@@ -50,7 +54,7 @@ public sealed partial class GameManager : Component
     public static void Deinitialize()
     {
         if (!instance.IsAlive()) return;
-        instance!.Owner.DestroyNow();
+        instance.Owner.DestroyNow();
         instance = null;
     }
 
@@ -60,6 +64,9 @@ public sealed partial class GameManager : Component
         get => Instance.persistentData ??= new PersistentData();
         set => Instance.persistentData = value;
     }
+
+    /// <summary>The statistics on or beneath the root; none when they live in the fight scene only.</summary>
+    public BattleStatsManager? BattleStatsManager => FindBeneathRoot(ref battleStatsManager);
 
     /// <summary>Starts on the root from "Login" and runs for the rest of the run, on game time.</summary>
     public IEnumerator EnergyTimer()
@@ -81,12 +88,8 @@ public sealed partial class GameManager : Component
     public void DeleteData() => Preferences.DeleteAll();
 
     /// <summary>Gives the player every fighter of the catalogue at level 3; owned fighters keep their level.</summary>
-    public void UnlockAllCharacters()
-    {
-        var identifiers = new List<int>();
-        CatalogueIdentifiers(identifiers);
-        UnlockAllCharacters(identifiers);
-    }
+    public void UnlockAllCharacters() =>
+        UnlockAllCharacters(CharacterManager.Instance.GetAllCharacters().Select(c => c.Identifier));
 
     /// <summary>The same, against the given catalogue identifiers in catalogue order.</summary>
     public void UnlockAllCharacters(IEnumerable<int> catalogueIdentifiers)
@@ -129,25 +132,19 @@ public sealed partial class GameManager : Component
 
     /// <summary>
     /// The T beneath the root, or a new child object of that name carrying the network discovery (where the
-    /// online layer provides one) and then a T.
+    /// online play provides one) and then a T.
     /// </summary>
     public T FindOrCreateChild<T>(ref T? cache, string childName) where T : Component, new()
     {
-        if (cache.IsAlive()) return cache!;
+        if (cache.IsAlive()) return cache;
         var root = Instance.Owner;
         cache = root.GetComponentInChildren<T>(includeInactive: true);
-        if (cache.IsAlive()) return cache!;
+        if (cache.IsAlive()) return cache;
         var child = new SceneObject(Runtime, childName, root);
-        AddNetworkDiscovery(child);
+        GameSubsystems.Online.AddNetworkDiscovery(child);
         cache = child.AddComponent<T>();
         return cache;
     }
-
-    // The online layer adds its discovery component (debug interface off) to the host and client objects.
-    partial void AddNetworkDiscovery(SceneObject child);
-
-    // The character catalogue lists its fighters' identifiers, in catalogue order.
-    static partial void CatalogueIdentifiers(List<int> into);
 
     private IEnumerator Screenshot()
     {

@@ -5,17 +5,15 @@ namespace DravikArena.Game.Core;
 /// <summary>Start-up of the "Login" scene: strings, save record, energy, then on to "Logo".</summary>
 public sealed class Login : Component
 {
-    public const string NextScene = "Logo";
-
     protected override void Started()
     {
-        Localization.Initialize();
+        Localization.Localization.Initialize();
         GuestSave.LoadData();
         var root = GameManager.Instance;
         // Every start begins at 5, whatever was saved.
         root.PersistentData.currentEnergy = 5;
         GuestSave.SaveData();
         root.StartTask(root.EnergyTimer());
-        Runtime.LoadSceneAsync(NextScene);
+        Runtime.LoadSceneAsync(SceneNames.Logo);
     }
 }

@@ -11,7 +11,6 @@ namespace DravikArena.Game.Core;
 /// </summary>
 public sealed class LogoSceneManager : Component
 {
-    public const string NextScene = "MainMenu";
     public const float SceneSeconds = 5f;
     public const float LogoSeconds = 1.5f;
 
@@ -32,16 +31,16 @@ public sealed class LogoSceneManager : Component
         while (elapsed < SceneSeconds)
         {
             elapsed += Clock.Delta;
-            if (fadingImage.IsAlive()) fadingImage!.Color = new Color(0f, 0f, 0f, fadingCurve.Evaluate(elapsed));
-            if (warningText.IsAlive()) warningText!.Color = new Color(1f, 1f, 1f, warningFadingCurve.Evaluate(elapsed));
+            if (fadingImage.IsAlive()) fadingImage.Color = new Color(0f, 0f, 0f, fadingCurve.Evaluate(elapsed));
+            if (warningText.IsAlive()) warningText.Color = new Color(1f, 1f, 1f, warningFadingCurve.Evaluate(elapsed));
             yield return Wait.Frame;
         }
-        Runtime.LoadScene(NextScene);
+        Runtime.LoadScene(SceneNames.MainMenu);
     }
 
     private IEnumerator DropLogo()
     {
         yield return Wait.Seconds(LogoSeconds);
-        if (logo.IsAlive()) logo!.Destroy();
+        if (logo.IsAlive()) logo.Destroy();
     }
 }

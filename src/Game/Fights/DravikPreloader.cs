@@ -9,15 +9,13 @@ namespace DravikArena.Game.Fights;
 public sealed class DravikPreloader : Component
 {
     public const string CombatStartEvent = "CombatStart";
-    public const string FightSceneName = "DravikTrainingRoom";
-
     protected override void Started() => StartTask(Preload());
 
     private IEnumerator Preload()
     {
         var parameters = CombatStartParameters(GameManager.Instance);
         if (parameters is not null) Analytics.CustomEvent(CombatStartEvent, parameters);
-        Runtime.LoadSceneAsync(FightSceneName);
+        Runtime.LoadSceneAsync(SceneNames.DravikTrainingRoom);
         yield return Wait.Frame;
     }
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Runtime;
@@ -59,7 +59,7 @@ public sealed class FightManager : Component
 
     public static void Deinitialize()
     {
-        if (instance.IsAlive()) instance!.Owner.DestroyNow();
+        if (instance.IsAlive()) instance.Owner.DestroyNow();
         instance = null;
     }
 
@@ -86,11 +86,6 @@ public sealed class FightManager : Component
     }
 
     public void SetPlayerRegularLevel() => isPlayerLevelOverriden = false;
-
-    public void SubscribeReady(Action handler) => OnFightPreparationReady += handler;
-    public void UnsubscribeReady(Action handler) => OnFightPreparationReady -= handler;
-    public void SubscribeFail(Action<string> handler) => OnFightPreparationFail += handler;
-    public void UnsubscribeFail(Action<string> handler) => OnFightPreparationFail -= handler;
 
     /// <summary>Listens to the current scene's catalogues. Calling it twice never counts a download twice.</summary>
     public void EnableEvents()

@@ -7,19 +7,10 @@ namespace DravikArena.Game.Fights;
 
 /// <summary>
 /// Runs the fight scene: shows the engine's main menu (the game's own, which launches the prepared fight), puts
-/// the fade-in on each fight's camera, and leads back to the menus when the game is over.
+/// the fade-in on each fight's camera, and notes when the game is over.
 /// </summary>
 public sealed class FightSceneDirector : Component
 {
-    public const string MenuSceneName = "MainMenu";
-
-    /// <summary>
-    /// Until the result popup exists, the scene itself goes back to the menus this long (real seconds) after the
-    /// game ends. The result step turns this off when it takes over the way out.
-    /// </summary>
-    public bool returnToMenuAfterGame = true;
-    public float returnDelay = 4f;
-
     public bool GameIsOver { get; private set; }
 
     protected override void Activated()
@@ -47,20 +38,12 @@ public sealed class FightSceneDirector : Component
     {
         GameIsOver = false;
         var camera = FightEngine.Fight?.View?.Camera;
-        if (camera.IsAlive() && camera!.GetComponent<CameraFadeInGame>() is null) camera.Owner.AddComponent<CameraFadeInGame>();
+        if (camera.IsAlive() && camera.GetComponent<CameraFadeInGame>() is null) camera.Owner.AddComponent<CameraFadeInGame>();
     }
 
     private void OnGameEnd(FighterController winner, FighterController loser)
     {
         GameIsOver = true;
         Log.Info($"[FightSceneDirector] {winner.Fighter.characterName} wins.");
-        if (returnToMenuAfterGame) StartTask(BackToMenu());
-    }
-
-    private IEnumerator BackToMenu()
-    {
-        yield return Wait.RealSeconds(returnDelay);
-        Core.Screens.ScreenManager.StartOnMainScreen();
-        Runtime.LoadScene(MenuSceneName);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
+using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Fights;
 
@@ -10,8 +11,6 @@ namespace DravikArena.Game.Fights;
 /// </summary>
 public sealed class SelectionParameters : Component
 {
-    public const string FightSceneName = "DravikTrainingRoom";
-
     /// <summary>Local position where the menus show the model.</summary>
     public Vector3 position;
     /// <summary>Euler angles in degrees of the model in the menus.</summary>
@@ -31,7 +30,7 @@ public sealed class SelectionParameters : Component
                 material.ShaderName = outline;
             }
         }
-        if (Runtime.ActiveSceneName != FightSceneName) return;
+        if (Runtime.ActiveSceneName != SceneNames.DravikTrainingRoom) return;
         var projector = Owner.GetComponentInChildren<BlobProjector>(includeInactive: true);
         var multiply = Shaders.Find(Shaders.ProjectorMultiply);
         if (projector?.Material is not null && multiply is not null) projector.Material.ShaderName = multiply;

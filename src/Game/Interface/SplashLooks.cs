@@ -1,4 +1,5 @@
 using System.Numerics;
+using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Core;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;

@@ -1,9 +1,10 @@
 using System.Numerics;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Interface;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.UI;
+using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Scenes;
 
@@ -18,7 +19,7 @@ public sealed class DownloadScene : SceneDefinition
         ["es"] = ("Cargando", "Los luchadores calientan", "El servidor de la arena no responde. Volviendo a intentarlo…"),
     };
 
-    public override string Name => SceneName;
+    public override string Name => SceneNames.Download;
 
     public override void Build(GameRuntime runtime)
     {

@@ -1,15 +1,14 @@
 using DravikArena.Game.Fights;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
+using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Scenes;
 
 /// <summary>One frame between the menus and the fight: the preloader sends its event and loads the fight scene.</summary>
 public sealed class DravikPreloaderScene : SceneDefinition
 {
-    public const string SceneName = "DravikPreloader";
-
-    public override string Name => SceneName;
+    public override string Name => SceneNames.DravikPreloader;
 
     public override void Build(GameRuntime runtime)
     {

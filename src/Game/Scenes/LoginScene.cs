@@ -6,9 +6,7 @@ namespace DravikArena.Game.Scenes;
 /// <summary>Loads the save record and starts the run; it shows nothing.</summary>
 public sealed class LoginScene : SceneDefinition
 {
-    public const string SceneName = "Login";
-
-    public override string Name => SceneName;
+    public override string Name => SceneNames.Login;
 
     public override void Build(GameRuntime runtime)
     {

@@ -13,7 +13,7 @@ public sealed class LogoScene : SceneDefinition
     public const string SceneName = "Logo";
     public const string WarningText = "The fights in Dravik Arena are make-believe.\nPlay fair, and take a break now and then.";
 
-    public override string Name => SceneName;
+    public override string Name => SceneNames.Logo;
 
     public override void Build(GameRuntime runtime)
     {

@@ -3,15 +3,14 @@ using DravikArena.Game.Interface;
 using DravikArena.Runtime;
 using System.Numerics;
 using DravikArena.Runtime.Rendering;
+using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Scenes;
 
 /// <summary>The menus: a camera for the fighters shown on screens, and the screen manager with its first screen.</summary>
 public sealed class MainMenuScene : SceneDefinition
 {
-    public const string SceneName = "MainMenu";
-
-    public override string Name => SceneName;
+    public override string Name => SceneNames.MainMenu;
 
     public override void Build(GameRuntime runtime)
     {

@@ -277,7 +277,7 @@ public sealed class Animator : Component
         {
             case TweenProperty.Alpha:
                 if (!p.Group.IsAlive()) p.Group = target.GetComponent<CanvasGroup>() ?? target.AddComponent<CanvasGroup>();
-                p.Group!.Alpha = Math.Clamp(v.X, 0f, 1f);
+                p.Group.Alpha = Math.Clamp(v.X, 0f, 1f);
                 break;
             case TweenProperty.Scale:
                 target.LocalScale = new Vector3(v.X, v.Y, target.LocalScale.Z);

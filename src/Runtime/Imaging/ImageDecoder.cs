@@ -30,6 +30,13 @@ public static class ImageDecoder
             error = "The data is not a PNG or JPEG image.";
             return false;
         }
+        // The decoder itself refuses some absurd sizes without saying why: read a PNG's own header first.
+        if (IsPng(data) && data.Length >= 24)
+        {
+            long width = (uint)(data[16] << 24 | data[17] << 16 | data[18] << 8 | data[19]);
+            long height = (uint)(data[20] << 24 | data[21] << 16 | data[22] << 8 | data[23]);
+            if (TooLarge(width, height, limits, out error)) return false;
+        }
         try
         {
             ImageInfo? info;
@@ -39,11 +46,7 @@ public static class ImageDecoder
                 error = "The image header cannot be read.";
                 return false;
             }
-            if (declared.Width > limits.MaxSide || declared.Height > limits.MaxSide || (long)declared.Width * declared.Height > limits.MaxPixels)
-            {
-                error = $"The image declares {declared.Width}x{declared.Height} pixels; at most {limits.MaxSide} a side and {limits.MaxPixels} in all are accepted.";
-                return false;
-            }
+            if (TooLarge(declared.Width, declared.Height, limits, out error)) return false;
             var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
             if (image is null || image.Width != declared.Width || image.Height != declared.Height
                 || image.Data is null || image.Data.Length != image.Width * image.Height * 4)
@@ -61,6 +64,17 @@ public static class ImageDecoder
             error = $"The image does not decode: {e.Message}";
             return false;
         }
+    }
+
+    private static bool TooLarge(long width, long height, ImageLimits limits, out string error)
+    {
+        if (width > limits.MaxSide || height > limits.MaxSide || width * height > limits.MaxPixels)
+        {
+            error = $"The image declares {width}x{height} pixels; at most {limits.MaxSide} a side and {limits.MaxPixels} in all are accepted.";
+            return true;
+        }
+        error = "";
+        return false;
     }
 
     private static bool IsPng(byte[] data) => data.AsSpan().StartsWith(pngSignature);

@@ -30,7 +30,7 @@ internal sealed class FocusNavigator(GameRuntime runtime, HitList hits, WidgetFi
             else if (input.WasPressed(pad, GamepadButton.DpadRight)) direction = new Vector2(1, 0);
             submit |= input.WasPressed(pad, GamepadButton.South);
         }
-        if (submit && Focused.IsAlive() && Focused!.IsInteractableNow) return Focused;
+        if (submit && Focused.IsAlive() && Focused.IsInteractableNow) return Focused;
         if (!next && direction == default) return null;
         var candidates = Reachable();
         if (candidates.Count == 0) return null;

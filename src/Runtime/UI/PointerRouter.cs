@@ -75,7 +75,7 @@ internal sealed class PointerRouter(GameRuntime runtime, HitList hits)
 
     // A drag is measured on the canvas where it began, wherever the pointer has gone since.
     private PointerInfo PressInfo(Vector2 screen) =>
-        pressCanvas.IsAlive() ? new PointerInfo(screen, pressCanvas!.ScreenToCanvas(screen), pressCanvas) : new PointerInfo(screen, screen, null);
+        pressCanvas.IsAlive() ? new PointerInfo(screen, pressCanvas.ScreenToCanvas(screen), pressCanvas) : new PointerInfo(screen, screen, null);
 
     private enum PointerCall { Enter, Exit, Press, Drag, Release, Click }
 

@@ -55,7 +55,7 @@ public sealed class Toggle : Selectable
 
     private void ShowCheckmark(bool on)
     {
-        if (Checkmark.IsAlive() && Checkmark!.Owner != Owner) Checkmark.Owner.SetActive(on);
+        if (Checkmark.IsAlive() && Checkmark.Owner != Owner) Checkmark.Owner.SetActive(on);
     }
 
     protected internal override void Started()

@@ -77,8 +77,8 @@ internal sealed class UiLayout(GameRuntime runtime, HitList hits)
 
     private static int Compare(Canvas a, Canvas b)
     {
-        float da = a.Camera.IsAlive() ? a.Camera!.Depth : float.PositiveInfinity;
-        float db = b.Camera.IsAlive() ? b.Camera!.Depth : float.PositiveInfinity;
+        float da = a.Camera.IsAlive() ? a.Camera.Depth : float.PositiveInfinity;
+        float db = b.Camera.IsAlive() ? b.Camera.Depth : float.PositiveInfinity;
         if (da != db) return da < db ? -1 : 1;
         if (a.DrawAfterWorld != b.DrawAfterWorld) return a.DrawAfterWorld ? 1 : -1;
         if (a.SortOrder != b.SortOrder) return a.SortOrder < b.SortOrder ? -1 : 1;
@@ -179,7 +179,7 @@ internal sealed class UiLayout(GameRuntime runtime, HitList hits)
     /// <summary>Bright gold ring, edged dark outside and white inside, around the control the keyboard or gamepad has chosen, over its label.</summary>
     private void EmitFocusRing(Canvas canvas, Selectable control, RectBox local, Matrix3x2 m, in Gate gate)
     {
-        var widget = control.TargetGraphic.IsAlive() ? control.TargetGraphic! : control.Owner.GetComponent<Graphic>();
+        var widget = control.TargetGraphic.IsAlive() ? control.TargetGraphic : control.Owner.GetComponent<Graphic>();
         if (widget is null || gate.Alpha <= 0f) return;
         float radius = widget is Image image ? image.CornerRadius : 0f;
         // Gold between a dark edge and a white line shows on every face colour, gold buttons included.

@@ -93,7 +93,7 @@ public sealed class MenuRoadTests : IDisposable
     {
         var file = Path.Combine(folder.Path, "road.txt");
         File.WriteAllText(file, script);
-        var options = LaunchOptions.Parse(["--headless", "--data-dir", DataFolder, "--script", file, "--set", "autoplay=1", "--set", "content-port=0"]);
+        var options = LaunchOptions.Parse(["--headless", "--data-dir", DataFolder, "--script", file, "--set", "autoplay=1", "--set", "content-port=0", "--set", "ads=off"]);
         GameApp.Register();
         DesktopScenes.Register();
         using var runtime = Program.CreateRuntime(options);

@@ -22,10 +22,10 @@ public sealed class StartUpTests
     public void First_start_runs_Login_then_Logo_for_five_seconds_then_MainMenu_with_a_saved_record()
     {
         using var t = new TestRuntime();
-        t.LoadScene(StartScene.SceneName);
+        t.LoadScene(SceneNames.Login);
         t.RunUntil(() => t.Runtime.ActiveSceneName == "Logo", 60);
 
-        Assert.True(Localization.Initialized);
+        Assert.True(DravikArena.Game.Core.Localization.Localization.Initialized);
         Assert.Equal(1, t.Capture.Count("Not data found. Creating new save data file..."));
         var saved = SavedRecord(t);
         Assert.Equal((5, 200), (saved.currentEnergy, saved.diamonds));
@@ -47,7 +47,7 @@ public sealed class StartUpTests
         var old = new PersistentData { currentEnergy = 17, diamonds = 333, secondsToRechargeEnergy = 12 };
         File.WriteAllBytes(Path.Combine(t.DataFolder, "savedData.xml"), OWSerializer.SerializeXML(old, typeof(PersistentData)));
 
-        t.LoadScene(LoginScene.SceneName);
+        t.LoadScene(SceneNames.Login);
         t.RunUntil(() => t.Runtime.ActiveSceneName == "Logo", 60);
 
         Assert.Equal(1, t.Capture.Count("SavedGame Loaded Successfully"));
@@ -59,7 +59,7 @@ public sealed class StartUpTests
     public void Energy_timer_started_by_Login_keeps_running_across_scene_changes()
     {
         using var t = new TestRuntime();
-        t.LoadScene(LoginScene.SceneName);
+        t.LoadScene(SceneNames.Login);
         t.RunUntil(() => t.Runtime.ActiveSceneName == "MainMenu", 600);
         t.StepSeconds(1);
         // A new record's countdown is 0, so the first tick pays a point at once.
@@ -73,7 +73,7 @@ public sealed class StartUpTests
     {
         using var t = new TestRuntime();
         File.WriteAllText(Path.Combine(t.DataFolder, "savedData.xml"), "<PersistentData><diamonds>9");
-        t.LoadScene(LoginScene.SceneName);
+        t.LoadScene(SceneNames.Login);
         t.RunUntil(() => t.Runtime.ActiveSceneName == "MainMenu", 600);
         Assert.Single(t.Capture.Messages(LogLevel.Error));
         Assert.Equal((5, 200), (SavedRecord(t).currentEnergy, SavedRecord(t).diamonds));
@@ -84,7 +84,7 @@ public sealed class StartUpTests
     public void Logo_fades_along_its_curves_from_the_first_frame_and_drops_the_logo_after_one_and_a_half_seconds()
     {
         using var t = new TestRuntime();
-        t.LoadScene(LogoScene.SceneName);
+        t.LoadScene(SceneNames.Logo);
         var manager = t.Runtime.FindFirst<LogoSceneManager>()!;
         var logo = manager.logo;
         Assert.True(logo.IsAlive());

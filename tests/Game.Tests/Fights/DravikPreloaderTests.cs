@@ -1,4 +1,4 @@
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Scenes;
@@ -28,10 +28,10 @@ public class DravikPreloaderTests
         game.PersistentData.currentStoryChapter = chapter;
         FightManager.Instance.playerGameCharacter = new GameCharacter { name = "Sable Quill" };
 
-        t.LoadScene(DravikPreloaderScene.SceneName);
-        t.RunUntil(() => t.Runtime.ActiveSceneName != DravikPreloaderScene.SceneName, 30);
+        t.LoadScene(SceneNames.DravikPreloader);
+        t.RunUntil(() => t.Runtime.ActiveSceneName != SceneNames.DravikPreloader, 30);
 
-        Assert.Equal(DravikTrainingRoomScene.SceneName, t.Runtime.ActiveSceneName);
+        Assert.Equal(SceneNames.DravikTrainingRoom, t.Runtime.ActiveSceneName);
         var events = Analytics.ReadAll(t.DataFolder);
         if (parameters is null)
         {

@@ -1,8 +1,8 @@
 using Dravik;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
-using DravikArena.Game.Tests.Content;
+using DravikArena.Game.Tests.Catalogue;
 using DravikArena.Runtime;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime.Services.Analytics;
@@ -46,13 +46,13 @@ internal static class FightFixtures
         fights.isPlayerComputerControlled = true;
         fights.EnableEvents();
         var answers = new Answers(fights);
-        fights.OnFightPreparationReady += () => t.Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
+        fights.OnFightPreparationReady += () => t.Runtime.LoadSceneAsync(SceneNames.DravikPreloader);
         fights.RequestFight(0, 3, 1);
         t.RunUntilReal(() => answers.Ready == 1 || answers.Failures.Count > 0, Patience);
         Assert.Empty(answers.Failures);
         Assert.Equal(1, answers.Ready);
         t.RunUntil(() => FightEngine.Fight.IsAlive(), 120);
-        Assert.Equal(DravikTrainingRoomScene.SceneName, t.Runtime.ActiveSceneName);
+        Assert.Equal(SceneNames.DravikTrainingRoom, t.Runtime.ActiveSceneName);
         return fights;
     }
 

@@ -1,9 +1,9 @@
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Fights;
-using DravikArena.Game.Tests.Content;
-using DravikArena.Game.Tests.Interface;
+using DravikArena.Game.Tests.Catalogue;
+using DravikArena.Game.Tests.Core.Popups;
 using DravikArena.Runtime.Audio;
 using DravikArena.Testing;
 

@@ -7,7 +7,7 @@ using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Menus.EngineScreens;
 using DravikArena.Game.Scenes;
-using DravikArena.Game.Tests.Content;
+using DravikArena.Game.Tests.Catalogue;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.Services.Analytics;

@@ -3,6 +3,7 @@ using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
 using DravikArena.Testing;
+using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Tests.Fights;
 
@@ -53,7 +54,7 @@ public class FightSceneLookTests
     }
 
     [Theory]
-    [InlineData(DravikTrainingRoomScene.SceneName, Shaders.ProjectorMultiply)]
+    [InlineData(SceneNames.DravikTrainingRoom, Shaders.ProjectorMultiply)]
     [InlineData(FightFixtures.Menu, Shaders.Unlit)]
     public void A_model_gets_the_toon_outline_except_on_particles_and_its_projector_fixed_only_in_the_fight_scene(string scene, string projectorShader)
     {

@@ -1,4 +1,5 @@
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Interface;
@@ -24,7 +25,7 @@ public sealed class BackNavigationTests : IDisposable
         GameManager.Deinitialize();
         Localization.ResetState();
         Localization.Initialize();
-        t.LoadScene(MainMenuScene.SceneName);
+        t.LoadScene(SceneNames.MainMenu);
         manager = ScreenManager.Instance!;
         t.RunUntil(() => manager.CurrentScreen is MainScreen, 120);
         t.StepSeconds(0.4);

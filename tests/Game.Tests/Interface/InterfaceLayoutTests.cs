@@ -1,5 +1,6 @@
 using DravikArena.Game.Core;
 using DravikArena.Game.Interface;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
 using DravikArena.Testing;
@@ -29,7 +30,7 @@ public sealed class InterfaceLayoutTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Samples))]
-    public void NothingIsClipped(string sample)
+    public void Nothing_is_clipped(string sample)
     {
         var canvas = t.NewObject("GalleryCanvas");
         canvas.AddComponent<Canvas>();

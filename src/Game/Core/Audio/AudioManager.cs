@@ -36,7 +36,7 @@ public sealed class AudioManager : Component
     public static void Deinitialize()
     {
         if (!instance.IsAlive()) return;
-        instance!.Owner.Destroy();
+        instance.Owner.Destroy();
         instance = null;
     }
 

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace DravikArena.Game.Core;
+namespace DravikArena.Game.Core.Localization;
 
 /// <summary>
 /// One line of the string table split into cells. The grammar is deliberately small: a cell that starts with a

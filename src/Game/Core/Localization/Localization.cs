@@ -2,7 +2,7 @@ using System.Globalization;
 using DravikArena.Runtime;
 using Extensions.ObservedValue;
 
-namespace DravikArena.Game.Core;
+namespace DravikArena.Game.Core.Localization;
 
 /// <summary>
 /// The two-language string table and the current language. Class-level for the whole run: it is read once at

@@ -1,4 +1,4 @@
-namespace DravikArena.Game.Core;
+namespace DravikArena.Game.Core.Localization;
 
 public static partial class Localization
 {

@@ -2,7 +2,7 @@ using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
 using Extensions.System;
 
-namespace DravikArena.Game.Core;
+namespace DravikArena.Game.Core.Localization;
 
 /// <summary>Keeps the text of its object's label in step with the current language.</summary>
 public sealed class LocalizedText : Component

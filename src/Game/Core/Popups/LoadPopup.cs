@@ -44,7 +44,7 @@ public sealed class LoadPopup : Popup
 
     public void Ready()
     {
-        if (main.IsAlive()) main!.SetActive(true);
+        if (main.IsAlive()) main.SetActive(true);
         Owner.Destroy();
     }
 }

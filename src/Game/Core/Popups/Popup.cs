@@ -12,8 +12,6 @@ namespace DravikArena.Game.Core.Popups;
 public class Popup : Component
 {
     public const string TouchControlsName = "Padlux-Canvas";
-    public const string ShownParameter = "Shown";
-
     /// <summary>Seconds between the start of closing and the popup's destruction: room for its closing animation.</summary>
     public const float CloseTime = 1f;
 
@@ -39,13 +37,13 @@ public class Popup : Component
 
     public bool Shown
     {
-        get => popupPanelAnimator is not null && popupPanelAnimator.GetBool(ShownParameter);
+        get => popupPanelAnimator is not null && popupPanelAnimator.GetBool(UiAnimations.Shown);
         set => SetOpenedState(value);
     }
 
     public void SetOpenedState(bool opened)
     {
-        popupPanelAnimator?.SetBool(ShownParameter, opened);
+        popupPanelAnimator?.SetBool(UiAnimations.Shown, opened);
         if (canvasGroup is null) return;
         canvasGroup.BlocksRaycasts = opened;
         canvasGroup.Interactable = opened;
@@ -57,7 +55,7 @@ public class Popup : Component
 
     public virtual void ClosingAction()
     {
-        if (dravikPadCanvas.IsAlive()) dravikPadCanvas!.SetActive(true);
+        if (dravikPadCanvas.IsAlive()) dravikPadCanvas.SetActive(true);
     }
 
     public void Accept()

@@ -41,13 +41,13 @@ public sealed class PopupManager : Singleton<PopupManager>
     }
 
     /// <summary>The oldest open popup of the kind.</summary>
-    public T? GetPopup<T>() where T : Popup => childCanvas.IsAlive() ? childCanvas!.Owner.GetComponentInChildren<T>() : null;
+    public T? GetPopup<T>() where T : Popup => childCanvas.IsAlive() ? childCanvas.Owner.GetComponentInChildren<T>() : null;
 
     public bool HasPopup<T>() where T : Popup => GetPopup<T>() is not null;
 
     private Popup? Open(Template template)
     {
-        var parent = childCanvas.IsAlive() ? childCanvas!.Owner : Owner;
+        var parent = childCanvas.IsAlive() ? childCanvas.Owner : Owner;
         var created = template.Create(Runtime, null);
         created.SetParent(parent, keepWorldPlacement: false);
         created.SetAsLastSibling();

@@ -3,6 +3,8 @@ using DravikArena.Runtime;
 
 namespace DravikArena.Game.Core.Screens;
 
+using Localization = DravikArena.Game.Core.Localization.Localization;
+
 /// <summary>
 /// Esc, or the gamepad's back (or east) button, in the menus: closes the newest popup, then the screen's open
 /// panel, then goes back one screen; on the main screen (or the title) it asks whether to quit the game.
@@ -44,7 +46,7 @@ public sealed class BackNavigation : Component
     {
         var manager = PopupManager.Instance;
         if (manager is null || !manager.childCanvas.IsAlive()) return false;
-        var open = manager.childCanvas!.Owner.GetComponentsInChildren<Popup>().Where(p => !p.closing).LastOrDefault();
+        var open = manager.childCanvas.Owner.GetComponentsInChildren<Popup>().Where(p => !p.closing).LastOrDefault();
         if (open is null) return false;
         if (open is YesNoPopup question) question.CancelButtonAction();
         else open.Close();
@@ -53,7 +55,7 @@ public sealed class BackNavigation : Component
 
     public void AskToQuit()
     {
-        if (QuitQuestion.IsAlive() && !QuitQuestion!.closing) return;
+        if (QuitQuestion.IsAlive() && !QuitQuestion.closing) return;
         var popup = PopupManager.Instance?.ShowPopup<YesNoPopup>();
         if (popup is null)
         {

@@ -11,8 +11,6 @@ namespace DravikArena.Game.Core.Screens;
 /// </summary>
 public class BaseScreen : Component
 {
-    public const string ShownParameter = "Shown";
-
     public float destructionTime = 1f;
     public Animator? animator;
     public CanvasGroup? canvasGroup;
@@ -21,7 +19,7 @@ public class BaseScreen : Component
     {
         animator = Owner.GetComponentInChildren<Animator>(includeInactive: true);
         canvasGroup = Owner.GetComponentInChildren<CanvasGroup>(includeInactive: true);
-        animator?.SetBool(ShownParameter, true);
+        animator?.SetBool(UiAnimations.Shown, true);
         if (canvasGroup is not null)
         {
             canvasGroup.Interactable = true;
@@ -32,7 +30,7 @@ public class BaseScreen : Component
 
     public void Hide()
     {
-        animator?.SetBool(ShownParameter, false);
+        animator?.SetBool(UiAnimations.Shown, false);
         if (canvasGroup is not null)
         {
             canvasGroup.Interactable = false;

@@ -1,9 +1,12 @@
 using System.Collections;
+using DravikArena.Game.Core.Subsystems;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
 using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Core.Screens;
+
+using Localization = DravikArena.Game.Core.Localization.Localization;
 
 /// <summary>
 /// The menu's hub: the story and arcade buttons (through the difficulty choice), and the language switch.
@@ -49,7 +52,8 @@ public class MainScreen : BaseScreen, IBackStep
         var root = GameManager.Instance;
         root.gameMode = GamePlayMode.Story;
         Log.Info($"Current story chapter: {root.PersistentData.currentStoryChapter}");
-        // Seam: a saved story asks to continue or start again once the story screens exist; until then it starts afresh.
+        // A saved story asks to continue or start again; without the story mode it starts afresh.
+        if (root.PersistentData.currentStoryChapter != 0 && GameSubsystems.Story.ShowStoryProgressPopup()) return;
         StartTask(ShowDificulty());
     }
 

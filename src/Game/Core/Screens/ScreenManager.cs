@@ -1,4 +1,6 @@
 using System.Collections;
+using DravikArena.Game.Core.Subsystems;
+using DravikArena.Game.Fights;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.UI;
@@ -57,13 +59,18 @@ public sealed class ScreenManager : Singleton<ScreenManager>
         ShowScreen(initialIndex);
     }
 
+    // The catalogues are made afresh in every scene, so the fight preparation listens to this scene's ones
+    // while its menu is up.
     protected override void Activated()
     {
-        RequestBanner();
-        SetFightEventHandling(true);
+        GameSubsystems.Adverts.RequestBanner();
+        FightManager.Instance.EnableEvents();
     }
 
-    protected override void Deactivated() => SetFightEventHandling(false);
+    protected override void Deactivated()
+    {
+        if (FightManager.instance.IsAlive()) FightManager.instance.DisableEvents();
+    }
 
     public void ShowScreen(int screenIndex)
     {
@@ -110,7 +117,7 @@ public sealed class ScreenManager : Singleton<ScreenManager>
         foreach (var screen in Owner.GetComponentsInChildren<BaseScreen>()) screen.Hide();
         if (instantChangeActive) instantChangeActive = false;
         else yield return Wait.RealSeconds(screenChangeDelay);
-        RequestInterstitial();
+        GameSubsystems.Adverts.RequestInterstitial();
         // The new screen's creation steps run before it is attached and before it becomes current.
         var copy = screens[target].Create(Runtime, null);
         copy.SetParent(Owner, keepWorldPlacement: false);
@@ -118,20 +125,5 @@ public sealed class ScreenManager : Singleton<ScreenManager>
         currentScreenIndex = target;
         if (currentScreen is not null) OnScreenChange(currentScreen);
         transitioning = false;
-    }
-
-    // Seam: asks the advert service for its banner once the services layer exists.
-    private static void RequestBanner()
-    {
-    }
-
-    // Seam: asks the advert service for an interstitial (it decides whether one shows) once the services layer exists.
-    private static void RequestInterstitial()
-    {
-    }
-
-    // Seam: turns the fight manager's catalogue event handling on and off once fight preparation exists.
-    private static void SetFightEventHandling(bool on)
-    {
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using DravikArena.Game.Interface;
-using DravikArena.Game.Menus.Portrait;
+using DravikArena.Game.Interface.Portrait;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
 using DravikArena.Runtime.UI;
@@ -134,7 +134,7 @@ public static class BattleHudLooks
         const float popIn = 0.25f, fadeOut = 0.3f;
         float hold = Math.Max(0f, seconds - popIn - fadeOut);
         return new AnimatorGraph { Name = "Alert" }
-            .Trigger(GameplayAlert.ShowTrigger)
+            .Trigger(UiAnimations.Show)
             .Trigger(GameplayAlert.HideImmediateTrigger)
             .State("Hidden", TweenTrack.Alpha(0, 0), TweenTrack.Scale(Vector2.One, 0))
             .State("Showing", TweenTrack.Alpha(1, 0.12f, 0f, Ease.OutQuad), TweenTrack.Scale(Vector2.One, popIn, new Vector2(1.4f, 1.4f), Ease.OutBack))
@@ -144,7 +144,7 @@ public static class BattleHudLooks
             .Transition("Holding", "Fading", -1f, 1f)
             .Transition("Fading", "Hidden", -1f, 1f)
             .Add(new AnimatorTransition(null, "Hidden") { CanTransitionToSelf = true, Conditions = { AnimatorCondition.If(GameplayAlert.HideImmediateTrigger) } })
-            .Add(new AnimatorTransition(null, "Showing") { CanTransitionToSelf = true, Conditions = { AnimatorCondition.If(GameplayAlert.ShowTrigger) } });
+            .Add(new AnimatorTransition(null, "Showing") { CanTransitionToSelf = true, Conditions = { AnimatorCondition.If(UiAnimations.Show) } });
     }
 
     private static GameplayAlert Alert(GameRuntime runtime, SceneObject root, string name, Vector2 anchor, Vector2 size, float fontSize, Color color)

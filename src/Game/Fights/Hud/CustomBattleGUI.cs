@@ -1,8 +1,9 @@
 using System.Globalization;
 using Dravik;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
-using DravikArena.Game.Menus.Portrait;
+using DravikArena.Game.Interface.Portrait;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
 
@@ -113,13 +114,13 @@ public sealed class CustomBattleGUI : BattleDisplay
     private static TouchButtonAdapter? FindAdapter(string controlName)
     {
         var control = TouchControls.Find(controlName);
-        return control.IsAlive() ? TouchButtonAdapter.FitTo(control!) : null;
+        return control.IsAlive() ? TouchButtonAdapter.FitTo(control) : null;
     }
 
     private void ResetLifeBars()
     {
-        if (this.player1.IsAlive()) player1LifeBar?.SetFillImmediate(Share(this.player1!.Life, this.player1.FullLife));
-        if (this.player2.IsAlive()) player2LifeBar?.SetFillImmediate(Share(this.player2!.Life, this.player2.FullLife));
+        if (this.player1.IsAlive()) player1LifeBar?.SetFillImmediate(Share(this.player1.Life, this.player1.FullLife));
+        if (this.player2.IsAlive()) player2LifeBar?.SetFillImmediate(Share(this.player2.Life, this.player2.FullLife));
     }
 
     private static float Share(float value, float full) => full > 0 ? value / full : 0;
@@ -182,7 +183,7 @@ public sealed class CustomBattleGUI : BattleDisplay
         var p1 = FightEngine.Player1;
         var p2 = FightEngine.Player2;
         if (!p1.IsAlive() || !p2.IsAlive()) return;
-        float share1 = Share(p1!.Life, p1.FullLife), share2 = Share(p2!.Life, p2.FullLife);
+        float share1 = Share(p1.Life, p1.FullLife), share2 = Share(p2.Life, p2.FullLife);
         // A tie goes against player 2.
         (share1 < share2 ? p1 : p2).Life = 0;
     }
@@ -194,14 +195,14 @@ public sealed class CustomBattleGUI : BattleDisplay
         var p2 = FightEngine.Player2;
         if (FightEngine.Config.gaugeOptions.hasGauge)
         {
-            if (player1SpecialBar is not null && p1.IsAlive()) player1SpecialBar.FillRatio = Share(p1!.Gauge, p1.MaxGauge);
-            if (player2SpecialBar is not null && p2.IsAlive()) player2SpecialBar.FillRatio = Share(p2!.Gauge, p2.MaxGauge);
+            if (player1SpecialBar is not null && p1.IsAlive()) player1SpecialBar.FillRatio = Share(p1.Gauge, p1.MaxGauge);
+            if (player2SpecialBar is not null && p2.IsAlive()) player2SpecialBar.FillRatio = Share(p2.Gauge, p2.MaxGauge);
         }
         var local = IsOnline && !GameManager.Instance.isNetworkHost ? player2SpecialBar : player1SpecialBar;
         if (local is not null)
         {
-            if (button3Adapter.IsAlive()) button3Adapter!.ButtonEnabled = local.FillRatio >= SpecialThreshold;
-            if (button4Adapter.IsAlive()) button4Adapter!.ButtonEnabled = local.FillRatio >= UltimateThreshold;
+            if (button3Adapter.IsAlive()) button3Adapter.ButtonEnabled = local.FillRatio >= SpecialThreshold;
+            if (button4Adapter.IsAlive()) button4Adapter.ButtonEnabled = local.FillRatio >= UltimateThreshold;
         }
         if (FightEngine.IsPaused) mainAlert?.HideAllMessages();
     }

@@ -8,7 +8,6 @@ namespace DravikArena.Game.Fights.Hud;
 /// <summary>A box that shows short messages one after another, hurrying while more wait.</summary>
 public sealed class GameplayAlert : Component
 {
-    public const string ShowTrigger = "Show";
     public const string HideImmediateTrigger = "HideImmediate";
 
     /// <summary>Seconds a message stays.</summary>
@@ -41,7 +40,7 @@ public sealed class GameplayAlert : Component
 
     public IEnumerator StartShowingMessage(string message)
     {
-        animator?.SetTrigger(ShowTrigger);
+        animator?.SetTrigger(UiAnimations.Show);
         if (text is not null) text.Text = message;
         CurrentMessage = message;
         float timer = 0;

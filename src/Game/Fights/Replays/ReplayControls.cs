@@ -1,5 +1,6 @@
 using Dravik;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
@@ -86,7 +87,7 @@ public sealed class ReplayControls : Component
         else ScreenManager.StartOnMainScreen();
         Runtime.Clock.TimeScale = 1f;
         FightEngine.EndGame();
-        Runtime.LoadScene(FightSceneDirector.MenuSceneName);
+        Runtime.LoadScene(SceneNames.MainMenu);
     }
 
     private void Refresh(FightController fight)

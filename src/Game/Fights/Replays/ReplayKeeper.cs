@@ -1,6 +1,6 @@
 using System.Globalization;
 using Dravik;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Runtime;
 
@@ -21,7 +21,7 @@ public sealed class ReplayKeeper : Component
     private void Keep(ReplayFile replay)
     {
         var fights = FightManager.instance;
-        if (fights.IsAlive() && fights!.PlayerGameCharacter is { } player && fights.FoeGameCharacter is { } foe)
+        if (fights.IsAlive() && fights.PlayerGameCharacter is { } player && fights.FoeGameCharacter is { } foe)
         {
             replay.info[ReplayLibrary.PlayerKey] = player.Identifier.ToString(CultureInfo.InvariantCulture);
             replay.info[ReplayLibrary.FoeKey] = foe.Identifier.ToString(CultureInfo.InvariantCulture);

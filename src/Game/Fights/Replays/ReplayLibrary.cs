@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dravik;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
 using DravikArena.Runtime;
 

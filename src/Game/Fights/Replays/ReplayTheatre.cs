@@ -1,7 +1,8 @@
 using System.Collections;
 using Dravik;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Menus.EngineScreens;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
@@ -108,7 +109,7 @@ public static class ReplayTheatre
             // The fight scene launches what is prepared; a versus launch is the one that ends in FightEngine.StartGame.
             GameManager.Instance.gameMode = GamePlayMode.Versus;
             FightEngine.OfferReplay(replay);
-            runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
+            runtime.LoadSceneAsync(SceneNames.DravikPreloader);
         });
     }
 

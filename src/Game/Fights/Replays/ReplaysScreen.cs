@@ -1,5 +1,6 @@
 using Dravik;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;

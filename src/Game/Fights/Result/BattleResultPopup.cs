@@ -1,6 +1,8 @@
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Fights.Stats;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
@@ -11,13 +13,12 @@ namespace DravikArena.Game.Fights.Result;
 /// The end of a fight: victory or defeat, the diamonds won, and the two ways out of the fight scene (continue,
 /// which after a story win goes straight on to the next chapter, and exit to the menu).
 /// </summary>
-public sealed partial class BattleResultPopup : Popup
+public sealed class BattleResultPopup : Popup
 {
     public const string VictoryKey = "BattleResultPopup.Victory";
     public const string DefeatKey = "BattleResultPopup.Defeat";
     public const string RewardKey = "BattleResultPopup.Reward";
     public const string StatsKey = "BattleResultPopup.Stats";
-    public const string MenuSceneName = FightSceneDirector.MenuSceneName;
 
     public Label? titleText;
     public Label? blueButtonText;
@@ -31,7 +32,7 @@ public sealed partial class BattleResultPopup : Popup
     /// <summary>Whether one of the buttons has asked for the menu scene.</summary>
     public bool LeftTheFight { get; private set; }
 
-    protected override void Started() => RequestInterstitial();
+    protected override void Started() => GameSubsystems.Adverts.RequestInterstitial();
 
     public void SetVictoryState(bool isVictory)
     {
@@ -60,7 +61,7 @@ public sealed partial class BattleResultPopup : Popup
         if (GameManager.Instance.gameMode == GamePlayMode.Story && PlayerWon)
         {
             ScreenManager.initialIndex = Math.Max(0, StoryScreenIndex());
-            RequestAutoRunBattle();
+            GameSubsystems.Story.RequestAutoRunBattle();
             LeaveTheFight();
         }
         Runtime.Clock.TimeScale = 1f;
@@ -82,7 +83,7 @@ public sealed partial class BattleResultPopup : Popup
     private void LeaveTheFight()
     {
         LeftTheFight = true;
-        Runtime.LoadScene(MenuSceneName);
+        Runtime.LoadScene(SceneNames.MainMenu);
     }
 
     private static int ScreenIndex(Type screenType)
@@ -91,16 +92,5 @@ public sealed partial class BattleResultPopup : Popup
         return list is not null ? list.FindIndex(t => t.RootComponentType == screenType) : ScreenTemplates.IndexOf(screenType);
     }
 
-    private static int StoryScreenIndex()
-    {
-        int index = -1;
-        FindStoryScreen(ScreenIndex, ref index);
-        return index;
-    }
-
-    // Seams for the story mode and the advert service, which fill these in their own files: the story screen's
-    // place in the screen list and its automatic start of the next chapter, and the interstitial request.
-    static partial void FindStoryScreen(Func<Type, int> indexOf, ref int index);
-    static partial void RequestAutoRunBattle();
-    partial void RequestInterstitial();
+    private static int StoryScreenIndex() => GameSubsystems.Story.StoryScreenIndex(ScreenIndex);
 }

@@ -43,13 +43,6 @@ public sealed class BattleResultStep : Component
         FightEngine.OnGameEnd -= OnGameEnd;
     }
 
-    protected override void Started()
-    {
-        // The popup's buttons lead out of the scene from now on.
-        foreach (var director in Objects.FindAll<FightSceneDirector>(includeInactive: true))
-            director.returnToMenuAfterGame = false;
-    }
-
     private void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage) => resultDue = false;
 
     private void OnGameEnd(FighterController winner, FighterController loser)
@@ -96,13 +89,13 @@ public sealed class BattleResultStep : Component
     private BattleResultPopup? ShowPopup(bool victory, bool story)
     {
         var manager = PopupManager.Instance;
-        var popup = manager.IsAlive() ? manager!.ShowPopup<BattleResultPopup>() : null;
+        var popup = manager.IsAlive() ? manager.ShowPopup<BattleResultPopup>() : null;
         if (popup is null) return null;
         popup.SetVictoryState(victory);
         popup.PlayerWon = victory;
         popup.SetReward(LastReward);
         var stats = Objects.Find<BattleStatsManager>();
-        if (stats.IsAlive()) popup.SetStats(stats!.BattleStats);
+        if (stats.IsAlive()) popup.SetStats(stats.BattleStats);
         if (victory && story) popup.SetButtonAsNext();
         return popup;
     }
@@ -116,6 +109,6 @@ public sealed class BattleResultStep : Component
     private IEnumerator BackToMenu()
     {
         yield return Wait.RealSeconds(returnDelay);
-        Runtime.LoadScene(FightSceneDirector.MenuSceneName);
+        Runtime.LoadScene(SceneNames.MainMenu);
     }
 }

@@ -12,10 +12,10 @@ public sealed class CustomPauseScreen : PauseScreen
     public override void OnShow()
     {
         base.OnShow();
-        if (popup.IsAlive() && !popup!.closing) return;
+        if (popup.IsAlive() && !popup.closing) return;
         var manager = PopupManager.Instance;
         if (!manager.IsAlive()) return;
-        var open = manager!.GetPopup<PauseGamePopup>();
+        var open = manager.GetPopup<PauseGamePopup>();
         if (open is not null && !open.closing) return;
         popup = manager.ShowPopup<PauseGamePopup>();
         if (popup is not null) popup.OnPopupClose += OnPopupClosed;
@@ -24,7 +24,7 @@ public sealed class CustomPauseScreen : PauseScreen
     /// <summary>The back key resumes through the popup, so the popup never outlives the pause.</summary>
     public override void ResumeGame()
     {
-        if (popup.IsAlive() && !popup!.closing) popup.Close();
+        if (popup.IsAlive() && !popup.closing) popup.Close();
         else base.ResumeGame();
     }
 
@@ -38,7 +38,7 @@ public sealed class CustomPauseScreen : PauseScreen
     protected override void Destroyed()
     {
         // The popup lives on the popup canvas, which outlasts the fight scene.
-        if (popup.IsAlive() && !popup!.closing)
+        if (popup.IsAlive() && !popup.closing)
         {
             popup.OnPopupClose -= OnPopupClosed;
             popup.Close();

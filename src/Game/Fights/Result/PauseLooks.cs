@@ -1,4 +1,5 @@
 using System.Numerics;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
 using DravikArena.Game.Interface;
 using DravikArena.Runtime;

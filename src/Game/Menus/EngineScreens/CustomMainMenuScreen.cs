@@ -1,6 +1,6 @@
 using System.Collections;
 using Dravik;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
 using DravikArena.Runtime;
@@ -92,6 +92,11 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
                 FightEngine.SetComputerControl(2, false);
                 break;
             default:
+                // The difficulty reaches the computer's play, on top of the foe's stars and life points; a fight
+                // of the computer against itself (a demonstration) keeps the engine's own opponent on both sides.
+                int seed = globalInfo.computerOptions.seed;
+                globalInfo.computerOptions = fights.isPlayerComputerControlled ? new ComputerOptions() : ComputerDifficulty.For(GameManager.Instance.dificultyLevel);
+                globalInfo.computerOptions.seed = seed;
                 FightEngine.SetGameMode(FightMode.Versus);
                 FightEngine.SetComputerControl(1, fights.isPlayerComputerControlled || AutoplaySetting.IsOn(Runtime));
                 FightEngine.SetComputerControl(2, true);

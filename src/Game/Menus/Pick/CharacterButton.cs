@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
@@ -64,7 +64,7 @@ public sealed class CharacterButton : Component
         bool player2 = player2turn;
         var game = GameManager.Instance;
         var character = CharacterManager.Instance.GetCharacter(characterIdentifier);
-        screen!.PlaySound(screen.uiSelection);
+        screen.PlaySound(screen.uiSelection);
         screen.ShowSide(player2, character);
         if (player2) screen.Player2Stars = screen.GetRandomStars();
         else screen.Player1Stars = (game.PersistentData.GetCharacterData(characterIdentifier)?.level ?? 3) - 3;
@@ -105,14 +105,14 @@ public sealed class CharacterButton : Component
         player2turn = true;
         if (!goOn) return;
         if (game.gameMode == GamePlayMode.Story) screen.PickStoryFoe();
-        else if (game.gameMode == GamePlayMode.Versus && SelectRandomCharacter.me.IsAlive()) SelectRandomCharacter.me!.SelectRandom();
+        else if (game.gameMode == GamePlayMode.Versus && SelectRandomCharacter.me.IsAlive()) SelectRandomCharacter.me.SelectRandom();
     }
 
     /// <summary>Takes this button back off the current side's display (a roulette moving on).</summary>
     public void DeselectPlayer()
     {
         var screen = CharacterPickScreen.me;
-        if (screen.IsAlive()) screen!.HideSide(player2turn);
+        if (screen.IsAlive()) screen.HideSide(player2turn);
         (player2turn ? player2Selector : player1Selector)?.SetActive(false);
         if (!player2turn) Selected = false;
     }
@@ -132,7 +132,7 @@ public sealed class CharacterButton : Component
                 foreach (var selector in shown)
                 {
                     selector!.SetActive(!selector.ActiveSelf);
-                    if (selector.ActiveSelf && screen.IsAlive()) screen!.PlaySound(screen.uiSelection2);
+                    if (selector.ActiveSelf && screen.IsAlive()) screen.PlaySound(screen.uiSelection2);
                 }
                 budget -= BlinkStep;
                 yield return Wait.Seconds(BlinkStep);

@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using DravikArena.Game.Content;
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Audio;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
@@ -130,7 +131,7 @@ public class CharacterPickScreen : BaseScreen
     {
         if (FightManager.instance.IsAlive())
         {
-            FightManager.instance!.OnFightPreparationReady -= OnFightReady;
+            FightManager.instance.OnFightPreparationReady -= OnFightReady;
             FightManager.instance.OnFightPreparationFail -= OnFightFailed;
         }
         CharacterManager.Instance.OnCharacterDefinitionDownloadSuccess -= OnFullCharacterRetrieved;
@@ -379,8 +380,8 @@ public class CharacterPickScreen : BaseScreen
 
     private void DestroyModels()
     {
-        if (holder1.IsAlive()) holder1!.Destroy();
-        if (holder2.IsAlive()) holder2!.Destroy();
+        if (holder1.IsAlive()) holder1.Destroy();
+        if (holder2.IsAlive()) holder2.Destroy();
         holder1 = holder2 = null;
     }
 
@@ -405,12 +406,12 @@ public class CharacterPickScreen : BaseScreen
         FightManager.Instance.RequestFight(player1CharacterID, player2CharacterID, currentStage);
     }
 
-    private void OnFightReady() => Runtime.LoadSceneAsync(DravikPreloaderScene.SceneName);
+    private void OnFightReady() => Runtime.LoadSceneAsync(SceneNames.DravikPreloader);
 
     // A fight that cannot be prepared would leave the player behind the loading overlay for good: say why and go back.
     private void OnFightFailed(string message)
     {
-        if (!animator.IsAlive() || !animator!.GetBool(FightParameter)) return;
+        if (!animator.IsAlive() || !animator.GetBool(FightParameter)) return;
         Log.Warning($"[CharacterPickScreen] The fight could not start: {message}");
         ShowProblem(message);
         ScreenManager.Instance?.ShowScreen<MainScreen>();
@@ -420,8 +421,8 @@ public class CharacterPickScreen : BaseScreen
     {
         var popups = PopupManager.Instance;
         if (!popups.IsAlive()) return;
-        foreach (var loading in popups!.childCanvas?.Owner.GetComponentsInChildren<LoadPopup>() ?? []) loading.Owner.Destroy();
-        var box = popups!.ShowPopup<MessageBoxPopup>();
+        foreach (var loading in popups.childCanvas?.Owner.GetComponentsInChildren<LoadPopup>() ?? []) loading.Owner.Destroy();
+        var box = popups.ShowPopup<MessageBoxPopup>();
         if (box is null) return;
         box.TitleText = Localization.GetString("Popup.Error.Title");
         box.CaptionText = caption;
@@ -435,7 +436,7 @@ public class CharacterPickScreen : BaseScreen
         if (GameManager.Instance.gameMode == GamePlayMode.Online)
         {
             PickOutside.LeaveOnline();
-            Runtime.LoadScene(MainMenuScene.SceneName);
+            Runtime.LoadScene(SceneNames.MainMenu);
             return;
         }
         if (IsNext)

@@ -1,4 +1,5 @@
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Runtime;
 
@@ -15,7 +16,7 @@ internal static class PickOutside
     public static void ShowNotEnoughEnergy()
     {
         var popups = PopupManager.Instance;
-        var box = popups.IsAlive() ? popups!.ShowPopup<MessageBoxPopup>() : null;
+        var box = popups.IsAlive() ? popups.ShowPopup<MessageBoxPopup>() : null;
         if (box is null) return;
         box.TitleText = Localization.GetString("Popup.NotEnoughEnergy.Title");
         box.CaptionText = Localization.GetString("Popup.NotEnoughEnergy.Caption");

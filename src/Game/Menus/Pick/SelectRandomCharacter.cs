@@ -79,7 +79,7 @@ public sealed class SelectRandomCharacter : Component
     {
         CharacterPickScreen.me?.SetBackButtons(interactable);
         if (!me.IsAlive()) return;
-        if (me!.GetComponent<Button>() is { } own) own.Interactable = interactable;
+        if (me.GetComponent<Button>() is { } own) own.Interactable = interactable;
         foreach (var button in me.characterButtons)
             if (button.IsAlive() && button.Button is { } b) b.Interactable = interactable;
     }

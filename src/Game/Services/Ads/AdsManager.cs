@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Services.Adverts;

@@ -5,7 +5,8 @@ using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights.Replays;
 using DravikArena.Game.Scenes;
-using DravikArena.Game.Tests.Content;
+using DravikArena.Game.Tests.Catalogue;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Runtime;
 using DravikArena.Testing;
 
@@ -61,7 +62,7 @@ public class ReplayRoadTests : IDisposable
         ReplayTheatre.Watch(t.Runtime, replay, reason => refused = reason);
         t.RunUntilReal(() => FightEngine.IsReplay || refused is not null, FightFixtures.Patience);
         Assert.Null(refused);
-        Assert.Equal(DravikTrainingRoomScene.SceneName, t.Runtime.ActiveSceneName);
+        Assert.Equal(SceneNames.DravikTrainingRoom, t.Runtime.ActiveSceneName);
 
         var playback = FightEngine.Fight!;
         var controls = Objects.Find<ReplayControls>()!;
@@ -77,7 +78,7 @@ public class ReplayRoadTests : IDisposable
 
         controls.Leave();
         t.RunUntil(() => ScreenManager.Instance?.CurrentScreen is ReplaysScreen, 240);
-        Assert.Equal(MainMenuScene.SceneName, t.Runtime.ActiveSceneName);
+        Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
     }
 
     [Fact]
@@ -107,7 +108,7 @@ public class ReplayRoadTests : IDisposable
         File.WriteAllBytes(newest, bytes);
 
         ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(ReplaysScreen));
-        t.LoadScene(MainMenuScene.SceneName);
+        t.LoadScene(SceneNames.MainMenu);
         t.RunUntil(() => ScreenManager.Instance?.CurrentScreen is ReplaysScreen, 240);
         t.StepSeconds(0.5);
         var screen = (ReplaysScreen)ScreenManager.Instance!.CurrentScreen!;

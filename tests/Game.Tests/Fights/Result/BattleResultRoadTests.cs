@@ -7,7 +7,8 @@ using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Fights.Stats;
 using DravikArena.Game.Scenes;
-using DravikArena.Game.Tests.Content;
+using DravikArena.Game.Tests.Catalogue;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Runtime;
 using DravikArena.Testing;
 
@@ -84,13 +85,13 @@ public class BattleResultRoadTests : IDisposable
         var (time, steps) = (t.Clock.Time, t.Clock.FixedStepCount);
         t.StepSeconds(6);
         Assert.Equal((time, steps), (t.Clock.Time, t.Clock.FixedStepCount));
-        Assert.Equal(DravikTrainingRoomScene.SceneName, t.Runtime.ActiveSceneName);
+        Assert.Equal(SceneNames.DravikTrainingRoom, t.Runtime.ActiveSceneName);
         Assert.Same(popup, PopupManager.Instance!.GetPopup<BattleResultPopup>());
 
         popup.OnExitButtonClicked();
         popup.OnExitButtonClicked();
-        t.RunUntil(() => t.Runtime.ActiveSceneName == FightSceneDirector.MenuSceneName, 60);
-        Assert.Equal(FightSceneDirector.MenuSceneName, t.Runtime.ActiveSceneName);
+        t.RunUntil(() => t.Runtime.ActiveSceneName == SceneNames.MainMenu, 60);
+        Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
         Assert.Equal(1f, t.Clock.TimeScale);
         Assert.Equal(ScreenTemplates.IndexOf(typeof(MainScreen)), ScreenManager.initialIndex);
         Assert.True(ScreenManager.initialIndex > 0);
@@ -118,14 +119,14 @@ public class BattleResultRoadTests : IDisposable
         if (storyWin)
         {
             // No story screen in the list: the first screen.
-            Assert.Equal(FightSceneDirector.MenuSceneName, t.Runtime.ActiveSceneName);
+            Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
             Assert.Equal(0, ScreenManager.initialIndex);
             return;
         }
-        Assert.Equal(DravikTrainingRoomScene.SceneName, t.Runtime.ActiveSceneName);
+        Assert.Equal(SceneNames.DravikTrainingRoom, t.Runtime.ActiveSceneName);
         Assert.True(popup.closing);
-        t.RunUntil(() => t.Runtime.ActiveSceneName == FightSceneDirector.MenuSceneName, (int)(60 * (step.returnDelay + 2)));
-        Assert.Equal(FightSceneDirector.MenuSceneName, t.Runtime.ActiveSceneName);
+        t.RunUntil(() => t.Runtime.ActiveSceneName == SceneNames.MainMenu, (int)(60 * (step.returnDelay + 2)));
+        Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
         Assert.Equal(7, ScreenManager.initialIndex);
     }
 
@@ -184,8 +185,8 @@ public class BattleResultRoadTests : IDisposable
         Assert.NotSame(first, second);
         Game.Core.Screens.ScreenManager.initialIndex = 0;
         second.OnReturnToMainMenuButtonClicked();
-        t.RunUntil(() => t.Runtime.ActiveSceneName == FightSceneDirector.MenuSceneName, 60);
-        Assert.Equal(FightSceneDirector.MenuSceneName, t.Runtime.ActiveSceneName);
+        t.RunUntil(() => t.Runtime.ActiveSceneName == SceneNames.MainMenu, 60);
+        Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
         Assert.False(FightEngine.IsPaused);
         // Back on the main screen, not on the title.
         t.RunUntil(() => Game.Core.Screens.ScreenManager.Instance?.CurrentScreen is not null, 120);

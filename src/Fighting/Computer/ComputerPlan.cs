@@ -1,0 +1,13 @@
+namespace Dravik;
+
+/// <summary>What the computer means to do for the next few ticks when nothing calls for a reaction.</summary>
+public enum ComputerPlan
+{
+    Wait = 0,
+    Approach,
+    Retreat,
+    Attack,
+    JumpIn,
+    Crouch,
+    Guard,
+}

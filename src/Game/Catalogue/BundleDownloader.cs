@@ -1,0 +1,103 @@
+using System.Collections;
+using DravikArena.Runtime;
+using DravikArena.Game.Core;
+
+namespace DravikArena.Game.Catalogue;
+
+/// <summary>
+/// The start-up download: pulls every stage bundle into the cache, publishes the progress for the loading
+/// animation, then moves on to "Login". After a failure it starts over from the first stage (cached stages
+/// answer at once) after a short pause that grows with each failure in a row.
+/// </summary>
+public sealed class BundleDownloader : Component
+{
+    public const double FirstRetryDelay = 0.5;
+    public const double LongestRetryDelay = 4;
+
+    /// <summary>Progress of the pass, 0 to 100, always a whole number.</summary>
+    public static float percentage;
+
+    /// <summary>Failed attempts of the pass so far; back to 0 once a whole pass has gone through.</summary>
+    public static int failures;
+
+    /// <summary>Whether the pass is waiting to try again after a failure.</summary>
+    public static bool retrying;
+
+    public bool success;
+    public FrameTask? checkBundles;
+    public int remainingBundles;
+    public int totalBundles;
+
+    /// <summary>The pause before the next attempt after this many failures in a row.</summary>
+    public static double RetryDelay(int failuresInARow) =>
+        Math.Min(LongestRetryDelay, FirstRetryDelay * Math.Pow(2, Math.Max(0, failuresInARow - 1)));
+
+    protected override void Activated()
+    {
+        percentage = 0;
+        failures = 0;
+        retrying = false;
+        DynamicAssetManager.OnAssetLoadError += BundleDownloadError;
+        DynamicAssetManager.OnAssetLoadSuccess += BundleReadSuccess;
+        checkBundles = StartTask(CheckBundles());
+    }
+
+    protected override void Deactivated()
+    {
+        DynamicAssetManager.OnAssetLoadError -= BundleDownloadError;
+        DynamicAssetManager.OnAssetLoadSuccess -= BundleReadSuccess;
+    }
+
+    protected override void Destroyed() => Deactivated();
+
+    public void BundleReadSuccess(int id, object asset)
+    {
+        success = true;
+        remainingBundles--;
+        percentage = totalBundles <= 0 ? 100 : (totalBundles - remainingBundles) * 100 / totalBundles;
+        if (remainingBundles == 0) OnAllBundlesLoadedSuccess();
+    }
+
+    public void BundleDownloadError(int id, string errorDescription)
+    {
+        Log.Info("error");
+        StopTask(checkBundles);
+        success = false;
+        failures++;
+        checkBundles = StartTask(RetryAfterPause(RetryDelay(failures)));
+    }
+
+    private IEnumerator RetryAfterPause(double seconds)
+    {
+        retrying = true;
+        yield return Wait.RealSeconds(seconds);
+        retrying = false;
+        yield return CheckBundles();
+    }
+
+    private IEnumerator CheckBundles()
+    {
+        CharacterManager.Initialize();
+        var stages = StageManager.Instance.GetAllStages();
+        totalBundles = remainingBundles = stages.Count;
+        if (totalBundles == 0)
+        {
+            // Nothing to fetch: the pass is complete as it starts.
+            percentage = 100;
+            OnAllBundlesLoadedSuccess();
+            yield break;
+        }
+        foreach (var stage in stages.ToList())
+        {
+            DynamicAssetManager.Instance.LoadAssetAsync<StageDefinition>(stage.DefinitionPath.androidResourcePath);
+            while (!success) yield return Wait.Frame;
+            success = false;
+        }
+    }
+
+    private void OnAllBundlesLoadedSuccess()
+    {
+        failures = 0;
+        Runtime.LoadSceneAsync(SceneNames.Login);
+    }
+}

@@ -1,0 +1,119 @@
+using DravikArena.Runtime;
+
+namespace DravikArena.Game.Catalogue;
+
+/// <summary>The stage catalogue's access point in a scene: lists stages and loads a stage's definition on request.</summary>
+public sealed class StageManager : Component
+{
+    public const string NoSuchStageMessage = "Stage does not exist.";
+
+    private static StageManager? instance;
+
+    public StageSet? stageSet;
+    public List<(int stageId, int requestId)> stageRequests = [];
+
+    public event Action<StageDefinition> OnStageLoadSuccess = delegate { };
+    public event Action<string> OnStageLoadFail = delegate { };
+
+    public static StageManager Instance
+    {
+        get
+        {
+            Initialize();
+            return instance!;
+        }
+    }
+
+    public static void Initialize()
+    {
+        if (instance.IsAlive()) return;
+        var o = new SceneObject(nameof(StageManager));
+        instance = o.AddComponent<StageManager>();
+    }
+
+    public static void Deinitialize()
+    {
+        if (!instance.IsAlive()) return;
+        instance.Owner.Destroy();
+        instance = null;
+    }
+
+    public List<int> StageIdentifiers => Set.Stages.Select(s => s.Identifier).ToList();
+    public List<string> StageNames => Set.Stages.Select(s => s.Name).ToList();
+
+    public List<GameStage> GetAllStages() => Set.Stages;
+
+    public List<string> GetAllURIs() => Set.Stages
+        .Where(s => s.DefinitionPath?.androidResourcePath?.location == ResourceLocation.AssetBundle)
+        .Select(s => ContentAddress.Resolve(s.DefinitionPath.androidResourcePath.bundleUri, Runtime) ?? "")
+        .ToList();
+
+    public GameStage? GetGameStage(int identifier) => Set.Stages.FirstOrDefault(s => s.Identifier == identifier);
+
+    /// <summary>Answers through the events; at once when the stage is loaded already or does not exist.</summary>
+    public void LoadStageDefinition(int identifier)
+    {
+        var loaded = Set.Stages.FirstOrDefault(s => s.Identifier == identifier && s.StageDefinition is not null);
+        if (loaded is not null)
+        {
+            OnStageLoadSuccess(loaded.StageDefinition!);
+            return;
+        }
+        var stage = GetGameStage(identifier);
+        if (stage is null)
+        {
+            OnStageLoadFail(NoSuchStageMessage);
+            return;
+        }
+        int request = DynamicAssetManager.Instance.LoadAssetAsync<StageDefinition>(stage.DefinitionPath.androidResourcePath);
+        stageRequests.Add((identifier, request));
+    }
+
+    protected override void Activated()
+    {
+        stageRequests = [];
+        stageSet ??= StageSet.LoadBuiltIn();
+        if (stageSet is null) Log.Error($"The built-in resource \"{StageSet.ResourceName}\" is missing.");
+        // Every scene loads its stages afresh from the bundle cache.
+        stageSet?.Clean();
+        DynamicAssetManager.OnAssetLoadError -= OnDynamicAssetLoadError;
+        DynamicAssetManager.OnAssetLoadSuccess -= OnDynamicAssetLoadSuccess;
+        DynamicAssetManager.OnAssetLoadError += OnDynamicAssetLoadError;
+        DynamicAssetManager.OnAssetLoadSuccess += OnDynamicAssetLoadSuccess;
+    }
+
+    protected override void Destroyed()
+    {
+        DynamicAssetManager.OnAssetLoadError -= OnDynamicAssetLoadError;
+        DynamicAssetManager.OnAssetLoadSuccess -= OnDynamicAssetLoadSuccess;
+        if (ReferenceEquals(instance, this)) Deinitialize();
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    private StageSet Set => stageSet ?? new StageSet();
+
+    private void OnDynamicAssetLoadSuccess(int requestId, object asset)
+    {
+        int index = stageRequests.FindIndex(p => p.requestId == requestId);
+        if (index < 0) return;
+        int stageId = stageRequests[index].stageId;
+        stageRequests.RemoveAll(p => p.requestId == requestId);
+        if (asset is not StageDefinition definition)
+        {
+            OnStageLoadFail($"The stage {stageId} arrived as a {asset.GetType().Name}.");
+            return;
+        }
+        var entry = Set.Stages.FirstOrDefault(s => s.Identifier == stageId);
+        if (entry is not null) entry.StageDefinition = definition;
+        OnStageLoadSuccess(definition);
+    }
+
+    private void OnDynamicAssetLoadError(int requestId, string message)
+    {
+        if (!stageRequests.Any(p => p.requestId == requestId)) return;
+        stageRequests.RemoveAll(p => p.requestId == requestId);
+        OnStageLoadFail(message);
+    }
+
+    internal static void ResetInstance() => instance = null;
+}

@@ -1,0 +1,13 @@
+using DravikArena.Game.Core.Screens;
+
+namespace DravikArena.Game.Core.Screens;
+
+/// <summary>The menu's first screen: a tap anywhere goes on to the main screen.</summary>
+public class SplashScreen : BaseScreen
+{
+    public void OnTap() => ScreenManager.Instance?.ShowScreen<MainScreen>();
+
+    public override void OnShow()
+    {
+    }
+}

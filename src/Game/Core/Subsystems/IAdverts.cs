@@ -1,0 +1,11 @@
+namespace DravikArena.Game.Core.Subsystems;
+
+/// <summary>The advert service as the menus and the fight result see it; it decides itself what shows.</summary>
+public interface IAdverts
+{
+    /// <summary>Asks for the menu banner.</summary>
+    void RequestBanner();
+
+    /// <summary>Asks for an interstitial between screens or after a fight.</summary>
+    void RequestInterstitial();
+}

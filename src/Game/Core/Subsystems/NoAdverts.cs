@@ -1,0 +1,8 @@
+namespace DravikArena.Game.Core.Subsystems;
+
+public sealed class NoAdverts() : AbsentSubsystem("advert service"), IAdverts
+{
+    public void RequestBanner() => Note();
+
+    public void RequestInterstitial() => Note();
+}

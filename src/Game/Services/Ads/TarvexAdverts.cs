@@ -1,0 +1,11 @@
+using DravikArena.Game.Core.Subsystems;
+
+namespace TarvexEntity.Ads;
+
+/// <summary>The menus' and the fight result's advert requests, answered by the advert service under the services root.</summary>
+public sealed class TarvexAdverts : IAdverts
+{
+    public void RequestBanner() => TarvexUnit.Ads?.ShowBanner();
+
+    public void RequestInterstitial() => TarvexUnit.Ads?.ShowInterstitial();
+}

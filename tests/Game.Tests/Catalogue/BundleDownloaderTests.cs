@@ -1,0 +1,118 @@
+using DravikArena.Game.Catalogue;
+using DravikArena.Game.Scenes;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+using DravikArena.Game.Core;
+
+namespace DravikArena.Game.Tests.Catalogue;
+
+[Collection("Static state")]
+public class BundleDownloaderTests : IDisposable
+{
+    public void Dispose() => ContentFixtures.RestoreShippedCatalogues();
+
+    private static readonly TimeSpan patience = TimeSpan.FromSeconds(20);
+
+    public BundleDownloaderTests()
+    {
+        ContentFixtures.Reset();
+        SceneRegistry.Register(new DownloadScene());
+    }
+
+    /// <summary>Runs the download scene until "Login" is active, noting every percentage shown on the way.</summary>
+    private static List<float> RunToLogin(TestRuntime t)
+    {
+        var seen = new List<float>();
+        t.LoadScene(SceneNames.Download);
+        t.RunUntilReal(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != BundleDownloader.percentage) seen.Add(BundleDownloader.percentage);
+            if (t.Runtime.ActiveSceneName != SceneNames.Download) return true;
+            return false;
+        }, patience);
+        return seen;
+    }
+
+    [Theory]
+    [InlineData(3, new float[] { 0, 33, 66, 100 })]
+    [InlineData(5, new float[] { 0, 20, 40, 60, 80, 100 })]
+    public void A_first_start_caches_every_stage_in_whole_steps_then_loads_login(int stages, float[] expected)
+    {
+        using var server = new LoopbackHttpServer();
+        ContentFixtures.ServeAll(server, stages, 0);
+        ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(stages, server.Address));
+        using var t = ContentFixtures.Runtime();
+        var seen = RunToLogin(t);
+        Assert.Equal(SceneNames.Login, t.Runtime.ActiveSceneName);
+        Assert.Equal(expected, seen);
+        var names = Enumerable.Range(0, stages).Select(i => DynamicAssetManager.CacheFileName(server.Address + ContentFixtures.StagePath(i)));
+        Assert.Equal(names.Order(), ContentFixtures.CacheFiles(t).Order());
+        Assert.All(ContentFixtures.CacheFiles(t), n => Assert.Matches("^[0-9A-F]{32}$", n));
+    }
+
+    [Fact]
+    public void A_second_start_with_the_server_gone_still_gets_through()
+    {
+        using var data = new TempFolder();
+        string address;
+        using (var server = new LoopbackHttpServer())
+        {
+            address = server.Address;
+            ContentFixtures.ServeAll(server, 2, 0);
+            ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(2, address));
+            using var first = ContentFixtures.Runtime(data.Path);
+            RunToLogin(first);
+        }
+        ContentFixtures.Reset();
+        ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(2, address));
+        using var second = ContentFixtures.Runtime(data.Path);
+        RunToLogin(second);
+        Assert.Equal(SceneNames.Login, second.Runtime.ActiveSceneName);
+        Assert.Empty(second.Capture.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void After_a_failure_the_pass_shows_it_is_retrying_waits_longer_each_time_and_recovers()
+    {
+        using var server = new LoopbackHttpServer();
+        ContentFixtures.ServeAll(server, 2, 0);
+        var broken = ContentFixtures.StagePath(1);
+        server.Serve(broken, "down"u8.ToArray(), 500);
+        ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(2, server.Address));
+        using var t = ContentFixtures.Runtime();
+        t.LoadScene(SceneNames.Download);
+        t.RunUntilReal(() => BundleDownloader.failures == 3, patience);
+        Assert.True(BundleDownloader.retrying);
+        Assert.Equal(SceneNames.Download, t.Runtime.ActiveSceneName);
+        Assert.Equal(3, t.Capture.Count("error"));
+        // Three failures cost one request each to the broken stage; the cached stage is never fetched again.
+        Assert.Equal(1 + 3, server.Requests);
+        Assert.DoesNotContain(ContentFixtures.CacheFiles(t), n => n.EndsWith(".tmp"));
+
+        server.Serve(broken, ContentFixtures.StageBundle(1));
+        t.RunUntilReal(() => t.Runtime.ActiveSceneName == SceneNames.Login, patience);
+        Assert.Equal(100, BundleDownloader.percentage);
+        Assert.Equal(0, BundleDownloader.failures);
+        Assert.Equal(2, ContentFixtures.CacheFiles(t).Length);
+    }
+
+    [Theory]
+    [InlineData(1, 0.5)]
+    [InlineData(2, 1.0)]
+    [InlineData(3, 2.0)]
+    [InlineData(4, 4.0)]
+    [InlineData(10, 4.0)]
+    public void The_pause_between_attempts_grows_to_a_few_seconds(int failures, double seconds)
+    {
+        Assert.Equal(seconds, BundleDownloader.RetryDelay(failures));
+    }
+
+    [Fact]
+    public void No_stages_means_nothing_to_wait_for()
+    {
+        ContentFixtures.Install(new CharacterSet(), new StageSet());
+        using var t = ContentFixtures.Runtime();
+        RunToLogin(t);
+        Assert.Equal(100, BundleDownloader.percentage);
+    }
+}

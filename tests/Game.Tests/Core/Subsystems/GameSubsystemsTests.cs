@@ -1,0 +1,70 @@
+using DravikArena.Game.Core.Subsystems;
+using DravikArena.Game.Fights.Result;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+
+namespace DravikArena.Game.Tests.Core.Subsystems;
+
+[Collection("Static state")]
+public sealed class GameSubsystemsTests : IDisposable
+{
+    private readonly TestRuntime t = new(logToFile: false);
+
+    public GameSubsystemsTests() => GameSubsystems.Reset();
+
+    public void Dispose()
+    {
+        GameSubsystems.Reset();
+        t.Dispose();
+    }
+
+    [Fact]
+    public void Every_stand_in_does_nothing_and_says_so_once()
+    {
+        t.Runtime.MakeCurrent();
+        var child = t.NewObject("Host");
+        int components = child.GetComponents<Component>().Count;
+        for (int i = 0; i < 2; i++)
+        {
+            GameSubsystems.Adverts.RequestBanner();
+            GameSubsystems.Adverts.RequestInterstitial();
+            Assert.False(GameSubsystems.Story.ShowStoryProgressPopup());
+            Assert.Equal(-1, GameSubsystems.Story.StoryScreenIndex(_ => 3));
+            GameSubsystems.Story.RequestAutoRunBattle();
+            Assert.False(GameSubsystems.Settings.OpenSettingsPopup());
+            GameSubsystems.Online.AddNetworkDiscovery(child);
+        }
+
+        foreach (var missing in new[] { "advert service", "story mode", "settings popup", "online play" })
+            Assert.Equal(1, t.Capture.Count($"[GameSubsystems] There is no {missing}; its calls do nothing."));
+        Assert.Equal(components, child.GetComponents<Component>().Count);
+    }
+
+    [Fact]
+    public void The_pause_popup_opens_the_settings_through_the_one_put_in_and_a_reset_takes_it_out()
+    {
+        var settings = new CountingSettings();
+        GameSubsystems.Settings = settings;
+        var pause = t.NewObject("Pause").AddComponent<PauseGamePopup>();
+
+        pause.OnSettingsButtonClicked();
+        Assert.Equal(1, settings.Opened);
+        Assert.False(t.Capture.Contains("[PauseGamePopup] There is no settings popup to open."));
+
+        GameSubsystems.Reset();
+        pause.OnSettingsButtonClicked();
+        Assert.Equal(1, settings.Opened);
+        Assert.True(t.Capture.Contains("[PauseGamePopup] There is no settings popup to open."));
+    }
+
+    private sealed class CountingSettings : ISettings
+    {
+        public int Opened;
+
+        public bool OpenSettingsPopup()
+        {
+            Opened++;
+            return true;
+        }
+    }
+}
