@@ -24,7 +24,14 @@ public static class ContentPaths
     public const string CharacterDefinitionEntry = "CharacterDefinition";
     public const string StageDefinitionEntry = "StageDefinition";
 
-    /// <summary>Turns a catalogue address into an absolute one: the base replaces the placeholder; absolute addresses stay.</summary>
-    public static string Resolve(string uri, string baseAddress) =>
-        uri.StartsWith(ContentBase, StringComparison.Ordinal) ? baseAddress.TrimEnd('/') + uri[ContentBase.Length..] : uri;
+    /// <summary>
+    /// Turns a catalogue address into an absolute one: the base replaces the placeholder (with one slash between
+    /// them, however the address was written); absolute addresses stay.
+    /// </summary>
+    public static string Resolve(string uri, string baseAddress)
+    {
+        if (!uri.StartsWith(ContentBase, StringComparison.Ordinal)) return uri;
+        var rest = uri[ContentBase.Length..];
+        return baseAddress.TrimEnd('/') + (rest.StartsWith('/') ? rest : "/" + rest);
+    }
 }

@@ -10,6 +10,7 @@ using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Interface;
+using DravikArena.Game.Menus.Collection;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
@@ -78,8 +79,9 @@ public static class GameApp
             PopupTemplates.Register(BattleResultLooks.Popup);
             PopupTemplates.Register(PauseLooks.Popup);
 
-            // The economy: its popups and their gallery samples.
+            // The economy: its popups and their gallery samples; the collection's screen, card and popup.
             EconomyRegistration.Register();
+            CollectionRegistration.Register();
 
             // Samples for the interface gallery.
             foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);

@@ -82,4 +82,30 @@ public sealed class EmbeddedServerTests
         Assert.Equal(allowed, file is not null);
         if (file is not null) Assert.StartsWith(root.Path, file);
     }
+
+    [Fact]
+    public void Unknown_paths_are_answered_without_keeping_anything()
+    {
+        int before = EmbeddedContentServer.KeptPaths;
+        for (int i = 0; i < 500; i++) Assert.Null(EmbeddedContentServer.Bundle($"fighters/{1000 + i}.bundle"));
+        Assert.Equal(before, EmbeddedContentServer.KeptPaths);
+    }
+
+    [Fact]
+    public void The_stand_alone_server_sends_only_regular_files_reached_without_links()
+    {
+        using var root = new TempFolder();
+        using var outside = new TempFolder();
+        File.WriteAllText(outside.File("secret.bundle"), "outside the root");
+        Directory.CreateDirectory(root.File("fighters"));
+        File.WriteAllText(root.File("fighters/0.bundle"), "a bundle");
+        File.CreateSymbolicLink(root.File("fighters/1.bundle"), outside.File("secret.bundle"));
+        File.CreateSymbolicLink(root.File("fighters/2.bundle"), root.File("fighters/0.bundle"));
+        Directory.CreateDirectory(root.File("fighters/3.bundle"));
+        Directory.CreateSymbolicLink(root.File("stages"), outside.Path);
+
+        Assert.Equal(root.File("fighters/0.bundle"), ContentPathRules.ServableFile(root.Path, "fighters/0.bundle"));
+        foreach (var path in new[] { "fighters/1.bundle", "fighters/2.bundle", "fighters/3.bundle", "stages/secret.bundle", "fighters/9.bundle" })
+            Assert.True(ContentPathRules.ServableFile(root.Path, path) is null, path);
+    }
 }

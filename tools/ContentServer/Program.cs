@@ -39,13 +39,20 @@ if (rebuild || ContentBundles.AllPaths.Any(p => !File.Exists(ContentPathRules.Fi
     Console.WriteLine($"Building the bundles into {root} ...");
     ContentBundles.WriteAll(root);
 }
-using var server = new ContentHttpServer(bind, port, path => ContentPathRules.FileUnder(root, path) is { } file && File.Exists(file) ? File.ReadAllBytes(file) : null);
+using var server = new ContentHttpServer(bind, port, path => ContentPathRules.ServableFile(root, path) is { } file ? ReadOrNone(file) : null);
 Console.WriteLine($"Serving {root} at {server.Address}");
 using var quit = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit.Set(); };
 AppDomain.CurrentDomain.ProcessExit += (_, _) => quit.Set();
 quit.Wait();
 return 0;
+
+// A file removed or made unreadable between the look and the read is answered like a missing one.
+static byte[]? ReadOrNone(string file)
+{
+    try { return File.ReadAllBytes(file); }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+}
 
 static int Fail(string message)
 {

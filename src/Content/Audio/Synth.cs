@@ -40,6 +40,22 @@ public static class Synth
         return p < 0.5f ? 4 * p - 1 : 3 - 4 * p;
     }
 
+    /// <summary>A pulse wave with its average taken out, so narrow pulses add no offset.</summary>
+    public static float Pulse(float phase, float width = 0.5f) => Square(phase, width) - (2 * width - 1);
+
+    /// <summary>Attack then exponential decay; time in seconds, the level in 0..1.</summary>
+    public static float Pluck(float t, float attack, float decay) =>
+        t < 0 ? 0 : t < attack ? t / attack : MathF.Exp(-(t - attack) / decay);
+
+    /// <summary>Attack, hold at full level, release; zero outside the note.</summary>
+    public static float Gate(float t, float length, float attack, float release)
+    {
+        if (t < 0 || t > length + release) return 0;
+        if (t < attack) return t / attack;
+        if (t <= length) return 1;
+        return 1 - (t - length) / release;
+    }
+
     /// <summary>Attack, decay to sustain, and release after the note's length; time in seconds.</summary>
     public static float Adsr(float t, float length, float attack, float decay, float sustain, float release)
     {
@@ -102,6 +118,18 @@ public static class Synth
             int from = i - delay;
             float back = from >= 0 ? line[from] : wrap ? line[from + n] : 0;
             s[i] = dry[i] + back * mix;
+        }
+    }
+
+    /// <summary>Fades the first and last few milliseconds so a clip never starts or ends with a click.</summary>
+    public static void FadeEdges(Span<float> s, int rate, float seconds = 0.004f)
+    {
+        int n = Math.Min(s.Length / 2, (int)(seconds * rate));
+        for (int i = 0; i < n; i++)
+        {
+            float g = i / (float)n;
+            s[i] *= g;
+            s[^(i + 1)] *= g;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using DravikArena.Runtime;
 
 namespace DravikArena.Content.Server;
@@ -13,7 +14,12 @@ public static class ContentAddress
         return string.IsNullOrWhiteSpace(url) ? EmbeddedContentServer.Start(runtime) : url.TrimEnd('/');
     }
 
-    /// <summary>The absolute address of a catalogue bundle address ("{content}/fighters/0.bundle").</summary>
-    public static string Absolute(GameRuntime runtime, string uri) =>
-        uri.StartsWith(ContentPaths.ContentBase, StringComparison.Ordinal) ? ContentPaths.Resolve(uri, Base(runtime)) : uri;
+    /// <summary>
+    /// The absolute address of a catalogue bundle address ("{content}/fighters/0.bundle"); absolute addresses,
+    /// and none, come back as they are. The catalogues keep the addresses as written, so every comparison and
+    /// cache name makes them absolute first and sees the full address of the run's own server.
+    /// </summary>
+    [return: NotNullIfNotNull(nameof(uri))]
+    public static string? Absolute(GameRuntime runtime, string? uri) =>
+        uri is not null && uri.StartsWith(ContentPaths.ContentBase, StringComparison.Ordinal) ? ContentPaths.Resolve(uri, Base(runtime)) : uri;
 }

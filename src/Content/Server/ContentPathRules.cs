@@ -23,4 +23,32 @@ public static class ContentPathRules
         var rootFull = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
         return full.StartsWith(rootFull, StringComparison.Ordinal) ? full : null;
     }
+
+    /// <summary>
+    /// The file a stand-alone server may send for a path: a regular file under the root reached without following
+    /// any link (a link inside the root could point anywhere), never a folder or a device; otherwise none.
+    /// </summary>
+    public static string? ServableFile(string root, string path)
+    {
+        var full = FileUnder(root, path);
+        if (full is null) return null;
+        var rootFull = Path.GetFullPath(root).TrimEnd(Path.DirectorySeparatorChar);
+        try
+        {
+            var at = rootFull;
+            foreach (var segment in path.Split('/'))
+            {
+                at = Path.Combine(at, segment);
+                var info = new FileInfo(at);
+                if (!info.Exists && !Directory.Exists(at)) return null;
+                if (info.LinkTarget is not null || info.Attributes.HasFlag(FileAttributes.ReparsePoint)) return null;
+            }
+            var file = new FileInfo(full);
+            return file.Exists && (file.Attributes & (FileAttributes.Directory | FileAttributes.Device)) == 0 ? full : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 }

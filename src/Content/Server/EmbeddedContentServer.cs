@@ -72,7 +72,13 @@ public static class EmbeddedContentServer
         }
     }
 
-    /// <summary>The bytes of a bundle by its path, built on first use.</summary>
+    private static readonly HashSet<string> known = new(ContentBundles.AllPaths, StringComparer.Ordinal);
+
+    /// <summary>The bytes of a bundle by its path, built on first use; none for a path that is no bundle, and
+    /// nothing is kept for it (anyone may ask for any number of them).</summary>
     public static byte[]? Bundle(string path) =>
-        built.GetOrAdd(path, p => new Lazy<byte[]?>(() => ContentBundles.Build(p))).Value;
+        known.Contains(path) ? built.GetOrAdd(path, p => new Lazy<byte[]?>(() => ContentBundles.Build(p))).Value : null;
+
+    /// <summary>How many paths the server keeps bytes or a build for.</summary>
+    public static int KeptPaths => built.Count;
 }

@@ -1,3 +1,4 @@
+using DravikArena.Content.Server;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Catalogue;
@@ -49,7 +50,7 @@ public sealed class CharacterManager : Component
 
     public List<string> GetAllURIs() => Set.Characters
         .Where(c => c.DefinitionPath?.androidResourcePath?.location == ResourceLocation.AssetBundle)
-        .Select(c => ContentAddress.Resolve(c.DefinitionPath.androidResourcePath.bundleUri, Runtime) ?? "")
+        .Select(c => ContentAddress.Absolute(Runtime, c.DefinitionPath.androidResourcePath.bundleUri) ?? "")
         .ToList();
 
     public GameCharacter GetCharacter(int id) =>

@@ -1,9 +1,9 @@
 using System.Collections;
-using System.Security.Cryptography;
-using System.Text;
+using DravikArena.Content.Server;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
 using DravikArena.Runtime.Web;
+using Extensions.System;
 
 namespace DravikArena.Game.Catalogue;
 
@@ -59,13 +59,7 @@ public sealed class DynamicAssetManager : Component
     public string CacheFolder => Path.Combine(Runtime.DataFolder, CacheFolderName);
 
     /// <summary>The cache file name of a bundle address: the MD5 of its UTF-8 bytes as 32 upper-case hex digits.</summary>
-    public static string CacheFileName(string bundleUri)
-    {
-        var digest = MD5.HashData(Encoding.UTF8.GetBytes(bundleUri));
-        var sb = new StringBuilder(32);
-        foreach (var b in digest) sb.Append(b.ToString("X2"));
-        return sb.ToString();
-    }
+    public static string CacheFileName(string bundleUri) => bundleUri.MD5AsString();
 
     /// <summary>The cache file of a bundle address (a catalogue's "{content}/..." form is made absolute first).</summary>
     public string CacheFilePath(string bundleUri) => Path.Combine(CacheFolder, CacheFileName(Absolute(bundleUri) ?? ""));
@@ -116,7 +110,7 @@ public sealed class DynamicAssetManager : Component
 
     private static int NextId() => currentAssetId++;
 
-    private string? Absolute(string? uri) => ContentAddress.Resolve(uri, Runtime);
+    private string? Absolute(string? uri) => ContentAddress.Absolute(Runtime, uri);
 
     private IEnumerator Request<T>(int id, ResourcePath resource) where T : class => resource.location switch
     {

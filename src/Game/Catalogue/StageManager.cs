@@ -1,3 +1,4 @@
+using DravikArena.Content.Server;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Catalogue;
@@ -45,7 +46,7 @@ public sealed class StageManager : Component
 
     public List<string> GetAllURIs() => Set.Stages
         .Where(s => s.DefinitionPath?.androidResourcePath?.location == ResourceLocation.AssetBundle)
-        .Select(s => ContentAddress.Resolve(s.DefinitionPath.androidResourcePath.bundleUri, Runtime) ?? "")
+        .Select(s => ContentAddress.Absolute(Runtime, s.DefinitionPath.androidResourcePath.bundleUri) ?? "")
         .ToList();
 
     public GameStage? GetGameStage(int identifier) => Set.Stages.FirstOrDefault(s => s.Identifier == identifier);

@@ -24,6 +24,7 @@ public static class EconomyLooks
     public const string DiamondCounterName = "DiamondCounter";
     public const string CountdownName = "Countdown";
     public const int PipCount = 10;
+    public const string MoreGamesPanelName = "MoreGamesScreen";
 
     public static Template NotEnoughEnergy { get; } = new(NotEnoughEnergyName,
         runtime => BuildOffer<NotEnoughtEnergyPopUp>(runtime, "NotEnoughtEnergyPopUp", "Popup.NotEnoughEnergy", Palette.Cyan), typeof(NotEnoughtEnergyPopUp));
@@ -50,8 +51,11 @@ public static class EconomyLooks
         UiBuild.Panel(pill, Palette.Navy, Palette.NavyLight, Palette.Cyan, radius: 24, rimWidth: 2);
         var button = pill.AddComponent<Button>();
         pill.AddComponent<ButtonSound>();
-        Icon(runtime, pill, Palette.Cyan, Palette.CyanDark, round: true);
-        var pips = UiBuild.Element(runtime, "Pips", pill, new Vector2(0.5f, 0.5f), new Vector2(210, 22), new Vector2(26, 8));
+        var orb = Icon(runtime, pill, Palette.Cyan, Palette.CyanDark, round: true, size: 40).Owner;
+        var points = UiBuild.Text(UiBuild.Filling(runtime, "Points", orb), "", 22, Palette.Text);
+        points.Wrap = false;
+        points.RaycastTarget = false;
+        var pips = UiBuild.Element(runtime, "Pips", pill, new Vector2(0.5f, 0.5f), new Vector2(210, 22), new Vector2(30, 8));
         // Children from right to left, so the bar fills from the left as the slots count from the last child.
         for (int i = PipCount - 1; i >= 0; i--)
         {
@@ -72,7 +76,11 @@ public static class EconomyLooks
         text.Wrap = false;
         text.OutlineWidth = 1.5f;
         text.RaycastTarget = false;
-        pips.AddComponent<EnergySystem>(e => e.remainingTime = text);
+        pips.AddComponent<EnergySystem>(e =>
+        {
+            e.remainingTime = text;
+            e.pointsText = points;
+        });
         return button;
     }
 
@@ -108,6 +116,25 @@ public static class EconomyLooks
         gem.RaycastTarget = false;
         if (!round) icon.LocalEulerAngles = new Vector3(0, 0, 45);
         return gem;
+    }
+
+    /// <summary>
+    /// The "MoreGamesScreen" panel of the main screen: our other arenas, behind a dimmed backdrop, with a way
+    /// back. It starts inactive; the main screen opens and closes it by name.
+    /// </summary>
+    public static SceneObject MoreGamesPanel(GameRuntime runtime, SceneObject parent, out Button back)
+    {
+        var holder = UiBuild.Filling(runtime, MoreGamesPanelName, parent);
+        holder.AddComponent<CanvasGroup>();
+        holder.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(PopupLooks.WindowPath));
+        holder.AddComponent<PopOnActivate>();
+        UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
+        var panel = PopupLooks.Window(runtime, holder, new Vector2(760, 420), Palette.Cyan);
+        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "MoreGames.Title");
+        PopupLooks.Caption(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "MoreGames.Caption");
+        back = UiBuild.Button(runtime, "MoreGamesBackButton", panel, new Vector2(0.5f, 0f), new Vector2(220, 64), new Vector2(0, 66),
+            "UI.Button.Back", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        return holder;
     }
 
     private static SceneObject BuildOffer<T>(GameRuntime runtime, string name, string keys, Color rim) where T : RewardedVideoOfferPopup, new()

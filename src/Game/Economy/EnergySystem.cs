@@ -1,3 +1,4 @@
+using System.Globalization;
 using DravikArena.Game.Core;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
@@ -15,6 +16,8 @@ public sealed class EnergySystem : Component
 
     public readonly List<EnergySlot> slots = [];
     public Label? remainingTime;
+    /// <summary>The number of points, for energy beyond the pips (up to 25).</summary>
+    public Label? pointsText;
 
     protected override void Started()
     {
@@ -34,6 +37,7 @@ public sealed class EnergySystem : Component
             remainingTime.Text = Countdown(record.secondsToRechargeEnergy);
         }
         for (int i = 0; i < slots.Count; i++) slots[i].Light(i < record.currentEnergy);
+        if (pointsText is not null) pointsText.Text = record.currentEnergy.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Minutes without a leading zero, then two-digit seconds: 4:59, 0:07, 5:00.</summary>

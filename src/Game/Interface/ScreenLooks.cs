@@ -1,6 +1,7 @@
 using System.Numerics;
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Economy;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
 using DravikArena.Runtime.UI;
@@ -42,8 +43,12 @@ public static class ScreenLooks
         var root = Root(runtime, "MainScreen");
         Logo(runtime, root, new Vector2(0f, 1f), new Vector2(330, -62), 52).Alignment = TextAlign.MiddleLeft;
 
-        Counter(runtime, root, "Energy", new Vector2(-330, -60), Palette.Cyan, Palette.CyanDark, () => GameManager.Instance.PersistentData.currentEnergy);
-        Counter(runtime, root, "Diamonds", new Vector2(-130, -60), Palette.Gold, Palette.GoldDark, () => GameManager.Instance.PersistentData.diamonds);
+        var energy = EconomyLooks.EnergyBar(runtime, root, new Vector2(1f, 1f), new Vector2(-470, -60));
+        var gems = EconomyLooks.DiamondCounter(runtime, root, new Vector2(1f, 1f), new Vector2(-140, -60));
+        var daily = UiBuild.Button(runtime, "DailyRewardButton", root, new Vector2(1f, 1f), new Vector2(250, 54), new Vector2(-160, -138),
+            "MainScreen.DailyReward", Palette.GoldDark, Palette.Gold, out _, 24);
+        var moreGames = UiBuild.Button(runtime, "MoreGamesButton", root, new Vector2(0.5f, 0f), new Vector2(230, 64), new Vector2(0, 62),
+            "MainScreen.MoreGames", Palette.NavyLight, Palette.VioletLight, out _, 26);
 
         var story = ModeButton(runtime, root, "StoryButton", new Vector2(-330, 10), "MainScreen.Story", Palette.PlayerRed, Color.FromHex("#FF6A7A"));
         var arcade = ModeButton(runtime, root, "ArcadeButton", new Vector2(0, 10), "MainScreen.Arcade", Palette.GoldDark, Palette.Gold);
@@ -51,7 +56,6 @@ public static class ScreenLooks
         Hint(runtime, story, "MainScreen.Story.Hint");
         Hint(runtime, arcade, "MainScreen.Arcade.Hint");
         Hint(runtime, collection, "MainScreen.Collection.Hint");
-        collection.Interactable = false;
 
         var language = UiBuild.Button(runtime, "LanguageButton", root, new Vector2(0f, 0f), new Vector2(230, 64), new Vector2(150, 62),
             "MainScreen.Language", Palette.NavyLight, Palette.VioletLight, out _, 26);
@@ -62,10 +66,18 @@ public static class ScreenLooks
         DesktopButtons.Add(runtime, root);
 
         var panel = DificultyPanel(runtime, root, out var choices);
+        var moreGamesPanel = EconomyLooks.MoreGamesPanel(runtime, root, out var moreGamesBack);
         var screen = root.AddComponent<MainScreen>(s => s.dificultyPanel = panel);
         story.OnClick += screen.OnStoryClick;
         arcade.OnClick += screen.OnArcadeClick;
         language.OnClick += screen.OnLanguageClicked;
+        collection.OnClick += screen.OnCollectionClick;
+        energy.OnClick += screen.OnEnergyClicked;
+        gems.OnClick += screen.OnGemsClicked;
+        daily.OnClick += screen.OnDailyRewardClicked;
+        moreGames.OnClick += screen.OnMoreGameClick;
+        moreGamesBack.OnClick += screen.OnBackButtonPress;
+        moreGamesPanel.SetActive(false);
         for (int i = 0; i < choices.Length; i++)
         {
             int index = i;
@@ -94,25 +106,6 @@ public static class ScreenLooks
         label.Wrap = false;
         label.OutlineWidth = 1.5f;
         hint.AddComponent<ShrinkToFit>();
-    }
-
-    private static void Counter(GameRuntime runtime, SceneObject parent, string name, Vector2 position, Color accent, Color accentDark, Func<int> read)
-    {
-        var pill = UiBuild.Element(runtime, name, parent, new Vector2(1f, 1f), new Vector2(180, 56), position);
-        UiBuild.Panel(pill, Palette.Navy, Palette.NavyLight, accent, radius: 28, rimWidth: 2).RaycastTarget = false;
-        var icon = UiBuild.Element(runtime, "Icon", pill, new Vector2(0f, 0.5f), new Vector2(30, 30), new Vector2(34, 0));
-        var gem = icon.AddComponent<Image>();
-        gem.Color = accent;
-        gem.Gradient = GradientDirection.Vertical;
-        gem.GradientColor = Color.Lerp(accent, Color.White, 0.5f);
-        gem.BorderWidth = 2;
-        gem.BorderColor = accentDark;
-        gem.CornerRadius = name == "Energy" ? 15 : 4;
-        gem.RaycastTarget = false;
-        if (name != "Energy") icon.LocalEulerAngles = new Vector3(0, 0, 45);
-        var value = UiBuild.Element(runtime, "Value", pill, new Vector2(0.5f, 0.5f), new Vector2(110, 44), new Vector2(22, 0));
-        UiBuild.Text(value, "", 30, Palette.Text, TextAlign.MiddleCenter).Wrap = false;
-        value.AddComponent<CounterText>(c => c.read = read);
     }
 
     private static SceneObject DificultyPanel(GameRuntime runtime, SceneObject parent, out Button[] choices)

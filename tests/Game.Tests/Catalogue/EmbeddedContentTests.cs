@@ -35,7 +35,7 @@ public class EmbeddedContentTests : IDisposable
     {
         using var t = new TestRuntime(settings: freePort, logToFile: false);
         t.Runtime.MakeCurrent();
-        var uri = Game.Catalogue.ContentAddress.Resolve("{content}/stages/0.bundle", t.Runtime);
+        var uri = ContentAddress.Absolute(t.Runtime, ContentPaths.StageBundleUri(0));
         Assert.True(EmbeddedContentServer.IsRunning);
         Assert.Equal(EmbeddedContentServer.Address + "/stages/0.bundle", uri);
         Assert.StartsWith("http://127.0.0.1:", uri);

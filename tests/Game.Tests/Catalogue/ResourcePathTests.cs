@@ -1,3 +1,4 @@
+using DravikArena.Content.Server;
 using DravikArena.Game.Catalogue;
 using DravikArena.Runtime;
 using DravikArena.Testing;
@@ -50,7 +51,7 @@ public class ResourcePathTests
     public void Relative_bundle_addresses_are_made_absolute_from_the_content_url(string uri, string url, string expected)
     {
         using var t = new TestRuntime(settings: new() { ["content-url"] = url }, logToFile: false);
-        Assert.Equal(expected, ContentAddress.Resolve(uri, t.Runtime));
+        Assert.Equal(expected, ContentAddress.Absolute(t.Runtime, uri));
     }
 
     [Theory]

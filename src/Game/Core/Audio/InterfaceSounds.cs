@@ -1,3 +1,4 @@
+using DravikArena.Content.Audio;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
 
@@ -15,6 +16,9 @@ public static class InterfaceSounds
     public const string Whoosh = "Audio/UI/Whoosh";
     public const string Continue = "Audio/UI/Continue";
 
+    /// <summary>The rate of every sound the game makes itself, the menu music included.</summary>
+    public const int SampleRate = 44100;
+
     public static IReadOnlyList<string> All { get; } = [Click, Select, Blink, Whoosh, Continue];
 
     /// <summary>Registers every interface sound; each is built on its first look-up.</summary>
@@ -29,13 +33,13 @@ public static class InterfaceSounds
 
     public static AudioClip BuildClick()
     {
-        var s = Synth.Buffer(0.07f);
+        var s = Buffer(0.07f);
         var noise = new Noise(11);
-        var filter = new Filter();
+        var filter = new StateVariableFilter(SampleRate);
         for (int i = 0; i < s.Length; i++)
         {
-            float t = i / (float)Synth.SampleRate;
-            filter.Run(noise.Next(), 3800f, 1.5f);
+            float t = i / (float)SampleRate;
+            filter.Run(noise.Signed(), 3800f, 1.5f);
             float tick = Synth.Sine(t * 1900f) * Synth.Pluck(t, 0.0008f, 0.012f);
             float body = Synth.Sine(t * 620f) * Synth.Pluck(t, 0.001f, 0.02f) * 0.5f;
             s[i] = filter.Band * Synth.Pluck(t, 0.0005f, 0.006f) * 0.8f + tick * 0.6f + body;
@@ -45,14 +49,14 @@ public static class InterfaceSounds
 
     public static AudioClip BuildSelect()
     {
-        var s = Synth.Buffer(0.2f);
+        var s = Buffer(0.2f);
         float phase = 0;
         for (int i = 0; i < s.Length; i++)
         {
-            float t = i / (float)Synth.SampleRate;
+            float t = i / (float)SampleRate;
             // Two quick notes a fifth apart, the second one a little longer.
-            float f = t < 0.06f ? Synth.Frequency(81) : Synth.Frequency(88);
-            phase += f / Synth.SampleRate;
+            float f = t < 0.06f ? Synth.Midi(81) : Synth.Midi(88);
+            phase += f / SampleRate;
             float env = t < 0.06f ? Synth.Pluck(t, 0.003f, 0.03f) : Synth.Pluck(t - 0.06f, 0.003f, 0.05f);
             s[i] = (Synth.Sine(phase) * 0.7f + Synth.Triangle(phase * 2f) * 0.2f) * env;
         }
@@ -61,11 +65,11 @@ public static class InterfaceSounds
 
     public static AudioClip BuildBlink()
     {
-        var s = Synth.Buffer(0.35f);
-        float f = Synth.Frequency(91);
+        var s = Buffer(0.35f);
+        float f = Synth.Midi(91);
         for (int i = 0; i < s.Length; i++)
         {
-            float t = i / (float)Synth.SampleRate;
+            float t = i / (float)SampleRate;
             float env = Synth.Pluck(t, 0.002f, 0.08f);
             // Inharmonic partials give the bell its shimmer.
             float bell = Synth.Sine(t * f) + 0.45f * Synth.Sine(t * f * 2.76f) * MathF.Exp(-t / 0.04f) + 0.25f * Synth.Sine(t * f * 5.4f) * MathF.Exp(-t / 0.02f);
@@ -77,16 +81,16 @@ public static class InterfaceSounds
     public static AudioClip BuildWhoosh()
     {
         const float length = 0.5f;
-        var s = Synth.Buffer(length);
+        var s = Buffer(length);
         var noise = new Noise(23);
-        var filter = new Filter();
+        var filter = new StateVariableFilter(SampleRate);
         for (int i = 0; i < s.Length; i++)
         {
-            float t = i / (float)Synth.SampleRate;
+            float t = i / (float)SampleRate;
             float x = t / length;
             // The band sweeps up and back down as the air passes by.
             float cutoff = 350f + 2600f * MathF.Sin(MathF.PI * MathF.Pow(x, 0.8f));
-            filter.Run(noise.Next(), cutoff, 2.2f);
+            filter.Run(noise.Signed(), cutoff, 2.2f);
             float env = MathF.Pow(MathF.Sin(MathF.PI * x), 1.6f);
             s[i] = filter.Band * env;
         }
@@ -95,16 +99,16 @@ public static class InterfaceSounds
 
     public static AudioClip BuildContinue()
     {
-        var s = Synth.Buffer(0.7f);
+        var s = Buffer(0.7f);
         int[] notes = [72, 76, 79, 84];
         for (int n = 0; n < notes.Length; n++)
         {
             float start = n * 0.07f;
-            float f = Synth.Frequency(notes[n]);
+            float f = Synth.Midi(notes[n]);
             float decay = n == notes.Length - 1 ? 0.22f : 0.09f;
-            for (int i = (int)(start * Synth.SampleRate); i < s.Length; i++)
+            for (int i = (int)(start * SampleRate); i < s.Length; i++)
             {
-                float t = i / (float)Synth.SampleRate - start;
+                float t = i / (float)SampleRate - start;
                 float env = Synth.Pluck(t, 0.004f, decay);
                 s[i] += (Synth.Pulse(t * f, 0.25f) * 0.25f + Synth.Sine(t * f) * 0.6f + Synth.Sine(t * f * 2f) * 0.15f) * env;
             }
@@ -115,7 +119,9 @@ public static class InterfaceSounds
     private static AudioClip Finish(string name, float[] samples, float peak)
     {
         Synth.Normalize(samples, peak);
-        Synth.Edges(samples, 0.002f);
-        return new AudioClip(name, samples, Synth.SampleRate);
+        Synth.FadeEdges(samples, SampleRate, 0.002f);
+        return new AudioClip(name, samples, SampleRate);
     }
+
+    private static float[] Buffer(float seconds) => new float[(int)MathF.Ceiling(seconds * SampleRate)];
 }

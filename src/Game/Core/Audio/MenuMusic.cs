@@ -1,3 +1,4 @@
+using DravikArena.Content.Audio;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
 
@@ -13,6 +14,7 @@ public static class MenuMusic
     public const string Path = "Audio/Music/Menu";
     public const float Tempo = 112f;
     public const int Bars = 16;
+    private const int SampleRate = InterfaceSounds.SampleRate;
 
     private static readonly int[][] chords = [[57, 60, 64], [53, 57, 60], [55, 60, 64], [55, 59, 62]];
     private static readonly int[] roots = [45, 41, 48, 43];
@@ -38,7 +40,7 @@ public static class MenuMusic
 
     public static AudioClip Build()
     {
-        int length = (int)MathF.Round(BarSeconds * Bars * Synth.SampleRate);
+        int length = (int)MathF.Round(BarSeconds * Bars * SampleRate);
         var mix = new float[length];
         var send = new float[length];
         for (int bar = 0; bar < Bars; bar++)
@@ -51,11 +53,11 @@ public static class MenuMusic
             if (bar >= 4) Arpeggio(send, barStart, chords[chord], bar >= 8 ? 0.16f : 0.12f);
             if (bar >= 8) Lead(send, barStart, melody[bar - 8]);
         }
-        var echo = Echo(send, (int)(StepSeconds * 3 * Synth.SampleRate), 0.38f);
+        var echo = Echo(send, (int)(StepSeconds * 3 * SampleRate), 0.38f);
         for (int i = 0; i < length; i++) mix[i] += send[i] + echo[i] * 0.35f;
         for (int i = 0; i < length; i++) mix[i] = MathF.Tanh(mix[i] * 1.2f);
         Synth.Normalize(mix, 0.8f);
-        return new AudioClip("MenuTheme", mix, Synth.SampleRate);
+        return new AudioClip("MenuTheme", mix, SampleRate);
     }
 
     private static void Add(float[] buffer, int index, float value) => buffer[index % buffer.Length] += value;
@@ -63,15 +65,15 @@ public static class MenuMusic
     private static void Pad(float[] mix, float start, int[] notes)
     {
         float length = BarSeconds, attack = 0.35f, release = 0.6f;
-        int first = (int)(start * Synth.SampleRate);
-        int count = (int)((length + release) * Synth.SampleRate);
+        int first = (int)(start * SampleRate);
+        int count = (int)((length + release) * SampleRate);
         foreach (var note in notes)
         {
-            float f = Synth.Frequency(note);
-            var filter = new Filter();
+            float f = Synth.Midi(note);
+            var filter = new StateVariableFilter(SampleRate);
             for (int i = 0; i < count; i++)
             {
-                float t = i / (float)Synth.SampleRate;
+                float t = i / (float)SampleRate;
                 float raw = Synth.Saw(t * f * 0.997f) + Synth.Saw(t * f * 1.004f) + 0.5f * Synth.Sine(t * f * 0.5f);
                 // The filter opens a little through the bar, so each chord breathes.
                 filter.Run(raw, 700f + 600f * MathF.Min(1f, t / length));
@@ -85,13 +87,13 @@ public static class MenuMusic
         int[] octave = [0, 0, 12, 0, 0, 12, 0, 7];
         for (int e = 0; e < 8; e++)
         {
-            float f = Synth.Frequency(root + octave[e]);
-            int first = (int)((start + e * StepSeconds * 2) * Synth.SampleRate);
-            int count = (int)(StepSeconds * 2.2f * Synth.SampleRate);
-            var filter = new Filter();
+            float f = Synth.Midi(root + octave[e]);
+            int first = (int)((start + e * StepSeconds * 2) * SampleRate);
+            int count = (int)(StepSeconds * 2.2f * SampleRate);
+            var filter = new StateVariableFilter(SampleRate);
             for (int i = 0; i < count; i++)
             {
-                float t = i / (float)Synth.SampleRate;
+                float t = i / (float)SampleRate;
                 float env = Synth.Pluck(t, 0.004f, 0.12f) * Synth.Gate(t, StepSeconds * 1.9f, 0.001f, 0.03f);
                 filter.Run(Synth.Saw(t * f) + Synth.Pulse(t * f * 0.5f) * 0.4f, 300f + 900f * MathF.Exp(-t / 0.05f), 1.1f);
                 Add(mix, first + i, filter.Low * env * 0.32f);
@@ -114,26 +116,26 @@ public static class MenuMusic
 
     private static void Kick(float[] mix, float start)
     {
-        int first = (int)(start * Synth.SampleRate);
-        int count = (int)(0.35f * Synth.SampleRate);
+        int first = (int)(start * SampleRate);
+        int count = (int)(0.35f * SampleRate);
         float phase = 0;
         for (int i = 0; i < count; i++)
         {
-            float t = i / (float)Synth.SampleRate;
-            phase += (45f + 85f * MathF.Exp(-t / 0.03f)) / Synth.SampleRate;
+            float t = i / (float)SampleRate;
+            phase += (45f + 85f * MathF.Exp(-t / 0.03f)) / SampleRate;
             Add(mix, first + i, Synth.Sine(phase) * Synth.Pluck(t, 0.002f, 0.11f) * 0.55f);
         }
     }
 
     private static void Snare(float[] mix, float start, Noise noise)
     {
-        int first = (int)(start * Synth.SampleRate);
-        int count = (int)(0.25f * Synth.SampleRate);
-        var filter = new Filter();
+        int first = (int)(start * SampleRate);
+        int count = (int)(0.25f * SampleRate);
+        var filter = new StateVariableFilter(SampleRate);
         for (int i = 0; i < count; i++)
         {
-            float t = i / (float)Synth.SampleRate;
-            filter.Run(noise.Next(), 2500f, 0.8f);
+            float t = i / (float)SampleRate;
+            filter.Run(noise.Signed(), 2500f, 0.8f);
             float tone = Synth.Sine(t * 190f) * Synth.Pluck(t, 0.001f, 0.04f);
             Add(mix, first + i, (filter.Band * Synth.Pluck(t, 0.001f, 0.07f) * 0.5f + tone * 0.3f) * 0.6f);
         }
@@ -141,14 +143,14 @@ public static class MenuMusic
 
     private static void Hat(float[] mix, float start, Noise noise, float level, float decay)
     {
-        int first = (int)(start * Synth.SampleRate);
-        int count = (int)((decay * 5f) * Synth.SampleRate);
-        var filter = new Filter();
+        int first = (int)(start * SampleRate);
+        int count = (int)((decay * 5f) * SampleRate);
+        var filter = new StateVariableFilter(SampleRate);
         for (int i = 0; i < count; i++)
         {
-            float t = i / (float)Synth.SampleRate;
+            float t = i / (float)SampleRate;
             // A band round 7 kHz rather than everything above: crisp without sizzle.
-            filter.Run(noise.Next(), 7000f, 1.2f);
+            filter.Run(noise.Signed(), 7000f, 1.2f);
             Add(mix, first + i, filter.Band * Synth.Pluck(t, 0.0008f, decay) * level * 1.4f);
         }
     }
@@ -159,17 +161,17 @@ public static class MenuMusic
         {
             int index = arpPattern[step];
             int note = (index == 3 ? chord[0] + 12 : chord[index]) + 12;
-            Pluck(send, start + step * StepSeconds, Synth.Frequency(note), StepSeconds * 1.6f, level * (step % 4 == 0 ? 1.2f : 1f));
+            Pluck(send, start + step * StepSeconds, Synth.Midi(note), StepSeconds * 1.6f, level * (step % 4 == 0 ? 1.2f : 1f));
         }
     }
 
     private static void Pluck(float[] buffer, float start, float f, float length, float level)
     {
-        int first = (int)(start * Synth.SampleRate);
-        int count = (int)(length * Synth.SampleRate);
+        int first = (int)(start * SampleRate);
+        int count = (int)(length * SampleRate);
         for (int i = 0; i < count; i++)
         {
-            float t = i / (float)Synth.SampleRate;
+            float t = i / (float)SampleRate;
             float env = Synth.Pluck(t, 0.003f, 0.09f) * Synth.Gate(t, length * 0.8f, 0.001f, length * 0.2f);
             Add(buffer, first + i, (Synth.Pulse(t * f, 0.3f) * 0.35f + Synth.Triangle(t * f) * 0.65f) * env * level);
         }
@@ -179,17 +181,17 @@ public static class MenuMusic
     {
         foreach (var (step, steps, note) in notes)
         {
-            float f = Synth.Frequency(note);
+            float f = Synth.Midi(note);
             float length = steps * StepSeconds;
-            int first = (int)((start + step * StepSeconds) * Synth.SampleRate);
-            int count = (int)((length + 0.08f) * Synth.SampleRate);
+            int first = (int)((start + step * StepSeconds) * SampleRate);
+            int count = (int)((length + 0.08f) * SampleRate);
             float phase = 0;
             for (int i = 0; i < count; i++)
             {
-                float t = i / (float)Synth.SampleRate;
+                float t = i / (float)SampleRate;
                 // Vibrato creeps in on held notes only.
                 float vibrato = 1f + 0.006f * MathF.Min(1f, MathF.Max(0f, t - 0.15f) * 4f) * Synth.Sine(t * 5.5f);
-                phase += f * vibrato / Synth.SampleRate;
+                phase += f * vibrato / SampleRate;
                 float env = Synth.Gate(t, length * 0.92f, 0.015f, 0.08f) * (0.75f + 0.25f * MathF.Exp(-t / 0.1f));
                 float tone = Synth.Triangle(phase) * 0.6f + Synth.Pulse(phase, 0.4f) * 0.18f + Synth.Sine(phase * 2f) * 0.12f;
                 Add(send, first + i, tone * env * 0.2f);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Dravik;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Core.Popups;
@@ -28,7 +29,7 @@ public sealed class LoadPopup : Popup
     {
         var scene = Runtime.ActiveSceneName;
         if (scene == nameToCheck) return;
-        var pad = main.IsAlive() ? main : Objects.FindByName(TouchControlsName);
+        var pad = main.IsAlive() ? main : Objects.FindByName(TouchControls.CanvasName);
         if (pad is null) return;
         main = pad;
         pad.SetActive(false);

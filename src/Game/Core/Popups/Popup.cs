@@ -1,4 +1,5 @@
 using System.Collections;
+using Dravik;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
 using DravikArena.Runtime.UI;
@@ -11,7 +12,6 @@ namespace DravikArena.Game.Core.Popups;
 /// </summary>
 public class Popup : Component
 {
-    public const string TouchControlsName = "Padlux-Canvas";
     /// <summary>Seconds between the start of closing and the popup's destruction: room for its closing animation.</summary>
     public const float CloseTime = 1f;
 
@@ -29,7 +29,7 @@ public class Popup : Component
     protected override void Created()
     {
         canvasGroup = GetComponent<CanvasGroup>();
-        if (dravikPadCanvas is null) dravikPadCanvas = Objects.FindByName(TouchControlsName);
+        if (dravikPadCanvas is null) dravikPadCanvas = Objects.FindByName(TouchControls.CanvasName);
         dravikPadCanvas?.SetActive(false);
         if (acceptButton is not null) acceptButton.OnClick += Accept;
         if (closeButton is not null) closeButton.OnClick += Close;

@@ -1,5 +1,8 @@
 using System.Collections;
+using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Subsystems;
+using DravikArena.Game.Economy;
+using DravikArena.Game.Menus.Collection;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
 using DravikArena.Runtime.UI;
@@ -9,8 +12,8 @@ namespace DravikArena.Game.Core.Screens;
 using Localization = DravikArena.Game.Core.Localization.Localization;
 
 /// <summary>
-/// The menu's hub: the story and arcade buttons (through the difficulty choice), and the language switch.
-/// The collection, settings, daily reward and offers join it with their own screens and popups.
+/// The menu's hub: the story and arcade buttons (through the difficulty choice), the collection, the
+/// language switch, the daily reward, the energy and diamond offers and the panel of our other games.
 /// </summary>
 public class MainScreen : BaseScreen, IBackStep
 {
@@ -83,6 +86,50 @@ public class MainScreen : BaseScreen, IBackStep
         PlayPressedAnimation();
         yield return Wait.RealSeconds(PressDelay);
         ScreenManager.Instance?.ShowScreen<T>();
+    }
+
+    public void OnDailyRewardClicked() => DailyReward.Claim();
+
+    public void OnGemsClicked()
+    {
+        rewardType = VideoRewardType.Diamonds;
+        PopupManager.Instance?.ShowPopup<ObtainMoreGemsPopUp>();
+    }
+
+    /// <summary>Offers a video for energy while there is room below the regeneration ceiling; at ten or more, nothing.</summary>
+    public void OnEnergyClicked()
+    {
+        if (GameManager.Instance.PersistentData.currentEnergy > 9) return;
+        rewardType = VideoRewardType.Energy;
+        PopupManager.Instance?.ShowPopup<NotEnoughtEnergyPopUp>();
+    }
+
+    public void OnCollectionClick() => StartTask(GoToScreen<CollectionScreen>());
+
+    public void OnMoreGameClick() => OpenPanel(EconomyLooks.MoreGamesPanelName);
+
+    public void OnBackButtonPress() => ClosePanel(EconomyLooks.MoreGamesPanelName);
+
+    /// <summary>Says what a video paid and pays it. Nothing calls it: the advert service pays its own videos.</summary>
+    public void OnRewardObtained(string rewardIdentifier)
+    {
+        var message = PopupManager.Instance?.ShowPopup<MessageBoxPopup>();
+        if (message is not null)
+        {
+            message.TitleText = Localization.GetString("Popup.DailyReward.Rewarded");
+            message.ButtonText = Localization.GetString("UI.Button.OK");
+        }
+        var record = GameManager.Instance.PersistentData;
+        if (rewardType == VideoRewardType.Energy)
+        {
+            record.RechargeEnergy(1);
+            if (message is not null) message.CaptionText = Localization.GetString("Popup.DailyReward.GotEnergy");
+        }
+        else
+        {
+            record.diamonds += 10;
+            if (message is not null) message.CaptionText = Localization.GetStringFormatted("Popup.DailyReward.GotDiamonds", 10);
+        }
     }
 
     /// <summary>Plays the animation of the control pressed last, when it has one.</summary>

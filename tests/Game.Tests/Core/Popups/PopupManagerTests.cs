@@ -1,3 +1,4 @@
+using Dravik;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Runtime;
 using DravikArena.Testing;
@@ -17,7 +18,7 @@ public sealed class PopupManagerTests : IDisposable
         LoadPopup.me = null;
         SceneRegistry.Register("Popups scene A", _ => { });
         SceneRegistry.Register("Popups scene B", _ => { });
-        SceneRegistry.Register("Popups fight scene", runtime => new SceneObject(runtime, Popup.TouchControlsName));
+        SceneRegistry.Register("Popups fight scene", runtime => new SceneObject(runtime, TouchControls.CanvasName));
         t = new TestRuntime(data.Path);
         t.LoadScene("Popups scene A");
         manager = PopupFixtures.Manager(t.Runtime);
@@ -136,7 +137,7 @@ public sealed class PopupManagerTests : IDisposable
     public void A_popup_hides_the_touch_controls_until_it_closes()
     {
         t.LoadScene("Popups fight scene");
-        var pad = t.Runtime.FindObject(Popup.TouchControlsName)!;
+        var pad = t.Runtime.FindObject(TouchControls.CanvasName)!;
 
         var popup = manager.ShowPopup<NoticeTestPopup>()!;
         Assert.Same(pad, popup.dravikPadCanvas);
@@ -161,7 +162,7 @@ public sealed class PopupManagerTests : IDisposable
         Assert.True(load.IsAlive());
 
         t.LoadScene("Popups fight scene");
-        var pad = t.Runtime.FindObject(Popup.TouchControlsName)!;
+        var pad = t.Runtime.FindObject(TouchControls.CanvasName)!;
         t.Step();
         Assert.False(pad.ActiveSelf);
         Assert.Same(pad, load.main);
@@ -177,7 +178,7 @@ public sealed class PopupManagerTests : IDisposable
     public void The_load_popup_connects_no_buttons()
     {
         t.LoadScene("Popups fight scene");
-        var pad = t.Runtime.FindObject(Popup.TouchControlsName)!;
+        var pad = t.Runtime.FindObject(TouchControls.CanvasName)!;
         var load = manager.ShowPopup<LoadPopup>()!;
         Assert.True(pad.ActiveSelf);
         Assert.Null(load.canvasGroup);

@@ -97,7 +97,8 @@ public sealed class MainScreenTests : IDisposable
         var record = GameManager.Instance.PersistentData;
         record.currentEnergy = 7;
         record.diamonds = 345;
-        t.Step();
+        // The diamond counter rolls toward the balance one unit a physics step.
+        t.StepSeconds(3);
         Assert.NotNull(t.FindWidgetByText("7"));
         Assert.NotNull(t.FindWidgetByText("345"));
     }

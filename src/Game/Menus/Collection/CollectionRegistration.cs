@@ -1,0 +1,16 @@
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Runtime;
+
+namespace DravikArena.Game.Menus.Collection;
+
+/// <summary>The collection's screen, card and fighter popup, and their gallery samples.</summary>
+public static class CollectionRegistration
+{
+    public static void Register()
+    {
+        ScreenTemplates.Register(CollectionLooks.Screen);
+        BuiltIn.RegisterTemplate(CollectionLooks.Card);
+        PopupTemplates.Register(CollectionLooks.Popup);
+    }
+}

@@ -1,0 +1,102 @@
+using DravikArena.Game.Catalogue;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Economy;
+using DravikArena.Game.Menus.Collection;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+
+namespace DravikArena.Game.Tests.Economy;
+
+/// <summary>The main screen's economy buttons, clicked through the shipped main screen.</summary>
+[Collection("Static state")]
+public sealed class MainScreenEconomyTests : IDisposable
+{
+    private readonly EconomyFixture f;
+
+    public MainScreenEconomyTests()
+    {
+        GameApp.Register();
+        BuiltInRecords.Forget();
+        CharacterManager.ResetInstance();
+        ScreenManager.ResetState();
+        ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
+        f = new EconomyFixture(build: runtime => BuiltIn.LoadTemplate(ScreenManager.TemplateName)!.Create(runtime, null));
+        f.T.RunUntil(() => ScreenManager.Instance?.CurrentScreen is MainScreen, 120);
+        f.T.StepSeconds(0.4);
+    }
+
+    public void Dispose()
+    {
+        ScreenManager.initialIndex = 0;
+        f.Dispose();
+        CharacterManager.ResetInstance();
+    }
+
+    private MainScreen Main => (MainScreen)ScreenManager.Instance!.CurrentScreen!;
+
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(25, false)]
+    [InlineData(9, true)]
+    [InlineData(0, true)]
+    public void TheEnergyButtonOffersAVideoOnlyAtNineOrLess(int energy, bool offered)
+    {
+        f.Record.currentEnergy = energy;
+        f.T.Click(EconomyLooks.EnergyBarName);
+        f.T.Step();
+        Assert.Equal(offered, f.Popups.HasPopup<NotEnoughtEnergyPopUp>());
+        if (offered) Assert.Equal(MainScreen.VideoRewardType.Energy, Main.rewardType);
+    }
+
+    [Fact]
+    public void TheDiamondButtonOffersAVideoForDiamonds()
+    {
+        f.Record.currentEnergy = 3;
+        Main.OnEnergyClicked();
+        f.Popups.GetPopup<NotEnoughtEnergyPopUp>()!.NotButtonAction();
+        f.T.StepSeconds(1.2);
+
+        f.T.Click(EconomyLooks.DiamondCounterName);
+        f.T.Step();
+        Assert.True(f.Popups.HasPopup<ObtainMoreGemsPopUp>());
+        Assert.Equal(MainScreen.VideoRewardType.Diamonds, Main.rewardType);
+    }
+
+    [Fact]
+    public void TheDailyRewardButtonOpensTheRewardOnceADay()
+    {
+        f.T.Click("DailyRewardButton");
+        f.T.StepSeconds(0.4);
+        Assert.True(f.Popups.HasPopup<DailyRewardPopup>());
+        f.Popups.GetPopup<DailyRewardPopup>()!.Close();
+        f.T.StepSeconds(1.2);
+
+        f.T.Click("DailyRewardButton");
+        f.T.StepSeconds(0.4);
+        Assert.False(f.Popups.HasPopup<DailyRewardPopup>());
+        Assert.Equal("Not ready yet", f.Popups.GetPopup<MessageBoxPopup>()!.TitleText);
+    }
+
+    [Fact]
+    public void TheCollectionButtonGoesToTheCollectionAfterItsPress()
+    {
+        f.T.Click("CollectionButton");
+        f.T.StepSeconds(0.3);
+        Assert.IsType<MainScreen>(ScreenManager.Instance!.CurrentScreen);
+        f.T.StepSeconds(1.5);
+        Assert.IsType<CollectionScreen>(ScreenManager.Instance!.CurrentScreen);
+    }
+
+    [Fact]
+    public void MoreGamesOpensItsPanelAndBackClosesIt()
+    {
+        var panel = f.T.Runtime.FindObject(EconomyLooks.MoreGamesPanelName, includeInactive: true)!;
+        Assert.False(panel.ActiveSelf);
+        f.T.Click("MoreGamesButton");
+        f.T.StepSeconds(0.4);
+        Assert.True(panel.ActiveSelf);
+        f.T.Click("MoreGamesBackButton");
+        Assert.False(panel.ActiveSelf);
+    }
+}
