@@ -46,7 +46,7 @@ public sealed class ReplayControls : Component
         bar?.SetActive(fight is not null);
         if (fight is null) return;
         // Nobody plays a replay: the on-screen joystick and buttons stay out of the picture.
-        Objects.FindByName(Core.Popups.Popup.TouchControlsName)?.SetActive(false);
+        Objects.FindByName(TouchControls.CanvasName)?.SetActive(false);
         var input = Runtime.Input;
         if (!FightEngine.IsPaused)
         {
