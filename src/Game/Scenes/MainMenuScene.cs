@@ -4,6 +4,8 @@ using DravikArena.Runtime;
 using System.Numerics;
 using DravikArena.Runtime.Rendering;
 using DravikArena.Game.Core;
+using DravikArena.Game.Menus.Collection;
+using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Scenes;
 
@@ -14,7 +16,24 @@ public sealed class MainMenuScene : SceneDefinition
 
     public override void Build(GameRuntime runtime)
     {
-        var camera = new SceneObject(runtime, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(c => c.Background = Palette.Navy);
+        var camera = new SceneObject(runtime, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>(c =>
+        {
+            c.Background = Palette.Navy;
+            c.CullingMask = ~(1 << CollectionCharacterPopUp.ModelLayer);
+        });
+        // The fighter a collection popup shows stands on a layer of its own, drawn over that popup only.
+        var popupCameraObject = new SceneObject(runtime, "Popup Camera")
+        {
+            Tag = CollectionCharacterPopUp.PopupCameraTag,
+            LocalPosition = CollectionLooks.ModelStage + CollectionLooks.PopupCameraOffset,
+        };
+        popupCameraObject.AddComponent<Camera>(c =>
+        {
+            c.Clear = CameraClear.DepthOnly;
+            c.CullingMask = 1 << CollectionCharacterPopUp.ModelLayer;
+            c.FieldOfView = CollectionLooks.PopupCameraFieldOfView;
+            c.Depth = 10;
+        });
         ManagerTemplates.MenuBackground(runtime, camera);
         // The fighters the screens show are lit from the front and above.
         var sun = new SceneObject(runtime, "Menu Light") { LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.6f, 0) };
@@ -32,7 +51,10 @@ public sealed class MainMenuScene : SceneDefinition
             Log.Error($"The template \"{ScreenManager.TemplateName}\" is missing; the menu has no screens.");
             return;
         }
-        screens.Create(runtime, null);
+        // The screens go with the main camera, so what the popup camera draws over a popup stays over them too.
+        var manager = screens.Create(runtime, null);
+        if (manager.GetComponent<Canvas>() is { } interfaceCanvas) interfaceCanvas.Camera = camera;
+        if (manager.GetComponent<ScreenManager>() is { } screenManager) screenManager.interfaceCamera = camera;
         new SceneObject(runtime, nameof(BackNavigation)).AddComponent<BackNavigation>();
     }
 }

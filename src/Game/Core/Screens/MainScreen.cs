@@ -34,6 +34,9 @@ public class MainScreen : BaseScreen, IBackStep
         if (dificultyPanel is not null && dificultyPanel.ActiveSelf) dificultyPanel.SetActive(false);
     }
 
+    /// <summary>The main screen carries the banner whenever it shows.</summary>
+    public override void OnShow() => GameSubsystems.Adverts.RequestBanner();
+
     /// <summary>Back closes the difficulty choice when it is open.</summary>
     public virtual bool GoBack()
     {

@@ -175,6 +175,9 @@ public sealed class CollectionCharacterPopUp : Popup
         }
     }
 
+    // Labels have no tab stops, so a tab between a heading and its value shows as a wide space.
+    private static string ProfileText(string key) => Localization.GetString(key).UnescapeBasic().Replace("\t", "   ", StringComparison.Ordinal);
+
     // The fighters' paints are plain colours, so the grey of an unlocked fighter tints them rather than replacing them.
     private static Color Tint(Color c) => new(c.R * UnlockedTint.R, c.G * UnlockedTint.G, c.B * UnlockedTint.B, c.A);
 
@@ -186,8 +189,8 @@ public sealed class CollectionCharacterPopUp : Popup
         var name = character.Name.ToPascalCase();
         var statsKey = $"Profile.{name}";
         var storyKey = $"Profile.{name}.Story";
-        if (statsText is not null) statsText.Text = Localization.GetString(Localization.HasString(statsKey) ? statsKey : "Profile.Unknown").UnescapeBasic();
-        if (storyText is not null) storyText.Text = Localization.GetString(Localization.HasString(storyKey) ? storyKey : "Profile.Unknown.Story").UnescapeBasic();
+        if (statsText is not null) statsText.Text = ProfileText(Localization.HasString(statsKey) ? statsKey : "Profile.Unknown");
+        if (storyText is not null) storyText.Text = ProfileText(Localization.HasString(storyKey) ? storyKey : "Profile.Unknown.Story");
         characterModelHolder?.SetActive(Level != 0);
         RebuildProfile();
         if (CharacterManager.Instance.IsCharacterDownloaded(id)) OnFullCharacterRetrieved(id);

@@ -27,6 +27,10 @@ public static class CollectionLooks
     /// <summary>Where the popup's model stands in the world, well away from anything the menu camera shows.</summary>
     public static readonly Vector3 ModelStage = new(1000, 0, 0);
 
+    /// <summary>The popup camera stands back from the stage far enough to see a whole menu-sized fighter.</summary>
+    public static readonly Vector3 PopupCameraOffset = new(-3.4f, 0, -75);
+    public const float PopupCameraFieldOfView = 30;
+
     public static Template Card { get; } = new(CardName, runtime => BuildCard(runtime, "CharacterCard"), typeof(CharacterCard));
     public static Template Screen { get; } = new(ScreenName, runtime => BuildScreen(runtime), typeof(CollectionScreen));
     public static Template Popup { get; } = new(PopupName, runtime => BuildPopup(runtime), typeof(CollectionCharacterPopUp));
@@ -161,7 +165,7 @@ public static class CollectionLooks
         levelText.Wrap = false;
 
         // The model's stage: a soft spotlight on the popup, the model itself stands in the world in front of it.
-        var spot = UiBuild.Element(runtime, "ModelSpot", panel, new Vector2(0.5f, 0.5f), new Vector2(360, 520), new Vector2(-90, 20));
+        var spot = UiBuild.Element(runtime, "ModelSpot", panel, new Vector2(0.5f, 0.5f), new Vector2(360, 520), new Vector2(-70, 20));
         var spotImage = spot.AddComponent<Image>();
         spotImage.Sprite = InterfaceArt.Glow;
         spotImage.Color = Palette.Cyan.WithAlpha(0.22f);
@@ -174,6 +178,7 @@ public static class CollectionLooks
             l.Spacing = 18;
             l.ControlChildWidth = true;
             l.ControlChildHeight = true;
+            l.ForceExpandWidth = true;
         });
         var stats = ProfileText(runtime, profile, "Stats", 24, Palette.Text);
         var story = ProfileText(runtime, profile, "Story", 22, Palette.TextSoft);

@@ -12,5 +12,6 @@ public static class CollectionRegistration
         ScreenTemplates.Register(CollectionLooks.Screen);
         BuiltIn.RegisterTemplate(CollectionLooks.Card);
         PopupTemplates.Register(CollectionLooks.Popup);
+        foreach (var sample in CollectionGallery.All()) BuiltIn.RegisterTemplate(sample);
     }
 }

@@ -3,6 +3,7 @@ using Dravik;
 using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
+using DravikArena.Game.Fights.Hud;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Menus.EngineScreens;
@@ -75,6 +76,7 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
         // The stage's sky and ambient light travel with its slot; the fight view lights the scene from them.
         SetStage(globalInfo.stages[0], fights.stageDefinition);
 
+        FightTexts.Apply(globalInfo);
         FightEngine.SetPlayer1(0);
         FightEngine.SetPlayer2(1);
         FightEngine.SetStage(0);

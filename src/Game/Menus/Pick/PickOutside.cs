@@ -1,6 +1,7 @@
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Subsystems;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Menus.Pick;
@@ -8,9 +9,7 @@ namespace DravikArena.Game.Menus.Pick;
 /// <summary>What the pick screen asks of other subsystems: the banner, the energy offer and the online side.</summary>
 internal static class PickOutside
 {
-    public static void RequestBanner()
-    {
-    }
+    public static void RequestBanner() => GameSubsystems.Adverts.RequestBanner();
 
     /// <summary>The energy offer; a plain message until the offer exists.</summary>
     public static void ShowNotEnoughEnergy()

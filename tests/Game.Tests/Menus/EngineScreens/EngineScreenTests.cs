@@ -1,6 +1,7 @@
 using Dravik;
 using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Menus.EngineScreens;
 using DravikArena.Game.Tests.Fights;
@@ -207,6 +208,21 @@ public class EngineScreenTests : IDisposable
             (played.reactionTicks, played.blockChance, played.aggression, played.comboChance, played.punishChance, played.ultimateWeight));
         Assert.Equal([600, 1920], FightEngine.Config.characters.Take(2).Select(c => c.lifePoints));
         Assert.True(FightEngine.Fight.IsAlive());
+    }
+
+    [Theory]
+    [InlineData("es", "Asalto 1", "Asalto final", "¡Lucha!", "3 golpes", "¡Perfecto!")]
+    [InlineData("en", "Round 1", "Final round", "Fight!", "3 Hits", "Perfect!")]
+    public void The_fight_speaks_the_game_language_from_the_string_table(string language, string round, string finalRound, string fight, string combo, string perfect)
+    {
+        Localization.Initialize();
+        Localization.CurrentLanguage = language;
+        PrepareAndShowMainMenu(GamePlayMode.Versus, 3, 3);
+        t.StepFrames(2);
+        var texts = FightEngine.Language;
+        Assert.Equal(round, texts.round.Replace("%round%", "1"));
+        Assert.Equal(finalRound, BattleDisplay.RoundText(FightEngine.TotalRounds));
+        Assert.Equal((fight, combo, perfect), (texts.fight, texts.combo.Replace("%combo%", "3"), texts.perfect));
     }
 
     [Fact]

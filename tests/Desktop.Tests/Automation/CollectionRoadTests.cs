@@ -1,0 +1,63 @@
+using System.Xml.Linq;
+using Dravik;
+using DravikArena.Content.Server;
+using DravikArena.Desktop.Automation;
+using DravikArena.Game;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights;
+using DravikArena.Game.Menus.Collection;
+using DravikArena.Game.Menus.Pick;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+
+namespace DravikArena.Desktop.Tests.Automation;
+
+/// <summary>The collection road of tests/scripts/collection.txt, run headless from a fresh data folder with adverts off.</summary>
+[Collection("Static state")]
+public sealed class CollectionRoadTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public CollectionRoadTests() => ResetGame();
+
+    public void Dispose()
+    {
+        ResetGame();
+        folder.Dispose();
+    }
+
+    private static void ResetGame()
+    {
+        GameManager.Deinitialize();
+        FightManager.Deinitialize();
+        FightEngine.Reset();
+        Singleton<ScreenManager>.ResetState();
+        Singleton<PopupManager>.ResetState();
+        ScreenManager.initialIndex = 0;
+        CharacterPickScreen.ResetState();
+        CharacterCard.ResetState();
+        EmbeddedContentServer.Stop();
+    }
+
+    [Fact]
+    public void TheCollectionScriptUpgradesTheFirstFighterAndComesBack()
+    {
+        var data = Path.Combine(folder.Path, "data");
+        var options = LaunchOptions.Parse(["--headless", "--data-dir", data, "--script", RepositoryFolder.Path("tests/scripts/collection.txt"),
+            "--set", "ads=off", "--set", "content-port=0"]);
+        GameApp.Register();
+        DesktopScenes.Register();
+        using var runtime = Program.CreateRuntime(options);
+        var script = (ScriptRunner)Program.CreateDriver(runtime, options)!;
+        int exit = HeadlessHost.Run(runtime, options, script);
+
+        Assert.Equal(0, exit);
+        var save = XDocument.Load(Path.Combine(data, "savedData.xml"));
+        Assert.Equal("140", save.Descendants("diamonds").First().Value);
+        var first = save.Descendants("PersistentCharacterData").First();
+        Assert.Equal(("0", "4"), (first.Element("identifier")!.Value, first.Element("level")!.Value));
+        Assert.True(runtime.FindAll<MainScreen>().Count > 0, "the road ends on the main screen");
+    }
+}

@@ -1,0 +1,62 @@
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Scenes;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Services.Adverts;
+using DravikArena.Testing;
+using TarvexEntity;
+using TarvexEntity.Ads;
+
+namespace DravikArena.Game.Tests.Services;
+
+[Collection("Static state")]
+public sealed class AdvertRoadTests : IDisposable
+{
+    public AdvertRoadTests()
+    {
+        GameApp.Register();
+        ScreenManager.ResetState();
+        PopupManager.ResetState();
+        TarvexUnit.ResetState();
+        AdsManager.ResetState();
+        GameManager.Deinitialize();
+    }
+
+    public void Dispose()
+    {
+        TarvexUnit.ResetState();
+        AdsManager.ResetState();
+        GameManager.Deinitialize();
+    }
+
+    [Fact]
+    public void From_start_up_the_menu_shows_the_banner_and_a_screen_change_after_the_cooldown_an_interstitial()
+    {
+        using var t = new TestRuntime(settings: new() { ["ads"] = "on", ["content-port"] = "0" });
+        t.LoadScene(SceneNames.Login);
+        var ads = TarvexUnit.Ads!;
+        t.RunUntil(() => t.Runtime.ActiveSceneName == "MainMenu", 600);
+        t.RunUntil(() => ScreenManager.Instance?.CurrentScreen is not null, 120);
+        t.StepSeconds(1.5);
+
+        // The root from the first scene stays; the menu scene's own copy went away without ending the services.
+        Assert.Same(ads, TarvexUnit.Ads);
+        Assert.Single(t.Runtime.FindAll<TarvexUnit>());
+        Assert.DoesNotContain(TarvexUnit.QuittingWarning, t.Capture.Messages(LogLevel.Warning));
+        var overlay = ads.Network!.Overlay;
+        Assert.True(overlay.IsBannerShowing);
+
+        t.StepSeconds(30);
+        ScreenManager.Instance!.ShowScreen<MainScreen>();
+        t.StepSeconds(1);
+        Assert.True(overlay.IsCovering);
+        Assert.True(t.Capture.Count("Interstitial loaded an prepared to show") == 1);
+        // Over the menu's own canvases: its close button is what a click reaches.
+        t.StepSeconds(3.1);
+        t.Click(AdOverlay.CloseButtonName);
+        Assert.False(overlay.IsCovering);
+        Assert.True(overlay.IsBannerShowing);
+        Assert.Empty(t.Capture.Messages(LogLevel.Error));
+    }
+}
