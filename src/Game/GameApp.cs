@@ -78,6 +78,7 @@ public static class GameApp
             PopupTemplates.Register(ProgressPopupLooks.NewProgress);
             PopupTemplates.Register(BattleResultLooks.Popup);
             PopupTemplates.Register(PauseLooks.Popup);
+            PopupTemplates.Register(Menus.Controls.ControlsLooks.Popup);
 
             // The economy: its popups and their gallery samples; the collection's screen, card and popup.
             EconomyRegistration.Register();

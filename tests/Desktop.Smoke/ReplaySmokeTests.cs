@@ -25,3 +25,19 @@ public class ReplaySmokeTests
         Assert.True(Screenshot.Brightness(end.Mean(0, 0, end.Width, end.Height)) > 20);
     }
 }
+
+/// <summary>The controls road in a real window.</summary>
+public class ControlsSmokeTests
+{
+    [SmokeFact]
+    public void TheControlsPageRebindsAndRefusesInAWindow()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("end.png");
+        var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(2),
+            "--script", RepositoryFolder.Path("tests/scripts/controls.txt"), "--set", "content-port=0", "--set", "ads=off", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("[Controls] Player 1's Punch is now P.", run.Output);
+        Assert.True(Screenshot.Brightness(new Screenshot(shot).Mean(0, 0, 1280, 720)) > 20);
+    }
+}

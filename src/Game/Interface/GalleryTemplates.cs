@@ -45,6 +45,7 @@ public static class GalleryTemplates
                 p.NegativeButtonText = Localization.GetString(l, "UI.Button.No");
             });
             yield return InLanguage($"Gallery/ReplaysScreen ({language})", Fights.Replays.ReplayLooks.Screen, language);
+            yield return Sample<Menus.Controls.ControlsPopup>($"Gallery/ControlsPopup ({language})", Menus.Controls.ControlsLooks.Popup, language, (_, _) => { });
         }
     }
 
