@@ -2,7 +2,9 @@ using DravikArena.Content.Server;
 using DravikArena.Desktop.Automation;
 using DravikArena.Desktop.Gallery;
 using DravikArena.Game;
+using DravikArena.Desktop.Platform;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Services;
 
 namespace DravikArena.Desktop;
 
@@ -38,6 +40,8 @@ public static class Program
 
         GameApp.Register();
         DesktopScenes.Register();
+        // Only a player at the window opens a browser: scripted and headless runs log the address instead.
+        if (!options.Headless && options.Script is null && !options.Gallery) AddressOpener.Launch = BrowserOpener.Open;
         using var runtime = CreateRuntime(options);
         DevFight.Attach(runtime);
         IFrameDriver? driver;

@@ -86,6 +86,7 @@ public static class GameApp
 
             // Samples for the interface gallery.
             foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
+            foreach (var sample in AdsGallery.All()) BuiltIn.RegisterTemplate(sample);
 
             // Scenes in the order a run meets them.
             SceneRegistry.Register(new DownloadScene());

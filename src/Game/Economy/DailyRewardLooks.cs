@@ -26,13 +26,13 @@ public static class DailyRewardLooks
         var root = PopupLooks.Root(runtime, "DailyRewardPopup");
         var panel = PopupLooks.Window(runtime, root, new Vector2(900, 560), Palette.Gold);
         PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.DailyReward.Title");
-        var caption = UiBuild.Band(runtime, "Caption", panel, 1f, 40, 60, -128);
-        var captionLabel = UiBuild.LocalizedLabel(caption, "Popup.DailyReward.Caption", 24, Palette.TextSoft);
+        var caption = UiBuild.Band(runtime, "Caption", panel, y: 1f, height: 40, sideInset: 60, offsetY: -128);
+        var captionLabel = UiBuild.LocalizedLabel(caption, "Popup.DailyReward.Caption", size: 24, color: Palette.TextSoft);
         captionLabel.Wrap = false;
         captionLabel.OutlineWidth = 1.5f;
         caption.AddComponent<ShrinkToFit>();
 
-        var table = UiBuild.Element(runtime, "Cards", panel, new Vector2(0.5f, 0.5f), new Vector2(760, 270), new Vector2(0, -10));
+        var table = UiBuild.Element(runtime, "Cards", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(760, 270), position: new Vector2(0, -10));
         var group = table.AddComponent<CanvasGroup>();
         var cards = new RewardCard[CardCount];
         for (int i = 0; i < CardCount; i++) cards[i] = Card(runtime, table, i, new Vector2((i - 1) * 250, 0));
@@ -59,35 +59,35 @@ public static class DailyRewardLooks
     private static RewardCard Card(GameRuntime runtime, SceneObject parent, int index, Vector2 position)
     {
         var size = new Vector2(200, 260);
-        var holder = UiBuild.Element(runtime, CardName(index) + "Holder", parent, new Vector2(0.5f, 0.5f), size, position);
-        var sparkle = UiBuild.Element(runtime, "Sparkle", holder, new Vector2(0.5f, 0.5f), size * 1.3f);
+        var holder = UiBuild.Element(runtime, CardName(index) + "Holder", parent, anchor: new Vector2(0.5f, 0.5f), size: size, position: position);
+        var sparkle = UiBuild.Element(runtime, "Sparkle", holder, anchor: new Vector2(0.5f, 0.5f), size: size * 1.3f);
         var glow = sparkle.AddComponent<Image>();
         glow.Sprite = InterfaceArt.Glow;
         glow.Color = Palette.Gold.WithAlpha(0);
         glow.RaycastTarget = false;
         var burst = sparkle.AddComponent<Animator>(a => a.Graph = Burst());
-        UiBuild.Shadow(runtime, holder, size, 18);
+        UiBuild.Shadow(runtime, holder, size: size, spread: 18);
 
-        var card = UiBuild.Element(runtime, CardName(index), holder, new Vector2(0.5f, 0.5f), size);
-        UiBuild.Panel(card, Palette.Violet, Palette.VioletLight, Palette.Gold, radius: 22, rimWidth: 3);
+        var card = UiBuild.Element(runtime, CardName(index), holder, anchor: new Vector2(0.5f, 0.5f), size: size);
+        UiBuild.Panel(card, bottom: Palette.Violet, top: Palette.VioletLight, rim: Palette.Gold, radius: 22, rimWidth: 3);
         var button = card.AddComponent<Button>();
         card.AddComponent<ButtonSound>(s => s.sound = Core.Audio.InterfaceSounds.Continue);
         card.AddComponent<Animator>(a => a.Graph = UiAnimations.SpinOnce());
 
-        var mark = UiBuild.Element(runtime, "QuestionMark", card, new Vector2(0.5f, 0.5f), new Vector2(160, 150), new Vector2(0, 20));
-        var mainMark = UiBuild.Text(mark, "?", 120, Color.White);
+        var mark = UiBuild.Element(runtime, "QuestionMark", card, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(160, 150), position: new Vector2(0, 20));
+        var mainMark = UiBuild.Text(mark, "?", size: 120, color: Color.White);
         mainMark.Wrap = false;
         mainMark.RaycastTarget = false;
-        var small = UiBuild.Element(runtime, "SmallQuestionMark", card, new Vector2(0.5f, 0f), new Vector2(160, 50), new Vector2(0, 40));
-        var secondaryMark = UiBuild.Text(small, "???", 34, Color.White);
+        var small = UiBuild.Element(runtime, "SmallQuestionMark", card, anchor: new Vector2(0.5f, 0f), size: new Vector2(160, 50), position: new Vector2(0, 40));
+        var secondaryMark = UiBuild.Text(small, "???", size: 34, color: Color.White);
         secondaryMark.Wrap = false;
         secondaryMark.RaycastTarget = false;
 
         var gem = EconomyLooks.Icon(runtime, card, Palette.Gold, Palette.GoldDark, round: false, size: 84, at: new Vector2(0, 26));
         gem.Color = Color.White.WithAlpha(0);
         gem.GradientColor = Palette.Gold;
-        var amount = UiBuild.Element(runtime, "Amount", card, new Vector2(0.5f, 0f), new Vector2(180, 56), new Vector2(0, 42));
-        var amountText = UiBuild.Text(amount, "", 44, Color.White.WithAlpha(0));
+        var amount = UiBuild.Element(runtime, "Amount", card, anchor: new Vector2(0.5f, 0f), size: new Vector2(180, 56), position: new Vector2(0, 42));
+        var amountText = UiBuild.Text(amount, "", size: 44, color: Color.White.WithAlpha(0));
         amountText.Wrap = false;
         amountText.RaycastTarget = false;
 

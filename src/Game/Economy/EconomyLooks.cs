@@ -47,19 +47,19 @@ public static class EconomyLooks
     public static Button EnergyBar(GameRuntime runtime, SceneObject parent, Vector2 anchor, Vector2 position)
     {
         var size = new Vector2(300, 64);
-        var pill = UiBuild.Element(runtime, EnergyBarName, parent, anchor, size, position);
-        UiBuild.Panel(pill, Palette.Navy, Palette.NavyLight, Palette.Cyan, radius: 24, rimWidth: 2);
+        var pill = UiBuild.Element(runtime, EnergyBarName, parent, anchor: anchor, size: size, position: position);
+        UiBuild.Panel(pill, bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Cyan, radius: 24, rimWidth: 2);
         var button = pill.AddComponent<Button>();
         pill.AddComponent<ButtonSound>();
         var orb = Icon(runtime, pill, Palette.Cyan, Palette.CyanDark, round: true, size: 40).Owner;
-        var points = UiBuild.Text(UiBuild.Filling(runtime, "Points", orb), "", 22, Palette.Text);
+        var points = UiBuild.Text(UiBuild.Filling(runtime, "Points", orb), "", size: 22, color: Palette.Text);
         points.Wrap = false;
         points.RaycastTarget = false;
-        var pips = UiBuild.Element(runtime, "Pips", pill, new Vector2(0.5f, 0.5f), new Vector2(210, 22), new Vector2(30, 8));
+        var pips = UiBuild.Element(runtime, "Pips", pill, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(210, 22), position: new Vector2(30, 8));
         // Children from right to left, so the bar fills from the left as the slots count from the last child.
         for (int i = PipCount - 1; i >= 0; i--)
         {
-            var pip = UiBuild.Element(runtime, "Pip" + i, pips, new Vector2(0f, 0.5f), new Vector2(17, 20), new Vector2(10 + i * 21, 0));
+            var pip = UiBuild.Element(runtime, "Pip" + i, pips, anchor: new Vector2(0f, 0.5f), size: new Vector2(17, 20), position: new Vector2(10 + i * 21, 0));
             var image = pip.AddComponent<Image>();
             image.CornerRadius = 5;
             image.BorderWidth = 1.5f;
@@ -71,8 +71,8 @@ public static class EconomyLooks
                 s.offColor = Palette.Outline;
             });
         }
-        var countdown = UiBuild.Element(runtime, CountdownName, pill, new Vector2(0.5f, 0f), new Vector2(140, 24), new Vector2(26, 14));
-        var text = UiBuild.Text(countdown, "", 20, Palette.TextSoft);
+        var countdown = UiBuild.Element(runtime, CountdownName, pill, anchor: new Vector2(0.5f, 0f), size: new Vector2(140, 24), position: new Vector2(26, 14));
+        var text = UiBuild.Text(countdown, "", size: 20, color: Palette.TextSoft);
         text.Wrap = false;
         text.OutlineWidth = 1.5f;
         text.RaycastTarget = false;
@@ -88,13 +88,13 @@ public static class EconomyLooks
     public static Button DiamondCounter(GameRuntime runtime, SceneObject parent, Vector2 anchor, Vector2 position)
     {
         var size = new Vector2(190, 64);
-        var pill = UiBuild.Element(runtime, DiamondCounterName, parent, anchor, size, position);
-        UiBuild.Panel(pill, Palette.Navy, Palette.NavyLight, Palette.Gold, radius: 24, rimWidth: 2);
+        var pill = UiBuild.Element(runtime, DiamondCounterName, parent, anchor: anchor, size: size, position: position);
+        UiBuild.Panel(pill, bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Gold, radius: 24, rimWidth: 2);
         var button = pill.AddComponent<Button>();
         pill.AddComponent<ButtonSound>();
         Icon(runtime, pill, Palette.Gold, Palette.GoldDark, round: false);
-        var value = UiBuild.Element(runtime, "Value", pill, new Vector2(0.5f, 0.5f), new Vector2(120, 44), new Vector2(22, 0));
-        var text = UiBuild.Text(value, "", 30, Palette.Text);
+        var value = UiBuild.Element(runtime, "Value", pill, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(120, 44), position: new Vector2(22, 0));
+        var text = UiBuild.Text(value, "", size: 30, color: Palette.Text);
         text.Wrap = false;
         text.RaycastTarget = false;
         value.AddComponent<ShrinkToFit>();
@@ -105,7 +105,7 @@ public static class EconomyLooks
     /// <summary>A gem (a turned square) or an energy orb at the left of a pill.</summary>
     public static Image Icon(GameRuntime runtime, SceneObject pill, Color accent, Color accentDark, bool round, float size = 30, Vector2? at = null)
     {
-        var icon = UiBuild.Element(runtime, "Icon", pill, at.HasValue ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f), new Vector2(size, size), at ?? new Vector2(34, 0));
+        var icon = UiBuild.Element(runtime, "Icon", pill, anchor: at.HasValue ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f), size: new Vector2(size, size), position: at ?? new Vector2(34, 0));
         var gem = icon.AddComponent<Image>();
         gem.Color = accent;
         gem.Gradient = GradientDirection.Vertical;
@@ -132,8 +132,8 @@ public static class EconomyLooks
         var panel = PopupLooks.Window(runtime, holder, new Vector2(760, 420), Palette.Cyan);
         PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "MoreGames.Title");
         PopupLooks.Caption(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "MoreGames.Caption");
-        back = UiBuild.Button(runtime, "MoreGamesBackButton", panel, new Vector2(0.5f, 0f), new Vector2(220, 64), new Vector2(0, 66),
-            "UI.Button.Back", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        back = UiBuild.Button(runtime, "MoreGamesBackButton", panel, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(220, 64), position: new Vector2(0, 66));
         return holder;
     }
 

@@ -38,10 +38,10 @@ public static class PopupLooks
     /// <summary>The window in the middle of the popup: its shadow and the rimmed panel holding the content.</summary>
     public static SceneObject Window(GameRuntime runtime, SceneObject root, Vector2 size, Color rim)
     {
-        var window = UiBuild.Element(runtime, WindowPath, root, Centre, size);
-        UiBuild.Shadow(runtime, window, size);
+        var window = UiBuild.Element(runtime, WindowPath, root, anchor: Centre, size: size);
+        UiBuild.Shadow(runtime, window, size: size);
         var panel = UiBuild.Filling(runtime, "Panel", window);
-        UiBuild.Panel(panel, Palette.Navy, Palette.VioletLight, rim, radius: 30, rimWidth: 3);
+        UiBuild.Panel(panel, bottom: Palette.Navy, top: Palette.VioletLight, rim: rim, radius: 30, rimWidth: 3);
         panel.GetComponent<Image>()!.RaycastTarget = true;
         return panel;
     }
@@ -49,11 +49,11 @@ public static class PopupLooks
     /// <summary>The title across the top of a window, with a cyan stroke beneath it.</summary>
     public static Label Title(GameRuntime runtime, SceneObject panel, string text)
     {
-        var title = UiBuild.Band(runtime, "Title", panel, 1f, 64, 40, -58);
-        var label = UiBuild.Text(title, text, 42, Palette.Gold);
+        var title = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 64, sideInset: 40, offsetY: -58);
+        var label = UiBuild.Text(title, text, size: 42, color: Palette.Gold);
         label.Wrap = false;
         title.AddComponent<ShrinkToFit>();
-        var stroke = UiBuild.Element(runtime, "Stroke", panel, new Vector2(0.5f, 1f), new Vector2(140, 4), new Vector2(0, -100));
+        var stroke = UiBuild.Element(runtime, "Stroke", panel, anchor: new Vector2(0.5f, 1f), size: new Vector2(140, 4), position: new Vector2(0, -100));
         var image = stroke.AddComponent<Image>();
         image.Color = Palette.Cyan;
         image.CornerRadius = 2;
@@ -70,7 +70,7 @@ public static class PopupLooks
         r.AnchorMax = Vector2.One;
         r.SizeDelta = new Vector2(-96, -(bottom + top));
         r.AnchoredPosition = new Vector2(0, (bottom - top) / 2);
-        var label = UiBuild.Text(o, text, 28, Palette.TextSoft);
+        var label = UiBuild.Text(o, text, size: 28, color: Palette.TextSoft);
         label.Wrap = true;
         label.OutlineWidth = 1.5f;
         return label;
@@ -79,13 +79,13 @@ public static class PopupLooks
     /// <summary>The button that goes on: gold, with the bright confirmation sound.</summary>
     public static Button GoldButton(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, out Label label, bool followLanguage = true)
     {
-        var button = UiBuild.Button(runtime, name, panel, new Vector2(0.5f, 0f), new Vector2(250, 76), position, key, Palette.GoldDark, Palette.Gold, out label, followLanguage: followLanguage);
+        var button = UiBuild.Button(runtime, name, panel, key, ButtonStyle.Gold with { FollowLanguage = followLanguage }, anchor: new Vector2(0.5f, 0f), size: new Vector2(250, 76), position: position, label: out label);
         button.Owner.GetComponent<ButtonSound>()!.sound = Core.Audio.InterfaceSounds.Continue;
         return button;
     }
 
     public static Button PlainButton(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, out Label label, bool followLanguage = true) =>
-        UiBuild.Button(runtime, name, panel, new Vector2(0.5f, 0f), new Vector2(250, 76), position, key, Palette.NavyLight, Palette.VioletLight, out label, followLanguage: followLanguage);
+        UiBuild.Button(runtime, name, panel, key, ButtonStyle.Plain with { FollowLanguage = followLanguage }, anchor: new Vector2(0.5f, 0f), size: new Vector2(250, 76), position: position, label: out label);
 
     private static SceneObject BuildYesNo(GameRuntime runtime)
     {
@@ -130,16 +130,16 @@ public static class PopupLooks
     {
         var root = Root(runtime, "LoadPopup", dim: 0.85f);
         var panel = Window(runtime, root, new Vector2(520, 190), Palette.Cyan);
-        var spinner = UiBuild.Element(runtime, "Spinner", panel, new Vector2(0f, 0.5f), new Vector2(92, 92), new Vector2(88, 0));
+        var spinner = UiBuild.Element(runtime, "Spinner", panel, anchor: new Vector2(0f, 0.5f), size: new Vector2(92, 92), position: new Vector2(88, 0));
         var ring = spinner.AddComponent<Image>();
         ring.Sprite = InterfaceArt.Ring;
         ring.Color = Palette.Cyan;
         ring.RaycastTarget = false;
         spinner.AddComponent<Animator>(a => a.Graph = Spinner());
-        var title = UiBuild.Element(runtime, "Title", panel, new Vector2(0f, 0.5f), new Vector2(320, 56), new Vector2(318, 26));
-        UiBuild.LocalizedLabel(title, "Popup.Loading.Title", 40, Palette.Gold, TextAlign.MiddleLeft).Wrap = false;
-        var caption = UiBuild.Element(runtime, "Caption", panel, new Vector2(0f, 0.5f), new Vector2(320, 40), new Vector2(318, -28));
-        UiBuild.LocalizedLabel(caption, "Popup.Loading.Caption", 26, Palette.TextSoft, TextAlign.MiddleLeft).Wrap = false;
+        var title = UiBuild.Element(runtime, "Title", panel, anchor: new Vector2(0f, 0.5f), size: new Vector2(320, 56), position: new Vector2(318, 26));
+        UiBuild.LocalizedLabel(title, "Popup.Loading.Title", size: 40, color: Palette.Gold, align: TextAlign.MiddleLeft).Wrap = false;
+        var caption = UiBuild.Element(runtime, "Caption", panel, anchor: new Vector2(0f, 0.5f), size: new Vector2(320, 40), position: new Vector2(318, -28));
+        UiBuild.LocalizedLabel(caption, "Popup.Loading.Caption", size: 26, color: Palette.TextSoft, align: TextAlign.MiddleLeft).Wrap = false;
         root.AddComponent<LoadPopup>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
         return root;
     }

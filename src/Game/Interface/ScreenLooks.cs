@@ -29,8 +29,8 @@ public static class ScreenLooks
     /// <summary>The game's name in gold, large, for the top of the menus.</summary>
     public static Label Logo(GameRuntime runtime, SceneObject parent, Vector2 anchor, Vector2 position, float size)
     {
-        var o = UiBuild.Element(runtime, "Logo", parent, anchor, new Vector2(size * 9.5f, size * 1.4f), position);
-        var label = UiBuild.Text(o, "DRAVIK ARENA", size, Palette.Gold);
+        var o = UiBuild.Element(runtime, "Logo", parent, anchor: anchor, size: new Vector2(size * 9.5f, size * 1.4f), position: position);
+        var label = UiBuild.Text(o, "DRAVIK ARENA", size: size, color: Palette.Gold);
         label.Wrap = false;
         label.Shadow = true;
         label.ShadowColor = new Color(0.9f, 0.2f, 0.3f, 0.55f);
@@ -45,10 +45,10 @@ public static class ScreenLooks
 
         var energy = EconomyLooks.EnergyBar(runtime, root, new Vector2(1f, 1f), new Vector2(-470, -60));
         var gems = EconomyLooks.DiamondCounter(runtime, root, new Vector2(1f, 1f), new Vector2(-140, -60));
-        var daily = UiBuild.Button(runtime, "DailyRewardButton", root, new Vector2(1f, 1f), new Vector2(250, 54), new Vector2(-160, -138),
-            "MainScreen.DailyReward", Palette.GoldDark, Palette.Gold, out _, 24);
-        var moreGames = UiBuild.Button(runtime, "MoreGamesButton", root, new Vector2(0.5f, 0f), new Vector2(230, 64), new Vector2(0, 62),
-            "MainScreen.MoreGames", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        var daily = UiBuild.Button(runtime, "DailyRewardButton", root, "MainScreen.DailyReward", ButtonStyle.Gold with { FontSize = 24 },
+            anchor: new Vector2(1f, 1f), size: new Vector2(250, 54), position: new Vector2(-160, -138));
+        var moreGames = UiBuild.Button(runtime, "MoreGamesButton", root, "MainScreen.MoreGames", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(230, 64), position: new Vector2(0, 62));
 
         var story = ModeButton(runtime, root, "StoryButton", new Vector2(-330, 10), "MainScreen.Story", Palette.PlayerRed, Color.FromHex("#FF6A7A"));
         var arcade = ModeButton(runtime, root, "ArcadeButton", new Vector2(0, 10), "MainScreen.Arcade", Palette.GoldDark, Palette.Gold);
@@ -57,10 +57,10 @@ public static class ScreenLooks
         Hint(runtime, arcade, "MainScreen.Arcade.Hint");
         Hint(runtime, collection, "MainScreen.Collection.Hint");
 
-        var language = UiBuild.Button(runtime, "LanguageButton", root, new Vector2(0f, 0f), new Vector2(230, 64), new Vector2(150, 62),
-            "MainScreen.Language", Palette.NavyLight, Palette.VioletLight, out _, 26);
-        var settings = UiBuild.Button(runtime, "SettingsButton", root, new Vector2(1f, 0f), new Vector2(230, 64), new Vector2(-150, 62),
-            "MainScreen.Settings", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        var language = UiBuild.Button(runtime, "LanguageButton", root, "MainScreen.Language", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: new Vector2(0f, 0f), size: new Vector2(230, 64), position: new Vector2(150, 62));
+        var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: new Vector2(1f, 0f), size: new Vector2(230, 64), position: new Vector2(-150, 62));
         settings.Interactable = false;
 
         DesktopButtons.Add(runtime, root);
@@ -89,9 +89,9 @@ public static class ScreenLooks
     private static Button ModeButton(GameRuntime runtime, SceneObject parent, string name, Vector2 position, string key, Color face, Color faceTop)
     {
         var size = new Vector2(290, 200);
-        var holder = UiBuild.Element(runtime, name + "Holder", parent, new Vector2(0.5f, 0.5f), size, position);
-        UiBuild.Shadow(runtime, holder, size, 22);
-        var button = UiBuild.Button(runtime, name, holder, new Vector2(0.5f, 0.5f), size, Vector2.Zero, key, face, faceTop, out var label, 44);
+        var holder = UiBuild.Element(runtime, name + "Holder", parent, anchor: new Vector2(0.5f, 0.5f), size: size, position: position);
+        UiBuild.Shadow(runtime, holder, size: size, spread: 22);
+        var button = UiBuild.Button(runtime, name, holder, key, new ButtonStyle(face, faceTop, FontSize: 44), anchor: new Vector2(0.5f, 0.5f), size: size, position: Vector2.Zero, label: out var label);
         label.Owner.GetComponent<ShrinkToFit>()!.maxSize = 44;
         return button;
     }
@@ -101,8 +101,8 @@ public static class ScreenLooks
     {
         var name = button.Owner.FindChild("Label")!;
         name.Rect!.AnchoredPosition = new Vector2(0, 18);
-        var hint = UiBuild.Element(runtime, "Hint", button.Owner, new Vector2(0.5f, 0.5f), new Vector2(260, 34), new Vector2(0, -38));
-        var label = UiBuild.LocalizedLabel(hint, key, 22, new Color(1, 1, 1, 0.85f));
+        var hint = UiBuild.Element(runtime, "Hint", button.Owner, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(260, 34), position: new Vector2(0, -38));
+        var label = UiBuild.LocalizedLabel(hint, key, size: 22, color: new Color(1, 1, 1, 0.85f));
         label.Wrap = false;
         label.OutlineWidth = 1.5f;
         hint.AddComponent<ShrinkToFit>();
@@ -116,22 +116,22 @@ public static class ScreenLooks
         holder.AddComponent<PopOnActivate>();
         UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
         var size = new Vector2(760, 400);
-        var window = UiBuild.Element(runtime, "Window", holder, new Vector2(0.5f, 0.5f), size);
-        UiBuild.Shadow(runtime, window, size);
+        var window = UiBuild.Element(runtime, "Window", holder, anchor: new Vector2(0.5f, 0.5f), size: size);
+        UiBuild.Shadow(runtime, window, size: size);
         var panel = UiBuild.Filling(runtime, "Panel", window);
-        UiBuild.Panel(panel, Palette.Navy, Palette.VioletLight, Palette.Gold, radius: 30, rimWidth: 3).RaycastTarget = true;
-        var title = UiBuild.Band(runtime, "Title", panel, 1f, 64, 40, -60);
-        UiBuild.LocalizedLabel(title, "Dificulty.Title", 42, Palette.Gold).Wrap = false;
+        UiBuild.Panel(panel, bottom: Palette.Navy, top: Palette.VioletLight, rim: Palette.Gold, radius: 30, rimWidth: 3).RaycastTarget = true;
+        var title = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 64, sideInset: 40, offsetY: -60);
+        UiBuild.LocalizedLabel(title, "Dificulty.Title", size: 42, color: Palette.Gold).Wrap = false;
         title.AddComponent<ShrinkToFit>();
         string[] keys = ["Dificulty.Easy", "Dificulty.Medium", "Dificulty.Hard"];
         Color[] faces = [Palette.CyanDark, Palette.GoldDark, Palette.PlayerRed];
         Color[] tops = [Palette.Cyan, Palette.Gold, Color.FromHex("#FF6A7A")];
         choices = new Button[3];
         for (int i = 0; i < 3; i++)
-            choices[i] = UiBuild.Button(runtime, keys[i].Replace("Dificulty.", "") + "Button", panel, new Vector2(0.5f, 0.5f), new Vector2(210, 110),
-                new Vector2((i - 1) * 235, 0), keys[i], faces[i], tops[i], out _, 34);
-        var back = UiBuild.Button(runtime, "BackButton", panel, new Vector2(0.5f, 0f), new Vector2(200, 60), new Vector2(0, 56),
-            "UI.Button.Back", Palette.NavyLight, Palette.VioletLight, out _, 26);
+            choices[i] = UiBuild.Button(runtime, keys[i].Replace("Dificulty.", "") + "Button", panel, keys[i], new ButtonStyle(faces[i], tops[i], FontSize: 34),
+                anchor: new Vector2(0.5f, 0.5f), size: new Vector2(210, 110), position: new Vector2((i - 1) * 235, 0));
+        var back = UiBuild.Button(runtime, "BackButton", panel, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(200, 60), position: new Vector2(0, 56));
         back.OnClick += () => holder.SetActive(false);
         return holder;
     }

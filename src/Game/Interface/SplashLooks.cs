@@ -22,31 +22,31 @@ public static class SplashLooks
         tap.AddComponent<Image>().Color = Color.Clear;
         var button = tap.AddComponent<Button>();
 
-        var light = UiBuild.Element(runtime, "Light", root, new Vector2(0.5f, 0.5f), new Vector2(1100, 700), new Vector2(0, 60));
+        var light = UiBuild.Element(runtime, "Light", root, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(1100, 700), position: new Vector2(0, 60));
         var glow = light.AddComponent<Image>();
         glow.Sprite = InterfaceArt.Glow;
         glow.Color = new Color(0.55f, 0.25f, 0.85f, 0.55f);
         glow.RaycastTarget = false;
 
         // Both titles share one glowing material, so the pulse lights them together.
-        var titles = UiBuild.Element(runtime, "Titles", root, new Vector2(0.5f, 0.5f), new Vector2(1100, 320), new Vector2(0, 70));
+        var titles = UiBuild.Element(runtime, "Titles", root, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(1100, 320), position: new Vector2(0, 70));
         var material = new Material(Shaders.InterfaceGlow, "SplashTitleGlow");
         material.SetFloat(Shaders.GlowPower, 0.45f);
-        var first = UiBuild.Element(runtime, "Title", titles, new Vector2(0.5f, 0.5f), new Vector2(1100, 150), new Vector2(0, 60));
-        var big = UiBuild.Text(first, "DRAVIK", 132, Palette.Gold);
+        var first = UiBuild.Element(runtime, "Title", titles, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(1100, 150), position: new Vector2(0, 60));
+        var big = UiBuild.Text(first, "DRAVIK", size: 132, color: Palette.Gold);
         big.Wrap = false;
         big.Material = material;
         big.Shadow = true;
         big.ShadowColor = new Color(0.9f, 0.2f, 0.3f, 0.6f);
         big.ShadowOffset = new Vector2(0, -6);
-        var second = UiBuild.Element(runtime, "Subtitle", titles, new Vector2(0.5f, 0.5f), new Vector2(1100, 110), new Vector2(0, -70));
-        var small = UiBuild.Text(second, "ARENA", 92, Palette.Cyan);
+        var second = UiBuild.Element(runtime, "Subtitle", titles, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(1100, 110), position: new Vector2(0, -70));
+        var small = UiBuild.Text(second, "ARENA", size: 92, color: Palette.Cyan);
         small.Wrap = false;
         small.Material = material;
         titles.AddComponent<SplashTitleAnimation>();
 
-        var call = UiBuild.Element(runtime, "TapToStart", root, new Vector2(0.5f, 0f), new Vector2(900, 60), new Vector2(0, 120));
-        UiBuild.LocalizedLabel(call, "Splash.TapToStart", 36).Wrap = false;
+        var call = UiBuild.Element(runtime, "TapToStart", root, anchor: new Vector2(0.5f, 0f), size: new Vector2(900, 60), position: new Vector2(0, 120));
+        UiBuild.LocalizedLabel(call, "Splash.TapToStart", size: 36).Wrap = false;
         call.AddComponent<Animator>(a => a.Graph = Breathing());
 
         var screen = root.AddComponent<SplashScreen>();

@@ -1,12 +1,15 @@
 using System.Numerics;
 using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Interface;
 
-/// <summary>Small helpers the interface templates are built with: placed elements, panels, texts and buttons.</summary>
+/// <summary>
+/// Small helpers the interface templates are built with: placed elements, panels, texts and buttons. Past the
+/// object, its name and its parent, the templates pass every argument by name, so a layout reads without
+/// counting commas.
+/// </summary>
 public static class UiBuild
 {
     /// <summary>An element anchored at one point of its parent (fractions), with a size and an offset from there.</summary>
@@ -60,7 +63,8 @@ public static class UiBuild
     /// <summary>A soft shadow laid under a panel of the given size.</summary>
     public static Image Shadow(GameRuntime runtime, SceneObject parent, Vector2 size, float spread = 26, Vector2 offset = default)
     {
-        var o = Element(runtime, "Shadow", parent, new Vector2(0.5f, 0.5f), size + new Vector2(spread * 2, spread * 2), offset == default ? new Vector2(0, -8) : offset);
+        var o = Element(runtime, "Shadow", parent, anchor: new Vector2(0.5f, 0.5f), size: size + new Vector2(spread * 2, spread * 2),
+            position: offset == default ? new Vector2(0, -8) : offset);
         var image = o.AddComponent<Image>();
         image.Sprite = InterfaceArt.Shadow;
         image.Mode = ImageMode.Sliced;
@@ -87,7 +91,7 @@ public static class UiBuild
     /// <summary>A label whose text follows the current language.</summary>
     public static Label LocalizedLabel(SceneObject o, string key, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter, bool unescape = false)
     {
-        var label = Text(o, "", size, color, align);
+        var label = Text(o, "", size: size, color: color, align: align);
         o.AddComponent<LocalizedText>(l =>
         {
             l.originalKey = key;
@@ -96,17 +100,24 @@ public static class UiBuild
         return label;
     }
 
-    /// <summary>A rounded button with a localised label; its face is tinted by the button's state.</summary>
-    public static Button Button(GameRuntime runtime, string name, SceneObject parent, Vector2 anchor, Vector2 size, Vector2 position,
-        string labelKey, Color face, Color faceTop, out Label label, float fontSize = 30, bool followLanguage = true)
+    /// <summary>A rounded button with a localised label, anchored like <see cref="Element"/>; its face is tinted by the button's state.</summary>
+    public static Button Button(GameRuntime runtime, string name, SceneObject parent, string labelKey, ButtonStyle style,
+        Vector2 anchor, Vector2 size, Vector2 position = default) =>
+        Button(runtime, name, parent, labelKey, style, anchor, size, position, out _);
+
+    /// <summary>The same, handing back the button's label.</summary>
+    public static Button Button(GameRuntime runtime, string name, SceneObject parent, string labelKey, ButtonStyle style,
+        Vector2 anchor, Vector2 size, Vector2 position, out Label label)
     {
         var o = Element(runtime, name, parent, anchor, size, position);
-        Panel(o, face, faceTop, new Color(1, 1, 1, 0.35f), radius: size.Y * 0.32f, rimWidth: 2);
+        Panel(o, bottom: style.Face, top: style.FaceTop, rim: new Color(1, 1, 1, 0.35f), radius: size.Y * 0.32f, rimWidth: 2);
         var button = o.AddComponent<Button>();
         o.AddComponent<ButtonSound>();
-        var text = Filling(runtime, "Label", o, 6);
+        var text = Filling(runtime, "Label", o, inset: 6);
         // A label a caller fills shows its default text in the language of the moment and then stays as set.
-        label = followLanguage ? LocalizedLabel(text, labelKey, fontSize) : Text(text, Localization.GetString(labelKey), fontSize);
+        label = style.FollowLanguage
+            ? LocalizedLabel(text, labelKey, size: style.FontSize)
+            : Text(text, Localization.GetString(labelKey), size: style.FontSize);
         label.Wrap = false;
         text.AddComponent<ShrinkToFit>();
         return button;

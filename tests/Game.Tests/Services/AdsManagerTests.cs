@@ -200,5 +200,7 @@ public sealed class AdsManagerTests
         Assert.True(f.Overlay.IsBannerShowing);
         // House adverts show the game's own fighters, stages and modes.
         Assert.Contains(f.Overlay.Showing!.Headline, new HouseAdCreatives().AllHeadlines());
+        var fighter = new HouseAdCreatives().Next(AdFormat.Banner)!;
+        Assert.Equal(("Kaito Renwa", "Fast striker · Fight now in Dravik Arena"), (fighter.Headline, fighter.Tagline));
     }
 }

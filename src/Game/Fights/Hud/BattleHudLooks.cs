@@ -29,17 +29,17 @@ public static class BattleHudLooks
         var sides = new Side[2];
         for (int i = 0; i < 2; i++) sides[i] = BuildSide(runtime, root, i);
 
-        var clock = UiBuild.Element(runtime, "Clock", root, Top, new Vector2(104, 76), new Vector2(0, -52));
-        UiBuild.Panel(clock, Palette.Navy, Palette.Violet, Palette.Gold, radius: 16).RaycastTarget = false;
-        var timer = UiBuild.Text(UiBuild.Filling(runtime, "Time", clock), "", 48);
+        var clock = UiBuild.Element(runtime, "Clock", root, anchor: Top, size: new Vector2(104, 76), position: new Vector2(0, -52));
+        UiBuild.Panel(clock, bottom: Palette.Navy, top: Palette.Violet, rim: Palette.Gold, radius: 16).RaycastTarget = false;
+        var timer = UiBuild.Text(UiBuild.Filling(runtime, "Time", clock), "", size: 48);
         timer.Wrap = false;
         timer.RaycastTarget = false;
 
-        var pause = UiBuild.Element(runtime, "Pause Button", root, Top, new Vector2(64, 44), new Vector2(0, -122));
-        UiBuild.Panel(pause, Palette.NavyLight, Palette.VioletLight, new Color(1, 1, 1, 0.4f), radius: 14, rimWidth: 2);
+        var pause = UiBuild.Element(runtime, "Pause Button", root, anchor: Top, size: new Vector2(64, 44), position: new Vector2(0, -122));
+        UiBuild.Panel(pause, bottom: Palette.NavyLight, top: Palette.VioletLight, rim: new Color(1, 1, 1, 0.4f), radius: 14, rimWidth: 2);
         var pauseButton = pause.AddComponent<Button>();
         pause.AddComponent<ButtonSound>();
-        UiBuild.Text(UiBuild.Filling(runtime, "Label", pause), "II", 26).RaycastTarget = false;
+        UiBuild.Text(UiBuild.Filling(runtime, "Label", pause), "II", size: 26).RaycastTarget = false;
 
         var main = Alert(runtime, root, "Main Alert", new Vector2(0.5f, 0.6f), new Vector2(1100, 130), 88, Palette.Text);
         var p1Alert = Alert(runtime, root, "Player 1 Alert", new Vector2(0.2f, 0.42f), new Vector2(460, 70), 40, Palette.Gold);
@@ -78,16 +78,16 @@ public static class BattleHudLooks
         var corner = new Vector2(i == 0 ? 0 : 1, 1);
         var portrait = CharacterPortraitLooks.Build(runtime, $"Portrait {i + 1}", root, corner, new Vector2(96, 96), new Vector2(-side * 62, -62), rim);
 
-        var lifeFrame = UiBuild.Element(runtime, $"Life {i + 1}", root, Top, new Vector2(440, 34), new Vector2(side * (66 + 220), -36));
-        UiBuild.Panel(lifeFrame, Frame, Frame, rim, radius: 8).RaycastTarget = false;
+        var lifeFrame = UiBuild.Element(runtime, $"Life {i + 1}", root, anchor: Top, size: new Vector2(440, 34), position: new Vector2(side * (66 + 220), -36));
+        UiBuild.Panel(lifeFrame, bottom: Frame, top: Frame, rim: rim, radius: 8).RaycastTarget = false;
         var life = Bar(runtime, lifeFrame, i, Palette.Gold, LifeLow, inset: 4);
 
-        var specialFrame = UiBuild.Element(runtime, $"Special {i + 1}", root, Top, new Vector2(260, 16), new Vector2(side * (66 + 310), -66));
-        UiBuild.Panel(specialFrame, Frame, Frame, Palette.CyanDark, radius: 6, rimWidth: 2).RaycastTarget = false;
+        var specialFrame = UiBuild.Element(runtime, $"Special {i + 1}", root, anchor: Top, size: new Vector2(260, 16), position: new Vector2(side * (66 + 310), -66));
+        UiBuild.Panel(specialFrame, bottom: Frame, top: Frame, rim: Palette.CyanDark, radius: 6, rimWidth: 2).RaycastTarget = false;
         var special = Bar(runtime, specialFrame, i, Palette.Cyan, Palette.CyanDark, inset: 3);
 
-        var nameObject = UiBuild.Element(runtime, $"Name {i + 1}", root, Top, new Vector2(300, 32), new Vector2(side * (66 + 290), -94));
-        var name = UiBuild.Text(nameObject, "", 26, Palette.Text, i == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight);
+        var nameObject = UiBuild.Element(runtime, $"Name {i + 1}", root, anchor: Top, size: new Vector2(300, 32), position: new Vector2(side * (66 + 290), -94));
+        var name = UiBuild.Text(nameObject, "", size: 26, color: Palette.Text, align: i == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight);
         name.Wrap = false;
         name.RaycastTarget = false;
 
@@ -95,12 +95,12 @@ public static class BattleHudLooks
         var marks = new SceneObject[MarksPerSide];
         for (int m = 0; m < MarksPerSide; m++)
         {
-            var slot = UiBuild.Element(runtime, $"Round {i + 1}.{m + 1}", root, Top, new Vector2(18, 18), new Vector2(side * (78 + m * 26), -66));
-            var dim = UiBuild.Panel(slot, Frame, Frame, rim, radius: 9, rimWidth: 2);
+            var slot = UiBuild.Element(runtime, $"Round {i + 1}.{m + 1}", root, anchor: Top, size: new Vector2(18, 18), position: new Vector2(side * (78 + m * 26), -66));
+            var dim = UiBuild.Panel(slot, bottom: Frame, top: Frame, rim: rim, radius: 9, rimWidth: 2);
             dim.RaycastTarget = false;
             slot.SetActive(false);
-            var mark = UiBuild.Filling(runtime, "Won", slot, 3);
-            var lamp = UiBuild.Panel(mark, Palette.GoldDark, Palette.Gold, Palette.Gold, radius: 6, rimWidth: 0);
+            var mark = UiBuild.Filling(runtime, "Won", slot, inset: 3);
+            var lamp = UiBuild.Panel(mark, bottom: Palette.GoldDark, top: Palette.Gold, rim: Palette.Gold, radius: 6, rimWidth: 0);
             lamp.RaycastTarget = false;
             mark.SetActive(false);
             slots[m] = slot;
@@ -112,7 +112,7 @@ public static class BattleHudLooks
     /// <summary>A bar held at the portrait's end, so what is lost goes from the clock's end.</summary>
     private static GameplayBar Bar(GameRuntime runtime, SceneObject frame, int side, Color top, Color bottom, float inset)
     {
-        var o = UiBuild.Filling(runtime, "Fill", frame, inset);
+        var o = UiBuild.Filling(runtime, "Fill", frame, inset: inset);
         var image = o.AddComponent<Image>();
         image.Color = bottom;
         image.Gradient = GradientDirection.Vertical;
@@ -149,9 +149,9 @@ public static class BattleHudLooks
 
     private static GameplayAlert Alert(GameRuntime runtime, SceneObject root, string name, Vector2 anchor, Vector2 size, float fontSize, Color color)
     {
-        var box = UiBuild.Element(runtime, name, root, anchor, size);
+        var box = UiBuild.Element(runtime, name, root, anchor: anchor, size: size);
         box.AddComponent<CanvasGroup>();
-        var text = UiBuild.Text(UiBuild.Filling(runtime, "Text", box), "", fontSize, color);
+        var text = UiBuild.Text(UiBuild.Filling(runtime, "Text", box), "", size: fontSize, color: color);
         text.Wrap = false;
         text.RaycastTarget = false;
         text.OutlineWidth = Math.Max(3, fontSize / 14);

@@ -24,13 +24,13 @@ public static class BattleResultLooks
         var reward = PopupLooks.Caption(runtime, panel, "", bottom: 180);
         reward.FontSize = 40;
         reward.Color = Palette.Gold;
-        var statsLine = UiBuild.Element(runtime, "Stats", panel, new Vector2(0.5f, 0f), new Vector2(620, 44), new Vector2(0, 150));
-        var stats = UiBuild.Text(statsLine, "", 26, Palette.TextSoft);
+        var statsLine = UiBuild.Element(runtime, "Stats", panel, anchor: new Vector2(0.5f, 0f), size: new Vector2(620, 44), position: new Vector2(0, 150));
+        var stats = UiBuild.Text(statsLine, "", size: 26, color: Palette.TextSoft);
         stats.Wrap = false;
         statsLine.AddComponent<ShrinkToFit>();
         var exit = PopupLooks.PlainButton(runtime, panel, ExitButtonName, new Vector2(-150, 70), "UI.Button.Exit", out _);
-        var next = UiBuild.Button(runtime, ContinueButtonName, panel, new Vector2(0.5f, 0f), new Vector2(250, 76), new Vector2(150, 70),
-            "UI.Button.Continue", Palette.CyanDark, Palette.Cyan, out var nextLabel, followLanguage: false);
+        var next = UiBuild.Button(runtime, ContinueButtonName, panel, "UI.Button.Continue", new ButtonStyle(Palette.CyanDark, Palette.Cyan, FollowLanguage: false),
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(250, 76), position: new Vector2(150, 70), label: out var nextLabel);
         next.Owner.GetComponent<ButtonSound>()!.sound = Core.Audio.InterfaceSounds.Continue;
         var popup = root.AddComponent<BattleResultPopup>(p =>
         {

@@ -19,17 +19,17 @@ public static class CharacterPortraitLooks
     public static CharacterPortrait Build(GameRuntime runtime, string name, SceneObject parent, Vector2 anchor, Vector2 size,
         Vector2 position, Color rim)
     {
-        var root = UiBuild.Element(runtime, name, parent, anchor, size, position);
-        var background = UiBuild.Panel(root, Palette.Navy, Palette.VioletLight, rim, radius: size.Y * 0.16f, rimWidth: 3);
+        var root = UiBuild.Element(runtime, name, parent, anchor: anchor, size: size, position: position);
+        var background = UiBuild.Panel(root, bottom: Palette.Navy, top: Palette.VioletLight, rim: rim, radius: size.Y * 0.16f, rimWidth: 3);
         background.RaycastTarget = false;
         background.Material = new Material(Shaders.InterfaceSaturation);
 
-        var picture = UiBuild.Filling(runtime, "Character", root, 6).AddComponent<Image>();
+        var picture = UiBuild.Filling(runtime, "Character", root, inset: 6).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         picture.Material = new Material(Shaders.InterfaceSaturation);
 
-        var bar = UiBuild.Element(runtime, "Health Bar", root, new Vector2(0.5f, 0), new Vector2(size.X - 12, 10), new Vector2(0, 12));
+        var bar = UiBuild.Element(runtime, "Health Bar", root, anchor: new Vector2(0.5f, 0), size: new Vector2(size.X - 12, 10), position: new Vector2(0, 12));
         var track = bar.AddComponent<Image>();
         track.Color = new Color(0, 0, 0, 0.6f);
         track.CornerRadius = 4;
@@ -41,12 +41,12 @@ public static class CharacterPortraitLooks
         fill.CornerRadius = 4;
         fill.RaycastTarget = false;
 
-        var crossObject = UiBuild.Filling(runtime, "Cross Out", root, 4);
+        var crossObject = UiBuild.Filling(runtime, "Cross Out", root, inset: 4);
         var crossImage = crossObject.AddComponent<Image>();
         crossImage.Color = new Color(0, 0, 0, 0.35f);
         crossImage.CornerRadius = size.Y * 0.16f;
         crossImage.RaycastTarget = false;
-        var cross = UiBuild.Text(UiBuild.Filling(runtime, "Mark", crossObject), "X", size.Y * 0.8f, Palette.PlayerRed);
+        var cross = UiBuild.Text(UiBuild.Filling(runtime, "Mark", crossObject), "X", size: size.Y * 0.8f, color: Palette.PlayerRed);
         cross.Wrap = false;
         cross.RaycastTarget = false;
 

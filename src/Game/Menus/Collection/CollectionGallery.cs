@@ -43,10 +43,10 @@ public static class CollectionGallery
             yield return new Template($"Gallery/CardRandomizer ({language})", runtime =>
             {
                 Prepare(language);
-                var row = UiBuild.Element(runtime, "CardRow", null, new Vector2(0.5f, 0.5f), new Vector2(4 * 200, 260));
+                var row = UiBuild.Element(runtime, "CardRow", null, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(4 * 200, 260));
                 for (int i = 0; i < 4; i++)
                 {
-                    var slot = UiBuild.Element(runtime, "Slot" + i, row, new Vector2(0.5f, 0.5f), new Vector2(180, 250), new Vector2((i - 1.5f) * 200, 0));
+                    var slot = UiBuild.Element(runtime, "Slot" + i, row, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(180, 250), position: new Vector2((i - 1.5f) * 200, 0));
                     CollectionLooks.Card.Create(runtime, slot).EnsureRect().Fill();
                 }
                 row.AddComponent<CardRandomizer>();

@@ -40,34 +40,34 @@ public static class CollectionLooks
 
     private static SceneObject BuildCard(GameRuntime runtime, string name)
     {
-        var root = UiBuild.Element(runtime, name, null, new Vector2(0.5f, 0.5f), new Vector2(CollectionScreen.SlotWidth, CollectionScreen.SlotHeight));
+        var root = UiBuild.Element(runtime, name, null, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(CollectionScreen.SlotWidth, CollectionScreen.SlotHeight));
         var hit = root.AddComponent<Image>();
         hit.Color = new Color(1, 1, 1, 0);
         var button = root.AddComponent<Button>();
         var turn = UiBuild.Filling(runtime, "Turn", root);
 
         var front = UiBuild.Filling(runtime, "FrontFace", turn);
-        UiBuild.Panel(front, Palette.Navy, Palette.VioletLight, Palette.Gold, radius: 18, rimWidth: 3).RaycastTarget = false;
-        var frame = UiBuild.Element(runtime, "PortraitFrame", front, new Vector2(0.5f, 1f), new Vector2(150, 150), new Vector2(0, -100));
+        UiBuild.Panel(front, bottom: Palette.Navy, top: Palette.VioletLight, rim: Palette.Gold, radius: 18, rimWidth: 3).RaycastTarget = false;
+        var frame = UiBuild.Element(runtime, "PortraitFrame", front, anchor: new Vector2(0.5f, 1f), size: new Vector2(150, 150), position: new Vector2(0, -100));
         var frameImage = frame.AddComponent<Image>();
         frameImage.Color = Palette.Navy;
         frameImage.CornerRadius = 14;
         frameImage.BorderWidth = 2;
         frameImage.BorderColor = Palette.GoldDark;
         frameImage.RaycastTarget = false;
-        var portraitObject = UiBuild.Filling(runtime, "Portrait", frame, 4);
+        var portraitObject = UiBuild.Filling(runtime, "Portrait", frame, inset: 4);
         var portrait = portraitObject.AddComponent<Image>();
         portrait.PreserveAspect = true;
         portrait.RaycastTarget = false;
-        var nameObject = UiBuild.Band(runtime, "Name", front, 0f, 40, 10, 48);
-        var nameText = UiBuild.Text(nameObject, "", 24, Palette.Text);
+        var nameObject = UiBuild.Band(runtime, "Name", front, y: 0f, height: 40, sideInset: 10, offsetY: 48);
+        var nameText = UiBuild.Text(nameObject, "", size: 24, color: Palette.Text);
         nameText.Wrap = false;
         nameText.RaycastTarget = false;
         nameObject.AddComponent<ShrinkToFit>();
-        var stars = UiBuild.Element(runtime, "Stars", front, new Vector2(0.5f, 0f), new Vector2(150, 24), new Vector2(0, 18));
+        var stars = UiBuild.Element(runtime, "Stars", front, anchor: new Vector2(0.5f, 0f), size: new Vector2(150, 24), position: new Vector2(0, 18));
         for (int k = 0; k < StarCount; k++)
         {
-            var star = UiBuild.Element(runtime, "Star" + k, stars, new Vector2(0.5f, 0.5f), new Vector2(15, 15), new Vector2((k - 2) * 26, 0));
+            var star = UiBuild.Element(runtime, "Star" + k, stars, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(15, 15), position: new Vector2((k - 2) * 26, 0));
             var image = star.AddComponent<Image>();
             image.Color = Palette.Gold;
             image.BorderWidth = 1.5f;
@@ -78,8 +78,8 @@ public static class CollectionLooks
         }
 
         var back = UiBuild.Filling(runtime, "BackFace", turn);
-        UiBuild.Panel(back, Palette.Violet, Palette.VioletLight, Palette.Cyan, radius: 18, rimWidth: 3).RaycastTarget = false;
-        var inner = UiBuild.Filling(runtime, "Inner", back, 14);
+        UiBuild.Panel(back, bottom: Palette.Violet, top: Palette.VioletLight, rim: Palette.Cyan, radius: 18, rimWidth: 3).RaycastTarget = false;
+        var inner = UiBuild.Filling(runtime, "Inner", back, inset: 14);
         var innerImage = inner.AddComponent<Image>();
         innerImage.Color = new Color(1, 1, 1, 0);
         innerImage.BorderWidth = 2;
@@ -87,8 +87,8 @@ public static class CollectionLooks
         innerImage.CornerRadius = 12;
         innerImage.RaycastTarget = false;
         EconomyLooks.Icon(runtime, back, Palette.Cyan, Palette.CyanDark, round: false, size: 60, at: new Vector2(0, 14));
-        var mark = UiBuild.Element(runtime, "Mark", back, new Vector2(0.5f, 0f), new Vector2(150, 50), new Vector2(0, 50));
-        UiBuild.Text(mark, "?", 44, Palette.Text).RaycastTarget = false;
+        var mark = UiBuild.Element(runtime, "Mark", back, anchor: new Vector2(0.5f, 0f), size: new Vector2(150, 50), position: new Vector2(0, 50));
+        UiBuild.Text(mark, "?", size: 44, color: Palette.Text).RaycastTarget = false;
         back.SetActive(false);
 
         root.AddComponent<CharacterCard>(c =>
@@ -108,18 +108,18 @@ public static class CollectionLooks
     private static SceneObject BuildScreen(GameRuntime runtime)
     {
         var root = ScreenLooks.Root(runtime, "CollectionScreen");
-        var title = UiBuild.Element(runtime, "Title", root, new Vector2(0f, 1f), new Vector2(420, 70), new Vector2(250, -56));
-        var titleLabel = UiBuild.LocalizedLabel(title, "Collection.Title", 52, Palette.Gold, TextAlign.MiddleLeft);
+        var title = UiBuild.Element(runtime, "Title", root, anchor: new Vector2(0f, 1f), size: new Vector2(420, 70), position: new Vector2(250, -56));
+        var titleLabel = UiBuild.LocalizedLabel(title, "Collection.Title", size: 52, color: Palette.Gold, align: TextAlign.MiddleLeft);
         titleLabel.Wrap = false;
         title.AddComponent<ShrinkToFit>();
 
-        var daily = UiBuild.Button(runtime, "DailyRewardButton", root, new Vector2(1f, 1f), new Vector2(230, 60), new Vector2(-810, -56),
-            "MainScreen.DailyReward", Palette.GoldDark, Palette.Gold, out _, 24);
+        var daily = UiBuild.Button(runtime, "DailyRewardButton", root, "MainScreen.DailyReward", ButtonStyle.Gold with { FontSize = 24 },
+            anchor: new Vector2(1f, 1f), size: new Vector2(230, 60), position: new Vector2(-810, -56));
         var energy = EconomyLooks.EnergyBar(runtime, root, new Vector2(1f, 1f), new Vector2(-510, -56));
         var gems = EconomyLooks.DiamondCounter(runtime, root, new Vector2(1f, 1f), new Vector2(-150, -56));
 
-        var holder = UiBuild.Element(runtime, CardHolderName, root, new Vector2(0.5f, 0.5f),
-            new Vector2(Columns * CollectionScreen.SlotWidth + (Columns - 1) * 24, 2 * CollectionScreen.SlotHeight + 24), new Vector2(0, -8));
+        var holder = UiBuild.Element(runtime, CardHolderName, root, anchor: new Vector2(0.5f, 0.5f),
+            size: new Vector2(Columns * CollectionScreen.SlotWidth + (Columns - 1) * 24, 2 * CollectionScreen.SlotHeight + 24), position: new Vector2(0, -8));
         holder.LocalScale = new Vector3(0.9f, 0.9f, 1);
         holder.AddComponent<GridLayout>(g =>
         {
@@ -129,12 +129,12 @@ public static class CollectionLooks
             g.ConstraintCount = Columns;
         });
 
-        var back = UiBuild.Button(runtime, "BackButton", root, new Vector2(0f, 0f), new Vector2(200, 60), new Vector2(130, 50),
-            "UI.Button.Back", Palette.NavyLight, Palette.VioletLight, out _, 26);
-        var language = UiBuild.Button(runtime, "LanguageButton", root, new Vector2(0f, 0f), new Vector2(200, 60), new Vector2(350, 50),
-            "MainScreen.Language", Palette.NavyLight, Palette.VioletLight, out _, 26);
-        var settings = UiBuild.Button(runtime, "SettingsButton", root, new Vector2(1f, 0f), new Vector2(200, 60), new Vector2(-130, 50),
-            "MainScreen.Settings", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        var back = UiBuild.Button(runtime, "BackButton", root, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: new Vector2(0f, 0f), size: new Vector2(200, 60), position: new Vector2(130, 50));
+        var language = UiBuild.Button(runtime, "LanguageButton", root, "MainScreen.Language", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: new Vector2(0f, 0f), size: new Vector2(200, 60), position: new Vector2(350, 50));
+        var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: new Vector2(1f, 0f), size: new Vector2(200, 60), position: new Vector2(-130, 50));
 
         var screen = root.AddComponent<CollectionScreen>(s =>
         {
@@ -156,23 +156,23 @@ public static class CollectionLooks
         root.GetComponent<Animator>()!.Graph = UiAnimations.PopupShowHide(PopupLooks.WindowPath).Int(CollectionCharacterPopUp.LevelParameter);
         var panel = PopupLooks.Window(runtime, root, new Vector2(1180, 640), Palette.Gold);
 
-        var cardSlot = UiBuild.Element(runtime, "LargeCard", panel, new Vector2(0f, 0.5f), new Vector2(CollectionScreen.SlotWidth, CollectionScreen.SlotHeight), new Vector2(180, 40));
+        var cardSlot = UiBuild.Element(runtime, "LargeCard", panel, anchor: new Vector2(0f, 0.5f), size: new Vector2(CollectionScreen.SlotWidth, CollectionScreen.SlotHeight), position: new Vector2(180, 40));
         cardSlot.LocalScale = new Vector3(1.3f, 1.3f, 1);
         var card = Card.Create(runtime, cardSlot);
         card.EnsureRect().Fill();
-        var levelObject = UiBuild.Element(runtime, "Level", panel, new Vector2(0f, 0.5f), new Vector2(240, 40), new Vector2(180, -160));
-        var levelText = UiBuild.Text(levelObject, "", 28, Palette.Gold);
+        var levelObject = UiBuild.Element(runtime, "Level", panel, anchor: new Vector2(0f, 0.5f), size: new Vector2(240, 40), position: new Vector2(180, -160));
+        var levelText = UiBuild.Text(levelObject, "", size: 28, color: Palette.Gold);
         levelText.Wrap = false;
 
         // The model's stage: a soft spotlight on the popup, the model itself stands in the world in front of it.
-        var spot = UiBuild.Element(runtime, "ModelSpot", panel, new Vector2(0.5f, 0.5f), new Vector2(360, 520), new Vector2(-70, 20));
+        var spot = UiBuild.Element(runtime, "ModelSpot", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(360, 520), position: new Vector2(-70, 20));
         var spotImage = spot.AddComponent<Image>();
         spotImage.Sprite = InterfaceArt.Glow;
         spotImage.Color = Palette.Cyan.WithAlpha(0.22f);
         spotImage.RaycastTarget = false;
         var holder = new SceneObject(runtime, "CharacterModelHolder", root) { LocalPosition = ModelStage };
 
-        var profile = UiBuild.Element(runtime, "Profile", panel, new Vector2(1f, 0.5f), new Vector2(400, 420), new Vector2(-240, 40));
+        var profile = UiBuild.Element(runtime, "Profile", panel, anchor: new Vector2(1f, 0.5f), size: new Vector2(400, 420), position: new Vector2(-240, 40));
         var layout = profile.AddComponent<VerticalLayout>(l =>
         {
             l.Spacing = 18;
@@ -183,13 +183,13 @@ public static class CollectionLooks
         var stats = ProfileText(runtime, profile, "Stats", 24, Palette.Text);
         var story = ProfileText(runtime, profile, "Story", 22, Palette.TextSoft);
 
-        var step = UiBuild.Button(runtime, StepButtonName, panel, new Vector2(1f, 0f), new Vector2(300, 84), new Vector2(-240, 72),
-            "Collection.Step.Flip", Palette.GoldDark, Palette.Gold, out var stepLabel, 34, followLanguage: false);
+        var step = UiBuild.Button(runtime, StepButtonName, panel, "Collection.Step.Flip", ButtonStyle.Gold with { FontSize = 34, FollowLanguage = false },
+            anchor: new Vector2(1f, 0f), size: new Vector2(300, 84), position: new Vector2(-240, 72), label: out var stepLabel);
         step.Owner.GetComponent<ButtonSound>()!.sound = Core.Audio.InterfaceSounds.Continue;
         stepLabel.Owner.EnsureRect().SizeDelta = new Vector2(-120, -12);
         stepLabel.Owner.EnsureRect().AnchoredPosition = new Vector2(-50, 0);
-        var price = UiBuild.Element(runtime, "Price", step.Owner, new Vector2(1f, 0.5f), new Vector2(100, 50), new Vector2(-62, 0));
-        var gemsText = UiBuild.Text(price, "", 30, Palette.Text);
+        var price = UiBuild.Element(runtime, "Price", step.Owner, anchor: new Vector2(1f, 0.5f), size: new Vector2(100, 50), position: new Vector2(-62, 0));
+        var gemsText = UiBuild.Text(price, "", size: 30, color: Palette.Text);
         gemsText.Wrap = false;
         EconomyLooks.Icon(runtime, price, Palette.Gold, Palette.GoldDark, round: false, size: 20, at: new Vector2(-40, 0)).BorderColor = Palette.Outline;
         var close = PopupLooks.PlainButton(runtime, panel, CloseButtonName, new Vector2(-400, 72), "UI.Button.Close", out _);
@@ -216,7 +216,7 @@ public static class CollectionLooks
     {
         var o = new SceneObject(runtime, name, parent);
         o.EnsureRect();
-        var label = UiBuild.Text(o, "", size, color, TextAlign.UpperLeft);
+        var label = UiBuild.Text(o, "", size: size, color: color, align: TextAlign.UpperLeft);
         label.Wrap = true;
         label.OutlineWidth = 1.5f;
         label.RaycastTarget = false;

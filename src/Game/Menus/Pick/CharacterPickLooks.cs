@@ -41,8 +41,8 @@ public static class CharacterPickLooks
         root.GetComponent<Runtime.Animation.Animator>()!.Graph = Runtime.Animation.UiAnimations.ScreenShowHide()
             .Bool(CharacterPickScreen.NextParameter).Bool(CharacterPickScreen.FightParameter);
 
-        var titleBand = UiBuild.Band(runtime, "Title", root, 1f, 64, 200, -52);
-        var title = UiBuild.Text(titleBand, "", 46, Palette.Gold);
+        var titleBand = UiBuild.Band(runtime, "Title", root, y: 1f, height: 64, sideInset: 200, offsetY: -52);
+        var title = UiBuild.Text(titleBand, "", size: 46, color: Palette.Gold);
         title.Wrap = false;
         titleBand.AddComponent<ShrinkToFit>();
 
@@ -51,12 +51,12 @@ public static class CharacterPickLooks
 
         // The grid panel: a heading, the fighters, and the way back.
         var grid = UiBuild.Filling(runtime, "GridPanel", root);
-        var heading = UiBuild.Element(runtime, "Heading", grid, new Vector2(0.5f, 1f), new Vector2(560, 40), new Vector2(0, -108));
-        UiBuild.LocalizedLabel(heading, "CharacterPick.Title", 28, Palette.TextSoft).Wrap = false;
+        var heading = UiBuild.Element(runtime, "Heading", grid, anchor: new Vector2(0.5f, 1f), size: new Vector2(560, 40), position: new Vector2(0, -108));
+        UiBuild.LocalizedLabel(heading, "CharacterPick.Title", size: 28, color: Palette.TextSoft).Wrap = false;
         heading.AddComponent<ShrinkToFit>();
-        var tray = UiBuild.Element(runtime, "Tray", grid, centre, new Vector2(600, 440), new Vector2(0, -20));
-        UiBuild.Panel(tray, Palette.Navy.WithAlpha(0.75f), Palette.NavyLight.WithAlpha(0.75f), Palette.VioletLight, radius: 26, rimWidth: 2).RaycastTarget = false;
-        var container = UiBuild.Filling(runtime, "Characters", tray, 14);
+        var tray = UiBuild.Element(runtime, "Tray", grid, anchor: centre, size: new Vector2(600, 440), position: new Vector2(0, -20));
+        UiBuild.Panel(tray, bottom: Palette.Navy.WithAlpha(0.75f), top: Palette.NavyLight.WithAlpha(0.75f), rim: Palette.VioletLight, radius: 26, rimWidth: 2).RaycastTarget = false;
+        var container = UiBuild.Filling(runtime, "Characters", tray, inset: 14);
         container.AddComponent<GridLayout>(g =>
         {
             g.CellSize = CellSize;
@@ -65,8 +65,8 @@ public static class CharacterPickLooks
             g.ConstraintCount = 4;
             g.ChildAlignment = TextAlign.MiddleCenter;
         });
-        var notice = UiBuild.Element(runtime, "NoFighters", tray, new Vector2(0.5f, 0f), new Vector2(560, 150), new Vector2(0, 90));
-        var noticeLabel = UiBuild.LocalizedLabel(notice, "CharacterPick.NoFighters", 24, Palette.TextSoft);
+        var notice = UiBuild.Element(runtime, "NoFighters", tray, anchor: new Vector2(0.5f, 0f), size: new Vector2(560, 150), position: new Vector2(0, 90));
+        var noticeLabel = UiBuild.LocalizedLabel(notice, "CharacterPick.NoFighters", size: 24, color: Palette.TextSoft);
         noticeLabel.Wrap = true;
         notice.SetActive(false);
         var gridBar = Bar(runtime, grid, GridBarName);
@@ -77,28 +77,28 @@ public static class CharacterPickLooks
         stage.AddComponent<CanvasGroup>();
         stage.AddComponent<Runtime.Animation.Animator>(a => a.Graph = Runtime.Animation.UiAnimations.PopupShowHide("Preview"));
         stage.AddComponent<PopOnActivate>();
-        var stageHeading = UiBuild.Element(runtime, "Heading", stage, new Vector2(0.5f, 1f), new Vector2(560, 40), new Vector2(0, -108));
-        UiBuild.LocalizedLabel(stageHeading, "CharacterPick.Stage", 28, Palette.TextSoft).Wrap = false;
+        var stageHeading = UiBuild.Element(runtime, "Heading", stage, anchor: new Vector2(0.5f, 1f), size: new Vector2(560, 40), position: new Vector2(0, -108));
+        UiBuild.LocalizedLabel(stageHeading, "CharacterPick.Stage", size: 28, color: Palette.TextSoft).Wrap = false;
         stageHeading.AddComponent<ShrinkToFit>();
         var previewSize = new Vector2(480, 270);
-        var preview = UiBuild.Element(runtime, "Preview", stage, centre, previewSize, new Vector2(0, 40));
-        UiBuild.Shadow(runtime, preview, previewSize);
-        UiBuild.Panel(UiBuild.Filling(runtime, "Frame", preview, -6), Palette.Navy, Palette.NavyLight, Palette.Gold, radius: 18, rimWidth: 3).RaycastTarget = false;
+        var preview = UiBuild.Element(runtime, "Preview", stage, anchor: centre, size: previewSize, position: new Vector2(0, 40));
+        UiBuild.Shadow(runtime, preview, size: previewSize);
+        UiBuild.Panel(UiBuild.Filling(runtime, "Frame", preview, -6), bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Gold, radius: 18, rimWidth: 3).RaycastTarget = false;
         var picture = UiBuild.Filling(runtime, "Picture", preview).AddComponent<Image>();
         picture.CornerRadius = 12;
         picture.RaycastTarget = false;
-        var nameBand = UiBuild.Element(runtime, "StageName", stage, centre, new Vector2(440, 44), new Vector2(0, -128));
-        var stageName = UiBuild.Text(nameBand, "", 30, Palette.Text);
+        var nameBand = UiBuild.Element(runtime, "StageName", stage, anchor: centre, size: new Vector2(440, 44), position: new Vector2(0, -128));
+        var stageName = UiBuild.Text(nameBand, "", size: 30, color: Palette.Text);
         stageName.Wrap = false;
         nameBand.AddComponent<ShrinkToFit>();
-        var previous = UiBuild.Button(runtime, "PreviousStage", stage, centre, new Vector2(70, 110), new Vector2(-300, 40),
-            "CharacterPick.Previous", Palette.NavyLight, Palette.VioletLight, out _, 40);
-        var next = UiBuild.Button(runtime, "NextStage", stage, centre, new Vector2(70, 110), new Vector2(300, 40),
-            "CharacterPick.Next", Palette.NavyLight, Palette.VioletLight, out _, 40);
-        var fight = UiBuild.Button(runtime, "FightButton", stage, centre, new Vector2(280, 84), new Vector2(0, -210),
-            "UI.Button.Fight", Palette.GoldDark, Palette.Gold, out _, 40);
+        var previous = UiBuild.Button(runtime, "PreviousStage", stage, "CharacterPick.Previous", ButtonStyle.Plain with { FontSize = 40 },
+            anchor: centre, size: new Vector2(70, 110), position: new Vector2(-300, 40));
+        var next = UiBuild.Button(runtime, "NextStage", stage, "CharacterPick.Next", ButtonStyle.Plain with { FontSize = 40 },
+            anchor: centre, size: new Vector2(70, 110), position: new Vector2(300, 40));
+        var fight = UiBuild.Button(runtime, "FightButton", stage, "UI.Button.Fight", ButtonStyle.Gold with { FontSize = 40 },
+            anchor: centre, size: new Vector2(280, 84), position: new Vector2(0, -210));
         // Back sits at the top here: the bottom corners are the names' place, under the models.
-        var stageBar = UiBuild.Band(runtime, StageBarName, stage, 1f, 64, 36, -52);
+        var stageBar = UiBuild.Band(runtime, StageBarName, stage, y: 1f, height: 64, sideInset: 36, offsetY: -52);
         stageBar.AddComponent<HorizontalLayout>(h =>
         {
             h.Spacing = 20;
@@ -145,17 +145,17 @@ public static class CharacterPickLooks
     private static SceneObject Side(GameRuntime runtime, SceneObject root, string name, int side, Color rim, int stars,
         out Image picture, out Label label, out SceneObject starRow)
     {
-        var holder = UiBuild.Element(runtime, name, root, centre, new Vector2(250, 330), new Vector2(side * 490, 50));
+        var holder = UiBuild.Element(runtime, name, root, anchor: centre, size: new Vector2(250, 330), position: new Vector2(side * 490, 50));
         var frameSize = new Vector2(200, 200);
-        var frame = UiBuild.Element(runtime, "Frame", holder, new Vector2(0.5f, 1f), frameSize, new Vector2(0, -100));
-        UiBuild.Shadow(runtime, frame, frameSize, 18);
-        UiBuild.Panel(UiBuild.Filling(runtime, "Panel", frame), Palette.Navy, Palette.NavyLight, rim, radius: 26, rimWidth: 4).RaycastTarget = false;
-        picture = UiBuild.Filling(runtime, "Portrait", frame, 8).AddComponent<Image>();
+        var frame = UiBuild.Element(runtime, "Frame", holder, anchor: new Vector2(0.5f, 1f), size: frameSize, position: new Vector2(0, -100));
+        UiBuild.Shadow(runtime, frame, size: frameSize, spread: 18);
+        UiBuild.Panel(UiBuild.Filling(runtime, "Panel", frame), bottom: Palette.Navy, top: Palette.NavyLight, rim: rim, radius: 26, rimWidth: 4).RaycastTarget = false;
+        picture = UiBuild.Filling(runtime, "Portrait", frame, inset: 8).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         picture.Owner.SetActive(false);
-        var nameBand = UiBuild.Element(runtime, "Name", holder, new Vector2(0.5f, 1f), new Vector2(250, 40), new Vector2(0, -226));
-        label = UiBuild.Text(nameBand, "", 28, Palette.Text);
+        var nameBand = UiBuild.Element(runtime, "Name", holder, anchor: new Vector2(0.5f, 1f), size: new Vector2(250, 40), position: new Vector2(0, -226));
+        label = UiBuild.Text(nameBand, "", size: 28, color: Palette.Text);
         label.Wrap = false;
         nameBand.AddComponent<ShrinkToFit>();
         nameBand.SetActive(false);
@@ -167,11 +167,11 @@ public static class CharacterPickLooks
     private static SceneObject StarRow(GameRuntime runtime, SceneObject parent, string name, Vector2 position, int count, float size)
     {
         float step = size + 6;
-        var row = UiBuild.Element(runtime, name, parent, new Vector2(0.5f, 1f), new Vector2(step * count, size + 8), position);
+        var row = UiBuild.Element(runtime, name, parent, anchor: new Vector2(0.5f, 1f), size: new Vector2(step * count, size + 8), position: position);
         for (int i = 0; i < count; i++)
         {
-            var star = UiBuild.Element(runtime, "Star" + i, row, new Vector2(0.5f, 0.5f), new Vector2(size * 0.72f, size * 0.72f),
-                new Vector2((i - (count - 1) / 2f) * step, 0));
+            var star = UiBuild.Element(runtime, "Star" + i, row, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(size * 0.72f, size * 0.72f),
+                position: new Vector2((i - (count - 1) / 2f) * step, 0));
             var image = star.AddComponent<Image>();
             image.Color = Palette.Gold;
             image.Gradient = GradientDirection.Vertical;
@@ -189,7 +189,7 @@ public static class CharacterPickLooks
     // A bar along the bottom of a panel: the way back on the left, room for other modes' buttons beside it.
     private static SceneObject Bar(GameRuntime runtime, SceneObject panel, string name)
     {
-        var bar = UiBuild.Band(runtime, name, panel, 0f, 64, 36, 58);
+        var bar = UiBuild.Band(runtime, name, panel, y: 0f, height: 64, sideInset: 36, offsetY: 58);
         bar.AddComponent<HorizontalLayout>(h =>
         {
             h.Spacing = 20;
@@ -200,8 +200,8 @@ public static class CharacterPickLooks
 
     private static Button BackButton(GameRuntime runtime, SceneObject bar)
     {
-        var back = UiBuild.Button(runtime, "BackButton", bar, centre, new Vector2(200, 60), Vector2.Zero,
-            "UI.Button.Back", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        var back = UiBuild.Button(runtime, "BackButton", bar, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: centre, size: new Vector2(200, 60));
         back.Owner.AddComponent<LayoutElement>(l =>
         {
             l.PreferredWidth = 200;
@@ -212,8 +212,8 @@ public static class CharacterPickLooks
 
     private static SceneObject Cell(GameRuntime runtime, string name, Color bottom, Color top, Color rim)
     {
-        var cell = UiBuild.Element(runtime, name, null, centre, CellSize);
-        UiBuild.Panel(cell, bottom, top, rim, radius: 20, rimWidth: 2);
+        var cell = UiBuild.Element(runtime, name, null, anchor: centre, size: CellSize);
+        UiBuild.Panel(cell, bottom: bottom, top: top, rim: rim, radius: 20, rimWidth: 2);
         return cell;
     }
 
@@ -222,7 +222,7 @@ public static class CharacterPickLooks
         var cell = Cell(runtime, "CharacterButton", Palette.Navy, Palette.VioletLight, new Color(1, 1, 1, 0.35f));
         var button = cell.AddComponent<Button>();
         cell.AddComponent<ButtonSound>();
-        var picture = UiBuild.Filling(runtime, "Portrait", cell, 8).AddComponent<Image>();
+        var picture = UiBuild.Filling(runtime, "Portrait", cell, inset: 8).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         var stars = StarRow(runtime, cell, "Stars", new Vector2(0, -CellSize.Y + 16), ButtonStars, 18);
@@ -241,7 +241,7 @@ public static class CharacterPickLooks
 
     private static SceneObject Selector(GameRuntime runtime, SceneObject cell, string name, Color color)
     {
-        var frame = UiBuild.Filling(runtime, name, cell, -5);
+        var frame = UiBuild.Filling(runtime, name, cell, inset: -5);
         var image = frame.AddComponent<Image>();
         image.Color = color.WithAlpha(0.18f);
         image.BorderWidth = 5;
@@ -257,10 +257,10 @@ public static class CharacterPickLooks
         var cell = Cell(runtime, "RandomButton", Palette.GoldDark, Palette.Gold, new Color(1, 1, 1, 0.45f));
         var button = cell.AddComponent<Button>();
         cell.AddComponent<ButtonSound>();
-        var mark = UiBuild.Element(runtime, "Mark", cell, new Vector2(0.5f, 0.5f), new Vector2(100, 70), new Vector2(0, 12));
-        UiBuild.Text(mark, "?", 64, Palette.Text).Wrap = false;
-        var caption = UiBuild.Element(runtime, "Label", cell, new Vector2(0.5f, 0f), new Vector2(112, 30), new Vector2(0, 22));
-        UiBuild.LocalizedLabel(caption, "CharacterPick.Random", 20, Palette.Text).Wrap = false;
+        var mark = UiBuild.Element(runtime, "Mark", cell, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(100, 70), position: new Vector2(0, 12));
+        UiBuild.Text(mark, "?", size: 64, color: Palette.Text).Wrap = false;
+        var caption = UiBuild.Element(runtime, "Label", cell, anchor: new Vector2(0.5f, 0f), size: new Vector2(112, 30), position: new Vector2(0, 22));
+        UiBuild.LocalizedLabel(caption, "CharacterPick.Random", size: 20, color: Palette.Text).Wrap = false;
         caption.AddComponent<ShrinkToFit>();
         var random = cell.AddComponent<SelectRandomCharacter>();
         button.OnClick += random.SelectRandom;

@@ -276,7 +276,8 @@ public sealed class AdsManager : Component
         popup.ButtonText = Localization.GetString("UI.Button.OK");
     }
 
-    private static AdOverlayTexts OverlayTexts() => new()
+    /// <summary>The overlay's words in the current language.</summary>
+    internal static AdOverlayTexts OverlayTexts() => new()
     {
         Advert = Localization.GetString("Ads.Overlay.Advert"),
         Close = Localization.GetString("Ads.Overlay.Close"),

@@ -46,7 +46,8 @@ public sealed class HouseAdCreatives : IAdCreativeSource
 
     private static AdCreative Fighter(FighterDesign fighter) => new(
         fighter.Name,
-        Localization.GetStringFormatted("Ads.Fighter.Tagline", StyleName(fighter.Style)),
+        // With the language named: two texts alone would be read as a language and a key.
+        Localization.GetStringFormatted(Localization.CurrentLanguage, "Ads.Fighter.Tagline", StyleName(fighter.Style)),
         ContentLibrary.Portrait(fighter.Identifier),
         accents[fighter.Identifier % accents.Length]);
 

@@ -41,12 +41,13 @@ internal sealed class AdCard
         tagline = Text(tag, "", compact ? 20 : 30, new Color(0.79f, 0.81f, 0.95f), TextAlign.MiddleLeft);
 
         var badge = new SceneObject(runtime, "AdBadge", root);
-        badge.EnsureRect().Place(new Vector2(1, 1), compact ? new Vector2(44, 26) : new Vector2(66, 36), compact ? new Vector2(-10, -8) : new Vector2(-20, -18), new Vector2(1, 1));
+        badge.EnsureRect().Place(new Vector2(1, 1), compact ? new Vector2(88, 26) : new Vector2(130, 36), compact ? new Vector2(-10, -8) : new Vector2(-20, -18), new Vector2(1, 1));
         badge.AddComponent<Image>(i => { i.Color = new Color(1f, 0.79f, 0.25f); i.CornerRadius = 6; i.RaycastTarget = false; });
         var badgeText = new SceneObject(runtime, "Label", badge);
         badgeText.EnsureRect().Fill();
         var badgeLabel = Text(badgeText, texts.Advert, compact ? 16 : 22, new Color(0.03f, 0.04f, 0.11f));
         badgeLabel.Outline = false;
+        badgeLabel.Wrap = false;
     }
 
     public SceneObject Root { get; }

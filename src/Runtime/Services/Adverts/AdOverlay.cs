@@ -26,7 +26,7 @@ public sealed class AdOverlay : Component
     private Button closeButton = null!;
     private Label closeLabel = null!;
     private Label rewardLine = null!;
-    private Image progress = null!;
+    private UiRect progress = null!;
     private SceneObject confirm = null!;
     private HouseBannerView? shownBanner;
 
@@ -84,7 +84,8 @@ public sealed class AdOverlay : Component
         bar.AddComponent<Image>(i => { i.Color = new Color(1, 1, 1, 0.15f); i.CornerRadius = 6; i.RaycastTarget = false; });
         var fill = new SceneObject(Runtime, "AdProgress", bar);
         fill.EnsureRect().Fill();
-        progress = fill.AddComponent<Image>(i => { i.Color = new Color(1f, 0.79f, 0.25f); i.CornerRadius = 6; i.FillAmount = 0; i.RaycastTarget = false; });
+        fill.AddComponent<Image>(i => { i.Color = new Color(1f, 0.79f, 0.25f); i.CornerRadius = 6; i.RaycastTarget = false; });
+        progress = fill.Rect!;
 
         var line = new SceneObject(Runtime, "AdRewardLine", cardObject);
         line.EnsureRect().Place(new Vector2(0.5f, 0), new Vector2(900, 44), new Vector2(0, 58), new Vector2(0.5f, 0.5f));
@@ -108,6 +109,24 @@ public sealed class AdOverlay : Component
             .OnClick += () => Close(watched: false);
         confirm.SetActive(false);
         fullScreen.SetActive(false);
+    }
+
+    /// <summary>Shows an advert as it looks on screen without a load, for the interface gallery.</summary>
+    public void Preview(AdFormat format, AdCreative creative, float seconds)
+    {
+        switch (format)
+        {
+            case AdFormat.Banner:
+                banner.Fill(creative);
+                banner.Root.SetActive(true);
+                break;
+            case AdFormat.Interstitial:
+                ShowInterstitial(creative, seconds, () => { });
+                break;
+            default:
+                ShowRewardedVideo(creative, seconds, () => { }, _ => { });
+                break;
+        }
     }
 
     internal void ShowBanner(HouseBannerView view)
@@ -173,7 +192,7 @@ public sealed class AdOverlay : Component
         var texts = network.Texts;
         // A hair below a whole second still reads as that second: frame times never add up exactly.
         int seconds = (int)MathF.Ceiling(remaining - 0.001f);
-        progress.FillAmount = length <= 0 ? 1 : 1 - remaining / length;
+        progress.AnchorMax = new Vector2(length <= 0 ? 1 : 1 - remaining / length, 1);
         if (mode == Mode.Interstitial)
         {
             closeButton.Interactable = remaining <= 0;
