@@ -11,18 +11,19 @@ namespace DravikArena.Game.Interface;
 /// <summary>The main screen's row of desktop buttons along the bottom: the replays, the controls, and quitting the game.</summary>
 public static class DesktopButtons
 {
-    public const float RowY = 62f;
+    // A row of its own above the bottom one, clear of the language, more-games and settings buttons.
+    public const float RowY = 150f;
 
     public static void Add(GameRuntime runtime, SceneObject root)
     {
-        var replays = UiBuild.Button(runtime, "ReplaysButton", root, new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(-215, RowY),
-            "MainScreen.Replays", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        var replays = UiBuild.Button(runtime, "ReplaysButton", root, "MainScreen.Replays", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26),
+            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(-330, RowY), out _);
         replays.OnClick += () => ScreenManager.Instance?.ShowScreen<ReplaysScreen>();
-        var controls = UiBuild.Button(runtime, "ControlsButton", root, new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(0, RowY),
-            "MainScreen.Controls", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        var controls = UiBuild.Button(runtime, "ControlsButton", root, "MainScreen.Controls", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26),
+            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(110, RowY), out _);
         controls.OnClick += () => PopupManager.Instance?.ShowPopup<ControlsPopup>();
-        var quit = UiBuild.Button(runtime, "QuitButton", root, new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(215, RowY),
-            "MainScreen.Quit", Palette.NavyLight, Palette.VioletLight, out _, 26);
+        var quit = UiBuild.Button(runtime, "QuitButton", root, "MainScreen.Quit", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26),
+            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(330, RowY), out _);
         quit.OnClick += () => Objects.Find<BackNavigation>()?.AskToQuit();
     }
 }

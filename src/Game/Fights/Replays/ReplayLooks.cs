@@ -19,15 +19,15 @@ public static class ReplayLooks
         canvasObject.AddComponent<Canvas>(c => c.SortOrder = 50);
         var bar = UiBuild.Element(runtime, "Bar", canvasObject, new Vector2(0.5f, 0f), new Vector2(1180, 84), new Vector2(0, 56));
         UiBuild.Panel(bar, Palette.Navy.WithAlpha(0.88f), Palette.NavyLight.WithAlpha(0.88f), Palette.Cyan, radius: 24, rimWidth: 2).RaycastTarget = true;
-        var pause = UiBuild.Button(runtime, "PauseButton", bar, new Vector2(0f, 0.5f), new Vector2(170, 60), new Vector2(100, 0),
-            "Replays.Pause", Palette.GoldDark, Palette.Gold, out var pauseLabel, 26, followLanguage: false);
-        var step = UiBuild.Button(runtime, "StepButton", bar, new Vector2(0f, 0.5f), new Vector2(130, 60), new Vector2(260, 0),
-            "Replays.Step", Palette.NavyLight, Palette.VioletLight, out _, 24);
+        var pause = UiBuild.Button(runtime, "PauseButton", bar, "Replays.Pause", new ButtonStyle(Palette.GoldDark, Palette.Gold, 26, false),
+            new Vector2(0f, 0.5f), new Vector2(170, 60), new Vector2(100, 0), out var pauseLabel);
+        var step = UiBuild.Button(runtime, "StepButton", bar, "Replays.Step", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24),
+            new Vector2(0f, 0.5f), new Vector2(130, 60), new Vector2(260, 0), out _);
         var speeds = new Button[ReplayControls.SpeedNames.Length];
         for (int i = 0; i < speeds.Length; i++)
         {
-            speeds[i] = UiBuild.Button(runtime, "Speed" + ReplayControls.Speeds[i], bar, new Vector2(0f, 0.5f), new Vector2(84, 56),
-                new Vector2(390 + i * 92, 0), "", Palette.NavyLight, Palette.VioletLight, out var label, 24, followLanguage: false);
+            speeds[i] = UiBuild.Button(runtime, "Speed" + ReplayControls.Speeds[i], bar, "", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24, false),
+                new Vector2(0f, 0.5f), new Vector2(84, 56), new Vector2(390 + i * 92, 0), out var label);
             label.Text = ReplayControls.SpeedNames[i];
         }
         var speedHolder = UiBuild.Element(runtime, "Speed", bar, new Vector2(0f, 0.5f), new Vector2(80, 56), new Vector2(870, 0));
@@ -36,8 +36,8 @@ public static class ReplayLooks
         var timeLabel = UiBuild.Text(timeHolder, "", 22, Palette.TextSoft);
         timeLabel.Wrap = false;
         timeHolder.AddComponent<ShrinkToFit>();
-        var back = UiBuild.Button(runtime, "ReplayBackButton", bar, new Vector2(1f, 0.5f), new Vector2(110, 60), new Vector2(-68, 0),
-            "Replays.Back", Palette.PlayerRed, Color.FromHex("#FF6A7A"), out _, 24);
+        var back = UiBuild.Button(runtime, "ReplayBackButton", bar, "Replays.Back", new ButtonStyle(Palette.PlayerRed, Color.FromHex("#FF6A7A"), 24),
+            new Vector2(1f, 0.5f), new Vector2(110, 60), new Vector2(-68, 0), out _);
         canvasObject.AddComponent<ReplayControls>(c =>
         {
             c.bar = bar;
@@ -69,8 +69,8 @@ public static class ReplayLooks
         var labels = new Label[ReplaysScreen.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)
         {
-            rows[i] = UiBuild.Button(runtime, "Replay" + (i + 1), panel, new Vector2(0.5f, 1f), new Vector2(980, 62), new Vector2(0, -48 - i * 74),
-                "", i % 2 == 0 ? Palette.NavyLight : Palette.Violet, Palette.VioletLight, out labels[i], 24, followLanguage: false);
+            rows[i] = UiBuild.Button(runtime, "Replay" + (i + 1), panel, "", new ButtonStyle(i % 2 == 0 ? Palette.NavyLight : Palette.Violet, Palette.VioletLight, 24, false),
+            new Vector2(0.5f, 1f), new Vector2(980, 62), new Vector2(0, -48 - i * 74), out labels[i]);
             labels[i].Alignment = TextAlign.MiddleLeft;
         }
         var statusHolder = UiBuild.Element(runtime, "Status", root, new Vector2(0.5f, 0f), new Vector2(1000, 40), new Vector2(0, 150));
@@ -78,14 +78,14 @@ public static class ReplayLooks
         status.Wrap = false;
         statusHolder.AddComponent<ShrinkToFit>();
 
-        var previous = UiBuild.Button(runtime, "PreviousPage", root, new Vector2(0.5f, 0f), new Vector2(190, 60), new Vector2(-330, 70),
-            "Replays.Newer", Palette.NavyLight, Palette.VioletLight, out _, 24);
+        var previous = UiBuild.Button(runtime, "PreviousPage", root, "Replays.Newer", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24),
+            new Vector2(0.5f, 0f), new Vector2(190, 60), new Vector2(-330, 70), out _);
         var pageHolder = UiBuild.Element(runtime, "PageNumber", root, new Vector2(0.5f, 0f), new Vector2(140, 60), new Vector2(-165, 70));
         var pageLabel = UiBuild.Text(pageHolder, "", 26, Palette.TextSoft);
-        var next = UiBuild.Button(runtime, "NextPage", root, new Vector2(0.5f, 0f), new Vector2(190, 60), new Vector2(0, 70),
-            "Replays.Older", Palette.NavyLight, Palette.VioletLight, out _, 24);
-        var back = UiBuild.Button(runtime, "BackButton", root, new Vector2(0.5f, 0f), new Vector2(230, 64), new Vector2(330, 70),
-            "Replays.Back", Palette.GoldDark, Palette.Gold, out _, 28);
+        var next = UiBuild.Button(runtime, "NextPage", root, "Replays.Older", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24),
+            new Vector2(0.5f, 0f), new Vector2(190, 60), new Vector2(0, 70), out _);
+        var back = UiBuild.Button(runtime, "BackButton", root, "Replays.Back", new ButtonStyle(Palette.GoldDark, Palette.Gold, 28),
+            new Vector2(0.5f, 0f), new Vector2(230, 64), new Vector2(330, 70), out _);
 
         root.AddComponent<ReplaysScreen>(s =>
         {

@@ -40,8 +40,8 @@ public static class ControlsLooks
             names[i] = UiBuild.Text(nameHolder, "", 26, Palette.TextSoft, TextAlign.MiddleRight);
             names[i].Wrap = false;
             nameHolder.AddComponent<ShrinkToFit>();
-            buttons[i] = UiBuild.Button(runtime, "Bind" + (FightAction)i, panel, new Vector2(0.5f, 1f), new Vector2(190, 56), new Vector2(x + 90, y),
-                "", Palette.NavyLight, Palette.VioletLight, out labels[i], 26, followLanguage: false);
+            buttons[i] = UiBuild.Button(runtime, "Bind" + (FightAction)i, panel, "", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26, false),
+            new Vector2(0.5f, 1f), new Vector2(190, 56), new Vector2(x + 90, y), out labels[i]);
         }
         var statusHolder = UiBuild.Element(runtime, "Status", panel, new Vector2(0.5f, 0f), new Vector2(820, 44), new Vector2(0, 150));
         var status = UiBuild.Text(statusHolder, "", 24, Palette.Gold);
@@ -68,5 +68,6 @@ public static class ControlsLooks
     }
 
     private static Button Tab(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, Color face) =>
-        UiBuild.Button(runtime, name, panel, new Vector2(0.5f, 1f), new Vector2(180, 56), position, key, face, Color.Lerp(face, Color.White, 0.25f), out _, 24);
+        UiBuild.Button(runtime, name, panel, key, new ButtonStyle(face, Color.Lerp(face, Color.White, 0.25f), 24),
+            new Vector2(0.5f, 1f), new Vector2(180, 56), position, out _);
 }
