@@ -41,3 +41,19 @@ public class ControlsSmokeTests
         Assert.True(Screenshot.Brightness(new Screenshot(shot).Mean(0, 0, 1280, 720)) > 20);
     }
 }
+
+/// <summary>The local versus road in a real window: both players' keys on one keyboard, to a result and back.</summary>
+public class LocalVersusSmokeTests
+{
+    [SmokeFact]
+    public void TwoPlayersOnOneKeyboardFightToAResultInAWindow()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("end.png");
+        var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(6),
+            "--script", RepositoryFolder.Path("tests/scripts/local-versus.txt"), "--set", "content-port=0", "--set", "ads=off", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("in mode LocalVersus: +0 diamonds", run.Output);
+        Assert.True(Screenshot.Brightness(new Screenshot(shot).Mean(0, 0, 1280, 720)) > 20);
+    }
+}

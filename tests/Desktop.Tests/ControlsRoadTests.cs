@@ -4,8 +4,12 @@ namespace DravikArena.Desktop.Tests;
 
 /// <summary>The controls road's script, headless: it ends well, and the page's reset left the defaults saved.</summary>
 [Collection("Static state")]
-public class ControlsRoadTests
+public sealed class ControlsRoadTests : IDisposable
 {
+    public ControlsRoadTests() => GameState.Reset();
+
+    public void Dispose() => GameState.Reset();
+
     [Fact]
     public void TheControlsScriptRebindsIsRefusedAKeyInUseAndPutsTheDefaultsBack()
     {

@@ -5,12 +5,17 @@ namespace DravikArena.Desktop.Tests;
 
 /// <summary>"--replay FILE --headless": a fight the game kept plays back to its recorded end; anything else exits 1 with the reason.</summary>
 [Collection("Static state")]
-public class ReplayCommandLineTests
+public sealed class ReplayCommandLineTests : IDisposable
 {
+    public ReplayCommandLineTests() => GameState.Reset();
+
+    public void Dispose() => GameState.Reset();
+
     private static string Script(string name) => RepositoryFolder.Path("tests/scripts/" + name);
 
     private static (int code, string output, string error) Run(params string[] args)
     {
+        GameState.Reset();
         var output = new StringWriter();
         var error = new StringWriter();
         var (oldOut, oldError) = (Console.Out, Console.Error);

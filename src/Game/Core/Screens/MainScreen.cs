@@ -53,6 +53,13 @@ public class MainScreen : BaseScreen, IBackStep
         StartTask(ShowDificulty());
     }
 
+    /// <summary>Two players on this machine: both pick their fighter, no difficulty to choose.</summary>
+    public void OnLocalVersusClick()
+    {
+        GameManager.Instance.gameMode = GamePlayMode.LocalVersus;
+        StartTask(GoToScreen<Menus.Pick.CharacterPickScreen>());
+    }
+
     public void OnStoryClick()
     {
         var root = GameManager.Instance;
