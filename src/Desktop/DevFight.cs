@@ -10,12 +10,13 @@ namespace DravikArena.Desktop;
 /// The "fight" setting ("P1 P2 STAGE": two fighter identifiers of the catalogue and a stage index) skips the menus:
 /// once start-up has reached the main menu (so the save record and the bundle cache exist) it asks for that
 /// arcade fight the way the pick screen does, and the game's own road takes it to the fight scene. With
-/// "cpu-both" the computer plays both sides.
+/// "cpu-both" the computer plays both sides; "fight-mode" set to "training" makes it a training room.
 /// </summary>
 public static class DevFight
 {
     public const string FightSetting = "fight";
     public const string CpuBothSetting = "cpu-both";
+    public const string FightModeSetting = "fight-mode";
 
     /// <summary>Returns whether the setting asks for a fight; a malformed one is reported and ignored.</summary>
     public static bool Attach(GameRuntime runtime)
@@ -28,6 +29,7 @@ public static class DevFight
             return false;
         }
         bool cpuBoth = string.Equals(runtime.Options.Setting(CpuBothSetting), "true", StringComparison.OrdinalIgnoreCase);
+        bool training = string.Equals(runtime.Options.Setting(FightModeSetting), "training", StringComparison.OrdinalIgnoreCase);
         bool asked = false;
         runtime.SceneLoaded += scene =>
         {
@@ -39,6 +41,7 @@ public static class DevFight
                 s.foe = foe;
                 s.stage = stage;
                 s.cpuBoth = cpuBoth;
+                s.training = training;
             });
         };
         return true;
@@ -54,7 +57,7 @@ public static class DevFight
     private sealed class Starter : Component
     {
         public int player, foe, stage;
-        public bool cpuBoth;
+        public bool cpuBoth, training;
 
         protected override void Started()
         {
@@ -65,7 +68,7 @@ public static class DevFight
                 Log.Error($"[DevFight] There is no fighter {id}; the catalogue has {string.Join(", ", characters.GetAllIdentifiers())}.");
                 return;
             }
-            GameManager.Instance.gameMode = GamePlayMode.Versus;
+            GameManager.Instance.gameMode = training ? GamePlayMode.Practice : GamePlayMode.Versus;
             var fights = FightManager.Instance;
             fights.SetPlayerRegularLevel();
             fights.SetFoeRegularLevel();
@@ -73,7 +76,7 @@ public static class DevFight
             fights.EnableEvents();
             fights.OnFightPreparationReady += Ready;
             fights.OnFightPreparationFail += Failed;
-            Log.Info($"[DevFight] Fighter {player} against fighter {foe} on stage {stage}{(cpuBoth ? ", the computer on both sides" : "")}.");
+            Log.Info($"[DevFight] Fighter {player} against fighter {foe} on stage {stage}{(cpuBoth ? ", the computer on both sides" : "")}{(training ? ", in the training room" : "")}.");
             fights.RequestFight(player, foe, stage);
         }
 

@@ -8,7 +8,10 @@ public static class ComputerPlayer
 {
     private const int ButtonMask = (int)(FightInput.Punch | FightInput.Kick | FightInput.Special | FightInput.Ultimate);
 
-    public static FightInput Decide(FightSim sim, int i)
+    public static FightInput Decide(FightSim sim, int i) => Decide(sim, i, sim.Setup.computerOptions);
+
+    /// <summary>Plays fighter <paramref name="i"/> with these options (the training room's dummy has its own).</summary>
+    public static FightInput Decide(FightSim sim, int i, ComputerOptions opt)
     {
         ref var s = ref sim.State;
         if (s.phase != FightPhase.Fighting || s.hitFreeze > 0) return FightInput.None;
@@ -17,7 +20,6 @@ public static class ComputerPlayer
         ref var mind = ref me.mind;
         var myData = sim.Data(i);
         var opData = sim.Data(1 - i);
-        var opt = sim.Setup.computerOptions;
 
         var forward = op.x >= me.x ? FightInput.Right : FightInput.Left;
         var back = forward == FightInput.Right ? FightInput.Left : FightInput.Right;
@@ -46,7 +48,7 @@ public static class ComputerPlayer
             case FighterAction.Jump:
                 if (!justPressed && me.airMoveUsed == 0 && me.vy < 0 && dist < myData.longestReach + opData.halfWidth)
                 {
-                    int air = MoveChooser.Pick(sim, i, ref me, dist, true);
+                    int air = MoveChooser.Pick(sim, i, ref me, dist, true, opt);
                     if (air >= 0) return MoveChooser.Press(myData.moves[air], forward, back);
                 }
                 return FightInput.None;
@@ -84,7 +86,7 @@ public static class ComputerPlayer
             else if (!early && dist <= myData.longestReach + opData.halfWidth && !justPressed && Dice.Chance(ref me.rng, opt.punishChance))
             {
                 // The other side whiffed and is still recovering: punish it.
-                int punish = MoveChooser.Pick(sim, i, ref me, dist, false);
+                int punish = MoveChooser.Pick(sim, i, ref me, dist, false, opt);
                 if (punish >= 0) return MoveChooser.Press(myData.moves[punish], forward, back);
             }
         }
@@ -119,7 +121,7 @@ public static class ComputerPlayer
                 return FightInput.Up | forward;
             case ComputerPlan.Attack:
                 if (justPressed) return FightInput.None;
-                int move = MoveChooser.Pick(sim, i, ref me, dist, false);
+                int move = MoveChooser.Pick(sim, i, ref me, dist, false, opt);
                 mind.planTicks = 0;
                 if (move < 0) return forward;
                 return MoveChooser.Press(myData.moves[move], forward, back);

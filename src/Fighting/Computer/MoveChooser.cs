@@ -7,10 +7,9 @@ internal static class MoveChooser
         !sim.Setup.hasGauge || me.gauge >= m.gaugeCost;
 
     /// <summary>A move that reaches from here, favouring the gauge moves when they are paid for and the strong ones.</summary>
-    public static int Pick(FightSim sim, int i, ref FighterState me, int dist, bool air)
+    public static int Pick(FightSim sim, int i, ref FighterState me, int dist, bool air, ComputerOptions opt)
     {
         var data = sim.Data(i);
-        var opt = sim.Setup.computerOptions;
         int opHalf = sim.Data(1 - i).halfWidth;
         int best = -1, bestWeight = 0, total = 0;
         // Now and then it keeps half a gauge in hand to build up to the ultimate.

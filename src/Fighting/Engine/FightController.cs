@@ -43,6 +43,9 @@ public sealed class FightController : Component
     private int gameOverSteps = -1;
 
     public FightSim Sim { get; private set; } = null!;
+
+    /// <summary>The training room's controls, in a training fight played here (not a replay, not over the network).</summary>
+    public TrainingRoom? Training { get; private set; }
     public FighterController Player1 { get; private set; } = null!;
     public FighterController Player2 { get; private set; } = null!;
     public BattleDisplay? Display { get; private set; }
@@ -62,6 +65,7 @@ public sealed class FightController : Component
     {
         var config = FightEngine.Config;
         Sim = new FightSim(replay is not null && replaySetup is not null ? replaySetup : FightSetup.From(config));
+        if (Sim.Setup.IsTraining && replay is null && link is null) Training = new TrainingRoom();
         Player1 = MakeSide(0);
         Player2 = MakeSide(1);
         FightEngine.Fight = this;
@@ -127,7 +131,9 @@ public sealed class FightController : Component
         {
             var input = Runtime.Input;
             bool two = TwoLocalPlayers;
-            Sim.Tick(FightInputReader.Read(input, 1, two), FightInputReader.Read(input, 2, two));
+            var p1 = FightInputReader.Read(input, 1, two);
+            Sim.Tick(p1, Training is not null ? Training.DummyInput(Sim) : FightInputReader.Read(input, 2, two));
+            Training?.Observe(Sim, p1);
             TicksThisStep = 1;
             Dispatch();
             OnTicked(this);

@@ -295,7 +295,7 @@ public sealed class FightSim
                 break;
             case FighterAction.HitStun:
             case FighterAction.BlockStun:
-                if (--f.stun <= 0) SetAction(i, FighterAction.Idle);
+                if (f.stun-- <= 0) SetAction(i, FighterAction.Idle);
                 break;
             case FighterAction.GetUp:
                 if (f.actionTick >= GetUpTicks) SetAction(i, FighterAction.Idle);
@@ -309,6 +309,27 @@ public sealed class FightSim
                 if (i == State.roundWinner && State.phaseTick >= VictoryDelay) SetAction(i, FighterAction.Victory);
                 else if (f.action != FighterAction.Idle) SetAction(i, FighterAction.Idle);
                 break;
+        }
+    }
+
+    /// <summary>The training room's position reset: both fighters back on their marks, standing, with full life and gauge.</summary>
+    public void ResetPositions()
+    {
+        ref var s = ref State;
+        int half = Setup.startingDistance / 2;
+        s.hitFreeze = 0;
+        s.trainingRefillTicks = 0;
+        for (int i = 0; i < 2; i++)
+        {
+            ref var f = ref s.fighters[i];
+            f.x = Setup.stage.center + (i == 0 ? -half : half);
+            f.y = f.vx = f.vy = f.slide = 0;
+            f.facing = i == 0 ? 1 : -1;
+            f.stun = f.crouching = f.comboCount = f.comboDamage = 0;
+            f.life = Setup.fighters[i].lifePoints;
+            f.gauge = Setup.maxGauge;
+            SetAction(i, FighterAction.Idle);
+            Raise(FightEventType.LifeChange, i, 0, f.life);
         }
     }
 
@@ -400,7 +421,9 @@ public sealed class FightSim
             }
             case FighterAction.HitStun:
             case FighterAction.BlockStun:
-                if (--f.stun <= 0 && f.y == 0)
+                // Stun counts the ticks after the one of contact, as recovery counts those after the active frames:
+                // a move's advantage is then its stun minus its recovery.
+                if (f.stun-- <= 0 && f.y == 0)
                 {
                     SetAction(i, FighterAction.Idle);
                     FreeControl(i, input);

@@ -14,7 +14,11 @@ public sealed class FightCamera : Component
     private Vector3 focus;
     private float distance;
     private bool placed;
+    private int shownRound;
     private float shake, shakePhase;
+
+    /// <summary>The next frame places the camera at once instead of gliding there (a new round, a position reset).</summary>
+    public void Cut() => placed = false;
 
     /// <summary>A short jolt of the picture (heavy hits, knock-outs); it dies away in a fraction of a second.</summary>
     public void Shake(float strength) => shake = Math.Max(shake, strength);
@@ -26,6 +30,8 @@ public sealed class FightCamera : Component
 
     protected override void LateFrame()
     {
+        // A new round starts on the marks: cut to them rather than slide over from where the last one ended.
+        if (fight.Sim.State.round != shownRound) { shownRound = fight.Sim.State.round; Cut(); }
         ref var a = ref fight.Sim.Fighter(0);
         ref var b = ref fight.Sim.Fighter(1);
         float ax = Fx.ToFloat(a.x), bx = Fx.ToFloat(b.x);

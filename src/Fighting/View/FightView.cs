@@ -27,6 +27,9 @@ public sealed class FightView : Component
     public FighterView[] Fighters { get; } = new FighterView[2];
     public SceneObject? Scenery { get; private set; }
 
+    /// <summary>The training room's hit-box and hurt-box outlines (only in a training fight).</summary>
+    public BoxOverlay? Boxes { get; private set; }
+
     protected override void Created()
     {
         var stage = fight.Stage;
@@ -70,6 +73,7 @@ public sealed class FightView : Component
         });
 
         TouchControls.Ensure(Owner);
+        if (fight.Training is not null) Boxes = new SceneObject("Box Overlay", Owner).AddComponent<BoxOverlay>(b => b.fight = fight);
 
         music = Owner.AddComponent<AudioSource>(a => { a.Loop = true; a.Clip = stage.music; });
         RefreshAudio();

@@ -16,6 +16,9 @@ public sealed class LoadingAnimation : Component
     public string partA = "";
     public string[] extra = [];
 
+    /// <summary>The percentage the text shows now (a bar beside it follows this, so the two never disagree).</summary>
+    public float shownPercentage;
+
     public static readonly string[] Dots =
     [
         " .<size=50%> . .</size>",
@@ -39,7 +42,8 @@ public sealed class LoadingAnimation : Component
     {
         for (int i = 0; ; i = (i + 1) % 3)
         {
-            if (percentageText.IsAlive()) percentageText.Text = PercentageText(BundleDownloader.percentage);
+            shownPercentage = BundleDownloader.percentage;
+            if (percentageText.IsAlive()) percentageText.Text = PercentageText(shownPercentage);
             if (loadingText.IsAlive()) loadingText.Text = partA + extra[i];
             yield return Wait.Seconds(1);
         }

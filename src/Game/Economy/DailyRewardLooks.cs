@@ -91,7 +91,7 @@ public static class DailyRewardLooks
         amountText.Wrap = false;
         amountText.RaycastTarget = false;
 
-        return card.AddComponent<RewardCard>(c =>
+        var reward = card.AddComponent<RewardCard>(c =>
         {
             c.mainQuestionMarkText = mainMark;
             c.secondaryQuestionMarkText = secondaryMark;
@@ -100,6 +100,8 @@ public static class DailyRewardLooks
             c.diamondParticleSystem = burst;
             c.button = button;
         });
+        reward.ShowFaceDown();
+        return reward;
     }
 
     /// <summary>A gold glow that swells out and fades behind a turned card.</summary>

@@ -14,7 +14,12 @@ public static class EconomyGallery
         {
             foreach (var popup in EconomyLooks.Popups) yield return Sample(popup, language, _ => { });
             yield return Sample(DailyRewardLooks.Popup, language, _ => { }, "face down");
-            yield return Sample(DailyRewardLooks.Popup, language, root => root.GetComponent<DailyRewardPopup>()!.OnCardClicked(1), "one card turned");
+            yield return Sample(DailyRewardLooks.Popup, language, root =>
+            {
+                var popup = root.GetComponent<DailyRewardPopup>()!;
+                popup.OnCardClicked(1);
+                popup.rewardCards[1].ShowFaceUp();
+            }, "one card turned");
         }
     }
 
@@ -26,7 +31,7 @@ public static class EconomyGallery
             if (!Localization.Initialized) Localization.Initialize();
             Localization.CurrentLanguage = language;
             var root = popup.Create(runtime, null);
-            fill(root);
+            root.AddComponent<GalleryFill>(g => g.fill = () => fill(root));
             return root;
         }, popup.RootComponentType);
     }

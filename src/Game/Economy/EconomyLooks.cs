@@ -144,7 +144,6 @@ public static class EconomyLooks
         PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = keys + ".Title");
         var caption = PopupLooks.Caption(runtime, panel, "", bottom: 150, top: 116);
         caption.Owner.AddComponent<LocalizedText>(l => l.originalKey = keys + ".Caption");
-        Icon(runtime, panel, rim, rim == Palette.Cyan ? Palette.CyanDark : Palette.GoldDark, round: rim == Palette.Cyan, size: 40, at: new Vector2(0, -10));
         var no = PopupLooks.PlainButton(runtime, panel, "NoButton", new Vector2(-150, 70), "UI.Button.No", out _);
         var yes = PopupLooks.GoldButton(runtime, panel, "WatchVideoButton", new Vector2(150, 70), "UI.Button.WatchVideo", out _);
         var popup = root.AddComponent<T>(p => p.popupPanelAnimator = root.GetComponent<Animator>());

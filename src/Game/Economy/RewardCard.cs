@@ -51,11 +51,30 @@ public sealed class RewardCard : Component
 
     private void Fade(float f)
     {
-        var hidden = new Color(1, 1, 1, 1 - f);
-        var shown = new Color(1, 1, 1, f);
-        if (mainQuestionMarkText is not null) mainQuestionMarkText.Color = hidden;
-        if (secondaryQuestionMarkText is not null) secondaryQuestionMarkText.Color = hidden;
-        if (mainImage is not null) mainImage.Color = shown;
-        if (secondaryNameText is not null) secondaryNameText.Color = shown;
+        Fade(mainQuestionMarkText, 1 - f);
+        Fade(secondaryQuestionMarkText, 1 - f);
+        Fade(secondaryNameText, f);
+        if (mainImage is null) return;
+        mainImage.Color = new Color(1, 1, 1, f);
+        // The rim and the gradient's far end go with it, or a hidden gem would still show its outline.
+        mainImage.BorderColor = mainImage.BorderColor.WithAlpha(f);
+        mainImage.GradientColor = mainImage.GradientColor.WithAlpha(f);
+    }
+
+    private static void Fade(Label? label, float opacity)
+    {
+        if (label is null) return;
+        label.Color = new Color(1, 1, 1, opacity);
+        label.OutlineColor = label.OutlineColor.WithAlpha(opacity);
+    }
+
+    /// <summary>The face-down look: question marks only.</summary>
+    public void ShowFaceDown() => Fade(0);
+
+    /// <summary>The end of the reveal at once: the amount only.</summary>
+    public void ShowFaceUp()
+    {
+        StopAllTasks();
+        Fade(1);
     }
 }

@@ -11,8 +11,8 @@ namespace DravikArena.Game.Interface;
 /// <summary>The main screen's row of desktop buttons along the bottom: the replays, two players on one machine, the controls, and quitting the game.</summary>
 public static class DesktopButtons
 {
-    // A row of its own above the bottom one, clear of the language, more-games and settings buttons.
-    public const float RowY = 150f;
+    // A row of its own above the bottom one, clear of the language, more-games and settings buttons and of the training button above.
+    public const float RowY = 134f;
 
     public static void Add(GameRuntime runtime, SceneObject root)
     {

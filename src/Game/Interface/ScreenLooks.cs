@@ -57,6 +57,9 @@ public static class ScreenLooks
         Hint(runtime, arcade, "MainScreen.Arcade.Hint");
         Hint(runtime, collection, "MainScreen.Collection.Hint");
 
+        // Practice: the training room, under the arcade.
+        var training = UiBuild.Button(runtime, "TrainingButton", root, "MainScreen.Training", ButtonStyle.Plain with { FontSize = 30 },
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(290, 64), position: new Vector2(0, -150));
         var language = UiBuild.Button(runtime, "LanguageButton", root, "MainScreen.Language", ButtonStyle.Plain with { FontSize = 26 },
             anchor: new Vector2(0f, 0f), size: new Vector2(230, 64), position: new Vector2(150, 62));
         var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = 26 },
@@ -70,6 +73,7 @@ public static class ScreenLooks
         var screen = root.AddComponent<MainScreen>(s => s.dificultyPanel = panel);
         story.OnClick += screen.OnStoryClick;
         arcade.OnClick += screen.OnArcadeClick;
+        training.OnClick += screen.OnTrainingClick;
         language.OnClick += screen.OnLanguageClicked;
         collection.OnClick += screen.OnCollectionClick;
         energy.OnClick += screen.OnEnergyClicked;

@@ -78,7 +78,7 @@ public sealed class DownloadScene : SceneDefinition
         loading.Rect.Place(new Vector2(0.5f, 0.27f), new Vector2(300, 50), new Vector2(-230, 0));
         var percentage = Text(loading.Owner, "Percentage", LoadingAnimation.PercentageText(0), 34, Palette.Cyan, TextAlign.MiddleRight);
         percentage.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 50), new Vector2(480, 0));
-        loading.Owner.AddComponent<LoadingAnimation>(a =>
+        var animation = loading.Owner.AddComponent<LoadingAnimation>(a =>
         {
             a.loadingText = loading;
             a.percentageText = percentage;
@@ -92,6 +92,7 @@ public sealed class DownloadScene : SceneDefinition
         {
             b.fill = fill;
             b.retryNotice = retry.Owner;
+            b.percentage = animation;
         });
 
         new SceneObject(runtime, "BundleDownloader").AddComponent<BundleDownloader>();

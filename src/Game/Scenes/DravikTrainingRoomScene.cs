@@ -5,6 +5,7 @@ using DravikArena.Game.Fights.Hud;
 using DravikArena.Game.Fights.Replays;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Fights.Stats;
+using DravikArena.Game.Fights.Training;
 using DravikArena.Game.Menus.EngineScreens;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
@@ -28,6 +29,7 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         Screen<CustomAfterBattleScreen>(runtime, "After Battle Screen", screens);
         // Life and special bars, portraits, timer, alerts, round marks.
         BattleHudLooks.Build(runtime);
+        TrainingPanelLooks.Build(runtime);
         new SceneObject(runtime, nameof(BattleStatsManager)).AddComponent<BattleStatsManager>();
         new SceneObject(runtime, nameof(BattleResultStep)).AddComponent<BattleResultStep>();
         var pause = new SceneObject(runtime, "Pause Screen");

@@ -22,18 +22,7 @@ public sealed class MainMenuScene : SceneDefinition
             c.CullingMask = ~(1 << CollectionCharacterPopUp.ModelLayer);
         });
         // The fighter a collection popup shows stands on a layer of its own, drawn over that popup only.
-        var popupCameraObject = new SceneObject(runtime, "Popup Camera")
-        {
-            Tag = CollectionCharacterPopUp.PopupCameraTag,
-            LocalPosition = CollectionLooks.ModelStage + CollectionLooks.PopupCameraOffset,
-        };
-        popupCameraObject.AddComponent<Camera>(c =>
-        {
-            c.Clear = CameraClear.DepthOnly;
-            c.CullingMask = 1 << CollectionCharacterPopUp.ModelLayer;
-            c.FieldOfView = CollectionLooks.PopupCameraFieldOfView;
-            c.Depth = 10;
-        });
+        CollectionLooks.PopupCamera(runtime, null);
         ManagerTemplates.MenuBackground(runtime, camera);
         // The fighters the screens show are lit from the front and above.
         var sun = new SceneObject(runtime, "Menu Light") { LocalRotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.6f, 0) };

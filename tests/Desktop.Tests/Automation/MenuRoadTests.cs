@@ -74,6 +74,16 @@ public sealed class MenuRoadTests : IDisposable
     }
 
     [Fact]
+    public void TheTrainingScriptOpensTheTrainingRoomFromTheMainScreenAndComesBack()
+    {
+        var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/training.txt")));
+        Assert.Equal(0, road.ExitCode);
+        Assert.True(road.EnergyAtFightStart > 0, "the fight scene was reached");
+        Assert.Equal(FightMode.TrainingRoom, FightEngine.Config.gameMode);
+        Assert.True(road.EndedOnMainScreen);
+    }
+
+    [Fact]
     public void TheArcadeScriptUsesThePointerAlone()
     {
         var commands = AutomationScript.Parse(File.ReadAllText(RepositoryFolder.Path("tests/scripts/arcade.txt")));

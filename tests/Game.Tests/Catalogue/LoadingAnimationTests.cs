@@ -39,6 +39,29 @@ public class LoadingAnimationTests : IDisposable
     }
 
     [Fact]
+    public void The_bar_fills_to_the_percentage_the_text_shows()
+    {
+        using var t = new TestRuntime();
+        var o = t.NewObject("Loading");
+        o.AddComponent<Label>(l => l.Text = "Loading");
+        var percent = t.NewObject("Percent", o).AddComponent<Label>();
+        t.NewObject("Spare", o);
+        BundleDownloader.percentage = 0;
+        var animation = o.AddComponent<LoadingAnimation>();
+        var fill = t.NewObject("Fill").AddComponent<Image>(i => { i.Mode = ImageMode.Filled; i.FillAmount = 0; });
+        t.NewObject("Bar").AddComponent<DownloadProgressBar>(b => { b.fill = fill; b.percentage = animation; });
+        t.Step();
+        // A warm cache answers within the text's second: the bar waits for the text instead of running ahead of it.
+        BundleDownloader.percentage = 50;
+        t.StepSeconds(0.5);
+        Assert.Equal("0 %", percent.Text);
+        Assert.Equal(0f, fill.FillAmount);
+        t.StepSeconds(1.5);
+        Assert.Equal("50 %", percent.Text);
+        Assert.Equal(0.5f, fill.FillAmount, 0.01f);
+    }
+
+    [Fact]
     public void With_a_single_child_there_is_no_percentage_to_show()
     {
         using var t = new TestRuntime();

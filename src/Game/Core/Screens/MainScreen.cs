@@ -60,6 +60,13 @@ public class MainScreen : BaseScreen, IBackStep
         StartTask(GoToScreen<Menus.Pick.CharacterPickScreen>());
     }
 
+    /// <summary>Practice in the training room: the player picks both fighters and the stage, no difficulty to choose.</summary>
+    public void OnTrainingClick()
+    {
+        GameManager.Instance.gameMode = GamePlayMode.Practice;
+        StartTask(GoToScreen<Menus.Pick.CharacterPickScreen>());
+    }
+
     public void OnStoryClick()
     {
         var root = GameManager.Instance;

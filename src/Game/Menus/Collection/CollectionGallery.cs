@@ -34,9 +34,14 @@ public static class CollectionGallery
                     Prepare(language);
                     GameManager.Instance.PersistentData.UnlockCharacter(1, level);
                     var root = CollectionLooks.Popup.Create(runtime, null);
+                    // The popup camera of the menu, so the fighter stands over the sample too.
+                    CollectionLooks.PopupCamera(runtime, root);
                     var popup = root.GetComponent<CollectionCharacterPopUp>()!;
-                    popup.CharacterIdentifier = 1;
-                    popup.Level = level;
+                    root.AddComponent<GalleryFill>(g => g.fill = () =>
+                    {
+                        popup.CharacterIdentifier = 1;
+                        popup.Level = level;
+                    });
                     return root;
                 }, typeof(CollectionCharacterPopUp));
             }

@@ -5,6 +5,7 @@ using DravikArena.Game.Economy;
 using DravikArena.Game.Interface;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
+using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Menus.Collection;
@@ -34,6 +35,23 @@ public static class CollectionLooks
     public static Template Card { get; } = new(CardName, runtime => BuildCard(runtime, "CharacterCard"), typeof(CharacterCard));
     public static Template Screen { get; } = new(ScreenName, runtime => BuildScreen(runtime), typeof(CollectionScreen));
     public static Template Popup { get; } = new(PopupName, runtime => BuildPopup(runtime), typeof(CollectionCharacterPopUp));
+
+    /// <summary>The camera that draws a fighter popup's model over that popup; the menu scene has one.</summary>
+    public static Camera PopupCamera(GameRuntime runtime, SceneObject? parent)
+    {
+        var o = new SceneObject(runtime, "Popup Camera", parent)
+        {
+            Tag = CollectionCharacterPopUp.PopupCameraTag,
+            LocalPosition = ModelStage + PopupCameraOffset,
+        };
+        return o.AddComponent<Camera>(c =>
+        {
+            c.Clear = CameraClear.DepthOnly;
+            c.CullingMask = 1 << CollectionCharacterPopUp.ModelLayer;
+            c.FieldOfView = PopupCameraFieldOfView;
+            c.Depth = 10;
+        });
+    }
 
     /// <summary>The slot object of the card of a catalogue position, for scripts and tests.</summary>
     public static string SlotName(int index) => "Slot" + index;

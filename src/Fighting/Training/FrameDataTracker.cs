@@ -1,0 +1,45 @@
+namespace Dravik;
+
+/// <summary>Watches the fight tick by tick for player 1's moves and measures who is free first after each contact.</summary>
+public sealed class FrameDataTracker
+{
+    private int attacker = 0;
+    private int contactTick = -1, attackerFree = -1, defenderFree = -1;
+
+    public FrameDataReading? Last { get; private set; }
+
+    public void Observe(FightSim sim)
+    {
+        foreach (var e in sim.Events)
+        {
+            if (e.type == FightEventType.Move && e.player == attacker)
+            {
+                var r = sim.Data(attacker).moves[e.detail].source;
+                Last = new FrameDataReading(r.moveName, r.startUpFrames, r.activeFrames, r.recoveryFrames, false, null);
+                contactTick = -1;
+            }
+            else if (Last is { } last && (e.type == FightEventType.Hit && e.player == attacker || e.type == FightEventType.Block && e.player == 1 - attacker))
+            {
+                Last = last with { Blocked = e.type == FightEventType.Block, Advantage = null };
+                contactTick = sim.State.tick;
+                attackerFree = defenderFree = -1;
+            }
+        }
+        if (contactTick < 0 || Last is not { } reading) return;
+        ref var a = ref sim.Fighter(attacker);
+        ref var d = ref sim.Fighter(1 - attacker);
+        if (d.action is FighterAction.KnockDown or FighterAction.Defeated)
+        {
+            // Knocked down: the other side gets up in its own time, there is no advantage to speak of.
+            contactTick = -1;
+            return;
+        }
+        if (attackerFree < 0 && a.IsFree) attackerFree = sim.State.tick;
+        if (defenderFree < 0 && d.IsFree) defenderFree = sim.State.tick;
+        if (attackerFree >= 0 && defenderFree >= 0)
+        {
+            Last = reading with { Advantage = defenderFree - attackerFree };
+            contactTick = -1;
+        }
+    }
+}

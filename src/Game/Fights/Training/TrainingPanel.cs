@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Text;
+using Dravik;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Fights.Training;
+
+/// <summary>
+/// The training room's panel: the dummy's behaviour and the computer's level, position reset, the box overlay,
+/// player 1's last inputs and the frame data of its last move. Shown only while a training fight runs.
+/// </summary>
+public sealed class TrainingPanel : Component
+{
+    public SceneObject? panel;
+    public Label? dummyLabel, levelLabel, boxesLabel, inputsText, frameDataText;
+    public SceneObject? levelButton;
+
+    private static readonly TrainingDummy[] dummies = Enum.GetValues<TrainingDummy>();
+    private DificultyLevel level = DificultyLevel.Medium;
+    private int refresh;
+
+    public static TrainingRoom? Room => FightEngine.Fight.IsAlive() ? FightEngine.Fight.Training : null;
+
+    public void CycleDummyButtonAction()
+    {
+        if (Room is not { } room) return;
+        room.Dummy = dummies[(Array.IndexOf(dummies, room.Dummy) + 1) % dummies.Length];
+        Log.Info($"[TrainingPanel] The dummy does: {room.Dummy}.");
+        Refresh(room);
+    }
+
+    public void CycleLevelButtonAction()
+    {
+        if (Room is not { } room) return;
+        level = level == DificultyLevel.Hard ? DificultyLevel.Easy : level + 1;
+        room.DummyComputer = ComputerDifficulty.For(level);
+        Refresh(room);
+    }
+
+    public void ResetButtonAction()
+    {
+        if (!FightEngine.Fight.IsAlive() || Room is null) return;
+        FightEngine.Fight.Sim.ResetPositions();
+        Log.Info("[TrainingPanel] Positions reset.");
+        FightEngine.Fight.View?.FramingCamera.Cut();
+    }
+
+    public void BoxesButtonAction()
+    {
+        if (Room is not { } room) return;
+        room.ShowBoxes = !room.ShowBoxes;
+        Refresh(room);
+    }
+
+    protected override void Frame()
+    {
+        var room = Room;
+        if (panel is not null && panel.ActiveSelf != (room is not null))
+        {
+            panel.SetActive(room is not null);
+            if (room is not null) Log.Info("[TrainingPanel] The training room is open.");
+        }
+        if (room is null || ++refresh % 4 != 0) return;
+        Refresh(room);
+    }
+
+    private void Refresh(TrainingRoom room)
+    {
+        if (dummyLabel is not null) dummyLabel.Text = Localization.GetStringFormatted("Training.Dummy", (object)Localization.GetString("Training.Dummy." + room.Dummy));
+        if (levelLabel is not null) levelLabel.Text = Localization.GetStringFormatted("Training.Level", (object)Localization.GetString("Dificulty." + level));
+        levelButton?.SetActive(room.Dummy == TrainingDummy.Computer);
+        if (boxesLabel is not null) boxesLabel.Text = Localization.GetString(room.ShowBoxes ? "Training.Boxes.On" : "Training.Boxes.Off");
+        if (inputsText is not null) inputsText.Text = Inputs(room.Inputs);
+        if (frameDataText is not null) frameDataText.Text = FrameData(room.FrameData.Last);
+    }
+
+    public static string Inputs(InputHistory history)
+    {
+        var s = new StringBuilder();
+        for (int i = 0; i < history.Count; i++)
+        {
+            var (input, ticks) = history[i];
+            s.Append(InputHistory.Describe(input)).Append("  ").Append(ticks.ToString(CultureInfo.InvariantCulture)).Append('\n');
+        }
+        return s.ToString().TrimEnd();
+    }
+
+    /// <summary>The frame data as the panel shows it; the advantage with its sign, "…" until it has been measured.</summary>
+    public static string FrameData(FrameDataReading? reading)
+    {
+        if (reading is not { } r) return Localization.GetString("Training.NoMove");
+        string advantage = r.Advantage is { } a ? (a > 0 ? "+" : "") + a.ToString(CultureInfo.InvariantCulture) : "…";
+        return r.MoveName + "\n" + string.Join("  ·  ",
+            $"{Localization.GetString("Training.StartUp")} {r.StartUp}",
+            $"{Localization.GetString("Training.Active")} {r.Active}",
+            $"{Localization.GetString("Training.Recovery")} {r.Recovery}",
+            $"{Localization.GetString(r.Blocked ? "Training.OnBlock" : "Training.OnHit")} {advantage}");
+    }
+}

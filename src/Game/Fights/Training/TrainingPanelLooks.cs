@@ -1,0 +1,80 @@
+using System.Numerics;
+using DravikArena.Game.Interface;
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Fights.Training;
+
+/// <summary>
+/// Builds the training panel around the fight: the inputs down the left edge, the controls down the right and
+/// the frame data across the top, all under the display's bars and clear of the fighters' middle ground.
+/// </summary>
+public static class TrainingPanelLooks
+{
+    public const string ObjectName = "Training Panel";
+    private static readonly Color Glass = new(0.04f, 0.05f, 0.16f, 0.72f);
+
+    public static TrainingPanel Build(GameRuntime runtime)
+    {
+        var holder = new SceneObject(runtime, ObjectName);
+        holder.AddComponent<Canvas>(c => c.SortOrder = 11);
+        var panel = UiBuild.Filling(runtime, "Panel", holder);
+
+        var inputs = Column(runtime, panel, "Inputs", 0, 236, 250, -200);
+        UiBuild.LocalizedLabel(Title(runtime, inputs), "Training.Inputs", 22, Palette.Gold);
+        var inputsText = UiBuild.Text(Body(runtime, inputs), "", 20, null, TextAlign.UpperLeft);
+
+        var controls = Column(runtime, panel, "Controls", 1, 236, 236, -200);
+        UiBuild.LocalizedLabel(Title(runtime, controls), "Training.Title", 22, Palette.Gold);
+        var gui = holder.AddComponent<TrainingPanel>(p => p.panel = panel);
+        var dummy = Button(runtime, controls, "Dummy Button", 0, "Training.Dummy", out var dummyLabel);
+        var level = Button(runtime, controls, "Level Button", 1, "Training.Level", out var levelLabel);
+        var reset = Button(runtime, controls, "Reset Button", 2, "Training.Reset", out _);
+        var boxes = Button(runtime, controls, "Boxes Button", 3, "Training.Boxes.Off", out var boxesLabel);
+        dummy.OnClick += gui.CycleDummyButtonAction;
+        level.OnClick += gui.CycleLevelButtonAction;
+        reset.OnClick += gui.ResetButtonAction;
+        boxes.OnClick += gui.BoxesButtonAction;
+
+        // The frame data runs across the top, under the clock, clear of the on-screen buttons at the bottom.
+        var frames = UiBuild.Element(runtime, "Frame Data", panel, new Vector2(0.5f, 1), new Vector2(660, 66), new Vector2(0, -200));
+        UiBuild.Panel(frames, Glass, Glass, new Color(1, 1, 1, 0.25f), radius: 14, rimWidth: 2).RaycastTarget = false;
+        var frameText = UiBuild.Text(UiBuild.Filling(runtime, "Body", frames, 6), "", 20);
+
+        gui.dummyLabel = dummyLabel;
+        gui.levelLabel = levelLabel;
+        gui.levelButton = level.Owner;
+        gui.boxesLabel = boxesLabel;
+        gui.inputsText = inputsText;
+        gui.frameDataText = frameText;
+        panel.SetActive(false);
+        return gui;
+    }
+
+    /// <summary>A glass panel hung from the top of one edge (0 left, 1 right).</summary>
+    private static SceneObject Column(GameRuntime runtime, SceneObject parent, string name, int edge, float width, float height, float top)
+    {
+        float x = edge == 0 ? 16 + width / 2 : -16 - width / 2;
+        var o = UiBuild.Element(runtime, name, parent, new Vector2(edge, 1), new Vector2(width, height), new Vector2(x, top - height / 2));
+        UiBuild.Panel(o, Glass, Glass, new Color(1, 1, 1, 0.25f), radius: 14, rimWidth: 2).RaycastTarget = false;
+        return o;
+    }
+
+    private static SceneObject Title(GameRuntime runtime, SceneObject column)
+    {
+        var o = UiBuild.Band(runtime, "Title", column, 1, 30, 10, -20);
+        return o;
+    }
+
+    private static SceneObject Body(GameRuntime runtime, SceneObject column)
+    {
+        var o = UiBuild.Filling(runtime, "Body", column, 12);
+        var r = o.EnsureRect();
+        r.OffsetMax = new Vector2(r.OffsetMax.X, r.OffsetMax.Y - 30);
+        return o;
+    }
+
+    private static Button Button(GameRuntime runtime, SceneObject column, string name, int row, string key, out Label label) =>
+        UiBuild.Button(runtime, name, column, key, ButtonStyle.Plain with { FontSize = 19, FollowLanguage = false },
+            anchor: new Vector2(0.5f, 1), size: new Vector2(212, 40), position: new Vector2(0, -62 - row * 46), label: out label);
+}
