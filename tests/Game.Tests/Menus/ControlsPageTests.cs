@@ -109,6 +109,20 @@ public sealed class ControlsPageTests : IDisposable
     }
 
     [Fact]
+    public void TheSettingsPopupLeadsToTheControlsPage()
+    {
+        using var t = new TestRuntime(folder.Path, freePort, logToFile: false);
+        t.Runtime.MakeCurrent();
+        Localization.Initialize();
+        t.LoadScene(FightFixtures.Menu);
+        PopupManager.Instance!.ShowPopup<SettingsPopup>();
+        t.StepSeconds(0.5);
+        t.Click("SettingsControlsButton");
+        t.StepSeconds(0.5);
+        Assert.NotNull(PopupManager.Instance.GetPopup<ControlsPopup>());
+    }
+
+    [Fact]
     public void ResetPutsEveryDefaultBackAndSavesIt()
     {
         using var t = new TestRuntime(folder.Path, freePort, logToFile: false);

@@ -67,6 +67,20 @@ public static class ControlsLooks
         return root;
     }
 
+    /// <summary>The settings popup's way to this page: a button in its bar.</summary>
+    public static Button AddSettingsButton(GameRuntime runtime, SceneObject bar)
+    {
+        var button = UiBuild.Button(runtime, "SettingsControlsButton", bar, "MainScreen.Controls", ButtonStyle.Plain,
+            new Vector2(0.5f, 0.5f), new Vector2(250, 76));
+        button.Owner.AddComponent<LayoutElement>(l =>
+        {
+            l.PreferredWidth = 250;
+            l.PreferredHeight = 76;
+        });
+        button.OnClick += () => Core.Popups.PopupManager.Instance?.ShowPopup<ControlsPopup>();
+        return button;
+    }
+
     private static Button Tab(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, Color face) =>
         UiBuild.Button(runtime, name, panel, key, new ButtonStyle(face, Color.Lerp(face, Color.White, 0.25f), 24),
             new Vector2(0.5f, 1f), new Vector2(180, 56), position, out _);
