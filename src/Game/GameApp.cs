@@ -53,12 +53,7 @@ public static class GameApp
             BundleComponents.Register<SelectionParameters>();
 
             // Managers that live for the run.
-            BuiltIn.RegisterTemplate(new Template(AudioManager.TemplateName, runtime =>
-            {
-                var root = new SceneObject(runtime, AudioManager.ObjectName);
-                root.AddComponent<AudioManager>();
-                return root;
-            }, typeof(AudioManager)));
+            BuiltIn.RegisterTemplate(ManagerTemplates.AudioManager);
             BuiltIn.RegisterTemplate(ManagerTemplates.PopupManager);
             BuiltIn.RegisterTemplate(ManagerTemplates.ScreenManager);
             BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);

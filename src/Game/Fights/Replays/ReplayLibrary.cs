@@ -1,7 +1,7 @@
 using System.Globalization;
 using Dravik;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Fights.Replays;
