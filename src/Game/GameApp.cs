@@ -65,6 +65,7 @@ public static class GameApp
             ScreenTemplates.Register(SplashLooks.Splash);
             ScreenTemplates.Register(ScreenLooks.Main);
             ScreenTemplates.Register(CharacterPickLooks.Screen);
+            ScreenTemplates.Register(Fights.Replays.ReplayLooks.Screen);
             foreach (var template in CharacterPickLooks.All) BuiltIn.RegisterTemplate(template);
             ScreenTemplates.Register(StoryLooks.Screen);
             BuiltIn.RegisterTemplate(StoryLooks.Chapter);
@@ -76,6 +77,7 @@ public static class GameApp
             PopupTemplates.Register(ProgressPopupLooks.NewProgress);
             PopupTemplates.Register(BattleResultLooks.Popup);
             PopupTemplates.Register(PauseLooks.Popup);
+            PopupTemplates.Register(Menus.Controls.ControlsLooks.Popup);
             PopupTemplates.Register(StoryLooks.ProgressPopup);
             PopupTemplates.Register(StoryLooks.TotalVictory);
             PopupTemplates.Register(SettingsLooks.Settings);
