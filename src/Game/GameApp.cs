@@ -8,6 +8,7 @@ using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
+using DravikArena.Game.Fights.MoveList;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Interface;
 using DravikArena.Game.Menus.Collection;
@@ -77,6 +78,7 @@ public static class GameApp
             PopupTemplates.Register(ProgressPopupLooks.NewProgress);
             PopupTemplates.Register(BattleResultLooks.Popup);
             PopupTemplates.Register(PauseLooks.Popup);
+            PopupTemplates.Register(MoveListLooks.Popup);
 
             // The economy: its popups and their gallery samples; the collection's screen, card and popup.
             EconomyRegistration.Register();
@@ -84,6 +86,7 @@ public static class GameApp
 
             // Samples for the interface gallery.
             foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
+            foreach (var sample in MoveListGallery.All()) BuiltIn.RegisterTemplate(sample);
             foreach (var sample in AdsGallery.All()) BuiltIn.RegisterTemplate(sample);
 
             // Scenes in the order a run meets them.

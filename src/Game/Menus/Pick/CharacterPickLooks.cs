@@ -105,6 +105,14 @@ public static class CharacterPickLooks
             h.ChildAlignment = TextAlign.MiddleLeft;
         });
         var back2 = BackButton(runtime, stageBar);
+        // The picked fighter's moves, before the fight.
+        var moves = UiBuild.Button(runtime, "MovesButton", stageBar, "Moves.Open", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: centre, size: new Vector2(220, 60));
+        moves.Owner.AddComponent<LayoutElement>(l =>
+        {
+            l.PreferredWidth = 220;
+            l.PreferredHeight = 60;
+        });
         stage.SetActive(false);
 
         var screen = root.AddComponent<CharacterPickScreen>(s =>
@@ -133,6 +141,7 @@ public static class CharacterPickLooks
             s.uiWhoose = BuiltIn.Load<AudioClip>(InterfaceSounds.Whoosh);
             s.uiContinue = BuiltIn.Load<AudioClip>(InterfaceSounds.Continue);
         });
+        moves.OnClick += screen.OnMovesButtonClicked;
         back1.OnClick += screen.BackButtonAction;
         back2.OnClick += screen.BackButtonAction;
         previous.OnClick += () => screen.NextStage(-1);
