@@ -10,7 +10,7 @@ namespace DravikArena.Game.Fights.Hud;
 /// <summary>
 /// Builds the fight scene's display in the arena colours: portraits in the top corners, life bars running to
 /// the clock in the middle, the special gauges and names beneath, round gems by the clock, the pause button
-/// under it, a large box for announcements and one box per side for its combos and wins.
+/// under it, a large box for announcements and one box per side for its combos and wins, all over a dark veil.
 /// </summary>
 public static class BattleHudLooks
 {
@@ -26,6 +26,13 @@ public static class BattleHudLooks
     {
         var root = new SceneObject(runtime, ObjectName);
         root.AddComponent<Canvas>(c => c.SortOrder = 10);
+        // A veil darkening the top of the picture behind the bars, so no stage's bright or busy scenery fights them.
+        var veil = UiBuild.Band(runtime, "Top Veil", root, y: 1f, height: 170, sideInset: 0, offsetY: -85);
+        var veilImage = veil.AddComponent<Image>();
+        veilImage.Color = Palette.Navy.WithAlpha(0f);
+        veilImage.Gradient = GradientDirection.Vertical;
+        veilImage.GradientColor = Palette.Navy.WithAlpha(0.62f);
+        veilImage.RaycastTarget = false;
         var sides = new Side[2];
         for (int i = 0; i < 2; i++) sides[i] = BuildSide(runtime, root, i);
 

@@ -97,6 +97,9 @@ public static class CharacterPickLooks
             anchor: centre, size: new Vector2(70, 110), position: new Vector2(300, 40));
         var fight = UiBuild.Button(runtime, "FightButton", stage, "UI.Button.Fight", ButtonStyle.Gold with { FontSize = 40 },
             anchor: centre, size: new Vector2(280, 84), position: new Vector2(0, -210));
+        // The picked fighter's moves, under the fight button: a look before the fight.
+        var moves = UiBuild.Button(runtime, "MovesButton", stage, "Moves.Open", ButtonStyle.Plain with { FontSize = 24 },
+            anchor: centre, size: new Vector2(200, 50), position: new Vector2(0, -300));
         // Back sits at the top here: the bottom corners are the names' place, under the models.
         var stageBar = UiBuild.Band(runtime, StageBarName, stage, y: 1f, height: 64, sideInset: 36, offsetY: -52);
         stageBar.AddComponent<HorizontalLayout>(h =>
@@ -105,14 +108,6 @@ public static class CharacterPickLooks
             h.ChildAlignment = TextAlign.MiddleLeft;
         });
         var back2 = BackButton(runtime, stageBar);
-        // The picked fighter's moves, before the fight.
-        var moves = UiBuild.Button(runtime, "MovesButton", stageBar, "Moves.Open", ButtonStyle.Plain with { FontSize = 26 },
-            anchor: centre, size: new Vector2(220, 60));
-        moves.Owner.AddComponent<LayoutElement>(l =>
-        {
-            l.PreferredWidth = 220;
-            l.PreferredHeight = 60;
-        });
         stage.SetActive(false);
 
         var screen = root.AddComponent<CharacterPickScreen>(s =>
