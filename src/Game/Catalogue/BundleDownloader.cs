@@ -50,7 +50,9 @@ public sealed class BundleDownloader : Component
 
     protected override void Destroyed() => Deactivated();
 
-    public void BundleReadSuccess(int id, object asset)
+    public void BundleReadSuccess(int id, object asset) => Advance();
+
+    private void Advance()
     {
         success = true;
         remainingBundles--;
@@ -60,6 +62,14 @@ public sealed class BundleDownloader : Component
 
     public void BundleDownloadError(int id, string errorDescription)
     {
+        // The server answered, but with a bundle that will never do (it lacks the stage, or is too large):
+        // trying again cannot help, and saying that the server does not answer would be wrong.
+        if (DynamicAssetManager.IsLastingError(errorDescription))
+        {
+            Log.Warning($"[BundleDownloader] Going on without that stage: {errorDescription}");
+            Advance();
+            return;
+        }
         Log.Info("error");
         StopTask(checkBundles);
         success = false;

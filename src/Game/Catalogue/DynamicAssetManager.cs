@@ -20,6 +20,8 @@ public sealed class DynamicAssetManager : Component
     public const string AssetNotInBundleMessage = "The asset was not found inside the bundle.";
 
     private static DynamicAssetManager? instance;
+    // Leftover downloads are swept once per run, before the first request: later managers may have downloads in flight.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameRuntime, object> swept = new();
     private static int currentAssetId;
 
     private readonly List<WebRequest> running = [];
@@ -101,6 +103,38 @@ public sealed class DynamicAssetManager : Component
         instance = null;
     }
 
+    protected override void Created()
+    {
+        if (swept.TryGetValue(Runtime, out _)) return;
+        swept.Add(Runtime, new object());
+        RemoveLeftoverDownloads(CacheFolder);
+    }
+
+    /// <summary>
+    /// Whether an answer says that retrying cannot help: the bundle came whole but lacks the asset, or is larger
+    /// than the game takes.
+    /// </summary>
+    public static bool IsLastingError(string message) =>
+        message.Contains(AssetNotInBundleMessage, StringComparison.Ordinal) || message.Contains(WebRequest.TooLargeMessageStart, StringComparison.Ordinal);
+
+    // A download cut off by the end of a run leaves its temporary file; nothing will ever finish it.
+    private static void RemoveLeftoverDownloads(string folder)
+    {
+        if (!Directory.Exists(folder)) return;
+        try
+        {
+            foreach (var leftover in Directory.EnumerateFiles(folder, "*.part"))
+            {
+                TryDelete(leftover);
+                Log.Info($"[DynamicAssetManager] Removed the unfinished download '{Path.GetFileName(leftover)}'.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[DynamicAssetManager] The cache folder '{folder}' cannot be searched for unfinished downloads: {e.Message}");
+        }
+    }
+
     protected override void Destroyed()
     {
         foreach (var r in running) r.Dispose();
@@ -145,50 +179,85 @@ public sealed class DynamicAssetManager : Component
     private IEnumerator StartLoadingAssetFromBundleURLAsync<T>(int id, string? bundleUri, string assetName) where T : class
     {
         var uri = bundleUri ?? "";
-        if (!IsBundleCached(uri))
+        var path = CacheFilePath(uri);
+        // A cached copy that lacks the asset (the server renamed it, or another bundle sits under that name) is
+        // downloaded again once; only a fresh copy that lacks it too is reported as missing.
+        for (bool fresh = false; ; fresh = true)
         {
-            Directory.CreateDirectory(CacheFolder);
-            var target = CacheFilePath(uri);
-            var request = Begin(uri, target);
-            while (!request.IsDone) yield return Wait.RealSeconds(0.5);
-            End(request);
-            if (request.Error.Length > 0)
+            if (!IsBundleCached(uri))
             {
-                ReportBundleError(id, uri, assetName, request.Error);
+                if (MakeRoom(path) is { } blocked)
+                {
+                    ReportBundleError(id, uri, assetName, blocked);
+                    yield break;
+                }
+                var request = Begin(uri, path);
+                while (!request.IsDone) yield return Wait.RealSeconds(0.5);
+                End(request);
+                if (request.Error.Length > 0)
+                {
+                    ReportBundleError(id, uri, assetName, request.Error);
+                    yield break;
+                }
+                fresh = true;
+            }
+            else
+            {
+                yield return Wait.Frame;
+            }
+
+            var open = BundleArchive.OpenFileAsync(path);
+            yield return Wait.Until(() => open.IsDone);
+            var bundle = open.Result;
+            if (bundle is null)
+            {
+                // A cache file that is not a bundle would fail every request for good: drop it so the next one downloads again.
+                TryDelete(path);
+                ReportBundleError(id, uri, assetName, UnreadableBundleMessage);
                 yield break;
             }
+            var load = bundle.LoadAssetAsync<T>(assetName);
+            yield return Wait.Until(() => load.IsDone);
+            bundle.Unload();
+            if (load.Result is { } asset)
+            {
+                OnAssetLoadSuccess(id, asset);
+                yield break;
+            }
+            if (load.Faulted)
+            {
+                TryDelete(path);
+                ReportBundleError(id, uri, assetName, UnreadableBundleMessage);
+                yield break;
+            }
+            if (fresh)
+            {
+                ReportBundleError(id, uri, assetName, AssetNotInBundleMessage);
+                yield break;
+            }
+            Log.Warning($"[DynamicAssetManager] The cached bundle of '{uri}' has no asset '{assetName}'; downloading it again.");
+            TryDelete(path);
         }
-        else
-        {
-            yield return Wait.Frame;
-        }
+    }
 
-        var path = CacheFilePath(uri);
-        var open = BundleArchive.OpenFileAsync(path);
-        yield return Wait.Until(() => open.IsDone);
-        var bundle = open.Result;
-        if (bundle is null)
+    /// <summary>
+    /// Clears the cache name for a download: anything there that is not a file (a folder, say) is moved aside and
+    /// reported, so it cannot make every start fail. Answers what is in the way when even that fails.
+    /// </summary>
+    private string? MakeRoom(string path)
+    {
+        Directory.CreateDirectory(CacheFolder);
+        if (!Directory.Exists(path)) return null;
+        var aside = $"{path}.not-a-bundle-{Guid.NewGuid():N}";
+        try
         {
-            // A cache file that is not a bundle would fail every request for good: drop it so the next one downloads again.
-            TryDelete(path);
-            ReportBundleError(id, uri, assetName, UnreadableBundleMessage);
-            yield break;
+            Directory.Move(path, aside);
+            Log.Warning($"[DynamicAssetManager] A folder stood under the cache name '{Path.GetFileName(path)}'; it was moved aside as '{Path.GetFileName(aside)}'.");
+            return null;
         }
-        var load = bundle.LoadAssetAsync<T>(assetName);
-        yield return Wait.Until(() => load.IsDone);
-        bundle.Unload();
-        if (load.Result is { } asset)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            OnAssetLoadSuccess(id, asset);
-        }
-        else if (load.Faulted)
-        {
-            TryDelete(path);
-            ReportBundleError(id, uri, assetName, UnreadableBundleMessage);
-        }
-        else
-        {
-            ReportBundleError(id, uri, assetName, AssetNotInBundleMessage);
+            return $"The cache name '{path}' is taken by a folder that cannot be moved ({e.Message}).";
         }
     }
 
@@ -200,7 +269,13 @@ public sealed class DynamicAssetManager : Component
             yield return Wait.Frame;
             yield break;
         }
-        Directory.CreateDirectory(CacheFolder);
+        if (MakeRoom(CacheFilePath(uri)) is { } blocked)
+        {
+            var refused = $"[DynamicAssetManager] The bundle at uri '{uri}' was not cached. Error message: {blocked}";
+            OnBundleCachingError(id, refused);
+            Log.Warning(refused);
+            yield break;
+        }
         var request = Begin(uri, CacheFilePath(uri));
         while (!request.IsDone)
         {
@@ -220,10 +295,13 @@ public sealed class DynamicAssetManager : Component
         Log.Warning(text);
     }
 
-    /// <summary>The body streams into a temporary file in the cache folder and is renamed into place once it is all in.</summary>
+    /// <summary>
+    /// The body streams into a temporary file in the cache folder, within the download settings' time-outs and size
+    /// cap, and is renamed into place only once it is all in and opens as a bundle.
+    /// </summary>
     private WebRequest Begin(string uri, string target)
     {
-        var request = WebRequest.Download(uri, target);
+        var request = WebRequest.Download(uri, target, DownloadLimits.From(Runtime.Options) with { Check = OpensAsBundle });
         running.Add(request);
         return request;
     }
@@ -232,6 +310,19 @@ public sealed class DynamicAssetManager : Component
     {
         running.Remove(request);
         request.Dispose();
+    }
+
+    private static string? OpensAsBundle(string file)
+    {
+        try
+        {
+            using var bundle = BundleArchive.OpenFile(file);
+            return null;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return $"{UnreadableBundleMessage} ({e.Message})";
+        }
     }
 
     private static void TryDelete(string path)

@@ -3,6 +3,7 @@ using System.Globalization;
 using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Fights.Stats;
+using DravikArena.Game.Economy;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Core;
@@ -28,6 +29,7 @@ public sealed class GameManager : Component
     public float currentAspectRatio;
     public ScreenOrientation currentOrientation;
     public BattleStatsManager? battleStatsManager;
+    public TimeManager? timeManager;
 
     public event Action<float> OnScreenAspectRatioChanged = delegate { };
     public event Action<ScreenOrientation> OnScreenOrientationChanged = delegate { };
@@ -67,6 +69,9 @@ public sealed class GameManager : Component
 
     /// <summary>The statistics on or beneath the root; none when they live in the fight scene only.</summary>
     public BattleStatsManager? BattleStatsManager => FindBeneathRoot(ref battleStatsManager);
+
+    /// <summary>The network time client on or beneath the root; none unless one was put there (nothing asks for the time yet).</summary>
+    public TimeManager? TimeManager => FindBeneathRoot(ref timeManager);
 
     /// <summary>Starts on the root from "Login" and runs for the rest of the run, on game time.</summary>
     public IEnumerator EnergyTimer()

@@ -23,6 +23,9 @@ public sealed class WebRequest : IDisposable
     };
 
     private readonly CancellationTokenSource cancel = new();
+    // Cancelled when the answer or the next piece of the body takes longer than the limits allow.
+    private readonly CancellationTokenSource stalled = new();
+    private string stallReason = "";
     private volatile bool done;
     private volatile bool aborted;
     private volatile string error = "";
@@ -69,6 +72,9 @@ public sealed class WebRequest : IDisposable
     /// <summary>Where a download goes; none for requests that keep their body in memory.</summary>
     public string? FilePath { get; private init; }
 
+    /// <summary>The time-outs, size cap and file check of a download; none for no limits.</summary>
+    public DownloadLimits? Limits { get; private init; }
+
     /// <summary>The whole body, once done without an error; none otherwise (and for downloads to a file).</summary>
     public byte[]? Bytes => done && error.Length == 0 ? body : null;
 
@@ -93,6 +99,14 @@ public sealed class WebRequest : IDisposable
     {
         var r = new WebRequest("GET", url) { FilePath = filePath };
         r.Start(() => new HttpRequestMessage(HttpMethod.Get, url), timeout);
+        return r;
+    }
+
+    /// <summary>A download to a file within the given limits (see <see cref="DownloadLimits"/>).</summary>
+    public static WebRequest Download(string url, string filePath, DownloadLimits limits)
+    {
+        var r = new WebRequest("GET", url) { FilePath = filePath, Limits = limits };
+        r.Start(() => new HttpRequestMessage(HttpMethod.Get, url), null);
         return r;
     }
 
@@ -130,10 +144,18 @@ public sealed class WebRequest : IDisposable
         try
         {
             using var request = make();
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            using var either = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, stalled.Token);
+            Stall(Limits?.ConnectTimeout, "The server did not answer within");
+            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, either.Token).ConfigureAwait(false);
             statusCode = (int)response.StatusCode;
             if (response.Content.Headers.ContentLength is { } length) Interlocked.Exchange(ref contentLength, length);
-            await using var stream = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
+            if (Limits is { } limits && ContentLength > limits.MaxBytes)
+            {
+                Finish(null, TooLarge(limits));
+                return;
+            }
+            Stall(Limits?.IdleTimeout, "Nothing arrived for");
+            await using var stream = await response.Content.ReadAsStreamAsync(either.Token).ConfigureAwait(false);
             if (FilePath is not null && response.IsSuccessStatusCode)
             {
                 temp = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(FilePath))!, $".{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}.part");
@@ -147,10 +169,20 @@ public sealed class WebRequest : IDisposable
                     Options = FileOptions.Asynchronous,
                 };
                 await using (var file = new FileStream(temp, options))
-                    received = await PumpToFile(stream, file).ConfigureAwait(false);
+                    received = await PumpToFile(stream, file, either.Token).ConfigureAwait(false);
+                if (received < 0)
+                {
+                    Finish(null, TooLarge(Limits!));
+                    return;
+                }
                 if (Short(received) is { } cut)
                 {
                     Finish(null, cut);
+                    return;
+                }
+                if (Limits?.Check?.Invoke(temp) is { } unfit)
+                {
+                    Finish(null, unfit);
                     return;
                 }
                 File.Move(temp, FilePath, overwrite: true);
@@ -159,7 +191,12 @@ public sealed class WebRequest : IDisposable
                 return;
             }
             using var ms = new MemoryStream(ContentLength > 0 && ContentLength < int.MaxValue ? (int)ContentLength : 0);
-            long got = await Pump(stream, ms).ConfigureAwait(false);
+            long got = await Pump(stream, ms, either.Token).ConfigureAwait(false);
+            if (got < 0)
+            {
+                Finish(null, TooLarge(Limits!));
+                return;
+            }
             if (Short(got) is { } shortError)
             {
                 Finish(null, shortError);
@@ -174,7 +211,7 @@ public sealed class WebRequest : IDisposable
         }
         catch (OperationCanceledException)
         {
-            Finish(null, aborted ? "Aborted" : "Request timeout");
+            Finish(null, aborted ? "Aborted" : stalled.IsCancellationRequested ? stallReason : "Request timeout");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
         {
@@ -189,7 +226,26 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    private async Task<long> Pump(Stream from, Stream to)
+    // Arms the stall timer for the next wait; every piece of the body that arrives re-arms it.
+    private void Stall(TimeSpan? limit, string reason)
+    {
+        if (limit is not { } t) return;
+        stallReason = $"{reason} {t.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} s.";
+        stalled.CancelAfter(t);
+    }
+
+    private void Arrived()
+    {
+        if (Limits is { } limits) stalled.CancelAfter(limits.IdleTimeout);
+    }
+
+    /// <summary>How the error of a download past the size cap begins.</summary>
+    public const string TooLargeMessageStart = "The download is larger than";
+
+    private static string TooLarge(DownloadLimits limits) =>
+        $"{TooLargeMessageStart} {limits.MaxBytes / (1 << 20)} MiB, the most the game takes (the {DownloadLimits.MaxMegabytesSetting} setting).";
+
+    private async Task<long> Pump(Stream from, Stream to, CancellationToken token)
     {
         // Large reads keep the copy overhead of a bundle download close to a plain fetch.
         var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(1 << 18);
@@ -197,8 +253,11 @@ public sealed class WebRequest : IDisposable
         {
             long total = 0;
             int n;
-            while ((n = await from.ReadAsync(buffer, cancel.Token).ConfigureAwait(false)) > 0)
+            long max = Limits?.MaxBytes ?? long.MaxValue;
+            while ((n = await from.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
             {
+                Arrived();
+                if (total + n > max) return -1;
                 to.Write(buffer, 0, n);
                 total += n;
                 Interlocked.Add(ref bytesReceived, n);
@@ -212,7 +271,8 @@ public sealed class WebRequest : IDisposable
     }
 
     // Writes one buffer while the next is being received, so the disk costs next to nothing over the network.
-    private async Task<long> PumpToFile(Stream from, FileStream to)
+    // Answers -1 when the body grew past the size cap (the file is then incomplete and is thrown away).
+    private async Task<long> PumpToFile(Stream from, FileStream to, CancellationToken token)
     {
         var pool = System.Buffers.ArrayPool<byte>.Shared;
         byte[] receiving = pool.Rent(1 << 20), writing = pool.Rent(1 << 20);
@@ -221,11 +281,14 @@ public sealed class WebRequest : IDisposable
         {
             long total = 0;
             int n;
-            while ((n = await from.ReadAsync(receiving, cancel.Token).ConfigureAwait(false)) > 0)
+            long max = Limits?.MaxBytes ?? long.MaxValue;
+            while ((n = await from.ReadAsync(receiving, token).ConfigureAwait(false)) > 0)
             {
+                Arrived();
+                if (total + n > max) return -1;
                 await pending.ConfigureAwait(false);
                 (receiving, writing) = (writing, receiving);
-                pending = to.WriteAsync(writing.AsMemory(0, n), cancel.Token).AsTask();
+                pending = to.WriteAsync(writing.AsMemory(0, n), token).AsTask();
                 total += n;
                 Interlocked.Add(ref bytesReceived, n);
             }
@@ -256,6 +319,7 @@ public sealed class WebRequest : IDisposable
 
     private void Finish(byte[]? bytes, string err)
     {
+        stalled.CancelAfter(Timeout.Infinite);
         body = bytes;
         error = err;
         done = true;

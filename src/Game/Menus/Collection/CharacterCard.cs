@@ -110,6 +110,27 @@ public sealed class CharacterCard : Component
         backCardContent?.SetActive(cos <= 1e-5f);
     }
 
+    /// <summary>Turns the card over from its back to its front in real time, narrowing it as it turns edge-on.</summary>
+    public IEnumerator TurnFaceUp(float seconds = 0.45f)
+    {
+        if (cardTransform is null) yield break;
+        for (float t = 0; t < seconds; t += Clock.UnscaledDelta)
+        {
+            float yaw = 180f * (1 - t / seconds);
+            Turn(yaw);
+            yield return Wait.Frame;
+        }
+        Turn(0);
+    }
+
+    // The interface draws flat, so the turn shows as the card's width following the cosine of its angle.
+    private void Turn(float yaw)
+    {
+        cardTransform!.LocalEulerAngles = new Vector3(0, yaw, 0);
+        cardTransform.LocalScale = new Vector3(Math.Max(MathF.Abs(MathF.Cos(yaw * MathF.PI / 180f)), 0.02f), 1, 1);
+        ShowVisibleFace();
+    }
+
     /// <summary>Rises into place from below, five units a physics step.</summary>
     public IEnumerator ShowMeAnimation()
     {

@@ -109,6 +109,7 @@ public sealed class CollectionCharacterPopUp : Popup
         record.UnlockCharacter(characterIdentifier, level);
         Level = level;
         ShowFighter();
+        if (level == 1 && characterCard is not null) characterCard.StartTask(characterCard.TurnFaceUp());
         GuestSave.SaveData();
         CollectionScreen.me?.UpdateCards();
         StartTask(Repaint());

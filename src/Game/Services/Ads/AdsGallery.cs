@@ -24,7 +24,7 @@ public static class AdsGallery
         root.EnsureRect().Fill();
         var network = root.AddComponent<HouseAdNetwork>();
         var creatives = new HouseAdCreatives();
-        network.Texts = AdsManager.OverlayTexts();
+        network.TextSource = AdsManager.OverlayTexts;
         // Each sample a different advert, so the gallery shows a fighter, a stage and a mode.
         for (int i = 0; i < skip; i++) creatives.Next(format);
         network.Creatives = creatives;

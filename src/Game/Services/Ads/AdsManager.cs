@@ -77,7 +77,7 @@ public sealed class AdsManager : Component
         PushNotifications.SetForegroundDisplay(PushDisplay.None);
         network = Owner.GetComponent<HouseAdNetwork>() ?? Owner.AddComponent<HouseAdNetwork>();
         network.Creatives ??= new HouseAdCreatives();
-        network.Texts = OverlayTexts();
+        network.TextSource = OverlayTexts;
         network.Initialize(appId);
         interstitialTimer = interstitialCooldown;
         RequestInterstitial();
@@ -277,17 +277,25 @@ public sealed class AdsManager : Component
     }
 
     /// <summary>The overlay's words in the current language.</summary>
-    internal static AdOverlayTexts OverlayTexts() => new()
+    internal static AdOverlayTexts OverlayTexts()
     {
-        Advert = Localization.GetString("Ads.Overlay.Advert"),
-        Close = Localization.GetString("Ads.Overlay.Close"),
-        CloseIn = Localization.GetString("Ads.Overlay.CloseIn"),
-        RewardIn = Localization.GetString("Ads.Overlay.RewardIn"),
-        RewardEarned = Localization.GetString("Ads.Overlay.RewardEarned"),
-        CloseEarlyWarning = Localization.GetString("Ads.Overlay.CloseEarlyWarning"),
-        KeepWatching = Localization.GetString("Ads.Overlay.KeepWatching"),
-        CloseAnyway = Localization.GetString("Ads.Overlay.CloseAnyway"),
-    };
+        var english = AdOverlayTexts.English;
+        return new AdOverlayTexts
+        {
+            Advert = Text("Ads.Overlay.Advert", english.Advert),
+            Close = Text("Ads.Overlay.Close", english.Close),
+            CloseIn = Text("Ads.Overlay.CloseIn", english.CloseIn),
+            RewardIn = Text("Ads.Overlay.RewardIn", english.RewardIn),
+            RewardEarned = Text("Ads.Overlay.RewardEarned", english.RewardEarned),
+            CloseEarlyWarning = Text("Ads.Overlay.CloseEarlyWarning", english.CloseEarlyWarning),
+            KeepWatching = Text("Ads.Overlay.KeepWatching", english.KeepWatching),
+            CloseAnyway = Text("Ads.Overlay.CloseAnyway", english.CloseAnyway),
+        };
+    }
+
+    // Before the string table is read (the first scene starts the adverts) the overlay speaks English.
+    private static string Text(string key, string fallback) =>
+        Localization.GetString(key) is { Length: > 0 } text && text != key ? text : fallback;
 
     private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -11,7 +11,7 @@ internal sealed class AdCard
     private readonly Label headline;
     private readonly Label tagline;
 
-    public AdCard(SceneObject root, bool compact, AdOverlayTexts texts)
+    public AdCard(SceneObject root, bool compact)
     {
         Root = root;
         var runtime = root.Runtime;
@@ -45,12 +45,14 @@ internal sealed class AdCard
         badge.AddComponent<Image>(i => { i.Color = new Color(1f, 0.79f, 0.25f); i.CornerRadius = 6; i.RaycastTarget = false; });
         var badgeText = new SceneObject(runtime, "Label", badge);
         badgeText.EnsureRect().Fill();
-        var badgeLabel = Text(badgeText, texts.Advert, compact ? 16 : 22, new Color(0.03f, 0.04f, 0.11f));
-        badgeLabel.Outline = false;
-        badgeLabel.Wrap = false;
+        Badge = Text(badgeText, AdOverlayTexts.English.Advert, compact ? 16 : 22, new Color(0.03f, 0.04f, 0.11f));
+        Badge.Outline = false;
+        Badge.Wrap = false;
     }
 
     public SceneObject Root { get; }
+
+    public Label Badge { get; }
 
     public AdCreative? Creative { get; private set; }
 

@@ -26,6 +26,9 @@ public sealed class AdOverlay : Component
     private Button closeButton = null!;
     private Label closeLabel = null!;
     private Label rewardLine = null!;
+    private Label warningLabel = null!;
+    private Label keepWatchingLabel = null!;
+    private Label closeAnywayLabel = null!;
     private UiRect progress = null!;
     private SceneObject confirm = null!;
     private HouseBannerView? shownBanner;
@@ -62,11 +65,11 @@ public sealed class AdOverlay : Component
     private void Build(HouseAdNetwork owner)
     {
         network = owner;
-        var texts = network.Texts;
+        var texts = AdOverlayTexts.English;
 
         var strip = new SceneObject(Runtime, BannerName, Owner);
-        strip.EnsureRect().Place(new Vector2(0.5f, 0), new Vector2(760, 96), new Vector2(0, 4));
-        banner = new AdCard(strip, compact: true, texts);
+        strip.EnsureRect().Place(new Vector2(0.5f, 0), new Vector2(640, 84), new Vector2(0, 4));
+        banner = new AdCard(strip, compact: true);
         strip.SetActive(false);
 
         fullScreen = new SceneObject(Runtime, FullScreenName, Owner);
@@ -77,7 +80,7 @@ public sealed class AdOverlay : Component
 
         var cardObject = new SceneObject(Runtime, "AdCard", fullScreen);
         cardObject.EnsureRect().Place(new Vector2(0.5f, 0.5f), new Vector2(1040, 560), new Vector2(0, 10), new Vector2(0.5f, 0.5f));
-        card = new AdCard(cardObject, compact: false, texts);
+        card = new AdCard(cardObject, compact: false);
 
         var bar = new SceneObject(Runtime, "AdProgressBack", cardObject);
         bar.EnsureRect().Place(new Vector2(0.5f, 0), new Vector2(980, 12), new Vector2(0, 22), new Vector2(0.5f, 0.5f));
@@ -102,10 +105,10 @@ public sealed class AdOverlay : Component
         box.AddComponent<Image>(i => { i.Color = new Color(0.07f, 0.09f, 0.22f); i.CornerRadius = 24; i.BorderWidth = 3; i.BorderColor = new Color(1f, 0.79f, 0.25f); });
         var warning = new SceneObject(Runtime, "AdConfirmText", box);
         warning.EnsureRect().Place(new Vector2(0.5f, 1), new Vector2(580, 110), new Vector2(0, -20), new Vector2(0.5f, 1));
-        AdCard.Text(warning, texts.CloseEarlyWarning, 32, Color.White);
-        MakeButton(box, KeepWatchingName, new Vector2(0.5f, 0), new Vector2(270, 70), new Vector2(-145, 30), texts.KeepWatching, out _, pivot: new Vector2(0.5f, 0))
+        warningLabel = AdCard.Text(warning, texts.CloseEarlyWarning, 32, Color.White);
+        MakeButton(box, KeepWatchingName, new Vector2(0.5f, 0), new Vector2(270, 70), new Vector2(-145, 30), texts.KeepWatching, out keepWatchingLabel, pivot: new Vector2(0.5f, 0))
             .OnClick += () => confirm.SetActive(false);
-        MakeButton(box, CloseAnywayName, new Vector2(0.5f, 0), new Vector2(270, 70), new Vector2(145, 30), texts.CloseAnyway, out _, pivot: new Vector2(0.5f, 0))
+        MakeButton(box, CloseAnywayName, new Vector2(0.5f, 0), new Vector2(270, 70), new Vector2(145, 30), texts.CloseAnyway, out closeAnywayLabel, pivot: new Vector2(0.5f, 0))
             .OnClick += () => Close(watched: false);
         confirm.SetActive(false);
         fullScreen.SetActive(false);
@@ -117,6 +120,7 @@ public sealed class AdOverlay : Component
         switch (format)
         {
             case AdFormat.Banner:
+                ApplyTexts();
                 banner.Fill(creative);
                 banner.Root.SetActive(true);
                 break;
@@ -132,6 +136,7 @@ public sealed class AdOverlay : Component
     internal void ShowBanner(HouseBannerView view)
     {
         if (view.Creative is null) return;
+        ApplyTexts();
         if (shownBanner != view || !banner.Root.ActiveSelf)
         {
             shownBanner = view;
@@ -167,6 +172,7 @@ public sealed class AdOverlay : Component
         length = MathF.Max(seconds, 0);
         remaining = length;
         rewarded = false;
+        ApplyTexts();
         card.Fill(creative);
         confirm.SetActive(false);
         fullScreen.SetActive(true);
@@ -205,6 +211,16 @@ public sealed class AdOverlay : Component
             SetText(closeLabel, texts.Close);
             SetText(rewardLine, rewarded ? texts.RewardEarned : string.Format(CultureInfo.InvariantCulture, texts.RewardIn, seconds));
         }
+    }
+
+    private void ApplyTexts()
+    {
+        var texts = network.Texts;
+        SetText(banner.Badge, texts.Advert);
+        SetText(card.Badge, texts.Advert);
+        SetText(warningLabel, texts.CloseEarlyWarning);
+        SetText(keepWatchingLabel, texts.KeepWatching);
+        SetText(closeAnywayLabel, texts.CloseAnyway);
     }
 
     private void CloseClicked()

@@ -60,9 +60,11 @@ public abstract class HouseAd
         var creative = Network.NoFill ? null : Network.Creatives?.Next(Format);
         if (creative is null)
         {
+            Log.Info($"[HouseAdNetwork] No {Format} to fill {UnitId}");
             FailedToLoad("No fill");
             return;
         }
+        Log.Info($"[HouseAdNetwork] {Format} loaded: {creative.Headline}");
         Creative = creative;
         Loaded();
         OnLoaded();

@@ -15,7 +15,10 @@ public sealed class HouseAdNetwork : Component
     private AdOverlay? overlay;
 
     public IAdCreativeSource? Creatives;
-    public AdOverlayTexts Texts = AdOverlayTexts.English;
+    /// <summary>The overlay's words, asked for each time an advert shows, so they follow the player's language.</summary>
+    public Func<AdOverlayTexts> TextSource = () => AdOverlayTexts.English;
+
+    public AdOverlayTexts Texts => TextSource();
 
     /// <summary>A load takes between these many seconds.</summary>
     public float MinLoadSeconds = 0.4f;

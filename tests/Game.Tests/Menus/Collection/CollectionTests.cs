@@ -234,6 +234,24 @@ public sealed class CollectionTests : IDisposable
         Assert.IsType<MainScreen>(ScreenManager.Instance!.CurrentScreen);
     }
 
+    [Fact]
+    public void ARowOfFourCardsIsDressedWithFourDifferentFightersNoneOfThemPressable()
+    {
+        for (int run = 0; run < 5; run++)
+        {
+            var row = f.T.NewObject("Row", f.Canvas);
+            for (int i = 0; i < 4; i++) CollectionLooks.Card.Create(f.T.Runtime, row);
+            var randomizer = row.AddComponent<CardRandomizer>();
+            var cards = row.GetComponentsInChildren<CharacterCard>();
+
+            Assert.Equal(Catalogue.Select(c => c.Identifier), randomizer.GetAllIdentifiers());
+            Assert.Equal(4, cards.Select(c => c.CharacterIdentifier).Distinct().Count());
+            Assert.All(cards, c => Assert.Contains(c.CharacterIdentifier, randomizer.GetAllIdentifiers()));
+            Assert.All(cards, c => Assert.False(c.Interactable));
+            row.DestroyNow();
+        }
+    }
+
     private CollectionCharacterPopUp OpenPopup()
     {
         f.T.StepSeconds(0.4);

@@ -1,0 +1,29 @@
+using DravikArena.Game.Core;
+using DravikArena.Game.Economy;
+using DravikArena.Testing;
+
+namespace DravikArena.Game.Tests.Economy;
+
+/// <summary>The root's look-up of the network time client.</summary>
+[Collection("Static state")]
+public sealed class RootTimeManagerTests
+{
+    [Fact]
+    public void TheRootFindsAClientOnlyBeneathItself()
+    {
+        using var t = new TestRuntime();
+        var root = GameManager.Instance;
+        try
+        {
+            t.NewObject("Elsewhere").AddComponent<TimeManager>();
+            Assert.Null(root.TimeManager);
+            root.timeManager = null;
+            var beneath = t.NewObject("Time", root.Owner).AddComponent<TimeManager>();
+            Assert.Same(beneath, root.TimeManager);
+        }
+        finally
+        {
+            GameManager.Deinitialize();
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using DravikArena.Runtime.Web;
+using DravikArena.Testing;
+
+namespace DravikArena.Runtime.Tests.Web;
+
+/// <summary>A download never waits for ever, never grows without end, and leaves nothing behind when it fails.</summary>
+public class DownloadLimitsTests
+{
+    private static readonly TimeSpan patience = TimeSpan.FromSeconds(15);
+
+    private static readonly DownloadLimits tight = new()
+    {
+        ConnectTimeout = TimeSpan.FromSeconds(0.4),
+        IdleTimeout = TimeSpan.FromSeconds(0.4),
+        MaxBytes = 1 << 20,
+    };
+
+    private static void Routes(LoopbackHttpServer server)
+    {
+        server.Route("/silent", async _ => await Task.Delay(TimeSpan.FromSeconds(30)));
+        server.Route("/stalls", async c =>
+        {
+            c.Response.SendChunked = true;
+            await c.Response.OutputStream.WriteAsync(new byte[1000]);
+            await c.Response.OutputStream.FlushAsync();
+            await Task.Delay(TimeSpan.FromSeconds(30));
+        });
+        server.Route("/endless", async c =>
+        {
+            c.Response.SendChunked = true;
+            var chunk = new byte[64 * 1024];
+            for (int i = 0; i < 10_000; i++) await c.Response.OutputStream.WriteAsync(chunk);
+        });
+        server.Serve("/announced-large", new byte[(1 << 20) + 1]);
+        server.Serve("/small", new byte[100]);
+    }
+
+    [Theory]
+    [InlineData("silent", "The server did not answer within 0.4 s.")]
+    [InlineData("stalls", "Nothing arrived for 0.4 s.")]
+    [InlineData("endless", "The download is larger than 1 MiB, the most the game takes (the bundle-max-mb setting).")]
+    [InlineData("announced-large", "The download is larger than 1 MiB, the most the game takes (the bundle-max-mb setting).")]
+    public async Task A_download_past_its_limits_fails_with_the_reason_and_leaves_no_file(string path, string error)
+    {
+        using var server = new LoopbackHttpServer();
+        using var folder = new TempFolder();
+        Routes(server);
+        var target = folder.File("target.bin");
+        using var r = WebRequest.Download($"{server.Address}/{path}", target, tight);
+        await r.Completion.WaitAsync(patience);
+        Assert.Equal(error, r.Error);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("Not a bundle.", false)]
+    public async Task The_finished_file_takes_its_name_only_when_it_passes_the_check(string? verdict, bool kept)
+    {
+        using var server = new LoopbackHttpServer();
+        using var folder = new TempFolder();
+        Routes(server);
+        var target = folder.File("target.bin");
+        string? checkedFile = null;
+        using var r = WebRequest.Download($"{server.Address}/small", target, tight with { Check = f => { checkedFile = f; return verdict; } });
+        await r.Completion.WaitAsync(patience);
+        Assert.Equal(verdict ?? "", r.Error);
+        Assert.NotEqual(target, checkedFile);
+        Assert.Equal(kept, File.Exists(target));
+        Assert.Equal(kept ? 1 : 0, Directory.GetFileSystemEntries(folder.Path).Length);
+    }
+
+    [Fact]
+    public void The_settings_set_the_limits()
+    {
+        var limits = DownloadLimits.From(new RuntimeOptions
+        {
+            Settings = new(StringComparer.OrdinalIgnoreCase) { [DownloadLimits.ConnectTimeoutSetting] = "2.5", [DownloadLimits.MaxMegabytesSetting] = "3" },
+        });
+        Assert.Equal((TimeSpan.FromSeconds(2.5), TimeSpan.FromSeconds(30), 3L << 20), (limits.ConnectTimeout, limits.IdleTimeout, limits.MaxBytes));
+    }
+}
