@@ -10,6 +10,7 @@ using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.MoveList;
 using DravikArena.Game.Fights.Result;
+using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Interface;
 using DravikArena.Game.Menus.Collection;
 using DravikArena.Game.Menus.Pick;
@@ -70,6 +71,8 @@ public static class GameApp
             ScreenTemplates.Register(ScreenLooks.Main);
             ScreenTemplates.Register(CharacterPickLooks.Screen);
             foreach (var template in CharacterPickLooks.All) BuiltIn.RegisterTemplate(template);
+            ScreenTemplates.Register(StoryLooks.Screen);
+            BuiltIn.RegisterTemplate(StoryLooks.Chapter);
 
             // Popups.
             PopupTemplates.Register(PopupLooks.YesNo);
@@ -79,6 +82,10 @@ public static class GameApp
             PopupTemplates.Register(BattleResultLooks.Popup);
             PopupTemplates.Register(PauseLooks.Popup);
             PopupTemplates.Register(MoveListLooks.Popup);
+            PopupTemplates.Register(StoryLooks.ProgressPopup);
+            PopupTemplates.Register(StoryLooks.TotalVictory);
+            PopupTemplates.Register(SettingsLooks.Settings);
+            PopupTemplates.Register(SettingsLooks.RateMe);
 
             // The economy: its popups and their gallery samples; the collection's screen, card and popup.
             EconomyRegistration.Register();
@@ -87,6 +94,7 @@ public static class GameApp
             // Samples for the interface gallery.
             foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
             foreach (var sample in MoveListGallery.All()) BuiltIn.RegisterTemplate(sample);
+            foreach (var sample in MenuGalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
             foreach (var sample in AdsGallery.All()) BuiltIn.RegisterTemplate(sample);
 
             // Scenes in the order a run meets them.
@@ -106,6 +114,8 @@ public static class GameApp
     /// </summary>
     private static void RegisterSubsystems()
     {
+        GameSubsystems.Story = new StoryMode();
+        GameSubsystems.Settings = new SettingsPopupOpener();
         GameSubsystems.Adverts = new TarvexAdverts();
     }
 }
