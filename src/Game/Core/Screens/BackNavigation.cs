@@ -1,4 +1,5 @@
 using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Subsystems;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Core.Screens;
@@ -33,6 +34,8 @@ public sealed class BackNavigation : Component
     /// <summary>One step back.</summary>
     public void Back()
     {
+        // An advert covers everything, popups included: back is its own first.
+        if (GameSubsystems.Adverts.HandleBack()) return;
         if (CloseNewestPopup()) return;
         var screens = ScreenManager.Instance;
         if (screens is null || screens.transitioning) return;
