@@ -129,10 +129,18 @@ public sealed class StartUpTests
     {
         DravikArena.Game.Core.Localization.Localization.Initialize();
         DravikArena.Game.Core.Localization.Localization.CurrentLanguage = language;
-        using var t = new TestRuntime();
-        t.LoadScene(SceneNames.Logo);
-        var manager = t.Runtime.FindFirst<LogoSceneManager>()!;
-        Assert.Equal(warning, manager.warningText!.Text);
-        Assert.Contains(t.Runtime.FindAll<DravikArena.Runtime.UI.Label>(), l => l.Text == studio);
+        try
+        {
+            using var t = new TestRuntime();
+            t.LoadScene(SceneNames.Logo);
+            var manager = t.Runtime.FindFirst<LogoSceneManager>()!;
+            Assert.Equal(warning, manager.warningText!.Text);
+            Assert.Contains(t.Runtime.FindAll<DravikArena.Runtime.UI.Label>(), l => l.Text == studio);
+        }
+        finally
+        {
+            // Later tests expect the language a run starts in.
+            DravikArena.Game.Core.Localization.Localization.CurrentLanguage = "en";
+        }
     }
 }

@@ -13,16 +13,24 @@ public class GaugeReadyTests
         using var f = new HudFixture();
         Localization.Initialize();
         Localization.CurrentLanguage = language;
-        var fight = f.Start();
-        var seen = new List<string>();
-        foreach (int gauge in new[] { low, half, full })
+        try
         {
-            fight.Sim.Fighter(0).gauge = gauge;
-            fight.Sim.Fighter(1).gauge = 0;
-            f.T.StepFrames(2);
-            seen.Add(f.Gui.player1GaugeReady!.Text);
-            Assert.Equal("", f.Gui.player2GaugeReady!.Text);
+            var fight = f.Start();
+            var seen = new List<string>();
+            foreach (int gauge in new[] { low, half, full })
+            {
+                fight.Sim.Fighter(0).gauge = gauge;
+                fight.Sim.Fighter(1).gauge = 0;
+                f.T.StepFrames(2);
+                seen.Add(f.Gui.player1GaugeReady!.Text);
+                Assert.Equal("", f.Gui.player2GaugeReady!.Text);
+            }
+            Assert.Equal([none, special, ultimate], seen);
         }
-        Assert.Equal([none, special, ultimate], seen);
+        finally
+        {
+            // Later tests expect the language a run starts in.
+            Localization.CurrentLanguage = "en";
+        }
     }
 }

@@ -14,9 +14,17 @@ public class TrainingPanelTests
     {
         Localization.Initialize();
         Localization.CurrentLanguage = language;
-        Assert.Equal(text, TrainingPanel.FrameData(new FrameDataReading("Jab", 4, 3, 9, true, 5, -1)));
-        Assert.EndsWith("…", TrainingPanel.FrameData(new FrameDataReading("Jab", 4, 3, 9, false, null, null)));
-        Assert.Equal(Localization.GetString("Training.NoMove"), TrainingPanel.FrameData(null));
+        try
+        {
+            Assert.Equal(text, TrainingPanel.FrameData(new FrameDataReading("Jab", 4, 3, 9, true, 5, -1)));
+            Assert.EndsWith("…", TrainingPanel.FrameData(new FrameDataReading("Jab", 4, 3, 9, false, null, null)));
+            Assert.Equal(Localization.GetString("Training.NoMove"), TrainingPanel.FrameData(null));
+        }
+        finally
+        {
+            // Later tests expect the language a run starts in.
+            Localization.CurrentLanguage = "en";
+        }
     }
 
     [Fact]
