@@ -11,7 +11,6 @@ namespace DravikArena.Game.Scenes;
 /// <summary>The studio logo, then a short warning, over five seconds.</summary>
 public sealed class LogoScene : SceneDefinition
 {
-    public const string SceneName = "Logo";
     public const string TitleKey = "Logo.Title", StudioKey = "Logo.Studio", WarningKey = "Logo.Warning";
 
     /// <summary>A text of the string table in the game's language, its "\n" written as line breaks.</summary>

@@ -51,6 +51,7 @@ public sealed class BackNavigation : Component
         if (manager is null || !manager.childCanvas.IsAlive()) return false;
         var open = manager.childCanvas.Owner.GetComponentsInChildren<Popup>().Where(p => !p.closing).LastOrDefault();
         if (open is null) return false;
+        if (open is IBackStep step && step.GoBack()) return true;
         if (open is YesNoPopup question) question.CancelButtonAction();
         else open.Close();
         return true;
