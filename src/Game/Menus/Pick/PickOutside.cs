@@ -1,7 +1,7 @@
 using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Subsystems;
+using DravikArena.Game.Economy;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Menus.Pick;
@@ -11,15 +11,11 @@ internal static class PickOutside
 {
     public static void RequestBanner() => GameSubsystems.Adverts.RequestBanner();
 
-    /// <summary>The energy offer; a plain message until the offer exists.</summary>
+    /// <summary>The energy offer: a rewarded video for one more point.</summary>
     public static void ShowNotEnoughEnergy()
     {
         var popups = PopupManager.Instance;
-        var box = popups.IsAlive() ? popups.ShowPopup<MessageBoxPopup>() : null;
-        if (box is null) return;
-        box.TitleText = Localization.GetString("Popup.NotEnoughEnergy.Title");
-        box.CaptionText = Localization.GetString("Popup.NotEnoughEnergy.Caption");
-        box.ButtonText = Localization.GetString("UI.Button.OK");
+        if (popups.IsAlive()) popups.ShowPopup<NotEnoughtEnergyPopUp>();
     }
 
     public static void SendOnlinePick(int characterIdentifier) => Log.Info($"[CharacterPickScreen] Online pick {characterIdentifier}.");
