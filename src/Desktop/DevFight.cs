@@ -47,6 +47,22 @@ public static class DevFight
         return true;
     }
 
+    /// <summary>
+    /// What is wrong with the fight the setting asks for, in one line, checked against the built-in catalogues
+    /// before the run starts; null when there is no such setting or the fight can be had.
+    /// </summary>
+    public static string? Problem(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (!TryParse(text, out var player, out var foe, out var stage)) return $"--fight wants P1 P2 STAGE, not \"{text}\".";
+        var fighters = CharacterSet.LoadBuiltIn()?.Characters.Select(c => c.Identifier).ToList() ?? [];
+        foreach (var id in new[] { player, foe })
+            if (!fighters.Contains(id)) return $"--fight: there is no fighter {id}; the fighters are {string.Join(", ", fighters)}.";
+        int stages = StageSet.LoadBuiltIn()?.gameStages.Count ?? 0;
+        if (stage < 0 || stage >= stages) return $"--fight: there is no stage {stage}; the stages are 0 to {stages - 1}.";
+        return null;
+    }
+
     public static bool TryParse(string text, out int player, out int foe, out int stage)
     {
         player = foe = stage = 0;

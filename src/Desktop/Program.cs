@@ -42,6 +42,13 @@ public static class Program
         DesktopScenes.Register();
         // Only a player at the window opens a browser: scripted and headless runs log the address instead.
         if (!options.Headless && options.Script is null && !options.Gallery) AddressOpener.Launch = BrowserOpener.Open;
+        // Checked against the built-in catalogues before anything starts, so a wrong fight says only what is wrong.
+        var fightText = options.Fight.Count == 3 ? string.Join(' ', options.Fight) : options.Settings.GetValueOrDefault(DevFight.FightSetting);
+        if (DevFight.Problem(fightText) is { } fight)
+        {
+            Console.Error.WriteLine(fight);
+            return 2;
+        }
         using var runtime = CreateRuntime(options);
         DevFight.Attach(runtime);
         IFrameDriver? driver;

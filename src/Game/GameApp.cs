@@ -9,6 +9,7 @@ using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Result;
+using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Interface;
 using DravikArena.Game.Menus.Collection;
 using DravikArena.Game.Menus.Pick;
@@ -69,6 +70,8 @@ public static class GameApp
             ScreenTemplates.Register(ScreenLooks.Main);
             ScreenTemplates.Register(CharacterPickLooks.Screen);
             foreach (var template in CharacterPickLooks.All) BuiltIn.RegisterTemplate(template);
+            ScreenTemplates.Register(StoryLooks.Screen);
+            BuiltIn.RegisterTemplate(StoryLooks.Chapter);
 
             // Popups.
             PopupTemplates.Register(PopupLooks.YesNo);
@@ -77,6 +80,10 @@ public static class GameApp
             PopupTemplates.Register(ProgressPopupLooks.NewProgress);
             PopupTemplates.Register(BattleResultLooks.Popup);
             PopupTemplates.Register(PauseLooks.Popup);
+            PopupTemplates.Register(StoryLooks.ProgressPopup);
+            PopupTemplates.Register(StoryLooks.TotalVictory);
+            PopupTemplates.Register(SettingsLooks.Settings);
+            PopupTemplates.Register(SettingsLooks.RateMe);
 
             // The economy: its popups and their gallery samples; the collection's screen, card and popup.
             EconomyRegistration.Register();
@@ -84,6 +91,7 @@ public static class GameApp
 
             // Samples for the interface gallery.
             foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
+            foreach (var sample in MenuGalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
             foreach (var sample in AdsGallery.All()) BuiltIn.RegisterTemplate(sample);
 
             // Scenes in the order a run meets them.
@@ -103,6 +111,8 @@ public static class GameApp
     /// </summary>
     private static void RegisterSubsystems()
     {
+        GameSubsystems.Story = new StoryMode();
+        GameSubsystems.Settings = new SettingsPopupOpener();
         GameSubsystems.Adverts = new TarvexAdverts();
     }
 }

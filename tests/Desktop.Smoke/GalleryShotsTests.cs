@@ -9,7 +9,6 @@ public class GalleryShotsTests
     {
         using var folder = new TempFolder();
         var shots = folder.File("gallery");
-        // Every screen, popup and sample gets its settling time, so the run grows with the gallery.
         var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(4), "--gallery-shots", shots);
         Assert.True(run.ExitCode == 0, run.Output);
         var files = Directory.GetFiles(shots, "*.png");

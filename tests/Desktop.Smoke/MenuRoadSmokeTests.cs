@@ -2,23 +2,24 @@ using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Smoke;
 
-/// <summary>The menu roads' scripts in a real window: what a player sees, with the computer playing the player's side.</summary>
-public class MenuRoadSmokeTests
+/// <summary>
+/// The menu roads' scripts in a real window: what a player sees, with the computer playing the player's side.
+/// Each road is its own class, so their windows run side by side.
+/// </summary>
+public static class MenuRoadSmokeTests
 {
-    [SmokeTheory]
-    [InlineData("tests/scripts/arcade.txt", "[BattleResult]")]
-    [InlineData("tests/scripts/training.txt", "[TrainingPanel] Positions reset.")]
-    public void AMenuRoadPlaysThroughInAWindow(string script, string expected)
+    public static void PlaysThroughInAWindow(string script, string expected, bool veteran = false)
     {
         using var folder = new TempFolder();
+        if (veteran) VeteranSave.Write(folder.File("data"));
         var shot = folder.File("end.png");
-        var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(8),
+        var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(12),
             "--script", RepositoryFolder.Path(script), "--set", "autoplay=1", "--set", "content-port=0", "--set", "ads=off", "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains(expected, run.Output);
         var end = new Screenshot(shot);
         Assert.Equal((1280, 720), (end.Width, end.Height));
-        // Back on the menus: the arena's violet, not a black window.
-        Assert.True(Screenshot.Brightness(end.Mean(0, 0, end.Width, end.Height)) > 20);
+        // The last frame is a drawn screen, not a black window.
+        Assert.True(Screenshot.Brightness(end.Mean(0, 0, end.Width, end.Height)) > 20, "the last frame is dark");
     }
 }

@@ -43,6 +43,28 @@ public class CommandLineTests
         Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--data-dir", file]));
     }
 
+    [Theory]
+    [InlineData("99", "99", "99", "--fight: there is no fighter 99; the fighters are 0, 1, 2, 3, 4, 5, 6, 7, 8, 9.")]
+    [InlineData("0", "1", "99", "--fight: there is no stage 99; the stages are 0 to 4.")]
+    public void AFightOutsideTheCataloguesStopsBeforeTheRun(string p1, string p2, string stage, string line)
+    {
+        using var folder = new DravikArena.Testing.TempFolder();
+        var error = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(error);
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--frames", "600", "--data-dir", folder.File("data"), "--fight", p1, p2, stage]);
+        }
+        finally
+        {
+            Console.SetError(old);
+        }
+        Assert.Equal(2, code);
+        Assert.Contains(line, error.ToString());
+    }
+
     [Fact]
     public void KnownSettingsAreKept()
     {

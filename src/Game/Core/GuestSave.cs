@@ -50,15 +50,16 @@ public static class GuestSave
         }
         Log.Info("SavedGame Loaded Successfully");
         PersistentData loaded;
+        byte[] bytes = [];
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            bytes = File.ReadAllBytes(path);
             loaded = OWSerializer.DeserializeXML(bytes, typeof(PersistentData)) as PersistentData
                 ?? throw new InvalidDataException("The save file holds no record.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or InvalidDataException)
         {
-            RecoverFromDamagedFile(path, e);
+            RecoverFromDamagedFile(path, SaveProblem.Describe(bytes, e));
             return;
         }
         GameManager.Instance.PersistentData = loaded;
@@ -80,11 +81,13 @@ public static class GuestSave
     }
 
     // A save that cannot be read must not stall start-up; it is kept for whoever wants to look at it.
-    private static void RecoverFromDamagedFile(string path, Exception reason)
+    private static void RecoverFromDamagedFile(string path, string reason)
     {
         var kept = KeepAside(path);
         var where = kept is null ? "could not be moved aside" : $"was kept as {kept}";
-        Log.Error($"The save file {path} could not be read ({reason.Message}); it {where}. Starting from a new save record.");
+        Log.Error($"The save file {path} could not be read ({reason}); it {where}. Starting from a new save record.");
+        // The player is told on the title screen, not only in the log.
+        DamagedSaveNotice.Remember(kept ?? path);
         CreateData();
         OnLoadDataError();
     }

@@ -64,7 +64,6 @@ public static class ScreenLooks
             anchor: new Vector2(0f, 0f), size: new Vector2(230, 64), position: new Vector2(150, 62));
         var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = 26 },
             anchor: new Vector2(1f, 0f), size: new Vector2(230, 64), position: new Vector2(-150, 62));
-        settings.Interactable = false;
 
         var panel = DificultyPanel(runtime, root, out var choices);
         var moreGamesPanel = EconomyLooks.MoreGamesPanel(runtime, root, out var moreGamesBack);
@@ -73,6 +72,7 @@ public static class ScreenLooks
         arcade.OnClick += screen.OnArcadeClick;
         training.OnClick += screen.OnTrainingClick;
         language.OnClick += screen.OnLanguageClicked;
+        settings.OnClick += screen.OnSettingsClicked;
         collection.OnClick += screen.OnCollectionClick;
         energy.OnClick += screen.OnEnergyClicked;
         gems.OnClick += screen.OnGemsClicked;

@@ -24,6 +24,7 @@ public static class KnownSettings
         new("fight-photos", "", Text, "a folder: --fight saves a picture of the first clean hit and of the first knock-out there"),
         new("time-server", "pool.ntp.org", Host, "host name of the time server the network time client asks"),
         new("time-port", "123", Port, "UDP port of that time server"),
+        new("store-url", "https://store.dravikarena.example", HttpAddress, "address of the app store whose page of the game the rate-me popup opens"),
         new("autoplay", "0", Flag, "1: the computer plays your side in every fight the menus start, so a whole road through the menus runs by itself"),
         new("ads", "on", OneOf("on", "off"), "off: no adverts are requested or shown, and a rewarded video pays at once"),
         new("ad-server", "", HttpAddress, "base address of the custom banner server; when empty the game starts its own on 127.0.0.1"),

@@ -62,6 +62,18 @@ public sealed class MenuRoadTests : IDisposable
     }
 
     [Fact]
+    public void TheStoryScriptWinsTheFirstChapterAndTheNextOneStartsByItself()
+    {
+        VeteranSave.Write(DataFolder);
+        var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/story.txt")));
+
+        Assert.Equal(0, road.ExitCode);
+        Assert.Equal(2, road.FightsEntered);
+        var save = XDocument.Load(Path.Combine(DataFolder, "savedData.xml"));
+        Assert.Equal("1", save.Descendants("currentStoryChapter").First().Value);
+    }
+
+    [Fact]
     public void TheArcadeRoadCanBeDrivenByTheKeyboardAlone()
     {
         var script = File.ReadAllText(RepositoryFolder.Path("tests/scripts/arcade-keyboard.txt"));
@@ -120,7 +132,8 @@ public sealed class MenuRoadTests : IDisposable
         private int lastCountdown = int.MinValue;
         private bool inFight;
 
-        public int EnergyAtFightStart, DiamondsAtFightStart, Regenerated;
+        public int EnergyAtFightStart, DiamondsAtFightStart, Regenerated, FightsEntered;
+        private string? lastScene;
         public bool Victory, EndedOnMainScreen, ComputerPlayedThePlayer;
         public int ExitCode { get; set; }
 
@@ -133,6 +146,8 @@ public sealed class MenuRoadTests : IDisposable
         public void AfterStep(GameRuntime runtime)
         {
             script.AfterStep(runtime);
+            if (runtime.ActiveSceneName != lastScene && runtime.ActiveSceneName == "DravikTrainingRoom") FightsEntered++;
+            lastScene = runtime.ActiveSceneName;
             var record = GameManager.Instance.PersistentData;
             if (!inFight && runtime.ActiveSceneName == "DravikTrainingRoom")
             {

@@ -82,6 +82,19 @@ public sealed class GuestSaveTests
         Assert.Equal(200, ((PersistentData)OWSerializer.DeserializeXML(File.ReadAllBytes(SavePath(t)), typeof(PersistentData))!).diamonds);
     }
 
+    [Theory]
+    [InlineData("<PersistentData>\n  <diamonds>lots</diamonds>\n</PersistentData>", "element <diamonds> holds 'lots'")]
+    [InlineData("<PersistentData>\n  <diamonds>5</diamonds>\n  <currentEnergy>9999999999999</currentEnergy>\n</PersistentData>", "element <currentEnergy> holds '9999999999999'")]
+    [InlineData("<PersistentData>\n  <diamonds>50</dia", "element <diamonds> holds '50'")]
+    public void The_log_names_the_element_and_the_value_that_could_not_be_read(string contents, string named)
+    {
+        using var t = new TestRuntime();
+        File.WriteAllText(SavePath(t), contents);
+        GuestSave.LoadData();
+        Assert.Contains(named, Assert.Single(t.Capture.Messages(LogLevel.Error)));
+        Assert.Equal(Assert.Single(Directory.GetFiles(t.DataFolder, "savedData.xml.damaged-*")), DamagedSaveNotice.Untold);
+    }
+
     [Fact]
     public void Two_damaged_files_in_one_second_are_both_kept()
     {

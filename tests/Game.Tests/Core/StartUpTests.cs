@@ -1,4 +1,5 @@
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
@@ -78,6 +79,20 @@ public sealed class StartUpTests
         Assert.Single(t.Capture.Messages(LogLevel.Error));
         Assert.Equal((5, 200), (SavedRecord(t).currentEnergy, SavedRecord(t).diamonds));
         Assert.Single(Directory.GetFiles(t.DataFolder, "savedData.xml.damaged-*"));
+    }
+
+    [Fact]
+    public void A_damaged_save_is_told_once_on_the_title_screen()
+    {
+        using var t = new TestRuntime();
+        File.WriteAllText(Path.Combine(t.DataFolder, "savedData.xml"), "<PersistentData><diamonds>many</diamonds></PersistentData>");
+        t.LoadScene(SceneNames.Login);
+        t.RunUntil(() => PopupManager.Instance?.GetPopup<MessageBoxPopup>() is not null, 3000);
+        var kept = Assert.Single(Directory.GetFiles(t.DataFolder, "savedData.xml.damaged-*"));
+        var box = PopupManager.Instance!.GetPopup<MessageBoxPopup>()!;
+        Assert.Equal("Progress could not be read", box.TitleText);
+        Assert.Equal($"Your saved progress could not be read. It was kept as {kept} and a new game has started.", box.CaptionText);
+        Assert.Null(DamagedSaveNotice.Untold);
     }
 
     [Fact]

@@ -6,12 +6,13 @@ namespace DravikArena.Runtime.Tests.Web;
 /// <summary>A download never waits for ever, never grows without end, and leaves nothing behind when it fails.</summary>
 public class DownloadLimitsTests
 {
-    private static readonly TimeSpan patience = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan patience = TimeSpan.FromSeconds(60);
 
-    private static readonly DownloadLimits tight = new()
+    // Short waits only where a wait is what is tested: a busy machine may take a while to answer at all.
+    private static readonly DownloadLimits roomy = new()
     {
-        ConnectTimeout = TimeSpan.FromSeconds(0.4),
-        IdleTimeout = TimeSpan.FromSeconds(0.4),
+        ConnectTimeout = TimeSpan.FromSeconds(20),
+        IdleTimeout = TimeSpan.FromSeconds(20),
         MaxBytes = 1 << 20,
     };
 
@@ -36,17 +37,17 @@ public class DownloadLimitsTests
     }
 
     [Theory]
-    [InlineData("silent", "The server did not answer within 0.4 s.")]
-    [InlineData("stalls", "Nothing arrived for 0.4 s.")]
-    [InlineData("endless", "The download is larger than 1 MiB, the most the game takes (the bundle-max-mb setting).")]
-    [InlineData("announced-large", "The download is larger than 1 MiB, the most the game takes (the bundle-max-mb setting).")]
-    public async Task A_download_past_its_limits_fails_with_the_reason_and_leaves_no_file(string path, string error)
+    [InlineData("silent", 0.4, 20, "The server did not answer within 0.4 s.")]
+    [InlineData("stalls", 20, 0.4, "Nothing arrived for 0.4 s.")]
+    [InlineData("endless", 20, 20, "The download is larger than 1 MiB, the most the game takes (the bundle-max-mb setting).")]
+    [InlineData("announced-large", 20, 20, "The download is larger than 1 MiB, the most the game takes (the bundle-max-mb setting).")]
+    public async Task A_download_past_its_limits_fails_with_the_reason_and_leaves_no_file(string path, double connect, double idle, string error)
     {
         using var server = new LoopbackHttpServer();
         using var folder = new TempFolder();
         Routes(server);
         var target = folder.File("target.bin");
-        using var r = WebRequest.Download($"{server.Address}/{path}", target, tight);
+        using var r = WebRequest.Download($"{server.Address}/{path}", target, roomy with { ConnectTimeout = TimeSpan.FromSeconds(connect), IdleTimeout = TimeSpan.FromSeconds(idle) });
         await r.Completion.WaitAsync(patience);
         Assert.Equal(error, r.Error);
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
@@ -62,7 +63,7 @@ public class DownloadLimitsTests
         Routes(server);
         var target = folder.File("target.bin");
         string? checkedFile = null;
-        using var r = WebRequest.Download($"{server.Address}/small", target, tight with { Check = f => { checkedFile = f; return verdict; } });
+        using var r = WebRequest.Download($"{server.Address}/small", target, roomy with { Check = f => { checkedFile = f; return verdict; } });
         await r.Completion.WaitAsync(patience);
         Assert.Equal(verdict ?? "", r.Error);
         Assert.NotEqual(target, checkedFile);

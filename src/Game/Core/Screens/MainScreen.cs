@@ -35,7 +35,39 @@ public class MainScreen : BaseScreen, IBackStep
     }
 
     /// <summary>The main screen carries the banner whenever it shows.</summary>
-    public override void OnShow() => GameSubsystems.Adverts.RequestBanner();
+    public override void OnShow()
+    {
+        GameSubsystems.Adverts.RequestBanner();
+        if (ShouldAskForRating(Runtime)) PopupManager.Instance?.ShowPopup<RateMePopup>();
+    }
+
+    /// <summary>Seconds of running before the game first asks to be rated.</summary>
+    public const double RateMeDelay = 300;
+
+    /// <summary>
+    /// Asked once the game has run a while (or when asked for), until the player has answered; never while the
+    /// game plays itself, with nobody there to answer.
+    /// </summary>
+    public static bool ShouldAskForRating(GameRuntime runtime)
+    {
+        if (Menus.AutoplaySetting.IsOn(runtime)) return false;
+        var preferences = runtime.Preferences;
+        if (preferences.GetInt(RateMePopup.ShownKey, 0) != 0) return false;
+        return RunningSeconds(runtime) > RateMeDelay || preferences.GetInt(DoRateKey, 0) == 1;
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameRuntime, System.Diagnostics.Stopwatch> runClocks = new();
+
+    /// <summary>
+    /// How long this run has been in the menus since it first reached them, by the wall clock: a headless run
+    /// races its frames ahead of real time while it waits for downloads, and that is no time spent playing.
+    /// </summary>
+    public static Func<GameRuntime, double> RunningSeconds { get; set; } = runtime => runClocks.GetValue(runtime, _ => System.Diagnostics.Stopwatch.StartNew()).Elapsed.TotalSeconds;
+
+
+    public const string DoRateKey = "DoRate";
+
+    public void OnSettingsClicked() => GameSubsystems.Settings.OpenSettingsPopup();
 
     /// <summary>Back closes the difficulty choice when it is open.</summary>
     public virtual bool GoBack()

@@ -7,7 +7,6 @@ public class SplashScreen : BaseScreen
 {
     public void OnTap() => ScreenManager.Instance?.ShowScreen<MainScreen>();
 
-    public override void OnShow()
-    {
-    }
+    /// <summary>The title screen tells of a save that could not be read, once.</summary>
+    public override void OnShow() => DamagedSaveNotice.TellIfPending();
 }

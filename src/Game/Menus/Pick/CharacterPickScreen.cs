@@ -6,6 +6,7 @@ using DravikArena.Game.Core.Audio;
 using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
@@ -21,7 +22,7 @@ namespace DravikArena.Game.Menus.Pick;
 /// short roulette (or, in the story, is the first chapter's fighter), the stage panel shows both fighters as
 /// models with the stage preview, and the fight button hands the choice to fight preparation.
 /// </summary>
-public class CharacterPickScreen : BaseScreen
+public class CharacterPickScreen : BaseScreen, IBackStep
 {
     public const string NextParameter = "Next";
     public const string FightParameter = "Fight";
@@ -114,11 +115,10 @@ public class CharacterPickScreen : BaseScreen
         currentStage = 0;
     }
 
-    public override void OnShow() => PickOutside.RequestBanner();
+    public override void OnShow() => GameSubsystems.Adverts.RequestBanner();
 
     protected override void Activated()
     {
-        FightManager.Instance.EnableEvents();
         FightManager.Instance.OnFightPreparationReady += OnFightReady;
         FightManager.Instance.OnFightPreparationFail += OnFightFailed;
         CharacterManager.Instance.OnCharacterDefinitionDownloadSuccess += OnFullCharacterRetrieved;
@@ -245,7 +245,7 @@ public class CharacterPickScreen : BaseScreen
         var chapters = Fights.Hud.StoryChapters.Load();
         if (chapters.Count == 0 || !CharacterManager.Instance.IsCharacterAvailable(chapters[0]))
         {
-            ShowProblem(Localization.GetString("StoryMode.BadChapters"));
+            ProblemMessage.Show(Localization.GetString("StoryMode.BadChapters"));
             return;
         }
         var foe = CharacterManager.Instance.GetCharacter(chapters[0]);
@@ -278,6 +278,14 @@ public class CharacterPickScreen : BaseScreen
         SetNext(true);
         ShowStagePreview();
         yield return Wait.Seconds(StagePanelSlide);
+        ShowStagePanel();
+    }
+
+    /// <summary>The stage panel in place of the grid, with the way back open and both fighters' models asked for.</summary>
+    public void ShowStagePanel()
+    {
+        SetNext(true);
+        ShowStagePreview();
         DestroyCharacterButtons();
         SetBackButtons(true);
         ShowModels();
@@ -389,7 +397,7 @@ public class CharacterPickScreen : BaseScreen
     {
         if (GameManager.Instance.PersistentData.currentEnergy <= 0)
         {
-            PickOutside.ShowNotEnoughEnergy();
+            PopupManager.Instance?.ShowPopup<Economy.NotEnoughtEnergyPopUp>();
             return;
         }
         DestroyModels();
@@ -413,20 +421,15 @@ public class CharacterPickScreen : BaseScreen
     {
         if (!animator.IsAlive() || !animator.GetBool(FightParameter)) return;
         Log.Warning($"[CharacterPickScreen] The fight could not start: {message}");
-        ShowProblem(message);
+        ProblemMessage.Show(message);
         ScreenManager.Instance?.ShowScreen<MainScreen>();
     }
 
-    private static void ShowProblem(string caption)
+    /// <summary>Esc does what the back buttons do, and nothing while they are off (a roulette, the slide to the stage panel).</summary>
+    public bool GoBack()
     {
-        var popups = PopupManager.Instance;
-        if (!popups.IsAlive()) return;
-        foreach (var loading in popups.childCanvas?.Owner.GetComponentsInChildren<LoadPopup>() ?? []) loading.Owner.Destroy();
-        var box = popups.ShowPopup<MessageBoxPopup>();
-        if (box is null) return;
-        box.TitleText = Localization.GetString("Popup.Error.Title");
-        box.CaptionText = caption;
-        box.ButtonText = Localization.GetString("UI.Button.OK");
+        if (backButton1 is { Interactable: true } || backButton2 is { Interactable: true }) BackButtonAction();
+        return true;
     }
 
     public void BackButtonAction()

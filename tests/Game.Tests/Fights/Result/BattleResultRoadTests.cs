@@ -5,6 +5,7 @@ using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Result;
+using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Fights.Stats;
 using DravikArena.Game.Scenes;
 using DravikArena.Game.Tests.Catalogue;
@@ -118,9 +119,12 @@ public class BattleResultRoadTests : IDisposable
         t.StepFrames(2);
         if (storyWin)
         {
-            // No story screen in the list: the first screen.
+            // Back to the story's ladder, which starts the next chapter by itself.
             Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
-            Assert.Equal(0, ScreenManager.initialIndex);
+            Assert.Equal(ScreenTemplates.IndexOf(typeof(StoryProgressScreen)), ScreenManager.initialIndex);
+            Assert.True(ScreenManager.initialIndex > 0);
+            Assert.True(StoryProgressScreen.autoRunBattle || t.Runtime.FindAll<StoryProgressScreen>().Count > 0);
+            StoryProgressScreen.autoRunBattle = false;
             return;
         }
         Assert.Equal(SceneNames.DravikTrainingRoom, t.Runtime.ActiveSceneName);

@@ -1,0 +1,178 @@
+using System.Numerics;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
+using DravikArena.Game.Core.Behaviours;
+using DravikArena.Game.Interface;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Animation;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Fights.Story;
+
+/// <summary>
+/// The story's templates: the ladder screen with its chapter cards joined by a path, the question about a
+/// saved story, and the popup of the whole story won.
+/// </summary>
+public static class StoryLooks
+{
+    public const string ScreenName = "Screens/StoryProgressScreen";
+    public const string ChapterName = "Menus/ChapterButton";
+    public const string ProgressPopupName = "Popups/StoryModeDataProgressPopUp";
+    public const string TotalVictoryName = "Popups/TotalVictoryPopup";
+    public const int ChapterStars = 6;
+
+    /// <summary>Each chapter's slot on the ladder: its card and the path to the next one.</summary>
+    public static readonly Vector2 SlotSize = new(250, 300);
+    public static readonly Vector2 CardSize = new(196, 280);
+    private static readonly Vector2 centre = new(0.5f, 0.5f);
+
+    public static Template Screen { get; } = new(ScreenName, runtime => BuildScreen(runtime), typeof(StoryProgressScreen));
+    public static Template Chapter { get; } = new(ChapterName, runtime => BuildChapter(runtime), typeof(ChapterButton));
+    public static Template ProgressPopup { get; } = new(ProgressPopupName, runtime => BuildProgressPopup(runtime), typeof(StoryModeDataProgressPopUp));
+    public static Template TotalVictory { get; } = new(TotalVictoryName, runtime => BuildTotalVictory(runtime), typeof(TotalVictoryPopup));
+
+    private static SceneObject BuildScreen(GameRuntime runtime)
+    {
+        var root = ScreenLooks.Root(runtime, "StoryProgressScreen");
+        var titleBand = UiBuild.Band(runtime, "Title", root, 1f, 64, 260, -52);
+        UiBuild.LocalizedLabel(titleBand, "StoryMode.Title", 46, Palette.Gold).Wrap = false;
+        titleBand.AddComponent<ShrinkToFit>();
+        var subBand = UiBuild.Band(runtime, "SubTitle", root, 1f, 44, 260, -104);
+        var subTitle = UiBuild.Text(subBand, "", 30, Palette.Cyan);
+        subTitle.Wrap = false;
+
+        // The ladder: the focused chapter's card sits in the middle of the screen.
+        var ladder = UiBuild.Element(runtime, "Ladder", root, centre, SlotSize, new Vector2(-SlotSize.X / 2 + (SlotSize.X - CardSize.X) / 2, 20));
+        var container = UiBuild.Element(runtime, "Chapters", ladder, centre, SlotSize, new Vector2(0, 0));
+        container.AddComponent<HorizontalLayout>(h =>
+        {
+            h.Spacing = 0;
+            h.ChildAlignment = TextAlign.MiddleLeft;
+            h.FitContentWidth = true;
+        });
+        container.AddComponent<LayoutSelector>();
+
+        var fight = UiBuild.Button(runtime, "FightButton", root, "UI.Button.Fight", ButtonStyle.Gold with { FontSize = 40 },
+            new Vector2(0.5f, 0f), new Vector2(280, 84), new Vector2(0, 84));
+        var back = UiBuild.Button(runtime, "BackButton", root, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
+            new Vector2(0f, 0f), new Vector2(200, 60), new Vector2(136, 62));
+
+        var screen = root.AddComponent<StoryProgressScreen>(s =>
+        {
+            s.chapterPrefab = Chapter;
+            s.charactersContainer = container;
+            s.subTitle = subTitle;
+            s.buttonsToDisable = [fight, back];
+        });
+        fight.OnClick += screen.StartFight;
+        back.OnClick += screen.Exit;
+        return root;
+    }
+
+    private static SceneObject BuildChapter(GameRuntime runtime)
+    {
+        var slot = UiBuild.Element(runtime, "ChapterButton", null, centre, SlotSize);
+        slot.AddComponent<LayoutElement>(l =>
+        {
+            l.PreferredWidth = SlotSize.X;
+            l.PreferredHeight = SlotSize.Y;
+        });
+        // The path runs from this card's right edge to the next card.
+        float cardX = -(SlotSize.X - CardSize.X) / 2;
+        var path = UiBuild.Element(runtime, "Path", slot, centre, new Vector2(SlotSize.X - CardSize.X + 8, 10), new Vector2(cardX + SlotSize.X / 2, 0));
+        var stick = path.AddComponent<Image>();
+        stick.Color = Palette.Gold;
+        stick.CornerRadius = 4;
+        stick.RaycastTarget = false;
+
+        var card = UiBuild.Element(runtime, "Card", slot, centre, CardSize, new Vector2(cardX, 0));
+        card.AddComponent<Animator>(a => a.Graph = UiAnimations.SelectedPulse());
+        UiBuild.Shadow(runtime, card, CardSize, 16);
+        var background = UiBuild.Filling(runtime, "Background", card).AddComponent<Image>();
+        background.CornerRadius = 22;
+        background.BorderWidth = 3;
+        background.BorderColor = Palette.Gold;
+        background.RaycastTarget = false;
+
+        var label = UiBuild.Band(runtime, "Chapter", card, 1f, 36, 10, -26);
+        var chapterText = UiBuild.Text(label, "", 22, Palette.Text);
+        chapterText.Wrap = false;
+        label.AddComponent<ShrinkToFit>();
+        var picture = UiBuild.Element(runtime, "Portrait", card, centre, new Vector2(164, 164), new Vector2(0, 8)).AddComponent<Image>();
+        picture.PreserveAspect = true;
+        picture.RaycastTarget = false;
+        var nameBand = UiBuild.Band(runtime, "Name", card, 0f, 32, 10, 52);
+        var name = UiBuild.Text(nameBand, "", 22, Palette.Text);
+        name.Wrap = false;
+        nameBand.AddComponent<ShrinkToFit>();
+        var stars = UiBuild.Element(runtime, "Stars", card, new Vector2(0.5f, 0f), new Vector2(ChapterStars * 24, 22), new Vector2(0, 22));
+        for (int i = 0; i < ChapterStars; i++)
+        {
+            var star = UiBuild.Element(runtime, "Star" + i, stars, centre, new Vector2(13, 13), new Vector2((i - (ChapterStars - 1) / 2f) * 24, 0));
+            var image = star.AddComponent<Image>();
+            image.Color = Palette.Gold;
+            image.BorderWidth = 1.5f;
+            image.BorderColor = Palette.GoldDark;
+            image.CornerRadius = 2;
+            image.RaycastTarget = false;
+            star.LocalEulerAngles = new Vector3(0, 0, 45);
+            star.SetActive(false);
+        }
+
+        // Over a beaten chapter: the card is dimmed and struck through.
+        var beaten = UiBuild.Filling(runtime, "Beaten", card);
+        var veil = beaten.AddComponent<Image>();
+        veil.Color = new Color(0, 0, 0, 0.5f);
+        veil.CornerRadius = 22;
+        veil.RaycastTarget = false;
+        var strike = UiBuild.Element(runtime, "Strike", beaten, centre, new Vector2(CardSize.X + 20, 16));
+        var strikeImage = strike.AddComponent<Image>();
+        strikeImage.Color = Palette.PlayerRed;
+        strikeImage.CornerRadius = 6;
+        strikeImage.RaycastTarget = false;
+        strike.LocalEulerAngles = new Vector3(0, 0, 28);
+        beaten.SetActive(false);
+
+        slot.AddComponent<ChapterButton>(b =>
+        {
+            b.portrait = picture;
+            b.characterName = name;
+            b.chapterButtonText = chapterText;
+            b.crossFadeBar = beaten;
+            b.pathStickImage = stick;
+            b.characterBackground = background;
+            b.starsHolder = stars;
+        });
+        return slot;
+    }
+
+    private static SceneObject BuildProgressPopup(GameRuntime runtime)
+    {
+        var root = PopupLooks.Root(runtime, "StoryModeDataProgressPopUp");
+        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 400), Palette.Gold);
+        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.StoryProgress.Title");
+        PopupLooks.Caption(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.StoryProgress.Caption");
+        var again = PopupLooks.PlainButton(runtime, panel, "RestartButton", new Vector2(-150, 70), "Popup.StoryProgress.Restart", out _);
+        var go = PopupLooks.GoldButton(runtime, panel, "ContinueButton", new Vector2(150, 70), "UI.Button.Continue", out _);
+        var popup = root.AddComponent<StoryModeDataProgressPopUp>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
+        go.OnClick += popup.YesButtonAction;
+        again.OnClick += popup.NotButtonAction;
+        return root;
+    }
+
+    private static SceneObject BuildTotalVictory(GameRuntime runtime)
+    {
+        var root = PopupLooks.Root(runtime, "TotalVictoryPopup");
+        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 400), Palette.Gold);
+        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.TotalVictory.Title");
+        var caption = PopupLooks.Caption(runtime, panel, "");
+        var ok = PopupLooks.GoldButton(runtime, panel, "OkButton", new Vector2(0, 70), "UI.Button.OK", out _);
+        root.AddComponent<TotalVictoryPopup>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.acceptButton = ok;
+            p.caption = caption;
+        });
+        return root;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using DravikArena.Game.Core.Localization;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Animation;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Interface;
+
+/// <summary>
+/// The settings popup and the rate-me popup. The settings window lists its switches as rows under
+/// <see cref="RowsName"/> and its buttons along <see cref="BarName"/>, so other pages can add theirs.
+/// </summary>
+public static class SettingsLooks
+{
+    public const string SettingsName = "Popups/SettingsPopup";
+    public const string RateMeName = "Popups/RateMePopup";
+    public const string RowsName = "Rows";
+    public const string BarName = "SettingsBar";
+    public const int RateStars = 5;
+
+    private static readonly Vector2 centre = new(0.5f, 0.5f);
+
+    public static Template Settings { get; } = new(SettingsName, runtime => BuildSettings(runtime), typeof(SettingsPopup));
+    public static Template RateMe { get; } = new(RateMeName, runtime => BuildRateMe(runtime), typeof(RateMePopup));
+
+    private static SceneObject BuildSettings(GameRuntime runtime)
+    {
+        var root = PopupLooks.Root(runtime, "SettingsPopup");
+        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 440), Palette.Cyan);
+        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Settings.Title");
+
+        var rows = UiBuild.Element(runtime, RowsName, panel, centre, new Vector2(600, 180), new Vector2(0, 14));
+        rows.AddComponent<VerticalLayout>(v =>
+        {
+            v.Spacing = 20;
+            v.ChildAlignment = TextAlign.UpperCenter;
+        });
+        var (soundOn, soundOff) = SwitchRow(runtime, rows, "SoundRow", "Settings.Sound");
+        var (musicOn, musicOff) = SwitchRow(runtime, rows, "MusicRow", "Settings.Music");
+
+        var bar = UiBuild.Band(runtime, BarName, panel, 0f, 76, 60, 70);
+        bar.AddComponent<HorizontalLayout>(h =>
+        {
+            h.Spacing = 24;
+            h.ChildAlignment = TextAlign.MiddleCenter;
+        });
+        var close = UiBuild.Button(runtime, "CloseButton", bar, "UI.Button.Close", ButtonStyle.Gold, centre, new Vector2(250, 76));
+        close.Owner.AddComponent<LayoutElement>(l =>
+        {
+            l.PreferredWidth = 250;
+            l.PreferredHeight = 76;
+        });
+
+        var popup = root.AddComponent<SettingsPopup>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.closeButton = close;
+            p.soundOnToggle = soundOn;
+            p.soundOffToggle = soundOff;
+            p.musicOnToggle = musicOn;
+            p.musicOffToggle = musicOff;
+        });
+        soundOn.OnValueChanged += popup.OnSoundOnToggleValueChanged;
+        soundOff.OnValueChanged += popup.OnSoundOffToggleValueChanged;
+        musicOn.OnValueChanged += popup.OnMusicOnToggleValueChanged;
+        musicOff.OnValueChanged += popup.OnMusicOffToggleValueChanged;
+        return root;
+    }
+
+    // One switch: its name on the left, an on and an off choice on the right, exactly one of them lit.
+    private static (Toggle On, Toggle Off) SwitchRow(GameRuntime runtime, SceneObject rows, string name, string key)
+    {
+        var row = UiBuild.Element(runtime, name, rows, centre, new Vector2(600, 74));
+        row.AddComponent<LayoutElement>(l =>
+        {
+            l.PreferredWidth = 600;
+            l.PreferredHeight = 74;
+        });
+        var label = UiBuild.Element(runtime, "Label", row, new Vector2(0f, 0.5f), new Vector2(300, 60), new Vector2(150, 0));
+        UiBuild.LocalizedLabel(label, key, 30, Palette.Text, TextAlign.MiddleLeft).Wrap = false;
+        label.AddComponent<ShrinkToFit>();
+        var group = row.AddComponent<ToggleGroup>();
+        var on = Choice(runtime, row, "On", "UI.On", new Vector2(-200, 0), group);
+        var off = Choice(runtime, row, "Off", "UI.Off", new Vector2(-70, 0), group);
+        return (on, off);
+    }
+
+    private static Toggle Choice(GameRuntime runtime, SceneObject row, string name, string key, Vector2 position, ToggleGroup group)
+    {
+        var size = new Vector2(116, 60);
+        var o = UiBuild.Element(runtime, name, row, new Vector2(1f, 0.5f), size, position);
+        var face = UiBuild.Panel(o, Palette.NavyLight, Palette.VioletLight, new Color(1, 1, 1, 0.3f), radius: 20, rimWidth: 2);
+        face.RaycastTarget = true;
+        var lit = UiBuild.Filling(runtime, "Lit", o);
+        var litImage = UiBuild.Panel(lit, Palette.CyanDark, Palette.Cyan, Palette.Text, radius: 20, rimWidth: 3);
+        litImage.RaycastTarget = false;
+        var text = UiBuild.Filling(runtime, "Label", o, 4);
+        UiBuild.LocalizedLabel(text, key, 26, Palette.Text).Wrap = false;
+        text.AddComponent<ShrinkToFit>();
+        o.AddComponent<ButtonSound>();
+        return o.AddComponent<Toggle>(t =>
+        {
+            t.Checkmark = litImage;
+            t.Group = group;
+        });
+    }
+
+    private static SceneObject BuildRateMe(GameRuntime runtime)
+    {
+        var root = PopupLooks.Root(runtime, "RateMePopup");
+        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 440), Palette.Gold);
+        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.RateMe.Title");
+        PopupLooks.Caption(runtime, panel, "", bottom: 210, top: 110).Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.RateMe.Caption");
+
+        var stars = UiBuild.Element(runtime, "Stars", panel, new Vector2(0.5f, 0f), new Vector2(RateStars * 76, 70), new Vector2(0, 168));
+        var buttons = new Button[RateStars];
+        for (int i = 0; i < RateStars; i++)
+        {
+            var star = UiBuild.Element(runtime, "Star" + (i + 1), stars, centre, new Vector2(44, 44), new Vector2((i - (RateStars - 1) / 2f) * 76, 0));
+            var image = star.AddComponent<Image>();
+            image.Gradient = GradientDirection.Vertical;
+            image.GradientColor = Color.Lerp(Palette.Gold, Color.White, 0.45f);
+            image.BorderWidth = 3;
+            image.BorderColor = Palette.GoldDark;
+            image.CornerRadius = 6;
+            image.Color = Palette.Gold;
+            star.LocalEulerAngles = new Vector3(0, 0, 45);
+            buttons[i] = star.AddComponent<Button>();
+            star.AddComponent<ButtonSound>();
+        }
+        var later = PopupLooks.PlainButton(runtime, panel, "LaterButton", new Vector2(-150, 70), "UI.Button.Later", out _);
+        var rate = PopupLooks.GoldButton(runtime, panel, "RateButton", new Vector2(150, 70), "UI.Button.Rate", out _);
+
+        var popup = root.AddComponent<RateMePopup>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.acceptButton = rate;
+            p.closeButton = later;
+            p.starHolder = stars;
+            p.enabledStarColor = Palette.Gold;
+            p.disabledStarColor = new Color(0.35f, 0.35f, 0.45f, 1f);
+        });
+        for (int i = 0; i < RateStars; i++)
+        {
+            int count = i + 1;
+            buttons[i].OnClick += () => popup.SetActiveStarCount(count);
+        }
+        return root;
+    }
+}
