@@ -40,8 +40,7 @@ public static class Program
 
         GameApp.Register();
         DesktopScenes.Register();
-        // Only a player at the window opens a browser: scripted and headless runs log the address instead.
-        if (!options.Headless && options.Script is null && !options.Gallery) AddressOpener.Launch = BrowserOpener.Open;
+        AddressOpener.Launch = OpensLinks(options) ? BrowserOpener.Open : null;
         // Checked against the built-in catalogues before anything starts, so a wrong fight says only what is wrong.
         var fightText = options.Fight.Count == 3 ? string.Join(' ', options.Fight) : options.Settings.GetValueOrDefault(DevFight.FightSetting);
         if (DevFight.Problem(fightText) is { } fight)
@@ -71,6 +70,9 @@ public static class Program
             return 1;
         }
     }
+
+    /// <summary>Only a player at the window opens a browser: scripted, gallery and headless runs log the address instead.</summary>
+    public static bool OpensLinks(LaunchOptions options) => !options.Headless && options.Script is null && !options.Gallery;
 
     /// <summary>The first folder the run could not keep its files in, said in one line; null when all are usable.</summary>
     public static string? FolderProblem(LaunchOptions options) =>

@@ -9,6 +9,7 @@ public class GalleryShotsTests
     {
         using var folder = new TempFolder();
         var shots = folder.File("gallery");
+        // Every template gets its own settle time, and each subsystem adds templates: the run needs minutes, not seconds.
         var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(4), "--gallery-shots", shots);
         Assert.True(run.ExitCode == 0, run.Output);
         var files = Directory.GetFiles(shots, "*.png");

@@ -7,6 +7,7 @@ int port = EmbeddedContentServer.DefaultPort;
 string root = Path.Combine(Environment.CurrentDirectory, "content");
 var bind = IPAddress.Loopback;
 bool rebuild = false;
+int? adsPort = null;
 for (int i = 0; i < args.Length; i++)
 {
     string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.");
@@ -20,6 +21,10 @@ for (int i = 0; i < args.Length; i++)
             if (!IPAddress.TryParse(Next(), out bind!)) return Fail("--bind needs an IP address.");
             break;
         case "--build": rebuild = true; break;
+        case "--ads-port":
+            if (!int.TryParse(Next(), out var ads) || ads is < 0 or > 65535) return Fail("--ads-port needs a port number.");
+            adsPort = ads;
+            break;
         case "--write-catalogues":
             DravikArena.Content.Bundles.CatalogueFiles.WriteAll(Next());
             return 0;
@@ -27,7 +32,7 @@ for (int i = 0; i < args.Length; i++)
             foreach (var file in DravikArena.Content.Painting.ContentGallery.Write(Next())) Console.WriteLine(file);
             return 0;
         case "--help":
-            Console.WriteLine("ContentServer [--port P] [--root DIR] [--bind ADDRESS] [--build] | --gallery DIR | --write-catalogues DIR");
+            Console.WriteLine("ContentServer [--port P] [--root DIR] [--bind ADDRESS] [--build] [--ads-port P] | --gallery DIR | --write-catalogues DIR");
             return 0;
         default: return Fail($"Unknown option {args[i]}.");
     }
@@ -41,6 +46,9 @@ if (rebuild || ContentBundles.AllPaths.Any(p => !File.Exists(ContentPathRules.Fi
 }
 using var server = new ContentHttpServer(bind, port, path => ContentPathRules.ServableFile(root, path) is { } file ? ReadOrNone(file) : null);
 Console.WriteLine($"Serving {root} at {server.Address}");
+// The banner server beside the bundles, for a game started with --set ad-server=ADDRESS.
+using var banners = adsPort is { } p ? new HouseAdServer(bind, p) : null;
+if (banners is not null) Console.WriteLine($"Serving banners at {banners.Address}{HouseAdServer.RequestPath}");
 using var quit = new ManualResetEventSlim();
 Console.CancelKeyPress += (_, e) => { e.Cancel = true; quit.Set(); };
 AppDomain.CurrentDomain.ProcessExit += (_, _) => quit.Set();

@@ -93,6 +93,8 @@ public sealed class MenuRoadTests : IDisposable
         Assert.True(road.EnergyAtFightStart > 0, "the fight scene was reached");
         Assert.Equal(FightMode.TrainingRoom, FightEngine.Config.gameMode);
         Assert.True(road.EndedOnMainScreen);
+        Assert.True(road.DifficultyOpenedAfterTheFight, "the main screen answered the keys after the fight");
+        Assert.False(road.DifficultyOpenAtTheEnd, "Esc closed the difficulty choice");
     }
 
     [Fact]
@@ -134,7 +136,7 @@ public sealed class MenuRoadTests : IDisposable
 
         public int EnergyAtFightStart, DiamondsAtFightStart, Regenerated, FightsEntered;
         private string? lastScene;
-        public bool Victory, EndedOnMainScreen, ComputerPlayedThePlayer;
+        public bool Victory, EndedOnMainScreen, ComputerPlayedThePlayer, DifficultyOpenAtTheEnd, DifficultyOpenedAfterTheFight;
         public int ExitCode { get; set; }
 
         public bool Finished => script.Finished;
@@ -160,6 +162,8 @@ public sealed class MenuRoadTests : IDisposable
             if (inFight && record.secondsToRechargeEnergy > lastCountdown) Regenerated++;
             if (inFight) lastCountdown = record.secondsToRechargeEnergy;
             EndedOnMainScreen = runtime.ActiveSceneName == "MainMenu" && runtime.FindAll<MainScreen>().Count > 0;
+            DifficultyOpenAtTheEnd = runtime.FindAll<MainScreen>().Any(m => m.dificultyPanel is { ActiveSelf: true });
+            if (inFight && DifficultyOpenAtTheEnd) DifficultyOpenedAfterTheFight = true;
         }
 
         public int EndedEarly(GameRuntime runtime) => script.EndedEarly(runtime);

@@ -101,6 +101,14 @@ public sealed class SettingsAndRateMeTests : IDisposable
     }
 
     [Fact]
+    public void The_store_page_is_on_the_store_the_setting_names()
+    {
+        using var t = new TestRuntime(settings: new() { [RateMePopup.StoreSetting] = "http://127.0.0.1:9/" });
+        var popup = t.NewObject("Rate").AddComponent<RateMePopup>();
+        Assert.Equal("http://127.0.0.1:9/store/apps/details?id=com.dravikarena.arena", popup.GameAddress());
+    }
+
+    [Fact]
     public void The_main_screen_asks_for_a_rating_after_five_minutes_of_running_or_when_asked_to()
     {
         f.Open<MainScreen>(GamePlayMode.Versus);
