@@ -13,6 +13,7 @@ using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Interface;
 using DravikArena.Game.Menus.Collection;
 using DravikArena.Game.Menus.Pick;
+using DravikArena.Game.Online;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
@@ -89,6 +90,10 @@ public static class GameApp
             EconomyRegistration.Register();
             CollectionRegistration.Register();
 
+            // Online play: the host-or-join popup and the waiting screen.
+            PopupTemplates.Register(OnlineLooks.ModePopup);
+            ScreenTemplates.Register(OnlineLooks.Sync);
+
             // Samples for the interface gallery.
             foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
             foreach (var sample in MenuGalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
@@ -101,6 +106,7 @@ public static class GameApp
             SceneRegistry.Register(new MainMenuScene());
             SceneRegistry.Register(new DravikPreloaderScene());
             SceneRegistry.Register(new DravikTrainingRoomScene());
+            SceneRegistry.Register(new OnlineMenuScene());
         }
     }
 
@@ -111,6 +117,7 @@ public static class GameApp
     /// </summary>
     private static void RegisterSubsystems()
     {
+        GameSubsystems.Online = new OnlinePlay();
         GameSubsystems.Story = new StoryMode();
         GameSubsystems.Settings = new SettingsPopupOpener();
         GameSubsystems.Adverts = new TarvexAdverts();

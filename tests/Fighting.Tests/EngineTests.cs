@@ -325,6 +325,38 @@ public class EngineTests
     }
 
     [Fact]
+    public void EscapeTwiceLeavesANetworkFightWhichNeverPauses()
+    {
+        using var t = Boot();
+        var lostScreen = t.NewObject("Lost").AddComponent<ConnectionLostScreen>();
+        lostScreen.Owner.SetActive(false);
+        var alerts = new List<string>();
+        FightEngine.OnAlert += (text, _) => alerts.Add(text);
+        var (mine, theirs) = MemoryFightLink.Pair();
+        FightEngine.StartNetworkGame(mine, isHost: true, seed: 2);
+        t.StepFrames(5);
+        void Escape()
+        {
+            t.Input.SetKey(Key.Escape, true);
+            t.Step();
+            t.Input.SetKey(Key.Escape, false);
+            t.Step();
+        }
+        Escape();
+        Assert.False(FightEngine.IsPaused);
+        Assert.Contains(FightEngine.Language.leaveNetworkGame, alerts);
+        Assert.Null(FightEngine.CurrentScreen);
+        // Once more after the two seconds: only the question again.
+        t.StepSeconds(2.5);
+        Escape();
+        Assert.Null(FightEngine.CurrentScreen);
+        Escape();
+        Assert.Same(lostScreen, FightEngine.CurrentScreen);
+        Assert.Equal(NetworkFightEnd.Left, FightEngine.LastNetworkProblem);
+        Assert.False(theirs.IsConnected);
+    }
+
+    [Fact]
     public void ARematchReplacesTheFightAndTheDisplayListensOnlyToTheNewOne()
     {
         using var t = Boot();

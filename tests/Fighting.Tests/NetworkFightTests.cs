@@ -79,4 +79,49 @@ public class NetworkFightTests
         for (int i = 0; i < 200 && n == 0; i++) { n = guest.Receive(buffer); if (n == 0) Thread.Sleep(5); }
         Assert.Equal([1, 2, 3], buffer[..n]);
     }
+
+    [Fact]
+    public async Task APeerThatGoesSilentIsLostWithinThreeSeconds()
+    {
+        FightEngine.Reset();
+        int port = FreePort.Next();
+        using var t = new TestRuntime(settings: new() { ["fight-port"] = port.ToString(), ["fight-bind-address"] = "127.0.0.1" });
+        t.Runtime.MakeCurrent();
+        FightEngine.Config = SampleRoster.Config();
+        var lostScreen = t.NewObject("Lost").AddComponent<ConnectionLostScreen>();
+        lostScreen.Owner.SetActive(false);
+        FightEngine.HostGame();
+        t.Step();
+
+        // A peer that greets like a game and then says nothing more, not even a keep-alive.
+        using var silent = new TcpClient();
+        await silent.ConnectAsync(IPAddress.Loopback, port);
+        var greeting = new byte[6];
+        "DRVK"u8.CopyTo(greeting);
+        BinaryPrimitives.WriteUInt16LittleEndian(greeting.AsSpan(4), TcpFightLink.ProtocolVersion);
+        silent.GetStream().Write(greeting);
+        t.Runtime.MakeCurrent();
+        t.RunUntilReal(() => FightEngine.Fight.IsAlive(), TimeSpan.FromSeconds(10));
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        t.RunUntilReal(() => FightEngine.CurrentScreen == lostScreen, TimeSpan.FromSeconds(10));
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(3), $"lost after {watch.Elapsed.TotalSeconds:0.0} s");
+        Assert.Equal(NetworkFightEnd.ConnectionLost, FightEngine.LastNetworkProblem);
+    }
+
+    [Fact]
+    public async Task AFloodAfterTheFightStoppedReadingStaysBounded()
+    {
+        int port = FreePort.Next();
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(15));
+        var hosting = TcpFightLink.HostAsync(IPAddress.Loopback, port, cancel.Token);
+        using var guest = await TcpFightLink.JoinAsync("127.0.0.1", port, cancel.Token);
+        using var host = await hosting;
+        // The host's fight is over and reads nothing; the other side keeps sending.
+        var message = new byte[100];
+        for (int i = 0; i < 20_000; i++) guest.Send(message);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (host.Dropped < 20_000 - TcpFightLink.MaxQueued && DateTime.UtcNow < deadline) await Task.Delay(5);
+        Assert.Equal(20_000 - TcpFightLink.MaxQueued, host.Dropped);
+        Assert.True(host.IsConnected);
+    }
 }

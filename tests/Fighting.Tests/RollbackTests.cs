@@ -90,6 +90,41 @@ public class RollbackTests
         }
     }
 
+    /// <summary>
+    /// A listener that changes the fight when a turn of the game is confirmed (the display settling a time-out by
+    /// health) changes the same state on both machines, and the fight runs on from there on both.
+    /// </summary>
+    [Fact]
+    public void AChangeMadeWhileConfirmingIsTheSameOnBothSides()
+    {
+        const int At = 100, Ticks = 400;
+        var config = Config();
+        var (p1, p2) = InputLog.Make(8, Ticks + RollbackSession.Window);
+        var match = new Match(config, new NetworkConditions(80, 30, 0.03), 8, p1, p2);
+        foreach (var side in new[] { match.Host, match.Guest })
+        {
+            var s = side;
+            s.OnConfirmed += tick =>
+            {
+                if (tick != At) return;
+                s.ConfirmingState.fighters[0].life -= 50;
+                s.ChangedWhileConfirming();
+            };
+        }
+        for (int step = 0; step < 20 * Ticks && (match.Host.ConfirmedTick < Ticks || match.Guest.ConfirmedTick < Ticks); step++) match.Step();
+        Assert.False(match.Host.Desynced || match.Guest.Desynced);
+
+        var offline = new FightSim(FightSetup.From(config));
+        offline.Start(8);
+        for (int t = 0; t < Ticks; t++)
+        {
+            offline.Tick(p1[t], p2[t]);
+            if (t == At) offline.Fighter(0).life -= 50;
+        }
+        Assert.Equal(offline.Hash(), match.Host.StateHash(Ticks));
+        Assert.Equal(offline.Hash(), match.Guest.StateHash(Ticks));
+    }
+
     [Fact]
     public void TheLocalInputPlaysOnTheNextTickWithoutWaiting()
     {

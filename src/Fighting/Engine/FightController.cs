@@ -38,6 +38,10 @@ public sealed class FightController : Component
     private int heldGameEnd = -1;
     private readonly int[] shownLife = new int[2];
     private float leaveAsked = -1f;
+    private int desyncSteps;
+    // The computer playing this machine's side of a network fight (autoplay): it thinks on a copy of the fight,
+    // so its own memory never enters the state both machines share, and its choice travels as a plain input.
+    private FightSim? localBrain;
 
     private float slowMotion = 1f, slowMotionLeft, slowAccumulator;
     private int gameOverSteps = -1;
@@ -52,6 +56,19 @@ public sealed class FightController : Component
     public FightView? View { get; private set; }
 
     public FighterController Controller(int index) => index == 0 ? Player1 : Player2;
+
+    /// <summary>
+    /// A fighter's state as the game's listeners see it: in a network fight, while a confirmed turn of the game
+    /// is handed out, the confirmed state (the same on both machines), else the simulation's own.
+    /// </summary>
+    internal ref FighterState StateOf(int index)
+    {
+        if (Session is { IsConfirming: true } s) return ref s.ConfirmingState.fighters[index];
+        return ref Sim.Fighter(index);
+    }
+
+    /// <summary>A listener changed the fight (a time-out settled by health): a network fight runs on from the change.</summary>
+    internal void StateChanged() => Session?.ChangedWhileConfirming();
 
     public StageSlot Stage => Sim.Setup.stage.slot;
 
@@ -84,6 +101,11 @@ public sealed class FightController : Component
             Session.OnSimulated += Simulated;
             Session.OnConfirmed += Confirmed;
             Session.Start(start);
+            if (localPlayer == 0 ? config.player1Computer : config.player2Computer)
+            {
+                localBrain = new FightSim(Sim.Setup);
+                localBrain.Start(start + 1);
+            }
         }
         else Sim.Start(start);
         Dispatch();
@@ -152,16 +174,18 @@ public sealed class FightController : Component
         if (connectionLost) return;
         if (Session!.Desynced)
         {
-            Session.Step(FightInput.None); // tells the other side too
-            Lose("The fight went out of step between the two machines and was stopped.");
+            // Half a second of telling the other side before the link closes, so both end the same way.
+            Session.Step(FightInput.None);
+            if (++desyncSteps >= 30) Lose(NetworkFightEnd.OutOfStep, "the two machines went out of step");
             return;
         }
         if (!link!.IsConnected)
         {
-            Lose("The connection to the other player was lost.");
+            Lose(NetworkFightEnd.ConnectionLost, "the other side is gone");
             return;
         }
-        if (Session.Step(FightInputReader.Read(Runtime.Input, 1)))
+        var input = localBrain is null ? FightInputReader.Read(Runtime.Input, 1) : Think(localBrain);
+        if (Session.Step(input))
         {
             TicksThisStep = 1;
             OnTicked(this);
@@ -183,11 +207,21 @@ public sealed class FightController : Component
         }
     }
 
-    private void Lose(string why)
+    private FightInput Think(FightSim brain)
+    {
+        var memory = brain.State.fighters[localPlayer];
+        brain.State = Sim.State;
+        ref var f = ref brain.State.fighters[localPlayer];
+        f.rng = memory.rng;
+        f.mind = memory.mind;
+        return ComputerPlayer.Decide(brain, localPlayer);
+    }
+
+    private void Lose(NetworkFightEnd end, string why)
     {
         connectionLost = true;
-        Log.Warning("[Dravik] The network fight lost its connection: " + why);
-        FightEngine.NoteNetworkProblem(why);
+        Log.Warning("[Dravik] The network fight lost its connection: " + why + ".");
+        FightEngine.NoteNetworkProblem(end);
         (link as IDisposable)?.Dispose();
         FightEngine.ShowConnectionLostScreen();
     }
@@ -198,7 +232,7 @@ public sealed class FightController : Component
         if (connectionLost) return;
         if (leaveAsked >= 0 && Clock.UnscaledTime - leaveAsked <= 2.0)
         {
-            Lose("You left the fight.");
+            Lose(NetworkFightEnd.Left, "the player left");
             return;
         }
         leaveAsked = (float)Clock.UnscaledTime;

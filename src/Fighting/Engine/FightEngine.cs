@@ -225,16 +225,16 @@ public static class FightEngine
 
     public static string NetworkAddress { get; private set; } = "";
 
-    /// <summary>Why the last network fight ended early (lost link, out of step, left), or empty; the game shows it.</summary>
-    public static string LastNetworkProblem { get; private set; } = "";
+    /// <summary>Why the last network fight ended early, for the game to say so.</summary>
+    public static NetworkFightEnd LastNetworkProblem { get; private set; }
 
-    public static void NoteNetworkProblem(string why) => LastNetworkProblem = why ?? "";
+    public static void NoteNetworkProblem(NetworkFightEnd why) => LastNetworkProblem = why;
 
-    /// <summary>Hands the reason over once: the next caller gets empty.</summary>
-    public static string TakeNetworkProblem()
+    /// <summary>Hands the reason over once: the next caller gets none.</summary>
+    public static NetworkFightEnd TakeNetworkProblem()
     {
         var why = LastNetworkProblem;
-        LastNetworkProblem = "";
+        LastNetworkProblem = NetworkFightEnd.None;
         return why;
     }
 
@@ -360,7 +360,7 @@ public static class FightEngine
         CurrentScreen = null;
         IsPaused = false;
         NetworkAddress = "";
-        LastNetworkProblem = "";
+        LastNetworkProblem = NetworkFightEnd.None;
         OnGameBegin = delegate { };
         OnGameEnd = delegate { };
         OnRoundBegin = delegate { };

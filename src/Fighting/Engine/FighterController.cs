@@ -20,7 +20,7 @@ public sealed class FighterController : Component
 
     public bool IsComputer => fight.Sim.Setup.computer[index];
 
-    private ref FighterState State => ref fight.Sim.Fighter(index);
+    private ref FighterState State => ref fight.StateOf(index);
 
     /// <summary>Life points now. Setting it (a time-out settled by health, a training reset) changes the fight.</summary>
     public float Life
@@ -31,6 +31,7 @@ public sealed class FighterController : Component
             int v = Math.Clamp((int)MathF.Round(value), 0, fight.Sim.Setup.fighters[index].lifePoints);
             if (v == State.life) return;
             State.life = v;
+            fight.StateChanged();
             FightEngine.RaiseLifePointsChange(v, this);
         }
     }
@@ -40,7 +41,11 @@ public sealed class FighterController : Component
     public float Gauge
     {
         get => State.gauge;
-        set => State.gauge = Math.Clamp((int)MathF.Round(value), 0, fight.Sim.Setup.maxGauge);
+        set
+        {
+            State.gauge = Math.Clamp((int)MathF.Round(value), 0, fight.Sim.Setup.maxGauge);
+            fight.StateChanged();
+        }
     }
 
     public float MaxGauge => fight.Sim.Setup.maxGauge;

@@ -1,7 +1,7 @@
 namespace Dravik;
 
 /// <summary>Two ends of a link in one process, optionally holding messages back a number of steps (a slow network).</summary>
-public sealed class MemoryFightLink : IFightLink
+public sealed class MemoryFightLink : IFightLink, IDisposable
 {
     private readonly Queue<(long due, byte[] data)> inbox = new();
     private MemoryFightLink? other;
@@ -39,4 +39,7 @@ public sealed class MemoryFightLink : IFightLink
         if (other is not null) other.other = null;
         other = null;
     }
+
+    /// <summary>Closing an end is the same as pulling the cable.</summary>
+    public void Dispose() => Disconnect();
 }

@@ -38,7 +38,28 @@ public sealed class NetworkFightStarter : Component
             var bind = bindText is not null && IPAddress.TryParse(bindText, out var b) ? b : LanSettings.From(Runtime.Options).BindAddress;
             connecting = TcpFightLink.HostAsync(bind, port, cancel.Token);
         }
-        else connecting = TcpFightLink.JoinAsync(address, port, cancel.Token);
+        else connecting = JoinWhenListening(address, port, cancel.Token);
+        // Nobody coming (or nobody listening) is a lost connection, not a wait for ever.
+        cancel.CancelAfter(ConnectTimeout);
+    }
+
+    /// <summary>How long the two sides have to find each other.</summary>
+    public static readonly TimeSpan ConnectTimeout = TimeSpan.FromSeconds(20);
+
+    /// <summary>The host may still be loading its fight scene: the joining side knocks again until it answers.</summary>
+    private static async Task<TcpFightLink> JoinWhenListening(string host, int port, CancellationToken cancel)
+    {
+        while (true)
+        {
+            try
+            {
+                return await TcpFightLink.JoinAsync(host, port, cancel).ConfigureAwait(false);
+            }
+            catch (System.Net.Sockets.SocketException)
+            {
+                await Task.Delay(200, cancel).ConfigureAwait(false);
+            }
+        }
     }
 
     protected override void Frame()
@@ -50,7 +71,8 @@ public sealed class NetworkFightStarter : Component
             if (!connecting.IsCompletedSuccessfully)
             {
                 Failed = true;
-                Log.Warning("[Dravik] The network fight could not connect: " + (connecting.Exception?.GetBaseException().Message ?? "cancelled") + ".");
+                Log.Warning("[Dravik] The network fight could not connect: " + (connecting.Exception?.GetBaseException().Message ?? "nobody came in time") + ".");
+                FightEngine.NoteNetworkProblem(NetworkFightEnd.ConnectionLost);
                 FightEngine.ShowConnectionLostScreen();
                 return;
             }
@@ -79,6 +101,7 @@ public sealed class NetworkFightStarter : Component
         if (!link.IsConnected)
         {
             Failed = true;
+            FightEngine.NoteNetworkProblem(NetworkFightEnd.ConnectionLost);
             FightEngine.ShowConnectionLostScreen();
         }
     }

@@ -167,7 +167,19 @@ public sealed class RollbackSession
         while (confirmed < to)
         {
             confirmed++;
-            OnConfirmed(confirmed - 1);
+            changedWhileConfirming = false;
+            IsConfirming = true;
+            try
+            {
+                OnConfirmed(confirmed - 1);
+            }
+            finally
+            {
+                IsConfirming = false;
+            }
+            // A listener changed the confirmed state (both machines do so alike, at this same state): the ticks
+            // after it are run again from the changed state.
+            if (changedWhileConfirming && confirmed < Tick) Resimulate(confirmed);
             ref readonly var state = ref confirmed == Tick ? ref Sim.State : ref states[confirmed % Window];
             if (confirmed % HashInterval == 0)
             {
@@ -182,6 +194,20 @@ public sealed class RollbackSession
             }
         }
         CompareHashes();
+    }
+
+    private bool changedWhileConfirming;
+
+    /// <summary>True while <see cref="OnConfirmed"/> runs: what listeners read and change then is the confirmed state.</summary>
+    public bool IsConfirming { get; private set; }
+
+    /// <summary>The state being confirmed (valid while <see cref="IsConfirming"/>), the same on both machines.</summary>
+    public ref FightState ConfirmingState => ref confirmed == Tick ? ref Sim.State : ref states[confirmed % Window];
+
+    /// <summary>A listener changed <see cref="ConfirmingState"/>: what follows it is simulated again.</summary>
+    public void ChangedWhileConfirming()
+    {
+        if (IsConfirming) changedWhileConfirming = true;
     }
 
     private void CompareHashes()

@@ -29,11 +29,18 @@ public sealed class VirtualRelay
 
     public void Advance(double ms) => NowMs += ms;
 
+    /// <summary>
+    /// When above 0, the link behaves as a stream does: a lost message comes again this much later, and nothing
+    /// sent after it overtakes it. At 0 a lost message is gone, and jitter may reorder what follows.
+    /// </summary>
+    public double RetransmitMs { get; init; }
+
     public sealed class End : IFightLink
     {
         private readonly VirtualRelay relay;
         private readonly PriorityQueue<byte[], (double due, int order)> inbox = new();
         private int order;
+        private double lastDue;
         internal End? other;
 
         internal End(VirtualRelay relay) => this.relay = relay;
@@ -44,11 +51,14 @@ public sealed class VirtualRelay
         {
             relay.Sent++;
             var due = relay.conditions.Arrival(relay.NowMs, relay.random);
-            if (due is null)
+            if (due is null) relay.Lost++;
+            if (relay.RetransmitMs > 0)
             {
-                relay.Lost++;
-                return;
+                double at = Math.Max(due ?? relay.NowMs + relay.conditions.DelayMs + relay.RetransmitMs, lastDue);
+                lastDue = at;
+                due = at;
             }
+            if (due is null) return;
             other!.inbox.Enqueue(message.ToArray(), (due.Value, other.order++));
         }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Fights.Stats;
+using DravikArena.Game.Online;
 using DravikArena.Game.Economy;
 using DravikArena.Runtime;
 
@@ -29,6 +30,8 @@ public sealed class GameManager : Component
     public float currentAspectRatio;
     public ScreenOrientation currentOrientation;
     public BattleStatsManager? battleStatsManager;
+    public GameHost? gameHost;
+    public GameClient? gameClient;
     public TimeManager? timeManager;
 
     public event Action<float> OnScreenAspectRatioChanged = delegate { };
@@ -70,6 +73,17 @@ public sealed class GameManager : Component
     /// <summary>The statistics on or beneath the root; none when they live in the fight scene only.</summary>
     public BattleStatsManager? BattleStatsManager => FindBeneathRoot(ref battleStatsManager);
 
+    public const string GameHostName = "GameHost";
+    public const string GameClientName = "GameClient";
+
+    /// <summary>The online host beneath the root, made (with its discovery) on first use.</summary>
+    public GameHost GameHost => Instance.FindOrCreateChild(ref Instance.gameHost, GameHostName);
+
+    /// <summary>The online client beneath the root, made (with its discovery) on first use.</summary>
+    public GameClient GameClient => Instance.FindOrCreateChild(ref Instance.gameClient, GameClientName);
+
+    /// <summary>Whether the root exists now (without making one).</summary>
+    public static bool HasInstance => instance.IsAlive();
     /// <summary>The network time client on or beneath the root; none unless one was put there (nothing asks for the time yet).</summary>
     public TimeManager? TimeManager => FindBeneathRoot(ref timeManager);
 

@@ -64,6 +64,9 @@ public static class ScreenLooks
             anchor: new Vector2(0f, 0f), size: new Vector2(230, 64), position: new Vector2(150, 62));
         var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = 26 },
             anchor: new Vector2(1f, 0f), size: new Vector2(230, 64), position: new Vector2(-150, 62));
+        // Online play: under the story, as the training room is under the arcade.
+        var online = UiBuild.Button(runtime, "OnlineButton", root, "MainScreen.Online", new ButtonStyle(Palette.PlayerBlue, Color.FromHex("#6FA4FF"), 30),
+            new Vector2(0.5f, 0.5f), new Vector2(290, 64), new Vector2(-330, -150));
 
         var panel = DificultyPanel(runtime, root, out var choices);
         var moreGamesPanel = EconomyLooks.MoreGamesPanel(runtime, root, out var moreGamesBack);
@@ -72,6 +75,7 @@ public static class ScreenLooks
         arcade.OnClick += screen.OnArcadeClick;
         training.OnClick += screen.OnTrainingClick;
         language.OnClick += screen.OnLanguageClicked;
+        online.OnClick += screen.OnOnlineClick;
         settings.OnClick += screen.OnSettingsClicked;
         collection.OnClick += screen.OnCollectionClick;
         energy.OnClick += screen.OnEnergyClicked;

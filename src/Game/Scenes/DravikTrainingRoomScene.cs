@@ -27,6 +27,7 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         Screen<CustomMainMenuScreen>(runtime, "Main Menu Screen", screens);
         Screen<CustomCharacterSelectionScreen>(runtime, "Character Selection Screen", screens);
         Screen<CustomAfterBattleScreen>(runtime, "After Battle Screen", screens);
+        Screen<Online.CustomConnectionLostScreen>(runtime, "Connection Lost Screen", screens);
         // Life and special bars, portraits, timer, alerts, round marks.
         BattleHudLooks.Build(runtime);
         TrainingPanelLooks.Build(runtime);

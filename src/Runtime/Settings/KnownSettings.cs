@@ -20,6 +20,7 @@ public static class KnownSettings
         new("discovery-port", "47777", Port, "UDP port of the online host's broadcasts"),
         new("broadcast-address", "255.255.255.255", Address, "where the online host's broadcasts go"),
         new("discovery-listen-address", "0.0.0.0", Address, "address the joining side listens on for broadcasts"),
+        new("sync-timeout", "15", Seconds(1, 1_000_000), "seconds the online waiting screen waits for the other player"),
         new("fight-mode", "versus", OneOf("versus", "training"), "training makes --fight a training room"),
         new("fight-photos", "", Text, "a folder: --fight saves a picture of the first clean hit and of the first knock-out there"),
         new("time-server", "pool.ntp.org", Host, "host name of the time server the network time client asks"),

@@ -7,10 +7,11 @@ namespace DravikArena.Runtime.Tests.Lan;
 
 public class LanTests
 {
+    // Short enough to keep the tests quick, long enough that a good peer's keep-alives arrive on a loaded machine.
     private static readonly LanLimits Quick = new()
     {
-        ReadTimeout = TimeSpan.FromMilliseconds(400),
-        KeepAliveInterval = TimeSpan.FromMilliseconds(100),
+        ReadTimeout = TimeSpan.FromMilliseconds(1500),
+        KeepAliveInterval = TimeSpan.FromMilliseconds(150),
         MaxQueuedMessages = 16,
         MaxSendBytes = 64 * 1024,
     };

@@ -79,6 +79,14 @@ public class MainScreen : BaseScreen, IBackStep
 
     public void OnLanguageClicked() => Localization.CurrentLanguage = Localization.CurrentLanguage == "es" ? "en" : "es";
 
+    /// <summary>Online play: the popup asks whether to host or to join.</summary>
+    public void OnOnlineClick()
+    {
+        PlayPressedAnimation();
+        var popups = Popups.PopupManager.Instance;
+        if (popups.IsAlive()) popups!.ShowPopup<Online.OnlineModePopup>();
+    }
+
     public void OnArcadeClick()
     {
         GameManager.Instance.gameMode = GamePlayMode.Versus;

@@ -20,8 +20,8 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
 
     public GlobalInfo? globalInfo;
 
-    /// <summary>Address of the machine hosting an online fight this one joins; the online client sets it.</summary>
-    public static string RemoteAddress { get; set; } = "";
+    /// <summary>Address of the machine hosting an online fight this one joins: the one the online client found.</summary>
+    public static string RemoteAddress => GameManager.Instance.GameClient.RemoteIPAddress;
 
     public override void OnShow()
     {
@@ -85,8 +85,11 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
         {
             case GamePlayMode.Online:
                 FightEngine.SetGameMode(FightMode.NetworkGame);
-                FightEngine.SetComputerControl(1, false);
-                FightEngine.SetComputerControl(2, false);
+                // Autoplay lets the computer play this machine's side; its choices travel as this side's inputs.
+                bool autoplay = AutoplaySetting.IsOn(Runtime);
+                bool host = GameManager.Instance.isNetworkHost;
+                FightEngine.SetComputerControl(1, autoplay && host);
+                FightEngine.SetComputerControl(2, autoplay && !host);
                 break;
             case GamePlayMode.Practice:
                 FightEngine.SetGameMode(FightMode.TrainingRoom);

@@ -75,6 +75,7 @@ public sealed class CharacterButton : Component
             screen.player1CharacterID = characterIdentifier;
             PickOutside.SendOnlinePick(characterIdentifier);
             screen.MakeButtonsInteractable();
+            screen.OnlinePicked();
             return;
         }
 

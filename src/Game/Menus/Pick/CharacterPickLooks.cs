@@ -71,6 +71,9 @@ public static class CharacterPickLooks
         notice.SetActive(false);
         var gridBar = Bar(runtime, grid, GridBarName);
         var back1 = BackButton(runtime, gridBar);
+        // Online, the pick is confirmed here once made (bottom right, clear of the banner); only online play shows it.
+        var ready = UiBuild.Button(runtime, "ReadyButton", grid, "UI.Button.Continue", ButtonStyle.Gold with { FontSize = 28 },
+            new Vector2(1f, 0f), new Vector2(200, 60), new Vector2(-140, 58));
 
         // The stage panel: the stage preview between two arrows, its name, and the fight button.
         var stage = UiBuild.Filling(runtime, "StagePanel", root);
@@ -122,6 +125,7 @@ public static class CharacterPickLooks
             s.emptyCharacterbutton = EmptySlot;
             s.backButton1 = back1;
             s.backButton2 = back2;
+            s.onlineReadyButton = ready;
             s.gridPanel = grid;
             s.noFightersNotice = notice;
             s.sideDisplays = [p1, p2];
@@ -134,6 +138,7 @@ public static class CharacterPickLooks
             s.uiContinue = BuiltIn.Load<AudioClip>(InterfaceSounds.Continue);
         });
         back1.OnClick += screen.BackButtonAction;
+        ready.OnClick += screen.ContinueOnlineButtonAction;
         back2.OnClick += screen.BackButtonAction;
         previous.OnClick += () => screen.NextStage(-1);
         next.OnClick += () => screen.NextStage(1);

@@ -52,6 +52,10 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     public Label? p1SelectedCharacterNameText, p2SelectedCharacterNameText;
     public Image? p1SelectedCharacterDisplay, p2SelectedCharacterDisplay;
     public Button? backButton1, backButton2;
+    /// <summary>Online only: confirms the pick, which the online flow then waits on.</summary>
+    public Button? onlineReadyButton;
+    /// <summary>Online: a fighter has been picked (and sent to the other side) since the screen opened.</summary>
+    public bool hasOnlinePick;
 
     /// <summary>The fighter grid and the stage panel; the "Next" state shows one or the other.</summary>
     public SceneObject? gridPanel, stagePanel;
@@ -125,6 +129,28 @@ public class CharacterPickScreen : BaseScreen, IBackStep
         SetBackButtons(true);
         SetTitle();
         BuildGrid();
+        hasOnlinePick = false;
+        if (onlineReadyButton is not null)
+        {
+            onlineReadyButton.Owner.SetActive(GameManager.Instance.gameMode == GamePlayMode.Online);
+            onlineReadyButton.Interactable = false;
+        }
+    }
+
+    /// <summary>An online pick was made: it can now be confirmed.</summary>
+    public void OnlinePicked()
+    {
+        hasOnlinePick = true;
+        if (onlineReadyButton is not null) onlineReadyButton.Interactable = true;
+    }
+
+    /// <summary>Confirms the online pick once, with the local player's fighter.</summary>
+    public void ContinueOnlineButtonAction()
+    {
+        if (!hasOnlinePick || GameManager.Instance.gameMode != GamePlayMode.Online) return;
+        if (onlineReadyButton is not null) onlineReadyButton.Interactable = false;
+        PlaySound(uiContinue);
+        OnContinueButtonPress(player1CharacterID);
     }
 
     protected override void Deactivated()

@@ -238,7 +238,7 @@ public class EngineScreenTests : IDisposable
     public void Online_gives_both_a_thousand_life_points_and_the_joining_side_joins_the_host_address()
     {
         GameManager.Instance.isNetworkHost = false;
-        CustomMainMenuScreen.RemoteAddress = "127.0.0.1";
+        GameManager.Instance.GameClient.remoteIPAddress = "127.0.0.1";
         PrepareAndShowMainMenu(GamePlayMode.Online, 5, 0);
         t.StepFrames(2);
         var config = FightEngine.Config;

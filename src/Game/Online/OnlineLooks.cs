@@ -1,0 +1,67 @@
+using DravikArena.Game.Core.Localization;
+using System.Numerics;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Interface;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Animation;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Online;
+
+/// <summary>The online mode popup and the waiting screen.</summary>
+public static class OnlineLooks
+{
+    public const string ModePopupName = "Popups/OnlineModePopup";
+    public const string SyncScreenName = "Screens/SyncScreen";
+
+    public static Template ModePopup { get; } = new(ModePopupName, runtime => BuildModePopup(runtime), typeof(OnlineModePopup));
+    public static Template Sync { get; } = new(SyncScreenName, runtime => BuildSync(runtime), typeof(SyncScreen));
+
+    private static SceneObject BuildModePopup(GameRuntime runtime)
+    {
+        var root = PopupLooks.Root(runtime, "OnlineModePopup");
+        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 420), Palette.PlayerBlue);
+        PopupLooks.Title(runtime, panel, Localization.GetString("Online.Title"));
+        var host = UiBuild.Button(runtime, "HostButton", panel, "Online.Host", new ButtonStyle(Palette.PlayerRed, Color.FromHex("#FF6A7A"), 32),
+            new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(-165, 0));
+        var join = UiBuild.Button(runtime, "JoinButton", panel, "Online.Join", new ButtonStyle(Palette.PlayerBlue, Color.FromHex("#6FA4FF"), 32),
+            new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(165, 0));
+        var close = PopupLooks.PlainButton(runtime, panel, "CloseButton", new Vector2(0, 64), "UI.Button.Cancel", out _);
+        var popup = root.AddComponent<OnlineModePopup>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.closeButton = close;
+        });
+        host.OnClick += popup.OnCreateGameClicked;
+        join.OnClick += popup.OnJoinGameClicked;
+        return root;
+    }
+
+    private static SceneObject BuildSync(GameRuntime runtime)
+    {
+        var root = ScreenLooks.Root(runtime, "SyncScreen");
+        ScreenLooks.Logo(runtime, root, new Vector2(0.5f, 1f), new Vector2(0, -90), 52);
+        var titleHolder = UiBuild.Element(runtime, "Title", root, new Vector2(0.5f, 0.5f), new Vector2(900, 80), new Vector2(0, 90));
+        var title = UiBuild.Text(titleHolder, "", 44, Palette.Text);
+        title.Wrap = false;
+        var spinner = UiBuild.Element(runtime, "Spinner", root, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(0, -40));
+        var ring = spinner.AddComponent<Image>();
+        ring.Sprite = InterfaceArt.Ring;
+        ring.Color = Palette.Cyan;
+        ring.RaycastTarget = false;
+        spinner.AddComponent<Animator>(a => a.Graph = PopupLooks.Spinner());
+        var countHolder = UiBuild.Element(runtime, "Countdown", root, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(0, -40));
+        var count = UiBuild.Text(countHolder, "", 40, Palette.Gold);
+        count.Wrap = false;
+        var cancel = UiBuild.Button(runtime, "CancelButton", root, "UI.Button.Cancel", ButtonStyle.Plain,
+            new Vector2(0.5f, 0f), new Vector2(260, 70), new Vector2(0, 150));
+        var screen = root.AddComponent<SyncScreen>(s =>
+        {
+            s.titleText = title;
+            s.countdownText = count;
+            s.timeOut = SyncScreen.TimeOutSetting(runtime);
+        });
+        cancel.OnClick += screen.CancelButtonAction;
+        return root;
+    }
+}

@@ -1,0 +1,179 @@
+using DravikArena.Game.Core.Localization;
+using System.Collections;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights;
+using DravikArena.Game.Menus.Pick;
+using DravikArena.Game.Scenes;
+using DravikArena.Runtime;
+
+namespace DravikArena.Game.Online;
+
+/// <summary>
+/// Runs the online menu scene: starts the host or the client, moves from the waiting screen to the pick screen
+/// when the other side is there, asks for the fight once both have picked, and leaves for the main menu when
+/// anything goes wrong.
+/// </summary>
+public sealed class OnlineMenuSceneManager : Component
+{
+    public GameHost? gameHost;
+    public GameClient? gameClient;
+    public bool isHostReady;
+    public bool isClientReady;
+
+    private bool isHost;
+    private CharacterPickScreen? pickScreen;
+    private FightManager? fights;
+
+    protected override void Created()
+    {
+        // Whichever way online play ends, the menu it goes back to opens on the main screen.
+        ScreenManager.StartOnMainScreen();
+        var root = GameManager.Instance;
+        isHost = root.isNetworkHost;
+        isHostReady = isClientReady = false;
+        if (isHost)
+        {
+            gameHost = root.GameHost;
+            gameHost.Initialize();
+            Log.Info("Host initialized.");
+            gameHost.OnClientConnected += ClientConnected;
+            gameHost.OnClientDisconnected += ConnectionLost;
+            gameHost.OnClientReady += ClientReady;
+        }
+        else
+        {
+            gameClient = root.GameClient;
+            gameClient.Initialize();
+            Log.Info("Client initialized.");
+            gameClient.OnHostConnect += HostConnected;
+            gameClient.OnHostDisconnect += ConnectionLost;
+            gameClient.OnHostReady += HostReady;
+        }
+        fights = FightManager.Instance;
+        fights.EnableEvents();
+        fights.OnFightPreparationReady += FightReady;
+        fights.OnFightPreparationFail += FightFailed;
+    }
+
+    private static ScreenManager? Screens => ScreenManager.Instance;
+
+    private SyncScreen? Sync => Screens?.GetScreenOfType<SyncScreen>();
+
+    private void ClientConnected()
+    {
+        if (Sync is { } sync)
+        {
+            sync.TitleText = "";
+            sync.StopTimeOut();
+        }
+        Screens?.ShowScreenInstantly<CharacterPickScreen>();
+        StartTask(FollowPickScreen());
+    }
+
+    private void HostConnected()
+    {
+        if (Sync is { } sync)
+        {
+            sync.TitleText = "";
+            sync.StopTimeOut();
+        }
+        Screens?.ShowScreen<CharacterPickScreen>();
+        StartTask(FollowPickScreen());
+    }
+
+    /// <summary>The pick screen comes after the switch; its back and confirm are ours to answer once it is there.</summary>
+    private IEnumerator FollowPickScreen()
+    {
+        yield return Wait.Until(() => Screens?.GetScreenOfType<CharacterPickScreen>() is not null);
+        pickScreen = Screens!.GetScreenOfType<CharacterPickScreen>();
+        pickScreen!.OnBackButtonPress += PickBack;
+        pickScreen.OnContinueButtonPress += PickContinue;
+    }
+
+    private void ClientReady() => isClientReady = true;
+
+    private void HostReady() => isHostReady = true;
+
+    private void PickContinue(int characterIdentifier)
+    {
+        if (isHost)
+        {
+            gameHost!.LocalCharacterId = characterIdentifier;
+            gameHost.StageId = 0;
+            gameHost.SendReadyMessage();
+            StartTask(WaitForClient());
+            Screens?.ShowScreen<SyncScreen>();
+        }
+        else
+        {
+            gameClient!.LocalCharacterId = characterIdentifier;
+            gameClient.SendReadyMessage();
+            StartTask(WaitForHost());
+        }
+    }
+
+    private IEnumerator WaitForClient()
+    {
+        while (!isClientReady) yield return Wait.Frame;
+        fights!.RequestFight(gameHost!.LocalCharacterId, gameHost.RemoteCharacterId, gameHost.StageId);
+    }
+
+    private IEnumerator WaitForHost()
+    {
+        while (!isHostReady) yield return Wait.Frame;
+        fights!.RequestFight(gameClient!.RemoteCharacterId, gameClient.LocalCharacterId, gameClient.StageId);
+    }
+
+    private void FightReady()
+    {
+        // A pick screen still showing loads the fight itself.
+        if (CharacterPickScreen.me is { IsActiveAndEnabled: true }) return;
+        Runtime.LoadSceneAsync(SceneNames.DravikPreloader);
+    }
+
+    private void FightFailed(string message) => OnlineExit.ShowMessageThenLeave("Error", message);
+
+    private void ConnectionLost() => OnlineExit.ShowConnectionLostThenLeave();
+
+    private void PickBack()
+    {
+        if (!isHost) return;
+        var popups = PopupManager.Instance;
+        var question = popups.IsAlive() ? popups!.ShowPopup<YesNoPopup>() : null;
+        if (question is null) return;
+        question.TitleText = Localization.GetString("Popup.LeaveOnline.Title");
+        question.CaptionText = Localization.GetString("Popup.LeaveOnline.Caption");
+        question.NegativeButtonText = Localization.GetString("UI.Button.Leave");
+        question.PositiveButtonText = Localization.GetString("UI.Button.Stay");
+        question.OnNegativeResponse += OnlineExit.ToMainMenu;
+    }
+
+    protected override void Destroyed()
+    {
+        if (!GameManager.HasInstance) return;
+        if (fights.IsAlive())
+        {
+            fights!.OnFightPreparationReady -= FightReady;
+            fights.OnFightPreparationFail -= FightFailed;
+        }
+        if (gameHost.IsAlive())
+        {
+            gameHost!.OnClientConnected -= ClientConnected;
+            gameHost.OnClientDisconnected -= ConnectionLost;
+            gameHost.OnClientReady -= ClientReady;
+        }
+        if (gameClient.IsAlive())
+        {
+            gameClient!.OnHostConnect -= HostConnected;
+            gameClient.OnHostDisconnect -= ConnectionLost;
+            gameClient.OnHostReady -= HostReady;
+        }
+        if (pickScreen.IsAlive())
+        {
+            pickScreen!.OnBackButtonPress -= PickBack;
+            pickScreen.OnContinueButtonPress -= PickContinue;
+        }
+    }
+}

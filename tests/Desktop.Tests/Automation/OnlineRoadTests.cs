@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using DravikArena.Testing;
+
+namespace DravikArena.Desktop.Tests.Automation;
+
+/// <summary>
+/// Two copies of the game on one machine, each driven by its script: one hosts, the other finds it through the
+/// broadcast (on loopback), both pick and confirm, both play the same fight and name the same winner.
+/// </summary>
+public sealed class OnlineRoadTests
+{
+    [Fact]
+    public async Task TwoGamesOnLoopbackPlayOneFightAndAgreeOnTheWinner()
+    {
+        using var folder = new TempFolder();
+        string[] loopback =
+        [
+            "--set", "autoplay=1", "--set", "content-port=0", "--set", "ads=off",
+            // A headless run counts its frames as time, far faster than the other copy starts: a long wait.
+            "--set", "sync-timeout=1000000",
+            "--set", "bind-address=127.0.0.1", "--set", "fight-bind-address=127.0.0.1",
+            "--set", "broadcast-address=127.0.0.1", "--set", "discovery-listen-address=127.0.0.1",
+            "--set", "discovery-port=" + FreePort.Next(), "--set", "game-port=" + FreePort.Next(), "--set", "fight-port=" + FreePort.Next(),
+        ];
+        var host = Run(folder.File("host"), "tests/scripts/online-host.txt", loopback);
+        var join = Run(folder.File("join"), "tests/scripts/online-join.txt", loopback);
+        var (h, j) = (await host, await join);
+
+        Assert.True(h.code == 0, h.output);
+        Assert.True(j.code == 0, j.output);
+        Assert.Contains("Host initialized.", h.output);
+        Assert.Contains("Client initialized.", j.output);
+        Assert.Contains("[Dravik] Joining the network game at 127.0.0.1.", j.output);
+        var hostWinner = Winner(h.output);
+        Assert.Equal(hostWinner, Winner(j.output));
+        // One side's victory is the other's defeat.
+        Assert.NotEqual(h.output.Contains("[BattleResult] Victory"), j.output.Contains("[BattleResult] Victory"));
+        Assert.DoesNotContain("out of step", h.output + j.output);
+    }
+
+    private static string Winner(string output)
+    {
+        var m = Regex.Match(output, @"\[FightSceneDirector\] (.+) wins\.");
+        Assert.True(m.Success, output);
+        return m.Groups[1].Value;
+    }
+
+    private static async Task<(int code, string output)> Run(string dataDir, string script, string[] settings)
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var info = new ProcessStartInfo(string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DravikArena.dll"));
+        foreach (var a in (string[])["--headless", "--data-dir", dataDir, "--script", RepositoryFolder.Path(script), .. settings]) info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+        try
+        {
+            await p.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not finish within 3 minutes.\n" + await stdout);
+        }
+        return (p.ExitCode, await stdout + await stderr);
+    }
+}

@@ -1,0 +1,84 @@
+using Dravik;
+using DravikArena.Content.Server;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Audio;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights;
+using DravikArena.Game.Menus.Pick;
+using DravikArena.Runtime.Lan;
+using DravikArena.Testing;
+
+namespace DravikArena.Game.Tests.Online;
+
+using Localization = DravikArena.Game.Core.Localization.Localization;
+
+/// <summary>
+/// One game on loopback, with every online address and port a test's own; the other machine is played by the
+/// test through the LAN layer itself.
+/// </summary>
+public sealed class OnlineFixture : IDisposable
+{
+    public readonly int DiscoveryPort = FreePort.Next(), GamePort = FreePort.Next();
+    public readonly TestRuntime T;
+
+    public OnlineFixture(Dictionary<string, string>? more = null)
+    {
+        Reset();
+        var settings = new Dictionary<string, string>
+        {
+            ["bind-address"] = "127.0.0.1",
+            ["fight-bind-address"] = "127.0.0.1",
+            ["broadcast-address"] = "127.0.0.1",
+            ["discovery-listen-address"] = "127.0.0.1",
+            ["discovery-port"] = DiscoveryPort.ToString(),
+            ["game-port"] = GamePort.ToString(),
+            ["fight-port"] = FreePort.Next().ToString(),
+            ["content-port"] = "0",
+        };
+        foreach (var (k, v) in more ?? []) settings[k] = v;
+        T = new TestRuntime(settings: settings);
+        T.Runtime.MakeCurrent();
+        GameApp.Register();
+        Localization.Initialize();
+    }
+
+    public static void Reset()
+    {
+        GameManager.Deinitialize();
+        FightManager.Deinitialize();
+        FightEngine.Reset();
+        ScreenManager.ResetState();
+        PopupManager.ResetState();
+        AudioManager.ResetState();
+        ScreenManager.initialIndex = 0;
+        CharacterPickScreen.ResetState();
+        Localization.ResetState();
+        EmbeddedContentServer.Stop();
+    }
+
+    /// <summary>The other machine's client, connected to this game's host.</summary>
+    public LanClient PeerClient(List<string> heard)
+    {
+        var peer = new LanClient(runtime: null);
+        peer.RegisterHandler(100, m => { if (m.TryReadText(out var s)) heard.Add(s); });
+        peer.Connect("127.0.0.1", GamePort);
+        return peer;
+    }
+
+    /// <summary>Steps this game while real time passes and the peer's messages are taken, until the condition holds.</summary>
+    public void Until(Func<bool> condition, Action? peer = null, double seconds = 10) =>
+        T.RunUntilReal(() =>
+        {
+            peer?.Invoke();
+            return condition();
+        }, TimeSpan.FromSeconds(seconds));
+
+    public void Dispose()
+    {
+        T.Runtime.MakeCurrent();
+        GameManager.Deinitialize();
+        T.Dispose();
+        Reset();
+    }
+}

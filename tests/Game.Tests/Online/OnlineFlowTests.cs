@@ -1,0 +1,147 @@
+using Dravik;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Menus.Pick;
+using DravikArena.Game.Online;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Lan;
+using DravikArena.Testing;
+
+namespace DravikArena.Game.Tests.Online;
+
+/// <summary>
+/// Every way online play can go wrong before or during the fight ends on the main menu, with the message the
+/// player should see, and with the network sides let go.
+/// </summary>
+[Collection("Static state")]
+public sealed class OnlineFlowTests : IDisposable
+{
+    private readonly OnlineFixture f = new();
+    private readonly List<string> peerHeard = [];
+    private LanClient? peer;
+
+    public void Dispose()
+    {
+        peer?.Dispose();
+        f.Dispose();
+    }
+
+    private TestRuntime T => f.T;
+
+    private void OpenOnlineMenu(bool host)
+    {
+        var root = GameManager.Instance;
+        root.gameMode = GamePlayMode.Online;
+        root.isNetworkHost = host;
+        T.LoadScene(SceneNames.OnlineMenu);
+        T.RunUntil(() => ScreenManager.Instance?.CurrentScreen is SyncScreen, 120);
+    }
+
+    private void PeerJoins()
+    {
+        peer = f.PeerClient(peerHeard);
+        f.Until(() => peer.IsConnected && ScreenManager.Instance?.CurrentScreen is CharacterPickScreen, peer.Deliver);
+    }
+
+    private MessageBoxPopup? Message => PopupManager.Instance?.GetPopup<MessageBoxPopup>();
+
+    public static TheoryData<string, string?> Roads => new()
+    {
+        { "no one comes within the time-out", SyncScreen.TimeOutTitle },
+        { "cancel while waiting", null },
+        { "the other player leaves during the pick", "Connection lost" },
+        { "the other player leaves while this one waits for its pick", "Connection lost" },
+        { "the connection ends during the fight", "Connection lost" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Roads))]
+    public void EveryRoadOutEndsOnTheMainMenu(string road, string? title)
+    {
+        switch (road)
+        {
+            case "no one comes within the time-out":
+                OpenOnlineMenu(host: true);
+                T.StepSeconds(14);
+                Assert.Null(Message);
+                T.StepSeconds(1.5);
+                Assert.Equal("The waiting time has been exceeded.", Message!.CaptionText);
+                // Shown once: the time-out is off until started again.
+                T.StepSeconds(16);
+                Assert.Single(PopupManager.Instance!.childCanvas!.Owner.GetComponentsInChildren<MessageBoxPopup>());
+                break;
+            case "cancel while waiting":
+                OpenOnlineMenu(host: false);
+                T.Click("CancelButton");
+                break;
+            case "the other player leaves during the pick":
+                OpenOnlineMenu(host: true);
+                PeerJoins();
+                peer!.Shutdown();
+                break;
+            case "the other player leaves while this one waits for its pick":
+                OpenOnlineMenu(host: true);
+                PeerJoins();
+                T.Click("CharacterButton");
+                T.Click("ReadyButton");
+                f.Until(() => peerHeard.Contains("0;0") && ScreenManager.Instance?.CurrentScreen is SyncScreen, peer!.Deliver);
+                peer!.Shutdown();
+                break;
+            case "the connection ends during the fight":
+                var lost = T.NewObject("Connection Lost Screen").AddComponent<CustomConnectionLostScreen>();
+                FightEngine.NoteNetworkProblem(NetworkFightEnd.ConnectionLost);
+                FightEngine.ShowScreen(lost);
+                break;
+        }
+        if (title is not null)
+        {
+            f.Until(() => Message is not null);
+            Assert.Equal(title, Message!.TitleText);
+            Message.Accept();
+        }
+        T.RunUntil(() => T.Runtime.ActiveSceneName == SceneNames.MainMenu, 300);
+        Assert.False(GameManager.Instance.GameHost.IsActive);
+        Assert.Null(GameManager.Instance.GameClient.networkClient);
+    }
+
+    [Fact]
+    public void TheSyncTimeoutSettingSetsTheWait()
+    {
+        using var other = new OnlineFixture(new() { ["sync-timeout"] = "3" });
+        var root = GameManager.Instance;
+        root.gameMode = GamePlayMode.Online;
+        root.isNetworkHost = false;
+        other.T.LoadScene(SceneNames.OnlineMenu);
+        other.T.RunUntil(() => ScreenManager.Instance?.CurrentScreen is SyncScreen, 120);
+        Assert.Equal(3f, ((SyncScreen)ScreenManager.Instance!.CurrentScreen!).timeOut);
+        other.T.StepSeconds(3.2);
+        Assert.Equal(SyncScreen.TimeOutTitle, Message?.TitleText);
+    }
+
+    [Fact]
+    public void AConnectionLostAfterTheSceneWasLeftShowsNoPopup()
+    {
+        OpenOnlineMenu(host: true);
+        PeerJoins();
+        T.LoadScene(SceneNames.MainMenu);
+        T.StepFrames(3);
+        peer!.Shutdown();
+        T.StepSeconds(0.5);
+        Assert.Null(Message);
+    }
+
+    [Fact]
+    public void BothPicksMadeTheHostAsksForTheFightWithItsFighterFirstOnStageZero()
+    {
+        OpenOnlineMenu(host: true);
+        PeerJoins();
+        // The other player has already picked when this one confirms.
+        peer!.SendInteger(100, 0);
+        T.Click("CharacterButton");
+        T.Click("ReadyButton");
+        f.Until(() => peerHeard.Contains("0;0"), peer.Deliver);
+        Assert.Equal(0, GameManager.Instance.GameHost.StageId);
+        f.Until(() => T.Runtime.ActiveSceneName is SceneNames.DravikPreloader or SceneNames.DravikTrainingRoom, peer.Deliver, 20);
+    }
+}

@@ -1,0 +1,45 @@
+using DravikArena.Game.Online;
+
+namespace DravikArena.Game.Tests.Online;
+
+public class OnlineMessagesTests
+{
+    [Theory]
+    [InlineData("5;2", true, 5, 2)]
+    [InlineData("7;0", true, 7, 0)]
+    [InlineData(" 3 ; 1 ", true, 3, 1)]
+    [InlineData("x;2", true, 0, 2)]
+    [InlineData("5", false, 0, 0)]
+    [InlineData("5;2;1", false, 0, 0)]
+    [InlineData("", false, 0, 0)]
+    [InlineData(null, false, 0, 0)]
+    public void TheHostReadyTextReadsAsFighterAndStage(string? text, bool accepted, int fighter, int stage)
+    {
+        Assert.Equal(accepted, OnlineMessages.TryReadHostReady(text, out var f, out var s));
+        if (accepted) Assert.Equal((fighter, stage), (f, s));
+    }
+
+    [Theory]
+    [InlineData("::ffff:10.0.0.7", "10.0.0.7")]
+    [InlineData("10.0.0.7", "10.0.0.7")]
+    [InlineData("::ffff:192.168.1.20", "192.168.1.20")]
+    [InlineData("127.0.0.1", "127.0.0.1")]
+    public void TheSenderAddressLosesItsMappedPrefix(string reported, string cleaned) =>
+        Assert.Equal(cleaned, CustomNetworkDiscovery.CleanAddress(reported));
+
+    [Theory]
+    [InlineData("Ready", true)]
+    [InlineData("ready", true)]
+    [InlineData("Ready!", false)]
+    [InlineData("", false)]
+    public void TheScreenVariantsReadyTextIgnoresCase(string text, bool ready) => Assert.Equal(ready, OnlineMessages.IsReady(text));
+
+    [Theory]
+    [InlineData("7", 7)]
+    [InlineData("HELLO", -1)]
+    [InlineData("", -1)]
+    public void BroadcastDataReadsAsTheHostsFighter(string data, int fighter) => Assert.Equal(fighter, OnlineMessages.ReadBroadcastFighter(data));
+
+    [Fact]
+    public void TheHostReadyTextIsFighterSemicolonStage() => Assert.Equal("3;0", OnlineMessages.HostReady(3, 0));
+}
