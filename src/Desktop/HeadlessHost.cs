@@ -18,6 +18,7 @@ public static class HeadlessHost
             driver?.BeforeStep(runtime);
             runtime.Step(1f / 60f);
             driver?.AfterStep(runtime);
+            if (i == 0) StartTime.LogFirstFrame("done");
         }
         if (options.Screenshot is not null) Log.Warning($"No screen to capture without a window; {options.Screenshot} not written.");
         Log.Info($"Headless run ended after {runtime.Clock.FrameCount} frames in {watch.Elapsed.TotalSeconds:0.00} s, scene {runtime.ActiveSceneName}.");

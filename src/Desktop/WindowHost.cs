@@ -111,6 +111,7 @@ public static class WindowHost
             Raylib.EndDrawing();
             strays.AfterSwap();
             renderer.EndFrame();
+            if (i == 0) StartTime.LogFirstFrame("drawn");
         }
 
         if (options.Screenshot is not null && !capturer.Save(runtime, options.Screenshot)) return 1;

@@ -53,12 +53,7 @@ public static class GameApp
             BundleComponents.Register<SelectionParameters>();
 
             // Managers that live for the run.
-            BuiltIn.RegisterTemplate(new Template(AudioManager.TemplateName, runtime =>
-            {
-                var root = new SceneObject(runtime, AudioManager.ObjectName);
-                root.AddComponent<AudioManager>();
-                return root;
-            }, typeof(AudioManager)));
+            BuiltIn.RegisterTemplate(ManagerTemplates.AudioManager);
             BuiltIn.RegisterTemplate(ManagerTemplates.PopupManager);
             BuiltIn.RegisterTemplate(ManagerTemplates.ScreenManager);
             BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);
@@ -70,6 +65,7 @@ public static class GameApp
             ScreenTemplates.Register(SplashLooks.Splash);
             ScreenTemplates.Register(ScreenLooks.Main);
             ScreenTemplates.Register(CharacterPickLooks.Screen);
+            ScreenTemplates.Register(Fights.Replays.ReplayLooks.Screen);
             foreach (var template in CharacterPickLooks.All) BuiltIn.RegisterTemplate(template);
             ScreenTemplates.Register(StoryLooks.Screen);
             BuiltIn.RegisterTemplate(StoryLooks.Chapter);
@@ -81,6 +77,7 @@ public static class GameApp
             PopupTemplates.Register(ProgressPopupLooks.NewProgress);
             PopupTemplates.Register(BattleResultLooks.Popup);
             PopupTemplates.Register(PauseLooks.Popup);
+            PopupTemplates.Register(Menus.Controls.ControlsLooks.Popup);
             PopupTemplates.Register(StoryLooks.ProgressPopup);
             PopupTemplates.Register(StoryLooks.TotalVictory);
             PopupTemplates.Register(SettingsLooks.Settings);

@@ -5,13 +5,17 @@ namespace DravikArena.Desktop.Tests;
 
 /// <summary>"--replay FILE --headless": a fight the game kept plays back to its recorded end; anything else exits 1 with the reason.</summary>
 [Collection("Static state")]
-public class ReplayCommandLineTests
+public sealed class ReplayCommandLineTests : IDisposable
 {
-    private static string Script(string name) =>
-        Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "scripts", name);
+    public ReplayCommandLineTests() => GameState.Reset();
+
+    public void Dispose() => GameState.Reset();
+
+    private static string Script(string name) => RepositoryFolder.Path("tests/scripts/" + name);
 
     private static (int code, string output, string error) Run(params string[] args)
     {
+        GameState.Reset();
         var output = new StringWriter();
         var error = new StringWriter();
         var (oldOut, oldError) = (Console.Out, Console.Error);
@@ -19,7 +23,7 @@ public class ReplayCommandLineTests
         Console.SetError(error);
         try
         {
-            int code = Program.Main([.. args, "--set", "content-port=" + FreePort.Next()]);
+            int code = Program.Main([.. args, "--set", "content-port=" + FreePort.Next(), "--set", "ads=off"]);
             return (code, output.ToString(), error.ToString());
         }
         finally
@@ -41,6 +45,12 @@ public class ReplayCommandLineTests
         var good = Run("--headless", "--data-dir", data, "--replay", file);
         Assert.True(good.code == 0, good.error);
         Assert.Contains("The replay ended in its recorded state", good.output);
+
+        // The menus' road to it: the replays screen, playback to the recorded end, and back.
+        var watched = Run("--headless", "--data-dir", data, "--script", Script("replays.txt"));
+        Assert.True(watched.code == 0, watched.output + watched.error);
+        Assert.Contains("[Dravik] The replay ended in the state it recorded.", watched.output);
+        Assert.Single(Directory.GetFiles(Path.Combine(data, "replays")));
 
         var bytes = File.ReadAllBytes(file);
         bytes[^20] ^= 0x40;

@@ -1,6 +1,6 @@
 using System.Collections;
-using DravikArena.Runtime;
 using DravikArena.Game.Core;
+using DravikArena.Runtime;
 
 namespace DravikArena.Game.Catalogue;
 

@@ -6,4 +6,6 @@ public enum GamePlayMode
     Versus = 1,
     Online = 2,
     Practice = 3,
+    /// <summary>Two players on one machine: nobody's progress, so it costs no energy and pays nothing.</summary>
+    LocalVersus = 4,
 }

@@ -26,6 +26,7 @@ public sealed class DravikPreloader : Component
         GamePlayMode.Versus => new() { ["Mode"] = "Arcade", ["Character"] = FightManager.Instance.PlayerGameCharacter?.Name ?? "" },
         GamePlayMode.Online => new() { ["Mode"] = "Multiplayer" },
         GamePlayMode.Practice => new() { ["Mode"] = "Practice" },
+        GamePlayMode.LocalVersus => new() { ["Mode"] = "LocalVersus" },
         _ => null,
     };
 }

@@ -118,7 +118,8 @@ public sealed class FightManager : Component
     /// <summary>Player fighter, opponent fighter, stage; answers through the ready and fail events.</summary>
     public void RequestFight(int characterId0, int characterId1, int stageId)
     {
-        if (GameManager.Instance.PersistentData.currentEnergy <= 0)
+        // A local versus is not the player's progress: it needs no energy.
+        if (GameManager.Instance.gameMode != GamePlayMode.LocalVersus && GameManager.Instance.PersistentData.currentEnergy <= 0)
         {
             OnFightPreparationFail(InsufficientEnergyMessage);
             return;
@@ -131,7 +132,7 @@ public sealed class FightManager : Component
     }
 
     /// <summary>The stage of the last fight asked for, as the catalogue knows it.</summary>
-    public int StageIdentifier { get; private set; }
+    public int StageIdentifier { get; set; }
 
     public IEnumerator StartPreparingFight(int characterId1, int characterId2, int stageId)
     {

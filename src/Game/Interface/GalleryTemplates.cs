@@ -1,5 +1,5 @@
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Runtime;
 
@@ -37,8 +37,26 @@ public static class GalleryTemplates
                 p.ButtonText = Localization.GetString(l, "UI.Button.Continue");
             });
             yield return Sample<LoadPopup>($"Gallery/LoadPopup ({language})", PopupLooks.Load, language, (_, _) => { });
+            yield return Sample<YesNoPopup>($"Gallery/QuitPopup ({language})", PopupLooks.YesNo, language, (p, l) =>
+            {
+                p.TitleText = Localization.GetString(l, Core.Screens.BackNavigation.QuitTitleKey);
+                p.CaptionText = Localization.GetString(l, Core.Screens.BackNavigation.QuitCaptionKey);
+                p.PositiveButtonText = Localization.GetString(l, "UI.Button.Yes");
+                p.NegativeButtonText = Localization.GetString(l, "UI.Button.No");
+            });
+            yield return InLanguage($"Gallery/ReplaysScreen ({language})", Fights.Replays.ReplayLooks.Screen, language);
+            yield return Sample<Menus.Controls.ControlsPopup>($"Gallery/ControlsPopup ({language})", Menus.Controls.ControlsLooks.Popup, language, (_, _) => { });
         }
     }
+
+    /// <summary>A whole screen made in one language.</summary>
+    private static Template InLanguage(string name, Template screen, string language) =>
+        new(name, runtime =>
+        {
+            if (!Localization.Initialized) Localization.Initialize();
+            Localization.CurrentLanguage = language;
+            return screen.Create(runtime, null);
+        }, screen.RootComponentType);
 
     private static Template Sample<T>(string name, Template popup, string language, Action<T, string> fill) where T : Popup =>
         new(name, runtime =>

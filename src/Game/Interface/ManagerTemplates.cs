@@ -6,9 +6,17 @@ using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Interface;
 
-/// <summary>The templates of the two interface managers: the menu's screen manager and the kept popup manager.</summary>
+/// <summary>The templates of the managers: the audio manager, the menu's screen manager and the kept popup manager.</summary>
 public static class ManagerTemplates
 {
+    /// <summary>The scene's audio manager on an object of its own.</summary>
+    public static Template AudioManager { get; } = new(Core.Audio.AudioManager.TemplateName, runtime =>
+    {
+        var root = new SceneObject(runtime, Core.Audio.AudioManager.ObjectName);
+        root.AddComponent<Core.Audio.AudioManager>();
+        return root;
+    }, typeof(Core.Audio.AudioManager));
+
     /// <summary>Above every menu canvas: popups cover screens, banners and the fight's display.</summary>
     public const int PopupSortOrder = 100;
 

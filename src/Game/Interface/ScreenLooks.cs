@@ -68,6 +68,8 @@ public static class ScreenLooks
         var online = UiBuild.Button(runtime, "OnlineButton", root, "MainScreen.Online", new ButtonStyle(Palette.PlayerBlue, Color.FromHex("#6FA4FF"), 30),
             new Vector2(0.5f, 0.5f), new Vector2(290, 64), new Vector2(-330, -150));
 
+        DesktopButtons.Add(runtime, root);
+
         var panel = DificultyPanel(runtime, root, out var choices);
         var moreGamesPanel = EconomyLooks.MoreGamesPanel(runtime, root, out var moreGamesBack);
         var screen = root.AddComponent<MainScreen>(s => s.dificultyPanel = panel);

@@ -45,6 +45,7 @@ public static class SettingsLooks
             h.Spacing = 24;
             h.ChildAlignment = TextAlign.MiddleCenter;
         });
+        Menus.Controls.ControlsLooks.AddSettingsButton(runtime, bar);
         var close = UiBuild.Button(runtime, "CloseButton", bar, "UI.Button.Close", ButtonStyle.Gold, centre, new Vector2(250, 76));
         close.Owner.AddComponent<LayoutElement>(l =>
         {

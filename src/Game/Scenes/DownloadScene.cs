@@ -11,7 +11,6 @@ namespace DravikArena.Game.Scenes;
 /// <summary>The first scene of every start: fills the bundle cache with every stage, showing the progress, then "Login".</summary>
 public sealed class DownloadScene : SceneDefinition
 {
-    public const string SceneName = "Download";
     // The string table is read only after this scene (in "Login"), so the few texts here follow the system language.
     private static readonly Dictionary<string, (string Loading, string Subtitle, string Retry)> texts = new()
     {

@@ -38,6 +38,9 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         pause.SetActive(false);
         new SceneObject(runtime, nameof(FightSceneDirector)).AddComponent<FightSceneDirector>();
         new SceneObject(runtime, nameof(ReplayKeeper)).AddComponent<ReplayKeeper>();
+        ReplayLooks.Controls(runtime);
+        // The players' own keys and buttons, as the controls page saved them.
+        Menus.Controls.PlayerControls.Load(runtime);
     }
 
     private static void Screen<T>(GameRuntime runtime, string name, SceneObject parent) where T : Dravik.EngineScreen, new()

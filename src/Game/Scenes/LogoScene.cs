@@ -10,7 +10,6 @@ namespace DravikArena.Game.Scenes;
 /// <summary>The studio logo, then a short warning, over five seconds.</summary>
 public sealed class LogoScene : SceneDefinition
 {
-    public const string SceneName = "Logo";
     public const string WarningText = "The fights in Dravik Arena are make-believe.\nPlay fair, and take a break now and then.";
 
     public override string Name => SceneNames.Logo;

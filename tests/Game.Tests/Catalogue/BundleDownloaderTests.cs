@@ -1,8 +1,8 @@
 using DravikArena.Game.Catalogue;
+using DravikArena.Game.Core;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Testing;
-using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

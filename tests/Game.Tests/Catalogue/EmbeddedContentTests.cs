@@ -1,10 +1,10 @@
 using DravikArena.Content;
 using DravikArena.Content.Server;
 using DravikArena.Game.Catalogue;
+using DravikArena.Game.Core;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Testing;
-using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

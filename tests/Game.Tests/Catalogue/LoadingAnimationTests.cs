@@ -1,9 +1,9 @@
 using DravikArena.Game.Catalogue;
+using DravikArena.Game.Core;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
 using DravikArena.Testing;
-using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

@@ -1,6 +1,6 @@
-using DravikArena.Game.Core.Localization;
 using DravikArena.Content.Fighters;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

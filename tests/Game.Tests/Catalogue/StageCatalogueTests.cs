@@ -1,5 +1,5 @@
-using DravikArena.Testing;
 using DravikArena.Game.Catalogue;
+using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

@@ -14,6 +14,8 @@ public sealed class StartUpTests
     {
         GameApp.Register();
         ScreenManager.ResetState();
+        // The title screen's notices need a popup manager that an earlier test's run has not shut down.
+        PopupManager.ResetState();
     }
 
     private static PersistentData SavedRecord(TestRuntime t) =>

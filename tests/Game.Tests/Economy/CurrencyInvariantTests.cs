@@ -56,7 +56,7 @@ public sealed class CurrencyInvariantTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Paths))]
-    public void EveryPathKeepsTheCurrenciesInBoundsAndSavesWhatItPays(string path, int energy, int diamonds, int energyAfter, int diamondsAfter, bool saved)
+    public void Every_path_keeps_the_currencies_in_bounds_and_saves_what_it_pays(string path, int energy, int diamonds, int energyAfter, int diamondsAfter, bool saved)
     {
         var record = f.Record;
         record.currentEnergy = energy;

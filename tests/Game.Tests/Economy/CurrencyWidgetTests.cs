@@ -19,7 +19,7 @@ public sealed class CurrencyWidgetTests : IDisposable
     [InlineData(7, "0:07")]
     [InlineData(0, "0:00")]
     [InlineData(-3, "0:00")]
-    public void TheCountdownReadsMinutesAndTwoDigitSeconds(int seconds, string shown) =>
+    public void The_countdown_reads_minutes_and_two_digit_seconds(int seconds, string shown) =>
         Assert.Equal(shown, EnergySystem.Countdown(seconds));
 
     [Theory]
@@ -28,7 +28,7 @@ public sealed class CurrencyWidgetTests : IDisposable
     [InlineData(3, 299, true, 3)]
     [InlineData(0, 300, true, 0)]
     [InlineData(25, 120, false, 10)]
-    public void TheBarLightsOnePipAPointFromTheLastChildAndCountsDownBelowTen(int energy, int countdown, bool countdownShown, int lit)
+    public void The_bar_lights_one_pip_a_point_from_the_last_child_and_counts_down_below_ten(int energy, int countdown, bool countdownShown, int lit)
     {
         f.Record.currentEnergy = energy;
         f.Record.secondsToRechargeEnergy = countdown;
@@ -49,7 +49,7 @@ public sealed class CurrencyWidgetTests : IDisposable
     }
 
     [Fact]
-    public void AtTenEnergyTheCountdownStandsStillUntilAPointIsSpent()
+    public void At_ten_energy_the_countdown_stands_still_until_a_point_is_spent()
     {
         var timer = GameManagerTimer();
         f.Record.currentEnergy = 10;
@@ -64,7 +64,7 @@ public sealed class CurrencyWidgetTests : IDisposable
     }
 
     [Fact]
-    public void TheBalanceRollsOneUnitAPhysicsStepAndANewCounterStartsAtTheRealValue()
+    public void The_balance_rolls_one_unit_a_physics_step_and_a_new_counter_starts_at_the_real_value()
     {
         f.Record.diamonds = 200;
         EconomyLooks.DiamondCounter(f.T.Runtime, f.Canvas, new(0.5f, 0.5f), default);

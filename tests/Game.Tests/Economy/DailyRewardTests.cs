@@ -14,7 +14,7 @@ public sealed class DailyRewardTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void TheAmountsFollowTheWeightsForASeededGenerator()
+    public void The_amounts_follow_the_weights_for_a_seeded_generator()
     {
         var random = new Random(EconomyFixture.Seed);
         double[] v = [random.NextDouble() * 0.5, random.NextDouble() * 1, random.NextDouble() * 2];
@@ -24,7 +24,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void ThreeCardsAreAscendingAndSumToAboutAHundred()
+    public void Three_cards_are_ascending_and_sum_to_about_a_hundred()
     {
         for (int seed = 0; seed < 500; seed++)
         {
@@ -39,7 +39,7 @@ public sealed class DailyRewardTests : IDisposable
     [InlineData(24 * 60, false, "Come back in 0 h 0 min for your next daily reward.")]
     [InlineData(30, false, "Come back in 23 h 30 min for your next daily reward.")]
     [InlineData(23 * 60 + 30, false, "Come back in 0 h 30 min for your next daily reward.")]
-    public void TheRewardIsDueADayAfterTheLastOne(int minutesSinceLast, bool due, string? caption)
+    public void The_reward_is_due_a_day_after_the_last_one(int minutesSinceLast, bool due, string? caption)
     {
         f.Record.timestampOfLastDailyReward = f.Now.AddMinutes(-minutesSinceLast).ToUnixMillisecs();
 
@@ -56,7 +56,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void ANewPlayerGetsTheRewardOnceAndASecondOpenWithinTheDayIsNotReady()
+    public void A_new_player_gets_the_reward_once_and_a_second_open_within_the_day_is_not_ready()
     {
         DailyReward.Claim();
         f.T.Step();
@@ -81,7 +81,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void ALastRewardInTheFutureWaitsOneDayFromNowAtMost()
+    public void A_last_reward_in_the_future_waits_one_day_from_now_at_most()
     {
         // The clock once ran a year ahead and was set back.
         f.Record.timestampOfLastDailyReward = f.Now.AddDays(365).ToUnixMillisecs();
@@ -98,7 +98,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void OneCardIsFreeAndEachFurtherOneWaitsForTheVideoButtonUpToThree()
+    public void One_card_is_free_and_each_further_one_waits_for_the_video_button_up_to_three()
     {
         var popup = f.Popups.ShowPopup<DailyRewardPopup>()!;
         f.T.StepSeconds(0.5);
@@ -130,7 +130,7 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
-    public void ATurnedCardRevealsItsAmountOverASecondOfRealTime()
+    public void A_turned_card_reveals_its_amount_over_a_second_of_real_time()
     {
         var popup = f.Popups.ShowPopup<DailyRewardPopup>()!;
         f.T.Clock.TimeScale = 0;

@@ -40,7 +40,7 @@ public sealed class MainScreenEconomyTests : IDisposable
     [InlineData(25, false)]
     [InlineData(9, true)]
     [InlineData(0, true)]
-    public void TheEnergyButtonOffersAVideoOnlyAtNineOrLess(int energy, bool offered)
+    public void The_energy_button_offers_a_video_only_at_nine_or_less(int energy, bool offered)
     {
         f.Record.currentEnergy = energy;
         f.T.Click(EconomyLooks.EnergyBarName);
@@ -50,7 +50,7 @@ public sealed class MainScreenEconomyTests : IDisposable
     }
 
     [Fact]
-    public void TheDiamondButtonOffersAVideoForDiamonds()
+    public void The_diamond_button_offers_a_video_for_diamonds()
     {
         f.Record.currentEnergy = 3;
         Main.OnEnergyClicked();
@@ -64,7 +64,7 @@ public sealed class MainScreenEconomyTests : IDisposable
     }
 
     [Fact]
-    public void TheDailyRewardButtonOpensTheRewardOnceADay()
+    public void The_daily_reward_button_opens_the_reward_once_a_day()
     {
         f.T.Click("DailyRewardButton");
         f.T.StepSeconds(0.4);
@@ -79,7 +79,7 @@ public sealed class MainScreenEconomyTests : IDisposable
     }
 
     [Fact]
-    public void TheCollectionButtonGoesToTheCollectionAfterItsPress()
+    public void The_collection_button_goes_to_the_collection_after_its_press()
     {
         f.T.Click("CollectionButton");
         f.T.StepSeconds(0.3);
@@ -89,7 +89,7 @@ public sealed class MainScreenEconomyTests : IDisposable
     }
 
     [Fact]
-    public void WithoutEnergyThePickScreensFightButtonOffersTheEnergyVideo()
+    public void Without_energy_the_pick_screens_fight_button_offers_the_energy_video()
     {
         f.Record.currentEnergy = 0;
         ScreenManager.Instance!.ShowScreen<DravikArena.Game.Menus.Pick.CharacterPickScreen>();
@@ -103,7 +103,7 @@ public sealed class MainScreenEconomyTests : IDisposable
     }
 
     [Fact]
-    public void MoreGamesOpensItsPanelAndBackClosesIt()
+    public void More_games_opens_its_panel_and_back_closes_it()
     {
         var panel = f.T.Runtime.FindObject(EconomyLooks.MoreGamesPanelName, includeInactive: true)!;
         Assert.False(panel.ActiveSelf);

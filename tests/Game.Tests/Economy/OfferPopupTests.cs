@@ -25,7 +25,7 @@ public sealed class OfferPopupTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Offers))]
-    public void NoClosesTheOfferAndPaysNothing(string kind)
+    public void No_closes_the_offer_and_pays_nothing(string kind)
     {
         var popup = Show(kind);
         f.T.StepSeconds(0.4);
@@ -41,7 +41,7 @@ public sealed class OfferPopupTests : IDisposable
     [InlineData(nameof(NotEnoughtEnergyPopUp), "energy")]
     [InlineData(nameof(NotEnoughtGemsPopUp), "gems")]
     [InlineData(nameof(ObtainMoreGemsPopUp), "gems")]
-    public void WatchingAsksForTheVideoOfItsRewardAndClosesAtOnce(string kind, string reward)
+    public void Watching_asks_for_the_video_of_its_reward_and_closes_at_once(string kind, string reward)
     {
         var popup = (RewardedVideoOfferPopup)Show(kind);
         f.T.StepSeconds(0.4);
@@ -55,7 +55,7 @@ public sealed class OfferPopupTests : IDisposable
     [Theory]
     [InlineData(nameof(EnergyObtainPopup), "You got 1 energy point.")]
     [InlineData(nameof(GemsObtainPopup), "You got 10 diamonds.")]
-    public void TheNoticesSayWhatCameInAndClose(string kind, string caption)
+    public void The_notices_say_what_came_in_and_close(string kind, string caption)
     {
         var popup = Show(kind);
         f.T.StepSeconds(0.4);

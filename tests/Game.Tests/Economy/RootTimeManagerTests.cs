@@ -9,7 +9,7 @@ namespace DravikArena.Game.Tests.Economy;
 public sealed class RootTimeManagerTests
 {
     [Fact]
-    public void TheRootFindsAClientOnlyBeneathItself()
+    public void The_root_finds_a_client_only_beneath_itself()
     {
         using var t = new TestRuntime();
         var root = GameManager.Instance;

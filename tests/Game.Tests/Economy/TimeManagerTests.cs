@@ -23,7 +23,7 @@ public sealed class TimeManagerTests
 
     [Theory]
     [MemberData(nameof(Exchanges))]
-    public void EveryExchangeEndsInOneAnswerOnTheMainThread(string server, bool fromNetwork, string? logged)
+    public void Every_exchange_ends_in_one_answer_on_the_main_thread(string server, bool fromNetwork, string? logged)
     {
         using var responder = Enum.TryParse<SntpBehaviour>(server, out var behaviour) ? new SntpResponder(behaviour) : null;
         var host = server == "Unresolvable" ? string.Concat(Enumerable.Repeat(TooLongName, 4)) : "127.0.0.1";
@@ -58,7 +58,7 @@ public sealed class TimeManagerTests
     }
 
     [Fact]
-    public void ABurstOfAnswersIsDeliveredAQuarterSecondApartOldestFirst()
+    public void A_burst_of_answers_is_delivered_a_quarter_second_apart_oldest_first()
     {
         using var responder = new SntpResponder(SntpBehaviour.Good);
         using var t = new TestRuntime(settings: new() { [TimeManager.ServerSetting] = "127.0.0.1", [TimeManager.PortSetting] = responder.Port.ToString() });
@@ -87,7 +87,7 @@ public sealed class TimeManagerTests
     }
 
     [Fact]
-    public void ADestroyedClientDeliversNothingMore()
+    public void A_destroyed_client_delivers_nothing_more()
     {
         using var responder = new SntpResponder(SntpBehaviour.Good);
         using var t = new TestRuntime(settings: new() { [TimeManager.ServerSetting] = "127.0.0.1", [TimeManager.PortSetting] = responder.Port.ToString() });
@@ -107,7 +107,7 @@ public sealed class TimeManagerTests
     }
 
     [Fact]
-    public void TheServerAndPortComeFromTheSettings()
+    public void The_server_and_port_come_from_the_settings()
     {
         using var t = new TestRuntime();
         var time = t.NewObject("Time").AddComponent<TimeManager>();
@@ -118,7 +118,7 @@ public sealed class TimeManagerTests
     }
 
     [Fact]
-    public void ResultsOrderByTheirSecondsAlone()
+    public void Results_order_by_their_seconds_alone()
     {
         var early = new TimeManagerResult(true, 10);
         var late = new TimeManagerResult(false, 20);

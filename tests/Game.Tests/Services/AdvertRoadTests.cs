@@ -1,6 +1,7 @@
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Services.Adverts;
@@ -52,10 +53,21 @@ public sealed class AdvertRoadTests : IDisposable
         t.StepSeconds(1);
         Assert.True(overlay.IsCovering);
         Assert.True(t.Capture.Count("Interstitial loaded an prepared to show") == 1);
-        // Over the menu's own canvases: its close button is what a click reaches.
+        // Back (Esc) belongs to the advert while it covers the screen: nothing behind reacts, and once its short
+        // wait is over it closes the interstitial.
+        var back = t.Runtime.FindFirst<BackNavigation>();
+        Assert.NotNull(back);
+        t.Input.SetKey(Key.Escape, true);
+        t.Step();
+        t.Input.SetKey(Key.Escape, false);
+        t.Step();
+        Assert.True(overlay.IsCovering);
+        Assert.Null(back.QuitQuestion);
+        Assert.Null(PopupManager.Instance!.GetPopup<YesNoPopup>());
         t.StepSeconds(3.1);
-        t.Click(AdOverlay.CloseButtonName);
+        Assert.True(GameSubsystems.Adverts.HandleBack());
         Assert.False(overlay.IsCovering);
+        Assert.False(GameSubsystems.Adverts.HandleBack());
         Assert.True(overlay.IsBannerShowing);
         Assert.Empty(t.Capture.Messages(LogLevel.Error));
     }

@@ -3,28 +3,14 @@ using DravikArena.Runtime.UI;
 namespace DravikArena.Game.Core.Popups;
 
 /// <summary>A question with a positive and a negative answer; callers set the four texts right after showing it.</summary>
-public sealed class YesNoPopup : Popup
+public sealed class YesNoPopup : TitledPopup
 {
-    public Label? title;
-    public Label? caption;
     public Label? acceptLabel;
     public Label? cancelLabel;
 
     public event Action OnNegativeResponse = delegate { };
     public event Action OnPositiveResponse = delegate { };
     public event Action<bool> OnUserResponse = delegate { };
-
-    public string TitleText
-    {
-        get => title?.Text ?? "";
-        set => PopupText.Set(title, value);
-    }
-
-    public string CaptionText
-    {
-        get => caption?.Text ?? "";
-        set => PopupText.Set(caption, value);
-    }
 
     public string PositiveButtonText
     {

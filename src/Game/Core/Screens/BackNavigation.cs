@@ -1,4 +1,5 @@
 using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Subsystems;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Core.Screens;
@@ -33,6 +34,8 @@ public sealed class BackNavigation : Component
     /// <summary>One step back.</summary>
     public void Back()
     {
+        // An advert covers everything, popups included: back is its own first.
+        if (GameSubsystems.Adverts.HandleBack()) return;
         if (CloseNewestPopup()) return;
         var screens = ScreenManager.Instance;
         if (screens is null || screens.transitioning) return;
@@ -48,6 +51,7 @@ public sealed class BackNavigation : Component
         if (manager is null || !manager.childCanvas.IsAlive()) return false;
         var open = manager.childCanvas.Owner.GetComponentsInChildren<Popup>().Where(p => !p.closing).LastOrDefault();
         if (open is null) return false;
+        if (open is IBackStep step && step.GoBack()) return true;
         if (open is YesNoPopup question) question.CancelButtonAction();
         else open.Close();
         return true;

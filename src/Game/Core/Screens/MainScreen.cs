@@ -93,6 +93,13 @@ public class MainScreen : BaseScreen, IBackStep
         StartTask(ShowDificulty());
     }
 
+    /// <summary>Two players on this machine: both pick their fighter, no difficulty to choose.</summary>
+    public void OnLocalVersusClick()
+    {
+        GameManager.Instance.gameMode = GamePlayMode.LocalVersus;
+        StartTask(GoToScreen<Menus.Pick.CharacterPickScreen>());
+    }
+
     /// <summary>Practice in the training room: the player picks both fighters and the stage, no difficulty to choose.</summary>
     public void OnTrainingClick()
     {

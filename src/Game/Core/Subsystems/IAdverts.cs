@@ -8,4 +8,7 @@ public interface IAdverts
 
     /// <summary>Asks for an interstitial between screens or after a fight.</summary>
     void RequestInterstitial();
+
+    /// <summary>Gives the player's back to an advert that covers the screen; false when none does.</summary>
+    bool HandleBack();
 }

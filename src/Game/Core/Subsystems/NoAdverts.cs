@@ -5,4 +5,6 @@ public sealed class NoAdverts() : AbsentSubsystem("advert service"), IAdverts
     public void RequestBanner() => Note();
 
     public void RequestInterstitial() => Note();
+
+    public bool HandleBack() => false;
 }

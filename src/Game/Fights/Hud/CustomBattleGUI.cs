@@ -1,8 +1,8 @@
 using System.Globalization;
 using Dravik;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Interface.Portrait;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
@@ -94,8 +94,12 @@ public sealed class CustomBattleGUI : BattleDisplay
     protected override void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage)
     {
         var game = GameManager.Instance;
-        game.PersistentData.currentEnergy--;
-        GuestSave.SaveData();
+        // Watching a replay again, or two players on one machine, costs nothing.
+        if (!FightEngine.IsReplay && game.gameMode != GamePlayMode.LocalVersus)
+        {
+            game.PersistentData.currentEnergy--;
+            GuestSave.SaveData();
+        }
         base.OnGameBegin(player1, player2, stage);
         if (IsOnline) pauseButton?.SetActive(false);
         // A rematch in the same scene starts with no round won.

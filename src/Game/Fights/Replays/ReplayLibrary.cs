@@ -1,7 +1,7 @@
 using System.Globalization;
 using Dravik;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Runtime;
 
 namespace DravikArena.Game.Fights.Replays;
@@ -38,8 +38,8 @@ public static class ReplayLibrary
         string stage = Name(r, StageNameKey, r.stageName);
         string result = r.winner switch
         {
-            0 => Localization.GetStringFormatted("Replays.Win", p1),
-            1 => Localization.GetStringFormatted("Replays.Win", p2),
+            0 => Localization.GetStringFormatted("Replays.Win", (object)p1),
+            1 => Localization.GetStringFormatted("Replays.Win", (object)p2),
             _ => Localization.GetString("Replays.NoWinner"),
         };
         string date = r.recordedAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);

@@ -1,3 +1,4 @@
+using System.Collections;
 using Dravik;
 using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
@@ -24,36 +25,74 @@ public static class ReplayTheatre
             return;
         }
         var characters = CharacterManager.Instance;
-        foreach (var id in new[] { player, foe })
+        if (!characters.IsCharacterAvailable(player) || !characters.IsCharacterAvailable(foe) || StageManager.Instance.GetGameStage(stage) is null)
         {
-            if (characters.IsCharacterAvailable(id)) continue;
             answer(Localization.GetString("Replays.Unknown"));
             return;
         }
-        var fights = FightManager.Instance;
-        void Ready()
+        var holder = new SceneObject(nameof(ReplayTheatre));
+        holder.SurviveSceneLoads();
+        holder.AddComponent<Preparation>(p =>
         {
-            Unsubscribe();
-            answer(Verify(replay, fights));
-        }
-        void Failed(string message)
+            p.replay = replay;
+            p.ids = (player, foe, stage);
+            p.answer = answer;
+        });
+    }
+
+    /// <summary>
+    /// Gets both fighters and the stage ready the way a fight's preparation does, but quietly: a replay is not a
+    /// fight the menus asked for, so nobody waiting for one is told.
+    /// </summary>
+    private sealed class Preparation : Component
+    {
+        public ReplayFile replay = null!;
+        public (int player, int foe, int stage) ids;
+        public Action<string?> answer = delegate { };
+        private string? failure;
+        private StageDefinition? stageDefinition;
+
+        protected override void Started() => StartTask(Prepare());
+
+        private IEnumerator Prepare()
         {
-            Unsubscribe();
-            answer(message);
+            var characters = CharacterManager.Instance;
+            var stages = StageManager.Instance;
+            characters.OnCharacterDefinitionDownloadFail += Failed;
+            stages.OnStageLoadFail += Failed;
+            stages.OnStageLoadSuccess += StageLoaded;
+            try
+            {
+                foreach (var id in new[] { ids.player, ids.foe })
+                    if (!characters.IsCharacterDownloaded(id)) characters.RetrieveFullCharacter(id);
+                while (failure is null && !(characters.IsCharacterDownloaded(ids.player) && characters.IsCharacterDownloaded(ids.foe)))
+                    yield return Wait.Frame;
+                if (failure is null) stages.LoadStageDefinition(ids.stage);
+                while (failure is null && stageDefinition is null) yield return Wait.Frame;
+            }
+            finally
+            {
+                characters.OnCharacterDefinitionDownloadFail -= Failed;
+                stages.OnStageLoadFail -= Failed;
+                stages.OnStageLoadSuccess -= StageLoaded;
+            }
+            if (failure is null)
+            {
+                var fights = FightManager.Instance;
+                fights.playerGameCharacter = characters.GetCharacter(ids.player);
+                fights.foeGameCharacter = characters.GetCharacter(ids.foe);
+                fights.stageDefinition = stageDefinition;
+                fights.StageIdentifier = ids.stage;
+                fights.StageMusic = stages.GetGameStage(ids.stage)?.Music;
+            }
+            var reply = failure ?? Verify(replay, FightManager.Instance);
+            Owner.Destroy();
+            answer(reply);
         }
-        void Unsubscribe()
-        {
-            fights.OnFightPreparationReady -= Ready;
-            fights.OnFightPreparationFail -= Failed;
-        }
-        fights.EnableEvents();
-        fights.OnFightPreparationReady += Ready;
-        fights.OnFightPreparationFail += Failed;
-        // Watching a fight again is not a fight: no energy is asked for.
-        fights.StopAllTasks();
-        fights.loadedCharacters = 0;
-        fights.loadedStage = false;
-        fights.StartTask(fights.StartPreparingFight(player, foe, stage));
+
+        private void Failed(string message) => failure ??= message;
+
+        private void StageLoaded(StageDefinition definition) => stageDefinition ??= definition;
     }
 
     /// <summary>Checks the replay and, when it plays as recorded, goes to the fight scene to show it.</summary>

@@ -1,5 +1,5 @@
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Core.Subsystems;
@@ -28,6 +28,21 @@ public sealed class BattleResultPopup : Popup
     public Color defeatColor = Color.White;
 
     public bool PlayerWon { get; set; }
+
+    /// <summary>The blue button starts the same fight again (two players on one machine).</summary>
+    public bool RematchOffered { get; private set; }
+
+    /// <summary>The rematch was taken: the fight scene stays.</summary>
+    public bool Rematch { get; private set; }
+
+    /// <summary>Names the winning player and turns the blue button into a rematch.</summary>
+    public void OfferRematch(int winner)
+    {
+        PopupText.Set(titleText, Localization.GetStringFormatted(Localization.CurrentLanguage, "LocalVersus.Winner", winner));
+        if (titleText is not null) titleText.Color = winner == 1 ? victoryColor : Interface.Palette.Cyan;
+        PopupText.Set(blueButtonText, Localization.GetString("LocalVersus.Rematch"));
+        RematchOffered = true;
+    }
 
     /// <summary>Whether one of the buttons has asked for the menu scene.</summary>
     public bool LeftTheFight { get; private set; }
@@ -58,6 +73,15 @@ public sealed class BattleResultPopup : Popup
     public void OnRetryButtonClicked()
     {
         if (closing) return;
+        if (RematchOffered)
+        {
+            Rematch = true;
+            Runtime.Clock.TimeScale = 1f;
+            Close();
+            Log.Info("[BattleResult] Rematch.");
+            Dravik.FightEngine.StartGame();
+            return;
+        }
         if (GameManager.Instance.gameMode == GamePlayMode.Story && PlayerWon)
         {
             ScreenManager.initialIndex = Math.Max(0, StoryScreenIndex());

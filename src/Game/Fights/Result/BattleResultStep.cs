@@ -71,6 +71,7 @@ public sealed class BattleResultStep : Component
         Log.Info($"[BattleResult] {(victory ? "Victory" : "Defeat")} in mode {game.gameMode}: +{LastReward} diamonds, story chapter {record.currentStoryChapter}.");
 
         Popup = ShowPopup(victory, game.gameMode == GamePlayMode.Story);
+        if (game.gameMode == GamePlayMode.LocalVersus) Popup?.OfferRematch(victory ? 1 : 2);
         if (Popup is not null)
         {
             Runtime.Clock.TimeScale = 0f;
@@ -103,7 +104,7 @@ public sealed class BattleResultStep : Component
     private void OnPopupClosed()
     {
         if (Popup is not null) Popup.OnPopupClose -= OnPopupClosed;
-        if (Popup is { LeftTheFight: false } && Owner.ActiveInHierarchy) StartTask(BackToMenu());
+        if (Popup is { LeftTheFight: false, Rematch: false } && Owner.ActiveInHierarchy) StartTask(BackToMenu());
     }
 
     private IEnumerator BackToMenu()

@@ -24,6 +24,8 @@ public static class BattleRewards
     public static int Apply(PersistentData record, bool victory, GamePlayMode mode, DificultyLevel level)
     {
         ArgumentNullException.ThrowIfNull(record);
+        // Two players on one machine play for nothing but the win.
+        if (mode == GamePlayMode.LocalVersus) return 0;
         if (!victory)
         {
             // A lost story fight starts the story over.

@@ -13,6 +13,8 @@ public sealed class PauseGamePopup : Popup
         if (closing) return;
         Core.Screens.ScreenManager.StartOnMainScreen();
         Runtime.Clock.TimeScale = 1f;
+        // The fight ends while its scene still stands, so what was played (a training room's only end) is kept.
+        Dravik.FightEngine.EndGame();
         Runtime.LoadScene(SceneNames.MainMenu);
         Close();
     }

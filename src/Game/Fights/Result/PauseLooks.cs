@@ -1,6 +1,6 @@
 using System.Numerics;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Interface;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;

@@ -62,7 +62,7 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
         var characters = CharacterManager.Instance;
         SetCharacter(globalInfo.characters[0], fights.PlayerGameCharacter, characters);
         SetCharacter(globalInfo.characters[1], fights.FoeGameCharacter, characters);
-        if (mode == GamePlayMode.Online)
+        if (mode is GamePlayMode.Online or GamePlayMode.LocalVersus)
         {
             globalInfo.characters[0].lifePoints = OnlineLifePoints;
             globalInfo.characters[1].lifePoints = OnlineLifePoints;
@@ -90,6 +90,12 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
                 bool host = GameManager.Instance.isNetworkHost;
                 FightEngine.SetComputerControl(1, autoplay && host);
                 FightEngine.SetComputerControl(2, autoplay && !host);
+                break;
+            case GamePlayMode.LocalVersus:
+                // Both sides are played here: player 2 on the arrows and number pad or the second gamepad.
+                FightEngine.SetGameMode(FightMode.Versus);
+                FightEngine.SetComputerControl(1, false);
+                FightEngine.SetComputerControl(2, false);
                 break;
             case GamePlayMode.Practice:
                 FightEngine.SetGameMode(FightMode.TrainingRoom);

@@ -177,6 +177,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
             ? Localization.GetString("GameMode.Story").Replace("\\n", "\n").Replace("\\t", "\t")
             : Localization.GetString("GameMode.Arcade");
         if (mode == GamePlayMode.Online) text = Localization.GetString("GameMode.Online");
+        if (mode == GamePlayMode.LocalVersus) text = Localization.GetString("GameMode.LocalVersus");
         if (title is not null) title.Text = text;
     }
 

@@ -8,4 +8,6 @@ public sealed class TarvexAdverts : IAdverts
     public void RequestBanner() => TarvexUnit.Ads?.ShowBanner();
 
     public void RequestInterstitial() => TarvexUnit.Ads?.ShowInterstitial();
+
+    public bool HandleBack() => TarvexUnit.Ads?.Network?.Overlay.Back() ?? false;
 }

@@ -213,6 +213,19 @@ public sealed class AdOverlay : Component
         }
     }
 
+    /// <summary>
+    /// The player's back (Esc) while an advert covers the screen: it closes an interstitial once it may be closed,
+    /// asks before giving up a video's reward, and answers the question by keeping on watching. True when an
+    /// advert took it, so nothing behind reacts.
+    /// </summary>
+    public bool Back()
+    {
+        if (mode == Mode.None) return false;
+        if (confirm.ActiveSelf) confirm.SetActive(false);
+        else CloseClicked();
+        return true;
+    }
+
     private void ApplyTexts()
     {
         var texts = network.Texts;

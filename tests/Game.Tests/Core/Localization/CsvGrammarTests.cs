@@ -1,5 +1,5 @@
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 
 namespace DravikArena.Game.Tests.Core.Localization;
 

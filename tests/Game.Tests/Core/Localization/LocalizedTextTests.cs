@@ -1,5 +1,5 @@
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Runtime.UI;
 using DravikArena.Testing;
 

@@ -44,7 +44,7 @@ public sealed class CollectionTests : IDisposable
     private List<GameCharacter> Catalogue => CharacterManager.Instance.GetAllCharacters();
 
     [Fact]
-    public void TheScreenHasOneCardPerFighterInCatalogueOrderEachInItsSlot()
+    public void The_screen_has_one_card_per_fighter_in_catalogue_order_each_in_its_slot()
     {
         var cards = Screen!.Cards;
         Assert.Equal(Catalogue.Select(c => c.Identifier), cards.Select(c => c.CharacterIdentifier));
@@ -68,7 +68,7 @@ public sealed class CollectionTests : IDisposable
     [InlineData(3, true, 0, true, true)]
     [InlineData(5, true, 2, true, true)]
     [InlineData(8, true, 5, true, true)]
-    public void ACardShowsItsLevel(int level, bool front, int stars, bool named, bool inColour)
+    public void A_card_shows_its_level(int level, bool front, int stars, bool named, bool inColour)
     {
         var card = Screen!.Cards[1];
         card.CharacterLevel = level;
@@ -82,7 +82,7 @@ public sealed class CollectionTests : IDisposable
     }
 
     [Fact]
-    public void TappingACardOpensItsFighterAtItsLevel()
+    public void Tapping_a_card_opens_its_fighter_at_its_level()
     {
         f.T.Click(CollectionLooks.SlotName(0));
         var popup = OpenPopup();
@@ -96,7 +96,7 @@ public sealed class CollectionTests : IDisposable
     }
 
     [Fact]
-    public void UpgradingFromThreeWithExactlySixtyLeavesNothingAndLevelFourOnDisk()
+    public void Upgrading_from_three_with_exactly_sixty_leaves_nothing_and_level_four_on_disk()
     {
         f.Record.diamonds = 60;
         f.T.Click(CollectionLooks.SlotName(0));
@@ -116,7 +116,7 @@ public sealed class CollectionTests : IDisposable
     }
 
     [Fact]
-    public void FiftyNineDiamondsAreNotEnoughForSixtyAndChangeNothing()
+    public void Fifty_nine_diamonds_are_not_enough_for_sixty_and_change_nothing()
     {
         f.Record.diamonds = 59;
         f.T.Click(CollectionLooks.SlotName(0));
@@ -139,7 +139,7 @@ public sealed class CollectionTests : IDisposable
     [InlineData(2, 45, "Unlock", 3)]
     [InlineData(6, 105, "Upgrade", 7)]
     [InlineData(7, 120, "Upgrade", 8)]
-    public void EachStepCostsFifteenPerLevelItReaches(int level, int price, string word, int after)
+    public void Each_step_costs_fifteen_per_level_it_reaches(int level, int price, string word, int after)
     {
         var id = Catalogue[2].Identifier;
         if (level >= 0) f.Record.UnlockCharacter(id, level);
@@ -158,7 +158,7 @@ public sealed class CollectionTests : IDisposable
     }
 
     [Fact]
-    public void AFaceDownFighterWithoutAnEntryIsFlippedIntoANewEntryAtLevelOne()
+    public void A_face_down_fighter_without_an_entry_is_flipped_into_a_new_entry_at_level_one()
     {
         var id = Catalogue[4].Identifier;
         Assert.Null(f.Record.GetCharacterData(id));
@@ -180,7 +180,7 @@ public sealed class CollectionTests : IDisposable
     [InlineData(1, true, 0f)]
     [InlineData(3, true, 0.75f)]
     [InlineData(8, true, 0.75f)]
-    public void TheModelStandsOnItsOwnLayerHiddenAtZeroBlackUntilUnlockedTintedAfter(int level, bool shown, float? shade)
+    public void The_model_stands_on_its_own_layer_hidden_at_zero_black_until_unlocked_tinted_after(int level, bool shown, float? shade)
     {
         var id = Catalogue[1].Identifier;
         var paint = new Color(0.8f, 0.4f, 0.2f, 1);
@@ -213,7 +213,7 @@ public sealed class CollectionTests : IDisposable
     }
 
     [Fact]
-    public void TheEnergyVideoIsOfferedOnlyAtNineOrLess()
+    public void The_energy_video_is_offered_only_at_nine_or_less()
     {
         f.Record.currentEnergy = 10;
         f.T.Click(EconomyLooks.EnergyBarName);
@@ -227,7 +227,7 @@ public sealed class CollectionTests : IDisposable
     }
 
     [Fact]
-    public void BackShowsTheMainScreen()
+    public void Back_shows_the_main_screen()
     {
         f.T.Click("BackButton");
         f.T.StepSeconds(1);
@@ -235,7 +235,7 @@ public sealed class CollectionTests : IDisposable
     }
 
     [Fact]
-    public void ARowOfFourCardsIsDressedWithFourDifferentFightersNoneOfThemPressable()
+    public void A_row_of_four_cards_is_dressed_with_four_different_fighters_none_of_them_pressable()
     {
         for (int run = 0; run < 5; run++)
         {

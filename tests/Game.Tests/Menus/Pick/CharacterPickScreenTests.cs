@@ -133,6 +133,26 @@ public sealed class CharacterPickScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_fight_that_cannot_be_prepared_says_why_and_leads_back_without_a_loading_overlay()
+    {
+        f.Dispose();
+        f = new MenuFixture(stages: 3, servedStages: 2);
+        f.Open<CharacterPickScreen>(GamePlayMode.Versus);
+        f.T.Click("CharacterButton");
+        f.T.StepSeconds(2.7);
+        f.T.Click("PreviousStage");
+
+        f.T.Click("FightButton");
+        f.T.RunUntilReal(() => f.Popups.HasPopup<MessageBoxPopup>(), FightFixtures.Patience);
+
+        Assert.StartsWith("The stage was not loaded.", f.Popups.GetPopup<MessageBoxPopup>()!.CaptionText);
+        f.T.StepFrames(2);
+        Assert.False(f.Loading);
+        f.RunUntilScreen<MainScreen>();
+        Assert.Equal(SceneNames.MainMenu, f.T.Runtime.ActiveSceneName);
+    }
+
+    [Fact]
     public void In_the_story_the_foe_is_the_first_chapters_fighter_and_the_ladder_follows()
     {
         f.Dispose();

@@ -1,5 +1,4 @@
 using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Interface;
@@ -7,7 +6,9 @@ using DravikArena.Game.Scenes;
 using DravikArena.Runtime;
 using DravikArena.Testing;
 
-namespace DravikArena.Game.Tests.Interface;
+namespace DravikArena.Game.Tests.Core.Screens;
+
+using Localization = DravikArena.Game.Core.Localization.Localization;
 
 /// <summary>Esc (or the gamepad's back button) in the menus: popups first, then panels, then the quit question.</summary>
 [Collection("Static state")]
@@ -57,7 +58,7 @@ public sealed class BackNavigationTests : IDisposable
     [Theory]
     [InlineData("en", false, "Quit the game?", "Yes")]
     [InlineData("es", true, "¿Salir del juego?", "Sí")]
-    public void OnTheMainScreenBackAsksWhetherToQuitAndBackAgainKeepsPlaying(string language, bool gamepad, string title, string yes)
+    public void On_the_main_screen_back_asks_whether_to_quit_and_back_again_keeps_playing(string language, bool gamepad, string title, string yes)
     {
         Localization.CurrentLanguage = language;
         Back(gamepad);
@@ -76,7 +77,7 @@ public sealed class BackNavigationTests : IDisposable
     }
 
     [Fact]
-    public void BackClosesTheOpenPanelBeforeAskingAnything()
+    public void Back_closes_the_open_panel_before_asking_anything()
     {
         var panel = manager.CurrentScreen!.Owner.FindChild(ScreenLooks.DificultyPanelName)!;
         t.Click("Arcade");

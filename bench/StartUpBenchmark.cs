@@ -1,0 +1,55 @@
+using DravikArena.Desktop;
+using DravikArena.Game.Core;
+
+namespace DravikArena.Bench;
+
+/// <summary>
+/// The game started as a new player starts it, in a fresh data folder: process start to its first frame, and to
+/// the main menu less the logo scene's fixed five seconds. Windowed by default (run it under a display, for
+/// example xvfb-run); "--headless" measures the windowless start, whose clock runs ahead so the logo costs nothing.
+/// The figures are medians of "--runs N" starts (5).
+/// </summary>
+public sealed class StartUpBenchmark : IBenchmark
+{
+    public string Name => "start-up";
+
+    public int Run(string[] args)
+    {
+        bool headless = args.Contains("--headless");
+        int runs = Argument(args, "--runs", 5);
+        var script = GameProcess.TemporaryScript("wait-scene " + SceneNames.MainMenu, "quit");
+        var first = new List<double>();
+        var title = new List<double>();
+        try
+        {
+            for (int r = 0; r < runs; r++)
+            {
+                string[] arguments = headless ? ["--headless", "--script", script] : ["--script", script];
+                var run = GameProcess.Run(arguments, TimeSpan.FromMinutes(1));
+                double? frame = run.At(StartTime.FirstFrame), quit = run.At("Quit requested.");
+                if (run.ExitCode != 0 || frame is null || quit is null)
+                {
+                    Console.Error.WriteLine($"start-up: run {r + 1} ended with {run.ExitCode} before the main menu:");
+                    foreach (var (_, line) in run.Lines.TakeLast(15)) Console.Error.WriteLine("  " + line);
+                    return 1;
+                }
+                double beyond = quit.Value - (headless ? 0 : LogoSceneManager.SceneSeconds * 1000);
+                Console.WriteLine($"run {r + 1}: first frame {frame:0} ms, main menu {quit:0} ms ({beyond:0} ms beyond fixed waits)");
+                first.Add(frame.Value);
+                title.Add(beyond);
+            }
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+        Console.WriteLine($"start-up: {GameProcess.Median(first):0} ms to first frame, {GameProcess.Median(title):0} ms to title beyond fixed waits");
+        return 0;
+    }
+
+    internal static int Argument(string[] args, string name, int fallback)
+    {
+        int at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var value) && value > 0 ? value : fallback;
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using DravikArena.Game.Interface;
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Fights.Replays;
+
+/// <summary>The replays screen's template and the bar of playback controls shown over a replay in the fight scene.</summary>
+public static class ReplayLooks
+{
+    public const string ScreenName = "Screens/ReplaysScreen";
+
+    public static Template Screen { get; } = new(ScreenName, runtime => BuildScreen(runtime), typeof(ReplaysScreen));
+
+    /// <summary>The playback bar along the bottom of the fight scene, on a canvas of its own above the fight's display.</summary>
+    public static SceneObject Controls(GameRuntime runtime)
+    {
+        var canvasObject = new SceneObject(runtime, "Replay Controls");
+        canvasObject.AddComponent<Canvas>(c => c.SortOrder = 50);
+        var bar = UiBuild.Element(runtime, "Bar", canvasObject, new Vector2(0.5f, 0f), new Vector2(1180, 84), new Vector2(0, 56));
+        UiBuild.Panel(bar, Palette.Navy.WithAlpha(0.88f), Palette.NavyLight.WithAlpha(0.88f), Palette.Cyan, radius: 24, rimWidth: 2).RaycastTarget = true;
+        var pause = UiBuild.Button(runtime, "PauseButton", bar, "Replays.Pause", new ButtonStyle(Palette.GoldDark, Palette.Gold, 26, false),
+            new Vector2(0f, 0.5f), new Vector2(170, 60), new Vector2(100, 0), out var pauseLabel);
+        var step = UiBuild.Button(runtime, "StepButton", bar, "Replays.Step", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24),
+            new Vector2(0f, 0.5f), new Vector2(130, 60), new Vector2(260, 0), out _);
+        var speeds = new Button[ReplayControls.SpeedNames.Length];
+        for (int i = 0; i < speeds.Length; i++)
+        {
+            speeds[i] = UiBuild.Button(runtime, "Speed" + ReplayControls.Speeds[i], bar, "", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24, false),
+                new Vector2(0f, 0.5f), new Vector2(84, 56), new Vector2(390 + i * 92, 0), out var label);
+            label.Text = ReplayControls.SpeedNames[i];
+        }
+        var speedHolder = UiBuild.Element(runtime, "Speed", bar, new Vector2(0f, 0.5f), new Vector2(80, 56), new Vector2(870, 0));
+        var speedLabel = UiBuild.Text(speedHolder, "1×", 28, Palette.Gold);
+        var timeHolder = UiBuild.Element(runtime, "Time", bar, new Vector2(0f, 0.5f), new Vector2(130, 56), new Vector2(970, 0));
+        var timeLabel = UiBuild.Text(timeHolder, "", 22, Palette.TextSoft);
+        timeLabel.Wrap = false;
+        timeHolder.AddComponent<ShrinkToFit>();
+        var back = UiBuild.Button(runtime, "ReplayBackButton", bar, "Replays.Back", new ButtonStyle(Palette.PlayerRed, Color.FromHex("#FF6A7A"), 24),
+            new Vector2(1f, 0.5f), new Vector2(110, 60), new Vector2(-68, 0), out _);
+        canvasObject.AddComponent<ReplayControls>(c =>
+        {
+            c.bar = bar;
+            c.pauseButton = pause;
+            c.pauseLabel = pauseLabel;
+            c.stepButton = step;
+            c.speedButtons = speeds;
+            c.speedLabel = speedLabel;
+            c.timeLabel = timeLabel;
+            c.backButton = back;
+        });
+        bar.SetActive(false);
+        return canvasObject;
+    }
+
+    private static SceneObject BuildScreen(GameRuntime runtime)
+    {
+        var root = ScreenLooks.Root(runtime, "ReplaysScreen");
+        var titleHolder = UiBuild.Element(runtime, "Title", root, new Vector2(0.5f, 1f), new Vector2(700, 70), new Vector2(0, -62));
+        UiBuild.LocalizedLabel(titleHolder, "Replays.Title", 52, Palette.Gold).Wrap = false;
+
+        var size = new Vector2(1040, 470);
+        var list = UiBuild.Element(runtime, "List", root, new Vector2(0.5f, 0.5f), size, new Vector2(0, 10));
+        UiBuild.Shadow(runtime, list, size, 20);
+        var panel = UiBuild.Filling(runtime, "Panel", list);
+        UiBuild.Panel(panel, Palette.Navy, Palette.NavyLight, Palette.Cyan, radius: 26, rimWidth: 2).RaycastTarget = false;
+
+        var rows = new Button[ReplaysScreen.RowsPerPage];
+        var labels = new Label[ReplaysScreen.RowsPerPage];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            rows[i] = UiBuild.Button(runtime, "Replay" + (i + 1), panel, "", new ButtonStyle(i % 2 == 0 ? Palette.NavyLight : Palette.Violet, Palette.VioletLight, 24, false),
+            new Vector2(0.5f, 1f), new Vector2(980, 62), new Vector2(0, -48 - i * 74), out labels[i]);
+            labels[i].Alignment = TextAlign.MiddleLeft;
+        }
+        var statusHolder = UiBuild.Element(runtime, "Status", root, new Vector2(0.5f, 0f), new Vector2(1000, 40), new Vector2(0, 150));
+        var status = UiBuild.Text(statusHolder, "", 24, Palette.TextSoft);
+        status.Wrap = false;
+        statusHolder.AddComponent<ShrinkToFit>();
+
+        var previous = UiBuild.Button(runtime, "PreviousPage", root, "Replays.Newer", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24),
+            new Vector2(0.5f, 0f), new Vector2(190, 60), new Vector2(-330, 70), out _);
+        var pageHolder = UiBuild.Element(runtime, "PageNumber", root, new Vector2(0.5f, 0f), new Vector2(140, 60), new Vector2(-165, 70));
+        var pageLabel = UiBuild.Text(pageHolder, "", 26, Palette.TextSoft);
+        var next = UiBuild.Button(runtime, "NextPage", root, "Replays.Older", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24),
+            new Vector2(0.5f, 0f), new Vector2(190, 60), new Vector2(0, 70), out _);
+        var back = UiBuild.Button(runtime, "BackButton", root, "Replays.Back", new ButtonStyle(Palette.GoldDark, Palette.Gold, 28),
+            new Vector2(0.5f, 0f), new Vector2(230, 64), new Vector2(330, 70), out _);
+
+        root.AddComponent<ReplaysScreen>(s =>
+        {
+            s.rows = rows;
+            s.rowLabels = labels;
+            s.status = status;
+            s.pageLabel = pageLabel;
+            s.previousPage = previous;
+            s.nextPage = next;
+            s.back = back;
+        });
+        return root;
+    }
+}

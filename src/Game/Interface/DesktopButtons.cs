@@ -1,0 +1,32 @@
+using System.Numerics;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Menus.Controls;
+using DravikArena.Game.Fights.Replays;
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Interface;
+
+/// <summary>The main screen's row of desktop buttons along the bottom: the replays, two players on one machine, the controls, and quitting the game.</summary>
+public static class DesktopButtons
+{
+    // A row of its own above the bottom one, clear of the language, more-games and settings buttons and of the training button above.
+    public const float RowY = 134f;
+
+    public static void Add(GameRuntime runtime, SceneObject root)
+    {
+        var replays = UiBuild.Button(runtime, "ReplaysButton", root, "MainScreen.Replays", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26),
+            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(-330, RowY), out _);
+        replays.OnClick += () => ScreenManager.Instance?.ShowScreen<ReplaysScreen>();
+        var versus = UiBuild.Button(runtime, "LocalVersusButton", root, "MainScreen.LocalVersus", new ButtonStyle(Palette.PlayerBlue, Palette.Cyan, 26),
+            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(-110, RowY), out _);
+        versus.OnClick += () => (ScreenManager.Instance?.CurrentScreen as MainScreen)?.OnLocalVersusClick();
+        var controls = UiBuild.Button(runtime, "ControlsButton", root, "MainScreen.Controls", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26),
+            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(110, RowY), out _);
+        controls.OnClick += () => PopupManager.Instance?.ShowPopup<ControlsPopup>();
+        var quit = UiBuild.Button(runtime, "QuitButton", root, "MainScreen.Quit", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26),
+            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(330, RowY), out _);
+        quit.OnClick += () => Objects.Find<BackNavigation>()?.AskToQuit();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Dravik;
+using DravikArena.Game.Interface;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Animation;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Menus.Controls;
+
+/// <summary>The controls page's template: player and device tabs, one row a fight action, reset and close.</summary>
+public static class ControlsLooks
+{
+    public const string PopupName = "Popups/ControlsPopup";
+
+    public static Template Popup { get; } = new(PopupName, runtime => Build(runtime), typeof(ControlsPopup));
+
+    private static SceneObject Build(GameRuntime runtime)
+    {
+        var root = PopupLooks.Root(runtime, "ControlsPopup");
+        var panel = PopupLooks.Window(runtime, root, new Vector2(900, 680), Palette.Cyan);
+        var titleHolder = UiBuild.Band(runtime, "Title", panel, 1f, 60, 40, -44);
+        UiBuild.LocalizedLabel(titleHolder, "Controls.Title", 40, Palette.Gold).Wrap = false;
+
+        var p1 = Tab(runtime, panel, "Player1Tab", new Vector2(-330, -110), "Controls.Player1", Palette.PlayerRed);
+        var p2 = Tab(runtime, panel, "Player2Tab", new Vector2(-130, -110), "Controls.Player2", Palette.PlayerBlue);
+        var keyboard = Tab(runtime, panel, "KeyboardTab", new Vector2(130, -110), "Controls.Keyboard", Palette.NavyLight);
+        var gamepad = Tab(runtime, panel, "GamepadTab", new Vector2(330, -110), "Controls.Gamepad", Palette.NavyLight);
+
+        int count = ControlBindings.ActionCount;
+        var buttons = new Button[count];
+        var labels = new Label[count];
+        var names = new Label[count];
+        for (int i = 0; i < count; i++)
+        {
+            // Two columns of four: directions on the left, the attack buttons on the right.
+            int column = i / 4, row = i % 4;
+            float x = column == 0 ? -210 : 210;
+            float y = -185 - row * 70;
+            var nameHolder = UiBuild.Element(runtime, "Action" + (FightAction)i, panel, new Vector2(0.5f, 1f), new Vector2(170, 56), new Vector2(x - 110, y));
+            names[i] = UiBuild.Text(nameHolder, "", 26, Palette.TextSoft, TextAlign.MiddleRight);
+            names[i].Wrap = false;
+            nameHolder.AddComponent<ShrinkToFit>();
+            buttons[i] = UiBuild.Button(runtime, "Bind" + (FightAction)i, panel, "", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26, false),
+            new Vector2(0.5f, 1f), new Vector2(190, 56), new Vector2(x + 90, y), out labels[i]);
+        }
+        var statusHolder = UiBuild.Element(runtime, "Status", panel, new Vector2(0.5f, 0f), new Vector2(820, 44), new Vector2(0, 150));
+        var status = UiBuild.Text(statusHolder, "", 24, Palette.Gold);
+        status.Wrap = false;
+        statusHolder.AddComponent<ShrinkToFit>();
+
+        var reset = PopupLooks.PlainButton(runtime, panel, "ResetButton", new Vector2(-150, 70), "Controls.Reset", out _);
+        var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", new Vector2(150, 70), "Controls.Close", out _);
+        root.AddComponent<ControlsPopup>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.closeButton = close;
+            p.bindingButtons = buttons;
+            p.bindingLabels = labels;
+            p.actionLabels = names;
+            p.status = status;
+            p.player1Tab = p1;
+            p.player2Tab = p2;
+            p.keyboardTab = keyboard;
+            p.gamepadTab = gamepad;
+            p.resetButton = reset;
+        });
+        return root;
+    }
+
+    /// <summary>The settings popup's way to this page: a button in its bar.</summary>
+    public static Button AddSettingsButton(GameRuntime runtime, SceneObject bar)
+    {
+        var button = UiBuild.Button(runtime, "SettingsControlsButton", bar, "MainScreen.Controls", ButtonStyle.Plain,
+            new Vector2(0.5f, 0.5f), new Vector2(250, 76));
+        button.Owner.AddComponent<LayoutElement>(l =>
+        {
+            l.PreferredWidth = 250;
+            l.PreferredHeight = 76;
+        });
+        button.OnClick += () => Core.Popups.PopupManager.Instance?.ShowPopup<ControlsPopup>();
+        return button;
+    }
+
+    private static Button Tab(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, Color face) =>
+        UiBuild.Button(runtime, name, panel, key, new ButtonStyle(face, Color.Lerp(face, Color.White, 0.25f), 24),
+            new Vector2(0.5f, 1f), new Vector2(180, 56), position, out _);
+}

@@ -1,0 +1,59 @@
+using DravikArena.Testing;
+
+namespace DravikArena.Desktop.Smoke;
+
+/// <summary>The replays road in a real window: a kept fight watched again from the main screen.</summary>
+public class ReplaySmokeTests
+{
+    [SmokeFact]
+    public void AKeptFightIsWatchedAgainFromTheReplaysScreenInAWindow()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        // The fight to watch is played headless, where it takes seconds rather than minutes.
+        var fought = WindowRun.Start(data, null, TimeSpan.FromMinutes(3), "--headless", "--fight", "0", "1", "0", "--cpu-both",
+            "--script", RepositoryFolder.Path("tests/scripts/replay-record.txt"), "--set", "content-port=0", "--set", "ads=off");
+        Assert.True(fought.ExitCode == 0, fought.Output);
+
+        var shot = folder.File("end.png");
+        var run = WindowRun.Start(data, null, TimeSpan.FromMinutes(4),
+            "--script", RepositoryFolder.Path("tests/scripts/replays.txt"), "--set", "content-port=0", "--set", "ads=off", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("[Dravik] The replay ended in the state it recorded.", run.Output);
+        var end = new Screenshot(shot);
+        Assert.Equal((1280, 720), (end.Width, end.Height));
+        Assert.True(Screenshot.Brightness(end.Mean(0, 0, end.Width, end.Height)) > 20);
+    }
+}
+
+/// <summary>The controls road in a real window.</summary>
+public class ControlsSmokeTests
+{
+    [SmokeFact]
+    public void TheControlsPageRebindsAndRefusesInAWindow()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("end.png");
+        var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(2),
+            "--script", RepositoryFolder.Path("tests/scripts/controls.txt"), "--set", "content-port=0", "--set", "ads=off", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("[Controls] Player 1's Punch is now P.", run.Output);
+        Assert.True(Screenshot.Brightness(new Screenshot(shot).Mean(0, 0, 1280, 720)) > 20);
+    }
+}
+
+/// <summary>The local versus road in a real window: both players' keys on one keyboard, to a result and back.</summary>
+public class LocalVersusSmokeTests
+{
+    [SmokeFact]
+    public void TwoPlayersOnOneKeyboardFightToAResultInAWindow()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("end.png");
+        var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(6),
+            "--script", RepositoryFolder.Path("tests/scripts/local-versus.txt"), "--set", "content-port=0", "--set", "ads=off", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("in mode LocalVersus: +0 diamonds", run.Output);
+        Assert.True(Screenshot.Brightness(new Screenshot(shot).Mean(0, 0, 1280, 720)) > 20);
+    }
+}

@@ -1,0 +1,128 @@
+using Dravik;
+using DravikArena.Content.Server;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights.Replays;
+using DravikArena.Game.Scenes;
+using DravikArena.Game.Tests.Catalogue;
+using DravikArena.Game.Core.Localization;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+
+namespace DravikArena.Game.Tests.Fights.Replays;
+
+/// <summary>A fight kept as a replay, listed on the replays screen and watched again through the game's own road.</summary>
+[Collection("Static state")]
+public class ReplayRoadTests : IDisposable
+{
+    private static readonly Dictionary<string, string> freePort = new() { [EmbeddedContentServer.PortSetting] = "0" };
+
+    public ReplayRoadTests()
+    {
+        FightFixtures.Reset();
+        ContentFixtures.RestoreShippedCatalogues();
+        DravikArena.Content.ContentLibrary.RegisterBuiltIns();
+        EmbeddedContentServer.Stop();
+        PopupManager.ResetState();
+        ScreenManager.ResetState();
+        ScreenManager.initialIndex = 0;
+        Localization.ResetState();
+    }
+
+    public void Dispose()
+    {
+        EmbeddedContentServer.Stop();
+        FightEngine.Reset();
+        ContentFixtures.RestoreShippedCatalogues();
+        Localization.ResetState();
+        ScreenManager.initialIndex = 0;
+    }
+
+    [Fact]
+    public void AFinishedFightIsKeptAndWatchingItAgainPaysNothingAndEndsAsRecorded()
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        t.Runtime.MakeCurrent();
+        Localization.Initialize();
+        FightFixtures.StartFight(t, GamePlayMode.Versus);
+        t.RunUntil(() => FightEngine.Fight!.Sim.IsOver, 60 * 60 * 12);
+        t.StepFrames(5);
+        var file = Assert.Single(ReplayLibrary.Folder(t.Runtime).Files());
+        var replay = ReplayCodec.Load(file);
+        Assert.True(ReplayLibrary.TryGetFight(replay, out int player, out int foe, out int stage));
+        Assert.Equal((0, 3, 1), (player, foe, stage));
+        Assert.Equal(GamePlayMode.Versus.ToString(), replay.info[ReplayLibrary.ModeKey]);
+
+        var record = GameManager.Instance.PersistentData;
+        var before = (record.diamonds, record.currentEnergy, record.currentStoryChapter);
+        int results = t.Capture.Entries.Count(e => e.Message.StartsWith("[BattleResult]"));
+        t.Clock.TimeScale = 1f;
+        string? refused = null;
+        ReplayTheatre.Watch(t.Runtime, replay, reason => refused = reason);
+        t.RunUntilReal(() => FightEngine.IsReplay || refused is not null, FightFixtures.Patience);
+        Assert.Null(refused);
+        Assert.Equal(SceneNames.DravikTrainingRoom, t.Runtime.ActiveSceneName);
+
+        var playback = FightEngine.Fight!;
+        var controls = Objects.Find<ReplayControls>()!;
+        controls.SetSpeed(ReplayControls.Speeds.Length - 1);
+        Assert.Equal("4×", controls.SpeedName);
+        Assert.Equal(16, playback.ReplayQuarters);
+        t.RunUntil(() => playback.ReplayFinished, 60 * 60 * 4);
+        t.StepSeconds(4);
+        Assert.True(playback.ReplayMatched);
+        Assert.Equal(before, (record.diamonds, record.currentEnergy, record.currentStoryChapter));
+        Assert.Equal(results, t.Capture.Entries.Count(e => e.Message.StartsWith("[BattleResult]")));
+        Assert.Single(ReplayLibrary.Folder(t.Runtime).Files()); // watching keeps no replay of the replay
+
+        controls.Leave();
+        t.RunUntil(() => ScreenManager.Instance?.CurrentScreen is ReplaysScreen, 240);
+        Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
+    }
+
+    [Fact]
+    public void TheScreenListsTheReplaysNewestFirstAndSaysWhyADamagedOneCannotBePlayed()
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        t.Runtime.MakeCurrent();
+        Localization.Initialize();
+        var folder = ReplayLibrary.Folder(t.Runtime);
+        var config = SampleRoster.Config();
+        var sim = new FightSim(FightSetup.From(config));
+        sim.Start(1);
+        for (int i = 0; i < 600; i++) sim.Tick(FightInput.None, FightInput.None);
+        for (int i = 0; i < 8; i++)
+        {
+            var r = ReplayFile.Capture(sim, config, 1);
+            r.recordedAt = new DateTime(2026, 3, 1, 10, i, 0, DateTimeKind.Utc);
+            r.winner = i % 2;
+            r.info[ReplayLibrary.PlayerNameKey] = "Ana";
+            r.info[ReplayLibrary.FoeNameKey] = "Bo" + i;
+            r.info[ReplayLibrary.StageNameKey] = "Dock";
+            folder.Save(r);
+        }
+        var newest = folder.Files()[0];
+        var bytes = File.ReadAllBytes(newest);
+        bytes[^3] ^= 0x55;
+        File.WriteAllBytes(newest, bytes);
+
+        ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(ReplaysScreen));
+        t.LoadScene(SceneNames.MainMenu);
+        t.RunUntil(() => ScreenManager.Instance?.CurrentScreen is ReplaysScreen, 240);
+        t.StepSeconds(0.5);
+        var screen = (ReplaysScreen)ScreenManager.Instance!.CurrentScreen!;
+        Assert.Equal((8, 2), (screen.EntryCount, screen.PageCount));
+        Assert.StartsWith("replay-", screen.rowLabels[0].Text);
+        Assert.StartsWith("Ana vs Bo6 · Dock · Ana wins · ", screen.rowLabels[1].Text);
+        Assert.Contains("Bo5 wins", screen.rowLabels[2].Text);
+
+        t.Click("Replay1");
+        Assert.Equal("This replay is damaged and cannot be played.", screen.status!.Text);
+        t.Click("Older");
+        Assert.Equal(1, screen.Page);
+        Assert.False(screen.rows[2].Owner.ActiveSelf);
+        t.Click("Back");
+        t.RunUntil(() => ScreenManager.Instance!.CurrentScreen is MainScreen, 240);
+    }
+}

@@ -1,0 +1,63 @@
+using Dravik;
+using DravikArena.Content.Server;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights.Replays;
+using DravikArena.Game.Fights.Result;
+using DravikArena.Game.Tests.Catalogue;
+using DravikArena.Testing;
+
+namespace DravikArena.Game.Tests.Fights.Replays;
+
+/// <summary>A training room has no end of its own: what was played there is kept when the player leaves it.</summary>
+[Collection("Static state")]
+public sealed class TrainingReplayTests : IDisposable
+{
+    private static readonly Dictionary<string, string> freePort = new() { [EmbeddedContentServer.PortSetting] = "0" };
+
+    public TrainingReplayTests()
+    {
+        FightFixtures.Reset();
+        ContentFixtures.RestoreShippedCatalogues();
+        DravikArena.Content.ContentLibrary.RegisterBuiltIns();
+        EmbeddedContentServer.Stop();
+        PopupManager.ResetState();
+        ScreenManager.ResetState();
+        ScreenManager.initialIndex = 0;
+        Localization.ResetState();
+    }
+
+    public void Dispose()
+    {
+        EmbeddedContentServer.Stop();
+        FightEngine.Reset();
+        ContentFixtures.RestoreShippedCatalogues();
+        Localization.ResetState();
+        ScreenManager.initialIndex = 0;
+    }
+
+    [Fact]
+    public void LeavingTheTrainingRoomThroughThePauseKeepsWhatWasPlayed()
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        t.Runtime.MakeCurrent();
+        Localization.Initialize();
+        FightFixtures.StartFight(t, GamePlayMode.Practice);
+        Assert.True(FightEngine.Fight!.Sim.Setup.IsTraining);
+        t.StepSeconds(5);
+        int ticks = FightEngine.Fight.Sim.State.tick;
+        Assert.Empty(ReplayLibrary.Folder(t.Runtime).Files());
+
+        FightEngine.PauseGame(true);
+        t.StepFrames(3);
+        PopupManager.Instance!.GetPopup<PauseGamePopup>()!.OnReturnToMainMenuButtonClicked();
+        t.RunUntil(() => t.Runtime.ActiveSceneName == SceneNames.MainMenu, 120);
+
+        var replay = ReplayCodec.Load(Assert.Single(ReplayLibrary.Folder(t.Runtime).Files()));
+        Assert.Equal(FightMode.TrainingRoom, replay.mode);
+        Assert.InRange(replay.Ticks, ticks, ticks + 10);
+        Assert.Equal(GamePlayMode.Practice.ToString(), replay.info[ReplayLibrary.ModeKey]);
+    }
+}
