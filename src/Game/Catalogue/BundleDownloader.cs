@@ -87,6 +87,9 @@ public sealed class BundleDownloader : Component
 
     private IEnumerator CheckBundles()
     {
+        // The loading screen keeps drawing while the catalogues and sounds are made off the main thread.
+        var resources = StartUpResources.Begin();
+        while (!resources.IsCompleted) yield return Wait.Frame;
         CharacterManager.Initialize();
         var stages = StageManager.Instance.GetAllStages();
         totalBundles = remainingBundles = stages.Count;

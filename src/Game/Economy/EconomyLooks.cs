@@ -131,7 +131,10 @@ public static class EconomyLooks
         UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
         var panel = PopupLooks.Window(runtime, holder, new Vector2(760, 420), Palette.Cyan);
         PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "MoreGames.Title");
-        PopupLooks.Caption(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "MoreGames.Caption");
+        PopupLooks.Caption(runtime, panel, "", bottom: 236).Owner.AddComponent<LocalizedText>(l => l.originalKey = "MoreGames.Caption");
+        // The maker's own banner server fills this slot; it asks only once the panel is first opened.
+        var banner = TarvexEntity.ServicesTemplates.CustomBanner.Create(runtime, panel);
+        banner.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(480, 120), new Vector2(0, 168), new Vector2(0.5f, 0.5f));
         back = UiBuild.Button(runtime, "MoreGamesBackButton", panel, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
             anchor: new Vector2(0.5f, 0f), size: new Vector2(220, 64), position: new Vector2(0, 66));
         return holder;

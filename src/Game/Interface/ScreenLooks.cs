@@ -47,8 +47,9 @@ public static class ScreenLooks
         var gems = EconomyLooks.DiamondCounter(runtime, root, new Vector2(1f, 1f), new Vector2(-140, -60));
         var daily = UiBuild.Button(runtime, "DailyRewardButton", root, "MainScreen.DailyReward", ButtonStyle.Gold with { FontSize = 24 },
             anchor: new Vector2(1f, 1f), size: new Vector2(250, 54), position: new Vector2(-160, -138));
-        var moreGames = UiBuild.Button(runtime, "MoreGamesButton", root, "MainScreen.MoreGames", ButtonStyle.Plain with { FontSize = 26 },
-            anchor: new Vector2(0.5f, 0f), size: new Vector2(230, 64), position: new Vector2(0, 62));
+        // Under the collection: the bottom middle of the screen is the banner advert's.
+        var moreGames = UiBuild.Button(runtime, "MoreGamesButton", root, "MainScreen.MoreGames", ButtonStyle.Plain with { FontSize = 30 },
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(290, 64), position: new Vector2(330, -150));
 
         var story = ModeButton(runtime, root, "StoryButton", new Vector2(-330, 10), "MainScreen.Story", Palette.PlayerRed, Color.FromHex("#FF6A7A"));
         var arcade = ModeButton(runtime, root, "ArcadeButton", new Vector2(0, 10), "MainScreen.Arcade", Palette.GoldDark, Palette.Gold);

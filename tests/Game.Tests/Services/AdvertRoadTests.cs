@@ -1,3 +1,4 @@
+using DravikArena.Content.Server;
 using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
@@ -34,7 +35,8 @@ public sealed class AdvertRoadTests : IDisposable
     [Fact]
     public void From_start_up_the_menu_shows_the_banner_and_a_screen_change_after_the_cooldown_an_interstitial()
     {
-        using var t = new TestRuntime(settings: new() { ["ads"] = "on", ["content-port"] = "0" });
+        EmbeddedAdServer.Stop();
+        using var t = new TestRuntime(settings: new() { ["ads"] = "on", ["content-port"] = "0", ["ad-server-port"] = FreePort.Next().ToString() });
         t.LoadScene(SceneNames.Login);
         var ads = TarvexUnit.Ads!;
         t.RunUntil(() => t.Runtime.ActiveSceneName == "MainMenu", 600);
@@ -69,6 +71,15 @@ public sealed class AdvertRoadTests : IDisposable
         Assert.False(overlay.IsCovering);
         Assert.False(GameSubsystems.Adverts.HandleBack());
         Assert.True(overlay.IsBannerShowing);
+
+        // The More games panel's custom banner asks the banner server only once the panel opens.
+        Assert.Null(EmbeddedAdServer.Server);
+        t.RunUntil(() => ScreenManager.Instance!.CurrentScreen is MainScreen, 120);
+        ((MainScreen)ScreenManager.Instance!.CurrentScreen!).OnMoreGameClick();
+        var custom = t.Runtime.FindFirst<CustomAdsView>()!;
+        t.RunUntilReal(() => custom.bannerRawImage!.Sprite is not null, TimeSpan.FromSeconds(20));
+        Assert.Equal(1, EmbeddedAdServer.Server!.RequestCount);
+        EmbeddedAdServer.Stop();
         Assert.Empty(t.Capture.Messages(LogLevel.Error));
     }
 }

@@ -29,6 +29,7 @@ public sealed class CustomAdsTests : IDisposable
 
     private static (TestRuntime T, CustomAdsView View) PlaceBanner(Dictionary<string, string> settings)
     {
+        settings.TryAdd("ads", "on");
         var t = new TestRuntime(settings: settings);
         SceneRegistry.Register("Custom banner scene", runtime =>
         {
@@ -122,6 +123,19 @@ public sealed class CustomAdsTests : IDisposable
             Assert.Null(launched);
             Assert.Null(AddressOpener.LastOpened);
             Assert.Contains(t.Capture.Entries, e => e.Message.StartsWith("[AddressOpener] Refused to open", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void With_adverts_off_the_banner_asks_no_server_and_shows_nothing()
+    {
+        var (t, view) = PlaceBanner(new() { ["ads"] = "off", ["ad-server-port"] = FreePort.Next().ToString() });
+        using (t)
+        {
+            t.StepSeconds(1);
+            Assert.Null(EmbeddedAdServer.Server);
+            Assert.False(view.Owner.ActiveSelf);
+            Assert.Null(view.bannerRawImage!.Sprite);
         }
     }
 

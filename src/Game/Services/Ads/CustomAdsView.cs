@@ -30,7 +30,16 @@ public sealed class CustomAdsView : Component
     /// <summary>Where the banner request goes: the server's base address with the request path.</summary>
     public string RequestAddress => EmbeddedAdServer.BaseAddress(Runtime) + HouseAdServer.RequestPath;
 
-    protected override void Started() => StartTask(ShowBannerCoroutine(0.5f));
+    protected override void Started()
+    {
+        // With adverts off the slot stays empty and nothing is asked of any server.
+        if (string.Equals(Runtime.Options.Setting(AdsManager.AdsSetting), "off", StringComparison.OrdinalIgnoreCase))
+        {
+            Owner.SetActive(false);
+            return;
+        }
+        StartTask(ShowBannerCoroutine(0.5f));
+    }
 
     public IEnumerator ShowBannerCoroutine(float refreshingDataTime)
     {
