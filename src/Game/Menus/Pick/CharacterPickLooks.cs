@@ -65,8 +65,11 @@ public static class CharacterPickLooks
             g.ConstraintCount = 4;
             g.ChildAlignment = TextAlign.MiddleCenter;
         });
-        var notice = UiBuild.Element(runtime, "NoFighters", tray, anchor: new Vector2(0.5f, 0f), size: new Vector2(560, 150), position: new Vector2(0, 90));
-        var noticeLabel = UiBuild.LocalizedLabel(notice, "CharacterPick.NoFighters", size: 24, color: Palette.TextSoft);
+        // Without a fighter ready the heading gives way to the reason, over the heading's own place.
+        var notice = UiBuild.Element(runtime, "NoFighters", grid, new Vector2(0.5f, 1f), new Vector2(760, 68), new Vector2(0, -108));
+        UiBuild.Panel(notice, bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Gold, radius: 20, rimWidth: 2).RaycastTarget = false;
+        var noticeText = UiBuild.Filling(runtime, "Text", notice, inset: 6);
+        var noticeLabel = UiBuild.LocalizedLabel(noticeText, "CharacterPick.NoFighters", 21, Palette.TextSoft);
         noticeLabel.Wrap = true;
         notice.SetActive(false);
         var gridBar = Bar(runtime, grid, GridBarName);
