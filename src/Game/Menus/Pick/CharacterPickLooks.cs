@@ -103,6 +103,9 @@ public static class CharacterPickLooks
             anchor: centre, size: new Vector2(70, 110), position: new Vector2(300, 40));
         var fight = UiBuild.Button(runtime, "FightButton", stage, "UI.Button.Fight", ButtonStyle.Gold with { FontSize = 40 },
             anchor: centre, size: new Vector2(280, 84), position: new Vector2(0, -210));
+        // The picked fighter's moves, under the fight button: a look before the fight.
+        var moves = UiBuild.Button(runtime, "MovesButton", stage, "Moves.Open", ButtonStyle.Plain with { FontSize = 24 },
+            anchor: centre, size: new Vector2(200, 50), position: new Vector2(0, -300));
         // Back sits at the top here: the bottom corners are the names' place, under the models.
         var stageBar = UiBuild.Band(runtime, StageBarName, stage, y: 1f, height: 64, sideInset: 36, offsetY: -52);
         stageBar.AddComponent<HorizontalLayout>(h =>
@@ -140,6 +143,7 @@ public static class CharacterPickLooks
             s.uiWhoose = BuiltIn.Load<AudioClip>(InterfaceSounds.Whoosh);
             s.uiContinue = BuiltIn.Load<AudioClip>(InterfaceSounds.Continue);
         });
+        moves.OnClick += screen.OnMovesButtonClicked;
         back1.OnClick += screen.BackButtonAction;
         ready.OnClick += screen.ContinueOnlineButtonAction;
         back2.OnClick += screen.BackButtonAction;
