@@ -10,6 +10,8 @@ namespace DravikArena.Desktop.Tests.Automation;
 /// that pays): every start goes on from what the last one left, the save always reads, and it holds the last
 /// change whose save was reported finished (or the one being written when the kill came).
 /// </summary>
+// Its game processes load the machine: it runs beside none of the other in-process roads, whose scripts wait on real time.
+[Collection("Static state")]
 public sealed class KillDuringPlayTests(ITestOutputHelper output)
 {
     private const int Kills = 100;
