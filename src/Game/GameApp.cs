@@ -8,6 +8,7 @@ using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
+using DravikArena.Game.Fights.MoveList;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Interface;
@@ -77,6 +78,7 @@ public static class GameApp
             PopupTemplates.Register(ProgressPopupLooks.NewProgress);
             PopupTemplates.Register(BattleResultLooks.Popup);
             PopupTemplates.Register(PauseLooks.Popup);
+            PopupTemplates.Register(MoveListLooks.Popup);
             PopupTemplates.Register(Menus.Controls.ControlsLooks.Popup);
             PopupTemplates.Register(StoryLooks.ProgressPopup);
             PopupTemplates.Register(StoryLooks.TotalVictory);
@@ -93,6 +95,7 @@ public static class GameApp
 
             // Samples for the interface gallery.
             foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
+            foreach (var sample in MoveListGallery.All()) BuiltIn.RegisterTemplate(sample);
             foreach (var sample in MenuGalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
             foreach (var sample in AdsGallery.All()) BuiltIn.RegisterTemplate(sample);
 

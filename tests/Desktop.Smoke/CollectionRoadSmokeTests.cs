@@ -2,7 +2,7 @@ using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Smoke;
 
-/// <summary>The collection road's script in a real window, with a picture of the fighter popup after its upgrade.</summary>
+/// <summary>The economy's roads in a real window: the collection (with a picture of the fighter popup after its upgrade) and the daily reward.</summary>
 public class CollectionRoadSmokeTests
 {
     [SmokeFact]
@@ -28,5 +28,18 @@ public class CollectionRoadSmokeTests
         int warm = 0;
         foreach (var ink in model) if (ink) warm++;
         Assert.True(warm > 2000, $"only {warm} warm pixels where the fighter should stand");
+    }
+
+    [SmokeFact]
+    public void TheDailyRewardRoadPlaysThroughInAWindow()
+    {
+        using var folder = new TempFolder();
+        var shot = folder.File("end.png");
+        var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(4),
+            "--script", RepositoryFolder.Path("tests/scripts/daily-reward.txt"), "--set", "ads=off", "--set", "content-port=0", "--screenshot", shot);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Rewarded video asked for \"daily\".", run.Output);
+        var end = new Screenshot(shot);
+        Assert.Equal((1280, 720), (end.Width, end.Height));
     }
 }

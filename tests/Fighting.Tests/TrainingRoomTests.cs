@@ -32,12 +32,12 @@ public class TrainingRoomTests
         move.blockStun = blockStun;
         // The box reaches only on the last active frame, so that what follows the contact is the recovery alone.
         move.hitBoxes[0].firstFrame = active - 1;
-        foreach (var (dummy, blocked, stun) in new[] { (TrainingDummy.BlockAll, true, blockStun), (TrainingDummy.Stand, false, hitStun) })
+        foreach (var (dummy, blocked) in new[] { (TrainingDummy.BlockAll, true), (TrainingDummy.Stand, false) })
         {
             Training(move, dummy, out var room, out _);
             var frames = Assert.NotNull(room.FrameData.Last);
             Assert.Equal(("Tester Jab", 5, active, recovery, blocked), (frames.MoveName, frames.StartUp, frames.Active, frames.Recovery, frames.Blocked));
-            Assert.Equal(stun - recovery, frames.Advantage);
+            Assert.Equal((hitStun - recovery, blockStun - recovery), (frames.OnHit, frames.OnBlock));
         }
     }
 

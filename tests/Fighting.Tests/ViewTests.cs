@@ -52,6 +52,34 @@ public class ViewTests
         Assert.True(checks > 50);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AJumpingFighterStaysBelowTheDisplayAcrossTheTop(bool forward)
+    {
+        FightEngine.Reset();
+        using var t = new TestRuntime();
+        t.Runtime.MakeCurrent();
+        var config = SampleRoster.Config();
+        config.player1Computer = config.player2Computer = false;
+        config.roundOptions.roundIntroTime = 0.1f;
+        FightEngine.Config = config;
+        var fight = FightEngine.StartGame(3);
+        var camera = fight.View!.Camera;
+        float height = config.characters[0].bodyHeight, highest = 0;
+        for (int frame = 0; frame < 60 * 6; frame++)
+        {
+            bool held = frame % 50 < 40;
+            t.Input.SetKey(Key.W, held);
+            t.Input.SetKey(Key.D, held && forward);
+            t.Step();
+            var head = camera.WorldToViewport(fight.View.Fighters[0].Owner.Position + new Vector3(0, height, 0));
+            highest = Math.Max(highest, head.Y);
+        }
+        // The display's bars, names and clock take the top fifth of the picture.
+        Assert.True(highest < 0.78f, $"the head rose to {highest:0.00} of the picture's height");
+    }
+
     [Fact]
     public void PlayerOneStartsOnTheLeftOfTheScreen()
     {

@@ -5,6 +5,7 @@ public sealed class FrameDataTracker
 {
     private int attacker = 0;
     private int contactTick = -1, attackerFree = -1, defenderFree = -1;
+    private MoveRecord? move;
 
     public FrameDataReading? Last { get; private set; }
 
@@ -15,12 +16,13 @@ public sealed class FrameDataTracker
             if (e.type == FightEventType.Move && e.player == attacker)
             {
                 var r = sim.Data(attacker).moves[e.detail].source;
-                Last = new FrameDataReading(r.moveName, r.startUpFrames, r.activeFrames, r.recoveryFrames, false, null);
+                Last = new FrameDataReading(r.moveName, r.startUpFrames, r.activeFrames, r.recoveryFrames, false, null, null);
+                move = r;
                 contactTick = -1;
             }
             else if (Last is { } last && (e.type == FightEventType.Hit && e.player == attacker || e.type == FightEventType.Block && e.player == 1 - attacker))
             {
-                Last = last with { Blocked = e.type == FightEventType.Block, Advantage = null };
+                Last = last with { Blocked = e.type == FightEventType.Block, OnHit = null, OnBlock = null };
                 contactTick = sim.State.tick;
                 attackerFree = defenderFree = -1;
             }
@@ -38,7 +40,11 @@ public sealed class FrameDataTracker
         if (defenderFree < 0 && d.IsFree) defenderFree = sim.State.tick;
         if (attackerFree >= 0 && defenderFree >= 0)
         {
-            Last = reading with { Advantage = defenderFree - attackerFree };
+            int measured = defenderFree - attackerFree;
+            // The other outcome of the same contact differs only by its stun.
+            int hit = move is null ? measured : reading.Blocked ? measured + move.hitStun - move.blockStun : measured;
+            int block = move is null ? measured : reading.Blocked ? measured : measured + move.blockStun - move.hitStun;
+            Last = reading with { OnHit = move?.knockDown == true ? null : hit, OnBlock = block };
             contactTick = -1;
         }
     }

@@ -8,6 +8,10 @@ namespace Dravik;
 public sealed class FightCamera : Component
 {
     public float minDistance = 5.2f, maxDistance = 10.5f, margin = 1.5f, height = 1.75f, lookHeight = 1.0f;
+    /// <summary>Fractions of the picture's height: the display's lower edge, which no head may rise past, and the lowest the feet may sit.</summary>
+    public float displayLine = 0.70f, groundLine = 0.06f;
+    /// <summary>Room above the head, in metres.</summary>
+    public float headroom = 0.2f;
 
     internal FightController fight = null!;
     private Camera camera = null!;
@@ -40,18 +44,22 @@ public sealed class FightCamera : Component
         float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
         float aspect = Math.Max(0.5f, camera.Aspect);
         float halfSpan = MathF.Abs(ax - bx) / 2 + margin;
-        float air = Math.Max(ay, by);
-        // Pull back and look up a little with a jump, so the jumper's head stays in the picture.
-        float want = Math.Clamp(halfSpan / (tanHalf * aspect), minDistance, maxDistance) + air * 1.1f;
+        // The highest head: a jumper's must stay under the display across the top of the picture, and the feet of
+        // the one on the ground above the bottom edge, so the camera backs off and looks up as far as that takes.
+        float top = Math.Max(ay + Fx.ToFloat(fight.Sim.Data(0).height), by + Fx.ToFloat(fight.Sim.Data(1).height)) + headroom;
+        float band = (displayLine - groundLine) * 2 * tanHalf;
+        float want = Math.Max(Math.Clamp(halfSpan / (tanHalf * aspect), minDistance, maxDistance), top / band);
         float halfView = want * tanHalf * aspect;
         var stage = fight.Sim.Setup.stage;
         float left = Fx.ToFloat(stage.left), right = Fx.ToFloat(stage.right);
         // The view may reach a metre past an end of the stage, so a fighter at the wall is not cut by the frame.
         const float past = 1f;
         mid = right - left + 2 * past > halfView * 2 ? Math.Clamp(mid, left + halfView - past, right - halfView + past) : (left + right) / 2;
-        var target = FightView.ToWorld(Fx.From(mid), 0) + new Vector3(0, lookHeight + air * 0.55f, 0);
+        float lookAt = Math.Max(lookHeight, top - (displayLine - 0.5f) * 2 * tanHalf * want);
+        var target = FightView.ToWorld(Fx.From(mid), 0) + new Vector3(0, lookAt, 0);
 
-        float k = placed ? Math.Min(1f, Clock.UnscaledDelta * 7f) : 1f;
+        // It follows quickly enough to keep up with a jump.
+        float k = placed ? Math.Min(1f, Clock.UnscaledDelta * 12f) : 1f;
         focus = Vector3.Lerp(focus, target, k);
         distance += (want - distance) * k;
         placed = true;

@@ -22,12 +22,21 @@ public sealed partial class CustomNetworkDiscovery : LanDiscovery
     /// <summary>Takes the run's discovery port and addresses (the product's local network unless set otherwise).</summary>
     public void Configure(LanSettings settings)
     {
-        broadcastPort = settings.DiscoveryPort;
-        broadcastAddress = settings.BroadcastAddress;
-        listenAddress = settings.DiscoveryListenAddress;
+        UseNetwork(settings);
         broadcastVersion = 1;
         broadcastSubVersion = 1;
         broadcastInterval = 1000;
         broadcastData = "HELLO";
+    }
+
+    /// <summary>
+    /// Takes only where to send and listen from the run's settings; key, versions, interval and data stay as the
+    /// object was made (the screens' hosts carry their own).
+    /// </summary>
+    public void UseNetwork(LanSettings settings)
+    {
+        broadcastPort = settings.DiscoveryPort;
+        broadcastAddress = settings.BroadcastAddress;
+        listenAddress = settings.DiscoveryListenAddress;
     }
 }

@@ -63,24 +63,36 @@ public sealed class OnlineMenuSceneManager : Component
 
     private void ClientConnected()
     {
+        Log.Info("The other player has joined.");
         if (Sync is { } sync)
         {
             sync.TitleText = "";
             sync.StopTimeOut();
         }
-        Screens?.ShowScreenInstantly<CharacterPickScreen>();
-        StartTask(FollowPickScreen());
+        StartTask(ShowPickScreen(instantly: true));
     }
 
     private void HostConnected()
     {
+        Log.Info("Joined the host.");
         if (Sync is { } sync)
         {
             sync.TitleText = "";
             sync.StopTimeOut();
         }
-        Screens?.ShowScreen<CharacterPickScreen>();
-        StartTask(FollowPickScreen());
+        StartTask(ShowPickScreen(instantly: false));
+    }
+
+    /// <summary>
+    /// The other player can arrive while the waiting screen is still switching in, and a switch asked for during
+    /// another is dropped: wait for it to settle first.
+    /// </summary>
+    private IEnumerator ShowPickScreen(bool instantly)
+    {
+        yield return Wait.Until(() => Screens is not { transitioning: true });
+        if (instantly) Screens?.ShowScreenInstantly<CharacterPickScreen>();
+        else Screens?.ShowScreen<CharacterPickScreen>();
+        yield return FollowPickScreen();
     }
 
     /// <summary>The pick screen comes after the switch; its back and confirm are ours to answer once it is there.</summary>

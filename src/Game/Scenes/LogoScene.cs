@@ -1,5 +1,6 @@
 using System.Numerics;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Interface;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
@@ -10,7 +11,10 @@ namespace DravikArena.Game.Scenes;
 /// <summary>The studio logo, then a short warning, over five seconds.</summary>
 public sealed class LogoScene : SceneDefinition
 {
-    public const string WarningText = "The fights in Dravik Arena are make-believe.\nPlay fair, and take a break now and then.";
+    public const string TitleKey = "Logo.Title", StudioKey = "Logo.Studio", WarningKey = "Logo.Warning";
+
+    /// <summary>A text of the string table in the game's language, its "\n" written as line breaks.</summary>
+    private static string Text(string key) => Localization.GetString(key).Replace("\\n", "\n", StringComparison.Ordinal);
 
     public override string Name => SceneNames.Logo;
 
@@ -25,7 +29,7 @@ public sealed class LogoScene : SceneDefinition
 
         var warning = Widget(runtime, "Warning", canvas).AddComponent<Label>(l =>
         {
-            l.Text = WarningText;
+            l.Text = Text(WarningKey);
             l.FontSize = 34f;
             // No shadow: it would show while the text itself is still faded out.
             l.Color = new Color(1f, 1f, 1f, 0f);
@@ -64,7 +68,7 @@ public sealed class LogoScene : SceneDefinition
         }).Rect.Fill();
         Widget(runtime, "Title", logo).AddComponent<Label>(l =>
         {
-            l.Text = "DRAVIK ARENA";
+            l.Text = Text(TitleKey);
             l.FontSize = 104f;
             l.Color = Palette.Gold;
             l.Outline = true;
@@ -73,7 +77,7 @@ public sealed class LogoScene : SceneDefinition
         }).Rect.Stretch(new Vector2(0f, 0.4f), new Vector2(1f, 0.9f));
         Widget(runtime, "Studio", logo).AddComponent<Label>(l =>
         {
-            l.Text = "an arena of our own making";
+            l.Text = Text(StudioKey);
             l.FontSize = 30f;
             l.Color = Palette.Cyan;
             l.Shadow = true;

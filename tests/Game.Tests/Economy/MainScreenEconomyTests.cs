@@ -89,6 +89,20 @@ public sealed class MainScreenEconomyTests : IDisposable
     }
 
     [Fact]
+    public void Without_energy_the_pick_screens_fight_button_offers_the_energy_video()
+    {
+        f.Record.currentEnergy = 0;
+        ScreenManager.Instance!.ShowScreen<DravikArena.Game.Menus.Pick.CharacterPickScreen>();
+        f.T.StepSeconds(1.5);
+        var pick = Assert.IsType<DravikArena.Game.Menus.Pick.CharacterPickScreen>(ScreenManager.Instance.CurrentScreen);
+
+        pick.OnClickGoFight();
+        f.T.Step();
+
+        Assert.True(f.Popups.HasPopup<NotEnoughtEnergyPopUp>());
+    }
+
+    [Fact]
     public void More_games_opens_its_panel_and_back_closes_it()
     {
         var panel = f.T.Runtime.FindObject(EconomyLooks.MoreGamesPanelName, includeInactive: true)!;

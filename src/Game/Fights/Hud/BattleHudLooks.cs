@@ -10,7 +10,7 @@ namespace DravikArena.Game.Fights.Hud;
 /// <summary>
 /// Builds the fight scene's display in the arena colours: portraits in the top corners, life bars running to
 /// the clock in the middle, the special gauges and names beneath, round gems by the clock, the pause button
-/// under it, a large box for announcements and one box per side for its combos and wins.
+/// under it, a large box for announcements and one box per side for its combos and wins, all over a dark veil.
 /// </summary>
 public static class BattleHudLooks
 {
@@ -26,6 +26,13 @@ public static class BattleHudLooks
     {
         var root = new SceneObject(runtime, ObjectName);
         root.AddComponent<Canvas>(c => c.SortOrder = 10);
+        // A veil darkening the top of the picture behind the bars, so no stage's bright or busy scenery fights them.
+        var veil = UiBuild.Band(runtime, "Top Veil", root, y: 1f, height: 170, sideInset: 0, offsetY: -85);
+        var veilImage = veil.AddComponent<Image>();
+        veilImage.Color = Palette.Navy.WithAlpha(0f);
+        veilImage.Gradient = GradientDirection.Vertical;
+        veilImage.GradientColor = Palette.Navy.WithAlpha(0.62f);
+        veilImage.RaycastTarget = false;
         var sides = new Side[2];
         for (int i = 0; i < 2; i++) sides[i] = BuildSide(runtime, root, i);
 
@@ -57,6 +64,8 @@ public static class BattleHudLooks
             g.player2LifeBar = sides[1].life;
             g.player1SpecialBar = sides[0].special;
             g.player2SpecialBar = sides[1].special;
+            g.player1GaugeReady = sides[0].ready;
+            g.player2GaugeReady = sides[1].ready;
             g.mainAlert = main;
             g.player1Alert = p1Alert;
             g.player2Alert = p2Alert;
@@ -69,7 +78,7 @@ public static class BattleHudLooks
         return gui;
     }
 
-    private sealed record Side(CharacterPortrait portrait, GameplayBar life, GameplayBar special, Label name, SceneObject[] slots, SceneObject[] marks);
+    private sealed record Side(CharacterPortrait portrait, GameplayBar life, GameplayBar special, Label ready, Label name, SceneObject[] slots, SceneObject[] marks);
 
     private static Side BuildSide(GameRuntime runtime, SceneObject root, int i)
     {
@@ -85,6 +94,13 @@ public static class BattleHudLooks
         var specialFrame = UiBuild.Element(runtime, $"Special {i + 1}", root, anchor: Top, size: new Vector2(260, 16), position: new Vector2(side * (66 + 310), -66));
         UiBuild.Panel(specialFrame, bottom: Frame, top: Frame, rim: Palette.CyanDark, radius: 6, rimWidth: 2).RaycastTarget = false;
         var special = Bar(runtime, specialFrame, i, Palette.Cyan, Palette.CyanDark, inset: 3);
+        // Says on the gauge itself when the special (half of it) and the ultimate (all of it) are paid for.
+        var readyObject = UiBuild.Filling(runtime, "Ready", specialFrame);
+        var ready = UiBuild.Text(readyObject, "", size: 14, color: Palette.Text);
+        ready.Wrap = false;
+        ready.OutlineWidth = 2;
+        ready.RaycastTarget = false;
+        readyObject.AddComponent<ShrinkToFit>();
 
         var nameObject = UiBuild.Element(runtime, $"Name {i + 1}", root, anchor: Top, size: new Vector2(300, 32), position: new Vector2(side * (66 + 290), -94));
         var name = UiBuild.Text(nameObject, "", size: 26, color: Palette.Text, align: i == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight);
@@ -106,7 +122,7 @@ public static class BattleHudLooks
             slots[m] = slot;
             marks[m] = mark;
         }
-        return new Side(portrait, life, special, name, slots, marks);
+        return new Side(portrait, life, special, ready, name, slots, marks);
     }
 
     /// <summary>A bar held at the portrait's end, so what is lost goes from the clock's end.</summary>

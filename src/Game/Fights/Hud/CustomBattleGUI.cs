@@ -35,6 +35,8 @@ public sealed class CustomBattleGUI : BattleDisplay
     public GameplayBar? player2LifeBar;
     public GameplayBar? player1SpecialBar;
     public GameplayBar? player2SpecialBar;
+    /// <summary>The words on each special bar once the special or the ultimate is paid for.</summary>
+    public Label? player1GaugeReady, player2GaugeReady;
     public GameplayAlert? mainAlert;
     public GameplayAlert? player1Alert;
     public GameplayAlert? player2Alert;
@@ -188,6 +190,12 @@ public sealed class CustomBattleGUI : BattleDisplay
         (share1 < share2 ? p1 : p2).Life = 0;
     }
 
+    /// <summary>What a special bar this full says: the ultimate, the special, or nothing yet.</summary>
+    public static string GaugeReadyText(float share) =>
+        share >= UltimateThreshold ? Localization.GetString("Battle.UltimateReady")
+        : share >= SpecialThreshold ? Localization.GetString("Battle.SpecialReady")
+        : "";
+
     public override void DoFixedUpdate()
     {
         base.DoFixedUpdate();
@@ -197,6 +205,8 @@ public sealed class CustomBattleGUI : BattleDisplay
         {
             if (player1SpecialBar is not null && p1.IsAlive()) player1SpecialBar.FillRatio = Share(p1.Gauge, p1.MaxGauge);
             if (player2SpecialBar is not null && p2.IsAlive()) player2SpecialBar.FillRatio = Share(p2.Gauge, p2.MaxGauge);
+            if (player1GaugeReady is not null && p1.IsAlive()) player1GaugeReady.Text = GaugeReadyText(Share(p1.Gauge, p1.MaxGauge));
+            if (player2GaugeReady is not null && p2.IsAlive()) player2GaugeReady.Text = GaugeReadyText(Share(p2.Gauge, p2.MaxGauge));
         }
         var local = IsOnline && !GameManager.Instance.isNetworkHost ? player2SpecialBar : player1SpecialBar;
         if (local is not null)

@@ -5,7 +5,7 @@ using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Fights.Result;
 
-/// <summary>The paused fight's popup: back to the fight, the settings, or back to the menus.</summary>
+/// <summary>The paused fight's popup: back to the fight, the moves, the settings, or back to the menus.</summary>
 public sealed class PauseGamePopup : Popup
 {
     public void OnReturnToMainMenuButtonClicked()
@@ -17,6 +17,13 @@ public sealed class PauseGamePopup : Popup
         Dravik.FightEngine.EndGame();
         Runtime.LoadScene(SceneNames.MainMenu);
         Close();
+    }
+
+    /// <summary>Player 1's moves, over the paused fight.</summary>
+    public void OnMovesButtonClicked()
+    {
+        var fighter = Dravik.FightEngine.Player1?.Fighter;
+        if (fighter is not null) MoveList.MoveListOpener.Show(fighter);
     }
 
     public void OnSettingsButtonClicked()

@@ -7,7 +7,7 @@ using DravikArena.Runtime.Animation;
 
 namespace DravikArena.Game.Fights.Result;
 
-/// <summary>The pause popup: a cyan-rimmed window with resume, settings and main-menu buttons in a column.</summary>
+/// <summary>The pause popup: a cyan-rimmed window with resume, moves, settings and main-menu buttons in a column.</summary>
 public static class PauseLooks
 {
     public const string PopupName = "Popups/PauseGamePopup";
@@ -19,9 +19,10 @@ public static class PauseLooks
     private static SceneObject Build(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "PauseGamePopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(520, 470), Palette.Cyan);
+        var panel = PopupLooks.Window(runtime, root, new Vector2(520, 570), Palette.Cyan);
         PopupLooks.Title(runtime, panel, Localization.GetString(TitleKey));
-        var resume = PopupLooks.GoldButton(runtime, panel, "ResumeButton", new Vector2(0, 290), "UI.Button.Resume", out _);
+        var resume = PopupLooks.GoldButton(runtime, panel, "ResumeButton", new Vector2(0, 390), "UI.Button.Resume", out _);
+        var moves = PopupLooks.PlainButton(runtime, panel, "MovesButton", new Vector2(0, 290), "Moves.Open", out _);
         var settings = PopupLooks.PlainButton(runtime, panel, "SettingsButton", new Vector2(0, 190), "Settings.Title", out _);
         var menu = PopupLooks.PlainButton(runtime, panel, "MainMenuButton", new Vector2(0, 90), MainMenuKey, out _);
         var popup = root.AddComponent<PauseGamePopup>(p =>
@@ -31,6 +32,7 @@ public static class PauseLooks
         });
         settings.OnClick += popup.OnSettingsButtonClicked;
         menu.OnClick += popup.OnReturnToMainMenuButtonClicked;
+        moves.OnClick += popup.OnMovesButtonClicked;
         return root;
     }
 }

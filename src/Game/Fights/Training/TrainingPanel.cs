@@ -88,15 +88,16 @@ public sealed class TrainingPanel : Component
         return s.ToString().TrimEnd();
     }
 
-    /// <summary>The frame data as the panel shows it; the advantage with its sign, "…" until it has been measured.</summary>
+    /// <summary>The frame data as the panel shows it; advantages with their sign, "…" until they have been measured.</summary>
     public static string FrameData(FrameDataReading? reading)
     {
         if (reading is not { } r) return Localization.GetString("Training.NoMove");
-        string advantage = r.Advantage is { } a ? (a > 0 ? "+" : "") + a.ToString(CultureInfo.InvariantCulture) : "…";
+        static string Signed(int? a) => a is { } v ? (v > 0 ? "+" : "") + v.ToString(CultureInfo.InvariantCulture) : "…";
         return r.MoveName + "\n" + string.Join("  ·  ",
             $"{Localization.GetString("Training.StartUp")} {r.StartUp}",
             $"{Localization.GetString("Training.Active")} {r.Active}",
-            $"{Localization.GetString("Training.Recovery")} {r.Recovery}",
-            $"{Localization.GetString(r.Blocked ? "Training.OnBlock" : "Training.OnHit")} {advantage}");
+            $"{Localization.GetString("Training.Recovery")} {r.Recovery}") + "\n" + string.Join("  ·  ",
+            $"{Localization.GetString("Training.OnHit")} {Signed(r.OnHit)}",
+            $"{Localization.GetString("Training.OnBlock")} {Signed(r.OnBlock)}");
     }
 }

@@ -37,7 +37,7 @@ public static class TrainingPanelLooks
         boxes.OnClick += gui.BoxesButtonAction;
 
         // The frame data runs across the top, under the clock, clear of the on-screen buttons at the bottom.
-        var frames = UiBuild.Element(runtime, "Frame Data", panel, new Vector2(0.5f, 1), new Vector2(660, 66), new Vector2(0, -200));
+        var frames = UiBuild.Element(runtime, "Frame Data", panel, new Vector2(0.5f, 1), new Vector2(660, 88), new Vector2(0, -210));
         UiBuild.Panel(frames, Glass, Glass, new Color(1, 1, 1, 0.25f), radius: 14, rimWidth: 2).RaycastTarget = false;
         var frameText = UiBuild.Text(UiBuild.Filling(runtime, "Body", frames, 6), "", 20);
 

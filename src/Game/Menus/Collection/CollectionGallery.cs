@@ -48,6 +48,8 @@ public static class CollectionGallery
             yield return new Template($"Gallery/CardRandomizer ({language})", runtime =>
             {
                 Prepare(language);
+                // Owned fighters, so the cards show their faces.
+                GameManager.Instance.UnlockAllCharacters();
                 var row = UiBuild.Element(runtime, "CardRow", null, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(4 * 200, 260));
                 for (int i = 0; i < 4; i++)
                 {

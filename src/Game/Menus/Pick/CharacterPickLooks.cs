@@ -65,8 +65,11 @@ public static class CharacterPickLooks
             g.ConstraintCount = 4;
             g.ChildAlignment = TextAlign.MiddleCenter;
         });
-        var notice = UiBuild.Element(runtime, "NoFighters", tray, anchor: new Vector2(0.5f, 0f), size: new Vector2(560, 150), position: new Vector2(0, 90));
-        var noticeLabel = UiBuild.LocalizedLabel(notice, "CharacterPick.NoFighters", size: 24, color: Palette.TextSoft);
+        // Without a fighter ready the heading gives way to the reason, over the heading's own place.
+        var notice = UiBuild.Element(runtime, "NoFighters", grid, new Vector2(0.5f, 1f), new Vector2(760, 68), new Vector2(0, -108));
+        UiBuild.Panel(notice, bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Gold, radius: 20, rimWidth: 2).RaycastTarget = false;
+        var noticeText = UiBuild.Filling(runtime, "Text", notice, inset: 6);
+        var noticeLabel = UiBuild.LocalizedLabel(noticeText, "CharacterPick.NoFighters", 21, Palette.TextSoft);
         noticeLabel.Wrap = true;
         notice.SetActive(false);
         var gridBar = Bar(runtime, grid, GridBarName);
@@ -100,6 +103,9 @@ public static class CharacterPickLooks
             anchor: centre, size: new Vector2(70, 110), position: new Vector2(300, 40));
         var fight = UiBuild.Button(runtime, "FightButton", stage, "UI.Button.Fight", ButtonStyle.Gold with { FontSize = 40 },
             anchor: centre, size: new Vector2(280, 84), position: new Vector2(0, -210));
+        // The picked fighter's moves, under the fight button: a look before the fight.
+        var moves = UiBuild.Button(runtime, "MovesButton", stage, "Moves.Open", ButtonStyle.Plain with { FontSize = 24 },
+            anchor: centre, size: new Vector2(200, 50), position: new Vector2(0, -300));
         // Back sits at the top here: the bottom corners are the names' place, under the models.
         var stageBar = UiBuild.Band(runtime, StageBarName, stage, y: 1f, height: 64, sideInset: 36, offsetY: -52);
         stageBar.AddComponent<HorizontalLayout>(h =>
@@ -137,6 +143,7 @@ public static class CharacterPickLooks
             s.uiWhoose = BuiltIn.Load<AudioClip>(InterfaceSounds.Whoosh);
             s.uiContinue = BuiltIn.Load<AudioClip>(InterfaceSounds.Continue);
         });
+        moves.OnClick += screen.OnMovesButtonClicked;
         back1.OnClick += screen.BackButtonAction;
         ready.OnClick += screen.ContinueOnlineButtonAction;
         back2.OnClick += screen.BackButtonAction;

@@ -164,6 +164,9 @@ public class CharacterPickScreen : BaseScreen, IBackStep
         DestroyCharacterButtons();
     }
 
+    /// <summary>The moves of player 1's picked fighter.</summary>
+    public void OnMovesButtonClicked() => Fights.MoveList.MoveListOpener.Show(player1CharacterID);
+
     protected override void Destroyed()
     {
         DestroyModels();

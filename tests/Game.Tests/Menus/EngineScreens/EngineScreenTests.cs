@@ -217,12 +217,20 @@ public class EngineScreenTests : IDisposable
     {
         Localization.Initialize();
         Localization.CurrentLanguage = language;
-        PrepareAndShowMainMenu(GamePlayMode.Versus, 3, 3);
-        t.StepFrames(2);
-        var texts = FightEngine.Language;
-        Assert.Equal(round, texts.round.Replace("%round%", "1"));
-        Assert.Equal(finalRound, BattleDisplay.RoundText(FightEngine.TotalRounds));
-        Assert.Equal((fight, combo, perfect), (texts.fight, texts.combo.Replace("%combo%", "3"), texts.perfect));
+        try
+        {
+            PrepareAndShowMainMenu(GamePlayMode.Versus, 3, 3);
+            t.StepFrames(2);
+            var texts = FightEngine.Language;
+            Assert.Equal(round, texts.round.Replace("%round%", "1"));
+            Assert.Equal(finalRound, BattleDisplay.RoundText(FightEngine.TotalRounds));
+            Assert.Equal((fight, combo, perfect), (texts.fight, texts.combo.Replace("%combo%", "3"), texts.perfect));
+        }
+        finally
+        {
+            // Later tests expect the language a run starts in.
+            Localization.CurrentLanguage = "en";
+        }
     }
 
     [Fact]

@@ -1,0 +1,71 @@
+using System.Numerics;
+using DravikArena.Game.Interface;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Animation;
+using DravikArena.Runtime.UI;
+
+namespace DravikArena.Game.Fights.MoveList;
+
+/// <summary>The move list: a wide window with a header row and a line per move, columns for the input and the frames.</summary>
+public static class MoveListLooks
+{
+    public const string PopupName = "Popups/MoveListPopup";
+    public const int MaxRows = 20;
+    private const float RowHeight = 24, Width = 1180, Height = 700;
+
+    /// <summary>Column left edges and widths, inside the window.</summary>
+    private static readonly (float x, float width, TextAlign align)[] columns =
+    [
+        (36, 250, TextAlign.MiddleLeft), (290, 460, TextAlign.MiddleLeft), (756, 96, TextAlign.MiddleCenter),
+        (856, 96, TextAlign.MiddleCenter), (956, 86, TextAlign.MiddleCenter), (1046, 100, TextAlign.MiddleCenter),
+    ];
+
+    private static readonly string[] headers = ["Moves.Name", "Moves.Input", "Moves.Damage", "Training.StartUp", "Training.Active", "Training.Recovery"];
+
+    public static Template Popup { get; } = new(PopupName, runtime => Build(runtime), typeof(MoveListPopup));
+
+    private static SceneObject Build(GameRuntime runtime)
+    {
+        var root = PopupLooks.Root(runtime, "MoveListPopup");
+        var panel = PopupLooks.Window(runtime, root, new Vector2(Width, Height), Palette.Cyan);
+        var title = PopupLooks.Title(runtime, panel, "");
+        Row(runtime, panel, "Header", 0, out var header, Palette.Gold);
+        for (int c = 0; c < header.Length; c++)
+        {
+            header[c].Owner.AddComponent<Core.Localization.LocalizedText>(l => l.originalKey = headers[c]);
+        }
+        var rows = new List<Label[]>();
+        for (int i = 0; i < MaxRows; i++)
+        {
+            Row(runtime, panel, "Row " + (i + 1), i + 1, out var cells, i % 2 == 0 ? Palette.Text : Palette.TextSoft);
+            rows.Add(cells);
+        }
+        var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", new Vector2(0, 46), "UI.Button.OK", out _);
+        close.Owner.EnsureRect().SizeDelta = new Vector2(220, 60);
+        root.AddComponent<MoveListPopup>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.closeButton = close;
+            p.title = title;
+            p.rows = rows;
+        });
+        return root;
+    }
+
+    private static void Row(GameRuntime runtime, SceneObject panel, string name, int index, out Label[] cells, Color color)
+    {
+        var row = UiBuild.Element(runtime, name, panel, new Vector2(0, 1), new Vector2(Width, RowHeight), new Vector2(Width / 2, -118 - index * RowHeight));
+        cells = new Label[columns.Length];
+        for (int c = 0; c < columns.Length; c++)
+        {
+            var (x, width, align) = columns[c];
+            var cell = UiBuild.Element(runtime, "Cell " + c, row, new Vector2(0, 0.5f), new Vector2(width, RowHeight), new Vector2(x + width / 2, 0));
+            var label = UiBuild.Text(cell, "", 18, color, align);
+            label.Wrap = false;
+            label.OutlineWidth = 1.5f;
+            label.RaycastTarget = false;
+            cell.AddComponent<ShrinkToFit>();
+            cells[c] = label;
+        }
+    }
+}

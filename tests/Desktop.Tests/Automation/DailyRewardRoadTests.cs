@@ -1,0 +1,64 @@
+using System.Xml.Linq;
+using Dravik;
+using DravikArena.Content.Server;
+using DravikArena.Desktop.Automation;
+using DravikArena.Game;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights;
+using DravikArena.Game.Menus.Pick;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+
+namespace DravikArena.Desktop.Tests.Automation;
+
+/// <summary>The main screen's economy road of tests/scripts/daily-reward.txt, headless from a fresh data folder with adverts off.</summary>
+[Collection("Static state")]
+public sealed class DailyRewardRoadTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public DailyRewardRoadTests() => ResetGame();
+
+    public void Dispose()
+    {
+        ResetGame();
+        folder.Dispose();
+    }
+
+    private static void ResetGame()
+    {
+        GameManager.Deinitialize();
+        FightManager.Deinitialize();
+        FightEngine.Reset();
+        Singleton<ScreenManager>.ResetState();
+        Singleton<PopupManager>.ResetState();
+        ScreenManager.initialIndex = 0;
+        CharacterPickScreen.ResetState();
+        EmbeddedContentServer.Stop();
+    }
+
+    [Fact]
+    public void TheDailyRewardAndTheOffersPayOnceEachAndSave()
+    {
+        var data = Path.Combine(folder.Path, "data");
+        var options = LaunchOptions.Parse(["--headless", "--data-dir", data, "--script", RepositoryFolder.Path("tests/scripts/daily-reward.txt"),
+            "--set", "ads=off", "--set", "content-port=0"]);
+        GameApp.Register();
+        DesktopScenes.Register();
+        using var runtime = Program.CreateRuntime(options);
+        var script = (ScriptRunner)Program.CreateDriver(runtime, options)!;
+        int exit = HeadlessHost.Run(runtime, options, script);
+
+        Assert.Equal(0, exit);
+        var save = XDocument.Load(Path.Combine(data, "savedData.xml"));
+        int diamonds = int.Parse(save.Descendants("diamonds").First().Value);
+        // Two of the three cards (about 100 between them all) and one diamond video of 10.
+        Assert.InRange(diamonds, 200 + 10 + 2, 200 + 10 + 101);
+        var log = File.ReadAllLines(Path.Combine(data, "player.log"));
+        foreach (var reward in new[] { "daily", "gems", "energy" })
+            Assert.Single(log, l => l.EndsWith($"Rewarded video asked for \"{reward}\".", StringComparison.Ordinal));
+        Assert.NotEqual("946684800000", save.Descendants("timestampOfLastDailyReward").First().Value);
+    }
+}
