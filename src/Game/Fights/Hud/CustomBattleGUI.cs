@@ -181,13 +181,8 @@ public sealed class CustomBattleGUI : BattleDisplay
     protected override void OnTimeOver()
     {
         base.OnTimeOver();
+        // The fight itself settles who loses (the round options' no-draw rule); the display only says so.
         mainAlert?.EnqueueMessage(Localization.GetString(TimeOutKey));
-        var p1 = FightEngine.Player1;
-        var p2 = FightEngine.Player2;
-        if (!p1.IsAlive() || !p2.IsAlive()) return;
-        float share1 = Share(p1.Life, p1.FullLife), share2 = Share(p2.Life, p2.FullLife);
-        // A tie goes against player 2.
-        (share1 < share2 ? p1 : p2).Life = 0;
     }
 
     /// <summary>What a special bar this full says: the ultimate, the special, or nothing yet.</summary>
