@@ -12,7 +12,7 @@ public static class KnownSettings
     [
         new("content-port", "48620", PortOrAny, "port of the embedded content server on 127.0.0.1 (a free one is taken when it is busy)"),
         new("content-url", "", HttpAddress, "base address of the content server (what --content-url sets)", Listed: false),
-        new("language", "", Language, "the system language the game starts from (en, es)"),
+        new("language", "", Language, "the system language the game sees (en, es); the game's own texts start in English"),
         new("fight-port", "4568", Port, "port of a network fight"),
         new("fight-bind-address", "", Address, "address a hosted network fight listens on (when unset, the bind-address)"),
         new("game-port", "4567", Port, "port the online host listens on and the client connects to"),
