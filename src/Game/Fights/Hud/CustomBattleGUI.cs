@@ -48,8 +48,15 @@ public sealed class CustomBattleGUI : BattleDisplay
 
     private static bool IsOnline => GameManager.Instance.gameMode == GamePlayMode.Online;
 
+    /// <summary>
+    /// This game's rounds never draw on time: the smaller life share is emptied, a tie against player 2. The fight
+    /// settles it itself, so a replay at any speed and both sides of a network fight agree.
+    /// </summary>
+    public static void UseGameRules(RoundOptions rounds) => rounds.timeOverNoDraw = true;
+
     protected override void Created()
     {
+        UseGameRules(FightEngine.Config.roundOptions);
         if (player1Portrait is not null)
         {
             player1Portrait.CharacterSprite = FightManager.Instance.PlayerGameCharacter?.Portrait;
@@ -181,7 +188,7 @@ public sealed class CustomBattleGUI : BattleDisplay
     protected override void OnTimeOver()
     {
         base.OnTimeOver();
-        // The fight itself settles who loses (the round options' no-draw rule); the display only says so.
+        // Who loses is settled by the fight itself (see UseGameRules); the display only says so.
         mainAlert?.EnqueueMessage(Localization.GetString(TimeOutKey));
     }
 
