@@ -48,17 +48,15 @@ public static class EmbeddedContentServer
             if (server is not null) return server.Address;
             try
             {
-                server = new ContentHttpServer(IPAddress.Loopback, port, Bundle);
+                server = new ContentHttpServer(IPAddress.Loopback, port, Served);
             }
             catch (SocketException e) when (port != 0)
             {
                 // Another program holds the port: any free loopback port serves the game just as well.
                 log?.Invoke(LogLevel.Warning, $"[EmbeddedContentServer] Port {port} is busy ({e.SocketErrorCode}); using a free port.");
-                server = new ContentHttpServer(IPAddress.Loopback, 0, Bundle);
+                server = new ContentHttpServer(IPAddress.Loopback, 0, Served);
             }
             log?.Invoke(LogLevel.Info, $"[EmbeddedContentServer] Serving content at {server.Address}");
-            // Build everything in the background now, so the start-up download finds the bundles ready.
-            Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, p => Bundle(p)));
             return server.Address;
         }
     }
@@ -70,6 +68,17 @@ public static class EmbeddedContentServer
             server?.Dispose();
             server = null;
         }
+    }
+
+    private static int buildingAll;
+
+    // A start whose cache is full asks for nothing, and then nothing is built or kept. The first request means a
+    // download has begun: the rest are built in the background then, so the next requests find them ready.
+    private static byte[]? Served(string path)
+    {
+        if (known.Contains(path) && Interlocked.Exchange(ref buildingAll, 1) == 0)
+            Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, p => Bundle(p)));
+        return Bundle(path);
     }
 
     private static readonly HashSet<string> known = new(ContentBundles.AllPaths, StringComparer.Ordinal);

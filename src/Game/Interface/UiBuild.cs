@@ -73,6 +73,20 @@ public static class UiBuild
         return image;
     }
 
+    /// <summary>A small flat gold star (a diamond) for a row of rating stars; it lets the pointer through.</summary>
+    public static SceneObject FlatStar(GameRuntime runtime, string name, SceneObject parent, float size, Vector2 position)
+    {
+        var star = Element(runtime, name, parent, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(size, size), position: position);
+        var image = star.AddComponent<Image>();
+        image.Color = Palette.Gold;
+        image.BorderWidth = 1.5f;
+        image.BorderColor = Palette.GoldDark;
+        image.CornerRadius = 2;
+        image.RaycastTarget = false;
+        star.LocalEulerAngles = new Vector3(0, 0, 45);
+        return star;
+    }
+
     /// <summary>A label in the house style: white bold text with a dark outline.</summary>
     public static Label Text(SceneObject o, string text, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter)
     {

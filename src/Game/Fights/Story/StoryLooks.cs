@@ -108,14 +108,7 @@ public static class StoryLooks
         var stars = UiBuild.Element(runtime, "Stars", card, new Vector2(0.5f, 0f), new Vector2(ChapterStars * 24, 22), new Vector2(0, 22));
         for (int i = 0; i < ChapterStars; i++)
         {
-            var star = UiBuild.Element(runtime, "Star" + i, stars, centre, new Vector2(13, 13), new Vector2((i - (ChapterStars - 1) / 2f) * 24, 0));
-            var image = star.AddComponent<Image>();
-            image.Color = Palette.Gold;
-            image.BorderWidth = 1.5f;
-            image.BorderColor = Palette.GoldDark;
-            image.CornerRadius = 2;
-            image.RaycastTarget = false;
-            star.LocalEulerAngles = new Vector3(0, 0, 45);
+            var star = UiBuild.FlatStar(runtime, "Star" + i, stars, size: 13, position: new Vector2((i - (ChapterStars - 1) / 2f) * 24, 0));
             star.SetActive(false);
         }
 

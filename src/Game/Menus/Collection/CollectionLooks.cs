@@ -85,14 +85,7 @@ public static class CollectionLooks
         var stars = UiBuild.Element(runtime, "Stars", front, anchor: new Vector2(0.5f, 0f), size: new Vector2(150, 24), position: new Vector2(0, 18));
         for (int k = 0; k < StarCount; k++)
         {
-            var star = UiBuild.Element(runtime, "Star" + k, stars, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(15, 15), position: new Vector2((k - 2) * 26, 0));
-            var image = star.AddComponent<Image>();
-            image.Color = Palette.Gold;
-            image.BorderWidth = 1.5f;
-            image.BorderColor = Palette.GoldDark;
-            image.CornerRadius = 2;
-            image.RaycastTarget = false;
-            star.LocalEulerAngles = new Vector3(0, 0, 45);
+            UiBuild.FlatStar(runtime, "Star" + k, stars, size: 15, position: new Vector2((k - 2) * 26, 0));
         }
 
         var back = UiBuild.Filling(runtime, "BackFace", turn);

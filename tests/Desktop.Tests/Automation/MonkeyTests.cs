@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Xml.Linq;
+using Dravik;
+using DravikArena.Content.Server;
+using DravikArena.Game;
+using DravikArena.Game.Core;
+using DravikArena.Game.Core.Popups;
+using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights;
+using DravikArena.Game.Fights.Hud;
+using DravikArena.Game.Menus.Collection;
+using DravikArena.Game.Menus.Pick;
+using DravikArena.Runtime;
+using DravikArena.Testing;
+using Xunit.Abstractions;
+
+namespace DravikArena.Desktop.Tests.Automation;
+
+/// <summary>
+/// Random input over every screen from the main screen on, headless at the accelerated clock, from a fresh
+/// start: no error or exception in the log, no frame that hangs, no scene that never ends, and afterwards a save
+/// record that reads and holds its invariants. Three minutes of game time here; the soak of the README sets
+/// DRAVIK_MONKEY_MINUTES (and DRAVIK_MONKEY_SEED for another road).
+/// </summary>
+[Collection("Static state")]
+public sealed class MonkeyTests : IDisposable
+{
+    private readonly ITestOutputHelper output;
+    private const double LongestFrameSeconds = 20;
+    private const double LongestSceneMinutes = 10;
+    // The loading scene waits on real downloads while the headless clock races on: it is timed on the wall clock.
+    private const double LongestDownloadSeconds = 60;
+    private readonly TempFolder folder = new();
+
+    public MonkeyTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        ResetGame();
+    }
+
+    public void Dispose()
+    {
+        ResetGame();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public async Task RandomInputOverEveryScreenBreaksNothing()
+    {
+        double minutes = double.TryParse(Environment.GetEnvironmentVariable("DRAVIK_MONKEY_MINUTES"), out var m) && m > 0 ? m : 3;
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("DRAVIK_MONKEY_SEED"), out var s) ? s : 1802;
+        var soak = new Soak(Path.Combine(folder.Path, "data"), seed, (long)(minutes * 60 * 60));
+        var run = Task.Factory.StartNew(soak.Run, TaskCreationOptions.LongRunning);
+        // A frame that never returns is a hang too: the watchdog gives up on it instead of waiting for ever.
+        var hang = Task.Delay(TimeSpan.FromSeconds(LongestFrameSeconds * 3 + minutes * 120));
+        Assert.True(await Task.WhenAny(run, hang) == run, $"The game hung in frame {soak.Frame} on scene {soak.Scene}.");
+        await run;
+        output.WriteLine($"Seed {seed}, {minutes} game minutes in {soak.Sessions} sessions: {soak.Monkey.Clicks} clicks, {soak.Monkey.KeyPresses} keys, {soak.Monkey.PadPresses} pad presses.");
+        output.WriteLine("Scenes: " + string.Join(", ", soak.ScenesSeen.Order()));
+        output.WriteLine("Screens and popups: " + string.Join(", ", soak.ScreensSeen.Order()));
+
+        Assert.True(soak.Errors.Count == 0, $"Seed {seed}: " + string.Join("\n", soak.Errors.Take(10)));
+        Assert.True(soak.LongestFrame.TotalSeconds < LongestFrameSeconds, $"A frame took {soak.LongestFrame.TotalSeconds:0.0} s on {soak.SlowScene}.");
+        Assert.True(soak.LongestScene.TotalMinutes < LongestSceneMinutes, $"The scene {soak.StuckScene} lasted {soak.LongestScene.TotalMinutes:0.0} game minutes.");
+        Assert.True(soak.LongestDownload.TotalSeconds < LongestDownloadSeconds, $"The loading scene lasted {soak.LongestDownload.TotalSeconds:0} s.");
+        Assert.Contains(SceneNames.MainMenu, soak.ScenesSeen);
+        Assert.Contains(SceneNames.DravikTrainingRoom, soak.ScenesSeen);
+        Assert.True(soak.Monkey.Clicks > 0 && soak.Monkey.KeyPresses > 0 && soak.Monkey.PadPresses > 0);
+
+        var save = XDocument.Load(Path.Combine(folder.Path, "data", GuestSave.FileName));
+        int Read(string name) => int.Parse(save.Descendants(name).First().Value);
+        Assert.InRange(Read("diamonds"), 0, int.MaxValue);
+        Assert.InRange(Read("currentEnergy"), 0, PersistentData.MaxEnergy);
+        Assert.InRange(Read("currentStoryChapter"), 0, StoryChapters.Load().Count);
+        var levels = save.Descendants("unlockedCharacters").Descendants("level").Select(e => int.Parse(e.Value)).ToList();
+        Assert.NotEmpty(levels);
+        Assert.All(levels, level => Assert.InRange(level, 0, CardLevels.Top));
+    }
+
+    private static void ResetGame()
+    {
+        GameManager.Deinitialize();
+        FightManager.Deinitialize();
+        FightEngine.Reset();
+        Singleton<ScreenManager>.ResetState();
+        Singleton<PopupManager>.ResetState();
+        ScreenManager.initialIndex = 0;
+        CharacterPickScreen.ResetState();
+        EmbeddedContentServer.Stop();
+    }
+
+    /// <summary>Sessions of the game one after the other (a quit starts the next, as a player would) until the frames
+    /// played from the main screen on are spent.</summary>
+    private sealed class Soak(string dataFolder, int seed, long frames) : ILogSink
+    {
+        public MonkeyPlayer Monkey { get; } = new(seed);
+        public List<string> Errors { get; } = [];
+        public HashSet<string> ScenesSeen { get; } = [];
+        public long Frame, Played;
+        public int Sessions;
+        public volatile string Scene = "";
+        public TimeSpan LongestFrame, LongestScene, LongestDownload;
+        public HashSet<string> ScreensSeen { get; } = [];
+        public string SlowScene = "", StuckScene = "";
+
+        public void Run()
+        {
+            while (Played < frames)
+            {
+                ResetGame();
+                Sessions++;
+                Session();
+            }
+        }
+
+        private void Session()
+        {
+            // Everything the game may reach over the network stays on loopback, on ports nothing else uses.
+            var options = LaunchOptions.Parse([
+                "--headless", "--data-dir", dataFolder,
+                "--set", "content-port=0", "--set", "ad-server-port=" + FreePort.Next(),
+                "--set", "time-server=127.0.0.1", "--set", "time-port=" + FreePort.Next(),
+                "--set", "bind-address=127.0.0.1", "--set", "fight-bind-address=127.0.0.1",
+                "--set", "broadcast-address=127.0.0.1", "--set", "discovery-listen-address=127.0.0.1",
+                "--set", "discovery-port=" + FreePort.Next(), "--set", "game-port=" + FreePort.Next(), "--set", "fight-port=" + FreePort.Next(),
+            ]);
+            GameApp.Register();
+            DesktopScenes.Register();
+            using var runtime = Program.CreateRuntime(options);
+            runtime.Logger.Add(this);
+            try
+            {
+                runtime.MakeCurrent();
+                runtime.LoadSceneNow(GameApp.FirstScene);
+                string scene = "";
+                double sceneSince = 0;
+                var watch = new Stopwatch();
+                var loading = Stopwatch.StartNew();
+                while (Played < frames && !runtime.QuitRequested)
+                {
+                    // From the main screen on: the loading and logo scenes get no input.
+                    bool playing = ScenesSeen.Contains(SceneNames.MainMenu);
+                    if (playing) Monkey.BeforeStep(runtime);
+                    watch.Restart();
+                    runtime.Step(1f / 60f);
+                    if (watch.Elapsed > LongestFrame) (LongestFrame, SlowScene) = (watch.Elapsed, runtime.ActiveSceneName);
+                    Frame++;
+                    if (playing) Played++;
+                    Scene = runtime.ActiveSceneName;
+                    ScenesSeen.Add(Scene);
+                    double now = runtime.Clock.UnscaledTime;
+                    if (Scene == SceneNames.Download && loading.Elapsed > LongestDownload) LongestDownload = loading.Elapsed;
+                    if (Frame % 30 == 0) Note(runtime);
+                    if (Scene != scene) (scene, sceneSince) = (Scene, now);
+                    // The main screen is where a player may rest; every other scene ends by itself.
+                    else if (Scene is not (SceneNames.MainMenu or SceneNames.Download) && TimeSpan.FromSeconds(now - sceneSince) > LongestScene)
+                        (LongestScene, StuckScene) = (TimeSpan.FromSeconds(now - sceneSince), Scene);
+                }
+            }
+            finally
+            {
+                runtime.Logger.Remove(this);
+            }
+        }
+
+        private void Note(GameRuntime runtime)
+        {
+            foreach (var screen in runtime.FindAll<BaseScreen>()) ScreensSeen.Add(screen.GetType().Name);
+            foreach (var popup in runtime.FindAll<Popup>()) ScreensSeen.Add(popup.GetType().Name);
+        }
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Error || entry.Message.Contains("Exception", StringComparison.Ordinal))
+                lock (Errors) Errors.Add($"frame {Frame}, {Scene}: {entry.Message}");
+        }
+    }
+}
