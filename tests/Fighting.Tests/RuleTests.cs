@@ -171,6 +171,24 @@ public class RuleTests
         Assert.Equal([2, 1, 0], seconds);
     }
 
+    [Theory]
+    [InlineData(900, 1000, 1)]
+    [InlineData(1000, 900, 0)]
+    [InlineData(1000, 1000, 0)] // a tie goes against player 2
+    public void WithNoDrawsTheTimeOverEmptiesTheSmallerShareInsideTheFight(int life1, int life2, int winner)
+    {
+        var config = Duel.Config1v1(Duel.Fighter("A"), Duel.Fighter("B"), timer: 2f);
+        config.roundOptions.timeOverNoDraw = true;
+        var duel = new Duel(config).Ready();
+        duel.P1.life = life1;
+        duel.P2.life = life2;
+        duel.Run(2 * 60 + 5);
+        var end = Assert.Single(duel.Of(FightEventType.RoundEnd));
+        Assert.Equal(winner, end.player);
+        Assert.Equal(0, winner == 0 ? duel.P2.life : duel.P1.life);
+        Assert.Contains(duel.Of(FightEventType.LifeChange), e => e.player == 1 - winner && e.value == 0);
+    }
+
     [Fact]
     public void TrainingRoomHasNoClockAndNoKnockOut()
     {

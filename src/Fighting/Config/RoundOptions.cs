@@ -6,6 +6,11 @@ public sealed class RoundOptions
     public int totalRounds = 3;
     /// <summary>Round time in seconds; zero or less is an infinite round.</summary>
     public float timer = 99f;
+    /// <summary>
+    /// When the clock runs out the smaller share of life is emptied and loses, and a tie goes against player 2,
+    /// so a time over never draws. Off: equal shares draw the round.
+    /// </summary>
+    public bool timeOverNoDraw;
     /// <summary>Distance between the fighters when a round begins, in metres.</summary>
     public float startingDistance = 3.2f;
     /// <summary>Farthest the fighters can be apart, so the camera keeps both close.</summary>

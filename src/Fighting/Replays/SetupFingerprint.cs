@@ -12,6 +12,8 @@ public static class SetupFingerprint
         h.Add((int)s.mode, s.computer[0] ? 1 : 0, s.computer[1] ? 1 : 0, s.totalRounds, s.winsNeeded, s.roundTicks);
         h.Add(s.introTicks, s.endTicks, s.startingDistance, s.maxDistance, s.hasGauge ? 1 : 0, s.maxGauge);
         h.Add(s.gainOnTakingHit, s.gainOnBlocking, s.stage.left, s.stage.right, s.stage.center, s.stage.friction);
+        // Only when on, so replays kept before the rule existed still match.
+        if (s.timeOverNoDraw) h.Add(1);
         var c = s.computerOptions;
         h.Add(c.reactionTicks, c.blockChance, c.aggression, c.comboChance, c.seed, 0);
         foreach (var f in s.fighters)

@@ -17,6 +17,8 @@ public sealed class FightSetup
     /// <summary>Ticks a round lasts, or -1 for no limit.</summary>
     public int roundTicks = 99 * 60;
     public int introTicks = 120, endTicks = 180;
+    /// <summary>At time over the smaller life share is emptied, a tie against player 2 (see <see cref="RoundOptions.timeOverNoDraw"/>).</summary>
+    public bool timeOverNoDraw;
     public int startingDistance;
     public int maxDistance;
     public bool hasGauge = true;
@@ -52,6 +54,7 @@ public sealed class FightSetup
             roundTicks = config.gameMode == FightMode.TrainingRoom || r.timer <= 0 ? -1 : Math.Max(1, (int)MathF.Round(r.timer * Fx.TicksPerSecond)),
             introTicks = Math.Max(1, (int)MathF.Round(r.roundIntroTime * Fx.TicksPerSecond)),
             endTicks = Math.Max(1, (int)MathF.Round(r.roundEndTime * Fx.TicksPerSecond)),
+            timeOverNoDraw = r.timeOverNoDraw,
             startingDistance = Fx.From(r.startingDistance),
             maxDistance = Fx.From(Math.Max(r.startingDistance + 1f, r.maxDistance)),
             hasGauge = g.hasGauge,

@@ -239,6 +239,17 @@ public sealed class FightSim
         long shareA = (long)a.life * Setup.fighters[1].lifePoints;
         long shareB = (long)b.life * Setup.fighters[0].lifePoints;
         int winner = shareA > shareB ? 0 : shareB > shareA ? 1 : -1;
+        if (Setup.timeOverNoDraw)
+        {
+            // Settled here, on the tick itself, so a replay at any speed and both sides of a network fight agree.
+            winner = shareA >= shareB ? 0 : 1;
+            ref var loser = ref State.fighters[1 - winner];
+            if (loser.life != 0)
+            {
+                loser.life = 0;
+                Raise(FightEventType.LifeChange, 1 - winner, 0, 0);
+            }
+        }
         EndRound(winner, false);
     }
 

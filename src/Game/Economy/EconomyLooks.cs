@@ -143,12 +143,9 @@ public static class EconomyLooks
     private static SceneObject BuildOffer<T>(GameRuntime runtime, string name, string keys, Color rim) where T : RewardedVideoOfferPopup, new()
     {
         var root = PopupLooks.Root(runtime, name);
-        var panel = PopupLooks.Window(runtime, root, new Vector2(740, 430), rim);
-        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = keys + ".Title");
-        var caption = PopupLooks.Caption(runtime, panel, "", bottom: 150, top: 116);
-        caption.Owner.AddComponent<LocalizedText>(l => l.originalKey = keys + ".Caption");
-        var no = PopupLooks.PlainButton(runtime, panel, "NoButton", new Vector2(-150, 70), "UI.Button.No", out _);
-        var yes = PopupLooks.GoldButton(runtime, panel, "WatchVideoButton", new Vector2(150, 70), "UI.Button.WatchVideo", out _);
+        var (no, yes) = PopupLooks.Question(runtime, root, titleKey: keys + ".Title", captionKey: keys + ".Caption",
+            plainName: "NoButton", plainKey: "UI.Button.No", goldName: "WatchVideoButton", goldKey: "UI.Button.WatchVideo",
+            size: new Vector2(740, 430), rim: rim, captionBottom: 150);
         var popup = root.AddComponent<T>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
         yes.OnClick += popup.YesButtonAction;
         no.OnClick += popup.NotButtonAction;

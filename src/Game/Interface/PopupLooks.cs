@@ -1,5 +1,6 @@
 using System.Numerics;
 using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
@@ -59,6 +60,21 @@ public static class PopupLooks
         image.CornerRadius = 2;
         image.RaycastTarget = false;
         return label;
+    }
+
+    /// <summary>
+    /// A window asking one question in the player's language: its title and caption, a plain answer on the
+    /// left and a gold one on the right.
+    /// </summary>
+    public static (Button Plain, Button Gold) Question(GameRuntime runtime, SceneObject root, string titleKey, string captionKey,
+        string plainName, string plainKey, string goldName, string goldKey, Vector2? size = null, Color? rim = null, float captionBottom = 124)
+    {
+        var panel = Window(runtime, root, size ?? new Vector2(720, 400), rim ?? Palette.Gold);
+        Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = titleKey);
+        Caption(runtime, panel, "", bottom: captionBottom).Owner.AddComponent<LocalizedText>(l => l.originalKey = captionKey);
+        var plain = PlainButton(runtime, panel, plainName, new Vector2(-150, 70), plainKey, out _);
+        var gold = GoldButton(runtime, panel, goldName, new Vector2(150, 70), goldKey, out _);
+        return (plain, gold);
     }
 
     /// <summary>The message: the space between the title and the buttons.</summary>

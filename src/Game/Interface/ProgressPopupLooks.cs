@@ -18,13 +18,8 @@ public static class ProgressPopupLooks
     private static SceneObject Build(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "CreateNewProgressPopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 400), Palette.Gold);
-        var title = PopupLooks.Title(runtime, panel, "");
-        title.Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.NewProgress.Title");
-        var caption = PopupLooks.Caption(runtime, panel, "");
-        caption.Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.NewProgress.Caption");
-        var no = PopupLooks.PlainButton(runtime, panel, "NoButton", new Vector2(-150, 70), "UI.Button.No", out _);
-        var yes = PopupLooks.GoldButton(runtime, panel, "YesButton", new Vector2(150, 70), "UI.Button.Yes", out _);
+        var (no, yes) = PopupLooks.Question(runtime, root, titleKey: "Popup.NewProgress.Title", captionKey: "Popup.NewProgress.Caption",
+            plainName: "NoButton", plainKey: "UI.Button.No", goldName: "YesButton", goldKey: "UI.Button.Yes");
         var popup = root.AddComponent<CreateNewProgressPopup>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
         yes.OnClick += popup.YesButtonAction;
         no.OnClick += popup.NotButtonAction;

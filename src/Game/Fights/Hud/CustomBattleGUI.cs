@@ -48,8 +48,15 @@ public sealed class CustomBattleGUI : BattleDisplay
 
     private static bool IsOnline => GameManager.Instance.gameMode == GamePlayMode.Online;
 
+    /// <summary>
+    /// This game's rounds never draw on time: the smaller life share is emptied, a tie against player 2. The fight
+    /// settles it itself, so a replay at any speed and both sides of a network fight agree.
+    /// </summary>
+    public static void UseGameRules(RoundOptions rounds) => rounds.timeOverNoDraw = true;
+
     protected override void Created()
     {
+        UseGameRules(FightEngine.Config.roundOptions);
         if (player1Portrait is not null)
         {
             player1Portrait.CharacterSprite = FightManager.Instance.PlayerGameCharacter?.Portrait;
@@ -181,13 +188,8 @@ public sealed class CustomBattleGUI : BattleDisplay
     protected override void OnTimeOver()
     {
         base.OnTimeOver();
+        // Who loses is settled by the fight itself (see UseGameRules); the display only says so.
         mainAlert?.EnqueueMessage(Localization.GetString(TimeOutKey));
-        var p1 = FightEngine.Player1;
-        var p2 = FightEngine.Player2;
-        if (!p1.IsAlive() || !p2.IsAlive()) return;
-        float share1 = Share(p1.Life, p1.FullLife), share2 = Share(p2.Life, p2.FullLife);
-        // A tie goes against player 2.
-        (share1 < share2 ? p1 : p2).Life = 0;
     }
 
     /// <summary>What a special bar this full says: the ultimate, the special, or nothing yet.</summary>

@@ -142,11 +142,8 @@ public static class StoryLooks
     private static SceneObject BuildProgressPopup(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "StoryModeDataProgressPopUp");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 400), Palette.Gold);
-        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.StoryProgress.Title");
-        PopupLooks.Caption(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.StoryProgress.Caption");
-        var again = PopupLooks.PlainButton(runtime, panel, "RestartButton", new Vector2(-150, 70), "Popup.StoryProgress.Restart", out _);
-        var go = PopupLooks.GoldButton(runtime, panel, "ContinueButton", new Vector2(150, 70), "UI.Button.Continue", out _);
+        var (again, go) = PopupLooks.Question(runtime, root, titleKey: "Popup.StoryProgress.Title", captionKey: "Popup.StoryProgress.Caption",
+            plainName: "RestartButton", plainKey: "Popup.StoryProgress.Restart", goldName: "ContinueButton", goldKey: "UI.Button.Continue");
         var popup = root.AddComponent<StoryModeDataProgressPopUp>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
         go.OnClick += popup.YesButtonAction;
         again.OnClick += popup.NotButtonAction;

@@ -56,6 +56,7 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
 
         globalInfo = FightEngine.Config;
         globalInfo.roundOptions.totalRounds = TotalRounds;
+        CustomBattleGUI.UseGameRules(globalInfo.roundOptions);
         while (globalInfo.characters.Count < 2) globalInfo.characters.Add(new FighterSlot());
         if (globalInfo.stages.Count == 0) globalInfo.stages.Add(new StageSlot());
 

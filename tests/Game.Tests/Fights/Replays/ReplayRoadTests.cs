@@ -82,6 +82,33 @@ public class ReplayRoadTests : IDisposable
     }
 
     [Fact]
+    public void AFightWhoseRoundsEndByTimeOverReplaysAtFourTimesToTheRecordedHash()
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        t.Runtime.MakeCurrent();
+        Localization.Initialize();
+        FightEngine.Config.roundOptions.timer = 3f;
+        int timeOvers = 0;
+        FightFixtures.StartFight(t, GamePlayMode.Versus);
+        FightEngine.OnTimeOver += () => timeOvers++;
+        t.RunUntil(() => FightEngine.Fight!.Sim.IsOver, 60 * 60 * 4);
+        t.StepFrames(5);
+        Assert.True(timeOvers > 0);
+        var replay = ReplayCodec.Load(Assert.Single(ReplayLibrary.Folder(t.Runtime).Files()));
+
+        t.Clock.TimeScale = 1f;
+        string? refused = null;
+        ReplayTheatre.Watch(t.Runtime, replay, reason => refused = reason);
+        t.RunUntilReal(() => FightEngine.IsReplay || refused is not null, FightFixtures.Patience);
+        Assert.Null(refused);
+        var playback = FightEngine.Fight!;
+        Objects.Find<ReplayControls>()!.SetSpeed(ReplayControls.Speeds.Length - 1);
+        t.RunUntil(() => playback.ReplayFinished, 60 * 60 * 2);
+        t.StepSeconds(1);
+        Assert.True(playback.ReplayMatched);
+    }
+
+    [Fact]
     public void TheScreenListsTheReplaysNewestFirstAndSaysWhyADamagedOneCannotBePlayed()
     {
         using var t = new TestRuntime(settings: freePort, logToFile: false);
