@@ -25,7 +25,7 @@ public static class DailyRewardLooks
     {
         var root = PopupLooks.Root(runtime, "DailyRewardPopup");
         var panel = PopupLooks.Window(runtime, root, new Vector2(900, 560), Palette.Gold);
-        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.DailyReward.Title");
+        PopupLooks.LocalizedTitle(runtime, panel, "Popup.DailyReward.Title");
         var caption = UiBuild.Band(runtime, "Caption", panel, y: 1f, height: 40, sideInset: 60, offsetY: -128);
         var captionLabel = UiBuild.LocalizedLabel(caption, "Popup.DailyReward.Caption", size: 24, color: Palette.TextSoft);
         captionLabel.Wrap = false;

@@ -130,8 +130,8 @@ public static class EconomyLooks
         holder.AddComponent<PopOnActivate>();
         UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
         var panel = PopupLooks.Window(runtime, holder, new Vector2(760, 420), Palette.Cyan);
-        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "MoreGames.Title");
-        PopupLooks.Caption(runtime, panel, "", bottom: 236).Owner.AddComponent<LocalizedText>(l => l.originalKey = "MoreGames.Caption");
+        PopupLooks.LocalizedTitle(runtime, panel, "MoreGames.Title");
+        PopupLooks.LocalizedCaption(runtime, panel, "MoreGames.Caption", bottom: 236);
         // The maker's own banner server fills this slot; it asks only once the panel is first opened.
         var banner = TarvexEntity.ServicesTemplates.CustomBanner.Create(runtime, panel);
         banner.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(480, 120), new Vector2(0, 168), new Vector2(0.5f, 0.5f));
@@ -156,7 +156,7 @@ public static class EconomyLooks
     {
         var root = PopupLooks.Root(runtime, name);
         var panel = PopupLooks.Window(runtime, root, new Vector2(660, 360), rim);
-        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.DailyReward.Rewarded");
+        PopupLooks.LocalizedTitle(runtime, panel, "Popup.DailyReward.Rewarded");
         PopupLooks.Caption(runtime, panel, caption);
         var ok = PopupLooks.GoldButton(runtime, panel, "OkButton", new Vector2(0, 70), "UI.Button.OK", out _);
         root.AddComponent<T>(p =>

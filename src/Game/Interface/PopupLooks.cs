@@ -70,11 +70,27 @@ public static class PopupLooks
         string plainName, string plainKey, string goldName, string goldKey, Vector2? size = null, Color? rim = null, float captionBottom = 124)
     {
         var panel = Window(runtime, root, size ?? new Vector2(720, 400), rim ?? Palette.Gold);
-        Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = titleKey);
-        Caption(runtime, panel, "", bottom: captionBottom).Owner.AddComponent<LocalizedText>(l => l.originalKey = captionKey);
+        LocalizedTitle(runtime, panel, titleKey);
+        LocalizedCaption(runtime, panel, captionKey, bottom: captionBottom);
         var plain = PlainButton(runtime, panel, plainName, new Vector2(-150, 70), plainKey, out _);
         var gold = GoldButton(runtime, panel, goldName, new Vector2(150, 70), goldKey, out _);
         return (plain, gold);
+    }
+
+    /// <summary>A window's title in the player's language.</summary>
+    public static Label LocalizedTitle(GameRuntime runtime, SceneObject panel, string key)
+    {
+        var label = Title(runtime, panel, "");
+        label.Owner.AddComponent<LocalizedText>(l => l.originalKey = key);
+        return label;
+    }
+
+    /// <summary>A window's message in the player's language.</summary>
+    public static Label LocalizedCaption(GameRuntime runtime, SceneObject panel, string key, float bottom = 124, float top = 116)
+    {
+        var label = Caption(runtime, panel, "", bottom: bottom, top: top);
+        label.Owner.AddComponent<LocalizedText>(l => l.originalKey = key);
+        return label;
     }
 
     /// <summary>The message: the space between the title and the buttons.</summary>

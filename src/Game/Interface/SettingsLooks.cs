@@ -28,7 +28,7 @@ public static class SettingsLooks
     {
         var root = PopupLooks.Root(runtime, "SettingsPopup");
         var panel = PopupLooks.Window(runtime, root, new Vector2(720, 440), Palette.Cyan);
-        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Settings.Title");
+        PopupLooks.LocalizedTitle(runtime, panel, "Settings.Title");
 
         var rows = UiBuild.Element(runtime, RowsName, panel, centre, new Vector2(600, 180), new Vector2(0, 14));
         rows.AddComponent<VerticalLayout>(v =>
@@ -111,8 +111,8 @@ public static class SettingsLooks
     {
         var root = PopupLooks.Root(runtime, "RateMePopup");
         var panel = PopupLooks.Window(runtime, root, new Vector2(720, 440), Palette.Gold);
-        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.RateMe.Title");
-        PopupLooks.Caption(runtime, panel, "", bottom: 210, top: 110).Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.RateMe.Caption");
+        PopupLooks.LocalizedTitle(runtime, panel, "Popup.RateMe.Title");
+        PopupLooks.LocalizedCaption(runtime, panel, "Popup.RateMe.Caption", bottom: 210, top: 110);
 
         var stars = UiBuild.Element(runtime, "Stars", panel, new Vector2(0.5f, 0f), new Vector2(RateStars * 76, 70), new Vector2(0, 168));
         var buttons = new Button[RateStars];

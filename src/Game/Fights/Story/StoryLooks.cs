@@ -152,7 +152,7 @@ public static class StoryLooks
     {
         var root = PopupLooks.Root(runtime, "TotalVictoryPopup");
         var panel = PopupLooks.Window(runtime, root, new Vector2(720, 400), Palette.Gold);
-        PopupLooks.Title(runtime, panel, "").Owner.AddComponent<LocalizedText>(l => l.originalKey = "Popup.TotalVictory.Title");
+        PopupLooks.LocalizedTitle(runtime, panel, "Popup.TotalVictory.Title");
         var caption = PopupLooks.Caption(runtime, panel, "");
         var ok = PopupLooks.GoldButton(runtime, panel, "OkButton", new Vector2(0, 70), "UI.Button.OK", out _);
         root.AddComponent<TotalVictoryPopup>(p =>
