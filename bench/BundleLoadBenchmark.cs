@@ -8,7 +8,7 @@ namespace DravikArena.Bench;
 
 /// <summary>
 /// Every stage bundle downloaded from the game's content server on loopback into the cache and opened, against a
-/// plain HttpClient fetch of the same bytes in the same run; then the median open of a cached bundle, alone and
+/// plain HttpClient fetch of the same bytes in the same run, into memory and streamed to a file; then the median open of a cached bundle, alone and
 /// with its stage definition loaded.
 /// </summary>
 public sealed class BundleLoadBenchmark : IBenchmark
@@ -26,21 +26,26 @@ public sealed class BundleLoadBenchmark : IBenchmark
         Console.WriteLine($"{Stages} stage bundles, {sizes / 1048576.0:0.00} MiB in all, from {address}");
         var cache = Path.Combine(Path.GetTempPath(), "dravik-bench-cache-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(cache);
+        var files = cache + "-plain";
+        Directory.CreateDirectory(files);
         using var plain = new HttpClient(new SocketsHttpHandler { UseProxy = false });
         try
         {
             // One round of each first, so connections and code paths are warm for both sides.
             Raw(plain, address);
+            RawToFile(plain, address, files);
             Ours(address, cache);
             var raw = new List<double>();
+            var rawFile = new List<double>();
             var ours = new List<double>();
             for (int r = 0; r < Rounds; r++)
             {
                 raw.Add(Raw(plain, address));
+                rawFile.Add(RawToFile(plain, address, files));
                 ours.Add(Ours(address, cache));
             }
-            double ratio = Median(ours) / Median(raw);
-            Console.WriteLine($"cold: ours {Median(ours):0.0} ms, plain fetch {Median(raw):0.0} ms (medians of {Rounds} rounds)");
+            double ratio = Median(ours) / Median(raw), fileRatio = Median(ours) / Median(rawFile);
+            Console.WriteLine($"cold: ours {Median(ours):0.0} ms, plain fetch into memory {Median(raw):0.0} ms, streamed to a file {Median(rawFile):0.0} ms (medians of {Rounds} rounds)");
 
             var openOnly = new List<double>();
             for (int r = 0; r < 15; r++)
@@ -62,13 +67,14 @@ public sealed class BundleLoadBenchmark : IBenchmark
                 warm.Add(sw.Elapsed.TotalMilliseconds);
                 GC.KeepAlive(definition);
             }
-            Console.WriteLine($"{Name}: {ratio:0.00} x raw, {Median(warm):0.0} ms warm");
+            Console.WriteLine($"{Name}: {fileRatio:0.00} x raw file fetch, {ratio:0.00} x raw memory fetch, {Median(warm):0.0} ms warm");
             return 0;
         }
         finally
         {
             EmbeddedContentServer.Stop();
             Directory.Delete(cache, recursive: true);
+            Directory.Delete(files, recursive: true);
         }
     }
 
@@ -79,6 +85,22 @@ public sealed class BundleLoadBenchmark : IBenchmark
         {
             var bytes = client.GetByteArrayAsync($"{address}/stages/{i}.bundle").GetAwaiter().GetResult();
             GC.KeepAlive(bytes);
+        }
+        return sw.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>The fair anchor for a download into the cache: the same bytes streamed into a file as they arrive.</summary>
+    private static double RawToFile(HttpClient client, string address, string folder)
+    {
+        foreach (var f in Directory.GetFiles(folder)) File.Delete(f);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Stages; i++)
+        {
+            using var response = client.GetAsync($"{address}/stages/{i}.bundle", HttpCompletionOption.ResponseHeadersRead).GetAwaiter().GetResult();
+            response.EnsureSuccessStatusCode();
+            using var body = response.Content.ReadAsStream();
+            using var file = File.Create(Path.Combine(folder, i + ".bundle"));
+            body.CopyTo(file);
         }
         return sw.Elapsed.TotalMilliseconds;
     }

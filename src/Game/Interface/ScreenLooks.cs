@@ -121,14 +121,10 @@ public static class ScreenLooks
     {
         var holder = UiBuild.Filling(runtime, DificultyPanelName, parent);
         holder.AddComponent<CanvasGroup>();
-        holder.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide("Window"));
+        holder.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(PopupLooks.WindowPath));
         holder.AddComponent<PopOnActivate>();
         UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
-        var size = new Vector2(760, 400);
-        var window = UiBuild.Element(runtime, "Window", holder, anchor: new Vector2(0.5f, 0.5f), size: size);
-        UiBuild.Shadow(runtime, window, size: size);
-        var panel = UiBuild.Filling(runtime, "Panel", window);
-        UiBuild.Panel(panel, bottom: Palette.Navy, top: Palette.VioletLight, rim: Palette.Gold, radius: 30, rimWidth: 3).RaycastTarget = true;
+        var panel = PopupLooks.Window(runtime, holder, new Vector2(760, 400), Palette.Gold);
         var title = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 64, sideInset: 40, offsetY: -60);
         UiBuild.LocalizedLabel(title, "Dificulty.Title", size: 42, color: Palette.Gold).Wrap = false;
         title.AddComponent<ShrinkToFit>();
