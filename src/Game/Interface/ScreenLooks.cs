@@ -26,6 +26,21 @@ public static class ScreenLooks
         return root;
     }
 
+    /// <summary>
+    /// A screen's title in large gold across the top, shrunk to fit between the side insets; in the player's
+    /// language when given a key, else left for the screen to fill.
+    /// </summary>
+    public static Label Title(GameRuntime runtime, SceneObject root, float sideInset, string? key = null)
+    {
+        var band = UiBuild.Band(runtime, "Title", root, y: 1f, height: 64, sideInset: sideInset, offsetY: -52);
+        var label = key is null
+            ? UiBuild.Text(band, "", size: 46, color: Palette.Gold)
+            : UiBuild.LocalizedLabel(band, key, size: 46, color: Palette.Gold);
+        label.Wrap = false;
+        band.AddComponent<ShrinkToFit>();
+        return label;
+    }
+
     /// <summary>The game's name in gold, large, for the top of the menus.</summary>
     public static Label Logo(GameRuntime runtime, SceneObject parent, Vector2 anchor, Vector2 position, float size)
     {

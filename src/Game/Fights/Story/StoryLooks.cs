@@ -34,9 +34,7 @@ public static class StoryLooks
     private static SceneObject BuildScreen(GameRuntime runtime)
     {
         var root = ScreenLooks.Root(runtime, "StoryProgressScreen");
-        var titleBand = UiBuild.Band(runtime, "Title", root, 1f, 64, 260, -52);
-        UiBuild.LocalizedLabel(titleBand, "StoryMode.Title", 46, Palette.Gold).Wrap = false;
-        titleBand.AddComponent<ShrinkToFit>();
+        ScreenLooks.Title(runtime, root, sideInset: 260, key: "StoryMode.Title");
         var subBand = UiBuild.Band(runtime, "SubTitle", root, 1f, 44, 260, -104);
         var subTitle = UiBuild.Text(subBand, "", 30, Palette.Cyan);
         subTitle.Wrap = false;

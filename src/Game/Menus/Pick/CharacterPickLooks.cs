@@ -41,10 +41,7 @@ public static class CharacterPickLooks
         root.GetComponent<Runtime.Animation.Animator>()!.Graph = Runtime.Animation.UiAnimations.ScreenShowHide()
             .Bool(CharacterPickScreen.NextParameter).Bool(CharacterPickScreen.FightParameter);
 
-        var titleBand = UiBuild.Band(runtime, "Title", root, y: 1f, height: 64, sideInset: 200, offsetY: -52);
-        var title = UiBuild.Text(titleBand, "", size: 46, color: Palette.Gold);
-        title.Wrap = false;
-        titleBand.AddComponent<ShrinkToFit>();
+        var title = ScreenLooks.Title(runtime, root, sideInset: 200);
 
         var p1 = Side(runtime, root, "Player1", -1, Palette.PlayerRed, Player1StarCount, out var p1Picture, out var p1Name, out var p1Stars);
         var p2 = Side(runtime, root, "Player2", 1, Palette.PlayerBlue, Player2StarCount, out var p2Picture, out var p2Name, out var p2Stars);
