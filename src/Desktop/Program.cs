@@ -104,7 +104,7 @@ public static class Program
     }
 
     /// <summary>With no content address given, the game serves its own bundles on 127.0.0.1.</summary>
-    private static string StartEmbeddedContentServer(Dictionary<string, string> settings)
+    private static string StartEmbeddedContentServer(Dictionary<string, string> settings, string dataFolder)
     {
         int port = EmbeddedContentServer.DefaultPort;
         if (settings.TryGetValue(EmbeddedContentServer.PortSetting, out var text) && (!int.TryParse(text, out port) || port is < 0 or > 65535))
@@ -112,19 +112,36 @@ public static class Program
             Console.Error.WriteLine($"The content port '{text}' is not a port number; using {EmbeddedContentServer.DefaultPort}.");
             port = EmbeddedContentServer.DefaultPort;
         }
-        return EmbeddedContentServer.Start(port, (level, message) => ConsoleLogSink.Shared.Write(new LogEntry(level, message, DateTime.UtcNow)));
+        return EmbeddedContentServer.Start(port, (level, message) => ConsoleLogSink.Shared.Write(new LogEntry(level, message, DateTime.UtcNow)), EmptyCache(dataFolder));
+    }
+
+    private static string DataFolder(LaunchOptions options) =>
+        options.DataDir is null ? RuntimeOptions.DefaultDataFolder() : Path.GetFullPath(options.DataDir);
+
+    // A first start downloads every bundle: the server builds them all at once while the window opens.
+    private static bool EmptyCache(string dataFolder)
+    {
+        var cache = Path.Combine(dataFolder, DravikArena.Game.Catalogue.DynamicAssetManager.CacheFolderName);
+        try
+        {
+            return !Directory.Exists(cache) || !Directory.EnumerateFiles(cache).Any();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     public static GameRuntime CreateRuntime(LaunchOptions options)
     {
         var settings = new Dictionary<string, string>(options.Settings, StringComparer.OrdinalIgnoreCase);
         if (options.ContentUrl is not null) settings["content-url"] = options.ContentUrl;
-        else if (!settings.ContainsKey("content-url")) settings["content-url"] = StartEmbeddedContentServer(settings);
+        else if (!settings.ContainsKey("content-url")) settings["content-url"] = StartEmbeddedContentServer(settings, DataFolder(options));
         if (options.CpuBoth) settings["cpu-both"] = "true";
         if (options.Fight.Count == 3) settings["fight"] = string.Join(' ', options.Fight);
         return new GameRuntime(new RuntimeOptions
         {
-            DataFolder = options.DataDir is null ? RuntimeOptions.DefaultDataFolder() : Path.GetFullPath(options.DataDir),
+            DataFolder = DataFolder(options),
             PicturesFolder = options.PicturesDir is null ? RuntimeOptions.DefaultPicturesFolder() : Path.GetFullPath(options.PicturesDir),
             Settings = settings,
         });

@@ -61,6 +61,31 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
+    public void ATrainingSessionWithAPositionResetPlaysBackAtFourTimesToTheRecordedHash()
+    {
+        using var t = Boot();
+        FightEngine.Config.gameMode = FightMode.TrainingRoom;
+        FightEngine.Config.player2Computer = false;
+        var recorded = new List<ReplayFile>();
+        FightEngine.OnReplayRecorded += recorded.Add;
+        var fight = FightEngine.StartGame(seed: 4);
+        t.StepFrames(240);
+        var moved = (fight.Player1.PositionX, fight.Player2.PositionX);
+        fight.AskTrainingReset();
+        t.StepFrames(1);
+        Assert.NotEqual(moved, (fight.Player1.PositionX, fight.Player2.PositionX));
+        t.StepFrames(240);
+        FightEngine.EndGame();
+        var replay = Assert.Single(recorded);
+        Assert.Contains(replay.player1Inputs, i => (i & FightInput.TrainingReset) != 0);
+
+        var playback = FightEngine.StartReplay(ReplayCodec.Decode(ReplayCodec.Encode(replay), GameVersion.Current));
+        playback.ReplayQuarters = 16;
+        t.RunUntil(() => playback.ReplayFinished, 60 * 60);
+        Assert.True(playback.ReplayMatched);
+    }
+
+    [Fact]
     public void AReplayOfOtherFightersIsRefusedBeforeAnythingStarts()
     {
         using var t = Boot();

@@ -41,7 +41,9 @@ public static class EmbeddedContentServer
     private static void Write(GameRuntime runtime, LogLevel level, string message) =>
         runtime.Logger.Write(new LogEntry(level, message, DateTime.UtcNow));
 
-    public static string Start(int port, Action<LogLevel, string>? log = null)
+    /// <summary>Starts the server once (later calls return the same address). With <paramref name="buildAhead"/> (a
+    /// start whose cache is empty, which will download everything) every bundle is built in the background at once.</summary>
+    public static string Start(int port, Action<LogLevel, string>? log = null, bool buildAhead = false)
     {
         lock (gate)
         {
@@ -57,6 +59,7 @@ public static class EmbeddedContentServer
                 server = new ContentHttpServer(IPAddress.Loopback, 0, Served);
             }
             log?.Invoke(LogLevel.Info, $"[EmbeddedContentServer] Serving content at {server.Address}");
+            if (buildAhead) BuildAll();
             return server.Address;
         }
     }
@@ -76,9 +79,13 @@ public static class EmbeddedContentServer
     // download has begun: the rest are built in the background then, so the next requests find them ready.
     private static byte[]? Served(string path)
     {
-        if (known.Contains(path) && Interlocked.Exchange(ref buildingAll, 1) == 0)
-            Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, p => Bundle(p)));
+        if (known.Contains(path)) BuildAll();
         return Bundle(path);
+    }
+
+    private static void BuildAll()
+    {
+        if (Interlocked.Exchange(ref buildingAll, 1) == 0) Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, p => Bundle(p)));
     }
 
     private static readonly HashSet<string> known = new(ContentBundles.AllPaths, StringComparer.Ordinal);

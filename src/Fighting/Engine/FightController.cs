@@ -154,8 +154,11 @@ public sealed class FightController : Component
             var input = Runtime.Input;
             bool two = TwoLocalPlayers;
             var p1 = FightInputReader.Read(input, 1, two);
+            if (resetAsked && Training is not null) p1 |= FightInput.TrainingReset;
+            resetAsked = false;
             Sim.Tick(p1, Training is not null ? Training.DummyInput(Sim) : FightInputReader.Read(input, 2, two));
-            Training?.Observe(Sim, p1);
+            Training?.Observe(Sim, p1 & ~FightInput.TrainingReset);
+            AfterReset(p1);
             TicksThisStep = 1;
             Dispatch();
             OnTicked(this);
@@ -295,12 +298,30 @@ public sealed class FightController : Component
         }
     }
 
+    private bool resetAsked;
+
+    /// <summary>
+    /// The training room's position reset, done on the next tick as part of player 1's input, so a replay of the
+    /// session resets on the same tick.
+    /// </summary>
+    public void AskTrainingReset()
+    {
+        if (Sim.Setup.IsTraining) resetAsked = true;
+    }
+
+    /// <summary>The fighters jumped back to their marks: the camera follows at once.</summary>
+    private void AfterReset(FightInput player1)
+    {
+        if (Sim.Setup.IsTraining && (player1 & FightInput.TrainingReset) != 0) View?.FramingCamera.Cut();
+    }
+
     /// <summary>Plays the replay's next tick; false when it has none left.</summary>
     public bool StepReplayTick()
     {
         if (replay is null || ReplayFinished) return false;
         int t = Sim.State.tick;
         Sim.Tick(replay.player1Inputs[t], replay.player2Inputs[t]);
+        AfterReset(replay.player1Inputs[t]);
         TicksThisStep++;
         Dispatch();
         OnTicked(this);

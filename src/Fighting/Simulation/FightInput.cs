@@ -13,4 +13,9 @@ public enum FightInput : ushort
     Kick = 1 << 5,
     Special = 1 << 6,
     Ultimate = 1 << 7,
+    /// <summary>
+    /// Not a key: the training room's position reset, carried with player 1's input so the tick it lands on is
+    /// recorded and a replay resets on the same tick.
+    /// </summary>
+    TrainingReset = 1 << 8,
 }

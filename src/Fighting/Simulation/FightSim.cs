@@ -86,9 +86,11 @@ public sealed class FightSim
         s.tick++;
         s.phaseTick++;
 
-        var in1 = Setup.computer[0] ? ComputerPlayer.Decide(this, 0) : player1;
-        var in2 = Setup.computer[1] ? ComputerPlayer.Decide(this, 1) : player2;
-        Inputs.Record(s.tick, in1, in2);
+        bool reset = Setup.IsTraining && (player1 & FightInput.TrainingReset) != 0;
+        var in1 = (Setup.computer[0] ? ComputerPlayer.Decide(this, 0) : player1) & ~FightInput.TrainingReset;
+        var in2 = (Setup.computer[1] ? ComputerPlayer.Decide(this, 1) : player2) & ~FightInput.TrainingReset;
+        Inputs.Record(s.tick, reset ? in1 | FightInput.TrainingReset : in1, in2);
+        if (reset) ResetPositions();
         ReadInput(0, in1);
         ReadInput(1, in2);
 

@@ -43,9 +43,8 @@ public sealed class TrainingPanel : Component
     public void ResetButtonAction()
     {
         if (!FightEngine.Fight.IsAlive() || Room is null) return;
-        FightEngine.Fight.Sim.ResetPositions();
+        FightEngine.Fight.AskTrainingReset();
         Log.Info("[TrainingPanel] Positions reset.");
-        FightEngine.Fight.View?.FramingCamera.Cut();
     }
 
     public void BoxesButtonAction()
