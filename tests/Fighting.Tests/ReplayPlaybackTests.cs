@@ -86,6 +86,22 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
+    public void ATrainingSessionAgainstTheComputerDummyIsNotKeptAndSaysWhy()
+    {
+        using var t = Boot();
+        FightEngine.Config.gameMode = FightMode.TrainingRoom;
+        FightEngine.Config.player2Computer = false;
+        var recorded = new List<ReplayFile>();
+        FightEngine.OnReplayRecorded += recorded.Add;
+        var fight = FightEngine.StartGame(seed: 4);
+        fight.Training!.Dummy = TrainingDummy.Computer;
+        t.StepFrames(240);
+        FightEngine.EndGame();
+        Assert.Empty(recorded);
+        Assert.Contains(t.Capture.Entries, e => e.Message.StartsWith("[Dravik] A training session with the computer as the dummy is not kept"));
+    }
+
+    [Fact]
     public void AReplayOfOtherFightersIsRefusedBeforeAnythingStarts()
     {
         using var t = Boot();

@@ -339,6 +339,11 @@ public sealed class FightController : Component
     {
         if (replayKept || replay is not null || Sim.State.tick == 0) return;
         replayKept = true;
+        if (Training?.ComputerPlayed == true)
+        {
+            Log.Info("[Dravik] A training session with the computer as the dummy is not kept as a replay: it could not be played back exactly.");
+            return;
+        }
         FightEngine.RaiseReplayRecorded(ReplayFile.Capture(Sim, FightEngine.Config, startSeed));
     }
 

@@ -15,6 +15,12 @@ public sealed class TrainingRoom
 
     public TrainingDummy Dummy { get; set; }
 
+    /// <summary>
+    /// The computer dummy thinks with the fight's own memory and dice, which a replay (fed the recorded inputs) never
+    /// rolls, so such a session could not replay to its end state.
+    /// </summary>
+    public bool ComputerPlayed { get; private set; }
+
     /// <summary>How the dummy plays when it is the computer.</summary>
     public ComputerOptions DummyComputer { get; set; } = ComputerOptions.Medium();
 
@@ -41,6 +47,7 @@ public sealed class TrainingRoom
                 if (me.action is FighterAction.HitStun or FighterAction.BlockStun) guardTicks = GuardDownTicks;
                 return guardTicks-- > 0 ? Guard(sim) : FightInput.None;
             case TrainingDummy.Computer:
+                ComputerPlayed = true;
                 return ComputerPlayer.Decide(sim, 1, DummyComputer);
             default:
                 return FightInput.None;
