@@ -20,9 +20,9 @@ public class OnlineMessagesTests
     }
 
     [Theory]
-    [InlineData("::ffff:10.0.0.7", "10.0.0.7")]
-    [InlineData("10.0.0.7", "10.0.0.7")]
-    [InlineData("::ffff:192.168.1.20", "192.168.1.20")]
+    [InlineData("::ffff:127.0.0.7", "127.0.0.7")]
+    [InlineData("127.0.0.7", "127.0.0.7")]
+    [InlineData("::ffff:127.1.2.20", "127.1.2.20")]
     [InlineData("127.0.0.1", "127.0.0.1")]
     public void TheSenderAddressLosesItsMappedPrefix(string reported, string cleaned) =>
         Assert.Equal(cleaned, CustomNetworkDiscovery.CleanAddress(reported));

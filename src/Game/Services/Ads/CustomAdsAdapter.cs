@@ -32,7 +32,8 @@ public sealed class CustomAdsAdapter : AdsAdapter, IBannerProvider
     {
     }
 
-    public void HideBanner() => throw new NotImplementedException();
+    /// <summary>The custom banner lives in its own panel and goes with it; it has no hiding of its own.</summary>
+    public void HideBanner() => throw new NotSupportedException("The custom banner cannot be hidden on its own.");
 
     public IEnumerator ShowBannerCoroutine()
     {
