@@ -29,15 +29,9 @@ public sealed class AdvertsRoadTests : IDisposable
 
     private static void ResetGame()
     {
-        GameManager.Deinitialize();
-        FightManager.Deinitialize();
-        FightEngine.Reset();
-        Singleton<ScreenManager>.ResetState();
-        Singleton<PopupManager>.ResetState();
-        ScreenManager.initialIndex = 0;
+        GameState.Reset();
         TarvexUnit.ResetState();
         AdsManager.ResetState();
-        EmbeddedContentServer.Stop();
     }
 
     [Fact]

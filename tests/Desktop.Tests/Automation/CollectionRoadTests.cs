@@ -30,15 +30,8 @@ public sealed class CollectionRoadTests : IDisposable
 
     private static void ResetGame()
     {
-        GameManager.Deinitialize();
-        FightManager.Deinitialize();
-        FightEngine.Reset();
-        Singleton<ScreenManager>.ResetState();
-        Singleton<PopupManager>.ResetState();
-        ScreenManager.initialIndex = 0;
-        CharacterPickScreen.ResetState();
+        GameState.Reset();
         CharacterCard.ResetState();
-        EmbeddedContentServer.Stop();
     }
 
     [Fact]

@@ -29,14 +29,7 @@ public sealed class DailyRewardRoadTests : IDisposable
 
     private static void ResetGame()
     {
-        GameManager.Deinitialize();
-        FightManager.Deinitialize();
-        FightEngine.Reset();
-        Singleton<ScreenManager>.ResetState();
-        Singleton<PopupManager>.ResetState();
-        ScreenManager.initialIndex = 0;
-        CharacterPickScreen.ResetState();
-        EmbeddedContentServer.Stop();
+        GameState.Reset();
     }
 
     [Fact]

@@ -32,14 +32,7 @@ public sealed class MenuRoadTests : IDisposable
 
     private static void ResetGame()
     {
-        GameManager.Deinitialize();
-        FightManager.Deinitialize();
-        FightEngine.Reset();
-        Singleton<ScreenManager>.ResetState();
-        Singleton<PopupManager>.ResetState();
-        ScreenManager.initialIndex = 0;
-        CharacterPickScreen.ResetState();
-        EmbeddedContentServer.Stop();
+        GameState.Reset();
     }
 
     [Theory]

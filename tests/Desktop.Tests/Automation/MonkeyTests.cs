@@ -79,14 +79,7 @@ public sealed class MonkeyTests : IDisposable
 
     private static void ResetGame()
     {
-        GameManager.Deinitialize();
-        FightManager.Deinitialize();
-        FightEngine.Reset();
-        Singleton<ScreenManager>.ResetState();
-        Singleton<PopupManager>.ResetState();
-        ScreenManager.initialIndex = 0;
-        CharacterPickScreen.ResetState();
-        EmbeddedContentServer.Stop();
+        GameState.Reset();
     }
 
     /// <summary>Sessions of the game one after the other (a quit starts the next, as a player would) until the frames
