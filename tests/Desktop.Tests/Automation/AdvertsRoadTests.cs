@@ -29,9 +29,15 @@ public sealed class AdvertsRoadTests : IDisposable
 
     private static void ResetGame()
     {
-        GameState.Reset();
+        GameManager.Deinitialize();
+        FightManager.Deinitialize();
+        FightEngine.Reset();
+        Singleton<ScreenManager>.ResetState();
+        Singleton<PopupManager>.ResetState();
+        ScreenManager.initialIndex = 0;
         TarvexUnit.ResetState();
         AdsManager.ResetState();
+        EmbeddedContentServer.Stop();
     }
 
     [Fact]

@@ -30,8 +30,15 @@ public sealed class CollectionRoadTests : IDisposable
 
     private static void ResetGame()
     {
-        GameState.Reset();
+        GameManager.Deinitialize();
+        FightManager.Deinitialize();
+        FightEngine.Reset();
+        Singleton<ScreenManager>.ResetState();
+        Singleton<PopupManager>.ResetState();
+        ScreenManager.initialIndex = 0;
+        CharacterPickScreen.ResetState();
         CharacterCard.ResetState();
+        EmbeddedContentServer.Stop();
     }
 
     [Fact]

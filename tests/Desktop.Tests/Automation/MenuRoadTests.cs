@@ -32,7 +32,14 @@ public sealed class MenuRoadTests : IDisposable
 
     private static void ResetGame()
     {
-        GameState.Reset();
+        GameManager.Deinitialize();
+        FightManager.Deinitialize();
+        FightEngine.Reset();
+        Singleton<ScreenManager>.ResetState();
+        Singleton<PopupManager>.ResetState();
+        ScreenManager.initialIndex = 0;
+        CharacterPickScreen.ResetState();
+        EmbeddedContentServer.Stop();
     }
 
     [Theory]

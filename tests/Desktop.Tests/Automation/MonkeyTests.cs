@@ -79,7 +79,14 @@ public sealed class MonkeyTests : IDisposable
 
     private static void ResetGame()
     {
-        GameState.Reset();
+        GameManager.Deinitialize();
+        FightManager.Deinitialize();
+        FightEngine.Reset();
+        Singleton<ScreenManager>.ResetState();
+        Singleton<PopupManager>.ResetState();
+        ScreenManager.initialIndex = 0;
+        CharacterPickScreen.ResetState();
+        EmbeddedContentServer.Stop();
     }
 
     /// <summary>Sessions of the game one after the other (a quit starts the next, as a player would) until the frames
