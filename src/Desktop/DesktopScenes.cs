@@ -1,6 +1,5 @@
 using DravikArena.Desktop.Gallery;
 using DravikArena.Desktop.TestScenes;
-using DravikArena.Runtime;
 
 namespace DravikArena.Desktop;
 

@@ -2,7 +2,6 @@ using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Scenes;
-using DravikArena.Runtime;
 
 namespace DravikArena.Desktop;
 

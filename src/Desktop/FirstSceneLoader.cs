@@ -1,5 +1,4 @@
 using DravikArena.Game;
-using DravikArena.Runtime;
 
 namespace DravikArena.Desktop;
 

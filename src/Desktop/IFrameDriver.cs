@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace DravikArena.Desktop;
 
 /// <summary>Something that drives the game from outside frame by frame: an automation script, the gallery.</summary>

@@ -3,7 +3,6 @@ using DravikArena.Desktop.Automation;
 using DravikArena.Desktop.Gallery;
 using DravikArena.Game;
 using DravikArena.Desktop.Platform;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Services;
 
 namespace DravikArena.Desktop;

@@ -1,7 +1,6 @@
 using Dravik;
 using DravikArena.Game.Fights.Replays;
 using DravikArena.Game.Core;
-using DravikArena.Runtime;
 
 namespace DravikArena.Desktop;
 

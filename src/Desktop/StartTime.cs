@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using DravikArena.Runtime;
 
 namespace DravikArena.Desktop;
 

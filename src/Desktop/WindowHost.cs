@@ -1,7 +1,6 @@
 using DravikArena.Desktop.Audio;
 using DravikArena.Desktop.Platform;
 using DravikArena.Desktop.Rendering;
-using DravikArena.Runtime;
 using Raylib_cs;
 
 namespace DravikArena.Desktop;

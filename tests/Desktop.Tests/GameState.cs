@@ -1,6 +1,4 @@
-using Dravik;
 using DravikArena.Content.Server;
-using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using DravikArena.Runtime.Audio;
 
 namespace DravikArena.Content.Audio;
 

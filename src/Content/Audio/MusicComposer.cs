@@ -1,5 +1,3 @@
-using DravikArena.Runtime.Audio;
-
 namespace DravikArena.Content.Audio;
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Dravik;
 using DravikArena.Content.Fighters;
 
 namespace DravikArena.Content.Balance;

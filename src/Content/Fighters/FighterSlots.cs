@@ -1,5 +1,3 @@
-using Dravik;
-
 namespace DravikArena.Content.Fighters;
 
 /// <summary>

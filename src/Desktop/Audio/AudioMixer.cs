@@ -1,4 +1,3 @@
-using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
 
 namespace DravikArena.Desktop.Audio;

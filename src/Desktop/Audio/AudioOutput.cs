@@ -1,4 +1,3 @@
-using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
 using Raylib_cs;
 

@@ -1,5 +1,4 @@
 using DravikArena.Desktop.Rendering;
-using DravikArena.Runtime;
 using Raylib_cs;
 
 namespace DravikArena.Desktop.Benchmarking;

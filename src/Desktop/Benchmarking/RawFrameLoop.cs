@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using System.Numerics;
 using DravikArena.Desktop.Rendering;
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace DravikArena.Desktop.Benchmarking;
 

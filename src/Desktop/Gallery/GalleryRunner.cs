@@ -1,6 +1,4 @@
 using DravikArena.Desktop.Platform;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Desktop.Gallery;
 

@@ -1,8 +1,4 @@
-using System.Numerics;
 using DravikArena.Desktop.TestScenes;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Desktop.Gallery;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
 using Raylib_cs;
 
 namespace DravikArena.Desktop.Platform;

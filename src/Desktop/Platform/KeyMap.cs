@@ -1,4 +1,3 @@
-using DravikArena.Runtime;
 using Raylib_cs;
 using GamepadButton = DravikArena.Runtime.GamepadButton;
 using RlPad = Raylib_cs.GamepadButton;

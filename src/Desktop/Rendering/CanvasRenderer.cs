@@ -1,7 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
 using Raylib_cs;
 using Color = DravikArena.Runtime.Color;
 using Image = DravikArena.Runtime.UI.Image;

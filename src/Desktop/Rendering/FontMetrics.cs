@@ -1,5 +1,4 @@
 using System.Text;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Desktop.Rendering;
 

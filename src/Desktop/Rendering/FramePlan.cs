@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
 using Camera = DravikArena.Runtime.Rendering.Camera;
 
 namespace DravikArena.Desktop.Rendering;

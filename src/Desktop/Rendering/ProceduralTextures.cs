@@ -1,4 +1,3 @@
-using DravikArena.Runtime;
 using Texture = DravikArena.Runtime.Rendering.Texture;
 
 namespace DravikArena.Desktop.Rendering;

@@ -1,4 +1,3 @@
-using DravikArena.Runtime.UI;
 using Camera = DravikArena.Runtime.Rendering.Camera;
 
 namespace DravikArena.Desktop.Rendering;

@@ -1,4 +1,3 @@
-using DravikArena.Runtime;
 using DravikArena.Runtime.Imaging;
 using Raylib_cs;
 

@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
 using Raylib_cs;
 
 namespace DravikArena.Desktop.Rendering;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
 using Raylib_cs;
 using Camera = DravikArena.Runtime.Rendering.Camera;
 using Material = DravikArena.Runtime.Rendering.Material;

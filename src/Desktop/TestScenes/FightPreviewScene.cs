@@ -1,5 +1,4 @@
 using Dravik;
-using DravikArena.Runtime;
 
 namespace DravikArena.Desktop.TestScenes;
 

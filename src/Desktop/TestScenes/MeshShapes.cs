@@ -1,6 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Desktop.TestScenes;
 
 /// <summary>Plain shapes for the host's own test and benchmark scenes.</summary>

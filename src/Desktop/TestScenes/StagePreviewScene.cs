@@ -1,8 +1,5 @@
-using System.Numerics;
 using DravikArena.Content;
 using DravikArena.Content.Fighters;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Desktop.TestScenes;
 

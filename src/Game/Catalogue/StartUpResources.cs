@@ -1,7 +1,3 @@
-using DravikArena.Game.Core.Audio;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>

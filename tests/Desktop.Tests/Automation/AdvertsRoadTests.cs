@@ -1,13 +1,10 @@
 using System.Xml.Linq;
-using Dravik;
 using DravikArena.Content.Server;
 using DravikArena.Desktop.Automation;
 using DravikArena.Game;
-using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
-using DravikArena.Testing;
 using TarvexEntity;
 using TarvexEntity.Ads;
 

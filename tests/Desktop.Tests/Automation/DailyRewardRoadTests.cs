@@ -1,15 +1,11 @@
 using System.Xml.Linq;
-using Dravik;
 using DravikArena.Content.Server;
 using DravikArena.Desktop.Automation;
 using DravikArena.Game;
-using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Menus.Pick;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests.Automation;
 

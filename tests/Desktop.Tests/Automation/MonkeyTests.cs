@@ -1,17 +1,13 @@
 using System.Diagnostics;
 using System.Xml.Linq;
-using Dravik;
 using DravikArena.Content.Server;
 using DravikArena.Game;
-using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Hud;
 using DravikArena.Game.Menus.Collection;
 using DravikArena.Game.Menus.Pick;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 using Xunit.Abstractions;
 
 namespace DravikArena.Desktop.Tests.Automation;
