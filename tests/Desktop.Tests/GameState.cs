@@ -2,7 +2,10 @@ using DravikArena.Content.Server;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
+using DravikArena.Game.Menus.Collection;
 using DravikArena.Game.Menus.Pick;
+using TarvexEntity;
+using TarvexEntity.Ads;
 
 namespace DravikArena.Desktop.Tests;
 
@@ -21,6 +24,10 @@ internal static class GameState
         Singleton<PopupManager>.ResetState();
         ScreenManager.initialIndex = 0;
         CharacterPickScreen.ResetState();
+        CharacterCard.ResetState();
+        // A quit in an earlier run shuts the services root for good; a real start begins without that flag.
+        TarvexUnit.ResetState();
+        AdsManager.ResetState();
         EmbeddedContentServer.Stop();
     }
 }
