@@ -94,7 +94,7 @@ public static class EmbeddedContentServer
     private static void BuildAll()
     {
         if (Interlocked.Exchange(ref buildingAll, 1) == 0)
-            Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, p =>
+            Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, new ParallelOptions { MaxDegreeOfParallelism = ContentLibrary.MakeAheadWorkers }, p =>
             {
                 if (served.ContainsKey(p)) return;
                 Bundle(p);
