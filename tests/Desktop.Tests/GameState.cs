@@ -1,4 +1,5 @@
 using DravikArena.Content.Server;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
@@ -28,6 +29,8 @@ internal static class GameState
         // A quit in an earlier run shuts the services root for good; a real start begins without that flag.
         TarvexUnit.ResetState();
         AdsManager.ResetState();
+        // A gallery or a monkey's press may have left the other language on; a start reads English.
+        Localization.ResetState();
         EmbeddedContentServer.Stop();
     }
 }

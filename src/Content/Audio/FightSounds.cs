@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using DravikArena.Runtime.Audio;
 
 namespace DravikArena.Content.Audio;
 

@@ -1,3 +1,5 @@
+using DravikArena.Runtime.Audio;
+
 namespace DravikArena.Content.Audio;
 
 /// <summary>

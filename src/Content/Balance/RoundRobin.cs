@@ -1,3 +1,4 @@
+using Dravik;
 using DravikArena.Content.Fighters;
 
 namespace DravikArena.Content.Balance;

@@ -1,3 +1,4 @@
+using Dravik;
 using DravikArena.Content.Audio;
 using static DravikArena.Content.Fighters.RigLayout;
 

@@ -1,3 +1,5 @@
+using Dravik;
+
 namespace DravikArena.Content.Fighters;
 
 /// <summary>

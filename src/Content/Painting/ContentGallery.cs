@@ -1,3 +1,4 @@
+using Dravik;
 using DravikArena.Content.Bundles;
 using DravikArena.Content.Fighters;
 using DravikArena.Content.Stages;

@@ -1,5 +1,6 @@
 using DravikArena.Content.Audio;
 using DravikArena.Content.Painting;
+using DravikArena.Runtime.Audio;
 
 namespace DravikArena.Content.Stages;
 
