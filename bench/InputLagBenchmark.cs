@@ -69,7 +69,7 @@ public sealed class InputLagBenchmark : IBenchmark
 
     // The game's own log lines stay in its player.log; the child's figures and faults come through.
     private static bool Wanted(string line) =>
-        line.StartsWith("  press", StringComparison.Ordinal) || Modes.Any(m => line.StartsWith(m + ":", StringComparison.Ordinal))
+        line.StartsWith("  ", StringComparison.Ordinal) || Modes.Any(m => line.StartsWith(m + ":", StringComparison.Ordinal))
         || line.Contains("[Error]", StringComparison.Ordinal) || line.Contains("Exception", StringComparison.Ordinal);
 
     private static int RunMode(string mode, int presses)
@@ -101,6 +101,8 @@ public sealed class InputLagBenchmark : IBenchmark
                 Console.Error.WriteLine($"{mode} failed: {probe.Failure ?? "exit " + exit}");
                 return 1;
             }
+            if (probe.ResumeFrames.Count > 0)
+                Console.WriteLine($"  the fight ran again {GameProcess.Median(probe.ResumeFrames.Select(f => (double)f)):0.#} frames (median) after the Esc that resumed it");
             var lags = probe.Presses.Select(p => (double)p.Lag).ToList();
             Console.WriteLine($"{mode}: {lags.Max():0} frames worst, {GameProcess.Median(lags):0.#} median over {lags.Count} presses");
             return 0;

@@ -25,6 +25,7 @@ public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst) 
     private const int SettleFrames = 40, AnswerFrames = 120, GiveUpFrames = 60 * 60 * 3;
 
     private readonly List<Press> done = [];
+    private readonly List<long> resumes = [];
     private readonly Dictionary<string, SceneObject?> parts = [];
     private Phase phase = Phase.Settle;
     private long frame, phaseStart, sent, read = -1;
@@ -35,6 +36,9 @@ public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst) 
 
     public bool PauseFirst => pauseFirst;
     public IReadOnlyList<Press> Presses => done;
+
+    /// <summary>Frames from each resuming Esc to the first frame the fight ran again (the pause popup closing).</summary>
+    public IReadOnlyList<long> ResumeFrames => resumes;
     public string? Failure { get; private set; }
     public bool Finished => done.Count >= presses || Failure is not null;
     public int ExitCode => Failure is null ? 0 : 1;
@@ -92,7 +96,11 @@ public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst) 
                 if (InPhase >= 30) Tap(XKeyboard.KeyEscape, Phase.Resuming);
                 break;
             case Phase.Resuming:
-                if (!FightEngine.IsPaused) Enter(Phase.Resumed);
+                if (!FightEngine.IsPaused)
+                {
+                    resumes.Add(InPhase);
+                    Enter(Phase.Resumed);
+                }
                 else if (InPhase > AnswerFrames) Failure = "Esc did not resume the fight";
                 break;
             case Phase.Resumed:
