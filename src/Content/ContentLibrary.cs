@@ -31,6 +31,13 @@ public static class ContentLibrary
 
     public const int PortraitSize = 256;
 
+    /// <summary>
+    /// How many pieces of content are made at once when they are made ahead on worker threads. Each holds tens of
+    /// megabytes of scratch while it runs (a track's mix, a painter's samples, a light-map atlas), so making all of
+    /// them on every core at once more than doubles a start's peak memory for little time saved.
+    /// </summary>
+    public const int MakeAheadWorkers = 2;
+
     public static int FighterCount => fighters.Length;
     public static int StageCount => stages.Length;
 
@@ -100,7 +107,7 @@ public static class ContentLibrary
         {
             try
             {
-                Parallel.Invoke(
+                Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = MakeAheadWorkers },
                     Enumerable.Range(0, FighterCount).Select(i => (Action)(() => _ = Portrait(i).Texture.Pixels))
                         .Concat(Enumerable.Range(0, StageCount).SelectMany(i => new Action[] { () => _ = Preview(i).Texture.Pixels, () => _ = Music(i).Samples }))
                         .Concat(FightSounds.Names.Select(n => (Action)(() => FightSounds.Get(n))))

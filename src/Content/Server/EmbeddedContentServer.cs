@@ -10,8 +10,9 @@ namespace DravikArena.Content.Server;
 /// The content server inside the game, for when no content address is set: it listens on 127.0.0.1 at the
 /// "content-port" setting (48620 by default) and serves the bundles it builds. Builds are deterministic, so every
 /// run serves the same bytes: each is built once and kept in the "content-build-cache" folder under this build's
-/// content version (where a later start serves it at once, as a hosted server serves what it built once), or in
-/// memory for the run when that folder is "off" or cannot be written.
+/// content version (where a later start serves it at once, as a hosted server serves what it built once). When
+/// that folder is "off" or cannot be written, a bundle is kept in memory only until it has been served: the game
+/// keeps it in its cache from then on, and the rare second request (a download cut short) builds it again.
 /// </summary>
 public static class EmbeddedContentServer
 {
@@ -86,13 +87,27 @@ public static class EmbeddedContentServer
     // download has begun: the rest are built in the background then, so the next requests find them ready.
     private static byte[]? Served(string path)
     {
-        if (known.Contains(path)) BuildAll();
-        return Bundle(path);
+        if (!known.Contains(path)) return null;
+        BuildAll();
+        served[path] = true;
+        var bytes = Bundle(path);
+        built.TryRemove(path, out _);
+        return bytes;
     }
+
+    // Paths already asked for are not built ahead again: their bytes are in the game's cache by now.
+    private static readonly ConcurrentDictionary<string, bool> served = new(StringComparer.Ordinal);
 
     private static void BuildAll()
     {
-        if (Interlocked.Exchange(ref buildingAll, 1) == 0) Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, p => Bundle(p)));
+        if (Interlocked.Exchange(ref buildingAll, 1) == 0)
+            Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, new ParallelOptions { MaxDegreeOfParallelism = ContentLibrary.MakeAheadWorkers }, p =>
+            {
+                if (served.ContainsKey(p)) return;
+                Bundle(p);
+                // Asked for while it was being built: served already, so not kept.
+                if (served.ContainsKey(p)) built.TryRemove(p, out _);
+            }));
     }
 
     private static readonly HashSet<string> known = new(ContentBundles.AllPaths, StringComparer.Ordinal);
@@ -107,7 +122,10 @@ public static class EmbeddedContentServer
         return built.GetOrAdd(path, p => new Lazy<byte[]?>(() => ContentBundles.Build(p))).Value;
     }
 
-    /// <summary>How many paths the server keeps bytes or a build for in memory.</summary>
+    /// <summary>Whether the server holds the bytes of the path in memory (built ahead and not yet served).</summary>
+    public static bool Keeps(string path) => built.ContainsKey(path);
+
+    /// <summary>How many paths the server keeps bytes or a build for in memory (built ahead and not yet served).</summary>
     public static int KeptPaths => built.Count;
 
     /// <summary>The folder of this build's stored bundles while the server runs with a store, otherwise none.</summary>
