@@ -1,5 +1,6 @@
 using DravikArena.Desktop.Gallery;
 using DravikArena.Desktop.TestScenes;
+using DravikArena.Runtime;
 
 namespace DravikArena.Desktop;
 

@@ -2,6 +2,7 @@ using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Scenes;
+using DravikArena.Runtime;
 
 namespace DravikArena.Desktop;
 

@@ -1,4 +1,5 @@
 using DravikArena.Game;
+using DravikArena.Runtime;
 
 namespace DravikArena.Desktop;
 

@@ -1,3 +1,5 @@
+using DravikArena.Runtime;
+
 namespace DravikArena.Desktop;
 
 /// <summary>Something that drives the game from outside frame by frame: an automation script, the gallery.</summary>
@@ -8,6 +10,9 @@ public interface IFrameDriver
 
     /// <summary>Runs after the step: checks conditions, takes screenshots.</summary>
     void AfterStep(GameRuntime runtime);
+
+    /// <summary>Runs once a window has drawn the frame, before it is shown: the scene now holds what the frame shows.</summary>
+    void Drawn(GameRuntime runtime) { }
 
     bool Finished { get; }
 

@@ -1,6 +1,7 @@
 using Dravik;
 using DravikArena.Game.Fights.Replays;
 using DravikArena.Game.Core;
+using DravikArena.Runtime;
 
 namespace DravikArena.Desktop;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DravikArena.Runtime;
 
 namespace DravikArena.Desktop;
 

@@ -1,3 +1,4 @@
+using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
 using Raylib_cs;
 

@@ -1,3 +1,6 @@
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
+
 namespace DravikArena.Desktop.Automation;
 
 /// <summary>Finds where on the screen a script's click lands: a widget by object name or by its label's text.</summary>

@@ -1,3 +1,5 @@
+using DravikArena.Runtime;
+
 namespace DravikArena.Desktop.Automation;
 
 /// <summary>Every message of the run, for expect-log (other threads log too).</summary>

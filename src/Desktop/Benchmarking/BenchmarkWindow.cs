@@ -1,4 +1,5 @@
 using DravikArena.Desktop.Rendering;
+using DravikArena.Runtime;
 using Raylib_cs;
 
 namespace DravikArena.Desktop.Benchmarking;
@@ -52,6 +53,21 @@ public sealed class BenchmarkWindow : IDisposable
         Renderer.Render(runtime, Width, Height);
         Raylib.EndDrawing();
         Renderer.EndFrame();
+    }
+
+    /// <summary>Draws one frame as <see cref="Draw"/> does while the renderer records it, for a <see cref="RecordedFrameLoop"/>.</summary>
+    public void DrawRecorded(GameRuntime runtime, RecordedFrameLoop into)
+    {
+        Renderer.Recorder.Start();
+        try
+        {
+            Draw(runtime);
+        }
+        finally
+        {
+            Renderer.Recorder.Stop();
+        }
+        into.Load(Renderer.Recorder);
     }
 
     /// <summary>Writes a PNG of the runtime's current state as the renderer draws it.</summary>

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using DravikArena.Desktop.Rendering;
 using Raylib_cs;
-using Color = Raylib_cs.Color;
 
 namespace DravikArena.Desktop.Benchmarking;
 

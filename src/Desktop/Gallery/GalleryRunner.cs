@@ -1,4 +1,6 @@
 using DravikArena.Desktop.Platform;
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
 
 namespace DravikArena.Desktop.Gallery;
 

@@ -1,4 +1,7 @@
 using DravikArena.Desktop.TestScenes;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
+using DravikArena.Runtime.UI;
 
 namespace DravikArena.Desktop.Gallery;
 

@@ -1,3 +1,4 @@
+using DravikArena.Runtime;
 using Raylib_cs;
 
 namespace DravikArena.Desktop.Platform;

@@ -1,3 +1,4 @@
+using DravikArena.Runtime;
 using Raylib_cs;
 using GamepadButton = DravikArena.Runtime.GamepadButton;
 using RlPad = Raylib_cs.GamepadButton;

@@ -1,3 +1,5 @@
+using DravikArena.Runtime;
+
 namespace DravikArena.Desktop.Rendering;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Text;
+using DravikArena.Runtime.UI;
 
 namespace DravikArena.Desktop.Rendering;
 

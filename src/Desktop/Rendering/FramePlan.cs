@@ -1,3 +1,5 @@
+using DravikArena.Runtime;
+using DravikArena.Runtime.UI;
 using Camera = DravikArena.Runtime.Rendering.Camera;
 
 namespace DravikArena.Desktop.Rendering;

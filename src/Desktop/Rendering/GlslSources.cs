@@ -1,3 +1,5 @@
+using DravikArena.Runtime.Rendering;
+
 namespace DravikArena.Desktop.Rendering;
 
 /// <summary>The GLSL 330 program of every shader name the app contains.</summary>

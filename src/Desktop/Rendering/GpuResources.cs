@@ -1,3 +1,4 @@
+using DravikArena.Runtime.Rendering;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 using RlTexture = Raylib_cs.Texture2D;

@@ -1,3 +1,4 @@
+using DravikArena.Runtime;
 using Texture = DravikArena.Runtime.Rendering.Texture;
 
 namespace DravikArena.Desktop.Rendering;

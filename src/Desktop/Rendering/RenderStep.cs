@@ -1,3 +1,4 @@
+using DravikArena.Runtime.UI;
 using Camera = DravikArena.Runtime.Rendering.Camera;
 
 namespace DravikArena.Desktop.Rendering;

@@ -1,3 +1,4 @@
+using DravikArena.Runtime;
 using DravikArena.Runtime.Imaging;
 using Raylib_cs;
 

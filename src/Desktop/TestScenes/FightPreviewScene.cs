@@ -1,4 +1,5 @@
 using Dravik;
+using DravikArena.Runtime;
 
 namespace DravikArena.Desktop.TestScenes;
 

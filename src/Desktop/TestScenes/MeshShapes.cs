@@ -1,3 +1,5 @@
+using DravikArena.Runtime.Rendering;
+
 namespace DravikArena.Desktop.TestScenes;
 
 /// <summary>Plain shapes for the host's own test and benchmark scenes.</summary>

@@ -1,3 +1,7 @@
+using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
+using DravikArena.Runtime.UI;
+
 namespace DravikArena.Desktop.TestScenes;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using DravikArena.Content;
 using DravikArena.Content.Fighters;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Desktop.TestScenes;
 
