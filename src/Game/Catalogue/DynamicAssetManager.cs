@@ -301,10 +301,17 @@ public sealed class DynamicAssetManager : Component
     /// </summary>
     private WebRequest Begin(string uri, string target)
     {
-        var request = WebRequest.Download(uri, target, DownloadLimits.From(Runtime.Options) with { Check = OpensAsBundle });
+        var request = DownloadBundle(uri, target, Runtime.Options);
         running.Add(request);
         return request;
     }
+
+    /// <summary>
+    /// The download of one bundle into its cache file, as every request of the game makes it: within the download
+    /// settings' time-outs and size cap, taking the cache name only once the whole body is in and opens as a bundle.
+    /// </summary>
+    public static WebRequest DownloadBundle(string uri, string target, RuntimeOptions options) =>
+        WebRequest.Download(uri, target, DownloadLimits.From(options) with { Check = OpensAsBundle });
 
     private void End(WebRequest request)
     {
