@@ -20,6 +20,13 @@ public static class ContentLibrary
     private static readonly object gate = new();
     private static bool registered;
 
+    /// <summary>
+    /// How many pieces of content are made at once when they are made ahead on worker threads. Each holds tens of
+    /// megabytes of scratch while it runs (a track's mix, a painter's samples, a light-map atlas), so making all of
+    /// them on every core at once more than doubles a start's peak memory for little time saved.
+    /// </summary>
+    public const int MakeAheadWorkers = 2;
+
     public static int FighterCount => fighters.Length;
     public static int StageCount => stages.Length;
 
@@ -75,7 +82,7 @@ public static class ContentLibrary
     {
         try
         {
-            Parallel.Invoke(
+            Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = MakeAheadWorkers },
                 Enumerable.Range(0, StageCount).SelectMany(i => new Action[] { () => _ = Stage(i).Preview, () => _ = Stage(i).Music })
                     .Concat(Enumerable.Range(0, FighterCount).Select(i => (Action)(() => Portrait(i))))
                     .Concat(FightSounds.Names.Select(n => (Action)(() => FightSounds.Get(n))))

@@ -84,6 +84,29 @@ public sealed class EmbeddedServerTests
     }
 
     [Fact]
+    public async Task A_served_bundle_is_let_go_and_asked_again_comes_back_the_same()
+    {
+        EmbeddedContentServer.Stop();
+        var address = EmbeddedContentServer.Start(FreePort.Next());
+        try
+        {
+            const string path = "fighters/3.bundle";
+            using var http = new HttpClient();
+            var first = await http.GetByteArrayAsync($"{address}/{path}");
+            // The build ahead started by the request may still be finishing this path on its thread.
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (EmbeddedContentServer.Keeps(path) && DateTime.UtcNow < until) await Task.Delay(10);
+            Assert.False(EmbeddedContentServer.Keeps(path));
+            Assert.Equal(first, await http.GetByteArrayAsync($"{address}/{path}"));
+            Assert.False(EmbeddedContentServer.Keeps(path));
+        }
+        finally
+        {
+            EmbeddedContentServer.Stop();
+        }
+    }
+
+    [Fact]
     public void Unknown_paths_are_answered_without_keeping_anything()
     {
         int before = EmbeddedContentServer.KeptPaths;

@@ -56,32 +56,48 @@ public sealed class MusicComposer
 
     private void Write()
     {
-        var pads = new float[mix.Length];
-        var bass = new float[mix.Length];
-        var lead = new float[mix.Length];
-        var arp = new float[mix.Length];
-        var drums = new float[mix.Length];
+        // One layer at a time through a single scratch buffer, summed into the mix in the same order as ever:
+        // the track comes out the same to the bit, and a composition holds two buffers instead of six.
         var melody = Melody();
+        var layer = new float[mix.Length];
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            int section = Section(bar);
+            foreach (var n in Chord(bar)) Pad(layer, bar * 4 * beat, 4 * beat, n - 12 + (section == 2 ? 12 : 0), section == 0 ? 0.09f : 0.07f);
+        }
+        Synth.LowPass(layer, SampleRate, style.PadCutoff);
+        MixIn(layer, 0.8f);
+        for (int bar = 0; bar < Bars; bar++) BassLine(layer, bar, bar * 4 * beat, Chord(bar)[0] - 24, Section(bar));
+        Synth.LowPass(layer, SampleRate, 700);
+        MixIn(layer, 0.9f);
         for (int bar = 0; bar < Bars; bar++)
         {
             int section = Section(bar);
             float t0 = bar * 4 * beat;
-            var chord = Chord(bar);
-            foreach (var n in chord) Pad(pads, t0, 4 * beat, n - 12 + (section == 2 ? 12 : 0), section == 0 ? 0.09f : 0.07f);
-            BassLine(bass, bar, t0, chord[0] - 24, section);
-            if (section > 0 || bar % 2 == 1) ArpLine(arp, t0, chord, section);
-            if (section is 1 or 2) LeadLine(lead, bar, t0, melody, section);
-            if (section == 3 && bar % 8 >= 4) LeadLine(lead, bar, t0, melody, 1);
-            DrumBar(drums, bar, t0, section);
+            if (section is 1 or 2) LeadLine(layer, bar, t0, melody, section);
+            if (section == 3 && bar % 8 >= 4) LeadLine(layer, bar, t0, melody, 1);
         }
-        Synth.LowPass(pads, SampleRate, style.PadCutoff);
-        Synth.LowPass(bass, SampleRate, 700);
-        Synth.Echo(lead, SampleRate, style.EchoSeconds, 0.35f, 0.4f, true);
-        Synth.Echo(arp, SampleRate, style.EchoSeconds * 2, 0.3f, 0.35f, true);
-        for (int i = 0; i < mix.Length; i++)
-            mix[i] = pads[i] * 0.8f + bass[i] * 0.9f + lead[i] * 0.55f + arp[i] * 0.35f + drums[i] * 0.8f;
+        Synth.Echo(layer, SampleRate, style.EchoSeconds, 0.35f, 0.4f, true);
+        MixIn(layer, 0.55f);
+        for (int bar = 0; bar < Bars; bar++)
+        {
+            int section = Section(bar);
+            if (section > 0 || bar % 2 == 1) ArpLine(layer, bar * 4 * beat, Chord(bar), section);
+        }
+        Synth.Echo(layer, SampleRate, style.EchoSeconds * 2, 0.3f, 0.35f, true);
+        MixIn(layer, 0.35f);
+        // The drums are the only layer that draws on the noise after the melody, so their bars keep their order.
+        for (int bar = 0; bar < Bars; bar++) DrumBar(layer, bar, bar * 4 * beat, Section(bar));
+        MixIn(layer, 0.8f);
         Synth.SoftClip(mix, 1.3f);
         Synth.Normalize(mix, 0.85f);
+    }
+
+    // Adds the layer at its level and clears it for the next one.
+    private void MixIn(float[] layer, float level)
+    {
+        for (int i = 0; i < mix.Length; i++) mix[i] += layer[i] * level;
+        Array.Clear(layer);
     }
 
     /// <summary>A two-bar motif per chord pair, built from chord tones and passing notes, repeated with small changes.</summary>

@@ -8,8 +8,9 @@ namespace DravikArena.Content.Server;
 
 /// <summary>
 /// The content server inside the game, for when no content address is set: it listens on 127.0.0.1 at the
-/// "content-port" setting (48620 by default) and serves the bundles it builds, each built once on first request
-/// and kept in memory. Builds are deterministic, so every run serves the same bytes.
+/// "content-port" setting (48620 by default) and serves the bundles it builds. A bundle is kept in memory only
+/// until it has been served: the game keeps it in its cache from then on, and the rare second request (a
+/// download cut short) builds it again. Builds are deterministic, so every build serves the same bytes.
 /// </summary>
 public static class EmbeddedContentServer
 {
@@ -79,13 +80,27 @@ public static class EmbeddedContentServer
     // download has begun: the rest are built in the background then, so the next requests find them ready.
     private static byte[]? Served(string path)
     {
-        if (known.Contains(path)) BuildAll();
-        return Bundle(path);
+        if (!known.Contains(path)) return null;
+        BuildAll();
+        served[path] = true;
+        var bytes = Bundle(path);
+        built.TryRemove(path, out _);
+        return bytes;
     }
+
+    // Paths already asked for are not built ahead again: their bytes are in the game's cache by now.
+    private static readonly ConcurrentDictionary<string, bool> served = new(StringComparer.Ordinal);
 
     private static void BuildAll()
     {
-        if (Interlocked.Exchange(ref buildingAll, 1) == 0) Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, p => Bundle(p)));
+        if (Interlocked.Exchange(ref buildingAll, 1) == 0)
+            Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, new ParallelOptions { MaxDegreeOfParallelism = ContentLibrary.MakeAheadWorkers }, p =>
+            {
+                if (served.ContainsKey(p)) return;
+                Bundle(p);
+                // Asked for while it was being built: served already, so not kept.
+                if (served.ContainsKey(p)) built.TryRemove(p, out _);
+            }));
     }
 
     private static readonly HashSet<string> known = new(ContentBundles.AllPaths, StringComparer.Ordinal);
@@ -95,6 +110,9 @@ public static class EmbeddedContentServer
     public static byte[]? Bundle(string path) =>
         known.Contains(path) ? built.GetOrAdd(path, p => new Lazy<byte[]?>(() => ContentBundles.Build(p))).Value : null;
 
-    /// <summary>How many paths the server keeps bytes or a build for.</summary>
+    /// <summary>Whether the server holds the bytes of the path (built ahead and not yet served).</summary>
+    public static bool Keeps(string path) => built.ContainsKey(path);
+
+    /// <summary>How many paths the server keeps bytes or a build for (built ahead and not yet served).</summary>
     public static int KeptPaths => built.Count;
 }
