@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Net;
 using DravikArena.Content;
 using DravikArena.Content.Bundles;
 using DravikArena.Content.Server;
@@ -10,7 +11,7 @@ using DravikArena.Runtime.Bundles;
 namespace DravikArena.Bench;
 
 /// <summary>
-/// Every stage bundle downloaded from the game's content server on loopback into the cache the way a first start
+/// Every stage bundle downloaded from the game's content HTTP server on loopback into the cache the way a first start
 /// does it (the same request, limits and check, then the open), against two plain HttpClient fetches of the same
 /// bytes from the same server in the same run: one streamed into a file (the fair anchor for a download into a
 /// cache) and one into memory. The three sides take turns in rotating order, so whatever else the machine does
@@ -31,12 +32,12 @@ public sealed class BundleLoadBenchmark : IBenchmark
         // As the game does, so the stage definitions load whole and without warnings.
         BundleComponents.Register<TextureExporterImporter>();
         BundleComponents.Register<SelectionParameters>();
-        var address = EmbeddedContentServer.Start(0);
-        // The server builds every bundle on the first request, in the background: build them all now, or that
-        // work lands on the clock of whichever side happens to run meanwhile.
-        foreach (var path in ContentBundles.AllPaths) EmbeddedContentServer.Bundle(path);
-        var sizes = Enumerable.Range(0, Stages).Sum(i => EmbeddedContentServer.Bundle(ContentPaths.StageBundle(i))!.Length);
-        Console.WriteLine($"{Stages} stage bundles, {sizes / 1048576.0:0.00} MiB in all, from {address}; {warmUp} warm-up and {rounds} measured rounds per side");
+        // The game's own HTTP server, serving the stage bundles built before the clock starts. (The embedded server
+        // lets a bundle go once served, as the game's cache keeps it; here the same bytes are asked for again and again.)
+        var bundles = Enumerable.Range(0, Stages).Select(ContentPaths.StageBundle).ToDictionary(p => p, p => ContentBundles.Build(p)!, StringComparer.Ordinal);
+        using var server = new ContentHttpServer(IPAddress.Loopback, 0, p => bundles.GetValueOrDefault(p));
+        var address = server.Address;
+        Console.WriteLine($"{Stages} stage bundles, {bundles.Values.Sum(b => b.Length) / 1048576.0:0.00} MiB in all, from {address}; {warmUp} warm-up and {rounds} measured rounds per side");
 
         var root = Path.Combine(Path.GetTempPath(), "dravik-bench-" + Guid.NewGuid().ToString("N"));
         var cache = Path.Combine(root, DynamicAssetManager.CacheFolderName);
@@ -92,7 +93,6 @@ public sealed class BundleLoadBenchmark : IBenchmark
         }
         finally
         {
-            EmbeddedContentServer.Stop();
             Directory.Delete(root, recursive: true);
         }
     }
@@ -109,11 +109,16 @@ public sealed class BundleLoadBenchmark : IBenchmark
         {
             var uri = $"{address}/{ContentPaths.StageBundle(i)}";
             var path = Path.Combine(cache, DynamicAssetManager.CacheFileName(uri));
-            using var request = DynamicAssetManager.DownloadBundle(uri, path, options);
-            request.Completion.GetAwaiter().GetResult();
-            if (request.Error.Length > 0) throw new InvalidOperationException(request.Error);
-            var open = BundleArchive.OpenFileAsync(path);
-            var bundle = open.Task.GetAwaiter().GetResult() ?? throw new InvalidOperationException(open.Error);
+            using var download = new BundleDownload(uri, path, options);
+            download.Request.Completion.GetAwaiter().GetResult();
+            if (download.Error.Length > 0) throw new InvalidOperationException(download.Error);
+            // As the loader does: the bundle the download opened serves, or else it is opened now.
+            var bundle = download.TakeArchive();
+            if (bundle is null)
+            {
+                var open = BundleArchive.OpenFileAsync(path);
+                bundle = open.Task.GetAwaiter().GetResult() ?? throw new InvalidOperationException(open.Error);
+            }
             bundle.Unload();
         }
         return sw.Elapsed.TotalMilliseconds;
