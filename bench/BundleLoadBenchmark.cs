@@ -18,16 +18,17 @@ namespace DravikArena.Bench;
 /// falls on all of them alike, and the ratios are of medians. Then the median open of a cached bundle, alone and
 /// with its stage definition loaded.
 /// </summary>
-/// <remarks>Arguments: <c>--rounds N</c> (41) measured rounds of all stages per side, after <c>--warm-up N</c> (3).</remarks>
 public sealed class BundleLoadBenchmark : IBenchmark
 {
     public string Name => "bundle-load";
 
     private static readonly int Stages = ContentLibrary.StageCount;
+    // Each round fetches every stage once per side; the first rounds warm connections, caches and code paths.
+    private const int WarmUp = 3;
+    private const int Rounds = 41;
 
     public int Run(string[] args)
     {
-        int rounds = Argument(args, "--rounds", 41), warmUp = Argument(args, "--warm-up", 3);
         ContentLibrary.RegisterBuiltIns();
         // As the game does, so the stage definitions load whole and without warnings.
         BundleComponents.Register<TextureExporterImporter>();
@@ -37,7 +38,7 @@ public sealed class BundleLoadBenchmark : IBenchmark
         var bundles = Enumerable.Range(0, Stages).Select(ContentPaths.StageBundle).ToDictionary(p => p, p => ContentBundles.Build(p)!, StringComparer.Ordinal);
         using var server = new ContentHttpServer(IPAddress.Loopback, 0, p => bundles.GetValueOrDefault(p));
         var address = server.Address;
-        Console.WriteLine($"{Stages} stage bundles, {bundles.Values.Sum(b => b.Length) / 1048576.0:0.00} MiB in all, from {address}; {warmUp} warm-up and {rounds} measured rounds per side");
+        Console.WriteLine($"{Stages} stage bundles, {bundles.Values.Sum(b => b.Length) / 1048576.0:0.00} MiB in all, from {address}; {WarmUp} warm-up and {Rounds} measured rounds per side");
 
         var root = Path.Combine(Path.GetTempPath(), "dravik-bench-" + Guid.NewGuid().ToString("N"));
         var cache = Path.Combine(root, DynamicAssetManager.CacheFolderName);
@@ -54,7 +55,7 @@ public sealed class BundleLoadBenchmark : IBenchmark
         };
         try
         {
-            for (int r = 0; r < warmUp + rounds; r++)
+            for (int r = 0; r < WarmUp + Rounds; r++)
             {
                 for (int k = 0; k < sides.Length; k++)
                 {
@@ -63,7 +64,7 @@ public sealed class BundleLoadBenchmark : IBenchmark
                     GC.Collect();
                     GC.WaitForPendingFinalizers();
                     double ms = side.Once();
-                    if (r >= warmUp) side.Times.Add(ms);
+                    if (r >= WarmUp) side.Times.Add(ms);
                 }
             }
             foreach (var (name, _, times) in sides)
@@ -148,12 +149,6 @@ public sealed class BundleLoadBenchmark : IBenchmark
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < Stages; i++) GC.KeepAlive(client.GetByteArrayAsync($"{address}/{ContentPaths.StageBundle(i)}").GetAwaiter().GetResult());
         return sw.Elapsed.TotalMilliseconds;
-    }
-
-    private static int Argument(string[] args, string name, int fallback)
-    {
-        int at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], out var v) && v > 0 ? v : fallback;
     }
 
     private static double Median(List<double> values) => Quantile(values, 0.5);

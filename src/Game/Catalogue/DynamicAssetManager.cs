@@ -103,11 +103,17 @@ public sealed class DynamicAssetManager : Component
         instance = null;
     }
 
-    protected override void Created()
+    protected override void Created() => SweepOnce(Runtime, CacheFolder);
+
+    /// <summary>Removes what earlier runs left unfinished in the cache folder, the first time in a run that anyone asks.</summary>
+    internal static void SweepOnce(GameRuntime runtime, string folder)
     {
-        if (swept.TryGetValue(Runtime, out _)) return;
-        swept.Add(Runtime, new object());
-        RemoveLeftoverDownloads(CacheFolder);
+        lock (swept)
+        {
+            if (swept.TryGetValue(runtime, out _)) return;
+            swept.Add(runtime, new object());
+        }
+        RemoveLeftoverDownloads(folder);
     }
 
     /// <summary>
@@ -192,7 +198,8 @@ public sealed class DynamicAssetManager : Component
                     ReportBundleError(id, uri, assetName, blocked);
                     yield break;
                 }
-                var download = Begin(uri, path);
+                // A download started with the game is taken over rather than started again.
+                var download = Adopt(StartUpDownloads.Take(uri)) ?? Begin(uri, path);
                 while (!download.IsDone) yield return Wait.RealSeconds(0.5);
                 // The download's own check opened it: that open serves, rather than a second one.
                 justDownloaded = download.TakeArchive();
@@ -204,15 +211,18 @@ public sealed class DynamicAssetManager : Component
                 }
                 fresh = true;
             }
-            else
+            else if (StartUpDownloads.Take(uri) is { } early)
             {
-                yield return Wait.Frame;
+                // Fetched with the game and finished before the pass came here: the bundle it opened serves.
+                justDownloaded = early.TakeArchive();
+                early.Dispose();
             }
 
             var bundle = justDownloaded;
             justDownloaded = null;
             if (bundle is null)
             {
+                // Opened on a worker, so the answer still comes in a later frame, after the caller has its number.
                 var open = BundleArchive.OpenFileAsync(path);
                 yield return Wait.Until(() => open.IsDone);
                 bundle = open.Result;
@@ -311,6 +321,12 @@ public sealed class DynamicAssetManager : Component
     {
         var download = new BundleDownload(uri, target, Runtime.Options);
         running.Add(download);
+        return download;
+    }
+
+    private BundleDownload? Adopt(BundleDownload? download)
+    {
+        if (download is not null) running.Add(download);
         return download;
     }
 
