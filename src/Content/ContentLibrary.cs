@@ -75,15 +75,16 @@ public static class ContentLibrary
     }
 
     /// <summary>
-    /// Makes the catalogue's assets (previews, music, portraits) on worker threads straight away: reading the
-    /// catalogues asks for all of them at once, and the main thread should then find them ready, not paint them.
+    /// Makes the catalogue's pictures (previews, portraits) and the fight sounds on worker threads straight away:
+    /// reading the catalogues asks for all of them at once, and the main thread should then find them ready, not
+    /// paint them. The catalogue's music needs nothing made: its tracks are composed when first played.
     /// </summary>
     private static void Prepare() => Task.Run(() =>
     {
         try
         {
             Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = MakeAheadWorkers },
-                Enumerable.Range(0, StageCount).SelectMany(i => new Action[] { () => _ = Stage(i).Preview, () => _ = Stage(i).Music })
+                Enumerable.Range(0, StageCount).Select(i => (Action)(() => _ = Stage(i).Preview))
                     .Concat(Enumerable.Range(0, FighterCount).Select(i => (Action)(() => Portrait(i))))
                     .Concat(FightSounds.Names.Select(n => (Action)(() => FightSounds.Get(n))))
                     .ToArray());

@@ -5,20 +5,48 @@ namespace DravikArena.Runtime.Audio;
 /// <summary>PCM samples in memory: interleaved floats in -1..1.</summary>
 public sealed class AudioClip
 {
+    private readonly Lazy<float[]>? deferred;
+    private readonly float[]? samples;
+
     public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
     {
         if (sampleRate <= 0 || channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
-        Samples = samples;
+        this.samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
+        FrameCount = samples.Length / channels;
+    }
+
+    /// <summary>
+    /// A clip whose samples are made the first time they are read, and kept from then on. A long generated track
+    /// that is listed but may never be played then costs nothing until it is.
+    /// </summary>
+    public AudioClip(string name, int frameCount, Func<float[]> make, int sampleRate = 44100, int channels = 1)
+    {
+        if (sampleRate <= 0 || channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        Name = name;
+        SampleRate = sampleRate;
+        Channels = channels;
+        FrameCount = frameCount;
+        deferred = new Lazy<float[]>(() =>
+        {
+            var made = make();
+            if (made.Length != frameCount * channels)
+                throw new InvalidDataException($"The clip {name} was made with {made.Length} samples instead of {frameCount * channels}.");
+            return made;
+        });
     }
 
     public string Name { get; set; }
-    public float[] Samples { get; }
+    public float[] Samples => samples ?? deferred!.Value;
     public int SampleRate { get; }
     public int Channels { get; }
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount { get; }
+
+    /// <summary>Whether the samples are in memory: always, except for a made-on-first-use clip not yet read.</summary>
+    public bool IsMade => samples is not null || deferred!.IsValueCreated;
 
     /// <summary>Length in seconds.</summary>
     public float Length => FrameCount / (float)SampleRate;
