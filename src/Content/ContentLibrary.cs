@@ -20,13 +20,6 @@ public static class ContentLibrary
     private static readonly object gate = new();
     private static bool registered;
 
-    /// <summary>
-    /// How many pieces of content are made at once when they are made ahead on worker threads. Each holds tens of
-    /// megabytes of scratch while it runs (a track's mix, a painter's samples, a light-map atlas), so making all of
-    /// them on every core at once more than doubles a start's peak memory for little time saved.
-    /// </summary>
-    public const int MakeAheadWorkers = 2;
-
     public static int FighterCount => fighters.Length;
     public static int StageCount => stages.Length;
 
@@ -83,10 +76,11 @@ public static class ContentLibrary
     {
         try
         {
-            Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = MakeAheadWorkers },
+            Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = ContentWorkers.Count },
                 Enumerable.Range(0, StageCount).Select(i => (Action)(() => _ = Stage(i).Preview))
                     .Concat(Enumerable.Range(0, FighterCount).Select(i => (Action)(() => Portrait(i))))
                     .Concat(FightSounds.Names.Select(n => (Action)(() => FightSounds.Get(n))))
+                    .Select(make => (Action)(() => ContentWorkers.Make(make)))
                     .ToArray());
         }
         catch (AggregateException)

@@ -94,7 +94,7 @@ public static class EmbeddedContentServer
     private static void BuildAll()
     {
         if (Interlocked.Exchange(ref buildingAll, 1) == 0)
-            Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, new ParallelOptions { MaxDegreeOfParallelism = ContentLibrary.MakeAheadWorkers }, p =>
+            Task.Run(() => Parallel.ForEach(aheadOrder, new ParallelOptions { MaxDegreeOfParallelism = ContentWorkers.Count }, p =>
             {
                 if (served.ContainsKey(p)) return;
                 Bundle(p);
@@ -103,12 +103,16 @@ public static class EmbeddedContentServer
             }));
     }
 
+    // The download at start asks for every stage bundle; a fighter's is asked for when the fighter is first picked.
+    private static readonly string[] aheadOrder =
+        [.. Enumerable.Range(0, ContentLibrary.StageCount).Select(ContentPaths.StageBundle), .. Enumerable.Range(0, ContentLibrary.FighterCount).Select(ContentPaths.FighterBundle)];
+
     private static readonly HashSet<string> known = new(ContentBundles.AllPaths, StringComparer.Ordinal);
 
-    /// <summary>The bytes of a bundle by its path, built on first use; none for a path that is no bundle, and
-    /// nothing is kept for it (anyone may ask for any number of them).</summary>
+    /// <summary>The bytes of a bundle by its path, built on first use (one of the content workers builds it); none for
+    /// a path that is no bundle, and nothing is kept for it (anyone may ask for any number of them).</summary>
     public static byte[]? Bundle(string path) =>
-        known.Contains(path) ? built.GetOrAdd(path, p => new Lazy<byte[]?>(() => ContentBundles.Build(p))).Value : null;
+        known.Contains(path) ? built.GetOrAdd(path, p => new Lazy<byte[]?>(() => ContentWorkers.Make(() => ContentBundles.Build(p)))).Value : null;
 
     /// <summary>Whether the server holds the bytes of the path (built ahead and not yet served).</summary>
     public static bool Keeps(string path) => built.ContainsKey(path);
