@@ -11,6 +11,9 @@ public interface IFrameDriver
     /// <summary>Runs after the step: checks conditions, takes screenshots.</summary>
     void AfterStep(GameRuntime runtime);
 
+    /// <summary>Runs once a window has drawn the frame, before it is shown: the scene now holds what the frame shows.</summary>
+    void Drawn(GameRuntime runtime) { }
+
     bool Finished { get; }
 
     /// <summary>The process exit code once finished (0 on success).</summary>

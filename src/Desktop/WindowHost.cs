@@ -108,6 +108,7 @@ public static class WindowHost
                 // A drawing fault costs a frame, not the game; each kind is reported once.
                 if (drawFaults.Add($"{e.GetType().Name}: {e.Message}")) Log.Error($"Drawing the frame failed: {e}");
             }
+            driver?.Drawn(runtime);
             Raylib.EndDrawing();
             strays.AfterSwap();
             renderer.EndFrame();

@@ -36,9 +36,9 @@ public sealed class AudioContentTests
         var composed = MusicComposer.Compose(style);
         Assert.Equal(composed.FrameCount, listed.FrameCount);
         Assert.Equal(composed.Name, listed.Name);
-        Assert.False(listed.IsMade);
+        Assert.False(listed.IsReady);
         Assert.Equal(composed.Samples, listed.Samples);
-        Assert.True(listed.IsMade);
+        Assert.True(listed.IsReady);
     }
 
     [Fact]

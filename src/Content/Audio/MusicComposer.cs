@@ -32,7 +32,7 @@ public sealed class MusicComposer
 
     /// <summary>The same track, composed the first time its samples are read.</summary>
     public static AudioClip Deferred(MusicStyle style) =>
-        new($"Music.{style.Name}", Length(style, BarsOf(style)), () => Samples(style), SampleRate);
+        AudioClip.Deferred($"Music.{style.Name}", Length(style, BarsOf(style)), () => Samples(style), SampleRate);
 
     private static float[] Samples(MusicStyle style)
     {

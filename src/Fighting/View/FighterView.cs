@@ -45,6 +45,9 @@ public sealed class FighterView : Component
     /// <summary>The clip posing the model now.</summary>
     public AnimationClip? CurrentClip => currentClip;
 
+    /// <summary>Where in <see cref="CurrentClip"/> the model is posed, in seconds.</summary>
+    public float CurrentTime => lastTime;
+
     protected override void Created()
     {
         var data = fight.Sim.Data(index);
@@ -116,13 +119,15 @@ public sealed class FighterView : Component
         yaw += (targetYaw - yaw) * Math.Min(1f, Clock.UnscaledDelta * 14f);
         model.LocalRotation = Orientation.Yaw(yaw);
 
-        var (clip, time) = Choose(ref s, data);
+        var (clip, time, attack) = Choose(ref s, data);
         time += between / 60f;
         if (clip != currentClip || time + 1e-4f < lastTime && !clip.Loop)
         {
             Array.Copy(lastPosition, fromPosition, parts.Length);
             Array.Copy(lastRotation, fromRotation, parts.Length);
-            blend = currentClip is null ? 1f : 0f;
+            // An attack is the answer to a button: the frame that starts it shows its own first pose, not a blend
+            // towards it that would read as frames of delay.
+            blend = currentClip is null || attack ? 1f : 0f;
             currentClip = clip;
         }
         lastTime = time;
@@ -141,7 +146,7 @@ public sealed class FighterView : Component
         }
     }
 
-    private (AnimationClip clip, float time) Choose(ref FighterState s, FighterData data)
+    private (AnimationClip clip, float time, bool attack) Choose(ref FighterState s, FighterData data)
     {
         if ((s.action is FighterAction.Attack or FighterAction.Intro) && s.moveIndex >= 0 && s.moveIndex < moveClips.Length)
         {
@@ -149,7 +154,7 @@ public sealed class FighterView : Component
             var clip = moveClips[s.moveIndex]!;
             float speed = m.source.animationSpeed;
             float t = speed > 0 ? s.actionTick / 60f * speed : clip.Length * Math.Min(1f, s.actionTick / (float)Math.Max(1, m.total));
-            return (clip, t);
+            return (clip, t, s.action == FighterAction.Attack);
         }
         var kind = s.action switch
         {
@@ -166,10 +171,10 @@ public sealed class FighterView : Component
         {
             // The idle's second clip takes every other turn.
             if (info.animationClip2 is not null && own.Length > 0 && ((int)(secs / own.Length) & 1) == 1)
-                return (info.animationClip2, secs);
-            return (own, secs);
+                return (info.animationClip2, secs, false);
+            return (own, secs, false);
         }
-        return (fallback.Basic(kind), secs);
+        return (fallback.Basic(kind), secs, false);
     }
 
     /// <summary>A near relative's clip for basic moves a fighter lacks (a forward jump uses the straight jump...).</summary>

@@ -5,9 +5,6 @@ namespace DravikArena.Runtime.Audio;
 /// <summary>PCM samples in memory: interleaved floats in -1..1.</summary>
 public sealed class AudioClip
 {
-    private readonly Lazy<float[]>? deferred;
-    private readonly float[]? samples;
-
     public AudioClip(string name, float[] samples, int sampleRate = 44100, int channels = 1)
     {
         if (sampleRate <= 0 || channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(sampleRate));
@@ -15,38 +12,71 @@ public sealed class AudioClip
         this.samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
-        FrameCount = samples.Length / channels;
+    }
+
+    private AudioClip(string name, Func<float[]> make, int sampleRate, int channels, int? frameCount)
+    {
+        if (sampleRate <= 0 || channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        if (frameCount < 0) throw new ArgumentOutOfRangeException(nameof(frameCount));
+        Name = name;
+        making = frameCount is not { } frames ? new Lazy<float[]>(make) : new Lazy<float[]>(() =>
+        {
+            var made = make();
+            if (made.Length != frames * channels)
+                throw new InvalidDataException($"The clip {name} was made with {made.Length} samples instead of {frames * channels}.");
+            return made;
+        });
+        knownFrames = frameCount;
+        SampleRate = sampleRate;
+        Channels = channels;
     }
 
     /// <summary>
-    /// A clip whose samples are made the first time they are read, and kept from then on. A long generated track
-    /// that is listed but may never be played then costs nothing until it is.
+    /// A clip whose samples are made when first asked for (by whoever asks first, once); a source given it keeps
+    /// its place and stays silent until <see cref="IsReady"/>, so no frame waits for music being made elsewhere.
     /// </summary>
-    public AudioClip(string name, int frameCount, Func<float[]> make, int sampleRate = 44100, int channels = 1)
+    public static AudioClip Deferred(string name, Func<float[]> make, int sampleRate = 44100, int channels = 1) => new(name, make, sampleRate, channels, null);
+
+    /// <summary>
+    /// A deferred clip whose length is known before it is made: a long generated track that is listed but may never
+    /// be played then costs nothing until it is, and its length can be read without making it.
+    /// </summary>
+    public static AudioClip Deferred(string name, int frameCount, Func<float[]> make, int sampleRate = 44100, int channels = 1) =>
+        new(name, make, sampleRate, channels, frameCount);
+
+    private readonly float[]? samples;
+    private readonly Lazy<float[]>? making;
+    private readonly int? knownFrames;
+
+    public string Name { get; set; }
+    public float[] Samples => samples ?? making!.Value;
+
+    /// <summary>False only for a deferred clip whose samples have not been made yet.</summary>
+    public bool IsReady => making is null || making.IsValueCreated;
+
+    private int ahead;
+
+    /// <summary>Starts making a deferred clip's samples on a worker thread, once; nothing for a clip that has them.</summary>
+    public void MakeAhead()
     {
-        if (sampleRate <= 0 || channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(sampleRate));
-        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
-        Name = name;
-        SampleRate = sampleRate;
-        Channels = channels;
-        FrameCount = frameCount;
-        deferred = new Lazy<float[]>(() =>
+        if (IsReady || Interlocked.Exchange(ref ahead, 1) == 1) return;
+        Task.Run(() =>
         {
-            var made = make();
-            if (made.Length != frameCount * channels)
-                throw new InvalidDataException($"The clip {name} was made with {made.Length} samples instead of {frameCount * channels}.");
-            return made;
+            try
+            {
+                _ = making!.Value;
+            }
+            catch (Exception e)
+            {
+                // The one who plays it asks again and meets the same fault.
+                Log.Warning($"The clip {Name} could not be made: {e.Message}");
+            }
         });
     }
 
-    public string Name { get; set; }
-    public float[] Samples => samples ?? deferred!.Value;
     public int SampleRate { get; }
     public int Channels { get; }
-    public int FrameCount { get; }
-
-    /// <summary>Whether the samples are in memory: always, except for a made-on-first-use clip not yet read.</summary>
-    public bool IsMade => samples is not null || deferred!.IsValueCreated;
+    public int FrameCount => knownFrames ?? Samples.Length / Channels;
 
     /// <summary>Length in seconds.</summary>
     public float Length => FrameCount / (float)SampleRate;
