@@ -93,7 +93,8 @@ public static class ContentLibrary
     /// catalogues only list them, and whoever shows one later should find it ready, not paint it. Started once a
     /// start's own work is done, so it never stands in that work's way. The catalogue's music is not made ahead:
     /// a fight plays its stage bundle's track, so the listed one (five tracks, some 30 MB) is composed only if
-    /// something ever plays it.
+    /// something ever plays it. One piece at a time: this runs beside the menus and the first fight's loading, and
+    /// each picture's scratch (a stage's light-map bake, a painter's samples) adds to theirs.
     /// </summary>
     public static Task MakeAhead()
     {
@@ -102,7 +103,7 @@ public static class ContentLibrary
         {
             try
             {
-                Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = ContentWorkers.Count },
+                Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = 1 },
                     Enumerable.Range(0, FighterCount).Select(i => (Action)(() => _ = Portrait(i).Texture.Pixels))
                         .Concat(Enumerable.Range(0, StageCount).Select(i => (Action)(() => _ = Preview(i).Texture.Pixels)))
                         .Concat(FightSounds.Names.Select(n => (Action)(() => FightSounds.Get(n))))
