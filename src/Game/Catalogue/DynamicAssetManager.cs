@@ -208,11 +208,8 @@ public sealed class DynamicAssetManager : Component
                 }
                 fresh = true;
             }
-            else
-            {
-                yield return Wait.Frame;
-            }
 
+            // Opened on a worker, so the answer still comes in a later frame, after the caller has its number.
             var open = BundleArchive.OpenFileAsync(path);
             yield return Wait.Until(() => open.IsDone);
             var bundle = open.Result;
