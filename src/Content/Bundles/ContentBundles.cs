@@ -1,11 +1,8 @@
-using System.Numerics;
 using System.Text.Json.Nodes;
 using DravikArena.Content.Audio;
 using DravikArena.Content.Fighters;
 using DravikArena.Content.Stages;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
-using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Content.Bundles;
 
