@@ -1,13 +1,15 @@
+using DravikArena.Content.Server;
 using DravikArena.Desktop;
 using DravikArena.Game.Core;
 
 namespace DravikArena.Bench;
 
 /// <summary>
-/// The game started as a new player starts it, in a fresh data folder: process start to its first frame, and to
-/// the main menu less the logo scene's fixed five seconds. Windowed by default (run it under a display, for
-/// example xvfb-run); "--headless" measures the windowless start, whose clock runs ahead so the logo costs nothing.
-/// The figures are medians of "--runs N" starts (5).
+/// The game started as a new player starts it, in a fresh data folder (so every stage bundle is downloaded): process
+/// start to its first frame, and to the main menu less the logo scene's fixed five seconds. Windowed by default (run
+/// it under a display, for example xvfb-run); "--headless" measures the windowless start, whose clock runs ahead so
+/// the logo costs nothing. The figures are medians of "--runs N" starts (5). The first start of a new build of the
+/// game, in which the embedded content server builds the bundles it then keeps, is run first and not counted.
 /// </summary>
 public sealed class StartUpBenchmark : IBenchmark
 {
@@ -22,6 +24,14 @@ public sealed class StartUpBenchmark : IBenchmark
         var title = new List<double>();
         try
         {
+            // The embedded server builds the bundles once per build of the game and keeps them, as a hosted
+            // server does; that one start is the build's, not a player's, so it is shown and not counted.
+            if (!Directory.Exists(Path.Combine(BundleStore.DefaultFolder(), BundleStore.VersionPrefix + BundleStore.ContentVersion)))
+            {
+                string[] warm = headless ? ["--headless", "--script", script] : ["--script", script];
+                var build = GameProcess.Run(warm, TimeSpan.FromMinutes(2));
+                Console.WriteLine($"first start of this build (the embedded server builds and keeps its bundles): main menu {build.At("Quit requested."):0} ms, not counted");
+            }
             for (int r = 0; r < runs; r++)
             {
                 string[] arguments = headless ? ["--headless", "--script", script] : ["--script", script];

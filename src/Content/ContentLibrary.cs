@@ -3,6 +3,7 @@ using DravikArena.Content.Fighters;
 using DravikArena.Content.Painting;
 using DravikArena.Content.Stages;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Audio;
 using DravikArena.Runtime.Bundles;
 using DravikArena.Runtime.Rendering;
 
@@ -16,9 +17,19 @@ public static class ContentLibrary
 {
     private static readonly Lazy<FighterKit>[] fighters = FighterRoster.All.Select(d => new Lazy<FighterKit>(() => new FighterKit(d))).ToArray();
     private static readonly Lazy<StageKit>[] stages = StageRoster.All.Select(d => new Lazy<StageKit>(() => new StageKit(d))).ToArray();
-    private static readonly Lazy<Sprite>[] portraits = FighterRoster.All.Select(d => new Lazy<Sprite>(() => new Sprite(FighterPainter.Portrait(Fighter(d.Identifier).Model), $"Portrait.{d.Identifier}"))).ToArray();
+    // A portrait is listed by the catalogue long before it is drawn: it is painted when first drawn (or ahead, below).
+    private static readonly Sprite[] portraits = FighterRoster.All.Select(d => new Sprite(
+        Texture.Deferred(PortraitSize, PortraitSize, () => FighterPainter.Portrait(Fighter(d.Identifier).Model, PortraitSize).Pixels, $"Portrait.{d.Identifier}"),
+        $"Portrait.{d.Identifier}")).ToArray();
+    private static readonly Sprite[] previews = StageRoster.All.Select(d => new Sprite(
+        Texture.Deferred(StageKit.PreviewWidth, StageKit.PreviewHeight, () => Stage(d.Identifier).Preview.Pixels, $"S{d.Identifier}.Preview"),
+        $"Preview.{d.Identifier}")).ToArray();
+    private static readonly AudioClip[] music = StageRoster.All.Select(d =>
+        AudioClip.Deferred($"Music.{d.Music.Name}", () => Stage(d.Identifier).Music.Samples, MusicComposer.SampleRate)).ToArray();
     private static readonly object gate = new();
     private static bool registered;
+
+    public const int PortraitSize = 256;
 
     /// <summary>
     /// How many pieces of content are made at once when they are made ahead on worker threads. Each holds tens of
@@ -32,7 +43,13 @@ public static class ContentLibrary
 
     public static FighterKit Fighter(int identifier) => fighters[Check(identifier, fighters.Length, "fighter")].Value;
     public static StageKit Stage(int identifier) => stages[Check(identifier, stages.Length, "stage")].Value;
-    public static Sprite Portrait(int identifier) => portraits[Check(identifier, portraits.Length, "fighter")].Value;
+    public static Sprite Portrait(int identifier) => portraits[Check(identifier, portraits.Length, "fighter")];
+
+    /// <summary>The stage's preview picture as the catalogue lists it, painted on first use.</summary>
+    public static Sprite Preview(int identifier) => previews[Check(identifier, previews.Length, "stage")];
+
+    /// <summary>The stage's music as the catalogue lists it, composed on first use.</summary>
+    public static AudioClip Music(int identifier) => music[Check(identifier, music.Length, "stage")];
 
     private static int Check(int id, int count, string what) =>
         id >= 0 && id < count ? id : throw new ArgumentOutOfRangeException(nameof(id), $"No {what} {id}.");
@@ -61,8 +78,8 @@ public static class ContentLibrary
             foreach (var s in StageRoster.All)
             {
                 int id = s.Identifier;
-                BuiltIn.Register(ContentPaths.Preview(id), () => new Sprite(Stage(id).Preview, $"Preview.{id}"));
-                BuiltIn.Register(ContentPaths.Music(id), () => Stage(id).Music);
+                BuiltIn.Register(ContentPaths.Preview(id), () => Preview(id));
+                BuiltIn.Register(ContentPaths.Music(id), () => Music(id));
                 // The light-map component's fallback names, with and without the extension.
                 string lightMap = ContentPaths.LightMapFolder(id) + "Lightmap-0_comp_light";
                 BuiltIn.Register(lightMap, () => Stage(id).LightMap);
@@ -70,27 +87,36 @@ public static class ContentLibrary
             }
             foreach (var name in FightSounds.Names)
                 BuiltIn.Register(ContentPaths.FightSound(name), () => FightSounds.Get(name));
-            Prepare();
         }
     }
 
+    /// <summary>Builds every fighter's kit (model, clips, moves) in parallel: the fighter catalogue points into all of them.</summary>
+    public static void MakeFighters() => Parallel.For(0, FighterCount, i => Fighter(i));
+
+    private static int madeAhead;
+
     /// <summary>
-    /// Makes the catalogue's assets (previews, music, portraits) on worker threads straight away: reading the
-    /// catalogues asks for all of them at once, and the main thread should then find them ready, not paint them.
+    /// Makes the catalogue's assets (portraits, previews, music) and the fight sounds on worker threads, once:
+    /// the catalogues only list them, and whoever shows one later should find it ready, not paint it. Started
+    /// once a start's own work is done, so it never stands in that work's way.
     /// </summary>
-    private static void Prepare() => Task.Run(() =>
+    public static Task MakeAhead()
     {
-        try
+        if (Interlocked.Exchange(ref madeAhead, 1) == 1) return Task.CompletedTask;
+        return Task.Run(() =>
         {
-            Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = MakeAheadWorkers },
-                Enumerable.Range(0, StageCount).SelectMany(i => new Action[] { () => _ = Stage(i).Preview, () => _ = Stage(i).Music })
-                    .Concat(Enumerable.Range(0, FighterCount).Select(i => (Action)(() => Portrait(i))))
-                    .Concat(FightSounds.Names.Select(n => (Action)(() => FightSounds.Get(n))))
-                    .ToArray());
-        }
-        catch (AggregateException)
-        {
-            // Whatever failed here fails again, with its message, when it is first used.
-        }
-    });
+            try
+            {
+                Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = MakeAheadWorkers },
+                    Enumerable.Range(0, FighterCount).Select(i => (Action)(() => _ = Portrait(i).Texture.Pixels))
+                        .Concat(Enumerable.Range(0, StageCount).SelectMany(i => new Action[] { () => _ = Preview(i).Texture.Pixels, () => _ = Music(i).Samples }))
+                        .Concat(FightSounds.Names.Select(n => (Action)(() => FightSounds.Get(n))))
+                        .ToArray());
+            }
+            catch (AggregateException)
+            {
+                // Whatever failed here fails again, with its message, when it is first used.
+            }
+        });
+    }
 }

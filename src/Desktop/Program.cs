@@ -2,6 +2,7 @@ using DravikArena.Content.Server;
 using DravikArena.Desktop.Automation;
 using DravikArena.Desktop.Gallery;
 using DravikArena.Game;
+using DravikArena.Game.Catalogue;
 using DravikArena.Desktop.Platform;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Services;
@@ -49,6 +50,8 @@ public static class Program
             return 2;
         }
         using var runtime = CreateRuntime(options);
+        // A start from the first scene gets its resources and stage bundles going while the window opens.
+        if (options.Scene is null && replay is null && !options.Gallery) StartUpResources.Begin(runtime);
         DevFight.Attach(runtime);
         IFrameDriver? driver;
         try
@@ -112,7 +115,8 @@ public static class Program
             Console.Error.WriteLine($"The content port '{text}' is not a port number; using {EmbeddedContentServer.DefaultPort}.");
             port = EmbeddedContentServer.DefaultPort;
         }
-        return EmbeddedContentServer.Start(port, (level, message) => ConsoleLogSink.Shared.Write(new LogEntry(level, message, DateTime.UtcNow)), EmptyCache(dataFolder));
+        return EmbeddedContentServer.Start(port, (level, message) => ConsoleLogSink.Shared.Write(new LogEntry(level, message, DateTime.UtcNow)), EmptyCache(dataFolder),
+            EmbeddedContentServer.StoreFolder(settings.GetValueOrDefault(EmbeddedContentServer.StoreSetting)));
     }
 
     private static string DataFolder(LaunchOptions options) =>

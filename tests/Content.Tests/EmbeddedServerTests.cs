@@ -35,6 +35,31 @@ public sealed class EmbeddedServerTests
     }
 
     [Fact]
+    public async Task The_build_cache_setting_keeps_what_the_server_built_in_that_folder()
+    {
+        EmbeddedContentServer.Stop();
+        using var store = new TempFolder();
+        using var t = new TestRuntime(settings: new()
+        {
+            [EmbeddedContentServer.PortSetting] = "0",
+            [EmbeddedContentServer.StoreSetting] = store.Path,
+        });
+        try
+        {
+            var uri = ContentAddress.Absolute(t.Runtime, ContentPaths.FighterBundleUri(3));
+            using var http = new HttpClient();
+            var served = await http.GetByteArrayAsync(uri);
+            var file = Path.Combine(store.Path, BundleStore.VersionPrefix + BundleStore.ContentVersion, "fighters", "3.bundle");
+            Assert.Equal(file, Path.Combine(EmbeddedContentServer.StoreFolder()!, "fighters", "3.bundle"));
+            Assert.Equal(served, File.ReadAllBytes(file));
+        }
+        finally
+        {
+            EmbeddedContentServer.Stop();
+        }
+    }
+
+    [Fact]
     public void A_content_url_setting_wins_and_no_server_starts()
     {
         EmbeddedContentServer.Stop();

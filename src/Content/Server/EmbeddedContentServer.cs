@@ -8,18 +8,23 @@ namespace DravikArena.Content.Server;
 
 /// <summary>
 /// The content server inside the game, for when no content address is set: it listens on 127.0.0.1 at the
-/// "content-port" setting (48620 by default) and serves the bundles it builds. A bundle is kept in memory only
-/// until it has been served: the game keeps it in its cache from then on, and the rare second request (a
-/// download cut short) builds it again. Builds are deterministic, so every build serves the same bytes.
+/// "content-port" setting (48620 by default) and serves the bundles it builds. Builds are deterministic, so every
+/// run serves the same bytes: each is built once and kept in the "content-build-cache" folder under this build's
+/// content version (where a later start serves it at once, as a hosted server serves what it built once). When
+/// that folder is "off" or cannot be written, a bundle is kept in memory only until it has been served: the game
+/// keeps it in its cache from then on, and the rare second request (a download cut short) builds it again.
 /// </summary>
 public static class EmbeddedContentServer
 {
     public const int DefaultPort = 48620;
     public const string PortSetting = "content-port";
+    public const string StoreSetting = "content-build-cache";
+    public const string NoStore = "off";
 
     private static readonly object gate = new();
     private static readonly ConcurrentDictionary<string, Lazy<byte[]?>> built = new(StringComparer.Ordinal);
     private static ContentHttpServer? server;
+    private static BundleStore? bundleStore;
 
     /// <summary>The base address while running ("http://127.0.0.1:48620"), otherwise none.</summary>
     public static string? Address => server?.Address;
@@ -36,7 +41,7 @@ public static class EmbeddedContentServer
             Write(runtime, LogLevel.Warning, $"[EmbeddedContentServer] The content port '{setting}' is not a port number; using {DefaultPort}.");
             port = DefaultPort;
         }
-        return Start(port, (level, message) => Write(runtime, level, message));
+        return Start(port, (level, message) => Write(runtime, level, message), store: StoreFolder(runtime.Options.Setting(StoreSetting)));
     }
 
     private static void Write(GameRuntime runtime, LogLevel level, string message) =>
@@ -44,11 +49,12 @@ public static class EmbeddedContentServer
 
     /// <summary>Starts the server once (later calls return the same address). With <paramref name="buildAhead"/> (a
     /// start whose cache is empty, which will download everything) every bundle is built in the background at once.</summary>
-    public static string Start(int port, Action<LogLevel, string>? log = null, bool buildAhead = false)
+    public static string Start(int port, Action<LogLevel, string>? log = null, bool buildAhead = false, string? store = null)
     {
         lock (gate)
         {
             if (server is not null) return server.Address;
+            bundleStore = store is null ? null : new BundleStore(store, log);
             try
             {
                 server = new ContentHttpServer(IPAddress.Loopback, port, Served);
@@ -71,6 +77,7 @@ public static class EmbeddedContentServer
         {
             server?.Dispose();
             server = null;
+            bundleStore = null;
         }
     }
 
@@ -107,12 +114,28 @@ public static class EmbeddedContentServer
 
     /// <summary>The bytes of a bundle by its path, built on first use; none for a path that is no bundle, and
     /// nothing is kept for it (anyone may ask for any number of them).</summary>
-    public static byte[]? Bundle(string path) =>
-        known.Contains(path) ? built.GetOrAdd(path, p => new Lazy<byte[]?>(() => ContentBundles.Build(p))).Value : null;
+    public static byte[]? Bundle(string path)
+    {
+        if (!known.Contains(path)) return null;
+        // Read from the store each time it is asked for, so the run holds no copy; kept in memory when it cannot be stored.
+        if (bundleStore is { } store && store.Read(path, ContentBundles.Build) is { } stored) return stored;
+        return built.GetOrAdd(path, p => new Lazy<byte[]?>(() => ContentBundles.Build(p))).Value;
+    }
 
-    /// <summary>Whether the server holds the bytes of the path (built ahead and not yet served).</summary>
+    /// <summary>Whether the server holds the bytes of the path in memory (built ahead and not yet served).</summary>
     public static bool Keeps(string path) => built.ContainsKey(path);
 
-    /// <summary>How many paths the server keeps bytes or a build for (built ahead and not yet served).</summary>
+    /// <summary>How many paths the server keeps bytes or a build for in memory (built ahead and not yet served).</summary>
     public static int KeptPaths => built.Count;
+
+    /// <summary>The folder of this build's stored bundles while the server runs with a store, otherwise none.</summary>
+    public static string? StoreFolder() => bundleStore?.Folder;
+
+    /// <summary>
+    /// Where the built bundles are kept for a value of the "content-build-cache" setting: the given folder, the
+    /// user's cache folder when none is given, none for "off".
+    /// </summary>
+    public static string? StoreFolder(string? setting) =>
+        string.Equals(setting, NoStore, StringComparison.OrdinalIgnoreCase) ? null
+        : string.IsNullOrWhiteSpace(setting) ? BundleStore.DefaultFolder() : Path.GetFullPath(setting);
 }

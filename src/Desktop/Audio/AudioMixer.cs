@@ -43,7 +43,8 @@ public sealed class AudioMixer
         {
             var source = sources[s];
             var clip = source.Clip;
-            if (clip is null || clip.FrameCount == 0) continue;
+            // A clip still being made is silent for now; asking for its samples here would stall the frame.
+            if (clip is null || !clip.IsReady || clip.FrameCount == 0) continue;
             if (!voices.TryGetValue(source, out var voice))
             {
                 voice = new Voice();

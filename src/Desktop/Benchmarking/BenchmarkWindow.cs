@@ -55,6 +55,21 @@ public sealed class BenchmarkWindow : IDisposable
         Renderer.EndFrame();
     }
 
+    /// <summary>Draws one frame as <see cref="Draw"/> does while the renderer records it, for a <see cref="RecordedFrameLoop"/>.</summary>
+    public void DrawRecorded(GameRuntime runtime, RecordedFrameLoop into)
+    {
+        Renderer.Recorder.Start();
+        try
+        {
+            Draw(runtime);
+        }
+        finally
+        {
+            Renderer.Recorder.Stop();
+        }
+        into.Load(Renderer.Recorder);
+    }
+
     /// <summary>Writes a PNG of the runtime's current state as the renderer draws it.</summary>
     public bool Save(GameRuntime runtime, string file)
     {

@@ -21,6 +21,7 @@ public sealed class CanvasRenderer
     private readonly ShaderLibrary shaders;
     private readonly GpuResources gpu;
     private readonly FontLibrary fonts;
+    private readonly FrameRecorder recorder;
     private readonly ShaderProgram basic;
     private readonly Vector2[] outer = new Vector2[4 * (CornerSteps + 1)];
     private readonly Vector2[] inner = new Vector2[4 * (CornerSteps + 1)];
@@ -40,8 +41,9 @@ public sealed class CanvasRenderer
     private Vector4 uvRect;
     private uint textureId;
 
-    public CanvasRenderer(ShaderLibrary shaders, GpuResources gpu, FontLibrary fonts)
+    public CanvasRenderer(ShaderLibrary shaders, GpuResources gpu, FontLibrary fonts, FrameRecorder recorder)
     {
+        this.recorder = recorder;
         this.shaders = shaders;
         this.gpu = gpu;
         this.fonts = fonts;
@@ -69,9 +71,10 @@ public sealed class CanvasRenderer
             Items++;
         }
         Rlgl.DrawRenderBatchActive();
-        if (program is not null) Raylib.EndShaderMode();
+        if (program is not null) EndShader();
         program = null;
         if (clipped) Rlgl.DisableScissorTest();
+        if (clipped && recorder.IsOn) recorder.Scissor(false, 0, 0, 0, 0);
         clipped = false;
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
@@ -91,8 +94,9 @@ public sealed class CanvasRenderer
             Rlgl.DrawRenderBatchActive();
             if (p != program)
             {
-                if (program is not null) Raylib.EndShaderMode();
+                if (program is not null) EndShader();
                 Raylib.BeginShaderMode(p.Shader);
+                if (recorder.IsOn) recorder.BeginShader(p.Shader, depthTest: false, depthWrite: false);
                 program = p;
             }
             p.Set(p.ColDiffuse, color);
@@ -110,10 +114,16 @@ public sealed class CanvasRenderer
             if (item.Clipped)
             {
                 var c = item.ClipRect;
+                int x = (int)c.X, y = (int)(targetHeight - c.Y - c.Height), w = Math.Max(0, (int)c.Width), h = Math.Max(0, (int)c.Height);
                 Rlgl.EnableScissorTest();
-                Rlgl.Scissor((int)c.X, (int)(targetHeight - c.Y - c.Height), Math.Max(0, (int)c.Width), Math.Max(0, (int)c.Height));
+                Rlgl.Scissor(x, y, w, h);
+                if (recorder.IsOn) recorder.Scissor(true, x, y, w, h);
             }
-            else Rlgl.DisableScissorTest();
+            else
+            {
+                Rlgl.DisableScissorTest();
+                if (recorder.IsOn) recorder.Scissor(false, 0, 0, 0, 0);
+            }
             clipped = item.Clipped;
             clip = item.ClipRect;
         }
@@ -177,7 +187,7 @@ public sealed class CanvasRenderer
         var bl = new Vector2(x0, y0);
         var br = new Vector2(x1, y0);
         var tr = new Vector2(x1, y1);
-        Rlgl.SetTexture(textureId);
+        SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Vertex(ColorAt(item, tl), new Vector2(U(i), V(j + 1)), tl);
         Vertex(ColorAt(item, bl), new Vector2(U(i), V(j)), bl);
@@ -299,7 +309,7 @@ public sealed class CanvasRenderer
     // run of the same primitive, and mixing primitives with text (drawn as quads) would lose the texture.
     private void Emit(in UiDrawItem item, Vector2 a, Vector2 uva, Vector2 b, Vector2 uvb, Vector2 c, Vector2 uvc)
     {
-        Rlgl.SetTexture(textureId);
+        SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Vertex(ColorAt(item, a), uva, a);
         Vertex(ColorAt(item, b), uvb, b);
@@ -311,7 +321,7 @@ public sealed class CanvasRenderer
 
     private void EmitQuad(in UiDrawItem item, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr)
     {
-        Rlgl.SetTexture(textureId);
+        SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Vertex(ColorAt(item, tl), UvAt(tl), tl);
         Vertex(ColorAt(item, bl), UvAt(bl), bl);
@@ -322,7 +332,7 @@ public sealed class CanvasRenderer
 
     private void Solid(Raylib_cs.Color color, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        Rlgl.SetTexture(textureId);
+        SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
         Vertex(color, new Vector2(0.5f), a);
         Vertex(color, new Vector2(0.5f), b);
@@ -337,6 +347,19 @@ public sealed class CanvasRenderer
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(s.X, s.Y);
+        if (recorder.IsOn) recorder.Vertex(s.X, s.Y, 0, uv.X, uv.Y, color.R, color.G, color.B, color.A);
+    }
+
+    private void SetTexture(uint id)
+    {
+        Rlgl.SetTexture(id);
+        if (recorder.IsOn) recorder.Texture(id);
+    }
+
+    private void EndShader()
+    {
+        Raylib.EndShaderMode();
+        if (recorder.IsOn) recorder.EndShader();
     }
 
     // Labels ----------------------------------------------------------------------------------------
@@ -421,9 +444,19 @@ public sealed class CanvasRenderer
                 Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(br.X, br.Y);
                 Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(tr.X, tr.Y);
                 Rlgl.End();
+                if (recorder.IsOn) RecordGlyph(texture, color, tl, bl, br, tr, u0, v0, u1, v1);
             }
             pen += face.Advance(cp, size);
         }
+    }
+
+    private void RecordGlyph(uint texture, Raylib_cs.Color c, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1)
+    {
+        recorder.Texture(texture);
+        recorder.Vertex(tl.X, tl.Y, 0, u0, v0, c.R, c.G, c.B, c.A);
+        recorder.Vertex(bl.X, bl.Y, 0, u0, v1, c.R, c.G, c.B, c.A);
+        recorder.Vertex(br.X, br.Y, 0, u1, v1, c.R, c.G, c.B, c.A);
+        recorder.Vertex(tr.X, tr.Y, 0, u1, v0, c.R, c.G, c.B, c.A);
     }
 
     private static Color Faded(Color c, float alpha) => new(c.R, c.G, c.B, c.A * alpha);

@@ -12,14 +12,17 @@ public sealed class FrameRenderer : IDisposable
 
     public FrameRenderer()
     {
-        Shaders = new ShaderLibrary();
+        Recorder = new FrameRecorder();
+        Shaders = new ShaderLibrary(Recorder);
         Gpu = new GpuResources();
         Fonts = new FontLibrary();
         Metrics = new FontMetrics(Fonts);
-        World = new WorldRenderer(Shaders, Gpu);
-        Canvases = new CanvasRenderer(Shaders, Gpu, Fonts);
+        World = new WorldRenderer(Shaders, Gpu, Recorder);
+        Canvases = new CanvasRenderer(Shaders, Gpu, Fonts, Recorder);
     }
 
+    /// <summary>Records a frame's native drawing when switched on (benchmarks only).</summary>
+    public FrameRecorder Recorder { get; }
     public ShaderLibrary Shaders { get; }
     public GpuResources Gpu { get; }
     public FontLibrary Fonts { get; }
@@ -33,7 +36,11 @@ public sealed class FrameRenderer : IDisposable
         Canvases.BeginFrame();
         plan.Build(runtime);
         // A full-screen camera that clears makes the black clear redundant (and clears cost in software GL).
-        if (plan.Cameras.Count == 0 || !CoversScreen(plan.Cameras[0])) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (plan.Cameras.Count == 0 || !CoversScreen(plan.Cameras[0]))
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (Recorder.IsOn) Recorder.Clear(Raylib_cs.Color.Black);
+        }
         var steps = plan.Steps;
         for (int i = 0; i < steps.Count; i++)
         {

@@ -11,8 +11,11 @@ public sealed class ShaderLibrary : IDisposable
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly List<ShaderProgram> all = [];
 
-    public ShaderLibrary()
+    private readonly FrameRecorder? recorder;
+
+    public ShaderLibrary(FrameRecorder? recorder = null)
     {
+        this.recorder = recorder;
         foreach (var name in Shaders.All)
         {
             var source = GlslSources.For(name);
@@ -39,11 +42,11 @@ public sealed class ShaderLibrary : IDisposable
         return null;
     }
 
-    private static ShaderProgram Compile(string name, string vertex, string fragment, GlslSources.Kind kind)
+    private ShaderProgram Compile(string name, string vertex, string fragment, GlslSources.Kind kind)
     {
         var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault()) Log.Error($"Shader {name} did not compile.");
-        return new ShaderProgram(name, shader, kind);
+        return new ShaderProgram(name, shader, kind, recorder);
     }
 
     public void Dispose()

@@ -6,8 +6,11 @@ namespace DravikArena.Desktop.Rendering;
 /// <summary>One compiled program with the locations of the uniforms the renderer sets.</summary>
 public sealed class ShaderProgram
 {
-    public ShaderProgram(string name, Shader shader, GlslSources.Kind kind)
+    private readonly FrameRecorder? recorder;
+
+    public ShaderProgram(string name, Shader shader, GlslSources.Kind kind, FrameRecorder? recorder = null)
     {
+        this.recorder = recorder;
         Name = name;
         Shader = shader;
         Kind = kind;
@@ -68,23 +71,27 @@ public sealed class ShaderProgram
     {
         if (location < 0 || Unchanged(location, new Vector4(value, 0, 0, 0))) return;
         Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        if (recorder is { IsOn: true }) recorder.Uniform(Shader, location, new Vector4(value, 0, 0, 0), ShaderUniformDataType.Float);
     }
 
     public void Set(int location, Vector2 value)
     {
         if (location < 0 || Unchanged(location, new Vector4(value, 0, 0))) return;
         Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec2);
+        if (recorder is { IsOn: true }) recorder.Uniform(Shader, location, new Vector4(value, 0, 0), ShaderUniformDataType.Vec2);
     }
 
     public void Set(int location, Vector3 value)
     {
         if (location < 0 || Unchanged(location, new Vector4(value, 0))) return;
         Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        if (recorder is { IsOn: true }) recorder.Uniform(Shader, location, new Vector4(value, 0), ShaderUniformDataType.Vec3);
     }
 
     public void Set(int location, Vector4 value)
     {
         if (location < 0 || Unchanged(location, value)) return;
         Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
+        if (recorder is { IsOn: true }) recorder.Uniform(Shader, location, value, ShaderUniformDataType.Vec4);
     }
 }

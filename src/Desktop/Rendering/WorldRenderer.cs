@@ -26,6 +26,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private readonly ShaderLibrary shaders;
     private readonly GpuResources gpu;
+    private readonly FrameRecorder recorder;
     private readonly Dictionary<ShaderProgram, RlMaterial> materials = [];
     private readonly List<Item> items = [];
     private readonly List<MeshRenderer> renderers = [];
@@ -37,10 +38,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Vector3 lightColor;
     private Vector3 ambient = Vector3.One;
 
-    public WorldRenderer(ShaderLibrary shaders, GpuResources gpu)
+    public WorldRenderer(ShaderLibrary shaders, GpuResources gpu, FrameRecorder recorder)
     {
         this.shaders = shaders;
         this.gpu = gpu;
+        this.recorder = recorder;
     }
 
     public int DrawCalls { get; private set; }
@@ -98,8 +100,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Draw(Camera camera, int targetWidth, int targetHeight)
     {
         var frame = Enter(camera, targetWidth, targetHeight);
-        Rlgl.SetMatrixProjection(GlMatrices.ProjectionOf(camera, frame.Aspect));
-        Rlgl.SetMatrixModelView(GlMatrices.ViewOf(camera));
+        var projection = GlMatrices.ProjectionOf(camera, frame.Aspect);
+        var view = GlMatrices.ViewOf(camera);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+        if (recorder.IsOn) recorder.Matrices(projection, view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -128,7 +133,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly record struct CameraFrame(Matrix4x4 Projection, Matrix4x4 Modelview, float Aspect, Vector3 Right, Vector3 Up, Vector3 Forward);
 
     /// <summary>Confines drawing to the camera's viewport and keeps the interface's matrices to restore.</summary>
-    private static CameraFrame Enter(Camera camera, int targetWidth, int targetHeight)
+    private CameraFrame Enter(Camera camera, int targetWidth, int targetHeight)
     {
         var vp = camera.Viewport;
         int x = (int)(vp.X * targetWidth), y = (int)(vp.Y * targetHeight);
@@ -141,11 +146,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.Viewport(x, y, w, h);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
+        if (recorder.IsOn) recorder.Viewport(x, y, w, h);
         return frame;
     }
 
-    private static void Leave(in CameraFrame frame, int targetWidth, int targetHeight)
+    private void Leave(in CameraFrame frame, int targetWidth, int targetHeight)
     {
+        if (recorder.IsOn) recorder.EndViewport();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.DisableScissorTest();
@@ -159,10 +166,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         switch (camera.Clear)
         {
             case CameraClear.SolidColor:
-                Raylib.ClearBackground(ProceduralTextures.ToRl(camera.Background));
-                break;
             case CameraClear.Sky:
-                Raylib.ClearBackground(ProceduralTextures.ToRl(camera.Background));
+                var background = ProceduralTextures.ToRl(camera.Background);
+                Raylib.ClearBackground(background);
+                if (recorder.IsOn) recorder.Clear(background);
+                if (camera.Clear != CameraClear.Sky) break;
                 var sky = camera.Sky;
                 var program = sky is null ? null : shaders.Find(sky.ShaderName);
                 if (sky is not null && program is not null && program.Kind == GlslSources.Kind.Sky)
@@ -172,6 +180,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.ColorMask(false, false, false, false);
                 Rlgl.ClearScreenBuffers();
                 Rlgl.ColorMask(true, true, true, true);
+                if (recorder.IsOn) recorder.ClearDepth();
                 break;
         }
     }
@@ -193,7 +202,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
         Raylib.BeginShaderMode(program.Shader);
-        Rlgl.SetTexture(gpu.Texture(Texture.White).Id);
+        var white = gpu.Texture(Texture.White);
+        if (recorder.IsOn) recorder.Sky(program.Shader, white);
+        Rlgl.SetTexture(white.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(-1, 1);
@@ -256,7 +267,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             outline.Set(outline.OutlineColor, ToVector(m.GetColor("_OutlineColor", new Color(0.04f, 0.03f, 0.08f))));
             // The hull shows only its inside: cull the faces towards the camera.
             Rlgl.SetCullFace(front);
-            Raylib.DrawMesh(mesh, MaterialFor(outline), model);
+            var hull = MaterialFor(outline);
+            Raylib.DrawMesh(mesh, hull, model);
+            if (recorder.IsOn) recorder.Mesh(mesh, hull, model, front, m.IsTransparent);
             Rlgl.SetCullFace(back);
             DrawCalls++;
         }
@@ -279,6 +292,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (m.IsTransparent) Raylib.BeginBlendMode(BlendMode.Alpha);
         Raylib.DrawMesh(mesh, rl, model);
+        if (recorder.IsOn) recorder.Mesh(mesh, rl, model, back, m.IsTransparent);
         if (m.IsTransparent) Raylib.EndBlendMode();
         if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls++;
@@ -306,8 +320,9 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (program is null) continue;
             if (program != current)
             {
-                if (current is not null) Raylib.EndShaderMode();
+                if (current is not null) EndShader();
                 Raylib.BeginShaderMode(program.Shader);
+                if (recorder.IsOn) recorder.BeginShader(program.Shader, depthTest: true, depthWrite: true);
                 program.Set(program.ColDiffuse, Vector4.One);
                 current = program;
             }
@@ -317,18 +332,18 @@ public sealed unsafe class WorldRenderer : IDisposable
             // Fades as the owner rises off the ground.
             float lift = Math.Max(0, p.Y - b.GroundHeight);
             byte alpha = (byte)Math.Clamp(b.Strength / (1 + lift) * 255, 0, 255);
-            Rlgl.SetTexture(tex.Id);
+            SetTexture(tex.Id);
             Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - r, gy, p.Z - r);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - r, gy, p.Z + r);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + r, gy, p.Z + r);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + r, gy, p.Z - r);
+            var shade = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, alpha);
+            Vertex(0, 0, new Vector3(p.X - r, gy, p.Z - r), shade);
+            Vertex(0, 1, new Vector3(p.X - r, gy, p.Z + r), shade);
+            Vertex(1, 1, new Vector3(p.X + r, gy, p.Z + r), shade);
+            Vertex(1, 0, new Vector3(p.X + r, gy, p.Z - r), shade);
             Rlgl.End();
         }
         if (current is not null)
         {
-            Raylib.EndShaderMode();
+            EndShader();
             DrawCalls++;
         }
         Rlgl.SetTexture(0);
@@ -345,32 +360,47 @@ public sealed unsafe class WorldRenderer : IDisposable
             var program = burst.Material is null ? fallback : shaders.Find(burst.Material.ShaderName) ?? fallback;
             if (program is null) continue;
             Raylib.BeginShaderMode(program.Shader);
+            if (recorder.IsOn) recorder.BeginShader(program.Shader, depthTest: true, depthWrite: false);
             program.Set(program.ColDiffuse, ToVector(burst.Material?.Color ?? Color.White));
             var tex = burst.Material?.Texture is { } t ? gpu.Texture(t) : disc;
-            Rlgl.SetTexture(tex.Id);
+            SetTexture(tex.Id);
             Rlgl.Begin((int)DrawMode.Quads);
             foreach (ref readonly var p in burst.Live)
             {
                 float fade = 1 - p.Age / p.Life;
-                Rlgl.Color4ub(p.Color.R8, p.Color.G8, p.Color.B8, (byte)(p.Color.A8 * fade));
+                var tint = new Raylib_cs.Color(p.Color.R8, p.Color.G8, p.Color.B8, (byte)(p.Color.A8 * fade));
                 var rx = right * p.Size;
                 var uy = up * p.Size;
-                Vertex(0, 0, p.Position - rx + uy);
-                Vertex(0, 1, p.Position - rx - uy);
-                Vertex(1, 1, p.Position + rx - uy);
-                Vertex(1, 0, p.Position + rx + uy);
+                Vertex(0, 0, p.Position - rx + uy, tint);
+                Vertex(0, 1, p.Position - rx - uy, tint);
+                Vertex(1, 1, p.Position + rx - uy, tint);
+                Vertex(1, 0, p.Position + rx + uy, tint);
             }
             Rlgl.End();
-            Raylib.EndShaderMode();
+            EndShader();
             DrawCalls++;
         }
         Rlgl.SetTexture(0);
+    }
 
-        static void Vertex(float u, float v, Vector3 p)
-        {
-            Rlgl.TexCoord2f(u, v);
-            Rlgl.Vertex3f(p.X, p.Y, p.Z);
-        }
+    private void SetTexture(uint id)
+    {
+        Rlgl.SetTexture(id);
+        if (recorder.IsOn) recorder.Texture(id);
+    }
+
+    private void Vertex(float u, float v, Vector3 p, Raylib_cs.Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        if (recorder.IsOn) recorder.Vertex(p.X, p.Y, p.Z, u, v, c.R, c.G, c.B, c.A);
+    }
+
+    private void EndShader()
+    {
+        Raylib.EndShaderMode();
+        if (recorder.IsOn) recorder.EndShader();
     }
 
     private static Vector4 ToVector(Color c) => new(c.R, c.G, c.B, c.A);

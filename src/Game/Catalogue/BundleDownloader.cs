@@ -111,6 +111,7 @@ public sealed class BundleDownloader : Component
     private void OnAllBundlesLoadedSuccess()
     {
         failures = 0;
+        StartUpResources.AfterStart();
         Runtime.LoadSceneAsync(SceneNames.Login);
     }
 }

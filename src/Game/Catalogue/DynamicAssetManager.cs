@@ -103,11 +103,17 @@ public sealed class DynamicAssetManager : Component
         instance = null;
     }
 
-    protected override void Created()
+    protected override void Created() => SweepOnce(Runtime, CacheFolder);
+
+    /// <summary>Removes what earlier runs left unfinished in the cache folder, the first time in a run that anyone asks.</summary>
+    internal static void SweepOnce(GameRuntime runtime, string folder)
     {
-        if (swept.TryGetValue(Runtime, out _)) return;
-        swept.Add(Runtime, new object());
-        RemoveLeftoverDownloads(CacheFolder);
+        lock (swept)
+        {
+            if (swept.TryGetValue(runtime, out _)) return;
+            swept.Add(runtime, new object());
+        }
+        RemoveLeftoverDownloads(folder);
     }
 
     /// <summary>
@@ -191,7 +197,8 @@ public sealed class DynamicAssetManager : Component
                     ReportBundleError(id, uri, assetName, blocked);
                     yield break;
                 }
-                var request = Begin(uri, path);
+                // A download started with the game is taken over rather than started again.
+                var request = Adopt(StartUpDownloads.Take(uri)) ?? Begin(uri, path);
                 while (!request.IsDone) yield return Wait.RealSeconds(0.5);
                 End(request);
                 if (request.Error.Length > 0)
@@ -201,11 +208,8 @@ public sealed class DynamicAssetManager : Component
                 }
                 fresh = true;
             }
-            else
-            {
-                yield return Wait.Frame;
-            }
 
+            // Opened on a worker, so the answer still comes in a later frame, after the caller has its number.
             var open = BundleArchive.OpenFileAsync(path);
             yield return Wait.Until(() => open.IsDone);
             var bundle = open.Result;
@@ -306,13 +310,19 @@ public sealed class DynamicAssetManager : Component
         return request;
     }
 
+    private WebRequest? Adopt(WebRequest? request)
+    {
+        if (request is not null) running.Add(request);
+        return request;
+    }
+
     private void End(WebRequest request)
     {
         running.Remove(request);
         request.Dispose();
     }
 
-    private static string? OpensAsBundle(string file)
+    internal static string? OpensAsBundle(string file)
     {
         try
         {

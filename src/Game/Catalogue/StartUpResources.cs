@@ -1,3 +1,4 @@
+using DravikArena.Content;
 using DravikArena.Game.Core.Audio;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
@@ -5,29 +6,74 @@ using DravikArena.Runtime.Audio;
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>
-/// What every start needs and makes in code: the fighter and stage catalogues (their pictures painted as they are
-/// read), the menu music and the interface sounds. Made once on a worker thread while the loading screen draws, so
-/// no frame waits for them; each is then kept by the built-in resources as if it had been made on first use.
+/// What every start needs and makes in code: the fighter and stage catalogues, the menu music and the interface
+/// sounds. Each is made once on a worker thread while the loading screen draws, so no frame waits for them, and
+/// is then kept by the built-in resources as if it had been made on first use. The catalogues only list their
+/// portraits, previews and music; those are painted and composed on workers of their own.
 /// </summary>
 public static class StartUpResources
 {
-    private static Task? making;
+    private static Task? catalogues;
+    private static Task? sounds;
 
-    /// <summary>Starts making them; the same task for every later call once it has been started.</summary>
+    /// <summary>
+    /// Starts making them; the same work for every later call once it has been started. Answers the catalogues'
+    /// part, the one the download pass needs: the music and sounds go on being made behind it.
+    /// </summary>
     public static Task Begin()
     {
         lock (typeof(StartUpResources))
-            return making ??= Task.Run(Make);
+        {
+            sounds ??= Task.Run(MakeSounds);
+            return catalogues ??= Task.Run(MakeCatalogues);
+        }
     }
 
-    private static void Make()
+    /// <summary>
+    /// The same, from the moment a start begins (before its window opens): and the stage bundles its cache lacks
+    /// are fetched into it meanwhile, so the download pass finds them there.
+    /// </summary>
+    public static Task Begin(GameRuntime runtime)
+    {
+        StartUpDownloads.Begin(runtime);
+        return Begin();
+    }
+
+    /// <summary>The music and sounds' part, done once they are all made.</summary>
+    public static Task Sounds
+    {
+        get
+        {
+            Begin();
+            return sounds!;
+        }
+    }
+
+    /// <summary>
+    /// Once the start's own work is through: the pictures and music the catalogues list, so they are ready by
+    /// the time a screen shows them.
+    /// </summary>
+    public static void AfterStart() => ContentLibrary.MakeAhead();
+
+    private static void MakeCatalogues() => Ahead(() =>
+    {
+        // The fighter catalogue points into every fighter's clips and moves: all of them at once, not one by one.
+        ContentLibrary.MakeFighters();
+        BuiltInRecords.Load<CharacterSet>(CharacterSet.ResourceName);
+        BuiltInRecords.Load<StageSet>(StageSet.ResourceName);
+    });
+
+    private static void MakeSounds() => Ahead(() =>
+    {
+        _ = BuiltIn.Load<AudioClip>(MenuMusic.Path)?.Samples;
+        foreach (var sound in InterfaceSounds.All) _ = BuiltIn.Load<AudioClip>(sound)?.Samples;
+    });
+
+    private static void Ahead(Action make)
     {
         try
         {
-            BuiltInRecords.Load<CharacterSet>(CharacterSet.ResourceName);
-            BuiltInRecords.Load<StageSet>(StageSet.ResourceName);
-            BuiltIn.Load<AudioClip>(MenuMusic.Path);
-            foreach (var sound in InterfaceSounds.All) BuiltIn.Load<AudioClip>(sound);
+            make();
         }
         catch (Exception e)
         {

@@ -9,13 +9,55 @@ public sealed class AudioClip
     {
         if (sampleRate <= 0 || channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         Name = name;
-        Samples = samples;
+        this.samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
     }
 
+    private AudioClip(string name, Func<float[]> make, int sampleRate, int channels)
+    {
+        if (sampleRate <= 0 || channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        Name = name;
+        making = new Lazy<float[]>(make);
+        SampleRate = sampleRate;
+        Channels = channels;
+    }
+
+    /// <summary>
+    /// A clip whose samples are made when first asked for (by whoever asks first, once); a source given it keeps
+    /// its place and stays silent until <see cref="IsReady"/>, so no frame waits for music being made elsewhere.
+    /// </summary>
+    public static AudioClip Deferred(string name, Func<float[]> make, int sampleRate = 44100, int channels = 1) => new(name, make, sampleRate, channels);
+
+    private readonly float[]? samples;
+    private readonly Lazy<float[]>? making;
+
     public string Name { get; set; }
-    public float[] Samples { get; }
+    public float[] Samples => samples ?? making!.Value;
+
+    /// <summary>False only for a deferred clip whose samples have not been made yet.</summary>
+    public bool IsReady => making is null || making.IsValueCreated;
+
+    private int ahead;
+
+    /// <summary>Starts making a deferred clip's samples on a worker thread, once; nothing for a clip that has them.</summary>
+    public void MakeAhead()
+    {
+        if (IsReady || Interlocked.Exchange(ref ahead, 1) == 1) return;
+        Task.Run(() =>
+        {
+            try
+            {
+                _ = making!.Value;
+            }
+            catch (Exception e)
+            {
+                // The one who plays it asks again and meets the same fault.
+                Log.Warning($"The clip {Name} could not be made: {e.Message}");
+            }
+        });
+    }
+
     public int SampleRate { get; }
     public int Channels { get; }
     public int FrameCount => Samples.Length / Channels;

@@ -47,7 +47,13 @@ public sealed class AudioSource : Component
 
     protected internal override void Frame()
     {
+        // A clip still being made holds its source at the start; it plays from there once it is ready.
         if (!IsPlaying || Clip is null) return;
+        if (!Clip.IsReady)
+        {
+            Clip.MakeAhead();
+            return;
+        }
         Time += Clock.UnscaledDelta * Pitch;
         if (Time < Clip.Length) return;
         if (Loop && Clip.Length > 0) Time %= Clip.Length;

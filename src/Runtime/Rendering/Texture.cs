@@ -26,7 +26,7 @@ public sealed class Texture
         Width = width;
         Height = height;
         Name = name;
-        Pixels = new byte[width * height * 4];
+        pixels = new byte[width * height * 4];
     }
 
     public Texture(int width, int height, byte[] rgba, string name = "Texture")
@@ -34,16 +34,41 @@ public sealed class Texture
         if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel count does not match the size.");
         Width = width;
         Height = height;
-        Pixels = rgba;
+        pixels = rgba;
         Name = name;
     }
+
+    private Texture(int width, int height, Func<byte[]> paint, string name)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a size.");
+        Width = width;
+        Height = height;
+        Name = name;
+        painting = new Lazy<byte[]>(() =>
+        {
+            var rgba = paint();
+            return rgba.Length == width * height * 4 ? rgba : throw new InvalidDataException($"The painted pixels of {name} do not match its size {width}x{height}.");
+        });
+    }
+
+    /// <summary>
+    /// A texture of a known size whose pixels are painted when first asked for (by whoever asks first, once), so
+    /// a picture that is listed early but shown late costs nothing until then.
+    /// </summary>
+    public static Texture Deferred(int width, int height, Func<byte[]> paint, string name = "Texture") => new(width, height, paint, name);
+
+    private readonly byte[]? pixels;
+    private readonly Lazy<byte[]>? painting;
 
     public string Name { get; set; }
     public int Width { get; }
     public int Height { get; }
 
     /// <summary>RGBA bytes, rows from the top. Call <see cref="Apply"/> after changing them.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => pixels ?? painting!.Value;
+
+    /// <summary>False only for a deferred texture whose pixels have not been painted yet.</summary>
+    public bool IsReady => painting is null || painting.IsValueCreated;
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
     public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;

@@ -11,6 +11,7 @@ public static class KnownSettings
     public static readonly IReadOnlyList<KnownSetting> All =
     [
         new("content-port", "48620", PortOrAny, "port of the embedded content server on 127.0.0.1 (a free one is taken when it is busy)"),
+        new("content-build-cache", "", Text, "folder where the embedded content server keeps the bundles it builds, so later starts serve them at once (empty: the user's cache folder; off: build them in memory at every start)"),
         new("content-url", "", HttpAddress, "base address of the content server (what --content-url sets)", Listed: false),
         new("language", "", Language, "the system language the game sees (en, es); the game's own texts start in English"),
         new("fight-port", "4568", Port, "port of a network fight"),

@@ -51,6 +51,55 @@ public class BundleDownloaderTests : IDisposable
     }
 
     [Fact]
+    public async Task The_pass_takes_over_the_downloads_started_with_the_game_and_fetches_nothing_twice()
+    {
+        using var server = new LoopbackHttpServer();
+        ContentFixtures.ServeAll(server, 3, 0);
+        ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(3, server.Address));
+        using var t = ContentFixtures.Runtime();
+        await StartUpDownloads.Begin(t.Runtime);
+        RunToLogin(t);
+        Assert.Equal(SceneNames.Login, t.Runtime.ActiveSceneName);
+        Assert.Equal(3, server.Requests);
+        Assert.Equal(3, ContentFixtures.CacheFiles(t).Length);
+        Assert.Empty(t.Capture.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public async Task Downloads_that_finished_before_the_pass_are_opened_from_the_cache_without_waiting_on_them()
+    {
+        using var server = new LoopbackHttpServer();
+        ContentFixtures.ServeAll(server, 2, 0);
+        var stages = ContentFixtures.Stages(2, server.Address);
+        ContentFixtures.Install(new CharacterSet(), stages);
+        using var t = ContentFixtures.Runtime();
+        await StartUpDownloads.Begin(t.Runtime);
+        Assert.True(SpinWait.SpinUntil(() => ContentFixtures.CacheFiles(t).Count(n => !n.EndsWith(".part")) == 2, patience));
+        RunToLogin(t);
+        Assert.Equal(SceneNames.Login, t.Runtime.ActiveSceneName);
+        Assert.Equal(2, server.Requests);
+        // The pass never needed the finished downloads: they are still there to be taken.
+        Assert.All(stages.gameStages, s => Assert.NotNull(StartUpDownloads.Take(s.definitionPath.androidResourcePath.bundleUri!)));
+    }
+
+    [Fact]
+    public async Task A_download_started_with_the_game_that_fails_is_reported_once_and_the_pass_fetches_it_again_itself()
+    {
+        using var server = new LoopbackHttpServer();
+        ContentFixtures.ServeAll(server, 2, 0);
+        var broken = ContentFixtures.StagePath(1);
+        server.Serve(broken, "down"u8.ToArray(), 500);
+        ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(2, server.Address));
+        using var t = ContentFixtures.Runtime();
+        await StartUpDownloads.Begin(t.Runtime);
+        t.LoadScene(SceneNames.Download);
+        t.RunUntilReal(() => BundleDownloader.failures == 2, patience);
+        // Two stages fetched ahead, then the broken one once more by the pass's second attempt.
+        Assert.Equal(3, server.Requests);
+        Assert.Equal(2, t.Capture.Count("error"));
+    }
+
+    [Fact]
     public void A_second_start_with_the_server_gone_still_gets_through()
     {
         using var data = new TempFolder();

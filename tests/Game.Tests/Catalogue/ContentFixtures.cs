@@ -19,6 +19,7 @@ internal static class ContentFixtures
         CharacterManager.ResetInstance();
         StageManager.ResetInstance();
         BuiltInRecords.Forget();
+        StartUpDownloads.Forget();
         BundleDownloader.percentage = 0;
         if (!SceneRegistry.Contains(SceneNames.Login)) SceneRegistry.Register(SceneNames.Login, _ => { });
         if (!SceneRegistry.Contains("Other")) SceneRegistry.Register("Other", _ => { });

@@ -36,7 +36,12 @@ public static class MenuMusic
     public static float StepSeconds => 60f / Tempo / 4f;
     public static float BarSeconds => StepSeconds * 16f;
 
-    public static void Register() => BuiltIn.Register(Path, () => Build());
+    // Composed on a worker while the game starts (or when first played); the menu never waits for it.
+    private static readonly AudioClip theme = AudioClip.Deferred(ThemeName, () => Build().Samples, SampleRate);
+
+    public const string ThemeName = "MenuTheme";
+
+    public static void Register() => BuiltIn.Register(Path, () => theme);
 
     public static AudioClip Build()
     {
@@ -57,7 +62,7 @@ public static class MenuMusic
         for (int i = 0; i < length; i++) mix[i] += send[i] + echo[i] * 0.35f;
         for (int i = 0; i < length; i++) mix[i] = MathF.Tanh(mix[i] * 1.2f);
         Synth.Normalize(mix, 0.8f);
-        return new AudioClip("MenuTheme", mix, SampleRate);
+        return new AudioClip(ThemeName, mix, SampleRate);
     }
 
     private static void Add(float[] buffer, int index, float value) => buffer[index % buffer.Length] += value;

@@ -1,0 +1,140 @@
+using System.Collections.Concurrent;
+using System.Security.Cryptography;
+using System.Text;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Bundles;
+
+namespace DravikArena.Content.Server;
+
+/// <summary>
+/// The bundles the embedded server has built, kept on disk between runs under the content version of the code
+/// that built them: the same code always builds the same bytes, so a stored bundle is served as it is, and code
+/// that builds differently stores under a new version. Versions that no run has used for a week are removed.
+/// </summary>
+public sealed class BundleStore
+{
+    public const string VersionPrefix = "bundles-";
+    private static readonly TimeSpan unusedFor = TimeSpan.FromDays(7);
+
+    private readonly ConcurrentDictionary<string, Lazy<string?>> files = new(StringComparer.Ordinal);
+    private readonly Action<LogLevel, string>? log;
+    private int failed;
+
+    public BundleStore(string root, Action<LogLevel, string>? log = null)
+    {
+        this.log = log;
+        Folder = Path.Combine(root, VersionPrefix + ContentVersion);
+        RemoveUnused(root);
+    }
+
+    /// <summary>This build's folder of the store.</summary>
+    public string Folder { get; }
+
+    /// <summary>
+    /// What the bundle builds from: the content code and the runtime code that writes bundles. Taken from the
+    /// assemblies' identities, which change with every change to their code.
+    /// </summary>
+    public static string ContentVersion { get; } = Version();
+
+    /// <summary>The user's folder for data that can be made again: the cache folder of the platform.</summary>
+    public static string DefaultFolder()
+    {
+        string root;
+        if (OperatingSystem.IsWindows()) root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        else if (OperatingSystem.IsMacOS()) root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Caches");
+        else
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+            root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache");
+        }
+        return Path.Combine(root, "DravikArena", "content");
+    }
+
+    /// <summary>
+    /// The stored bytes of a bundle, building and storing it first when it is not there (once, however many ask
+    /// at once); none when it cannot be stored or read back, and then the caller keeps it in memory.
+    /// </summary>
+    public byte[]? Read(string path, Func<string, byte[]?> build)
+    {
+        var file = files.GetOrAdd(path, p => new Lazy<string?>(() => Ensure(p, build))).Value;
+        if (file is null) return null;
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Removed or spoilt under us: the next request stores it again.
+            files.TryRemove(path, out _);
+            Report($"The stored bundle '{file}' cannot be read ({e.Message}); it is built again.");
+            return null;
+        }
+    }
+
+    private string? Ensure(string path, Func<string, byte[]?> build)
+    {
+        var file = Path.Combine(Folder, path.Replace('/', Path.DirectorySeparatorChar));
+        if (Opens(file)) return file;
+        var bytes = build(path);
+        if (bytes is null) return null;
+        try
+        {
+            AtomicFile.WriteAllBytes(file, bytes);
+            Directory.SetLastWriteTimeUtc(Folder, DateTime.UtcNow);
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report($"The built bundles cannot be kept in '{Folder}' ({e.Message}); they are built at every start.");
+            return null;
+        }
+    }
+
+    private static bool Opens(string file)
+    {
+        if (!File.Exists(file)) return false;
+        try
+        {
+            using var bundle = BundleArchive.OpenFile(file);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // Only folders of our own naming, and only when no run has used them for a while (another checkout may be
+    // using its own version right now).
+    private void RemoveUnused(string root)
+    {
+        try
+        {
+            if (!Directory.Exists(root)) return;
+            if (Directory.Exists(Folder)) Directory.SetLastWriteTimeUtc(Folder, DateTime.UtcNow);
+            foreach (var dir in Directory.EnumerateDirectories(root, VersionPrefix + "*"))
+                if (dir != Folder && DateTime.UtcNow - Directory.GetLastWriteTimeUtc(dir) > unusedFor) Directory.Delete(dir, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report($"Old built bundles in '{root}' cannot be removed ({e.Message}).");
+        }
+    }
+
+    private void Report(string message)
+    {
+        if (Interlocked.Exchange(ref failed, 1) == 0) log?.Invoke(LogLevel.Warning, $"[EmbeddedContentServer] {message}");
+    }
+
+    private static string Version()
+    {
+        var code = new[] { typeof(BundleStore).Assembly, typeof(BundleArchive).Assembly }
+            .Concat(typeof(BundleStore).Assembly.GetReferencedAssemblies()
+                .Where(a => a.Name?.StartsWith("Dravik", StringComparison.Ordinal) == true)
+                .Select(System.Reflection.Assembly.Load))
+            .Distinct()
+            .OrderBy(a => a.FullName, StringComparer.Ordinal)
+            .Select(a => a.ManifestModule.ModuleVersionId.ToString("N"));
+        return Convert.ToHexString(SHA256.HashData(Encoding.ASCII.GetBytes(string.Join(",", code))))[..16].ToLowerInvariant();
+    }
+}

@@ -1,0 +1,57 @@
+using System.Collections.Concurrent;
+using DravikArena.Content.Server;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Web;
+
+namespace DravikArena.Game.Catalogue;
+
+/// <summary>
+/// The stage bundles a start needs, fetched into the bundle cache from the moment the game starts, while its
+/// window opens. The download pass then finds each one cached, or takes over the download already under way,
+/// instead of starting each download only when it reaches that stage and looking at it every half second.
+/// </summary>
+public static class StartUpDownloads
+{
+    private static readonly ConcurrentDictionary<string, WebRequest> running = new(StringComparer.Ordinal);
+
+    /// <summary>Starts a download for every stage bundle the runtime's cache lacks; done once they have all been started.</summary>
+    public static Task Begin(GameRuntime runtime) => Task.Run(() => Fetch(runtime));
+
+    /// <summary>
+    /// Hands over the download of that bundle address started here, running or finished; none when there is
+    /// none. Each is handed over once: a later request for the address fetches it again itself.
+    /// </summary>
+    public static WebRequest? Take(string uri) => running.TryRemove(uri, out var request) ? request : null;
+
+    /// <summary>Forgets the downloads not taken (tests start from a clean slate).</summary>
+    internal static void Forget() => running.Clear();
+
+    private static void Fetch(GameRuntime runtime)
+    {
+        try
+        {
+            var stages = StageSet.LoadBuiltIn()?.gameStages ?? [];
+            var folder = Path.Combine(runtime.DataFolder, DynamicAssetManager.CacheFolderName);
+            // Before anything of ours is written there: what an earlier run left unfinished goes first.
+            DynamicAssetManager.SweepOnce(runtime, folder);
+            Directory.CreateDirectory(folder);
+            var limits = DownloadLimits.From(runtime.Options) with { Check = DynamicAssetManager.OpensAsBundle };
+            foreach (var stage in stages)
+            {
+                var path = stage.definitionPath?.androidResourcePath;
+                if (path is null || path.location != ResourceLocation.AssetBundle) continue;
+                var uri = ContentAddress.Absolute(runtime, path.bundleUri);
+                if (string.IsNullOrEmpty(uri)) continue;
+                var target = Path.Combine(folder, DynamicAssetManager.CacheFileName(uri));
+                // Anything under the cache name (a bundle, or something in its way) is the pass's to deal with.
+                if (File.Exists(target) || Directory.Exists(target) || running.ContainsKey(uri)) continue;
+                running[uri] = WebRequest.Download(uri, target, limits);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // The pass fetches whatever was not started here, and reports what stands in its way.
+            Console.Error.WriteLine($"[StartUpDownloads] The stage bundles could not be fetched ahead: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using DravikArena.Content.Server;
+using DravikArena.Runtime;
+using DravikArena.Runtime.Bundles;
+using DravikArena.Testing;
+
+namespace DravikArena.Content.Tests;
+
+public sealed class BundleStoreTests
+{
+    private static byte[] Bundle(string text) => new BundleWriter("b").AddRecordJson("Record", $"{{\"text\":\"{text}\"}}").ToBytes();
+
+    private sealed class Builds
+    {
+        public int Count;
+
+        public byte[]? Build(string path)
+        {
+            Interlocked.Increment(ref Count);
+            return Bundle(path);
+        }
+    }
+
+    [Fact]
+    public void A_bundle_is_built_once_and_a_later_start_serves_the_stored_copy()
+    {
+        using var root = new TempFolder();
+        var builds = new Builds();
+        var first = new BundleStore(root.Path);
+        var bytes = first.Read("stages/1.bundle", builds.Build);
+        Assert.Equal(Bundle("stages/1.bundle"), bytes);
+        Assert.True(File.Exists(Path.Combine(root.Path, BundleStore.VersionPrefix + BundleStore.ContentVersion, "stages", "1.bundle")));
+
+        // Many asking at once on the next start: none of them builds.
+        var second = new BundleStore(root.Path);
+        var answers = new byte[]?[8];
+        Parallel.For(0, answers.Length, i => answers[i] = second.Read("stages/1.bundle", builds.Build));
+        Assert.All(answers, a => Assert.Equal(bytes, a));
+        Assert.Equal(1, builds.Count);
+    }
+
+    [Fact]
+    public void A_spoilt_stored_bundle_is_built_again()
+    {
+        using var root = new TempFolder();
+        var store = new BundleStore(root.Path);
+        var file = Path.Combine(store.Folder, "fighters", "0.bundle");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllText(file, "not a bundle");
+        var builds = new Builds();
+        Assert.Equal(Bundle("fighters/0.bundle"), store.Read("fighters/0.bundle", builds.Build));
+        Assert.Equal(1, builds.Count);
+        using var reopened = BundleArchive.OpenFile(file);
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_says_so_once_and_answers_none()
+    {
+        using var root = new TempFolder();
+        // A file where the store's folder would be.
+        var blocked = Path.Combine(root.Path, "blocked");
+        File.WriteAllText(blocked, "");
+        var messages = new List<(LogLevel Level, string Text)>();
+        var store = new BundleStore(blocked, (l, m) => messages.Add((l, m)));
+        var builds = new Builds();
+        Assert.Null(store.Read("stages/0.bundle", builds.Build));
+        Assert.Null(store.Read("stages/2.bundle", builds.Build));
+        var warning = Assert.Single(messages);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("cannot be kept", warning.Text);
+    }
+
+    [Fact]
+    public void Only_versions_of_its_own_naming_unused_for_a_week_are_removed()
+    {
+        using var root = new TempFolder();
+        string Folder(string name, int daysAgo)
+        {
+            var dir = Directory.CreateDirectory(Path.Combine(root.Path, name)).FullName;
+            Directory.SetLastWriteTimeUtc(dir, DateTime.UtcNow.AddDays(-daysAgo));
+            return dir;
+        }
+        var old = Folder(BundleStore.VersionPrefix + "0123456789abcdef", 30);
+        var recent = Folder(BundleStore.VersionPrefix + "fedcba9876543210", 1);
+        var foreign = Folder("photos", 30);
+        var own = Folder(BundleStore.VersionPrefix + BundleStore.ContentVersion, 30);
+        _ = new BundleStore(root.Path);
+        Assert.False(Directory.Exists(old));
+        Assert.True(Directory.Exists(recent));
+        Assert.True(Directory.Exists(foreign));
+        Assert.True(Directory.Exists(own));
+    }
+
+    [Theory]
+    [InlineData("off", null)]
+    [InlineData("OFF", null)]
+    [InlineData("", "default")]
+    [InlineData(null, "default")]
+    [InlineData("some/where", "given")]
+    public void The_setting_names_the_store(string? setting, string? expected)
+    {
+        var folder = EmbeddedContentServer.StoreFolder(setting);
+        var want = expected switch
+        {
+            null => null,
+            "default" => BundleStore.DefaultFolder(),
+            _ => Path.GetFullPath(setting!),
+        };
+        Assert.Equal(want, folder);
+        Assert.EndsWith(Path.Combine("DravikArena", "content"), BundleStore.DefaultFolder());
+    }
+}
