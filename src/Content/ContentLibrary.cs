@@ -2,10 +2,8 @@ using DravikArena.Content.Audio;
 using DravikArena.Content.Fighters;
 using DravikArena.Content.Painting;
 using DravikArena.Content.Stages;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
 using DravikArena.Runtime.Bundles;
-using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Content;
 

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DravikArena.Runtime;
 
 /// <summary>Keys the game reads, named by what is printed on them.</summary>

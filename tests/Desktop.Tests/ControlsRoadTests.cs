@@ -1,5 +1,3 @@
-using DravikArena.Testing;
-
 namespace DravikArena.Desktop.Tests;
 
 /// <summary>The controls road's script, headless: it ends well, and the page's reset left the defaults saved.</summary>

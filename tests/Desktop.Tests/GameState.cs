@@ -1,10 +1,12 @@
-using Dravik;
 using DravikArena.Content.Server;
-using DravikArena.Game.Core;
+using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
+using DravikArena.Game.Menus.Collection;
 using DravikArena.Game.Menus.Pick;
+using TarvexEntity;
+using TarvexEntity.Ads;
 
 namespace DravikArena.Desktop.Tests;
 
@@ -23,6 +25,12 @@ internal static class GameState
         Singleton<PopupManager>.ResetState();
         ScreenManager.initialIndex = 0;
         CharacterPickScreen.ResetState();
+        CharacterCard.ResetState();
+        // A quit in an earlier run shuts the services root for good; a real start begins without that flag.
+        TarvexUnit.ResetState();
+        AdsManager.ResetState();
+        // A gallery or a monkey's press may have left the other language on; a start reads English.
+        Localization.ResetState();
         EmbeddedContentServer.Stop();
     }
 }

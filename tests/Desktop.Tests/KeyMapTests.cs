@@ -1,5 +1,4 @@
 using DravikArena.Desktop.Platform;
-using DravikArena.Runtime;
 
 namespace DravikArena.Desktop.Tests;
 

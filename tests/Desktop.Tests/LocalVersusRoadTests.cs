@@ -1,10 +1,6 @@
 using System.Xml.Linq;
-using Dravik;
 using DravikArena.Desktop.Automation;
 using DravikArena.Game;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests;
 

@@ -1,6 +1,3 @@
-using Dravik;
-using DravikArena.Testing;
-
 namespace DravikArena.Desktop.Tests;
 
 /// <summary>"--replay FILE --headless": a fight the game kept plays back to its recorded end; anything else exits 1 with the reason.</summary>

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Dravik;
 using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Fighting.Tests;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Dravik;
 
 namespace DravikArena.Fighting.Tests;
 

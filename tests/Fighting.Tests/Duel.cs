@@ -1,5 +1,3 @@
-using Dravik;
-
 namespace DravikArena.Fighting.Tests;
 
 /// <summary>A small fight between two plain fighters, driven tick by tick, recording every event.</summary>

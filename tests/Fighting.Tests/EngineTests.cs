@@ -1,7 +1,5 @@
-using Dravik;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
-using DravikArena.Testing;
 
 namespace DravikArena.Fighting.Tests;
 

@@ -1,5 +1,4 @@
 using System.Net;
-using Dravik;
 
 namespace DravikArena.Fighting.Tests;
 

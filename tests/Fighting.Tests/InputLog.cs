@@ -1,5 +1,3 @@
-using Dravik;
-
 namespace DravikArena.Fighting.Tests;
 
 /// <summary>A reproducible stream of both players' inputs: held directions that change now and then, and button taps.</summary>

@@ -1,9 +1,7 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Net.Sockets;
-using Dravik;
 using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Fighting.Tests;
 

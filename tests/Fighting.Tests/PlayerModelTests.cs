@@ -1,5 +1,3 @@
-using Dravik;
-
 namespace DravikArena.Fighting.Tests;
 
 /// <summary>The scripted players the computer's difficulties are measured with.</summary>

@@ -1,6 +1,3 @@
-using Dravik;
-using DravikArena.Testing;
-
 namespace DravikArena.Fighting.Tests;
 
 [Collection("Static state")]

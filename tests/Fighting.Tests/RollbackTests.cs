@@ -1,5 +1,3 @@
-using Dravik;
-
 namespace DravikArena.Fighting.Tests;
 
 public class RollbackTests

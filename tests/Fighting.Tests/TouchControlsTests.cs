@@ -1,8 +1,6 @@
 using System.Numerics;
-using Dravik;
 using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Fighting.Tests;
 

@@ -1,5 +1,3 @@
-using Dravik;
-
 namespace DravikArena.Fighting.Tests;
 
 /// <summary>The training room's dummy, frame data and input display.</summary>

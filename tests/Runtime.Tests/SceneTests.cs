@@ -1,5 +1,4 @@
 using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Runtime.Tests;
 

@@ -1,6 +1,5 @@
 using DravikArena.Runtime;
 using DravikArena.Runtime.Imaging;
-using DravikArena.Testing;
 
 namespace DravikArena.Runtime.Tests;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Runtime.Tests;
 

@@ -1,10 +1,7 @@
-using System.Numerics;
 using System.Text.Json.Nodes;
 using DravikArena.Content.Fighters;
 using DravikArena.Content.Stages;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
-using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Content.Bundles;
 

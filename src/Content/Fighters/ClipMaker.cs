@@ -1,7 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-
 namespace DravikArena.Content.Fighters;
 
 /// <summary>Turns timed key poses into a rigid-part clip of a model's rig.</summary>

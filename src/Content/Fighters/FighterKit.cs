@@ -1,7 +1,5 @@
-using System.Numerics;
 using Dravik;
 using DravikArena.Content.Audio;
-using DravikArena.Runtime.Animation;
 using static DravikArena.Content.Fighters.RigLayout;
 
 namespace DravikArena.Content.Fighters;

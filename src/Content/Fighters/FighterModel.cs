@@ -1,6 +1,3 @@
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Content.Fighters;
 
 /// <summary>A built fighter model: its parts (parents before children), its rig and the materials it uses.</summary>

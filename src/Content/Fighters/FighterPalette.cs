@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace DravikArena.Content.Fighters;
 
 /// <summary>The colours of a fighter: skin, outfit (main and second), trim, hair and the portrait backdrop.</summary>

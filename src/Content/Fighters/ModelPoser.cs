@@ -1,7 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-
 namespace DravikArena.Content.Fighters;
 
 /// <summary>World matrices of a model's parts in a pose or at a time of a clip (model space: feet at 0, facing +z).</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DravikArena.Content.Fighters;
 
 /// <summary>Joint places and limb lengths of a fighter, from its body shape.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Content.Geometry;
 
 /// <summary>

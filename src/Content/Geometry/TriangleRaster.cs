@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DravikArena.Content.Geometry;
 
 /// <summary>

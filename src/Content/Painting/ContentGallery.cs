@@ -1,11 +1,7 @@
-using System.Numerics;
 using Dravik;
 using DravikArena.Content.Bundles;
 using DravikArena.Content.Fighters;
 using DravikArena.Content.Stages;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Content.Painting;
 

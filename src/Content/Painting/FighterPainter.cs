@@ -1,8 +1,4 @@
-using System.Numerics;
 using DravikArena.Content.Fighters;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Content.Painting;
 

@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Content.Painting;
 
 /// <summary>Lays pictures out on a grid in one picture, for the content gallery.</summary>

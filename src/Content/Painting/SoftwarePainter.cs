@@ -1,8 +1,3 @@
-using System.Numerics;
-using DravikArena.Content.Geometry;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Content.Painting;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Content.Painting;
 
 /// <summary>How the software painter shades one mesh.</summary>

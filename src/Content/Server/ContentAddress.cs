@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using DravikArena.Runtime;
 
 namespace DravikArena.Content.Server;
 

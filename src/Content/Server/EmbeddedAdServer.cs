@@ -1,5 +1,4 @@
 using System.Net;
-using DravikArena.Runtime;
 
 namespace DravikArena.Content.Server;
 

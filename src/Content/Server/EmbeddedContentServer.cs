@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using DravikArena.Content.Bundles;
-using DravikArena.Runtime;
 
 namespace DravikArena.Content.Server;
 

@@ -1,7 +1,5 @@
 using DravikArena.Content.Fighters;
 using DravikArena.Content.Stages;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Content.Server;
 

@@ -1,7 +1,3 @@
-using System.Numerics;
-using DravikArena.Content.Geometry;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Content.Stages;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-
 namespace DravikArena.Content.Stages;
 
 /// <summary>A lamp whose glow is baked into the light map.</summary>

@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace DravikArena.Content.Stages;
 
 /// <summary>The built scenery of a stage: its pieces and the lamps baked into its light.</summary>

@@ -1,8 +1,4 @@
-using System.Numerics;
 using DravikArena.Content.Audio;
-using DravikArena.Content.Geometry;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Content.Stages;
 

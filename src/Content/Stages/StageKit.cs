@@ -1,9 +1,6 @@
-using System.Numerics;
 using DravikArena.Content.Audio;
 using DravikArena.Content.Painting;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
-using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Content.Stages;
 

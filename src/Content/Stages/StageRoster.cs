@@ -1,6 +1,4 @@
-using System.Numerics;
 using DravikArena.Content.Audio;
-using DravikArena.Runtime;
 
 namespace DravikArena.Content.Stages;
 

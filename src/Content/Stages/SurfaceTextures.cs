@@ -1,6 +1,4 @@
 using DravikArena.Content.Audio;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Content.Stages;
 

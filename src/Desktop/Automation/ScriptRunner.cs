@@ -1,4 +1,3 @@
-using System.Numerics;
 using DravikArena.Runtime;
 
 namespace DravikArena.Desktop.Automation;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using DravikArena.Desktop.Rendering;
 using Raylib_cs;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.UI;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using DravikArena.Desktop.TestScenes;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;

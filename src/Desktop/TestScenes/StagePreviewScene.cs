@@ -1,4 +1,3 @@
-using System.Numerics;
 using DravikArena.Content;
 using DravikArena.Content.Fighters;
 using DravikArena.Runtime;

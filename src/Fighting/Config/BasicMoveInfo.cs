@@ -1,5 +1,3 @@
-using DravikArena.Runtime.Animation;
-
 namespace Dravik;
 
 /// <summary>The clips of one basic move; the second clip, when set, alternates with the first (the idle's variety).</summary>

@@ -1,7 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.Rendering;
-
 namespace Dravik;
 
 /// <summary>One fighter of the configuration: who it is, how it looks and how it moves.</summary>

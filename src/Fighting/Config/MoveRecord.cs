@@ -1,6 +1,3 @@
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.Audio;
-
 namespace Dravik;
 
 /// <summary>

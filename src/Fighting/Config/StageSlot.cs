@@ -1,7 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
-using DravikArena.Runtime.Rendering;
-
 namespace Dravik;
 
 /// <summary>One arena of the configuration.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using DravikArena.Runtime;
 
 namespace Dravik;
 

@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
 
 namespace Dravik;
 

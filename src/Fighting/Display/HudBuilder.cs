@@ -1,7 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace Dravik;
 
 /// <summary>Small helpers that place interface elements on the 1280×720 canvas (origin bottom-left, y up).</summary>

@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
-
 namespace Dravik;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
-
 namespace Dravik;
 
 /// <summary>A few reusable one-shot voices on one object of the loaded scene.</summary>

@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Net;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Lan;
 
 namespace Dravik;

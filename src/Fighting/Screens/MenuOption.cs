@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace Dravik;
 
 /// <summary>One choice of a menu screen, in the order of the screen's children; the menu navigation moves over these.</summary>

@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace Dravik;
 
 /// <summary>An on-screen attack button: held while the pointer presses it. It also lights up when the same button is held on the keyboard or a gamepad.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace Dravik;
 
 /// <summary>The on-screen stick: drag from its centre to walk, jump or crouch; the knob follows the pointer within the ring.</summary>

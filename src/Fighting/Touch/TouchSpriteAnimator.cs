@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace Dravik;
 
 /// <summary>The tint of a touch control's sprite: its neutral tint, and a brighter one while held.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime.Rendering;
-
 namespace Dravik;
 
 /// <summary>Boxes and flat quads for the stand-in bodies and the plain stage.</summary>

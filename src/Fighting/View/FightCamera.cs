@@ -1,7 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-
 namespace Dravik;
 
 /// <summary>Keeps both fighters in frame: it follows their middle, pulls back as they part, and never looks past the stage's ends.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
-using DravikArena.Runtime.Rendering;
-
 namespace Dravik;
 
 /// <summary>

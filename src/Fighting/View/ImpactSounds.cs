@@ -1,5 +1,3 @@
-using DravikArena.Runtime.Audio;
-
 namespace Dravik;
 
 /// <summary>The fight's own impact sounds, made once in code: a thump for hits, a dry clack for blocks, a boom for a knock-out.</summary>

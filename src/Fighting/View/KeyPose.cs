@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Dravik;
 
 /// <summary>Euler angles in degrees per part and an offset of the hips: one key of a stand-in clip.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Dravik;
 
 internal static class Orientation

@@ -1,7 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-
 namespace Dravik;
 
 /// <summary>

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Reflection;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
 
 namespace DravikArena.Game.Catalogue;

@@ -1,7 +1,3 @@
-using System.Collections;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>

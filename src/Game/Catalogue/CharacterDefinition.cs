@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>The heavy part of a fighter, kept in its bundle: the model's object template and its rig.</summary>

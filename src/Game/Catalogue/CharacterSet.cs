@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>The fighter catalogue, the built-in resource "CharacterSet".</summary>

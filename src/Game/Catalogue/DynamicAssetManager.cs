@@ -1,6 +1,4 @@
-using System.Collections;
 using DravikArena.Content.Server;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
 using DravikArena.Runtime.Web;
 using Extensions.System;

@@ -1,6 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>One fighter of the catalogue: its light part, and its definition once downloaded.</summary>

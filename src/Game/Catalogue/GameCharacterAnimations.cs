@@ -1,5 +1,3 @@
-using DravikArena.Runtime.Animation;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>A fighter's six basic clips.</summary>

@@ -1,5 +1,3 @@
-using Dravik;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>A chain of moves: each may only follow the one before it.</summary>

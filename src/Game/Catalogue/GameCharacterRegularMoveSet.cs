@@ -1,5 +1,3 @@
-using Dravik;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>Moves that stand alone: none links to another.</summary>

@@ -1,5 +1,3 @@
-using Dravik;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>A fighter's intro, special and ultimate; handed out as stored (tagged in place), not copied.</summary>

@@ -1,6 +1,3 @@
-using DravikArena.Runtime.Audio;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>One stage of the catalogue: its light part, and its definition once loaded in the current scene.</summary>

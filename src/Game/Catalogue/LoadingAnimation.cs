@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Dravik;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>Tags the moves the catalogue hands out, so the fight set-up can clear them from a reused fighter record.</summary>

@@ -1,7 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>The heavy part of a stage, kept in its bundle: scenery, picture, music, bounds, sky and ambient light.</summary>

@@ -1,5 +1,4 @@
 using DravikArena.Content.Server;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Catalogue;
 

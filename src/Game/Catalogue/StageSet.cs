@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Catalogue;
 
 /// <summary>The stage catalogue, the built-in resource "StageSet".</summary>

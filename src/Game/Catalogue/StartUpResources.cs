@@ -1,7 +1,4 @@
 using DravikArena.Content;
-using DravikArena.Game.Core.Audio;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
 
 namespace DravikArena.Game.Catalogue;
 

@@ -1,8 +1,4 @@
-using System.Globalization;
-using System.Numerics;
 using System.Text.Json.Serialization;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Game.Catalogue;
 

@@ -1,6 +1,4 @@
 using System.Runtime.CompilerServices;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Core;
 

@@ -1,11 +1,7 @@
-using System.Collections;
-using System.Globalization;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Fights.Stats;
 using DravikArena.Game.Online;
 using DravikArena.Game.Economy;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Core;
 

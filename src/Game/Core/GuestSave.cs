@@ -1,6 +1,3 @@
-using System.Globalization;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Core;
 
 /// <summary>Keeps the root's save record in "savedData.xml" in the persistent data folder.</summary>

@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Core;
 
 /// <summary>Start-up of the "Login" scene: strings, save record, energy, then on to "Logo".</summary>

@@ -1,8 +1,3 @@
-using System.Collections;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Core;
 
 /// <summary>

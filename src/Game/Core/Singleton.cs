@@ -1,5 +1,4 @@
 using System.Reflection;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Core;
 

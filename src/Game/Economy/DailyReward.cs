@@ -1,7 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
 using Extensions.System;
 
 namespace DravikArena.Game.Economy;

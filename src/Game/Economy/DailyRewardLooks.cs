@@ -1,11 +1,3 @@
-using System.Numerics;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Economy;
 
 /// <summary>The daily reward: three face-down violet cards on a gold-rimmed window, a video button and a close button.</summary>

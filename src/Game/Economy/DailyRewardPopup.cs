@@ -1,8 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Economy;
 
 /// <summary>

@@ -1,8 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Economy;
 
 /// <summary>The economy's popups in each language for the template gallery, the daily reward before and after a turn.</summary>

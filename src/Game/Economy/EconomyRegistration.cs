@@ -1,6 +1,3 @@
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Economy;
 
 /// <summary>The economy's popups and their gallery samples.</summary>

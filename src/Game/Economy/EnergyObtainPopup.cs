@@ -1,5 +1,3 @@
-using DravikArena.Game.Core.Popups;
-
 namespace DravikArena.Game.Economy;
 
 /// <summary>A plain notice that energy came in; it only opens and closes.</summary>

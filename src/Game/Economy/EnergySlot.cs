@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Economy;
 
 /// <summary>One pip of the energy bar: its own colour when lit, a dark one when empty.</summary>

@@ -1,8 +1,3 @@
-using System.Globalization;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Economy;
 
 /// <summary>

@@ -1,8 +1,3 @@
-using System.Collections;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Economy;
 
 /// <summary>One face-down card of the daily reward: question marks fade out and its diamond amount fades in.</summary>

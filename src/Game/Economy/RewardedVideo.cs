@@ -1,4 +1,3 @@
-using DravikArena.Runtime;
 using TarvexEntity;
 
 namespace DravikArena.Game.Economy;

@@ -1,5 +1,3 @@
-using DravikArena.Game.Core.Popups;
-
 namespace DravikArena.Game.Economy;
 
 /// <summary>A popup offering a rewarded video: yes asks for it and closes, no just closes. The advert service pays.</summary>

@@ -1,8 +1,6 @@
 using System.Buffers.Binary;
-using System.Collections;
 using System.Net;
 using System.Net.Sockets;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Economy;
 

@@ -1,7 +1,3 @@
-using System.Collections;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Game.Fights;
 
 /// <summary>The fight camera shows a plain background for about a second, while the fight scene settles, then the sky and every layer.</summary>

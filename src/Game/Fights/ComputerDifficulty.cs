@@ -1,6 +1,3 @@
-using Dravik;
-using DravikArena.Game.Core;
-
 namespace DravikArena.Game.Fights;
 
 /// <summary>How the computer opponent plays at each difficulty of the game; the foe's stars and life come on top.</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Services.Analytics;
 
 namespace DravikArena.Game.Fights;

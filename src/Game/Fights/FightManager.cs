@@ -1,9 +1,4 @@
-using System.Collections;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
 
 namespace DravikArena.Game.Fights;
 

@@ -1,8 +1,3 @@
-using System.Collections;
-using Dravik;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Fights;
 
 /// <summary>

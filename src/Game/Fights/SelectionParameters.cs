@@ -1,8 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Game.Core;
-
 namespace DravikArena.Game.Fights;
 
 /// <summary>

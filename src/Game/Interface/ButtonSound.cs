@@ -1,8 +1,3 @@
-using DravikArena.Game.Core.Audio;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Interface;
 
 /// <summary>Plays an interface sound each time its object's button is clicked, under the player's sound switch.</summary>

@@ -1,10 +1,5 @@
-using System.Numerics;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Menus.Controls;
 using DravikArena.Game.Fights.Replays;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Interface;
 

@@ -1,8 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Interface;
 
 /// <summary>

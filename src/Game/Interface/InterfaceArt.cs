@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
 using Vector4 = System.Numerics.Vector4;
 
 namespace DravikArena.Game.Interface;

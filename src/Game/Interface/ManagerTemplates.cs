@@ -1,9 +1,3 @@
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Interface;
 
 /// <summary>The templates of the managers: the audio manager, the menu's screen manager and the kept popup manager.</summary>

@@ -1,8 +1,5 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Menus.Pick;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Interface;
 

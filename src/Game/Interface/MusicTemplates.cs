@@ -1,7 +1,3 @@
-using DravikArena.Game.Core.Audio;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
-
 namespace DravikArena.Game.Interface;
 
 /// <summary>The menu's background music object: the theme on a looping source, started by its controller when music is on.</summary>

@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Interface;
 
 /// <summary>The arena colours: deep navy to violet backgrounds, gold for rewards, cyan for energy, red and blue players.</summary>

@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-
 namespace DravikArena.Game.Interface;
 
 /// <summary>Replays its object's pop-in each time the object is switched on, for panels shown and hidden in place.</summary>

@@ -1,11 +1,3 @@
-using System.Numerics;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Interface;
 
 /// <summary>The question before the story progress is wiped: start again (gold) or keep it.</summary>

@@ -1,10 +1,4 @@
-using System.Numerics;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Economy;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Interface;
 

@@ -1,10 +1,3 @@
-using System.Numerics;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Interface;
 
 /// <summary>

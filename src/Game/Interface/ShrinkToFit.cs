@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Interface;
 
 /// <summary>

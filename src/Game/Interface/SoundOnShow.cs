@@ -1,7 +1,3 @@
-using DravikArena.Game.Core.Audio;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
-
 namespace DravikArena.Game.Interface;
 
 /// <summary>Plays an interface sound as its object appears: a whoosh for a screen sliding in, a blink for a popup.</summary>

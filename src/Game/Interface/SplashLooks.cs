@@ -1,11 +1,3 @@
-using System.Numerics;
-using DravikArena.Game.Core.Screens;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Interface;
 
 /// <summary>The splash screen: the glowing game title over a soft light, and a pulsing call to click anywhere.</summary>

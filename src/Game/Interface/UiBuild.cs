@@ -1,8 +1,3 @@
-using System.Numerics;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Interface;
 
 /// <summary>

@@ -1,8 +1,5 @@
-using System.Collections;
-using Dravik;
 using DravikArena.Game.Catalogue;
 using DravikArena.Game.Fights;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Lan;
 
 namespace DravikArena.Game.Online;

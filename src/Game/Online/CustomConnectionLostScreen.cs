@@ -1,7 +1,4 @@
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core;
 using DravikArena.Game.Scenes;
-using Dravik;
 
 namespace DravikArena.Game.Online;
 

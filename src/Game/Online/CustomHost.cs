@@ -1,6 +1,4 @@
-using Dravik;
 using DravikArena.Game.Catalogue;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Lan;
 
 namespace DravikArena.Game.Online;

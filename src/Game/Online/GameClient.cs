@@ -1,4 +1,3 @@
-using DravikArena.Runtime;
 using DravikArena.Runtime.Lan;
 
 namespace DravikArena.Game.Online;

@@ -1,8 +1,4 @@
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Scenes;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Online;
 

@@ -1,11 +1,3 @@
-using DravikArena.Game.Core.Localization;
-using System.Numerics;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Online;
 
 /// <summary>The online mode popup and the waiting screen.</summary>

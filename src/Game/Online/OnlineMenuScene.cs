@@ -1,8 +1,3 @@
-using DravikArena.Game.Core.Screens;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Game.Online;
 
 /// <summary>The online menu: the menus' screen manager opening on the waiting screen, and the flow's manager.</summary>

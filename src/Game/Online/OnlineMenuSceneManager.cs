@@ -1,12 +1,6 @@
-using DravikArena.Game.Core.Localization;
-using System.Collections;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Scenes;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Online;
 

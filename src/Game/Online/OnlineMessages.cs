@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace DravikArena.Game.Online;
 
 /// <summary>The game's own message type and the reading of its payloads.</summary>

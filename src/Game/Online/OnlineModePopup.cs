@@ -1,6 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
-
 namespace DravikArena.Game.Online;
 
 /// <summary>Create or join: sets the mode and this machine's role, and goes to the online menu.</summary>

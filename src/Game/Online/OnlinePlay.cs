@@ -1,5 +1,3 @@
-using DravikArena.Game.Core.Subsystems;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Lan;
 
 namespace DravikArena.Game.Online;

@@ -1,6 +1,4 @@
-using Dravik;
 using DravikArena.Game.Fights;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Online;
 

@@ -1,9 +1,3 @@
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Screens;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Online;
 
 /// <summary>

@@ -1,10 +1,4 @@
-using System.Numerics;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
-using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Scenes;
 

@@ -1,7 +1,4 @@
 using DravikArena.Game.Fights;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Scenes;
 

@@ -1,5 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Audio;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Hud;
 using DravikArena.Game.Fights.Replays;
@@ -7,8 +5,6 @@ using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Fights.Stats;
 using DravikArena.Game.Fights.Training;
 using DravikArena.Game.Menus.EngineScreens;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
 
 namespace DravikArena.Game.Scenes;
 

@@ -1,6 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Scenes;
 
 /// <summary>Loads the save record and starts the run; it shows nothing.</summary>

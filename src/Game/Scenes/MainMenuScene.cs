@@ -1,11 +1,4 @@
-using DravikArena.Game.Core.Screens;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using System.Numerics;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Game.Core;
 using DravikArena.Game.Menus.Collection;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Scenes;
 

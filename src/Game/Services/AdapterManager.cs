@@ -1,6 +1,3 @@
-using System.Collections;
-using DravikArena.Runtime;
-
 namespace TarvexEntity;
 
 /// <summary>

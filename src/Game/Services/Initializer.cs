@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace TarvexEntity;
 
 /// <summary>A component on the root's object that the root calls when it is created.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
 using TarvexEntity.Ads;
 
 namespace TarvexEntity;

@@ -1,4 +1,3 @@
-using DravikArena.Runtime;
 using TarvexEntity.Achievements;
 using TarvexEntity.Ads;
 using TarvexEntity.Identity;

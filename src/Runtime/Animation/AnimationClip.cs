@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DravikArena.Runtime.Animation;
 
 /// <summary>A pose key of one rigid part: local position and rotation at a time.</summary>

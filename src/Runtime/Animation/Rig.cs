@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DravikArena.Runtime.Animation;
 
 /// <summary>One part of a rig: its name, its parent's name (none for the root) and its rest pose.</summary>

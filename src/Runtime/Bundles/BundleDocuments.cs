@@ -1,4 +1,3 @@
-using System.Numerics;
 using DravikArena.Runtime.Animation;
 
 namespace DravikArena.Runtime.Bundles;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DravikArena.Runtime.Rendering;
 
 /// <summary>A texture slot of a material with its tiling.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DravikArena.Runtime.Rendering;
 
 /// <summary>A rectangle of a texture (in pixels, origin top-left) with a pivot and an optional nine-slice border.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DravikArena.Runtime.UI;
 
 /// <summary>Children in cells of one size, filled row by row from the top-left.</summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DravikArena.Runtime.UI;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DravikArena.Runtime.UI;
 
 /// <summary>An axis-aligned box in canvas units, y up.</summary>

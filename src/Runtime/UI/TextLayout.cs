@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace DravikArena.Runtime.UI;
 
 /// <summary>Breaks a label's plain text into lines and segments; reused by its label so layout allocates only its segments' texts.</summary>

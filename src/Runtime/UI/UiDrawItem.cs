@@ -1,4 +1,3 @@
-using System.Numerics;
 using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Runtime.UI;

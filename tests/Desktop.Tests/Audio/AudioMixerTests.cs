@@ -1,6 +1,5 @@
 using DravikArena.Desktop.Audio;
 using DravikArena.Runtime.Audio;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests.Audio;
 

@@ -1,15 +1,7 @@
 using System.Xml.Linq;
-using Dravik;
-using DravikArena.Content.Server;
 using DravikArena.Desktop.Automation;
 using DravikArena.Game;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
-using DravikArena.Game.Fights;
-using DravikArena.Testing;
-using TarvexEntity;
-using TarvexEntity.Ads;
 
 namespace DravikArena.Desktop.Tests.Automation;
 
@@ -19,25 +11,12 @@ public sealed class AdvertsRoadTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public AdvertsRoadTests() => ResetGame();
+    public AdvertsRoadTests() => GameState.Reset();
 
     public void Dispose()
     {
-        ResetGame();
+        GameState.Reset();
         folder.Dispose();
-    }
-
-    private static void ResetGame()
-    {
-        GameManager.Deinitialize();
-        FightManager.Deinitialize();
-        FightEngine.Reset();
-        Singleton<ScreenManager>.ResetState();
-        Singleton<PopupManager>.ResetState();
-        ScreenManager.initialIndex = 0;
-        TarvexUnit.ResetState();
-        AdsManager.ResetState();
-        EmbeddedContentServer.Stop();
     }
 
     [Fact]

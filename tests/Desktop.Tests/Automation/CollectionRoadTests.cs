@@ -1,16 +1,7 @@
 using System.Xml.Linq;
-using Dravik;
-using DravikArena.Content.Server;
 using DravikArena.Desktop.Automation;
 using DravikArena.Game;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
-using DravikArena.Game.Fights;
-using DravikArena.Game.Menus.Collection;
-using DravikArena.Game.Menus.Pick;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests.Automation;
 
@@ -20,25 +11,12 @@ public sealed class CollectionRoadTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public CollectionRoadTests() => ResetGame();
+    public CollectionRoadTests() => GameState.Reset();
 
     public void Dispose()
     {
-        ResetGame();
+        GameState.Reset();
         folder.Dispose();
-    }
-
-    private static void ResetGame()
-    {
-        GameManager.Deinitialize();
-        FightManager.Deinitialize();
-        FightEngine.Reset();
-        Singleton<ScreenManager>.ResetState();
-        Singleton<PopupManager>.ResetState();
-        ScreenManager.initialIndex = 0;
-        CharacterPickScreen.ResetState();
-        CharacterCard.ResetState();
-        EmbeddedContentServer.Stop();
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using DravikArena.Testing;
-
 namespace DravikArena.Desktop.Tests.Automation;
 
 /// <summary>The whole executable headless with a script: its exit code tells a test or CI how the run went.</summary>

@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using DravikArena.Game.Core;
-using DravikArena.Testing;
 using Xunit.Abstractions;
 
 namespace DravikArena.Desktop.Tests.Automation;

@@ -1,15 +1,7 @@
 using System.Xml.Linq;
-using Dravik;
-using DravikArena.Content.Server;
 using DravikArena.Desktop.Automation;
 using DravikArena.Game;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
-using DravikArena.Game.Fights;
-using DravikArena.Game.Menus.Pick;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests.Automation;
 
@@ -22,24 +14,12 @@ public sealed class MenuRoadTests : IDisposable
 {
     private readonly TempFolder folder = new();
 
-    public MenuRoadTests() => ResetGame();
+    public MenuRoadTests() => GameState.Reset();
 
     public void Dispose()
     {
-        ResetGame();
+        GameState.Reset();
         folder.Dispose();
-    }
-
-    private static void ResetGame()
-    {
-        GameManager.Deinitialize();
-        FightManager.Deinitialize();
-        FightEngine.Reset();
-        Singleton<ScreenManager>.ResetState();
-        Singleton<PopupManager>.ResetState();
-        ScreenManager.initialIndex = 0;
-        CharacterPickScreen.ResetState();
-        EmbeddedContentServer.Stop();
     }
 
     [Theory]

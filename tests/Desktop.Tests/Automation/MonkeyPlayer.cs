@@ -1,5 +1,4 @@
 using System.Numerics;
-using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
 
 namespace DravikArena.Desktop.Tests.Automation;

@@ -1,17 +1,10 @@
 using System.Diagnostics;
 using System.Xml.Linq;
-using Dravik;
-using DravikArena.Content.Server;
 using DravikArena.Game;
-using DravikArena.Game.Core;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
-using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Hud;
 using DravikArena.Game.Menus.Collection;
-using DravikArena.Game.Menus.Pick;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 using Xunit.Abstractions;
 
 namespace DravikArena.Desktop.Tests.Automation;
@@ -35,12 +28,12 @@ public sealed class MonkeyTests : IDisposable
     public MonkeyTests(ITestOutputHelper output)
     {
         this.output = output;
-        ResetGame();
+        GameState.Reset();
     }
 
     public void Dispose()
     {
-        ResetGame();
+        GameState.Reset();
         folder.Dispose();
     }
 
@@ -77,18 +70,6 @@ public sealed class MonkeyTests : IDisposable
         Assert.All(levels, level => Assert.InRange(level, 0, CardLevels.Top));
     }
 
-    private static void ResetGame()
-    {
-        GameManager.Deinitialize();
-        FightManager.Deinitialize();
-        FightEngine.Reset();
-        Singleton<ScreenManager>.ResetState();
-        Singleton<PopupManager>.ResetState();
-        ScreenManager.initialIndex = 0;
-        CharacterPickScreen.ResetState();
-        EmbeddedContentServer.Stop();
-    }
-
     /// <summary>Sessions of the game one after the other (a quit starts the next, as a player would) until the frames
     /// played from the main screen on are spent.</summary>
     private sealed class Soak(string dataFolder, int seed, long frames) : ILogSink
@@ -107,7 +88,7 @@ public sealed class MonkeyTests : IDisposable
         {
             while (Played < frames)
             {
-                ResetGame();
+                GameState.Reset();
                 Sessions++;
                 Session();
             }

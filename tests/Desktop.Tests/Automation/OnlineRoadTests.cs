@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests.Automation;
 

@@ -1,8 +1,6 @@
 using System.Numerics;
 using DravikArena.Desktop.Automation;
-using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests.Automation;
 

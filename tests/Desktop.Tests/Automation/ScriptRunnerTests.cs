@@ -1,7 +1,5 @@
 using System.Numerics;
 using DravikArena.Desktop.Automation;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests.Automation;
 

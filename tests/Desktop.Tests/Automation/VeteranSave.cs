@@ -1,5 +1,3 @@
-using DravikArena.Game.Core;
-
 namespace DravikArena.Desktop.Tests.Automation;
 
 /// <summary>

@@ -1,7 +1,5 @@
 using DravikArena.Desktop.Gallery;
-using DravikArena.Runtime;
 using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests.Gallery;
 

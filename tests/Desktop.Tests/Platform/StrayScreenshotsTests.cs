@@ -1,5 +1,4 @@
 using DravikArena.Desktop.Platform;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests.Platform;
 

@@ -1,5 +1,4 @@
 using DravikArena.Desktop.Rendering;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests.Rendering;
 

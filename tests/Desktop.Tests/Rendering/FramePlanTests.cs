@@ -1,7 +1,6 @@
 using DravikArena.Desktop.Rendering;
 using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests.Rendering;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using DravikArena.Desktop.Rendering;
 using DravikArena.Runtime.Rendering;
-using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Tests.Rendering;
 

@@ -1,10 +1,6 @@
-using Dravik;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
 using DravikArena.Runtime.Rendering;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

@@ -1,12 +1,8 @@
 using System.Numerics;
-using Dravik;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
 using DravikArena.Runtime.Bundles;
 using DravikArena.Runtime.Rendering;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

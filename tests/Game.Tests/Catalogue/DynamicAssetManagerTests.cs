@@ -1,7 +1,5 @@
 using DravikArena.Game.Catalogue;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

@@ -1,10 +1,7 @@
 using DravikArena.Content;
 using DravikArena.Content.Server;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
 using DravikArena.Game.Scenes;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

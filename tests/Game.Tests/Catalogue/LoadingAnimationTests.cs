@@ -1,9 +1,5 @@
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
 using DravikArena.Game.Scenes;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

@@ -1,4 +1,3 @@
-using Dravik;
 using DravikArena.Game.Catalogue;
 
 namespace DravikArena.Game.Tests.Catalogue;

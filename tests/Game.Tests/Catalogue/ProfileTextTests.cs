@@ -1,6 +1,4 @@
 using DravikArena.Content.Fighters;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

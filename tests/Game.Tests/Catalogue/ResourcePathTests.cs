@@ -1,7 +1,5 @@
 using DravikArena.Content.Server;
 using DravikArena.Game.Catalogue;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

@@ -1,5 +1,4 @@
 using DravikArena.Game.Catalogue;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

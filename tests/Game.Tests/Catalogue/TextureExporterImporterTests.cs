@@ -1,8 +1,6 @@
 using System.Numerics;
 using DravikArena.Game.Catalogue;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Catalogue;
 

@@ -1,7 +1,4 @@
 using System.Text;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Core;
 

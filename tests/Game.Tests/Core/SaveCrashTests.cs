@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using Xunit.Abstractions;
-using DravikArena.Game.Core;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Core;
 

@@ -1,5 +1,3 @@
-using DravikArena.Game.Core;
-
 namespace DravikArena.Game.Tests.Core;
 
 /// <summary>Counts the save notifications while a test runs.</summary>

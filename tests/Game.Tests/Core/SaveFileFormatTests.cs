@@ -1,5 +1,4 @@
 using System.Text;
-using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Tests.Core;
 

@@ -1,5 +1,3 @@
-using DravikArena.Game.Core;
-
 namespace DravikArena.Game.Tests.Core;
 
 public sealed class SaveRecordTests

@@ -1,7 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
-using DravikArena.Testing;
-
 namespace DravikArena.Game.Tests.Core;
 
 [Prefab("SingletonTests/Scene")]

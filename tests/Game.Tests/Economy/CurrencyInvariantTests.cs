@@ -1,5 +1,4 @@
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
 using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Menus.Collection;

@@ -1,6 +1,4 @@
 using DravikArena.Game.Economy;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Tests.Economy;
 

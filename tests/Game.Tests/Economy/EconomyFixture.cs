@@ -1,10 +1,4 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Economy;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Economy;
 

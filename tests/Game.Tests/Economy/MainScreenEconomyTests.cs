@@ -1,10 +1,6 @@
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Economy;
 using DravikArena.Game.Menus.Collection;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Economy;
 

@@ -1,6 +1,4 @@
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Economy;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Economy;
 

@@ -1,6 +1,4 @@
 using DravikArena.Game.Economy;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Economy;
 

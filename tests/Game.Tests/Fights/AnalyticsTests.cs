@@ -1,6 +1,4 @@
-using DravikArena.Runtime;
 using DravikArena.Runtime.Services.Analytics;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights;
 

@@ -1,9 +1,7 @@
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime.Services.Analytics;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights;
 

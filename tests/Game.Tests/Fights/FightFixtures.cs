@@ -1,12 +1,8 @@
-using Dravik;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Tests.Catalogue;
-using DravikArena.Runtime;
 using DravikArena.Game.Scenes;
 using DravikArena.Runtime.Services.Analytics;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights;
 

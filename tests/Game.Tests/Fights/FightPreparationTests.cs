@@ -1,11 +1,8 @@
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Tests.Catalogue;
 using DravikArena.Game.Tests.Core.Popups;
 using DravikArena.Runtime.Audio;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights;
 

@@ -1,17 +1,12 @@
-using Dravik;
 using DravikArena.Content;
 using DravikArena.Content.Server;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Menus.EngineScreens;
 using DravikArena.Game.Scenes;
 using DravikArena.Game.Tests.Catalogue;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.Services.Analytics;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights;
 

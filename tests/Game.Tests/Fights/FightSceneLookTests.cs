@@ -1,9 +1,6 @@
 using DravikArena.Game.Fights;
 using DravikArena.Game.Scenes;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
-using DravikArena.Testing;
-using DravikArena.Game.Core;
 
 namespace DravikArena.Game.Tests.Fights;
 

@@ -1,13 +1,6 @@
-using Dravik;
 using DravikArena.Content.Server;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Tests.Catalogue;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights;
 

@@ -1,9 +1,4 @@
-using DravikArena.Game.Core;
 using DravikArena.Game.Interface;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Interface;
 

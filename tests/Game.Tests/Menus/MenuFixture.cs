@@ -1,14 +1,9 @@
 using System.Text;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights.Hud;
 using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Tests.Catalogue;
 using DravikArena.Game.Tests.Fights;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Menus;
 

@@ -1,6 +1,4 @@
-using DravikArena.Game.Core;
 using DravikArena.Game.Online;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Lan;
 
 namespace DravikArena.Game.Tests.Online;

@@ -1,13 +1,8 @@
-using Dravik;
 using DravikArena.Content.Server;
-using DravikArena.Game.Core;
 using DravikArena.Game.Core.Audio;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Runtime.Lan;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Online;
 

@@ -1,12 +1,6 @@
-using Dravik;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Online;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Lan;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Online;
 

@@ -1,11 +1,8 @@
-using Dravik;
 using DravikArena.Game.Catalogue;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Online;
 using DravikArena.Game.Tests.Catalogue;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Lan;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Online;
 

@@ -1,9 +1,4 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Services.Adverts;
-using DravikArena.Testing;
 using TarvexEntity;
 using TarvexEntity.Ads;
 

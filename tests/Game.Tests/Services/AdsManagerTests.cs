@@ -1,8 +1,5 @@
 using System.Text.RegularExpressions;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Runtime.Services.Adverts;
-using DravikArena.Testing;
 using TarvexEntity.Ads;
 
 namespace DravikArena.Game.Tests.Services;

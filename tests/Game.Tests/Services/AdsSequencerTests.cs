@@ -1,4 +1,3 @@
-using DravikArena.Testing;
 using TarvexEntity.Ads;
 
 namespace DravikArena.Game.Tests.Services;

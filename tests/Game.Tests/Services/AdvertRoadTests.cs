@@ -1,12 +1,7 @@
 using DravikArena.Content.Server;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Scenes;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Services.Adverts;
-using DravikArena.Testing;
 using TarvexEntity;
 using TarvexEntity.Ads;
 

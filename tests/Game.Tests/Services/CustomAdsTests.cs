@@ -1,10 +1,7 @@
 using System.Text;
 using DravikArena.Content.Server;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.Services;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 using TarvexEntity;
 using TarvexEntity.Ads;
 

@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Testing;
 using TarvexEntity;
 using TarvexEntity.Ads;
 using TarvexEntity.Identity;

@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Testing;
 using TarvexEntity.Storage;
 
 namespace DravikArena.Game.Tests.Services;

@@ -1,7 +1,4 @@
 using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 using Extensions.Engine;
 using Extensions.Engine.EditorUtilities;
 using Extensions.ObservedValue;

@@ -1,7 +1,5 @@
-using System.Numerics;
 using DravikArena.Runtime.Animation;
 using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Runtime.Tests.Animation;
 

@@ -1,10 +1,8 @@
 using System.IO.Compression;
-using System.Numerics;
 using DravikArena.Runtime.Animation;
 using DravikArena.Runtime.Audio;
 using DravikArena.Runtime.Bundles;
 using DravikArena.Runtime.Rendering;
-using DravikArena.Testing;
 
 namespace DravikArena.Runtime.Tests.Bundles;
 

@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using CsCheck;
 using DravikArena.Runtime.Lan;
-using DravikArena.Testing;
 
 namespace DravikArena.Runtime.Tests.Lan;
 

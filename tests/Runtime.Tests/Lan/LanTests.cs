@@ -1,7 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
 using DravikArena.Runtime.Lan;
-using DravikArena.Testing;
 
 namespace DravikArena.Runtime.Tests.Lan;
 

@@ -1,5 +1,3 @@
-using DravikArena.Testing;
-
 namespace DravikArena.Runtime.Tests.Logging;
 
 /// <summary>A log that cannot be written is told once on the console and dropped; the game goes on.</summary>

@@ -1,5 +1,4 @@
 using DravikArena.Runtime.Services;
-using DravikArena.Testing;
 
 namespace DravikArena.Runtime.Tests.Services;
 

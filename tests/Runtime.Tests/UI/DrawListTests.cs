@@ -1,7 +1,5 @@
-using System.Numerics;
 using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Runtime.Tests.UI;
 

@@ -1,6 +1,4 @@
-using System.Numerics;
 using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Runtime.Tests.UI;
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Runtime.Tests.UI;
 

@@ -1,5 +1,4 @@
 using DravikArena.Runtime.Web;
-using DravikArena.Testing;
 
 namespace DravikArena.Runtime.Tests.Web;
 

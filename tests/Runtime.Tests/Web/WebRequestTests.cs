@@ -1,4 +1,3 @@
-using DravikArena.Testing;
 using System.Text;
 using DravikArena.Runtime.Web;
 

@@ -1,7 +1,3 @@
-using System.Collections;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
-
 namespace DravikArena.Game.Core.Audio;
 
 /// <summary>Removes a one-shot sound's object a second after its clip has finished.</summary>

@@ -1,6 +1,4 @@
 using DravikArena.Content.Audio;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
 
 namespace DravikArena.Game.Core.Audio;
 

@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
-
 namespace DravikArena.Game.Core.Audio;
 
 /// <summary>A scene's background music: it starts only when the player has the music switched on.</summary>

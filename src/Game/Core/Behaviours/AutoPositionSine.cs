@@ -1,6 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Core.Behaviours;
 
 /// <summary>Sways its object along one axis on a sine wave: a floating logo, a bobbing arrow.</summary>

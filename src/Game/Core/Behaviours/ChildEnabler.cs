@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Core.Behaviours;
 
 /// <summary>Shows the first few of its object's children and hides the rest (a row of marks, a level's pips).</summary>

@@ -1,6 +1,3 @@
-using System.Collections;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Core.Behaviours;
 
 /// <summary>Removes its object a while after it starts: sparks, one-off effects.</summary>

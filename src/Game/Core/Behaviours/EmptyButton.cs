@@ -1,7 +1,3 @@
-using System.Collections;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Core.Behaviours;
 
 /// <summary>An empty slot of a fighter grid; it fades away when the grid gives way to the next panel.</summary>

@@ -1,8 +1,3 @@
-using System.Collections;
-using System.Numerics;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Core.Behaviours;
 
 /// <summary>

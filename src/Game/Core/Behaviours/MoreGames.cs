@@ -1,4 +1,3 @@
-using DravikArena.Runtime;
 using DravikArena.Runtime.Services;
 
 namespace DravikArena.Game.Core.Behaviours;

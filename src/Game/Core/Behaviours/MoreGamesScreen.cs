@@ -1,5 +1,3 @@
-using DravikArena.Game.Core.Screens;
-
 namespace DravikArena.Game.Core.Behaviours;
 
 /// <summary>The panel of our other games as a screen of its own; back closes the panel by its name.</summary>

@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Game.Core.Behaviours;
 
 /// <summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Core.Behaviours;
 
 /// <summary>Makes an interface element fill its anchors exactly, whatever offsets its template left on it.</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Core.Behaviours;
 
 /// <summary>Turns its object about the vertical axis at 100 degrees a second (a model on show).</summary>

@@ -1,6 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Core.Behaviours;
 
 /// <summary>Spins an interface element in its own plane, a step each fixed step (a loading ring).</summary>

@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-
 namespace DravikArena.Game.Core.Behaviours;
 
 /// <summary>Makes its material the scene's sky: the main camera clears to it, with the app's shader of its name.</summary>

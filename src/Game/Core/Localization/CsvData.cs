@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace DravikArena.Game.Core.Localization;
 
 /// <summary>A comma-separated text as rows. Lines end at LF, CR or CR LF; quoted cells cannot span lines.</summary>

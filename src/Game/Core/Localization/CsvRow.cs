@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace DravikArena.Game.Core.Localization;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-using DravikArena.Runtime;
 using Extensions.ObservedValue;
 
 namespace DravikArena.Game.Core.Localization;

@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
 using Extensions.System;
 
 namespace DravikArena.Game.Core.Localization;

@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Core.Localization;
 
 /// <summary>

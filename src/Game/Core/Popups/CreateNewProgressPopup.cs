@@ -1,7 +1,3 @@
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Core.Popups;
 
 /// <summary>Asks before the story starts again from the first chapter; the record is saved later, by the fight.</summary>

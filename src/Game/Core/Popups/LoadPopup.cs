@@ -1,7 +1,3 @@
-using System.Collections;
-using Dravik;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Core.Popups;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Core.Popups;
 
 /// <summary>A message with one button; callers fill the three texts right after showing it.</summary>

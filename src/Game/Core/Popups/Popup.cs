@@ -1,9 +1,3 @@
-using System.Collections;
-using Dravik;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Core.Popups;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Core.Popups;
 
 internal static class PopupText

@@ -1,7 +1,4 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.Services;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Core.Popups;
 

@@ -1,8 +1,3 @@
-using Dravik;
-using DravikArena.Game.Core.Audio;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Core.Popups;
 
 /// <summary>

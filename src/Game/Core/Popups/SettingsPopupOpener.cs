@@ -1,5 +1,3 @@
-using DravikArena.Game.Core.Subsystems;
-
 namespace DravikArena.Game.Core.Popups;
 
 /// <summary>The settings as the main screen and the paused fight reach them: the settings popup, on top.</summary>

@@ -1,5 +1,3 @@
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Core.Popups;
 
 /// <summary>A popup with a title and a caption that callers fill right after showing it.</summary>

@@ -1,5 +1,3 @@
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Core.Popups;
 
 /// <summary>A question with a positive and a negative answer; callers set the four texts right after showing it.</summary>

@@ -1,7 +1,3 @@
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Subsystems;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Core.Screens;
 
 using Localization = DravikArena.Game.Core.Localization.Localization;

@@ -1,5 +1,3 @@
-using Dravik;
-
 namespace DravikArena.Game.Core.Screens;
 
 /// <summary>The fighting engine's opening screen as the game uses it: straight on to the engine's main menu.</summary>

@@ -1,11 +1,5 @@
-using System.Collections;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Economy;
 using DravikArena.Game.Menus.Collection;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Core.Screens;
 

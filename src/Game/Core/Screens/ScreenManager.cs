@@ -1,9 +1,4 @@
-using System.Collections;
-using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Fights;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Core.Screens;
 

@@ -1,5 +1,3 @@
-using DravikArena.Game.Core.Screens;
-
 namespace DravikArena.Game.Core.Screens;
 
 /// <summary>The menu's first screen: a tap anywhere goes on to the main screen.</summary>

@@ -1,7 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Core.Screens;
 
 /// <summary>Makes the splash titles' glow breathe between 0.45 and 0.7, one small step per physics step.</summary>

@@ -1,9 +1,4 @@
-using System.Numerics;
-using DravikArena.Game.Interface;
 using DravikArena.Game.Interface.Portrait;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Fights.Hud;
 

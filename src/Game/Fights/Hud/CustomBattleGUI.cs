@@ -1,11 +1,5 @@
-using System.Globalization;
-using Dravik;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Interface.Portrait;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Fights.Hud;
 

@@ -1,6 +1,3 @@
-using Dravik;
-using DravikArena.Game.Core.Localization;
-
 namespace DravikArena.Game.Fights.Hud;
 
 /// <summary>The fight's own announcements (round, fight, combo, K.O. and the rest) from the string table, in the game's language.</summary>

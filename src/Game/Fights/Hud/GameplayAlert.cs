@@ -1,8 +1,3 @@
-using System.Collections;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Fights.Hud;
 
 /// <summary>A box that shows short messages one after another, hurrying while more wait.</summary>

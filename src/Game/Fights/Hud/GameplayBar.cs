@@ -1,6 +1,3 @@
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Fights.Hud;
 
 /// <summary>A bar whose shown fill eases towards its target, never faster than a set speed.</summary>

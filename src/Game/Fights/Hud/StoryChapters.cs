@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Fights.Hud;
 

@@ -1,6 +1,3 @@
-using Dravik;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Fights.Hud;
 
 /// <summary>Dims or lights a touch button by its resting tint, to show whether its move can be paid for.</summary>

@@ -1,8 +1,5 @@
 using DravikArena.Content;
 using DravikArena.Content.Fighters;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Fights.MoveList;
 

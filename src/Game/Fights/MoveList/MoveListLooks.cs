@@ -1,9 +1,3 @@
-using System.Numerics;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Fights.MoveList;
 
 /// <summary>The move list: a wide window with a header row and a line per move, columns for the input and the frames.</summary>

@@ -1,8 +1,5 @@
-using Dravik;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Menus.EngineScreens;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Fights.MoveList;
 

@@ -1,10 +1,3 @@
-using System.Globalization;
-using Dravik;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Fights.MoveList;
 
 /// <summary>Every move of one fighter with its input, damage and frames, in the game's language.</summary>

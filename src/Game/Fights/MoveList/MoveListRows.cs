@@ -1,6 +1,3 @@
-using Dravik;
-using DravikArena.Game.Core.Localization;
-
 namespace DravikArena.Game.Fights.MoveList;
 
 /// <summary>A fighter's moves as the move list shows them, in the order the fight knows them, in one language.</summary>

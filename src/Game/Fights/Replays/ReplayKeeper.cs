@@ -1,8 +1,4 @@
-using System.Globalization;
-using Dravik;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Fights.Replays;
 

@@ -1,9 +1,3 @@
-using System.Globalization;
-using Dravik;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Fights.Replays;
 
 /// <summary>Where the game keeps its replays and what it writes into them to find the fight again.</summary>

@@ -1,8 +1,3 @@
-using System.Numerics;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Fights.Replays;
 
 /// <summary>The replays screen's template and the bar of playback controls shown over a replay in the fight scene.</summary>

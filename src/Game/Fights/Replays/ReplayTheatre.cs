@@ -1,11 +1,6 @@
-using System.Collections;
-using Dravik;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Menus.EngineScreens;
 using DravikArena.Game.Scenes;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Fights.Replays;
 

@@ -1,10 +1,3 @@
-using Dravik;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Screens;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Fights.Replays;
 
 /// <summary>

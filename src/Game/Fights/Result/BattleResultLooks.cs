@@ -1,9 +1,3 @@
-using System.Numerics;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Fights.Result;
 
 /// <summary>The result popup: a gold-rimmed window with the verdict, the diamonds won and the two ways out.</summary>

@@ -1,11 +1,4 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
-using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Fights.Stats;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Fights.Result;
 

@@ -1,9 +1,4 @@
-using System.Collections;
-using Dravik;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Fights.Stats;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Fights.Result;
 

@@ -1,5 +1,3 @@
-using DravikArena.Game.Core;
-
 namespace DravikArena.Game.Fights.Result;
 
 /// <summary>What a finished fight pays and how it moves the story.</summary>

@@ -1,7 +1,3 @@
-using Dravik;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Fights.Result;
 
 /// <summary>The engine's pause screen as the game shows it: one pause popup, and closing it resumes the fight.</summary>

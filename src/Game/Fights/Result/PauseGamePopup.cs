@@ -1,8 +1,3 @@
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Subsystems;
-using DravikArena.Runtime;
-using DravikArena.Game.Core;
-
 namespace DravikArena.Game.Fights.Result;
 
 /// <summary>The paused fight's popup: back to the fight, the moves, the settings, or back to the menus.</summary>

@@ -1,10 +1,3 @@
-using System.Numerics;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-
 namespace DravikArena.Game.Fights.Result;
 
 /// <summary>The pause popup: a cyan-rimmed window with resume, moves, settings and main-menu buttons in a column.</summary>

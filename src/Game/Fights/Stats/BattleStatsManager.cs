@@ -1,6 +1,3 @@
-using Dravik;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Fights.Stats;
 
 /// <summary>

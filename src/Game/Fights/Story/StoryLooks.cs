@@ -1,11 +1,4 @@
-using System.Numerics;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Behaviours;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Fights.Story;
 

@@ -1,6 +1,3 @@
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Subsystems;
-
 namespace DravikArena.Game.Fights.Story;
 
 /// <summary>The story mode as the main screen and the fight result reach it.</summary>

@@ -1,7 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
-
 namespace DravikArena.Game.Fights.Story;
 
 /// <summary>A saved story: go on with it, or start it again from the first chapter.</summary>

@@ -1,8 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Fights.Story;
 
 /// <summary>The whole story won: its prize is paid and the story starts over.</summary>

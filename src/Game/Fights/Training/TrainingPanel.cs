@@ -1,10 +1,4 @@
-using System.Globalization;
 using System.Text;
-using Dravik;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Fights.Training;
 

@@ -1,8 +1,3 @@
-using System.Numerics;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Fights.Training;
 
 /// <summary>

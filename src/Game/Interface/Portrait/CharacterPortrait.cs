@@ -1,7 +1,4 @@
 using DravikArena.Game.Catalogue;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
 using Extensions.Engine;
 
 namespace DravikArena.Game.Interface.Portrait;

@@ -1,9 +1,3 @@
-using System.Numerics;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Interface.Portrait;
 
 /// <summary>Builds the portrait widget: a framed picture, a thin health bar beneath it and a red cross-out mark.</summary>

@@ -1,6 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-
 namespace DravikArena.Game.Menus.Collection;
 
 /// <summary>

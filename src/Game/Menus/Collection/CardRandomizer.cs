@@ -1,5 +1,4 @@
 using DravikArena.Game.Catalogue;
-using DravikArena.Runtime;
 using Extensions.System.Colections;
 
 namespace DravikArena.Game.Menus.Collection;

@@ -1,11 +1,4 @@
-using System.Collections;
-using System.Numerics;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Menus.Collection;
 

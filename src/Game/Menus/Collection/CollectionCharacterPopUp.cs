@@ -1,15 +1,6 @@
-using System.Collections;
-using System.Globalization;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
 using Extensions.System;
 
 namespace DravikArena.Game.Menus.Collection;

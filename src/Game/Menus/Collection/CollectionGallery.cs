@@ -1,10 +1,3 @@
-using System.Numerics;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Menus.Collection;
 
 /// <summary>

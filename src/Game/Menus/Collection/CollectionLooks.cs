@@ -1,12 +1,4 @@
-using System.Numerics;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Economy;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Menus.Collection;
 

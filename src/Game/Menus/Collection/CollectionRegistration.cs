@@ -1,7 +1,3 @@
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Menus.Collection;
 
 /// <summary>The collection's screen, card and fighter popup, and their gallery samples.</summary>

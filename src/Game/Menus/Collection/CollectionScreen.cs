@@ -1,12 +1,5 @@
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
-using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Economy;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
 using TarvexEntity.Ads;
 
 namespace DravikArena.Game.Menus.Collection;

@@ -1,10 +1,3 @@
-using System.Numerics;
-using Dravik;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Menus.Controls;
 
 /// <summary>The controls page's template: player and device tabs, one row a fight action, reset and close.</summary>

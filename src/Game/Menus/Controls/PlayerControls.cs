@@ -1,6 +1,3 @@
-using Dravik;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Menus.Controls;
 
 /// <summary>The players' key and button bindings as the preferences keep them.</summary>

@@ -1,6 +1,3 @@
-using Dravik;
-using DravikArena.Game.Core;
-
 namespace DravikArena.Game.Menus.EngineScreens;
 
 /// <summary>Shows nothing after a battle: the game's own result step takes over.</summary>

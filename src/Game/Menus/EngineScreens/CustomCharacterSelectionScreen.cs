@@ -1,7 +1,3 @@
-using System.Collections;
-using Dravik;
-using DravikArena.Runtime;
-
 namespace DravikArena.Game.Menus.EngineScreens;
 
 /// <summary>Passes over the engine's character selection: two human players fight with the slots the main menu filled.</summary>

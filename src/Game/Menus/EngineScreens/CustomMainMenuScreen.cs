@@ -1,10 +1,6 @@
-using System.Collections;
-using Dravik;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Hud;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Menus.EngineScreens;
 

@@ -1,9 +1,4 @@
-using System.Collections;
-using System.Numerics;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Menus.Pick;
 

@@ -1,10 +1,4 @@
-using System.Numerics;
-using DravikArena.Game.Core.Audio;
 using DravikArena.Game.Core.Behaviours;
-using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Audio;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Menus.Pick;
 

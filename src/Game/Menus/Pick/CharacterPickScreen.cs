@@ -1,19 +1,6 @@
-using System.Collections;
-using System.Numerics;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Audio;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
-using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Scenes;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.Audio;
-using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Menus.Pick;
 

@@ -1,5 +1,3 @@
-using DravikArena.Game.Core;
-
 namespace DravikArena.Game.Menus.Pick;
 
 /// <summary>What the pick screen asks of other subsystems: the online side.</summary>

@@ -1,7 +1,3 @@
-using System.Collections;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Menus.Pick;
 
 /// <summary>

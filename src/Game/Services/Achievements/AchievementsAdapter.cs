@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace TarvexEntity.Achievements;
 
 /// <summary>The base of achievement backends; the game has none yet.</summary>

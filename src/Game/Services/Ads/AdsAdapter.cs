@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace TarvexEntity.Ads;
 
 /// <summary>A source of adverts; which kinds it offers is told by the provider interfaces it implements.</summary>

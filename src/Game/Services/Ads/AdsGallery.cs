@@ -1,5 +1,3 @@
-using DravikArena.Game.Core.Localization;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Services.Adverts;
 
 namespace TarvexEntity.Ads;

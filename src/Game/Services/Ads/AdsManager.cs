@@ -1,9 +1,3 @@
-using System.Collections;
-using System.Globalization;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Services.Adverts;
 using DravikArena.Runtime.Services.Push;
 using DravikArena.Runtime.Settings;

@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace TarvexEntity.Ads;
 
 /// <summary>Picks which advert unit to show next; the subclasses differ only in the order.</summary>

@@ -1,9 +1,5 @@
-using System.Collections;
 using System.Text.Json;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Imaging;
-using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.Web;
 
 namespace TarvexEntity.Ads;

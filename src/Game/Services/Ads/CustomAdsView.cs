@@ -1,14 +1,8 @@
-using System.Collections;
-using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using DravikArena.Content.Server;
-using DravikArena.Game.Core;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Imaging;
-using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.Services;
-using DravikArena.Runtime.UI;
 using DravikArena.Runtime.Web;
 
 namespace TarvexEntity.Ads;

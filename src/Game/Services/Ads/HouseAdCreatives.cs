@@ -1,10 +1,6 @@
 using DravikArena.Content;
 using DravikArena.Content.Fighters;
 using DravikArena.Content.Stages;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Runtime;
-using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.Services.Adverts;
 
 namespace TarvexEntity.Ads;

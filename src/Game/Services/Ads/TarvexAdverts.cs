@@ -1,5 +1,3 @@
-using DravikArena.Game.Core.Subsystems;
-
 namespace TarvexEntity.Ads;
 
 /// <summary>The menus' and the fight result's advert requests, answered by the advert service under the services root.</summary>

@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace TarvexEntity.Identity;
 
 /// <summary>The base of identity backends: the two log-in events and their reports.</summary>

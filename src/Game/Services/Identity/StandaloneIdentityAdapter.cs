@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace TarvexEntity.Identity;
 
 /// <summary>Logs the player in on this machine, without an account; it never fails.</summary>

@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace TarvexEntity.Leaderboards;
 
 /// <summary>The base of leaderboard backends; the game has none yet.</summary>

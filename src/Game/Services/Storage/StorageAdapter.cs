@@ -1,7 +1,5 @@
-using System.Collections;
 using System.Text;
 using System.Text.Json;
-using DravikArena.Runtime;
 
 namespace TarvexEntity.Storage;
 

@@ -1,5 +1,3 @@
-using DravikArena.Runtime;
-
 namespace Extensions.Engine;
 
 public static class ColorExtensions

@@ -1,5 +1,3 @@
-using DravikArena.Runtime.UI;
-
 namespace Extensions.Engine;
 
 public static class RectTransformExtensions

@@ -1,6 +1,3 @@
-using System.Numerics;
-using DravikArena.Runtime;
-
 namespace Extensions.Engine;
 
 public static class TransformExtensions

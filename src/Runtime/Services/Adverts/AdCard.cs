@@ -1,4 +1,3 @@
-using System.Numerics;
 using DravikArena.Runtime.UI;
 
 namespace DravikArena.Runtime.Services.Adverts;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using DravikArena.Runtime.UI;
 
 namespace DravikArena.Runtime.Services.Adverts;

@@ -1,8 +1,5 @@
-using DravikArena.Game.Core;
 using DravikArena.Game.Core.Audio;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Audio;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Core.Audio;
 

@@ -1,8 +1,5 @@
 using System.Numerics;
 using DravikArena.Game.Core.Behaviours;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Core.Behaviours;
 

@@ -1,6 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-
 namespace DravikArena.Game.Tests.Core.Localization;
 
 using Localization = DravikArena.Game.Core.Localization.Localization;

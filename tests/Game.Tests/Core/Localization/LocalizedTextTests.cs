@@ -1,8 +1,3 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
-
 namespace DravikArena.Game.Tests.Core.Localization;
 
 using Localization = DravikArena.Game.Core.Localization.Localization;

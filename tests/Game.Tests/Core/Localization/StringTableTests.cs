@@ -1,7 +1,4 @@
 using System.Text.RegularExpressions;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Tests.Core.Localization;
 

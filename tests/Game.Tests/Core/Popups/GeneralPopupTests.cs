@@ -1,10 +1,5 @@
-using DravikArena.Game.Core;
 using DravikArena.Game.Core.Audio;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Core.Popups;
 

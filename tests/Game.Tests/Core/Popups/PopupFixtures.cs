@@ -1,7 +1,3 @@
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Tests.Core.Popups;
 
 public sealed class NoticeTestPopup : Popup;

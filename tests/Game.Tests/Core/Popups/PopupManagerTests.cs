@@ -1,8 +1,3 @@
-using Dravik;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Runtime;
-using DravikArena.Testing;
-
 namespace DravikArena.Game.Tests.Core.Popups;
 
 [Collection("Static state")]

@@ -1,12 +1,6 @@
-using Dravik;
-using DravikArena.Game.Core;
 using DravikArena.Game.Core.Audio;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Tests.Menus;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 using DravikArena.Runtime.Services;
 
 namespace DravikArena.Game.Tests.Core.Popups;

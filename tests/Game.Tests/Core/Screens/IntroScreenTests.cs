@@ -1,6 +1,3 @@
-using Dravik;
-using DravikArena.Testing;
-
 namespace DravikArena.Game.Tests.Core.Screens;
 
 [Collection("Static state")]

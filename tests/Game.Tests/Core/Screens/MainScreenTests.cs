@@ -1,8 +1,4 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Core.Screens;
 

@@ -1,10 +1,6 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Tests.Catalogue;
 using DravikArena.Game.Tests.Fights;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Core.Screens;
 

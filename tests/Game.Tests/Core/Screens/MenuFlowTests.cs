@@ -1,11 +1,5 @@
-using DravikArena.Game.Core;
 using DravikArena.Game.Core.Audio;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Interface;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Core.Screens;
 

@@ -1,7 +1,3 @@
-using DravikArena.Game.Core.Screens;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-
 namespace DravikArena.Game.Tests.Core.Screens;
 
 public class FirstTestScreen : BaseScreen

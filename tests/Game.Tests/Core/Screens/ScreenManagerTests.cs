@@ -1,8 +1,3 @@
-using DravikArena.Game.Core.Screens;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
-
 namespace DravikArena.Game.Tests.Core.Screens;
 
 [Collection("Static state")]

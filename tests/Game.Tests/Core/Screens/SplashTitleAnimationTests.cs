@@ -1,7 +1,4 @@
-using DravikArena.Game.Core.Screens;
 using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Core.Screens;
 

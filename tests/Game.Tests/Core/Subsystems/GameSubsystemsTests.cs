@@ -1,7 +1,5 @@
 using DravikArena.Game.Core.Subsystems;
 using DravikArena.Game.Fights.Result;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Core.Subsystems;
 

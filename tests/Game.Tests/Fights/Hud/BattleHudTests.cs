@@ -1,8 +1,4 @@
-using Dravik;
-using DravikArena.Game.Core;
 using DravikArena.Game.Fights.Hud;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Runtime;
 
 namespace DravikArena.Game.Tests.Fights.Hud;
 

@@ -1,7 +1,5 @@
 using DravikArena.Game.Fights.Hud;
 using DravikArena.Runtime.Animation;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights.Hud;
 

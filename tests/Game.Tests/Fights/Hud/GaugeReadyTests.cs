@@ -1,5 +1,3 @@
-using DravikArena.Game.Core.Localization;
-
 namespace DravikArena.Game.Tests.Fights.Hud;
 
 [Collection("Static state")]

@@ -1,7 +1,4 @@
-using Dravik;
-using DravikArena.Game.Core;
 using DravikArena.Game.Fights.Hud;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights.Hud;
 

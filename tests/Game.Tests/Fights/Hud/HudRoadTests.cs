@@ -1,14 +1,10 @@
-using Dravik;
 using DravikArena.Content;
 using DravikArena.Content.Server;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Hud;
 using DravikArena.Game.Scenes;
 using DravikArena.Game.Tests.Catalogue;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights.Hud;
 

@@ -1,6 +1,3 @@
-using Dravik;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Fights.MoveList;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Tests.Fights.Hud;

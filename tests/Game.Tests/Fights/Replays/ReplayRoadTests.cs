@@ -1,14 +1,7 @@
-using Dravik;
 using DravikArena.Content.Server;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights.Replays;
 using DravikArena.Game.Scenes;
 using DravikArena.Game.Tests.Catalogue;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Runtime;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights.Replays;
 

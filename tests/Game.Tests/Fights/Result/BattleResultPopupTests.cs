@@ -1,9 +1,5 @@
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
-using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Fights.Stats;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights.Result;
 

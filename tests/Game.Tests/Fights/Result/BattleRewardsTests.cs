@@ -1,4 +1,3 @@
-using DravikArena.Game.Core;
 using DravikArena.Game.Fights.Result;
 
 namespace DravikArena.Game.Tests.Fights.Result;

@@ -1,5 +1,4 @@
 using DravikArena.Game.Fights.Stats;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Fights.Stats;
 

@@ -1,14 +1,8 @@
-using DravikArena.Game.Core;
 using DravikArena.Game.Core.Behaviours;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Tests.Menus;
-using DravikArena.Runtime;
-using DravikArena.Testing;
-using DravikArena.Runtime.UI;
 
 namespace DravikArena.Game.Tests.Fights.Story;
 

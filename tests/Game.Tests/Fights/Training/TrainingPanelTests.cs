@@ -1,5 +1,3 @@
-using Dravik;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Fights.Training;
 
 namespace DravikArena.Game.Tests.Fights.Training;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using DravikArena.Game.Interface.Portrait;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Interface.Portrait;
 

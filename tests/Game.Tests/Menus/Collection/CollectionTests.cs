@@ -1,14 +1,8 @@
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Economy;
 using DravikArena.Game.Menus.Collection;
 using DravikArena.Game.Tests.Economy;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Menus.Collection;
 

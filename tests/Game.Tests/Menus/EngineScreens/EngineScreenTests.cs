@@ -1,14 +1,9 @@
-using Dravik;
 using DravikArena.Game.Catalogue;
-using DravikArena.Game.Core;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Menus.EngineScreens;
 using DravikArena.Game.Tests.Fights;
-using DravikArena.Runtime;
 using DravikArena.Runtime.Animation;
 using DravikArena.Runtime.Rendering;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Menus.EngineScreens;
 

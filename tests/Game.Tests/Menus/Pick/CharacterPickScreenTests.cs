@@ -1,15 +1,9 @@
-using DravikArena.Game.Core;
 using DravikArena.Game.Core.Behaviours;
-using DravikArena.Game.Core.Popups;
-using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Tests.Fights;
-using DravikArena.Runtime;
-using DravikArena.Runtime.UI;
-using DravikArena.Testing;
 
 namespace DravikArena.Game.Tests.Menus.Pick;
 

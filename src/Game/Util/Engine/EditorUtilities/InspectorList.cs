@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Extensions.Engine.EditorUtilities;
 
 /// <summary>A list whose items live in one plain field, so data files and set-up code can fill it directly.</summary>

@@ -1,0 +1,2 @@
+// The namespaces most of this project's files use; a file names any other one itself.
+global using System.Numerics;

@@ -1,0 +1,5 @@
+// The namespaces most of this project's files use; a file names any other one itself.
+global using DravikArena.Testing;
+global using Dravik;
+global using DravikArena.Runtime;
+global using DravikArena.Game.Core;
