@@ -1,14 +1,21 @@
 using System.Diagnostics;
+using System.Net;
 using DravikArena.Content;
+using DravikArena.Content.Bundles;
 using DravikArena.Content.Server;
 using DravikArena.Game.Catalogue;
+using DravikArena.Game.Fights;
+using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
 
 namespace DravikArena.Bench;
 
 /// <summary>
-/// Every stage bundle downloaded from the game's content server on loopback into the cache and opened, against a
-/// plain HttpClient fetch of the same bytes in the same run, into memory and streamed to a file; then the median open of a cached bundle, alone and
+/// Every stage bundle downloaded from the game's content HTTP server on loopback into the cache the way a first start
+/// does it (the same request, limits and check, then the open), against two plain HttpClient fetches of the same
+/// bytes from the same server in the same run: one streamed into a file (the fair anchor for a download into a
+/// cache) and one into memory. The three sides take turns in rotating order, so whatever else the machine does
+/// falls on all of them alike, and the ratios are of medians. Then the median open of a cached bundle, alone and
 /// with its stage definition loaded.
 /// </summary>
 public sealed class BundleLoadBenchmark : IBenchmark
@@ -16,43 +23,59 @@ public sealed class BundleLoadBenchmark : IBenchmark
     public string Name => "bundle-load";
 
     private static readonly int Stages = ContentLibrary.StageCount;
-    private const int Rounds = 15;
+    // Each round fetches every stage once per side; the first rounds warm connections, caches and code paths.
+    private const int WarmUp = 3;
+    private const int Rounds = 41;
 
     public int Run(string[] args)
     {
         ContentLibrary.RegisterBuiltIns();
-        var address = EmbeddedContentServer.Start(0);
-        var sizes = Enumerable.Range(0, Stages).Sum(i => EmbeddedContentServer.Bundle(ContentPaths.StageBundle(i))!.Length);
-        Console.WriteLine($"{Stages} stage bundles, {sizes / 1048576.0:0.00} MiB in all, from {address}");
-        var cache = Path.Combine(Path.GetTempPath(), "dravik-bench-cache-" + Guid.NewGuid().ToString("N"));
+        // As the game does, so the stage definitions load whole and without warnings.
+        BundleComponents.Register<TextureExporterImporter>();
+        BundleComponents.Register<SelectionParameters>();
+        // The game's own HTTP server, serving the stage bundles built before the clock starts. (The embedded server
+        // lets a bundle go once served, as the game's cache keeps it; here the same bytes are asked for again and again.)
+        var bundles = Enumerable.Range(0, Stages).Select(ContentPaths.StageBundle).ToDictionary(p => p, p => ContentBundles.Build(p)!, StringComparer.Ordinal);
+        using var server = new ContentHttpServer(IPAddress.Loopback, 0, p => bundles.GetValueOrDefault(p));
+        var address = server.Address;
+        Console.WriteLine($"{Stages} stage bundles, {bundles.Values.Sum(b => b.Length) / 1048576.0:0.00} MiB in all, from {address}; {WarmUp} warm-up and {Rounds} measured rounds per side");
+
+        var root = Path.Combine(Path.GetTempPath(), "dravik-bench-" + Guid.NewGuid().ToString("N"));
+        var cache = Path.Combine(root, DynamicAssetManager.CacheFolderName);
+        var files = Path.Combine(root, "plain");
         Directory.CreateDirectory(cache);
-        var files = cache + "-plain";
         Directory.CreateDirectory(files);
         using var plain = new HttpClient(new SocketsHttpHandler { UseProxy = false });
+        var options = new RuntimeOptions { DataFolder = root, LogToConsole = false, LogToFile = false };
+        var sides = new (string Name, Func<double> Once, List<double> Times)[]
+        {
+            ("game", () => Game(address, cache, options), []),
+            ("file", () => PlainToFile(plain, address, files), []),
+            ("memory", () => PlainToMemory(plain, address), []),
+        };
         try
         {
-            // One round of each first, so connections and code paths are warm for both sides.
-            Raw(plain, address);
-            RawToFile(plain, address, files);
-            Ours(address, cache);
-            var raw = new List<double>();
-            var rawFile = new List<double>();
-            var ours = new List<double>();
-            for (int r = 0; r < Rounds; r++)
+            for (int r = 0; r < WarmUp + Rounds; r++)
             {
-                raw.Add(Raw(plain, address));
-                rawFile.Add(RawToFile(plain, address, files));
-                ours.Add(Ours(address, cache));
+                for (int k = 0; k < sides.Length; k++)
+                {
+                    var side = sides[(r + k) % sides.Length];
+                    // Each side starts from a collected heap, so one side's garbage is not collected on another's clock.
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    double ms = side.Once();
+                    if (r >= WarmUp) side.Times.Add(ms);
+                }
             }
-            double ratio = Median(ours) / Median(raw), fileRatio = Median(ours) / Median(rawFile);
-            Console.WriteLine($"cold: ours {Median(ours):0.0} ms, plain fetch into memory {Median(raw):0.0} ms, streamed to a file {Median(rawFile):0.0} ms (medians of {Rounds} rounds)");
+            foreach (var (name, _, times) in sides)
+                Console.WriteLine($"{name,-7} median {Median(times),6:0.0} ms, quartiles {Quantile(times, 0.25):0.0}–{Quantile(times, 0.75):0.0} ms");
+            double game = Median(sides[0].Times), fileRatio = game / Median(sides[1].Times), memoryRatio = game / Median(sides[2].Times);
 
             var openOnly = new List<double>();
             for (int r = 0; r < 15; r++)
             {
                 var sw = Stopwatch.StartNew();
-                var path = Path.Combine(cache, DynamicAssetManager.CacheFileName($"{address}/stages/{r % Stages}.bundle"));
-                BundleArchive.OpenFile(path).Unload();
+                BundleArchive.OpenFile(CachePath(cache, address, r % Stages)).Unload();
                 openOnly.Add(sw.Elapsed.TotalMilliseconds);
             }
             Console.WriteLine($"warm: open alone {Median(openOnly):0.00} ms; open with the stage definition loaded (below)");
@@ -60,73 +83,81 @@ public sealed class BundleLoadBenchmark : IBenchmark
             for (int r = 0; r < 15; r++)
             {
                 var sw = Stopwatch.StartNew();
-                var path = Path.Combine(cache, DynamicAssetManager.CacheFileName($"{address}/stages/{r % Stages}.bundle"));
-                var bundle = BundleArchive.OpenFile(path);
+                var bundle = BundleArchive.OpenFile(CachePath(cache, address, r % Stages));
                 var definition = bundle.LoadAsset<StageDefinition>(ContentPaths.StageDefinitionEntry) ?? throw new InvalidOperationException("No stage definition.");
                 bundle.Unload();
                 warm.Add(sw.Elapsed.TotalMilliseconds);
                 GC.KeepAlive(definition);
             }
-            Console.WriteLine($"{Name}: {fileRatio:0.00} x raw file fetch, {ratio:0.00} x raw memory fetch, {Median(warm):0.0} ms warm");
+            Console.WriteLine($"{Name}: {fileRatio:0.00} x raw file fetch, {memoryRatio:0.00} x raw memory fetch, {Median(warm):0.0} ms warm");
             return 0;
         }
         finally
         {
-            EmbeddedContentServer.Stop();
-            Directory.Delete(cache, recursive: true);
-            Directory.Delete(files, recursive: true);
+            Directory.Delete(root, recursive: true);
         }
     }
 
-    private static double Raw(HttpClient client, string address)
-    {
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Stages; i++)
-        {
-            var bytes = client.GetByteArrayAsync($"{address}/stages/{i}.bundle").GetAwaiter().GetResult();
-            GC.KeepAlive(bytes);
-        }
-        return sw.Elapsed.TotalMilliseconds;
-    }
+    private static string CachePath(string cache, string address, int stage) =>
+        Path.Combine(cache, DynamicAssetManager.CacheFileName($"{address}/{ContentPaths.StageBundle(stage)}"));
 
-    /// <summary>The fair anchor for a download into the cache: the same bytes streamed into a file as they arrive.</summary>
-    private static double RawToFile(HttpClient client, string address, string folder)
-    {
-        foreach (var f in Directory.GetFiles(folder)) File.Delete(f);
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < Stages; i++)
-        {
-            using var response = client.GetAsync($"{address}/stages/{i}.bundle", HttpCompletionOption.ResponseHeadersRead).GetAwaiter().GetResult();
-            response.EnsureSuccessStatusCode();
-            using var body = response.Content.ReadAsStream();
-            using var file = File.Create(Path.Combine(folder, i + ".bundle"));
-            body.CopyTo(file);
-        }
-        return sw.Elapsed.TotalMilliseconds;
-    }
-
-    /// <summary>What a cold start does per stage, without the loader's half-second polling: fetch into the cache, open.</summary>
-    private static double Ours(string address, string cache)
+    /// <summary>What a first start does per stage, without the loader's polling between frames: the download into the cache, then the open.</summary>
+    private static double Game(string address, string cache, RuntimeOptions options)
     {
         foreach (var f in Directory.GetFiles(cache)) File.Delete(f);
         var sw = Stopwatch.StartNew();
         for (int i = 0; i < Stages; i++)
         {
-            var uri = $"{address}/stages/{i}.bundle";
+            var uri = $"{address}/{ContentPaths.StageBundle(i)}";
             var path = Path.Combine(cache, DynamicAssetManager.CacheFileName(uri));
-            using var request = DravikArena.Runtime.Web.WebRequest.Download(uri, path);
-            request.Completion.GetAwaiter().GetResult();
-            if (request.Error.Length > 0) throw new InvalidOperationException(request.Error);
-            var open = BundleArchive.OpenFileAsync(path);
-            var bundle = open.Task.GetAwaiter().GetResult() ?? throw new InvalidOperationException(open.Error);
+            using var download = new BundleDownload(uri, path, options);
+            download.Request.Completion.GetAwaiter().GetResult();
+            if (download.Error.Length > 0) throw new InvalidOperationException(download.Error);
+            // As the loader does: the bundle the download opened serves, or else it is opened now.
+            var bundle = download.TakeArchive();
+            if (bundle is null)
+            {
+                var open = BundleArchive.OpenFileAsync(path);
+                bundle = open.Task.GetAwaiter().GetResult() ?? throw new InvalidOperationException(open.Error);
+            }
             bundle.Unload();
         }
         return sw.Elapsed.TotalMilliseconds;
     }
 
-    private static double Median(List<double> values)
+    /// <summary>The same bytes streamed into a file as they arrive, the plain way.</summary>
+    private static double PlainToFile(HttpClient client, string address, string folder)
+    {
+        foreach (var f in Directory.GetFiles(folder)) File.Delete(f);
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Stages; i++) ToFile(client, $"{address}/{ContentPaths.StageBundle(i)}", Path.Combine(folder, i + ".bundle")).GetAwaiter().GetResult();
+        return sw.Elapsed.TotalMilliseconds;
+    }
+
+    private static async Task ToFile(HttpClient client, string uri, string path)
+    {
+        using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead);
+        response.EnsureSuccessStatusCode();
+        await using var body = await response.Content.ReadAsStreamAsync();
+        await using var file = File.Create(path);
+        await body.CopyToAsync(file);
+    }
+
+    /// <summary>The same bytes into memory, the plain way.</summary>
+    private static double PlainToMemory(HttpClient client, string address)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < Stages; i++) GC.KeepAlive(client.GetByteArrayAsync($"{address}/{ContentPaths.StageBundle(i)}").GetAwaiter().GetResult());
+        return sw.Elapsed.TotalMilliseconds;
+    }
+
+    private static double Median(List<double> values) => Quantile(values, 0.5);
+
+    private static double Quantile(List<double> values, double q)
     {
         var s = values.Order().ToArray();
-        return s.Length % 2 == 1 ? s[s.Length / 2] : (s[s.Length / 2 - 1] + s[s.Length / 2]) / 2;
+        double at = q * (s.Length - 1);
+        int low = (int)Math.Floor(at), high = (int)Math.Ceiling(at);
+        return s[low] + (s[high] - s[low]) * (at - low);
     }
 }

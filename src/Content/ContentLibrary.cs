@@ -22,19 +22,12 @@ public static class ContentLibrary
     private static readonly Sprite[] previews = StageRoster.All.Select(d => new Sprite(
         Texture.Deferred(StageKit.PreviewWidth, StageKit.PreviewHeight, () => Stage(d.Identifier).Preview.Pixels, $"S{d.Identifier}.Preview"),
         $"Preview.{d.Identifier}")).ToArray();
-    private static readonly AudioClip[] music = StageRoster.All.Select(d =>
-        AudioClip.Deferred($"Music.{d.Music.Name}", () => Stage(d.Identifier).Music.Samples, MusicComposer.SampleRate)).ToArray();
+    // Composed on its own when first played, without building the rest of the stage's kit.
+    private static readonly AudioClip[] music = StageRoster.All.Select(d => MusicComposer.Deferred(d.Music)).ToArray();
     private static readonly object gate = new();
     private static bool registered;
 
     public const int PortraitSize = 256;
-
-    /// <summary>
-    /// How many pieces of content are made at once when they are made ahead on worker threads. Each holds tens of
-    /// megabytes of scratch while it runs (a track's mix, a painter's samples, a light-map atlas), so making all of
-    /// them on every core at once more than doubles a start's peak memory for little time saved.
-    /// </summary>
-    public const int MakeAheadWorkers = 2;
 
     public static int FighterCount => fighters.Length;
     public static int StageCount => stages.Length;
@@ -94,9 +87,12 @@ public static class ContentLibrary
     private static int madeAhead;
 
     /// <summary>
-    /// Makes the catalogue's assets (portraits, previews, music) and the fight sounds on worker threads, once:
-    /// the catalogues only list them, and whoever shows one later should find it ready, not paint it. Started
-    /// once a start's own work is done, so it never stands in that work's way.
+    /// Makes the catalogue's pictures (portraits, previews) and the fight sounds on worker threads, once: the
+    /// catalogues only list them, and whoever shows one later should find it ready, not paint it. Started once a
+    /// start's own work is done, so it never stands in that work's way. The catalogue's music is not made ahead:
+    /// a fight plays its stage bundle's track, so the listed one (five tracks, some 30 MB) is composed only if
+    /// something ever plays it. One piece at a time: this runs beside the menus and the first fight's loading, and
+    /// each picture's scratch (a stage's light-map bake, a painter's samples) adds to theirs.
     /// </summary>
     public static Task MakeAhead()
     {
@@ -105,10 +101,11 @@ public static class ContentLibrary
         {
             try
             {
-                Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = MakeAheadWorkers },
+                Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = 1 },
                     Enumerable.Range(0, FighterCount).Select(i => (Action)(() => _ = Portrait(i).Texture.Pixels))
-                        .Concat(Enumerable.Range(0, StageCount).SelectMany(i => new Action[] { () => _ = Preview(i).Texture.Pixels, () => _ = Music(i).Samples }))
+                        .Concat(Enumerable.Range(0, StageCount).Select(i => (Action)(() => _ = Preview(i).Texture.Pixels)))
                         .Concat(FightSounds.Names.Select(n => (Action)(() => FightSounds.Get(n))))
+                        .Select(make => (Action)(() => ContentWorkers.Make(make)))
                         .ToArray());
             }
             catch (AggregateException)

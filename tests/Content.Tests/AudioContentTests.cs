@@ -27,6 +27,20 @@ public sealed class AudioContentTests
         Assert.True(MathF.Abs(clip.Samples[^1] - clip.Samples[0]) < 0.25f);
     }
 
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void A_kit_lists_its_track_without_composing_it_and_plays_the_composed_samples(int stage)
+    {
+        var style = StageRoster.Get(stage).Music;
+        var listed = MusicComposer.Deferred(style);
+        var composed = MusicComposer.Compose(style);
+        Assert.Equal(composed.FrameCount, listed.FrameCount);
+        Assert.Equal(composed.Name, listed.Name);
+        Assert.False(listed.IsReady);
+        Assert.Equal(composed.Samples, listed.Samples);
+        Assert.True(listed.IsReady);
+    }
+
     [Fact]
     public void Every_stage_has_its_own_track()
     {

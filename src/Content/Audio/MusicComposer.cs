@@ -22,21 +22,29 @@ public sealed class MusicComposer
         this.style = style;
         beat = 60f / style.Tempo;
         Bars = bars;
-        mix = new float[(int)MathF.Round(bars * 4 * beat * SampleRate)];
+        mix = new float[Length(style, bars)];
         rng = new Noise(style.Seed);
     }
 
     public int Bars { get; }
 
-    public static AudioClip Compose(MusicStyle style)
+    public static AudioClip Compose(MusicStyle style) => new($"Music.{style.Name}", Samples(style), SampleRate);
+
+    /// <summary>The same track, composed the first time its samples are read.</summary>
+    public static AudioClip Deferred(MusicStyle style) =>
+        AudioClip.Deferred($"Music.{style.Name}", Length(style, BarsOf(style)), () => Samples(style), SampleRate);
+
+    private static float[] Samples(MusicStyle style)
     {
-        float bar = 4 * 60f / style.Tempo;
-        // Whole phrases of four bars, a little over the minimum so rounding never falls short.
-        int bars = (int)MathF.Ceiling((MinimumLength + 1) / bar / 4) * 4;
-        var c = new MusicComposer(style, bars);
+        var c = new MusicComposer(style, BarsOf(style));
         c.Write();
-        return new AudioClip($"Music.{style.Name}", c.mix, SampleRate);
+        return c.mix;
     }
+
+    // Whole phrases of four bars, a little over the minimum so rounding never falls short.
+    private static int BarsOf(MusicStyle style) => (int)MathF.Ceiling((MinimumLength + 1) / (4 * 60f / style.Tempo) / 4) * 4;
+
+    private static int Length(MusicStyle style, int bars) => (int)MathF.Round(bars * 4 * (60f / style.Tempo) * SampleRate);
 
     private int Section(int bar) => bar * 4 / Bars;
 

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using DravikArena.Content.Audio;
 using DravikArena.Content.Fighters;
 using DravikArena.Content.Stages;
 using DravikArena.Runtime.Bundles;
@@ -122,7 +123,8 @@ public static class ContentBundles
         });
         w.AddModel(SceneryEntry, new ModelDescription { Name = $"Stage{d.Identifier}", Parts = parts });
         w.AddTexture(ScreenshotEntry, kit.Preview);
-        w.AddAudio(MusicEntry, kit.Music);
+        // A composition of its own, let go once written: the kit's track stays unmade unless something plays it.
+        w.AddAudio(MusicEntry, MusicComposer.Compose(d.Music));
         w.AddMaterial(SkyEntry, kit.Sky);
         var def = new JsonObject
         {

@@ -100,7 +100,7 @@ public static class EmbeddedContentServer
     private static void BuildAll()
     {
         if (Interlocked.Exchange(ref buildingAll, 1) == 0)
-            Task.Run(() => Parallel.ForEach(ContentBundles.AllPaths, new ParallelOptions { MaxDegreeOfParallelism = ContentLibrary.MakeAheadWorkers }, p =>
+            Task.Run(() => Parallel.ForEach(aheadOrder, new ParallelOptions { MaxDegreeOfParallelism = ContentWorkers.Count }, p =>
             {
                 if (served.ContainsKey(p)) return;
                 Bundle(p);
@@ -109,17 +109,23 @@ public static class EmbeddedContentServer
             }));
     }
 
+    // The download at start asks for every stage bundle; a fighter's is asked for when the fighter is first picked.
+    private static readonly string[] aheadOrder =
+        [.. Enumerable.Range(0, ContentLibrary.StageCount).Select(ContentPaths.StageBundle), .. Enumerable.Range(0, ContentLibrary.FighterCount).Select(ContentPaths.FighterBundle)];
+
     private static readonly HashSet<string> known = new(ContentBundles.AllPaths, StringComparer.Ordinal);
 
-    /// <summary>The bytes of a bundle by its path, built on first use; none for a path that is no bundle, and
-    /// nothing is kept for it (anyone may ask for any number of them).</summary>
+    /// <summary>The bytes of a bundle by its path, built on first use (one of the content workers builds it); none for
+    /// a path that is no bundle, and nothing is kept for it (anyone may ask for any number of them).</summary>
     public static byte[]? Bundle(string path)
     {
         if (!known.Contains(path)) return null;
         // Read from the store each time it is asked for, so the run holds no copy; kept in memory when it cannot be stored.
-        if (bundleStore is { } store && store.Read(path, ContentBundles.Build) is { } stored) return stored;
-        return built.GetOrAdd(path, p => new Lazy<byte[]?>(() => ContentBundles.Build(p))).Value;
+        if (bundleStore is { } store && store.Read(path, Build) is { } stored) return stored;
+        return built.GetOrAdd(path, p => new Lazy<byte[]?>(() => Build(p))).Value;
     }
+
+    private static byte[]? Build(string path) => ContentWorkers.Make(() => ContentBundles.Build(path));
 
     /// <summary>Whether the server holds the bytes of the path in memory (built ahead and not yet served).</summary>
     public static bool Keeps(string path) => built.ContainsKey(path);

@@ -13,8 +13,7 @@ public sealed class StageKit
     public const int PreviewWidth = 480;
     public const int PreviewHeight = 270;
 
-    // Music and preview are made on first use, each on its own, so two threads can make them at once.
-    private readonly Lazy<AudioClip> music;
+    // The preview is made on first use; the music's samples are composed only when first read (played).
     private readonly Lazy<Texture> preview;
 
     public StageKit(StageDesign design)
@@ -35,7 +34,7 @@ public sealed class StageKit
         Sky.SetColor("_TopColor", design.SkyTop);
         Sky.SetColor("_HorizonColor", design.SkyHorizon);
         Sky.SetColor("_BottomColor", design.SkyBottom);
-        music = new Lazy<AudioClip>(() => MusicComposer.Compose(design.Music));
+        Music = MusicComposer.Deferred(design.Music);
         preview = new Lazy<Texture>(PaintPreview);
     }
 
@@ -43,7 +42,7 @@ public sealed class StageKit
     public Scenery Scenery { get; }
     public Texture LightMap { get; }
     public Material Sky { get; }
-    public AudioClip Music => music.Value;
+    public AudioClip Music { get; }
     public Texture Preview => preview.Value;
 
     /// <summary>Where the fight camera looks from in the preview: in front of the fighting line, a little above.</summary>

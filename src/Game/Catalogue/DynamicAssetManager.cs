@@ -22,7 +22,7 @@ public sealed class DynamicAssetManager : Component
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameRuntime, object> swept = new();
     private static int currentAssetId;
 
-    private readonly List<WebRequest> running = [];
+    private readonly List<BundleDownload> running = [];
 
     public static event Action<int, string> OnAssetLoadError = delegate { };
     public static event Action<int, object> OnAssetLoadSuccess = delegate { };
@@ -186,6 +186,7 @@ public sealed class DynamicAssetManager : Component
         var path = CacheFilePath(uri);
         // A cached copy that lacks the asset (the server renamed it, or another bundle sits under that name) is
         // downloaded again once; only a fresh copy that lacks it too is reported as missing.
+        BundleArchive? justDownloaded = null;
         for (bool fresh = false; ; fresh = true)
         {
             if (!IsBundleCached(uri))
@@ -196,19 +197,30 @@ public sealed class DynamicAssetManager : Component
                     yield break;
                 }
                 // A download started with the game is taken over rather than started again.
-                var request = Adopt(StartUpDownloads.Take(uri)) ?? Begin(uri, path);
-                while (!request.IsDone) yield return Wait.RealSeconds(0.5);
-                End(request);
-                if (request.Error.Length > 0)
+                var download = Adopt(StartUpDownloads.Take(uri)) ?? Begin(uri, path);
+                while (!download.IsDone) yield return Wait.RealSeconds(0.5);
+                // The download's own check opened it: that open serves, rather than a second one.
+                justDownloaded = download.TakeArchive();
+                End(download);
+                if (download.Error.Length > 0)
                 {
-                    ReportBundleError(id, uri, assetName, request.Error);
+                    ReportBundleError(id, uri, assetName, download.Error);
                     yield break;
                 }
                 fresh = true;
             }
+            else if (StartUpDownloads.Take(uri) is { } early)
+            {
+                // Fetched with the game and finished before the pass came here: the bundle it opened serves.
+                justDownloaded = early.TakeArchive();
+                early.Dispose();
+            }
 
-            // Opened and loaded on a worker, so the answer still comes in a later frame, after the caller has its number.
-            var work = Task.Run(() => OpenAndLoad<T>(path, assetName));
+            var archive = justDownloaded;
+            justDownloaded = null;
+            // Opened (unless the download's check opened it already) and loaded on a worker, so the answer still
+            // comes in a later frame, after the caller has its number.
+            var work = Task.Run(() => OpenAndLoad<T>(archive, path, assetName));
             yield return Wait.Until(() => work.IsCompleted);
             var (readable, asset, damaged) = work.Result;
             if (!readable || damaged)
@@ -234,15 +246,15 @@ public sealed class DynamicAssetManager : Component
     }
 
     /// <summary>
-    /// Opens the bundle, takes the asset and unloads the bundle again, back to back on the calling worker: one hop
-    /// off the main thread instead of two, so the answer comes a frame sooner.
+    /// Opens the bundle (unless it is open already), takes the asset and unloads the bundle again, back to back on
+    /// the calling worker: one hop off the main thread instead of two, so the answer comes a frame sooner.
     /// </summary>
-    private static (bool Readable, T? Asset, bool Damaged) OpenAndLoad<T>(string path, string assetName) where T : class
+    private static (bool Readable, T? Asset, bool Damaged) OpenAndLoad<T>(BundleArchive? opened, string path, string assetName) where T : class
     {
         BundleArchive bundle;
         try
         {
-            bundle = BundleArchive.OpenFile(path);
+            bundle = opened ?? BundleArchive.OpenFile(path);
         }
         catch (Exception)
         {
@@ -298,14 +310,14 @@ public sealed class DynamicAssetManager : Component
             Log.Warning(refused);
             yield break;
         }
-        var request = Begin(uri, CacheFilePath(uri));
-        while (!request.IsDone)
+        var download = Begin(uri, CacheFilePath(uri));
+        while (!download.IsDone)
         {
             Log.Info("Waiting2...");
             yield return Wait.RealSeconds(0.5);
         }
-        End(request);
-        var error = request.Error.Length > 0 ? request.Error : null;
+        End(download);
+        var error = download.Error.Length > 0 ? download.Error : null;
         if (error is null)
         {
             OnBundleCachingSuccess(id);
@@ -321,36 +333,24 @@ public sealed class DynamicAssetManager : Component
     /// The body streams into a temporary file in the cache folder, within the download settings' time-outs and size
     /// cap, and is renamed into place only once it is all in and opens as a bundle.
     /// </summary>
-    private WebRequest Begin(string uri, string target)
+    private BundleDownload Begin(string uri, string target)
     {
-        var request = WebRequest.Download(uri, target, DownloadLimits.From(Runtime.Options) with { Check = OpensAsBundle });
-        running.Add(request);
-        return request;
+        var download = new BundleDownload(uri, target, Runtime.Options);
+        running.Add(download);
+        return download;
     }
 
-    private WebRequest? Adopt(WebRequest? request)
+    private BundleDownload? Adopt(BundleDownload? download)
     {
-        if (request is not null) running.Add(request);
-        return request;
+        if (download is not null) running.Add(download);
+        return download;
     }
 
-    private void End(WebRequest request)
+    /// <summary>Stops the download if it still runs; a bundle it opened and nobody took is closed.</summary>
+    private void End(BundleDownload download)
     {
-        running.Remove(request);
-        request.Dispose();
-    }
-
-    internal static string? OpensAsBundle(string file)
-    {
-        try
-        {
-            using var bundle = BundleArchive.OpenFile(file);
-            return null;
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            return $"{UnreadableBundleMessage} ({e.Message})";
-        }
+        running.Remove(download);
+        download.Dispose();
     }
 
     private static void TryDelete(string path)

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using DravikArena.Content.Server;
 using DravikArena.Runtime;
-using DravikArena.Runtime.Web;
 
 namespace DravikArena.Game.Catalogue;
 
@@ -12,7 +11,7 @@ namespace DravikArena.Game.Catalogue;
 /// </summary>
 public static class StartUpDownloads
 {
-    private static readonly ConcurrentDictionary<string, WebRequest> running = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, BundleDownload> running = new(StringComparer.Ordinal);
 
     /// <summary>Starts a download for every stage bundle the runtime's cache lacks; done once they have all been started.</summary>
     public static Task Begin(GameRuntime runtime) => Task.Run(() => Fetch(runtime));
@@ -21,10 +20,14 @@ public static class StartUpDownloads
     /// Hands over the download of that bundle address started here, running or finished; none when there is
     /// none. Each is handed over once: a later request for the address fetches it again itself.
     /// </summary>
-    public static WebRequest? Take(string uri) => running.TryRemove(uri, out var request) ? request : null;
+    public static BundleDownload? Take(string uri) => running.TryRemove(uri, out var request) ? request : null;
 
     /// <summary>Forgets the downloads not taken (tests start from a clean slate).</summary>
-    internal static void Forget() => running.Clear();
+    internal static void Forget()
+    {
+        foreach (var uri in running.Keys)
+            if (running.TryRemove(uri, out var download)) download.Dispose();
+    }
 
     private static void Fetch(GameRuntime runtime)
     {
@@ -35,7 +38,6 @@ public static class StartUpDownloads
             // Before anything of ours is written there: what an earlier run left unfinished goes first.
             DynamicAssetManager.SweepOnce(runtime, folder);
             Directory.CreateDirectory(folder);
-            var limits = DownloadLimits.From(runtime.Options) with { Check = DynamicAssetManager.OpensAsBundle };
             foreach (var stage in stages)
             {
                 var path = stage.definitionPath?.androidResourcePath;
@@ -45,7 +47,7 @@ public static class StartUpDownloads
                 var target = Path.Combine(folder, DynamicAssetManager.CacheFileName(uri));
                 // Anything under the cache name (a bundle, or something in its way) is the pass's to deal with.
                 if (File.Exists(target) || Directory.Exists(target) || running.ContainsKey(uri)) continue;
-                running[uri] = WebRequest.Download(uri, target, limits);
+                running[uri] = new BundleDownload(uri, target, runtime.Options);
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)

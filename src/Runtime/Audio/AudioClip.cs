@@ -14,11 +14,19 @@ public sealed class AudioClip
         Channels = channels;
     }
 
-    private AudioClip(string name, Func<float[]> make, int sampleRate, int channels)
+    private AudioClip(string name, Func<float[]> make, int sampleRate, int channels, int? frameCount)
     {
         if (sampleRate <= 0 || channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        if (frameCount < 0) throw new ArgumentOutOfRangeException(nameof(frameCount));
         Name = name;
-        making = new Lazy<float[]>(make);
+        making = frameCount is not { } frames ? new Lazy<float[]>(make) : new Lazy<float[]>(() =>
+        {
+            var made = make();
+            if (made.Length != frames * channels)
+                throw new InvalidDataException($"The clip {name} was made with {made.Length} samples instead of {frames * channels}.");
+            return made;
+        });
+        knownFrames = frameCount;
         SampleRate = sampleRate;
         Channels = channels;
     }
@@ -27,10 +35,18 @@ public sealed class AudioClip
     /// A clip whose samples are made when first asked for (by whoever asks first, once); a source given it keeps
     /// its place and stays silent until <see cref="IsReady"/>, so no frame waits for music being made elsewhere.
     /// </summary>
-    public static AudioClip Deferred(string name, Func<float[]> make, int sampleRate = 44100, int channels = 1) => new(name, make, sampleRate, channels);
+    public static AudioClip Deferred(string name, Func<float[]> make, int sampleRate = 44100, int channels = 1) => new(name, make, sampleRate, channels, null);
+
+    /// <summary>
+    /// A deferred clip whose length is known before it is made: a long generated track that is listed but may never
+    /// be played then costs nothing until it is, and its length can be read without making it.
+    /// </summary>
+    public static AudioClip Deferred(string name, int frameCount, Func<float[]> make, int sampleRate = 44100, int channels = 1) =>
+        new(name, make, sampleRate, channels, frameCount);
 
     private readonly float[]? samples;
     private readonly Lazy<float[]>? making;
+    private readonly int? knownFrames;
 
     public string Name { get; set; }
     public float[] Samples => samples ?? making!.Value;
@@ -60,7 +76,7 @@ public sealed class AudioClip
 
     public int SampleRate { get; }
     public int Channels { get; }
-    public int FrameCount => Samples.Length / Channels;
+    public int FrameCount => knownFrames ?? Samples.Length / Channels;
 
     /// <summary>Length in seconds.</summary>
     public float Length => FrameCount / (float)SampleRate;

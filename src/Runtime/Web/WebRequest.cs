@@ -167,6 +167,8 @@ public sealed class WebRequest : IDisposable
                     Share = FileShare.None,
                     BufferSize = 0,
                     Options = FileOptions.Asynchronous,
+                    // Reserving the announced length up front spares the file system growing the file piece by piece.
+                    PreallocationSize = ContentLength > 0 && ContentLength <= (Limits?.MaxBytes ?? long.MaxValue) ? ContentLength : 0,
                 };
                 await using (var file = new FileStream(temp, options))
                     received = await PumpToFile(stream, file, either.Token).ConfigureAwait(false);

@@ -75,8 +75,8 @@ public class BundleDownloaderTests : IDisposable
         RunToLogin(t);
         Assert.Equal(SceneNames.Login, t.Runtime.ActiveSceneName);
         Assert.Equal(2, server.Requests);
-        // The pass never needed the finished downloads: they are still there to be taken.
-        Assert.All(stages.gameStages, s => Assert.NotNull(StartUpDownloads.Take(s.definitionPath.androidResourcePath.bundleUri!)));
+        // The pass took the finished downloads over, bundles already open, and fetched nothing again.
+        Assert.All(stages.gameStages, s => Assert.Null(StartUpDownloads.Take(s.definitionPath.androidResourcePath.bundleUri!)));
     }
 
     [Fact]
