@@ -103,7 +103,8 @@ public static class GameApp
     }
 
     /// <summary>
-    /// The subsystems a build may lack (adverts, story, settings, online play), one line each.
+    /// The subsystems a build may lack (adverts, story, settings, online play), and the fight preparation the
+    /// menus switch on without naming the fights, one line each.
     /// Put in on every call, so a test that swapped one in and reset them gets the game's own back from the
     /// next registration.
     /// </summary>
@@ -113,5 +114,6 @@ public static class GameApp
         GameSubsystems.Story = new StoryMode();
         GameSubsystems.Settings = new SettingsPopupOpener();
         GameSubsystems.Adverts = new TarvexAdverts();
+        GameSubsystems.FightPreparation = new FightPreparation();
     }
 }

@@ -1,5 +1,3 @@
-using DravikArena.Game.Catalogue;
-using DravikArena.Game.Fights.Stats;
 using DravikArena.Game.Online;
 using DravikArena.Game.Economy;
 
@@ -25,7 +23,6 @@ public sealed class GameManager : Component
     public bool isNetworkHost;
     public float currentAspectRatio;
     public ScreenOrientation currentOrientation;
-    public BattleStatsManager? battleStatsManager;
     public GameHost? gameHost;
     public GameClient? gameClient;
     public TimeManager? timeManager;
@@ -66,9 +63,6 @@ public sealed class GameManager : Component
         set => Instance.persistentData = value;
     }
 
-    /// <summary>The statistics on or beneath the root; none when they live in the fight scene only.</summary>
-    public BattleStatsManager? BattleStatsManager => FindBeneathRoot(ref battleStatsManager);
-
     public const string GameHostName = "GameHost";
     public const string GameClientName = "GameClient";
 
@@ -102,11 +96,7 @@ public sealed class GameManager : Component
     /// <summary>Clears the preference store; the save file stays.</summary>
     public void DeleteData() => Preferences.DeleteAll();
 
-    /// <summary>Gives the player every fighter of the catalogue at level 3; owned fighters keep their level.</summary>
-    public void UnlockAllCharacters() =>
-        UnlockAllCharacters(CharacterManager.Instance.GetAllCharacters().Select(c => c.Identifier));
-
-    /// <summary>The same, against the given catalogue identifiers in catalogue order.</summary>
+    /// <summary>Gives the player these fighters at level 3, in the given order; owned fighters keep their level.</summary>
     public void UnlockAllCharacters(IEnumerable<int> catalogueIdentifiers)
     {
         var record = PersistentData;

@@ -1,5 +1,3 @@
-using DravikArena.Game.Fights;
-
 namespace DravikArena.Game.Core.Screens;
 
 /// <summary>
@@ -59,13 +57,10 @@ public sealed class ScreenManager : Singleton<ScreenManager>
     protected override void Activated()
     {
         GameSubsystems.Adverts.RequestBanner();
-        FightManager.Instance.EnableEvents();
+        GameSubsystems.FightPreparation.Listen();
     }
 
-    protected override void Deactivated()
-    {
-        if (FightManager.instance.IsAlive()) FightManager.instance.DisableEvents();
-    }
+    protected override void Deactivated() => GameSubsystems.FightPreparation.StopListening();
 
     public void ShowScreen(int screenIndex)
     {

@@ -10,6 +10,7 @@ public static class GameSubsystems
     public static IStory Story { get; set; } = new NoStory();
     public static ISettings Settings { get; set; } = new NoSettings();
     public static IOnlinePlay Online { get; set; } = new NoOnlinePlay();
+    public static IFightPreparation FightPreparation { get; set; } = new NoFightPreparation();
 
     /// <summary>Back to the stand-ins, for tests that put in their own.</summary>
     public static void Reset()
@@ -18,5 +19,6 @@ public static class GameSubsystems
         Story = new NoStory();
         Settings = new NoSettings();
         Online = new NoOnlinePlay();
+        FightPreparation = new NoFightPreparation();
     }
 }

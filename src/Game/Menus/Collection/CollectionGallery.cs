@@ -1,3 +1,5 @@
+using DravikArena.Game.Catalogue;
+
 namespace DravikArena.Game.Menus.Collection;
 
 /// <summary>

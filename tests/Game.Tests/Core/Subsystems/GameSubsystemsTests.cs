@@ -31,9 +31,11 @@ public sealed class GameSubsystemsTests : IDisposable
             GameSubsystems.Story.RequestAutoRunBattle();
             Assert.False(GameSubsystems.Settings.OpenSettingsPopup());
             GameSubsystems.Online.AddNetworkDiscovery(child);
+            GameSubsystems.FightPreparation.Listen();
+            GameSubsystems.FightPreparation.StopListening();
         }
 
-        foreach (var missing in new[] { "advert service", "story mode", "settings popup", "online play" })
+        foreach (var missing in new[] { "advert service", "story mode", "settings popup", "online play", "fight preparation" })
             Assert.Equal(1, t.Capture.Count($"[GameSubsystems] There is no {missing}; its calls do nothing."));
         Assert.Equal(components, child.GetComponents<Component>().Count);
     }
