@@ -8,7 +8,8 @@ namespace DravikArena.Bench;
 /// Frames between the frame that reads a punch and the first drawn frame that shows the move, in a real window
 /// (run it under xvfb-run): the key goes through the display server as a keyboard's would, into an arcade fight,
 /// a training room, and a fight just paused and resumed. Each runs as its own game in a child process, with
-/// "--presses N" presses (8). The last line carries the worst press of all three.
+/// "--presses N" presses (8). The last line carries the worst press of all three. "--shots DIR" keeps, for each
+/// mode, the frame drawn before the first press and the frame that answered it.
 /// </summary>
 public sealed class InputLagBenchmark : IBenchmark
 {
@@ -19,13 +20,16 @@ public sealed class InputLagBenchmark : IBenchmark
     public int Run(string[] args)
     {
         int presses = StartUpBenchmark.Argument(args, "--presses", 8);
-        int at = Array.IndexOf(args, "--mode");
-        if (at >= 0 && at + 1 < args.Length) return RunMode(args[at + 1], presses);
+        int at = Array.IndexOf(args, "--shots");
+        string? shots = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
+        if (shots is not null) Directory.CreateDirectory(shots);
+        at = Array.IndexOf(args, "--mode");
+        if (at >= 0 && at + 1 < args.Length) return RunMode(args[at + 1], presses, shots);
 
         long worst = 0;
         foreach (var mode in Modes)
         {
-            var lines = Child(mode, presses, out int exit);
+            var lines = Child(mode, presses, shots, out int exit);
             foreach (var line in lines) Console.WriteLine(line);
             var summary = lines.LastOrDefault(l => l.StartsWith(mode + ":", StringComparison.Ordinal));
             if (exit != 0 || summary is null)
@@ -40,7 +44,7 @@ public sealed class InputLagBenchmark : IBenchmark
     }
 
     /// <summary>This benchmark again, in a process of its own, for one mode; answers what it printed.</summary>
-    private static List<string> Child(string mode, int presses, out int exit)
+    private static List<string> Child(string mode, int presses, string? shots, out int exit)
     {
         var info = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -51,6 +55,11 @@ public sealed class InputLagBenchmark : IBenchmark
         // Started through the shared host, the bench's own assembly comes first.
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") info.ArgumentList.Add(typeof(InputLagBenchmark).Assembly.Location);
         foreach (var a in new[] { "input-lag", "--mode", mode, "--presses", presses.ToString() }) info.ArgumentList.Add(a);
+        if (shots is not null)
+        {
+            info.ArgumentList.Add("--shots");
+            info.ArgumentList.Add(shots);
+        }
         var lines = new List<string>();
         using var process = Process.Start(info)!;
         process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
@@ -72,7 +81,7 @@ public sealed class InputLagBenchmark : IBenchmark
         line.StartsWith("  ", StringComparison.Ordinal) || Modes.Any(m => line.StartsWith(m + ":", StringComparison.Ordinal))
         || line.Contains("[Error]", StringComparison.Ordinal) || line.Contains("Exception", StringComparison.Ordinal);
 
-    private static int RunMode(string mode, int presses)
+    private static int RunMode(string mode, int presses, string? shots)
     {
         if (!Modes.Contains(mode))
         {
@@ -91,7 +100,7 @@ public sealed class InputLagBenchmark : IBenchmark
             DesktopScenes.Register();
             using var runtime = Desktop.Program.CreateRuntime(options);
             DevFight.Attach(runtime);
-            var probe = new InputLagProbe(keys, presses, pauseFirst: mode == "paused");
+            var probe = new InputLagProbe(keys, presses, pauseFirst: mode == "paused", shots is null ? null : Path.Combine(shots, mode));
             int exit = WindowHost.Run(runtime, options, probe);
             foreach (var p in probe.Presses)
                 Console.WriteLine($"  press sent in frame {p.Sent}, read in frame {p.Read} ({p.StepsOnRead} fight ticks), " +

@@ -9,9 +9,10 @@ namespace DravikArena.Bench;
 /// Drives one windowed fight for the input-lag benchmark: once player 1 stands free it presses punch through the
 /// display server, notes the frame whose input first holds the key, and the first drawn frame whose player 1 model
 /// stands in the move's own pose (the attack clip's key, nothing of the pose before left in it). With
-/// <see cref="PauseFirst"/> every press comes just after the fight was paused and resumed with Esc.
+/// <see cref="PauseFirst"/> every press comes just after the fight was paused and resumed with Esc. With
+/// <c>shots</c> (a path less its ending) the first press's last frame before it and its answer are kept as PNGs.
 /// </summary>
-public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst) : IFrameDriver
+public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst, string? shots = null) : IFrameDriver
 {
     /// <summary>One press: the frame it was sent in, the frame that read it, the first frame that drew the move.</summary>
     public readonly record struct Press(long Sent, long Read, long Drawn, int StepsOnRead, int ActionTick, string Move)
@@ -31,7 +32,7 @@ public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst) 
     private long frame, phaseStart, sent, read = -1;
     private long stepsBefore;
     private int stepsOnRead;
-    private bool keyDown, escDown;
+    private bool keyDown, escDown, shootAnswer;
     private FighterView? partsOf;
 
     public bool PauseFirst => pauseFirst;
@@ -72,6 +73,12 @@ public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst) 
             keys.Send(XKeyboard.KeyEscape, false);
             escDown = false;
         }
+        if (shootAnswer)
+        {
+            // Nothing has stepped since the answer was drawn: this is the picture of that frame.
+            Shoot(runtime, "answer");
+            shootAnswer = false;
+        }
         var fight = FightEngine.Fight;
         if (!fight.IsAlive() || fight.View is null) return;
         ref var me = ref fight.Sim.Fighter(0);
@@ -84,7 +91,7 @@ public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst) 
                 else if (InPhase >= SettleFrames)
                 {
                     if (pauseFirst) Tap(XKeyboard.KeyEscape, Phase.Pausing);
-                    else PressPunch();
+                    else PressPunch(runtime);
                 }
                 break;
             case Phase.Pausing:
@@ -105,7 +112,7 @@ public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst) 
                 break;
             case Phase.Resumed:
                 // The first press comes on the first frame after the resume, the next ones a frame or two later.
-                if (InPhase >= done.Count % 3) PressPunch();
+                if (InPhase >= done.Count % 3) PressPunch(runtime);
                 break;
             case Phase.Pressed:
                 if (InPhase > AnswerFrames)
@@ -128,8 +135,9 @@ public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst) 
         Enter(next);
     }
 
-    private void PressPunch()
+    private void PressPunch(GameRuntime runtime)
     {
+        if (done.Count == 0) Shoot(runtime, "before");
         keys.Send(XKeyboard.KeyJ, true);
         keyDown = true;
         sent = frame;
@@ -163,7 +171,14 @@ public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst) 
         if (view.CurrentClip is not { } clip || !ShowsOwnPose(view, clip, view.CurrentTime)) return;
         var move = fight.Sim.Data(0).moves[me.moveIndex].source.ToString();
         done.Add(new Press(sent, read, frame, stepsOnRead, me.actionTick, move));
+        shootAnswer = done.Count == 1 && shots is not null;
         Enter(Phase.Recover);
+    }
+
+    private void Shoot(GameRuntime runtime, string what)
+    {
+        if (shots is null || runtime.ScreenCapture() is not { } shot) return;
+        File.WriteAllBytes($"{shots}-{what}.png", shot.Png);
     }
 
     /// <summary>Whether every part the clip moves stands where the clip's key puts it at that time.</summary>

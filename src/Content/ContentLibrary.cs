@@ -8,13 +8,18 @@ using DravikArena.Runtime.Bundles;
 namespace DravikArena.Content;
 
 /// <summary>
-/// The generated content, built on first use and kept: a kit per fighter and per stage. Registering the
-/// built-ins only records factories, so start-up stays cheap; each asset is made when first looked up.
+/// The generated content, built on first use: a kit per fighter (kept) and per stage (kept while in use), and
+/// the pictures and music the catalogues list. Registering the built-ins only records factories, so start-up
+/// stays cheap; each asset is made when first looked up.
 /// </summary>
 public static class ContentLibrary
 {
     private static readonly Lazy<FighterKit>[] fighters = FighterRoster.All.Select(d => new Lazy<FighterKit>(() => new FighterKit(d))).ToArray();
-    private static readonly Lazy<StageKit>[] stages = StageRoster.All.Select(d => new Lazy<StageKit>(() => new StageKit(d))).ToArray();
+    // A stage's kit (scenery, light map, materials) is needed only while a bundle or a picture is made from it, and
+    // its light map alone is megabytes: it is kept only while something holds it, and built again, the same, when
+    // asked for after it has gone. What the catalogue lists (preview, music) is kept on its own below.
+    private static readonly WeakReference<StageKit>?[] stages = new WeakReference<StageKit>?[StageRoster.All.Count];
+    private static readonly object[] stageGates = StageRoster.All.Select(_ => new object()).ToArray();
     // A portrait is listed by the catalogue long before it is drawn: it is painted when first drawn (or ahead, below).
     private static readonly Sprite[] portraits = FighterRoster.All.Select(d => new Sprite(
         Texture.Deferred(PortraitSize, PortraitSize, () => FighterPainter.Portrait(Fighter(d.Identifier).Model, PortraitSize).Pixels, $"Portrait.{d.Identifier}"),
@@ -33,7 +38,17 @@ public static class ContentLibrary
     public static int StageCount => stages.Length;
 
     public static FighterKit Fighter(int identifier) => fighters[Check(identifier, fighters.Length, "fighter")].Value;
-    public static StageKit Stage(int identifier) => stages[Check(identifier, stages.Length, "stage")].Value;
+    public static StageKit Stage(int identifier)
+    {
+        int i = Check(identifier, stages.Length, "stage");
+        lock (stageGates[i])
+        {
+            if (stages[i] is { } kept && kept.TryGetTarget(out var kit)) return kit;
+            kit = new StageKit(StageRoster.All[i]);
+            stages[i] = new WeakReference<StageKit>(kit);
+            return kit;
+        }
+    }
     public static Sprite Portrait(int identifier) => portraits[Check(identifier, portraits.Length, "fighter")];
 
     /// <summary>The stage's preview picture as the catalogue lists it, painted on first use.</summary>

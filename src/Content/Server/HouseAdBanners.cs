@@ -31,7 +31,7 @@ public static class HouseAdBanners
             var row = Color.Lerp(stage.SkyTop, stage.SkyHorizon, y / (float)(Height - 1));
             for (int x = 0; x < Width; x++) banner.SetPixel(x, y, row);
         }
-        var preview = ContentLibrary.Stage(stage.Identifier).Preview;
+        var preview = ContentLibrary.Preview(stage.Identifier).Texture;
         int previewWidth = Height * preview.Width / preview.Height;
         Blit(preview, banner, Width - previewWidth, 0, previewWidth, Height);
         Blit(ContentLibrary.Portrait(fighter).Texture, banner, 0, 0, Height, Height);

@@ -57,6 +57,8 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
         Matrix4x4 projection = screenProjection, view = screenView;
         bool depthTest = false, depthWrite = true;
         int cull = 1;
+        // Quads wait in the native batch; it is drawn only when something that changes how they look comes next.
+        bool pending = false;
         Rlgl.DisableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -67,13 +69,13 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
             switch (op.Kind)
             {
                 case RecordedOpKind.Viewport:
-                    Rlgl.DrawRenderBatchActive();
+                    Flush(ref pending);
                     Rlgl.Viewport(op.X, op.Y, op.Width, op.Height);
                     Rlgl.EnableScissorTest();
                     Rlgl.Scissor(op.X, op.Y, op.Width, op.Height);
                     break;
                 case RecordedOpKind.EndViewport:
-                    Rlgl.DrawRenderBatchActive();
+                    Flush(ref pending);
                     Rlgl.DisableScissorTest();
                     Rlgl.Viewport(0, 0, width, height);
                     Rlgl.SetMatrixProjection(projection = screenProjection);
@@ -88,12 +90,12 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
                     Rlgl.ColorMask(true, true, true, true);
                     break;
                 case RecordedOpKind.Matrices:
-                    Rlgl.DrawRenderBatchActive();
+                    Flush(ref pending);
                     Rlgl.SetMatrixProjection(projection = op.Projection);
                     Rlgl.SetMatrixModelView(view = op.View);
                     break;
                 case RecordedOpKind.Sky:
-                    Rlgl.DrawRenderBatchActive();
+                    Flush(ref pending);
                     SetDepth(ref depthTest, false, ref depthWrite, depthWrite);
                     Rlgl.SetMatrixProjection(Matrix4x4.Identity);
                     Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -112,11 +114,11 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
                     Rlgl.SetMatrixModelView(view);
                     break;
                 case RecordedOpKind.Uniform:
-                    Rlgl.DrawRenderBatchActive();
+                    Flush(ref pending);
                     SendUniform(op);
                     break;
                 case RecordedOpKind.Mesh:
-                    Rlgl.DrawRenderBatchActive();
+                    Flush(ref pending);
                     SetDepth(ref depthTest, true, ref depthWrite, !op.Transparent);
                     if (cull != op.CullFace) Rlgl.SetCullFace(cull = op.CullFace);
                     Rlgl.EnableBackfaceCulling();
@@ -127,17 +129,17 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
                     Raylib.DrawMesh(op.Mesh, material, op.Model);
                     break;
                 case RecordedOpKind.BeginShader:
-                    Rlgl.DrawRenderBatchActive();
+                    Flush(ref pending);
                     SetDepth(ref depthTest, op.DepthTest, ref depthWrite, op.DepthWrite);
                     Rlgl.DisableBackfaceCulling();
                     Raylib.BeginShaderMode(op.Shader);
                     break;
                 case RecordedOpKind.EndShader:
-                    Rlgl.DrawRenderBatchActive();
+                    Flush(ref pending);
                     Raylib.EndShaderMode();
                     break;
                 case RecordedOpKind.Scissor:
-                    Rlgl.DrawRenderBatchActive();
+                    Flush(ref pending);
                     if (op.Width < 0) Rlgl.DisableScissorTest();
                     else
                     {
@@ -156,6 +158,7 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
                         Rlgl.Vertex3f(p.X, p.Y, p.Z);
                     }
                     Rlgl.End();
+                    pending = true;
                     break;
             }
         }
@@ -173,6 +176,13 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
         }
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private static void Flush(ref bool pending)
+    {
+        if (!pending) return;
+        Rlgl.DrawRenderBatchActive();
+        pending = false;
     }
 
     private static void SetDepth(ref bool test, bool wantTest, ref bool write, bool wantWrite)

@@ -99,7 +99,9 @@ public sealed class BundleDownloader : Component
         foreach (var stage in stages.ToList())
         {
             DynamicAssetManager.Instance.LoadAssetAsync<StageDefinition>(stage.DefinitionPath.androidResourcePath);
-            while (!success) yield return Wait.Frame;
+            // Looked at once a frame, at its end: an answer that came this frame is seen this frame, and the
+            // next stage is asked for at once.
+            while (!success) yield return Wait.EndOfFrame;
             success = false;
         }
     }

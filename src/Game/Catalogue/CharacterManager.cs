@@ -94,10 +94,7 @@ public sealed class CharacterManager : Component
 
     private void OnDynamicAssetLoadSuccess(int requestId, object asset)
     {
-        int index = pendingRequests.FindIndex(p => p.requestId == requestId);
-        if (index < 0) return;
-        int characterId = pendingRequests[index].characterId;
-        pendingRequests.RemoveAll(p => p.requestId == requestId);
+        if (!pendingRequests.TryTake(requestId, out int characterId)) return;
         if (asset is not CharacterDefinition definition)
         {
             OnCharacterDefinitionDownloadFail($"Unable to download character definition. The asset is a {asset.GetType().Name}.");
@@ -110,8 +107,7 @@ public sealed class CharacterManager : Component
 
     private void OnDynamicAssetLoadError(int requestId, string message)
     {
-        if (!pendingRequests.Any(p => p.requestId == requestId)) return;
-        pendingRequests.RemoveAll(p => p.requestId == requestId);
+        if (!pendingRequests.TryTake(requestId, out _)) return;
         OnCharacterDefinitionDownloadFail($"Unable to download character definition. {message}");
     }
 

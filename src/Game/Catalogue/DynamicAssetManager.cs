@@ -216,34 +216,23 @@ public sealed class DynamicAssetManager : Component
                 early.Dispose();
             }
 
-            var bundle = justDownloaded;
+            var archive = justDownloaded;
             justDownloaded = null;
-            if (bundle is null)
-            {
-                // Opened on a worker, so the answer still comes in a later frame, after the caller has its number.
-                var open = BundleArchive.OpenFileAsync(path);
-                yield return Wait.Until(() => open.IsDone);
-                bundle = open.Result;
-            }
-            if (bundle is null)
+            // Opened (unless the download's check opened it already) and loaded on a worker, so the answer still
+            // comes in a later frame, after the caller has its number.
+            var work = Task.Run(() => OpenAndLoad<T>(archive, path, assetName));
+            yield return Wait.Until(() => work.IsCompleted);
+            var (readable, asset, damaged) = work.Result;
+            if (!readable || damaged)
             {
                 // A cache file that is not a bundle would fail every request for good: drop it so the next one downloads again.
                 TryDelete(path);
                 ReportBundleError(id, uri, assetName, UnreadableBundleMessage);
                 yield break;
             }
-            var load = bundle.LoadAssetAsync<T>(assetName);
-            yield return Wait.Until(() => load.IsDone);
-            bundle.Unload();
-            if (load.Result is { } asset)
+            if (asset is not null)
             {
                 OnAssetLoadSuccess(id, asset);
-                yield break;
-            }
-            if (load.Faulted)
-            {
-                TryDelete(path);
-                ReportBundleError(id, uri, assetName, UnreadableBundleMessage);
                 yield break;
             }
             if (fresh)
@@ -253,6 +242,35 @@ public sealed class DynamicAssetManager : Component
             }
             Log.Warning($"[DynamicAssetManager] The cached bundle of '{uri}' has no asset '{assetName}'; downloading it again.");
             TryDelete(path);
+        }
+    }
+
+    /// <summary>
+    /// Opens the bundle (unless it is open already), takes the asset and unloads the bundle again, back to back on
+    /// the calling worker: one hop off the main thread instead of two, so the answer comes a frame sooner.
+    /// </summary>
+    private static (bool Readable, T? Asset, bool Damaged) OpenAndLoad<T>(BundleArchive? opened, string path, string assetName) where T : class
+    {
+        BundleArchive bundle;
+        try
+        {
+            bundle = opened ?? BundleArchive.OpenFile(path);
+        }
+        catch (Exception)
+        {
+            return (false, null, false);
+        }
+        try
+        {
+            return (true, bundle.LoadAsset<T>(assetName), false);
+        }
+        catch (Exception)
+        {
+            return (true, null, true);
+        }
+        finally
+        {
+            bundle.Unload();
         }
     }
 

@@ -94,10 +94,7 @@ public sealed class StageManager : Component
 
     private void OnDynamicAssetLoadSuccess(int requestId, object asset)
     {
-        int index = stageRequests.FindIndex(p => p.requestId == requestId);
-        if (index < 0) return;
-        int stageId = stageRequests[index].stageId;
-        stageRequests.RemoveAll(p => p.requestId == requestId);
+        if (!stageRequests.TryTake(requestId, out int stageId)) return;
         if (asset is not StageDefinition definition)
         {
             OnStageLoadFail($"The stage {stageId} arrived as a {asset.GetType().Name}.");
@@ -110,8 +107,7 @@ public sealed class StageManager : Component
 
     private void OnDynamicAssetLoadError(int requestId, string message)
     {
-        if (!stageRequests.Any(p => p.requestId == requestId)) return;
-        stageRequests.RemoveAll(p => p.requestId == requestId);
+        if (!stageRequests.TryTake(requestId, out _)) return;
         OnStageLoadFail(message);
     }
 

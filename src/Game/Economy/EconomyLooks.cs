@@ -37,11 +37,8 @@ public static class EconomyLooks
     /// <summary>The energy bar as a pressable pill: ten pips (the first lit is the last child) and the countdown beneath.</summary>
     public static Button EnergyBar(GameRuntime runtime, SceneObject parent, Vector2 anchor, Vector2 position)
     {
-        var size = new Vector2(300, 64);
-        var pill = UiBuild.Element(runtime, EnergyBarName, parent, anchor: anchor, size: size, position: position);
-        UiBuild.Panel(pill, bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Cyan, radius: 24, rimWidth: 2);
-        var button = pill.AddComponent<Button>();
-        pill.AddComponent<ButtonSound>();
+        var button = Pill(runtime, EnergyBarName, parent, anchor, position, width: 300, rim: Palette.Cyan);
+        var pill = button.Owner;
         var orb = Icon(runtime, pill, Palette.Cyan, Palette.CyanDark, round: true, size: 40).Owner;
         var points = UiBuild.Text(UiBuild.Filling(runtime, "Points", orb), "", size: 22, color: Palette.Text);
         points.Wrap = false;
@@ -78,11 +75,8 @@ public static class EconomyLooks
     /// <summary>The diamond balance as a pressable gold pill.</summary>
     public static Button DiamondCounter(GameRuntime runtime, SceneObject parent, Vector2 anchor, Vector2 position)
     {
-        var size = new Vector2(190, 64);
-        var pill = UiBuild.Element(runtime, DiamondCounterName, parent, anchor: anchor, size: size, position: position);
-        UiBuild.Panel(pill, bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Gold, radius: 24, rimWidth: 2);
-        var button = pill.AddComponent<Button>();
-        pill.AddComponent<ButtonSound>();
+        var button = Pill(runtime, DiamondCounterName, parent, anchor, position, width: 190, rim: Palette.Gold);
+        var pill = button.Owner;
         Icon(runtime, pill, Palette.Gold, Palette.GoldDark, round: false);
         var value = UiBuild.Element(runtime, "Value", pill, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(120, 44), position: new Vector2(22, 0));
         var text = UiBuild.Text(value, "", size: 30, color: Palette.Text);
@@ -90,6 +84,16 @@ public static class EconomyLooks
         text.RaycastTarget = false;
         value.AddComponent<ShrinkToFit>();
         value.AddComponent<Diamonds>();
+        return button;
+    }
+
+    // The rimmed navy pill both counters sit in, pressable as a whole.
+    private static Button Pill(GameRuntime runtime, string name, SceneObject parent, Vector2 anchor, Vector2 position, float width, Color rim)
+    {
+        var pill = UiBuild.Element(runtime, name, parent, anchor: anchor, size: new Vector2(width, 64), position: position);
+        UiBuild.Panel(pill, bottom: Palette.Navy, top: Palette.NavyLight, rim: rim, radius: 24, rimWidth: 2);
+        var button = pill.AddComponent<Button>();
+        pill.AddComponent<ButtonSound>();
         return button;
     }
 
@@ -115,12 +119,7 @@ public static class EconomyLooks
     /// </summary>
     public static SceneObject MoreGamesPanel(GameRuntime runtime, SceneObject parent, out Button back)
     {
-        var holder = UiBuild.Filling(runtime, MoreGamesPanelName, parent);
-        holder.AddComponent<CanvasGroup>();
-        holder.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(PopupLooks.WindowPath));
-        holder.AddComponent<PopOnActivate>();
-        UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
-        var panel = PopupLooks.Window(runtime, holder, new Vector2(760, 420), Palette.Cyan);
+        var (holder, panel) = PopupLooks.InScreenWindow(runtime, parent, MoreGamesPanelName, new Vector2(760, 420), Palette.Cyan);
         PopupLooks.LocalizedTitle(runtime, panel, "MoreGames.Title");
         PopupLooks.LocalizedCaption(runtime, panel, "MoreGames.Caption", bottom: 236);
         // The maker's own banner server fills this slot; it asks only once the panel is first opened.
@@ -131,17 +130,10 @@ public static class EconomyLooks
         return holder;
     }
 
-    private static SceneObject BuildOffer<T>(GameRuntime runtime, string name, string keys, Color rim) where T : RewardedVideoOfferPopup, new()
-    {
-        var root = PopupLooks.Root(runtime, name);
-        var (no, yes) = PopupLooks.Question(runtime, root, titleKey: keys + ".Title", captionKey: keys + ".Caption",
+    private static SceneObject BuildOffer<T>(GameRuntime runtime, string name, string keys, Color rim) where T : RewardedVideoOfferPopup, new() =>
+        PopupLooks.QuestionRoot<T>(runtime, name, titleKey: keys + ".Title", captionKey: keys + ".Caption",
             plainName: "NoButton", plainKey: "UI.Button.No", goldName: "WatchVideoButton", goldKey: "UI.Button.WatchVideo",
             size: new Vector2(740, 430), rim: rim, captionBottom: 150);
-        var popup = root.AddComponent<T>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
-        yes.OnClick += popup.YesButtonAction;
-        no.OnClick += popup.NotButtonAction;
-        return root;
-    }
 
     private static SceneObject BuildNotice<T>(GameRuntime runtime, string name, string caption, Color rim) where T : Popup, new()
     {

@@ -4,21 +4,9 @@ namespace DravikArena.Game.Fights;
 /// Runs the fight scene: shows the engine's main menu (the game's own, which launches the prepared fight), puts
 /// the fade-in on each fight's camera, and notes when the game is over.
 /// </summary>
-public sealed class FightSceneDirector : Component
+public sealed class FightSceneDirector : GameListener
 {
     public bool GameIsOver { get; private set; }
-
-    protected override void Activated()
-    {
-        FightEngine.OnGameBegin += OnGameBegin;
-        FightEngine.OnGameEnd += OnGameEnd;
-    }
-
-    protected override void Deactivated()
-    {
-        FightEngine.OnGameBegin -= OnGameBegin;
-        FightEngine.OnGameEnd -= OnGameEnd;
-    }
 
     protected override void Started()
     {
@@ -29,14 +17,14 @@ public sealed class FightSceneDirector : Component
         if (!FightEngine.ShowMainMenuScreen()) Log.Error("[FightSceneDirector] The fight scene has no main menu screen.");
     }
 
-    private void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage)
+    protected override void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage)
     {
         GameIsOver = false;
         var camera = FightEngine.Fight?.View?.Camera;
         if (camera.IsAlive() && camera.GetComponent<CameraFadeInGame>() is null) camera.Owner.AddComponent<CameraFadeInGame>();
     }
 
-    private void OnGameEnd(FighterController winner, FighterController loser)
+    protected override void OnGameEnd(FighterController winner, FighterController loser)
     {
         GameIsOver = true;
         Log.Info($"[FightSceneDirector] {winner.Fighter.characterName} wins.");

@@ -39,6 +39,20 @@ public static class PopupLooks
         return panel;
     }
 
+    /// <summary>
+    /// A popup's look inside a screen: a holder over the whole screen that pops its window in whenever it is
+    /// switched on, the dimmed backdrop, and the window's panel.
+    /// </summary>
+    public static (SceneObject Holder, SceneObject Panel) InScreenWindow(GameRuntime runtime, SceneObject parent, string name, Vector2 size, Color rim)
+    {
+        var holder = UiBuild.Filling(runtime, name, parent);
+        holder.AddComponent<CanvasGroup>();
+        holder.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(WindowPath));
+        holder.AddComponent<PopOnActivate>();
+        UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
+        return (holder, Window(runtime, holder, size, rim));
+    }
+
     /// <summary>The title across the top of a window, with a cyan stroke beneath it.</summary>
     public static Label Title(GameRuntime runtime, SceneObject panel, string text)
     {
@@ -67,6 +81,19 @@ public static class PopupLooks
         var plain = PlainButton(runtime, panel, plainName, new Vector2(-150, 70), plainKey, out _);
         var gold = GoldButton(runtime, panel, goldName, new Vector2(150, 70), goldKey, out _);
         return (plain, gold);
+    }
+
+    /// <summary>The whole popup of <see cref="Question"/>: the gold button says yes to T, the plain one no.</summary>
+    public static SceneObject QuestionRoot<T>(GameRuntime runtime, string name, string titleKey, string captionKey,
+        string plainName, string plainKey, string goldName, string goldKey, Vector2? size = null, Color? rim = null, float captionBottom = 124)
+        where T : QuestionPopup, new()
+    {
+        var root = Root(runtime, name);
+        var (no, yes) = Question(runtime, root, titleKey, captionKey, plainName, plainKey, goldName, goldKey, size, rim, captionBottom);
+        var popup = root.AddComponent<T>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
+        yes.OnClick += popup.YesButtonAction;
+        no.OnClick += popup.NotButtonAction;
+        return root;
     }
 
     /// <summary>A window's title in the player's language.</summary>

@@ -7,14 +7,7 @@ public static class ProgressPopupLooks
 
     public static Template NewProgress { get; } = new(NewProgressName, runtime => Build(runtime), typeof(CreateNewProgressPopup));
 
-    private static SceneObject Build(GameRuntime runtime)
-    {
-        var root = PopupLooks.Root(runtime, "CreateNewProgressPopup");
-        var (no, yes) = PopupLooks.Question(runtime, root, titleKey: "Popup.NewProgress.Title", captionKey: "Popup.NewProgress.Caption",
+    private static SceneObject Build(GameRuntime runtime) =>
+        PopupLooks.QuestionRoot<CreateNewProgressPopup>(runtime, "CreateNewProgressPopup", titleKey: "Popup.NewProgress.Title", captionKey: "Popup.NewProgress.Caption",
             plainName: "NoButton", plainKey: "UI.Button.No", goldName: "YesButton", goldKey: "UI.Button.Yes");
-        var popup = root.AddComponent<CreateNewProgressPopup>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
-        yes.OnClick += popup.YesButtonAction;
-        no.OnClick += popup.NotButtonAction;
-        return root;
-    }
 }

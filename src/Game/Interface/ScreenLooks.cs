@@ -128,12 +128,7 @@ public static class ScreenLooks
 
     private static SceneObject DificultyPanel(GameRuntime runtime, SceneObject parent, out Button[] choices)
     {
-        var holder = UiBuild.Filling(runtime, DificultyPanelName, parent);
-        holder.AddComponent<CanvasGroup>();
-        holder.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(PopupLooks.WindowPath));
-        holder.AddComponent<PopOnActivate>();
-        UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
-        var panel = PopupLooks.Window(runtime, holder, new Vector2(760, 400), Palette.Gold);
+        var (holder, panel) = PopupLooks.InScreenWindow(runtime, parent, DificultyPanelName, new Vector2(760, 400), Palette.Gold);
         var title = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 64, sideInset: 40, offsetY: -60);
         UiBuild.LocalizedLabel(title, "Dificulty.Title", size: 42, color: Palette.Gold).Wrap = false;
         title.AddComponent<ShrinkToFit>();

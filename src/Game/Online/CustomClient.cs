@@ -40,11 +40,8 @@ public sealed class CustomClient : Component
         networkDiscovery ??= GetComponent<CustomNetworkDiscovery>();
         if (networkDiscovery is not null)
         {
-            networkDiscovery.Enabled = true;
-            networkDiscovery.UseNetwork(settings);
-            networkDiscovery.Initialize();
             networkDiscovery.OnReceivedHostData += ReceivedHostData;
-            networkDiscovery.StartAsClient();
+            networkDiscovery.Begin(settings, asHost: false, networkOnly: true);
         }
         networkClient = new LanClient(runtime: Runtime);
         networkClient.RegisterHandler(OnlineMessages.Connected, _ => connectedToHost = true);

@@ -31,13 +31,7 @@ public sealed class CustomHost : Component
         catalogue.OnCharacterDefinitionDownloadFail += DownloadFailed;
 
         var settings = LanSettings.From(Runtime.Options);
-        if (networkDiscovery is not null)
-        {
-            networkDiscovery.Enabled = true;
-            networkDiscovery.UseNetwork(settings);
-            networkDiscovery.Initialize();
-            networkDiscovery.StartAsServer();
-        }
+        networkDiscovery?.Begin(settings, asHost: true, networkOnly: true);
         server = new LanServer(runtime: Runtime);
         server.Listen(settings.BindAddress, settings.GamePort);
         server.RegisterHandler(OnlineMessages.Connected, Connected);

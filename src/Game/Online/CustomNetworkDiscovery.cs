@@ -30,6 +30,20 @@ public sealed partial class CustomNetworkDiscovery : LanDiscovery
     }
 
     /// <summary>
+    /// Switches the discovery on with the run's settings (only where to send and listen, for the screens' own
+    /// host and client) and starts it: the host's broadcast, or the client's listening for one.
+    /// </summary>
+    public void Begin(LanSettings settings, bool asHost, bool networkOnly = false)
+    {
+        Enabled = true;
+        if (networkOnly) UseNetwork(settings);
+        else Configure(settings);
+        Initialize();
+        if (asHost) StartAsServer();
+        else StartAsClient();
+    }
+
+    /// <summary>
     /// Takes only where to send and listen from the run's settings; key, versions, interval and data stay as the
     /// object was made (the screens' hosts carry their own).
     /// </summary>

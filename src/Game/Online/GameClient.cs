@@ -40,13 +40,7 @@ public sealed class GameClient : Component
     {
         var settings = LanSettings.From(Runtime.Options);
         gamePort = settings.GamePort;
-        if (networkDiscovery is not null)
-        {
-            networkDiscovery.Enabled = true;
-            networkDiscovery.Configure(settings);
-            networkDiscovery.Initialize();
-            networkDiscovery.StartAsClient();
-        }
+        networkDiscovery?.Begin(settings, asHost: false);
         networkClient?.Dispose();
         networkClient = new LanClient(runtime: Runtime);
         networkClient.RegisterHandler(OnlineMessages.Connected, _ =>

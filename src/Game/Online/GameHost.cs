@@ -33,13 +33,7 @@ public sealed class GameHost : Component
     public void Initialize()
     {
         var settings = LanSettings.From(Runtime.Options);
-        if (networkDiscovery is not null)
-        {
-            networkDiscovery.Enabled = true;
-            networkDiscovery.Configure(settings);
-            networkDiscovery.Initialize();
-            networkDiscovery.StartAsServer();
-        }
+        networkDiscovery?.Begin(settings, asHost: true);
         server?.Dispose();
         server = new LanServer(runtime: Runtime);
         server.Listen(settings.BindAddress, settings.GamePort);

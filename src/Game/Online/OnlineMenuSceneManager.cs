@@ -55,26 +55,20 @@ public sealed class OnlineMenuSceneManager : Component
 
     private SyncScreen? Sync => Screens?.GetScreenOfType<SyncScreen>();
 
-    private void ClientConnected()
-    {
-        Log.Info("The other player has joined.");
-        if (Sync is { } sync)
-        {
-            sync.TitleText = "";
-            sync.StopTimeOut();
-        }
-        StartTask(ShowPickScreen(instantly: true));
-    }
+    private void ClientConnected() => Connected("The other player has joined.", instantly: true);
 
-    private void HostConnected()
+    private void HostConnected() => Connected("Joined the host.", instantly: false);
+
+    // Either side's connection ends the wait: the waiting screen stops counting and the pick follows.
+    private void Connected(string line, bool instantly)
     {
-        Log.Info("Joined the host.");
+        Log.Info(line);
         if (Sync is { } sync)
         {
             sync.TitleText = "";
             sync.StopTimeOut();
         }
-        StartTask(ShowPickScreen(instantly: false));
+        StartTask(ShowPickScreen(instantly));
     }
 
     /// <summary>

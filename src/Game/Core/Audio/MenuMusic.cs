@@ -56,8 +56,9 @@ public static class MenuMusic
             if (bar >= 4) Arpeggio(send, barStart, chords[chord], bar >= 8 ? 0.16f : 0.12f);
             if (bar >= 8) Lead(send, barStart, melody[bar - 8]);
         }
-        var echo = Echo(send, (int)(StepSeconds * 3 * SampleRate), 0.38f);
-        for (int i = 0; i < length; i++) mix[i] += send[i] + echo[i] * 0.35f;
+        // The arpeggio and the lead ring on in a dotted-eighth echo that wraps round the loop.
+        Synth.Echo(send, SampleRate, StepSeconds * 3, 0.38f, 0.35f, wrap: true);
+        for (int i = 0; i < length; i++) mix[i] += send[i];
         for (int i = 0; i < length; i++) mix[i] = MathF.Tanh(mix[i] * 1.2f);
         Synth.Normalize(mix, 0.8f);
         return new AudioClip(ThemeName, mix, SampleRate);
@@ -200,19 +201,5 @@ public static class MenuMusic
                 Add(send, first + i, tone * env * 0.2f);
             }
         }
-    }
-
-    private static float[] Echo(float[] send, int delay, float feedback)
-    {
-        int n = send.Length;
-        var echo = new float[n];
-        // Three passes round the loop let the feedback settle across the seam.
-        for (int pass = 0; pass < 3; pass++)
-            for (int i = 0; i < n; i++)
-            {
-                int j = ((i - delay) % n + n) % n;
-                echo[i] = send[j] + feedback * echo[j];
-            }
-        return echo;
     }
 }

@@ -1,9 +1,9 @@
 namespace DravikArena.Game.Core.Popups;
 
 /// <summary>Asks before the story starts again from the first chapter; the record is saved later, by the fight.</summary>
-public class CreateNewProgressPopup : Popup
+public class CreateNewProgressPopup : QuestionPopup
 {
-    public void YesButtonAction()
+    public override void YesButtonAction()
     {
         var record = GameManager.Instance.PersistentData;
         record.currentStoryChapter = 0;
@@ -13,5 +13,5 @@ public class CreateNewProgressPopup : Popup
         Close();
     }
 
-    public void NotButtonAction() => Close();
+    public override void NotButtonAction() => Close();
 }

@@ -6,7 +6,7 @@ namespace DravikArena.Game.Fights.Result;
 /// At the end of each game: pays the victory, moves the story, puts up the result popup, stops game time and
 /// saves, so leaving the app at the result keeps what was won. The popup then leads out of the fight scene.
 /// </summary>
-public sealed class BattleResultStep : Component
+public sealed class BattleResultStep : GameListener
 {
     /// <summary>
     /// Real seconds the finished fight stays up after a continue that does not go on to a next chapter: the
@@ -26,21 +26,9 @@ public sealed class BattleResultStep : Component
 
     public event Action<BattleResultPopup?> OnResultShown = delegate { };
 
-    protected override void Activated()
-    {
-        FightEngine.OnGameBegin += OnGameBegin;
-        FightEngine.OnGameEnd += OnGameEnd;
-    }
+    protected override void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage) => resultDue = false;
 
-    protected override void Deactivated()
-    {
-        FightEngine.OnGameBegin -= OnGameBegin;
-        FightEngine.OnGameEnd -= OnGameEnd;
-    }
-
-    private void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage) => resultDue = false;
-
-    private void OnGameEnd(FighterController winner, FighterController loser)
+    protected override void OnGameEnd(FighterController winner, FighterController loser)
     {
         // A replay being watched pays nothing and moves no story.
         if (resultDue || FightEngine.IsReplay) return;

@@ -130,16 +130,10 @@ public static class StoryLooks
         return slot;
     }
 
-    private static SceneObject BuildProgressPopup(GameRuntime runtime)
-    {
-        var root = PopupLooks.Root(runtime, "StoryModeDataProgressPopUp");
-        var (again, go) = PopupLooks.Question(runtime, root, titleKey: "Popup.StoryProgress.Title", captionKey: "Popup.StoryProgress.Caption",
-            plainName: "RestartButton", plainKey: "Popup.StoryProgress.Restart", goldName: "ContinueButton", goldKey: "UI.Button.Continue");
-        var popup = root.AddComponent<StoryModeDataProgressPopUp>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
-        go.OnClick += popup.YesButtonAction;
-        again.OnClick += popup.NotButtonAction;
-        return root;
-    }
+    private static SceneObject BuildProgressPopup(GameRuntime runtime) =>
+        PopupLooks.QuestionRoot<StoryModeDataProgressPopUp>(runtime, "StoryModeDataProgressPopUp", titleKey: "Popup.StoryProgress.Title",
+            captionKey: "Popup.StoryProgress.Caption", plainName: "RestartButton", plainKey: "Popup.StoryProgress.Restart",
+            goldName: "ContinueButton", goldKey: "UI.Button.Continue");
 
     private static SceneObject BuildTotalVictory(GameRuntime runtime)
     {

@@ -1,15 +1,15 @@
 namespace DravikArena.Game.Fights.Story;
 
 /// <summary>A saved story: go on with it, or start it again from the first chapter.</summary>
-public sealed class StoryModeDataProgressPopUp : Popup
+public sealed class StoryModeDataProgressPopUp : QuestionPopup
 {
-    public void YesButtonAction()
+    public override void YesButtonAction()
     {
         ScreenManager.Instance?.ShowScreen<StoryProgressScreen>();
         Close();
     }
 
-    public void NotButtonAction()
+    public override void NotButtonAction()
     {
         PopupManager.Instance?.ShowPopup<CreateNewProgressPopup>();
         Close();

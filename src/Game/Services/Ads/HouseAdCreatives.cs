@@ -50,7 +50,7 @@ public sealed class HouseAdCreatives : IAdCreativeSource
     private static AdCreative Stage(StageDesign stage) => new(
         stage.Name,
         Localization.GetString("Ads.Stage.Tagline"),
-        new Sprite(ContentLibrary.Stage(stage.Identifier).Preview, $"AdStage.{stage.Identifier}"),
+        new Sprite(ContentLibrary.Preview(stage.Identifier).Texture, $"AdStage.{stage.Identifier}"),
         stage.SkyHorizon);
 
     private static AdCreative Mode(string mode)
