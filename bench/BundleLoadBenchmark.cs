@@ -25,7 +25,7 @@ public sealed class BundleLoadBenchmark : IBenchmark
     private static readonly int Stages = ContentLibrary.StageCount;
     // Each round fetches every stage once per side; the first rounds warm connections, caches and code paths.
     private const int WarmUp = 3;
-    private const int Rounds = 41;
+    private const int Rounds = 101;
 
     public int Run(string[] args)
     {

@@ -110,6 +110,8 @@ public sealed class InputLagBenchmark : IBenchmark
                 Console.Error.WriteLine($"{mode} failed: {probe.Failure ?? "exit " + exit}");
                 return 1;
             }
+            if (probe.Presses.Any(p => p.InputShown is not null))
+                Console.WriteLine($"  the input display showed the press in the frame that drew the move for {probe.Presses.Count(p => p.InputShown == true)} of {probe.Presses.Count} presses");
             if (probe.ResumeFrames.Count > 0)
                 Console.WriteLine($"  the fight ran again {GameProcess.Median(probe.ResumeFrames.Select(f => (double)f)):0.#} frames (median) after the Esc that resumed it");
             var lags = probe.Presses.Select(p => (double)p.Lag).ToList();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dravik;
 using DravikArena.Desktop;
+using DravikArena.Game.Fights.Training;
 using DravikArena.Runtime;
 
 namespace DravikArena.Bench;
@@ -15,7 +16,7 @@ namespace DravikArena.Bench;
 public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst, string? shots = null) : IFrameDriver
 {
     /// <summary>One press: the frame it was sent in, the frame that read it, the first frame that drew the move.</summary>
-    public readonly record struct Press(long Sent, long Read, long Drawn, int StepsOnRead, int ActionTick, string Move)
+    public readonly record struct Press(long Sent, long Read, long Drawn, int StepsOnRead, int ActionTick, string Move, bool? InputShown)
     {
         public long Lag => Drawn - Read;
     }
@@ -170,7 +171,10 @@ public sealed class InputLagProbe(XKeyboard keys, int presses, bool pauseFirst, 
         var view = fight.View.Fighters[0];
         if (view.CurrentClip is not { } clip || !ShowsOwnPose(view, clip, view.CurrentTime)) return;
         var move = fight.Sim.Data(0).moves[me.moveIndex].source.ToString();
-        done.Add(new Press(sent, read, frame, stepsOnRead, me.actionTick, move));
+        // In the training room the input display answers too: the newest line is the punch.
+        bool? inputShown = fight.Training is null ? null
+            : runtime.FindAll<TrainingPanel>().FirstOrDefault()?.inputsText?.Text.StartsWith("P ", StringComparison.Ordinal) == true;
+        done.Add(new Press(sent, read, frame, stepsOnRead, me.actionTick, move, inputShown));
         shootAnswer = done.Count == 1 && shots is not null;
         Enter(Phase.Recover);
     }

@@ -17,10 +17,34 @@ public sealed class WebRequest : IDisposable
         MaxAutomaticRedirections = 5,
         AutomaticDecompression = DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        ConnectCallback = Connect,
     })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
+
+    private const int ReceiveBufferBytes = 4 << 20;
+
+    // Bundles are megabytes fetched on a fresh connection each: a receive window that starts large takes the body
+    // at full speed from its first byte, where one left to grow by itself spends much of a short transfer growing.
+    private static async ValueTask<Stream> Connect(SocketsHttpConnectionContext context, CancellationToken token)
+    {
+        var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp)
+        {
+            NoDelay = true,
+            ReceiveBufferSize = ReceiveBufferBytes,
+        };
+        try
+        {
+            await socket.ConnectAsync(context.DnsEndPoint, token).ConfigureAwait(false);
+            return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
 
     private readonly CancellationTokenSource cancel = new();
     // Cancelled when the answer or the next piece of the body takes longer than the limits allow.
@@ -166,12 +190,11 @@ public sealed class WebRequest : IDisposable
                     Access = FileAccess.Write,
                     Share = FileShare.None,
                     BufferSize = 0,
-                    Options = FileOptions.Asynchronous,
                     // Reserving the announced length up front spares the file system growing the file piece by piece.
                     PreallocationSize = ContentLength > 0 && ContentLength <= (Limits?.MaxBytes ?? long.MaxValue) ? ContentLength : 0,
                 };
                 await using (var file = new FileStream(temp, options))
-                    received = await PumpToFile(stream, file, either.Token).ConfigureAwait(false);
+                    received = await Pump(stream, file, either.Token).ConfigureAwait(false);
                 if (received < 0)
                 {
                     Finish(null, TooLarge(Limits!));
@@ -247,10 +270,14 @@ public sealed class WebRequest : IDisposable
     private static string TooLarge(DownloadLimits limits) =>
         $"{TooLargeMessageStart} {limits.MaxBytes / (1 << 20)} MiB, the most the game takes (the {DownloadLimits.MaxMegabytesSetting} setting).";
 
+    // Answers the body's length, or -1 when it grew past the size cap (what was written is then incomplete and is
+    // thrown away). Each piece is written as it arrives, on the thread that received it: a write into the file
+    // system's cache costs less than handing it to another thread, and a machine busy with other work may leave
+    // that thread waiting.
     private async Task<long> Pump(Stream from, Stream to, CancellationToken token)
     {
         // Large reads keep the copy overhead of a bundle download close to a plain fetch.
-        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(1 << 18);
+        var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(1 << 20);
         try
         {
             long total = 0;
@@ -269,40 +296,6 @@ public sealed class WebRequest : IDisposable
         finally
         {
             System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
-        }
-    }
-
-    // Writes one buffer while the next is being received, so the disk costs next to nothing over the network.
-    // Answers -1 when the body grew past the size cap (the file is then incomplete and is thrown away).
-    private async Task<long> PumpToFile(Stream from, FileStream to, CancellationToken token)
-    {
-        var pool = System.Buffers.ArrayPool<byte>.Shared;
-        byte[] receiving = pool.Rent(1 << 20), writing = pool.Rent(1 << 20);
-        Task pending = Task.CompletedTask;
-        try
-        {
-            long total = 0;
-            int n;
-            long max = Limits?.MaxBytes ?? long.MaxValue;
-            while ((n = await from.ReadAsync(receiving, token).ConfigureAwait(false)) > 0)
-            {
-                Arrived();
-                if (total + n > max) return -1;
-                await pending.ConfigureAwait(false);
-                (receiving, writing) = (writing, receiving);
-                pending = to.WriteAsync(writing.AsMemory(0, n), token).AsTask();
-                total += n;
-                Interlocked.Add(ref bytesReceived, n);
-            }
-            await pending.ConfigureAwait(false);
-            return total;
-        }
-        finally
-        {
-            // A write still running when the transfer failed must end before its buffer goes back.
-            try { await pending.ConfigureAwait(false); } catch (Exception) { }
-            pool.Return(receiving);
-            pool.Return(writing);
         }
     }
 

@@ -15,6 +15,10 @@ public sealed class TrainingPanel : Component
     private static readonly TrainingDummy[] dummies = Enum.GetValues<TrainingDummy>();
     private DificultyLevel level = DificultyLevel.Medium;
     private int refresh;
+    // What the labels show now, to tell a new input or reading from the held ticks counting up.
+    private int shownCount = -1;
+    private FightInput shownNewest;
+    private FrameDataReading? shownReading;
 
     public static TrainingRoom? Room => FightEngine.Fight.IsAlive() ? FightEngine.Fight.Training : null;
 
@@ -56,7 +60,10 @@ public sealed class TrainingPanel : Component
             panel.SetActive(room is not null);
             if (room is not null) Log.Info("[TrainingPanel] The training room is open.");
         }
-        if (room is null || ++refresh % 4 != 0) return;
+        if (room is null) return;
+        // A new input or a new reading shows on the frame that reads it; the held ticks count up every fourth frame.
+        bool news = room.Inputs.Count != shownCount || room.Inputs.Count > 0 && room.Inputs[0].input != shownNewest || room.FrameData.Last != shownReading;
+        if (!news && ++refresh % 4 != 0) return;
         Refresh(room);
     }
 
@@ -68,6 +75,9 @@ public sealed class TrainingPanel : Component
         if (boxesLabel is not null) boxesLabel.Text = Localization.GetString(room.ShowBoxes ? "Training.Boxes.On" : "Training.Boxes.Off");
         if (inputsText is not null) inputsText.Text = Inputs(room.Inputs);
         if (frameDataText is not null) frameDataText.Text = FrameData(room.FrameData.Last);
+        shownCount = room.Inputs.Count;
+        shownNewest = room.Inputs.Count > 0 ? room.Inputs[0].input : FightInput.None;
+        shownReading = room.FrameData.Last;
     }
 
     public static string Inputs(InputHistory history)
