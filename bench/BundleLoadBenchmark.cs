@@ -69,6 +69,11 @@ public sealed class BundleLoadBenchmark : IBenchmark
             }
             foreach (var (name, _, times) in sides)
                 Console.WriteLine($"{name,-7} median {Median(times),6:0.0} ms, quartiles {Quantile(times, 0.25):0.0}–{Quantile(times, 0.75):0.0} ms");
+            // The same ratios round by round (the three sides of a round ran next to each other): a check that
+            // the medians' ratios are not an accident of load that came and went.
+            var paired = (File: Median(Enumerable.Range(0, Rounds).Select(r => sides[0].Times[r] / sides[1].Times[r]).ToList()),
+                Memory: Median(Enumerable.Range(0, Rounds).Select(r => sides[0].Times[r] / sides[2].Times[r]).ToList()));
+            Console.WriteLine($"round by round: median {paired.File:0.00} x the file fetch, {paired.Memory:0.00} x the memory fetch");
             double game = Median(sides[0].Times), fileRatio = game / Median(sides[1].Times), memoryRatio = game / Median(sides[2].Times);
 
             var openOnly = new List<double>();

@@ -39,6 +39,22 @@ public sealed class BundleStoreTests
     }
 
     [Fact]
+    public void Code_of_another_content_version_builds_and_stores_its_own()
+    {
+        using var root = new TempFolder();
+        var builds = new Builds();
+        var before = new BundleStore(root.Path, version: "00000000000000aa");
+        before.Read("stages/0.bundle", builds.Build);
+        var after = new BundleStore(root.Path, version: "00000000000000bb");
+        after.Read("stages/0.bundle", builds.Build);
+        Assert.Equal(2, builds.Count);
+        Assert.NotEqual(before.Folder, after.Folder);
+        Assert.True(File.Exists(Path.Combine(after.Folder, "stages", "0.bundle")));
+        // Kept beside it: the version used just before may be another checkout's.
+        Assert.True(File.Exists(Path.Combine(before.Folder, "stages", "0.bundle")));
+    }
+
+    [Fact]
     public void A_spoilt_stored_bundle_is_built_again()
     {
         using var root = new TempFolder();
@@ -70,24 +86,27 @@ public sealed class BundleStoreTests
     }
 
     [Fact]
-    public void Only_versions_of_its_own_naming_unused_for_a_week_are_removed()
+    public void Old_versions_go_beyond_the_three_used_last_once_idle_and_any_after_a_week()
     {
         using var root = new TempFolder();
-        string Folder(string name, int daysAgo)
+        string Folder(string name, TimeSpan idle)
         {
             var dir = Directory.CreateDirectory(Path.Combine(root.Path, name)).FullName;
-            Directory.SetLastWriteTimeUtc(dir, DateTime.UtcNow.AddDays(-daysAgo));
+            Directory.SetLastWriteTimeUtc(dir, DateTime.UtcNow - idle);
             return dir;
         }
-        var old = Folder(BundleStore.VersionPrefix + "0123456789abcdef", 30);
-        var recent = Folder(BundleStore.VersionPrefix + "fedcba9876543210", 1);
-        var foreign = Folder("photos", 30);
-        var own = Folder(BundleStore.VersionPrefix + BundleStore.ContentVersion, 30);
+        string Version(int n) => BundleStore.VersionPrefix + n.ToString("x16");
+        var kept = new[] { Folder(Version(1), TimeSpan.FromMinutes(1)), Folder(Version(2), TimeSpan.FromMinutes(2)), Folder(Version(3), TimeSpan.FromMinutes(3)) };
+        // Beyond the three but used a moment ago: perhaps by another checkout's run right now.
+        var inUse = Folder(Version(5), TimeSpan.FromMinutes(5));
+        var idleBeyond = Folder(Version(4), TimeSpan.FromHours(5));
+        var ancient = Folder(Version(6), TimeSpan.FromDays(30));
+        var foreign = Folder("photos", TimeSpan.FromDays(30));
+        var own = Folder(BundleStore.VersionPrefix + BundleStore.ContentVersion, TimeSpan.FromDays(30));
         _ = new BundleStore(root.Path);
-        Assert.False(Directory.Exists(old));
-        Assert.True(Directory.Exists(recent));
-        Assert.True(Directory.Exists(foreign));
-        Assert.True(Directory.Exists(own));
+        Assert.All(kept.Append(inUse).Append(foreign).Append(own), d => Assert.True(Directory.Exists(d), d));
+        Assert.False(Directory.Exists(idleBeyond));
+        Assert.False(Directory.Exists(ancient));
     }
 
     [Theory]

@@ -9,21 +9,26 @@ namespace DravikArena.Content.Server;
 /// <summary>
 /// The bundles the embedded server has built, kept on disk between runs under the content version of the code
 /// that built them: the same code always builds the same bytes, so a stored bundle is served as it is, and code
-/// that builds differently stores under a new version. Versions that no run has used for a week are removed.
+/// that builds differently stores under a new version. Besides its own, a run keeps the three versions used last;
+/// older ones go once no run has used them for an hour (another checkout may be using its own right now), and
+/// any version goes after a week unused.
 /// </summary>
 public sealed class BundleStore
 {
     public const string VersionPrefix = "bundles-";
-    private static readonly TimeSpan unusedFor = TimeSpan.FromDays(7);
+    public const int KeptVersions = 3;
+    private static readonly TimeSpan idleBeyondKept = TimeSpan.FromHours(1);
+    private static readonly TimeSpan idleAny = TimeSpan.FromDays(7);
 
     private readonly ConcurrentDictionary<string, Lazy<string?>> files = new(StringComparer.Ordinal);
     private readonly Action<LogLevel, string>? log;
     private int failed;
 
-    public BundleStore(string root, Action<LogLevel, string>? log = null)
+    /// <summary>A store under the root for this build's content version (or the one given).</summary>
+    public BundleStore(string root, Action<LogLevel, string>? log = null, string? version = null)
     {
         this.log = log;
-        Folder = Path.Combine(root, VersionPrefix + ContentVersion);
+        Folder = Path.Combine(root, VersionPrefix + (version ?? ContentVersion));
         RemoveUnused(root);
     }
 
@@ -104,16 +109,20 @@ public sealed class BundleStore
         }
     }
 
-    // Only folders of our own naming, and only when no run has used them for a while (another checkout may be
-    // using its own version right now).
+    // Only folders of our own naming, and only when no run has used them for a while.
     private void RemoveUnused(string root)
     {
         try
         {
             if (!Directory.Exists(root)) return;
             if (Directory.Exists(Folder)) Directory.SetLastWriteTimeUtc(Folder, DateTime.UtcNow);
-            foreach (var dir in Directory.EnumerateDirectories(root, VersionPrefix + "*"))
-                if (dir != Folder && DateTime.UtcNow - Directory.GetLastWriteTimeUtc(dir) > unusedFor) Directory.Delete(dir, true);
+            var others = Directory.EnumerateDirectories(root, VersionPrefix + "*")
+                .Where(dir => dir != Folder)
+                .Select(dir => (Dir: dir, Idle: DateTime.UtcNow - Directory.GetLastWriteTimeUtc(dir)))
+                .OrderBy(v => v.Idle)
+                .ToList();
+            for (int i = 0; i < others.Count; i++)
+                if (others[i].Idle > idleAny || (i >= KeptVersions && others[i].Idle > idleBeyondKept)) Directory.Delete(others[i].Dir, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,35 +1,17 @@
 using System.Xml.Linq;
-using DravikArena.Desktop.Automation;
-using DravikArena.Game;
 using DravikArena.Game.Core.Screens;
 
 namespace DravikArena.Desktop.Tests.Automation;
 
 /// <summary>The collection road of tests/scripts/collection.txt, run headless from a fresh data folder with adverts off.</summary>
 [Collection("Static state")]
-public sealed class CollectionRoadTests : IDisposable
+public sealed class CollectionRoadTests : FreshGameTest
 {
-    private readonly TempFolder folder = new();
-
-    public CollectionRoadTests() => GameState.Reset();
-
-    public void Dispose()
-    {
-        GameState.Reset();
-        folder.Dispose();
-    }
-
     [Fact]
     public void TheCollectionScriptUpgradesTheFirstFighterAndComesBack()
     {
-        var data = Path.Combine(folder.Path, "data");
-        var options = LaunchOptions.Parse(["--headless", "--data-dir", data, "--script", RepositoryFolder.Path("tests/scripts/collection.txt"),
-            "--set", "ads=off", "--set", "content-port=0"]);
-        GameApp.Register();
-        DesktopScenes.Register();
-        using var runtime = Program.CreateRuntime(options);
-        var script = (ScriptRunner)Program.CreateDriver(runtime, options)!;
-        int exit = HeadlessHost.Run(runtime, options, script);
+        var data = DataFolder;
+        using var runtime = RunScript("tests/scripts/collection.txt", out int exit, "--set", "ads=off", "--set", "content-port=0");
 
         Assert.Equal(0, exit);
         var save = XDocument.Load(Path.Combine(data, "savedData.xml"));

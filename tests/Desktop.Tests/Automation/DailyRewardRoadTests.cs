@@ -1,34 +1,16 @@
 using System.Xml.Linq;
-using DravikArena.Desktop.Automation;
-using DravikArena.Game;
 
 namespace DravikArena.Desktop.Tests.Automation;
 
 /// <summary>The main screen's economy road of tests/scripts/daily-reward.txt, headless from a fresh data folder with adverts off.</summary>
 [Collection("Static state")]
-public sealed class DailyRewardRoadTests : IDisposable
+public sealed class DailyRewardRoadTests : FreshGameTest
 {
-    private readonly TempFolder folder = new();
-
-    public DailyRewardRoadTests() => GameState.Reset();
-
-    public void Dispose()
-    {
-        GameState.Reset();
-        folder.Dispose();
-    }
-
     [Fact]
     public void TheDailyRewardAndTheOffersPayOnceEachAndSave()
     {
-        var data = Path.Combine(folder.Path, "data");
-        var options = LaunchOptions.Parse(["--headless", "--data-dir", data, "--script", RepositoryFolder.Path("tests/scripts/daily-reward.txt"),
-            "--set", "ads=off", "--set", "content-port=0"]);
-        GameApp.Register();
-        DesktopScenes.Register();
-        using var runtime = Program.CreateRuntime(options);
-        var script = (ScriptRunner)Program.CreateDriver(runtime, options)!;
-        int exit = HeadlessHost.Run(runtime, options, script);
+        var data = DataFolder;
+        using var runtime = RunScript("tests/scripts/daily-reward.txt", out int exit, "--set", "ads=off", "--set", "content-port=0");
 
         Assert.Equal(0, exit);
         var save = XDocument.Load(Path.Combine(data, "savedData.xml"));

@@ -10,18 +10,8 @@ namespace DravikArena.Desktop.Tests.Automation;
 /// tests/scripts, as a user would run them with --script and the computer playing the player's side.
 /// </summary>
 [Collection("Static state")]
-public sealed class MenuRoadTests : IDisposable
+public sealed class MenuRoadTests : FreshGameTest
 {
-    private readonly TempFolder folder = new();
-
-    public MenuRoadTests() => GameState.Reset();
-
-    public void Dispose()
-    {
-        GameState.Reset();
-        folder.Dispose();
-    }
-
     [Theory]
     [InlineData("EasyButton", 5)]
     [InlineData("MediumButton", 10)]
@@ -84,7 +74,6 @@ public sealed class MenuRoadTests : IDisposable
         Assert.DoesNotContain(commands, c => c.Verb is "key" or "hold");
     }
 
-    private string DataFolder => Path.Combine(folder.Path, "data");
 
     private (int Energy, int Diamonds) SavedCurrencies()
     {

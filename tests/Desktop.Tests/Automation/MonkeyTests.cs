@@ -16,33 +16,22 @@ namespace DravikArena.Desktop.Tests.Automation;
 /// DRAVIK_MONKEY_MINUTES (and DRAVIK_MONKEY_SEED for another road).
 /// </summary>
 [Collection("Static state")]
-public sealed class MonkeyTests : IDisposable
+public sealed class MonkeyTests : FreshGameTest
 {
     private readonly ITestOutputHelper output;
     private const double LongestFrameSeconds = 20;
     private const double LongestSceneMinutes = 10;
     // The loading scene waits on real downloads while the headless clock races on: it is timed on the wall clock.
     private const double LongestDownloadSeconds = 60;
-    private readonly TempFolder folder = new();
 
-    public MonkeyTests(ITestOutputHelper output)
-    {
-        this.output = output;
-        GameState.Reset();
-    }
-
-    public void Dispose()
-    {
-        GameState.Reset();
-        folder.Dispose();
-    }
+    public MonkeyTests(ITestOutputHelper output) => this.output = output;
 
     [Fact]
     public async Task RandomInputOverEveryScreenBreaksNothing()
     {
         double minutes = double.TryParse(Environment.GetEnvironmentVariable("DRAVIK_MONKEY_MINUTES"), out var m) && m > 0 ? m : 3;
         int seed = int.TryParse(Environment.GetEnvironmentVariable("DRAVIK_MONKEY_SEED"), out var s) ? s : 1802;
-        var soak = new Soak(Path.Combine(folder.Path, "data"), seed, (long)(minutes * 60 * 60));
+        var soak = new Soak(DataFolder, seed, (long)(minutes * 60 * 60));
         var run = Task.Factory.StartNew(soak.Run, TaskCreationOptions.LongRunning);
         // A frame that never returns is a hang too: the watchdog gives up on it instead of waiting for ever.
         var hang = Task.Delay(TimeSpan.FromSeconds(LongestFrameSeconds * 3 + minutes * 120));
@@ -60,7 +49,7 @@ public sealed class MonkeyTests : IDisposable
         Assert.Contains(SceneNames.DravikTrainingRoom, soak.ScenesSeen);
         Assert.True(soak.Monkey.Clicks > 0 && soak.Monkey.KeyPresses > 0 && soak.Monkey.PadPresses > 0);
 
-        var save = XDocument.Load(Path.Combine(folder.Path, "data", GuestSave.FileName));
+        var save = XDocument.Load(Path.Combine(DataFolder, GuestSave.FileName));
         int Read(string name) => int.Parse(save.Descendants(name).First().Value);
         Assert.InRange(Read("diamonds"), 0, int.MaxValue);
         Assert.InRange(Read("currentEnergy"), 0, PersistentData.MaxEnergy);

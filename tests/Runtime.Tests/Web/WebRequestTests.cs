@@ -51,14 +51,16 @@ public class WebRequestTests
     }
 
     [Theory]
-    [InlineData("whole", true)]
-    [InlineData("cut", false)]
-    [InlineData("missing", false)]
-    public async Task A_download_to_a_file_appears_only_when_the_whole_body_is_in(string what, bool arrives)
+    [InlineData("whole", true, 200_000)]
+    // A bundle's size: many pieces, each written as it comes, into a file reserved at the announced length.
+    [InlineData("whole", true, 3_500_000)]
+    [InlineData("cut", false, 200_000)]
+    [InlineData("missing", false, 200_000)]
+    public async Task A_download_to_a_file_appears_only_when_the_whole_body_is_in(string what, bool arrives, int size)
     {
         using var server = new LoopbackHttpServer();
         using var folder = new DravikArena.Testing.TempFolder();
-        var body = new byte[200_000];
+        var body = new byte[size];
         new Random(3).NextBytes(body);
         server.Serve("/whole", body);
         server.ServeCutOff("/cut", body, 70_000);
