@@ -39,6 +39,22 @@ public sealed class BundleStoreTests
     }
 
     [Fact]
+    public void Code_of_another_content_version_builds_and_stores_its_own()
+    {
+        using var root = new TempFolder();
+        var builds = new Builds();
+        var before = new BundleStore(root.Path, version: "00000000000000aa");
+        before.Read("stages/0.bundle", builds.Build);
+        var after = new BundleStore(root.Path, version: "00000000000000bb");
+        after.Read("stages/0.bundle", builds.Build);
+        Assert.Equal(2, builds.Count);
+        Assert.NotEqual(before.Folder, after.Folder);
+        Assert.True(File.Exists(Path.Combine(after.Folder, "stages", "0.bundle")));
+        // Kept beside it: the version used just before may be another checkout's.
+        Assert.True(File.Exists(Path.Combine(before.Folder, "stages", "0.bundle")));
+    }
+
+    [Fact]
     public void A_spoilt_stored_bundle_is_built_again()
     {
         using var root = new TempFolder();

@@ -24,10 +24,11 @@ public sealed class BundleStore
     private readonly Action<LogLevel, string>? log;
     private int failed;
 
-    public BundleStore(string root, Action<LogLevel, string>? log = null)
+    /// <summary>A store under the root for this build's content version (or the one given).</summary>
+    public BundleStore(string root, Action<LogLevel, string>? log = null, string? version = null)
     {
         this.log = log;
-        Folder = Path.Combine(root, VersionPrefix + ContentVersion);
+        Folder = Path.Combine(root, VersionPrefix + (version ?? ContentVersion));
         RemoveUnused(root);
     }
 
