@@ -84,7 +84,7 @@ public sealed class BundleStore
         if (bytes is null) return null;
         try
         {
-            AtomicFile.WriteAllBytes(file, bytes);
+            Write(file, bytes);
             Directory.SetLastWriteTimeUtc(Folder, DateTime.UtcNow);
             return file;
         }
@@ -92,6 +92,24 @@ public sealed class BundleStore
         {
             Report($"The built bundles cannot be kept in '{Folder}' ({e.Message}); they are built at every start.");
             return null;
+        }
+    }
+
+    // Whole or not at all under its name, but not forced to the disk: a copy spoilt by a power cut fails to open
+    // and is built again, so the wait for the disk would buy nothing.
+    private static void Write(string file, byte[] bytes)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var temp = $"{file}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, file, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
         }
     }
 

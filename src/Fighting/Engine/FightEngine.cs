@@ -140,11 +140,16 @@ public static class FightEngine
             pendingNetwork = null;
             return StartNetworkGame(p.link, p.isHost, p.seed);
         }
+        return Launch("Dravik Fight", c => c.seed = seed);
+    }
+
+    // A fight (or a replay) takes the place of the one running, unpaused, with the current screen put away.
+    private static FightController Launch(string objectName, Action<FightController> setUp)
+    {
         if (Fight.IsAlive()) EndGame();
         if (IsPaused) PauseGame(false);
         HideCurrentScreen();
-        var root = new SceneObject("Dravik Fight");
-        return root.AddComponent<FightController>(c => c.seed = seed);
+        return new SceneObject(objectName).AddComponent(setUp);
     }
 
     /// <summary>
@@ -156,11 +161,7 @@ public static class FightEngine
         ArgumentNullException.ThrowIfNull(replay);
         var setup = replay.BuildSetup(Config);
         pendingNetwork = null;
-        if (Fight.IsAlive()) EndGame();
-        if (IsPaused) PauseGame(false);
-        HideCurrentScreen();
-        var root = new SceneObject("Dravik Replay");
-        return root.AddComponent<FightController>(c =>
+        return Launch("Dravik Replay", c =>
         {
             c.replay = replay;
             c.replaySetup = setup;
@@ -184,11 +185,7 @@ public static class FightEngine
     {
         ArgumentNullException.ThrowIfNull(link);
         SetGameMode(FightMode.NetworkGame);
-        if (Fight.IsAlive()) EndGame();
-        if (IsPaused) PauseGame(false);
-        HideCurrentScreen();
-        var root = new SceneObject("Dravik Fight");
-        return root.AddComponent<FightController>(c =>
+        return Launch("Dravik Fight", c =>
         {
             c.seed = seed;
             c.link = link;

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -59,15 +60,20 @@ public class LanDiscovery : Component
         return true;
     }
 
-    public bool StartAsServer()
+    // Either start stops what ran before and wants its address to read; false (and a warning) when it cannot.
+    private bool Restart(string addressText, [NotNullWhen(true)] out IPAddress? address)
     {
+        address = null;
         if (!IsInitialized && !Initialize()) return false;
         StopBroadcast();
-        if (!IPAddress.TryParse(broadcastAddress, out var address))
-        {
-            Log.Warning($"Discovery: \"{broadcastAddress}\" is not an address.");
-            return false;
-        }
+        if (IPAddress.TryParse(addressText, out address)) return true;
+        Log.Warning($"Discovery: \"{addressText}\" is not an address.");
+        return false;
+    }
+
+    public bool StartAsServer()
+    {
+        if (!Restart(broadcastAddress, out var address)) return false;
         target = new IPEndPoint(address, broadcastPort);
         socket = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp) { EnableBroadcast = true };
         packet = Packet(broadcastKey, broadcastVersion, broadcastSubVersion, broadcastData ?? "");
@@ -78,13 +84,7 @@ public class LanDiscovery : Component
 
     public bool StartAsClient()
     {
-        if (!IsInitialized && !Initialize()) return false;
-        StopBroadcast();
-        if (!IPAddress.TryParse(listenAddress, out var address))
-        {
-            Log.Warning($"Discovery: \"{listenAddress}\" is not an address.");
-            return false;
-        }
+        if (!Restart(listenAddress, out var address)) return false;
         var s = new Socket(address.AddressFamily, SocketType.Dgram, ProtocolType.Udp);
         try
         {
