@@ -2,7 +2,7 @@ namespace DravikArena.Content;
 
 /// <summary>
 /// Bounds how many pieces of generated content are made at once, whoever asks: the pictures made ahead at start,
-/// the bundles the embedded server builds ahead and the ones a download asks for. Each piece holds tens of
+/// the bundles the embedded server builds ahead (a bundle a download is waiting for is made at once). Each piece holds tens of
 /// megabytes of scratch while it is made (a track's mix, a painter's samples, a light-map atlas); made on every
 /// core at once they more than double a first start's peak memory and finish no sooner. Three at once keep a
 /// first start about as quick as all at once; two save a little more memory and are clearly slower.
@@ -26,6 +26,12 @@ public static class ContentWorkers
             slots.Release();
         }
     }
+
+    /// <summary>
+    /// Makes one piece that someone is waiting for right now (a download's answer), beside whatever the slots are
+    /// making: queued behind pieces made ahead it could wait longer than its asker will.
+    /// </summary>
+    public static T MakeNow<T>(Func<T> make) => make();
 
     public static void Make(Action make) => Make(() =>
     {

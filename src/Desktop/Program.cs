@@ -53,6 +53,7 @@ public static class Program
         // A start from the first scene gets its resources and stage bundles going while the window opens.
         if (options.Scene is null && replay is null && !options.Gallery) StartUpResources.Begin(runtime);
         DevFight.Attach(runtime);
+        SceneChangeCollector.Attach(runtime);
         IFrameDriver? driver;
         try
         {

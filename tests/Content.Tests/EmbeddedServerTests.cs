@@ -60,6 +60,37 @@ public sealed class EmbeddedServerTests
     }
 
     [Fact]
+    public async Task A_bundle_a_download_waits_for_is_built_while_every_content_worker_is_busy()
+    {
+        EmbeddedContentServer.Stop();
+        var address = EmbeddedContentServer.Start(0);
+        using var holding = new CountdownEvent(ContentWorkers.Count);
+        using var release = new ManualResetEventSlim();
+        var busy = Enumerable.Range(0, ContentWorkers.Count)
+            .Select(_ => Task.Run(() => ContentWorkers.Make(() =>
+            {
+                holding.Signal();
+                release.Wait(TimeSpan.FromMinutes(2));
+            })))
+            .ToArray();
+        try
+        {
+            Assert.True(holding.Wait(TimeSpan.FromMinutes(1)));
+            using var http = new HttpClient { Timeout = TimeSpan.FromMinutes(1) };
+            var bytes = await http.GetByteArrayAsync($"{address}/stages/2.bundle");
+            Assert.NotEmpty(bytes);
+            // Answered while the pieces made ahead still held every worker.
+            Assert.DoesNotContain(busy, b => b.IsCompleted);
+        }
+        finally
+        {
+            release.Set();
+            await Task.WhenAll(busy);
+            EmbeddedContentServer.Stop();
+        }
+    }
+
+    [Fact]
     public void A_content_url_setting_wins_and_no_server_starts()
     {
         EmbeddedContentServer.Stop();

@@ -89,7 +89,7 @@ public static class EmbeddedContentServer
         if (!known.Contains(path)) return null;
         BuildAll();
         served[path] = true;
-        var bytes = Bundle(path);
+        var bytes = Bundle(path, asked: true);
         built.TryRemove(path, out _);
         return bytes;
     }
@@ -99,14 +99,22 @@ public static class EmbeddedContentServer
 
     private static void BuildAll()
     {
-        if (Interlocked.Exchange(ref buildingAll, 1) == 0)
-            Task.Run(() => Parallel.ForEach(aheadOrder, new ParallelOptions { MaxDegreeOfParallelism = ContentWorkers.Count }, p =>
+        if (Interlocked.Exchange(ref buildingAll, 1) != 0) return;
+        // Each worker takes the next path in order, so the stages the download asks for first are built first
+        // (a partitioned loop would hand one worker every stage and the others the fighters).
+        int next = -1;
+        for (int w = 0; w < ContentWorkers.Count; w++)
+            Task.Run(() =>
             {
-                if (served.ContainsKey(p)) return;
-                Bundle(p);
-                // Asked for while it was being built: served already, so not kept.
-                if (served.ContainsKey(p)) built.TryRemove(p, out _);
-            }));
+                for (int i; (i = Interlocked.Increment(ref next)) < aheadOrder.Length;)
+                {
+                    var p = aheadOrder[i];
+                    if (served.ContainsKey(p)) continue;
+                    Bundle(p);
+                    // Asked for while it was being built: served already, so not kept.
+                    if (served.ContainsKey(p)) built.TryRemove(p, out _);
+                }
+            });
     }
 
     // The download at start asks for every stage bundle; a fighter's is asked for when the fighter is first picked.
@@ -117,15 +125,22 @@ public static class EmbeddedContentServer
 
     /// <summary>The bytes of a bundle by its path, built on first use (one of the content workers builds it); none for
     /// a path that is no bundle, and nothing is kept for it (anyone may ask for any number of them).</summary>
-    public static byte[]? Bundle(string path)
+    public static byte[]? Bundle(string path) => Bundle(path, asked: false);
+
+    // A bundle a download is waiting for is built at once, not behind the ones built ahead: its client counts
+    // the seconds until the answer. One already being built ahead is waited for instead.
+    private static byte[]? Bundle(string path, bool asked)
     {
         if (!known.Contains(path)) return null;
+        Func<string, byte[]?> build = asked ? BuildNow : Build;
         // Read from the store each time it is asked for, so the run holds no copy; kept in memory when it cannot be stored.
-        if (bundleStore is { } store && store.Read(path, Build) is { } stored) return stored;
-        return built.GetOrAdd(path, p => new Lazy<byte[]?>(() => Build(p))).Value;
+        if (bundleStore is { } store && store.Read(path, build) is { } stored) return stored;
+        return built.GetOrAdd(path, p => new Lazy<byte[]?>(() => build(p))).Value;
     }
 
     private static byte[]? Build(string path) => ContentWorkers.Make(() => ContentBundles.Build(path));
+
+    private static byte[]? BuildNow(string path) => ContentWorkers.MakeNow(() => ContentBundles.Build(path));
 
     /// <summary>Whether the server holds the bytes of the path in memory (built ahead and not yet served).</summary>
     public static bool Keeps(string path) => built.ContainsKey(path);
