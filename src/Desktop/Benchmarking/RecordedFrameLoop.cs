@@ -99,17 +99,7 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
                     SetDepth(ref depthTest, false, ref depthWrite, depthWrite);
                     Rlgl.SetMatrixProjection(Matrix4x4.Identity);
                     Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-                    Raylib.BeginShaderMode(op.Shader);
-                    Rlgl.SetTexture(op.Texture.Id);
-                    Rlgl.Begin((int)DrawMode.Quads);
-                    Rlgl.Color4ub(255, 255, 255, 255);
-                    Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(-1, 1);
-                    Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(-1, -1);
-                    Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(1, -1);
-                    Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(1, 1);
-                    Rlgl.End();
-                    Raylib.EndShaderMode();
-                    Rlgl.SetTexture(0);
+                    ScreenQuad.Draw(op.Shader, op.Texture.Id);
                     Rlgl.SetMatrixProjection(projection);
                     Rlgl.SetMatrixModelView(view);
                     break;

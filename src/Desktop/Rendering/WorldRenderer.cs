@@ -200,19 +200,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();
-        Raylib.BeginShaderMode(program.Shader);
         var white = gpu.Texture(Texture.White);
         if (recorder.IsOn) recorder.Sky(program.Shader, white);
-        Rlgl.SetTexture(white.Id);
-        Rlgl.Begin((int)DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(-1, 1);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(-1, -1);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(1, -1);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(1, 1);
-        Rlgl.End();
-        Raylib.EndShaderMode();
-        Rlgl.SetTexture(0);
+        ScreenQuad.Draw(program.Shader, white.Id);
         DrawCalls++;
     }
 

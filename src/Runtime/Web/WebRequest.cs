@@ -195,12 +195,7 @@ public sealed class WebRequest : IDisposable
                 };
                 await using (var file = new FileStream(temp, options))
                     received = await Pump(stream, file, either.Token).ConfigureAwait(false);
-                if (received < 0)
-                {
-                    Finish(null, TooLarge(Limits!));
-                    return;
-                }
-                if (Short(received) is { } cut)
+                if (BodyFault(received) is { } cut)
                 {
                     Finish(null, cut);
                     return;
@@ -217,12 +212,7 @@ public sealed class WebRequest : IDisposable
             }
             using var ms = new MemoryStream(ContentLength > 0 && ContentLength < int.MaxValue ? (int)ContentLength : 0);
             long got = await Pump(stream, ms, either.Token).ConfigureAwait(false);
-            if (got < 0)
-            {
-                Finish(null, TooLarge(Limits!));
-                return;
-            }
-            if (Short(got) is { } shortError)
+            if (BodyFault(got) is { } shortError)
             {
                 Finish(null, shortError);
                 return;
@@ -298,6 +288,9 @@ public sealed class WebRequest : IDisposable
             System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
     }
+
+    // What is wrong with a body the pump ended: over the size cap (the pump answers -1) or cut short; none when whole.
+    private string? BodyFault(long received) => received < 0 ? TooLarge(Limits!) : Short(received);
 
     private string? Short(long received)
     {

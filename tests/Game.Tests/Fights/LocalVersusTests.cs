@@ -1,42 +1,15 @@
-using DravikArena.Content.Server;
 using DravikArena.Game.Fights.Result;
-using DravikArena.Game.Tests.Catalogue;
 
 namespace DravikArena.Game.Tests.Fights;
 
 /// <summary>Two players on one machine: both sides human, nothing paid, and the result offers the same fight again.</summary>
 [Collection("Static state")]
-public sealed class LocalVersusTests : IDisposable
+public sealed class LocalVersusTests : FightSceneTest
 {
-    private static readonly Dictionary<string, string> freePort = new() { [EmbeddedContentServer.PortSetting] = "0" };
-
-    public LocalVersusTests()
-    {
-        FightFixtures.Reset();
-        ContentFixtures.RestoreShippedCatalogues();
-        DravikArena.Content.ContentLibrary.RegisterBuiltIns();
-        EmbeddedContentServer.Stop();
-        PopupManager.ResetState();
-        ScreenManager.ResetState();
-        ScreenManager.initialIndex = 0;
-        Localization.ResetState();
-    }
-
-    public void Dispose()
-    {
-        EmbeddedContentServer.Stop();
-        FightEngine.Reset();
-        ContentFixtures.RestoreShippedCatalogues();
-        Localization.ResetState();
-        ScreenManager.initialIndex = 0;
-    }
-
     [Fact]
     public void TheResultNamesTheWinningPlayerPaysNothingAndItsRematchFightsAgainInTheSameScene()
     {
-        using var t = new TestRuntime(settings: freePort, logToFile: false);
-        t.Runtime.MakeCurrent();
-        Localization.Initialize();
+        using var t = NewRuntime();
         var fights = FightFixtures.StartFight(t, GamePlayMode.LocalVersus, record => record.currentEnergy = 0);
         var fight = FightEngine.Fight!;
         Assert.True(fight.TwoLocalPlayers);

@@ -1,42 +1,15 @@
-using DravikArena.Content.Server;
 using DravikArena.Game.Fights.Training;
-using DravikArena.Game.Tests.Catalogue;
 
 namespace DravikArena.Game.Tests.Fights;
 
 /// <summary>The training room's panel answers a press in the frame that reads it, as the fighter does.</summary>
 [Collection("Static state")]
-public sealed class TrainingPanelTests : IDisposable
+public sealed class TrainingPanelTests : FightSceneTest
 {
-    private static readonly Dictionary<string, string> freePort = new() { [EmbeddedContentServer.PortSetting] = "0" };
-
-    public TrainingPanelTests()
-    {
-        FightFixtures.Reset();
-        ContentFixtures.RestoreShippedCatalogues();
-        DravikArena.Content.ContentLibrary.RegisterBuiltIns();
-        EmbeddedContentServer.Stop();
-        PopupManager.ResetState();
-        ScreenManager.ResetState();
-        ScreenManager.initialIndex = 0;
-        Localization.ResetState();
-    }
-
-    public void Dispose()
-    {
-        EmbeddedContentServer.Stop();
-        FightEngine.Reset();
-        ContentFixtures.RestoreShippedCatalogues();
-        Localization.ResetState();
-        ScreenManager.initialIndex = 0;
-    }
-
     [Fact]
     public void ThePressShowsInTheInputsAndItsMoveInTheFrameDataOnTheFrameThatReadsIt()
     {
-        using var t = new TestRuntime(settings: freePort, logToFile: false);
-        t.Runtime.MakeCurrent();
-        Localization.Initialize();
+        using var t = NewRuntime();
         FightFixtures.StartFight(t, GamePlayMode.Practice);
         var fight = FightEngine.Fight!;
         // The player plays this side, the dummy stands.

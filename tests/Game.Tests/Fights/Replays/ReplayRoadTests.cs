@@ -1,43 +1,16 @@
-using DravikArena.Content.Server;
 using DravikArena.Game.Fights.Replays;
 using DravikArena.Game.Scenes;
-using DravikArena.Game.Tests.Catalogue;
 
 namespace DravikArena.Game.Tests.Fights.Replays;
 
 /// <summary>A fight kept as a replay, listed on the replays screen and watched again through the game's own road.</summary>
 [Collection("Static state")]
-public class ReplayRoadTests : IDisposable
+public class ReplayRoadTests : FightSceneTest
 {
-    private static readonly Dictionary<string, string> freePort = new() { [EmbeddedContentServer.PortSetting] = "0" };
-
-    public ReplayRoadTests()
-    {
-        FightFixtures.Reset();
-        ContentFixtures.RestoreShippedCatalogues();
-        DravikArena.Content.ContentLibrary.RegisterBuiltIns();
-        EmbeddedContentServer.Stop();
-        PopupManager.ResetState();
-        ScreenManager.ResetState();
-        ScreenManager.initialIndex = 0;
-        Localization.ResetState();
-    }
-
-    public void Dispose()
-    {
-        EmbeddedContentServer.Stop();
-        FightEngine.Reset();
-        ContentFixtures.RestoreShippedCatalogues();
-        Localization.ResetState();
-        ScreenManager.initialIndex = 0;
-    }
-
     [Fact]
     public void AFinishedFightIsKeptAndWatchingItAgainPaysNothingAndEndsAsRecorded()
     {
-        using var t = new TestRuntime(settings: freePort, logToFile: false);
-        t.Runtime.MakeCurrent();
-        Localization.Initialize();
+        using var t = NewRuntime();
         FightFixtures.StartFight(t, GamePlayMode.Versus);
         t.RunUntil(() => FightEngine.Fight!.Sim.IsOver, 60 * 60 * 12);
         t.StepFrames(5);
@@ -77,9 +50,7 @@ public class ReplayRoadTests : IDisposable
     [Fact]
     public void AFightWhoseRoundsEndByTimeOverReplaysAtFourTimesToTheRecordedHash()
     {
-        using var t = new TestRuntime(settings: freePort, logToFile: false);
-        t.Runtime.MakeCurrent();
-        Localization.Initialize();
+        using var t = NewRuntime();
         FightEngine.Config.roundOptions.timer = 3f;
         int timeOvers = 0;
         FightFixtures.StartFight(t, GamePlayMode.Versus);
@@ -104,9 +75,7 @@ public class ReplayRoadTests : IDisposable
     [Fact]
     public void TheScreenListsTheReplaysNewestFirstAndSaysWhyADamagedOneCannotBePlayed()
     {
-        using var t = new TestRuntime(settings: freePort, logToFile: false);
-        t.Runtime.MakeCurrent();
-        Localization.Initialize();
+        using var t = NewRuntime();
         var folder = ReplayLibrary.Folder(t.Runtime);
         var config = SampleRoster.Config();
         var sim = new FightSim(FightSetup.From(config));

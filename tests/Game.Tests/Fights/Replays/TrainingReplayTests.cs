@@ -1,43 +1,16 @@
-using DravikArena.Content.Server;
 using DravikArena.Game.Fights.Replays;
 using DravikArena.Game.Fights.Result;
-using DravikArena.Game.Tests.Catalogue;
 
 namespace DravikArena.Game.Tests.Fights.Replays;
 
 /// <summary>A training room has no end of its own: what was played there is kept when the player leaves it.</summary>
 [Collection("Static state")]
-public sealed class TrainingReplayTests : IDisposable
+public sealed class TrainingReplayTests : FightSceneTest
 {
-    private static readonly Dictionary<string, string> freePort = new() { [EmbeddedContentServer.PortSetting] = "0" };
-
-    public TrainingReplayTests()
-    {
-        FightFixtures.Reset();
-        ContentFixtures.RestoreShippedCatalogues();
-        DravikArena.Content.ContentLibrary.RegisterBuiltIns();
-        EmbeddedContentServer.Stop();
-        PopupManager.ResetState();
-        ScreenManager.ResetState();
-        ScreenManager.initialIndex = 0;
-        Localization.ResetState();
-    }
-
-    public void Dispose()
-    {
-        EmbeddedContentServer.Stop();
-        FightEngine.Reset();
-        ContentFixtures.RestoreShippedCatalogues();
-        Localization.ResetState();
-        ScreenManager.initialIndex = 0;
-    }
-
     [Fact]
     public void LeavingTheTrainingRoomThroughThePauseKeepsWhatWasPlayed()
     {
-        using var t = new TestRuntime(settings: freePort, logToFile: false);
-        t.Runtime.MakeCurrent();
-        Localization.Initialize();
+        using var t = NewRuntime();
         FightFixtures.StartFight(t, GamePlayMode.Practice);
         Assert.True(FightEngine.Fight!.Sim.Setup.IsTraining);
         t.StepSeconds(5);

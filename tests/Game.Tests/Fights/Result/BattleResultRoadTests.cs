@@ -1,40 +1,15 @@
-using DravikArena.Content.Server;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Fights.Stats;
 using DravikArena.Game.Scenes;
-using DravikArena.Game.Tests.Catalogue;
 
 namespace DravikArena.Game.Tests.Fights.Result;
 
 /// <summary>Whole fights through the game's scenes, with the outcome forced, up to the result popup and out of it.</summary>
 [Collection("Static state")]
-public class BattleResultRoadTests : IDisposable
+public class BattleResultRoadTests : FightSceneTest
 {
-    private static readonly Dictionary<string, string> freePort = new() { [EmbeddedContentServer.PortSetting] = "0" };
-
-    public BattleResultRoadTests()
-    {
-        FightFixtures.Reset();
-        ContentFixtures.RestoreShippedCatalogues();
-        DravikArena.Content.ContentLibrary.RegisterBuiltIns();
-        EmbeddedContentServer.Stop();
-        PopupManager.ResetState();
-        ScreenManager.ResetState();
-        ScreenManager.initialIndex = 0;
-        Localization.ResetState();
-    }
-
-    public void Dispose()
-    {
-        EmbeddedContentServer.Stop();
-        FightEngine.Reset();
-        ContentFixtures.RestoreShippedCatalogues();
-        Localization.ResetState();
-        ScreenManager.initialIndex = 0;
-    }
-
     public static TheoryData<GamePlayMode, DificultyLevel, bool, int, int, string> Outcomes => new()
     {
         // mode, difficulty, player 1 wins, diamonds paid, chapter afterwards, continue button text
