@@ -15,12 +15,7 @@ public class AttackPoseTests
     {
         FightEngine.Reset();
         using var t = new TestRuntime();
-        t.Runtime.MakeCurrent();
-        var config = SampleRoster.Config();
-        config.player1Computer = config.player2Computer = false;
-        config.roundOptions.roundIntroTime = 0.1f;
-        FightEngine.Config = config;
-        var fight = FightEngine.StartGame(3);
+        var fight = HumanFight.Start(t, out _);
         t.RunUntil(() => fight.Sim.State.phase == FightPhase.Fighting, 60 * 10);
         t.StepFrames(20);
         var view = fight.View!.Fighters[0];

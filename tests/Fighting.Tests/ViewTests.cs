@@ -57,12 +57,7 @@ public class ViewTests
     {
         FightEngine.Reset();
         using var t = new TestRuntime();
-        t.Runtime.MakeCurrent();
-        var config = SampleRoster.Config();
-        config.player1Computer = config.player2Computer = false;
-        config.roundOptions.roundIntroTime = 0.1f;
-        FightEngine.Config = config;
-        var fight = FightEngine.StartGame(3);
+        var fight = HumanFight.Start(t, out var config);
         var camera = fight.View!.Camera;
         float height = config.characters[0].bodyHeight, highest = 0;
         for (int frame = 0; frame < 60 * 6; frame++)

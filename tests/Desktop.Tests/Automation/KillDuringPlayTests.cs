@@ -40,7 +40,7 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output)
     public async Task KillingTheGameWhileItPlaysNeverLosesACompletedSave()
     {
         using var work = new TempFolder();
-        var helper = BuildHelper(work.Path);
+        var helper = TestProgram.Build("tests/SaveKill/SaveKill.csproj", work.Path);
         var script = Path.Combine(work.Path, "road.txt");
         File.WriteAllText(script, Road);
         // Lanes of their own data folder run side by side, so the hundred kills take a minute or two.
@@ -132,7 +132,7 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output)
 
     private static Process Start(string helper, string data, string script)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(TestProgram.DotnetHost)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -144,28 +144,4 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output)
             info.ArgumentList.Add(a);
         return Process.Start(info)!;
     }
-
-    private static string BuildHelper(string work)
-    {
-        // Its own artifacts folder, so concurrent runs never share intermediate files.
-        var artifacts = Path.Combine(work, "artifacts");
-        var info = new ProcessStartInfo(DotnetHost(),
-        [
-            "build", RepositoryFolder.Path("tests/SaveKill/SaveKill.csproj"), "-c", "Release", "--artifacts-path", artifacts,
-            "-p:GameBin=" + AppContext.BaseDirectory.TrimEnd('/', '\\'), "-nologo", "-v", "q",
-        ])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var build = Process.Start(info)!;
-        var log = build.StandardOutput.ReadToEndAsync();
-        var errors = build.StandardError.ReadToEnd();
-        build.WaitForExit();
-        Assert.True(build.ExitCode == 0, $"building the kill test's player failed:\n{log.Result}\n{errors}");
-        return Path.Combine(artifacts, "bin", "SaveKill", "release", "SaveKill.dll");
-    }
-
-    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
 }

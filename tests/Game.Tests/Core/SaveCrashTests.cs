@@ -12,7 +12,7 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
     public void Killing_a_process_mid_save_never_leaves_a_torn_or_lost_save()
     {
         using var work = new TempFolder();
-        var helper = BuildHelper(work.Path);
+        var helper = TestProgram.Build("tests/SaveCrash/SaveCrash.csproj", work.Path);
         var data = Path.Combine(work.Path, "data");
         Directory.CreateDirectory(data);
         var random = new Random(1234);
@@ -73,44 +73,12 @@ public sealed class SaveCrashTests(ITestOutputHelper output)
 
     private static Process Start(string helper, string data)
     {
-        var info = new ProcessStartInfo(DotnetHost(), [helper, data])
+        var info = new ProcessStartInfo(TestProgram.DotnetHost, [helper, data])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         return Process.Start(info)!;
-    }
-
-    private static string BuildHelper(string work)
-    {
-        var root = RepositoryRoot();
-        // Its own artifacts folder, so concurrent runs never share intermediate files.
-        var artifacts = Path.Combine(work, "artifacts");
-        var info = new ProcessStartInfo(DotnetHost(),
-        [
-            "build", Path.Combine(root, "tests", "SaveCrash", "SaveCrash.csproj"), "-c", "Release", "--artifacts-path", artifacts,
-            "-p:GameBin=" + AppContext.BaseDirectory.TrimEnd('/', '\\'), "-nologo", "-v", "q",
-        ])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var build = Process.Start(info)!;
-        var log = build.StandardOutput.ReadToEndAsync();
-        var errors = build.StandardError.ReadToEnd();
-        build.WaitForExit();
-        Assert.True(build.ExitCode == 0, $"building the save crash helper failed:\n{log.Result}\n{errors}");
-        return Path.Combine(artifacts, "bin", "SaveCrash", "release", "SaveCrash.dll");
-    }
-
-    private static string DotnetHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "DravikArena.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("The repository root was not found.");
     }
 }
