@@ -90,6 +90,32 @@ public sealed class EmbeddedServerTests
         }
     }
 
+    [Theory]
+    [InlineData("off")]
+    [InlineData("OFF")]
+    public async Task The_build_cache_setting_off_keeps_nothing_on_disk_and_still_serves(string off)
+    {
+        EmbeddedContentServer.Stop();
+        Assert.Null(EmbeddedContentServer.StoreFolder(off));
+        Assert.Equal(BundleStore.DefaultFolder(), EmbeddedContentServer.StoreFolder(""));
+        using var t = new TestRuntime(settings: new()
+        {
+            [EmbeddedContentServer.PortSetting] = "0",
+            [EmbeddedContentServer.StoreSetting] = off,
+        });
+        try
+        {
+            using var http = new HttpClient();
+            var served = await http.GetByteArrayAsync(ContentAddress.Absolute(t.Runtime, ContentPaths.StageBundleUri(1)));
+            Assert.NotEmpty(served);
+            Assert.Null(EmbeddedContentServer.StoreFolder());
+        }
+        finally
+        {
+            EmbeddedContentServer.Stop();
+        }
+    }
+
     [Fact]
     public void A_content_url_setting_wins_and_no_server_starts()
     {
