@@ -124,6 +124,37 @@ public class RollbackTests
     }
 
     [Fact]
+    public void ASideThatLeavesRightAfterTheAgreedEndLeavesItsWordOnItBehind()
+    {
+        var config = Config();
+        var (p1, p2) = InputLog.Make(2, 30_000);
+        var relay = new VirtualRelay(new NetworkConditions(0), 2);
+        var host = new RollbackSession(new FightSim(FightSetup.From(config)), relay.A, 0);
+        var guest = new RollbackSession(new FightSim(FightSetup.From(config)), relay.B, 1);
+        host.Start(2);
+        guest.Start(2);
+        RollbackSession? behind = null;
+        for (int step = 0; step < 40_000 && behind is null; step++)
+        {
+            host.Step(p1[Math.Min(host.Tick, p1.Length - 1)]);
+            if (host.ResultAgreed) behind = guest;
+            else
+            {
+                guest.Step(p2[Math.Min(guest.Tick, p2.Length - 1)]);
+                if (guest.ResultAgreed) behind = host;
+            }
+            relay.Advance(StepMs);
+        }
+        Assert.NotNull(behind);
+        Assert.False(behind.ResultAgreed);
+        // The other side is gone now; what it sent before it went is read without another tick.
+        int tick = behind.Tick;
+        behind.Drain();
+        Assert.True(behind.ResultAgreed);
+        Assert.Equal(tick, behind.Tick);
+    }
+
+    [Fact]
     public void TheLocalInputPlaysOnTheNextTickWithoutWaiting()
     {
         var config = Config();

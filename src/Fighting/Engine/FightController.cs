@@ -182,7 +182,15 @@ public sealed class FightController : Component
         }
         if (!link!.IsConnected)
         {
-            Lose(NetworkFightEnd.ConnectionLost, "the other side is gone");
+            // The other side may leave as soon as it has seen the agreed result, before this side has read its word
+            // on it: what it sent still counts, and a fight both sides saw end is not a lost one.
+            Session.Drain();
+            if (!Session.ResultAgreed)
+            {
+                Lose(NetworkFightEnd.ConnectionLost, "the other side is gone");
+                return;
+            }
+            ShowAgreedEnd();
             return;
         }
         var input = localBrain is null ? FightInputReader.Read(Runtime.Input, 1) : Think(localBrain);
@@ -199,13 +207,16 @@ public sealed class FightController : Component
             shownLife[i] = life;
             FightEngine.RaiseLifePointsChange(life, Controller(i));
         }
-        if (heldGameEnd >= 0 && Session.ResultAgreed)
-        {
-            int winner = heldGameEnd;
-            heldGameEnd = -1;
-            gameOverSteps = 0;
-            FightEngine.RaiseGameEnd(Controller(winner), Controller(1 - winner));
-        }
+        ShowAgreedEnd();
+    }
+
+    private void ShowAgreedEnd()
+    {
+        if (heldGameEnd < 0 || !Session!.ResultAgreed) return;
+        int winner = heldGameEnd;
+        heldGameEnd = -1;
+        gameOverSteps = 0;
+        FightEngine.RaiseGameEnd(Controller(winner), Controller(1 - winner));
     }
 
     private FightInput Think(FightSim brain)

@@ -136,6 +136,20 @@ public sealed class RollbackSession
         return ran;
     }
 
+    /// <summary>
+    /// Reads and confirms what has arrived without running a tick or sending: what the other side said before its
+    /// link went still counts (its word on the final state among it).
+    /// </summary>
+    public void Drain()
+    {
+        if (Desynced) return;
+        ReadMessages();
+        if (Desynced) return;
+        if (rollbackFrom < Tick) Resimulate(rollbackFrom);
+        rollbackFrom = int.MaxValue;
+        Confirm();
+    }
+
     private void Simulate(int tick, bool live)
     {
         int slot = tick % Window;
