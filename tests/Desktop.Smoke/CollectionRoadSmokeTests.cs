@@ -35,8 +35,7 @@ public class CollectionRoadSmokeTests
     {
         using var folder = new TempFolder();
         var shot = folder.File("end.png");
-        var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(4),
-            "--script", RepositoryFolder.Path("tests/scripts/daily-reward.txt"), "--set", "ads=off", "--set", "content-port=0", "--screenshot", shot);
+        var run = WindowRun.Script(folder.File("data"), "daily-reward.txt", TimeSpan.FromMinutes(4), "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Rewarded video asked for \"daily\".", run.Output);
         var end = new Screenshot(shot);

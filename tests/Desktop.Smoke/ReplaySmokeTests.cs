@@ -11,13 +11,11 @@ public class ReplaySmokeTests
         using var folder = new TempFolder();
         var data = folder.File("data");
         // The fight to watch is played headless, where it takes seconds rather than minutes.
-        var fought = WindowRun.Start(data, null, TimeSpan.FromMinutes(3), "--headless", "--fight", "0", "1", "0", "--cpu-both",
-            "--script", RepositoryFolder.Path("tests/scripts/replay-record.txt"), "--set", "content-port=0", "--set", "ads=off");
+        var fought = WindowRun.Script(data, "replay-record.txt", TimeSpan.FromMinutes(3), "--headless", "--fight", "0", "1", "0", "--cpu-both");
         Assert.True(fought.ExitCode == 0, fought.Output);
 
         var shot = folder.File("end.png");
-        var run = WindowRun.Start(data, null, TimeSpan.FromMinutes(4),
-            "--script", RepositoryFolder.Path("tests/scripts/replays.txt"), "--set", "content-port=0", "--set", "ads=off", "--screenshot", shot);
+        var run = WindowRun.Script(data, "replays.txt", TimeSpan.FromMinutes(4), "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("[Dravik] The replay ended in the state it recorded.", run.Output);
         var end = new Screenshot(shot);
@@ -34,8 +32,7 @@ public class ControlsSmokeTests
     {
         using var folder = new TempFolder();
         var shot = folder.File("end.png");
-        var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(2),
-            "--script", RepositoryFolder.Path("tests/scripts/controls.txt"), "--set", "content-port=0", "--set", "ads=off", "--screenshot", shot);
+        var run = WindowRun.Script(folder.File("data"), "controls.txt", TimeSpan.FromMinutes(2), "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("[Controls] Player 1's Punch is now P.", run.Output);
         Assert.True(Screenshot.Brightness(new Screenshot(shot).Mean(0, 0, 1280, 720)) > 20);
@@ -50,8 +47,7 @@ public class LocalVersusSmokeTests
     {
         using var folder = new TempFolder();
         var shot = folder.File("end.png");
-        var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(6),
-            "--script", RepositoryFolder.Path("tests/scripts/local-versus.txt"), "--set", "content-port=0", "--set", "ads=off", "--screenshot", shot);
+        var run = WindowRun.Script(folder.File("data"), "local-versus.txt", TimeSpan.FromMinutes(6), "--screenshot", shot);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("in mode LocalVersus: +0 diamonds", run.Output);
         Assert.True(Screenshot.Brightness(new Screenshot(shot).Mean(0, 0, 1280, 720)) > 20);

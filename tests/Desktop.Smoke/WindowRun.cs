@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using DravikArena.Testing;
 
 namespace DravikArena.Desktop.Smoke;
 
@@ -12,6 +13,11 @@ public sealed class WindowRun
 
     public static WindowRun Start(string dataDir, Dictionary<string, string>? environment, params string[] args) =>
         Start(dataDir, environment, TimeSpan.FromSeconds(90), args);
+
+    /// <summary>A road's script from tests/scripts in a window, on a free content port and without adverts.</summary>
+    public static WindowRun Script(string dataDir, string script, TimeSpan limit, params string[] args) =>
+        Start(dataDir, null, limit,
+            ["--script", RepositoryFolder.Path("tests/scripts/" + script), "--set", "content-port=0", "--set", "ads=off", .. args]);
 
     /// <summary>A run that may take longer, such as a whole fight that plays itself.</summary>
     public static WindowRun Start(string dataDir, Dictionary<string, string>? environment, TimeSpan limit, params string[] args)

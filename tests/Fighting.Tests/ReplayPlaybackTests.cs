@@ -3,6 +3,16 @@ namespace DravikArena.Fighting.Tests;
 [Collection("Static state")]
 public class ReplayPlaybackTests
 {
+    // A training session with the keyboard on both sides; the replays it keeps land in the list.
+    private static FightController StartTraining(out List<ReplayFile> recorded)
+    {
+        FightEngine.Config.gameMode = FightMode.TrainingRoom;
+        FightEngine.Config.player2Computer = false;
+        var kept = recorded = new List<ReplayFile>();
+        FightEngine.OnReplayRecorded += kept.Add;
+        return FightEngine.StartGame(seed: 4);
+    }
+
     private static TestRuntime Boot()
     {
         FightEngine.Reset();
@@ -61,11 +71,7 @@ public class ReplayPlaybackTests
     public void ATrainingSessionWithAPositionResetPlaysBackAtFourTimesToTheRecordedHash()
     {
         using var t = Boot();
-        FightEngine.Config.gameMode = FightMode.TrainingRoom;
-        FightEngine.Config.player2Computer = false;
-        var recorded = new List<ReplayFile>();
-        FightEngine.OnReplayRecorded += recorded.Add;
-        var fight = FightEngine.StartGame(seed: 4);
+        var fight = StartTraining(out var recorded);
         t.StepFrames(240);
         var moved = (fight.Player1.PositionX, fight.Player2.PositionX);
         fight.AskTrainingReset();
@@ -86,11 +92,7 @@ public class ReplayPlaybackTests
     public void ATrainingSessionAgainstTheComputerDummyIsNotKeptAndSaysWhy()
     {
         using var t = Boot();
-        FightEngine.Config.gameMode = FightMode.TrainingRoom;
-        FightEngine.Config.player2Computer = false;
-        var recorded = new List<ReplayFile>();
-        FightEngine.OnReplayRecorded += recorded.Add;
-        var fight = FightEngine.StartGame(seed: 4);
+        var fight = StartTraining(out var recorded);
         fight.Training!.Dummy = TrainingDummy.Computer;
         t.StepFrames(240);
         FightEngine.EndGame();
