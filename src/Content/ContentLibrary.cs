@@ -1,6 +1,8 @@
 using DravikArena.Content.Audio;
+using DravikArena.Content.Bundles;
 using DravikArena.Content.Fighters;
 using DravikArena.Content.Painting;
+using DravikArena.Content.Server;
 using DravikArena.Content.Stages;
 using DravikArena.Runtime.Audio;
 using DravikArena.Runtime.Bundles;
@@ -25,7 +27,7 @@ public static class ContentLibrary
         Texture.Deferred(PortraitSize, PortraitSize, () => FighterPainter.Portrait(Fighter(d.Identifier).Model, PortraitSize).Pixels, $"Portrait.{d.Identifier}"),
         $"Portrait.{d.Identifier}")).ToArray();
     private static readonly Sprite[] previews = StageRoster.All.Select(d => new Sprite(
-        Texture.Deferred(StageKit.PreviewWidth, StageKit.PreviewHeight, () => Stage(d.Identifier).Preview.Pixels, $"S{d.Identifier}.Preview"),
+        Texture.Deferred(StageKit.PreviewWidth, StageKit.PreviewHeight, () => StoredPreview(d.Identifier) ?? Stage(d.Identifier).Preview.Pixels, $"S{d.Identifier}.Preview"),
         $"Preview.{d.Identifier}")).ToArray();
     // Composed on its own when first played, without building the rest of the stage's kit.
     private static readonly AudioClip[] music = StageRoster.All.Select(d => MusicComposer.Deferred(d.Music)).ToArray();
@@ -56,6 +58,12 @@ public static class ContentLibrary
 
     /// <summary>The stage's music as the catalogue lists it, composed on first use.</summary>
     public static AudioClip Music(int identifier) => music[Check(identifier, music.Length, "stage")];
+
+    // The stage's bundle, once built and stored by the embedded server, holds this very picture: read back from
+    // there, the stage's scenery and light map need not be built again just to paint it.
+    private static byte[]? StoredPreview(int id) =>
+        EmbeddedContentServer.StoredPicture(ContentPaths.StageBundle(id), ContentBundles.ScreenshotEntry) is { Length: StageKit.PreviewWidth * StageKit.PreviewHeight * 4 } pixels
+            ? pixels : null;
 
     private static int Check(int id, int count, string what) =>
         id >= 0 && id < count ? id : throw new ArgumentOutOfRangeException(nameof(id), $"No {what} {id}.");

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
+using DravikArena.Content.Bundles;
 using DravikArena.Content.Server;
+using DravikArena.Content.Stages;
 using DravikArena.Runtime;
 using DravikArena.Testing;
 
@@ -52,6 +54,28 @@ public sealed class EmbeddedServerTests
             var file = Path.Combine(store.Path, BundleStore.VersionPrefix + BundleStore.ContentVersion, "fighters", "3.bundle");
             Assert.Equal(file, Path.Combine(EmbeddedContentServer.StoreFolder()!, "fighters", "3.bundle"));
             Assert.Equal(served, File.ReadAllBytes(file));
+        }
+        finally
+        {
+            EmbeddedContentServer.Stop();
+        }
+    }
+
+    [Fact]
+    public async Task A_stored_stage_bundle_gives_back_the_stage_preview_exactly_as_painted()
+    {
+        EmbeddedContentServer.Stop();
+        using var store = new TempFolder();
+        var address = EmbeddedContentServer.Start(FreePort.Next(), store: store.Path);
+        try
+        {
+            var path = ContentPaths.StageBundle(2);
+            Assert.Null(EmbeddedContentServer.StoredPicture(path, ContentBundles.ScreenshotEntry));
+            using var http = new HttpClient();
+            var served = await http.GetByteArrayAsync($"{address}/{path}");
+            Assert.Equal(served, File.ReadAllBytes(Path.Combine(EmbeddedContentServer.StoreFolder()!, "stages", "2.bundle")));
+            Assert.Equal(new StageKit(StageRoster.All[2]).Preview.Pixels, EmbeddedContentServer.StoredPicture(path, ContentBundles.ScreenshotEntry));
+            Assert.Null(EmbeddedContentServer.StoredPicture(path, "NoSuchPicture"));
         }
         finally
         {

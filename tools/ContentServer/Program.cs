@@ -44,7 +44,7 @@ if (rebuild || ContentBundles.AllPaths.Any(p => !File.Exists(ContentPathRules.Fi
     Console.WriteLine($"Building the bundles into {root} ...");
     ContentBundles.WriteAll(root);
 }
-using var server = new ContentHttpServer(bind, port, path => ContentPathRules.ServableFile(root, path) is { } file ? ReadOrNone(file) : null);
+using var server = new ContentHttpServer(bind, port, path => ContentPathRules.ServableFile(root, path) is { } file ? OpenOrNone(file) : null);
 Console.WriteLine($"Serving {root} at {server.Address}");
 // The banner server beside the bundles, for a game started with --set ad-server=ADDRESS.
 using var banners = adsPort is { } p ? new HouseAdServer(bind, p) : null;
@@ -55,10 +55,11 @@ AppDomain.CurrentDomain.ProcessExit += (_, _) => quit.Set();
 quit.Wait();
 return 0;
 
-// A file removed or made unreadable between the look and the read is answered like a missing one.
-static byte[]? ReadOrNone(string file)
+// A file removed or made unreadable between the look and the read is answered like a missing one. It is sent as it
+// is read, so a server of many bundles holds none of them whole.
+static Stream? OpenOrNone(string file)
 {
-    try { return File.ReadAllBytes(file); }
+    try { return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, bufferSize: 1); }
     catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
 }
 

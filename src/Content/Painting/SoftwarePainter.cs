@@ -185,7 +185,9 @@ public sealed class SoftwarePainter
     /// <summary>Outlines the toon objects and averages the samples down to the output size.</summary>
     public Texture Resolve(string name)
     {
-        var outlined = (Vector3[])color.Clone();
+        // Outlined in place: which samples turn to outline depends only on the ids, depths and toon flags, never on
+        // a colour, so no copy of the (large) colour samples is needed.
+        var outlined = color;
         int r = Math.Max(1, (int)MathF.Round(OutlinePixels * ss));
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)

@@ -61,19 +61,56 @@ public sealed class BundleStore
     /// </summary>
     public byte[]? Read(string path, Func<string, byte[]?> build)
     {
-        var file = files.GetOrAdd(path, p => new Lazy<string?>(() => Ensure(p, build))).Value;
-        if (file is null) return null;
+        using var stream = Open(path, build);
+        if (stream is null) return null;
+        var bytes = new byte[stream.Length];
         try
         {
-            return File.ReadAllBytes(file);
+            stream.ReadExactly(bytes);
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Removed or spoilt under us: the next request stores it again.
-            files.TryRemove(path, out _);
-            Report($"The stored bundle '{file}' cannot be read ({e.Message}); it is built again.");
+            Unreadable(path, e);
             return null;
         }
+    }
+
+    /// <summary>
+    /// The stored bundle as a file to read from where it stands, building and storing it first when it is not
+    /// there; none when it cannot be stored or opened, and then the caller keeps it in memory.
+    /// </summary>
+    public Stream? Open(string path, Func<string, byte[]?> build)
+    {
+        if (Stored(path, build) is not { } file) return null;
+        try
+        {
+            return new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete, bufferSize: 1);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Unreadable(path, e);
+            return null;
+        }
+    }
+
+    /// <summary>The file of a bundle stored already (by this run or an earlier one); none when it is not there. Nothing is built.</summary>
+    public string? Existing(string path)
+    {
+        if (files.TryGetValue(path, out var known) && known.IsValueCreated) return known.Value;
+        var file = Path.Combine(Folder, path.Replace('/', Path.DirectorySeparatorChar));
+        return File.Exists(file) ? file : null;
+    }
+
+    /// <summary>Whether the bundle is stored, building and storing it first when it is not there; nothing is read.</summary>
+    public bool Store(string path, Func<string, byte[]?> build) => Stored(path, build) is not null;
+
+    private string? Stored(string path, Func<string, byte[]?> build) => files.GetOrAdd(path, p => new Lazy<string?>(() => Ensure(p, build))).Value;
+
+    // Removed or spoilt under us: the next request stores it again.
+    private void Unreadable(string path, Exception e)
+    {
+        if (files.TryRemove(path, out var gone)) Report($"The stored bundle '{gone.Value}' cannot be read ({e.Message}); it is built again.");
     }
 
     private string? Ensure(string path, Func<string, byte[]?> build)

@@ -13,12 +13,21 @@ public sealed class ContentHttpServer : IDisposable
     private const int MaxRequestBytes = 8192;
 
     private readonly TcpListener listener;
-    private readonly Func<string, byte[]?> source;
+    private readonly Func<string, Stream?> source;
     private readonly CancellationTokenSource stop = new();
     private readonly Task loop;
 
     /// <param name="source">The bytes of a request path without its leading slash ("fighters/0.bundle"), or none.</param>
     public ContentHttpServer(IPAddress address, int port, Func<string, byte[]?> source)
+        : this(address, port, path => source(path) is { } bytes ? new MemoryStream(bytes, writable: false) : null)
+    {
+    }
+
+    /// <param name="source">
+    /// The body of a request path without its leading slash ("fighters/0.bundle"), or none: a stream of known
+    /// length (a file, say), sent from where it stands and disposed after, so a bundle on disk is never held whole.
+    /// </param>
+    public ContentHttpServer(IPAddress address, int port, Func<string, Stream?> source)
     {
         this.source = source;
         listener = new TcpListener(address, port);
@@ -73,7 +82,7 @@ public sealed class ContentHttpServer : IDisposable
                 int query = path.IndexOfAny(['?', '#']);
                 if (query >= 0) path = path[..query];
                 path = Uri.UnescapeDataString(path).TrimStart('/');
-                var body = ContentPathRules.IsServable(path) ? source(path) : null;
+                await using var body = ContentPathRules.IsServable(path) ? source(path) : null;
                 if (body is null) await Reply(stream, 404, "Not Found", null, false);
                 else await Reply(stream, 200, "OK", body, isHead);
             }
@@ -103,13 +112,15 @@ public sealed class ContentHttpServer : IDisposable
         return null;
     }
 
-    private static async Task Reply(NetworkStream stream, int status, string reason, byte[]? body, bool headOnly)
+    private const int SendBufferBytes = 64 << 10;
+
+    private static async Task Reply(NetworkStream stream, int status, string reason, Stream? body, bool headOnly)
     {
         var length = body?.Length ?? 0;
         var type = body is null ? "text/plain" : "application/zip";
         var header = $"HTTP/1.1 {status} {reason}\r\nContent-Type: {type}\r\nContent-Length: {length}\r\nCache-Control: max-age=3600\r\nConnection: close\r\n\r\n";
         await stream.WriteAsync(Encoding.ASCII.GetBytes(header));
-        if (body is not null && !headOnly) await stream.WriteAsync(body);
+        if (body is not null && !headOnly) await body.CopyToAsync(stream, SendBufferBytes);
         await stream.FlushAsync();
     }
 

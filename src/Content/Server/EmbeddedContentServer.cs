@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using DravikArena.Content.Bundles;
+using DravikArena.Runtime.Bundles;
 
 namespace DravikArena.Content.Server;
 
@@ -84,14 +85,18 @@ public static class EmbeddedContentServer
 
     // A start whose cache is full asks for nothing, and then nothing is built or kept. The first request means a
     // download has begun: the rest are built in the background then, so the next requests find them ready.
-    private static byte[]? Served(string path)
+    private static Stream? Served(string path)
     {
         if (!known.Contains(path)) return null;
         BuildAll();
         served[path] = true;
-        var bytes = Bundle(path, asked: true);
+        // A bundle a download is waiting for is built at once, not behind the ones built ahead: its client counts
+        // the seconds until the answer. One already being built ahead is waited for instead. A stored bundle is
+        // sent from its file as it is read, so the run never holds it whole.
+        if (bundleStore is { } store && store.Open(path, BuildNow) is { } file) return file;
+        var bytes = built.GetOrAdd(path, p => new Lazy<byte[]?>(() => BuildNow(p))).Value;
         built.TryRemove(path, out _);
-        return bytes;
+        return bytes is null ? null : new MemoryStream(bytes, writable: false);
     }
 
     // Paths already asked for are not built ahead again: their bytes are in the game's cache by now.
@@ -110,7 +115,7 @@ public static class EmbeddedContentServer
                 {
                     var p = aheadOrder[i];
                     if (served.ContainsKey(p)) continue;
-                    Bundle(p);
+                    Prepare(p);
                     // Asked for while it was being built: served already, so not kept.
                     if (served.ContainsKey(p)) built.TryRemove(p, out _);
                 }
@@ -125,22 +130,42 @@ public static class EmbeddedContentServer
 
     /// <summary>The bytes of a bundle by its path, built on first use (one of the content workers builds it); none for
     /// a path that is no bundle, and nothing is kept for it (anyone may ask for any number of them).</summary>
-    public static byte[]? Bundle(string path) => Bundle(path, asked: false);
-
-    // A bundle a download is waiting for is built at once, not behind the ones built ahead: its client counts
-    // the seconds until the answer. One already being built ahead is waited for instead.
-    private static byte[]? Bundle(string path, bool asked)
+    public static byte[]? Bundle(string path)
     {
         if (!known.Contains(path)) return null;
-        Func<string, byte[]?> build = asked ? BuildNow : Build;
         // Read from the store each time it is asked for, so the run holds no copy; kept in memory when it cannot be stored.
-        if (bundleStore is { } store && store.Read(path, build) is { } stored) return stored;
-        return built.GetOrAdd(path, p => new Lazy<byte[]?>(() => build(p))).Value;
+        if (bundleStore is { } store && store.Read(path, Build) is { } stored) return stored;
+        return built.GetOrAdd(path, p => new Lazy<byte[]?>(() => Build(p))).Value;
+    }
+
+    // Built ahead: stored (and nothing held), or kept in memory until served when it cannot be stored.
+    private static void Prepare(string path)
+    {
+        if (bundleStore is { } store && store.Store(path, Build)) return;
+        _ = built.GetOrAdd(path, p => new Lazy<byte[]?>(() => Build(p))).Value;
     }
 
     private static byte[]? Build(string path) => ContentWorkers.Make(() => ContentBundles.Build(path));
 
     private static byte[]? BuildNow(string path) => ContentWorkers.MakeNow(() => ContentBundles.Build(path));
+
+    /// <summary>
+    /// The pixels of a picture in a stored bundle, as they were made when the bundle was built: the same picture at
+    /// a fraction of the cost (and the scratch) of making it again. None when the bundle is not stored or lacks it.
+    /// </summary>
+    public static byte[]? StoredPicture(string path, string entry)
+    {
+        if (bundleStore?.Existing(path) is not { } file) return null;
+        try
+        {
+            using var bundle = BundleArchive.OpenFile(file);
+            return bundle.LoadAsset<Texture>(entry)?.Pixels;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
 
     /// <summary>Whether the server holds the bytes of the path in memory (built ahead and not yet served).</summary>
     public static bool Keeps(string path) => built.ContainsKey(path);

@@ -165,7 +165,15 @@ public sealed class BundleArchive : IDisposable
     {
         var z = zip!.GetEntry(entry.Path) ?? throw new InvalidDataException($"The bundle lacks the entry '{entry.Name}'.");
         using var s = z.Open();
-        using var ms = new MemoryStream(z.Length > 0 && z.Length < int.MaxValue ? (int)z.Length : 0);
+        // Read straight into an array of the entry's size: a growing copy would make the biggest entries (music)
+        // three times over.
+        if (z.Length > 0 && z.Length <= Array.MaxLength)
+        {
+            var bytes = new byte[z.Length];
+            s.ReadExactly(bytes);
+            return bytes;
+        }
+        using var ms = new MemoryStream();
         s.CopyTo(ms);
         return ms.ToArray();
     }
