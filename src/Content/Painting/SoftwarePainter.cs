@@ -14,6 +14,13 @@ public sealed class SoftwarePainter
     private readonly bool[] toon;
     private Matrix4x4 viewProj;
     private int nextId = 1;
+    private bool resolved;
+
+    // The samples of the picture resolved last, held only weakly for the next picture of the same size: pictures
+    // made one after another (the portraits made ahead) reuse them instead of leaving a dozen megabytes of garbage
+    // each, and the collector takes them once nothing is being painted.
+    private sealed record Samples(Vector3[] Color, float[] Depth, int[] Ids, bool[] Toon);
+    private static readonly WeakReference<Samples?> spare = new(null);
 
     public SoftwarePainter(int width, int height, int supersample = 2)
     {
@@ -22,10 +29,30 @@ public sealed class SoftwarePainter
         h = height * ss;
         Width = width;
         Height = height;
-        color = new Vector3[w * h];
-        depth = new float[w * h];
-        ids = new int[w * h];
-        toon = new bool[w * h];
+        int n = w * h;
+        var samples = Spare(n) ?? new Samples(new Vector3[n], new float[n], new int[n], new bool[n]);
+        (color, depth, ids, toon) = (samples.Color, samples.Depth, samples.Ids, samples.Toon);
+    }
+
+    // Cleared as new ones would be, so a picture never depends on the one painted before it.
+    private static Samples? Spare(int count)
+    {
+        Samples? s;
+        lock (spare)
+        {
+            if (!spare.TryGetTarget(out s) || s is null || s.Color.Length != count) return null;
+            spare.SetTarget(null);
+        }
+        Array.Clear(s.Color);
+        Array.Clear(s.Depth);
+        Array.Clear(s.Ids);
+        Array.Clear(s.Toon);
+        return s;
+    }
+
+    private void CheckOpen()
+    {
+        if (resolved) throw new InvalidOperationException("The picture has been resolved already.");
     }
 
     public int Width { get; }
@@ -42,6 +69,7 @@ public sealed class SoftwarePainter
     /// <summary>Fills the picture; the function gets (x, y) in 0..1 from the top-left.</summary>
     public void Clear(Func<float, float, Color> background)
     {
+        CheckOpen();
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
         {
@@ -71,6 +99,7 @@ public sealed class SoftwarePainter
     /// <summary>Paints a mesh placed by its world matrix. Each call is one object for the outline.</summary>
     public void Draw(Mesh mesh, Matrix4x4 world, SurfaceStyle style)
     {
+        CheckOpen();
         int id = nextId++;
         var normalMatrix = Matrix4x4.Invert(world, out var inv) ? Matrix4x4.Transpose(inv) : world;
         var verts = new V[mesh.VertexCount];
@@ -182,9 +211,10 @@ public sealed class SoftwarePainter
 
     private static float Wrap(float v) => v - MathF.Floor(v);
 
-    /// <summary>Outlines the toon objects and averages the samples down to the output size.</summary>
+    /// <summary>Outlines the toon objects and averages the samples down to the output size; the painter is done after it.</summary>
     public Texture Resolve(string name)
     {
+        CheckOpen();
         // Outlined in place: which samples turn to outline depends only on the ids, depths and toon flags, never on
         // a colour, so no copy of the (large) colour samples is needed.
         var outlined = color;
@@ -216,6 +246,8 @@ public sealed class SoftwarePainter
             tex.SetPixel(x, y, new Color(Math.Clamp(sum.X, 0, 1), Math.Clamp(sum.Y, 0, 1), Math.Clamp(sum.Z, 0, 1), 1));
         }
         tex.Apply();
+        resolved = true;
+        lock (spare) spare.SetTarget(new Samples(color, depth, ids, toon));
         return tex;
     }
 

@@ -67,7 +67,28 @@ public sealed class AudioMixer
 
     private void MixVoice(Span<float> stereo, int frames, Voice voice, AudioClip clip, bool loop, float volume, float pitch)
     {
-        var samples = clip.Samples;
+        // A clip kept as 16-bit samples is read from them as they are, never widened to a second copy of floats.
+        if (clip.Pcm16 is { } pcm) MixVoice(stereo, frames, voice, clip, new Pcm16Samples(pcm), loop, volume, pitch);
+        else MixVoice(stereo, frames, voice, clip, new FloatSamples(clip.Samples), loop, volume, pitch);
+    }
+
+    private interface ISamples
+    {
+        float this[int index] { get; }
+    }
+
+    private readonly struct FloatSamples(float[] samples) : ISamples
+    {
+        public float this[int index] => samples[index];
+    }
+
+    private readonly struct Pcm16Samples(short[] samples) : ISamples
+    {
+        public float this[int index] => AudioClip.FromPcm16(samples[index]);
+    }
+
+    private void MixVoice<T>(Span<float> stereo, int frames, Voice voice, AudioClip clip, T samples, bool loop, float volume, float pitch) where T : struct, ISamples
+    {
         int length = clip.FrameCount, channels = clip.Channels;
         double step = clip.SampleRate / (double)OutputRate * Math.Max(0.01f, pitch);
         double pos = voice.Position;

@@ -62,8 +62,8 @@ public static class StartUpResources
 
     private static void MakeSounds() => Ahead(() =>
     {
-        _ = BuiltIn.Load<AudioClip>(MenuMusic.Path)?.Samples;
-        foreach (var sound in InterfaceSounds.All) _ = BuiltIn.Load<AudioClip>(sound)?.Samples;
+        BuiltIn.Load<AudioClip>(MenuMusic.Path)?.Make();
+        foreach (var sound in InterfaceSounds.All) BuiltIn.Load<AudioClip>(sound)?.Make();
     });
 
     private static void Ahead(Action make)

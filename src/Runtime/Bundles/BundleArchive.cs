@@ -205,7 +205,10 @@ public sealed class BundleArchive : IDisposable
                 return new Sprite(tex, new RectBoxPixels(doc.X, doc.Y, doc.Width, doc.Height), doc.Name) { Pivot = doc.Pivot, Border = doc.Border };
             }
             case BundleEntryKind.Audio:
-                return type.IsAssignableFrom(typeof(AudioClip)) ? AudioClip.FromWav(Bytes(entry), entry.Name) : null;
+                if (!type.IsAssignableFrom(typeof(AudioClip))) return null;
+                // Read as it is inflated: a long track's file is never held beside its samples.
+                using (var wav = (zip!.GetEntry(entry.Path) ?? throw new InvalidDataException($"The bundle lacks the entry '{entry.Name}'.")).Open())
+                    return AudioClip.FromWav(wav, entry.Name);
             case BundleEntryKind.Mesh:
                 return type.IsAssignableFrom(typeof(Mesh)) ? MeshCodec.Decode(Bytes(entry)) : null;
             case BundleEntryKind.Material:

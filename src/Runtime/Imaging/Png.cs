@@ -72,43 +72,42 @@ public static class Png
         if (width <= 0 || height <= 0 || (long)width * height > 64L * 1024 * 1024) throw new InvalidDataException("Bad PNG size.");
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => throw new InvalidDataException("Bad colour type.") };
         int stride = width * channels;
-        var raw = new byte[(stride + 1) * height];
+        // Inflated a row at a time straight into the picture: the whole filtered image is never held beside it.
+        var rows = new byte[stride * height];
+        var line = new byte[stride + 1];
         idat.Position = 0;
         using (var z = new ZLibStream(idat, CompressionMode.Decompress))
-        {
-            int read = 0;
-            while (read < raw.Length)
+            for (int y = 0; y < height; y++)
             {
-                int n = z.Read(raw, read, raw.Length - read);
-                if (n == 0) throw new InvalidDataException("Truncated PNG data.");
-                read += n;
-            }
-        }
-        var rows = new byte[stride * height];
-        for (int y = 0; y < height; y++)
-        {
-            int filter = raw[y * (stride + 1)];
-            var line = raw.AsSpan(y * (stride + 1) + 1, stride);
-            var outLine = rows.AsSpan(y * stride, stride);
-            var prev = y > 0 ? rows.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
-            for (int x = 0; x < stride; x++)
-            {
-                int a = x >= channels ? outLine[x - channels] : 0;
-                int b = y > 0 ? prev[x] : 0;
-                int c = x >= channels && y > 0 ? prev[x - channels] : 0;
-                int v = line[x];
-                v += filter switch
+                for (int read = 0; read < line.Length;)
                 {
-                    0 => 0,
-                    1 => a,
-                    2 => b,
-                    3 => (a + b) / 2,
-                    4 => Paeth(a, b, c),
-                    _ => throw new InvalidDataException("Bad PNG filter."),
-                };
-                outLine[x] = (byte)v;
+                    int n = z.Read(line, read, line.Length - read);
+                    if (n == 0) throw new InvalidDataException("Truncated PNG data.");
+                    read += n;
+                }
+                int filter = line[0];
+                var outLine = rows.AsSpan(y * stride, stride);
+                var prev = y > 0 ? rows.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
+                for (int x = 0; x < stride; x++)
+                {
+                    int a = x >= channels ? outLine[x - channels] : 0;
+                    int b = y > 0 ? prev[x] : 0;
+                    int c = x >= channels && y > 0 ? prev[x - channels] : 0;
+                    int v = line[x + 1];
+                    v += filter switch
+                    {
+                        0 => 0,
+                        1 => a,
+                        2 => b,
+                        3 => (a + b) / 2,
+                        4 => Paeth(a, b, c),
+                        _ => throw new InvalidDataException("Bad PNG filter."),
+                    };
+                    outLine[x] = (byte)v;
+                }
             }
-        }
+        // RGBA rows are the picture already.
+        if (colorType == 6) return (rows, width, height);
         var rgba = new byte[width * height * 4];
         for (int i = 0, p = 0; i < width * height; i++, p += channels)
         {

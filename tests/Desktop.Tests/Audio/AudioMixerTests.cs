@@ -58,6 +58,21 @@ public class AudioMixerTests
     }
 
     [Fact]
+    public void AClipKeptAs16BitMixesExactlyAsItsFloatsWould()
+    {
+        using var t = new TestRuntime();
+        var pcm = Enumerable.Range(0, 3000).Select(i => (short)(i * 37 % 65536 - 32768)).ToArray();
+        var kept = new AudioClip("kept", pcm, 22050, 2);
+        var floats = new AudioClip("floats", kept.Samples.ToArray(), 22050, 2);
+        var a = new float[4096];
+        var b = new float[4096];
+        new AudioMixer().Mix(a, [Source(t, kept, loop: true, volume: 0.7f)]);
+        new AudioMixer().Mix(b, [Source(t, floats, loop: true, volume: 0.7f)]);
+        Assert.Equal(b, a);
+        Assert.Contains(a, s => s != 0);
+    }
+
+    [Fact]
     public void LoudSumsAreClippedInsteadOfWrapping()
     {
         using var t = new TestRuntime();

@@ -34,8 +34,9 @@ public static class MenuMusic
     public static float StepSeconds => 60f / Tempo / 4f;
     public static float BarSeconds => StepSeconds * 16f;
 
-    // Composed on a worker while the game starts (or when first played); the menu never waits for it.
-    private static readonly AudioClip theme = AudioClip.Deferred(ThemeName, () => Build().Samples, SampleRate);
+    // Composed on a worker while the game starts (or when first played); the menu never waits for it. It plays
+    // all session long, so it is kept as 16-bit samples, as a stage's track from its bundle is: half the memory.
+    private static readonly AudioClip theme = AudioClip.DeferredPcm16(ThemeName, () => Build().Samples, SampleRate);
 
     public const string ThemeName = "MenuTheme";
 
