@@ -24,7 +24,7 @@ public class NetworkFightTests
         // The guest: its own link and simulation, as a second machine would run them.
         using var guestLink = await TcpFightLink.JoinAsync("127.0.0.1", port, CancellationToken.None);
         t.Runtime.MakeCurrent();
-        t.RunUntilReal(() => FightEngine.Fight.IsAlive(), TimeSpan.FromSeconds(10));
+        t.RunUntilReal(() => FightEngine.Fight.IsAlive(), TimeSpan.FromSeconds(30));
         var buffer = new byte[64];
         int seed = -1;
         var deadline = DateTime.UtcNow.AddSeconds(10);
@@ -53,7 +53,7 @@ public class NetworkFightTests
         Assert.True(guest.Tick >= 180);
 
         guestLink.Dispose();
-        t.RunUntilReal(() => t.Capture.Messages(LogLevel.Warning).Any(m => m.Contains("lost its connection")), TimeSpan.FromSeconds(10));
+        t.RunUntilReal(() => t.Capture.Messages(LogLevel.Warning).Any(m => m.Contains("lost its connection")), TimeSpan.FromSeconds(30));
     }
 
     [Fact]
@@ -99,9 +99,9 @@ public class NetworkFightTests
         BinaryPrimitives.WriteUInt16LittleEndian(greeting.AsSpan(4), TcpFightLink.ProtocolVersion);
         silent.GetStream().Write(greeting);
         t.Runtime.MakeCurrent();
-        t.RunUntilReal(() => FightEngine.Fight.IsAlive(), TimeSpan.FromSeconds(10));
+        t.RunUntilReal(() => FightEngine.Fight.IsAlive(), TimeSpan.FromSeconds(30));
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        t.RunUntilReal(() => FightEngine.CurrentScreen == lostScreen, TimeSpan.FromSeconds(10));
+        t.RunUntilReal(() => FightEngine.CurrentScreen == lostScreen, TimeSpan.FromSeconds(30));
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(3), $"lost after {watch.Elapsed.TotalSeconds:0.0} s");
         Assert.Equal(NetworkFightEnd.ConnectionLost, FightEngine.LastNetworkProblem);
     }

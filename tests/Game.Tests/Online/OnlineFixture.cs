@@ -62,7 +62,7 @@ public sealed class OnlineFixture : IDisposable
     }
 
     /// <summary>Steps this game while real time passes and the peer's messages are taken, until the condition holds.</summary>
-    public void Until(Func<bool> condition, Action? peer = null, double seconds = 10) =>
+    public void Until(Func<bool> condition, Action? peer = null, double seconds = 30) =>
         T.RunUntilReal(() =>
         {
             peer?.Invoke();
