@@ -13,11 +13,9 @@ public sealed class Label : Graphic
     private readonly List<TextSegment> segments = [];
     private readonly TextLayout layout = new();
     private int version;
-    private int laidOutVersion = -1;
-    private float laidOutWidth = float.NaN, laidOutHeight = float.NaN, laidOutSize = float.NaN;
-    private TextAlign laidOutAlign;
-    private bool laidOutWrap, laidOutBold, laidOutRich;
-    private IFontMetrics? laidOutMetrics;
+    // What the segments were laid out for; the version starts below any text's, so the first layout always runs.
+    private (int Version, float Width, float Height, float Size, TextAlign Align, bool Wrap, bool Bold, bool Rich, IFontMetrics? Metrics) laidOutFor =
+        (-1, float.NaN, float.NaN, float.NaN, default, false, false, false, null);
     private Vector2 textSize;
 
     public Label()
@@ -144,19 +142,9 @@ public sealed class Label : Graphic
     public void LayOut(float width, float height)
     {
         var metrics = Metrics;
-        if (laidOutVersion == version && laidOutWidth == width && laidOutHeight == height && laidOutSize == FontSize &&
-            laidOutAlign == Alignment && laidOutWrap == Wrap && laidOutBold == Bold && laidOutRich == richText &&
-            ReferenceEquals(laidOutMetrics, metrics))
-            return;
-        laidOutVersion = version;
-        laidOutWidth = width;
-        laidOutHeight = height;
-        laidOutSize = FontSize;
-        laidOutAlign = Alignment;
-        laidOutWrap = Wrap;
-        laidOutBold = Bold;
-        laidOutRich = richText;
-        laidOutMetrics = metrics;
+        var inputs = (version, width, height, FontSize, Alignment, Wrap, Bold, richText, metrics);
+        if (inputs == laidOutFor) return;
+        laidOutFor = inputs;
         layout.Build(plainText, runs, FontSize, Bold, metrics, Wrap ? width : float.PositiveInfinity, width, height, Alignment, segments, out textSize);
     }
 }
