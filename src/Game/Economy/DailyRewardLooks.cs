@@ -31,10 +31,8 @@ public static class DailyRewardLooks
 
         var close = PopupLooks.PlainButton(runtime, panel, CloseButtonName, new Vector2(-170, 62), "UI.Button.Close", out _);
         var video = PopupLooks.GoldButton(runtime, panel, VideoButtonName, new Vector2(170, 62), "UI.Button.WatchVideo", out _);
-        var popup = root.AddComponent<DailyRewardPopup>(p =>
+        var popup = PopupLooks.Behaviour<DailyRewardPopup>(root, close: close, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = close;
             p.rewardCardsGroup = group;
             p.rewardCards = cards;
             p.videoButton = video.Owner;

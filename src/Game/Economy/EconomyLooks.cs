@@ -142,11 +142,7 @@ public static class EconomyLooks
         PopupLooks.LocalizedTitle(runtime, panel, "Popup.DailyReward.Rewarded");
         PopupLooks.Caption(runtime, panel, caption);
         var ok = PopupLooks.GoldButton(runtime, panel, "OkButton", new Vector2(0, 70), "UI.Button.OK", out _);
-        root.AddComponent<T>(p =>
-        {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = ok;
-        });
+        PopupLooks.Behaviour<T>(root, close: ok);
         return root;
     }
 }

@@ -28,6 +28,19 @@ public static class PopupLooks
         return root;
     }
 
+    /// <summary>
+    /// Puts the popup's behaviour on its root: it drives the root's show and hide animation, the buttons given
+    /// accept and close it, and <paramref name="setUp"/> fills in the rest of its parts.
+    /// </summary>
+    public static T Behaviour<T>(SceneObject root, Button? accept = null, Button? close = null, Action<T>? setUp = null) where T : Popup, new() =>
+        root.AddComponent<T>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.acceptButton = accept;
+            p.closeButton = close;
+            setUp?.Invoke(p);
+        });
+
     /// <summary>The window in the middle of the popup: its shadow and the rimmed panel holding the content.</summary>
     public static SceneObject Window(GameRuntime runtime, SceneObject root, Vector2 size, Color rim)
     {
@@ -90,7 +103,7 @@ public static class PopupLooks
     {
         var root = Root(runtime, name);
         var (no, yes) = Question(runtime, root, titleKey, captionKey, plainName, plainKey, goldName, goldKey, size, rim, captionBottom);
-        var popup = root.AddComponent<T>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
+        var popup = Behaviour<T>(root);
         yes.OnClick += popup.YesButtonAction;
         no.OnClick += popup.NotButtonAction;
         return root;
@@ -146,9 +159,8 @@ public static class PopupLooks
         var caption = Caption(runtime, panel, "");
         var no = PlainButton(runtime, panel, "NegativeButton", new Vector2(-150, 70), "UI.Button.No", out var noLabel, followLanguage: false);
         var yes = GoldButton(runtime, panel, "PositiveButton", new Vector2(150, 70), "UI.Button.Yes", out var yesLabel, followLanguage: false);
-        var popup = root.AddComponent<YesNoPopup>(p =>
+        var popup = Behaviour<YesNoPopup>(root, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
             p.title = title;
             p.caption = caption;
             p.acceptLabel = yesLabel;
@@ -166,10 +178,8 @@ public static class PopupLooks
         var title = Title(runtime, panel, "");
         var caption = Caption(runtime, panel, "");
         var ok = GoldButton(runtime, panel, "Button", new Vector2(0, 70), "UI.Button.OK", out var okLabel, followLanguage: false);
-        root.AddComponent<MessageBoxPopup>(p =>
+        Behaviour<MessageBoxPopup>(root, accept: ok, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.acceptButton = ok;
             p.title = title;
             p.caption = caption;
             p.buttonLabel = okLabel;
@@ -191,7 +201,7 @@ public static class PopupLooks
         UiBuild.LocalizedLabel(title, "Popup.Loading.Title", size: 40, color: Palette.Gold, align: TextAlign.MiddleLeft).Wrap = false;
         var caption = UiBuild.Element(runtime, "Caption", panel, anchor: new Vector2(0f, 0.5f), size: new Vector2(320, 40), position: new Vector2(318, -28));
         UiBuild.LocalizedLabel(caption, "Popup.Loading.Caption", size: 26, color: Palette.TextSoft, align: TextAlign.MiddleLeft).Wrap = false;
-        root.AddComponent<LoadPopup>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
+        Behaviour<LoadPopup>(root);
         return root;
     }
 

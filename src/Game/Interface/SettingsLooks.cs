@@ -46,10 +46,8 @@ public static class SettingsLooks
             l.PreferredHeight = 76;
         });
 
-        var popup = root.AddComponent<SettingsPopup>(p =>
+        var popup = PopupLooks.Behaviour<SettingsPopup>(root, close: close, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = close;
             p.soundOnToggle = soundOn;
             p.soundOffToggle = soundOff;
             p.musicOnToggle = musicOn;
@@ -126,11 +124,8 @@ public static class SettingsLooks
         var later = PopupLooks.PlainButton(runtime, panel, "LaterButton", new Vector2(-150, 70), "UI.Button.Later", out _);
         var rate = PopupLooks.GoldButton(runtime, panel, "RateButton", new Vector2(150, 70), "UI.Button.Rate", out _);
 
-        var popup = root.AddComponent<RateMePopup>(p =>
+        var popup = PopupLooks.Behaviour<RateMePopup>(root, accept: rate, close: later, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.acceptButton = rate;
-            p.closeButton = later;
             p.starHolder = stars;
             p.enabledStarColor = Palette.Gold;
             p.disabledStarColor = new Color(0.35f, 0.35f, 0.45f, 1f);

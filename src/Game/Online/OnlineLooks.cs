@@ -19,11 +19,7 @@ public static class OnlineLooks
         var join = UiBuild.Button(runtime, "JoinButton", panel, "Online.Join", new ButtonStyle(Palette.PlayerBlue, Color.FromHex("#6FA4FF"), 32),
             new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(165, 0));
         var close = PopupLooks.PlainButton(runtime, panel, "CloseButton", new Vector2(0, 64), "UI.Button.Cancel", out _);
-        var popup = root.AddComponent<OnlineModePopup>(p =>
-        {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = close;
-        });
+        var popup = PopupLooks.Behaviour<OnlineModePopup>(root, close: close);
         host.OnClick += popup.OnCreateGameClicked;
         join.OnClick += popup.OnJoinGameClicked;
         return root;

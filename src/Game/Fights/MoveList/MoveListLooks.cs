@@ -36,10 +36,8 @@ public static class MoveListLooks
         }
         var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", new Vector2(0, 46), "UI.Button.OK", out _);
         close.Owner.EnsureRect().SizeDelta = new Vector2(220, 60);
-        root.AddComponent<MoveListPopup>(p =>
+        PopupLooks.Behaviour<MoveListPopup>(root, close: close, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = close;
             p.title = title;
             p.rows = rows;
         });

@@ -26,9 +26,8 @@ public static class BattleResultLooks
         var next = UiBuild.Button(runtime, ContinueButtonName, panel, "UI.Button.Continue", new ButtonStyle(Palette.CyanDark, Palette.Cyan, FollowLanguage: false),
             anchor: new Vector2(0.5f, 0f), size: new Vector2(250, 76), position: new Vector2(150, 70), label: out var nextLabel);
         next.Owner.GetComponent<ButtonSound>()!.sound = Core.Audio.InterfaceSounds.Continue;
-        var popup = root.AddComponent<BattleResultPopup>(p =>
+        var popup = PopupLooks.Behaviour<BattleResultPopup>(root, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
             p.titleText = title;
             p.blueButtonText = nextLabel;
             p.rewardText = reward;

@@ -18,11 +18,7 @@ public static class PauseLooks
         var moves = PopupLooks.PlainButton(runtime, panel, "MovesButton", new Vector2(0, 290), "Moves.Open", out _);
         var settings = PopupLooks.PlainButton(runtime, panel, "SettingsButton", new Vector2(0, 190), "Settings.Title", out _);
         var menu = PopupLooks.PlainButton(runtime, panel, "MainMenuButton", new Vector2(0, 90), MainMenuKey, out _);
-        var popup = root.AddComponent<PauseGamePopup>(p =>
-        {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = resume;
-        });
+        var popup = PopupLooks.Behaviour<PauseGamePopup>(root, close: resume);
         settings.OnClick += popup.OnSettingsButtonClicked;
         menu.OnClick += popup.OnReturnToMainMenuButtonClicked;
         moves.OnClick += popup.OnMovesButtonClicked;

@@ -142,12 +142,7 @@ public static class StoryLooks
         PopupLooks.LocalizedTitle(runtime, panel, "Popup.TotalVictory.Title");
         var caption = PopupLooks.Caption(runtime, panel, "");
         var ok = PopupLooks.GoldButton(runtime, panel, "OkButton", new Vector2(0, 70), "UI.Button.OK", out _);
-        root.AddComponent<TotalVictoryPopup>(p =>
-        {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.acceptButton = ok;
-            p.caption = caption;
-        });
+        PopupLooks.Behaviour<TotalVictoryPopup>(root, accept: ok, setUp: p => p.caption = caption);
         return root;
     }
 }

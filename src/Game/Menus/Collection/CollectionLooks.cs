@@ -197,10 +197,8 @@ public static class CollectionLooks
         EconomyLooks.Icon(runtime, price, Palette.Gold, Palette.GoldDark, round: false, size: 20, at: new Vector2(-40, 0)).BorderColor = Palette.Outline;
         var close = PopupLooks.PlainButton(runtime, panel, CloseButtonName, new Vector2(-400, 72), "UI.Button.Close", out _);
 
-        var popup = root.AddComponent<CollectionCharacterPopUp>(p =>
+        var popup = PopupLooks.Behaviour<CollectionCharacterPopUp>(root, close: close, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = close;
             p.characterCard = card.GetComponent<CharacterCard>();
             p.characterModelHolder = holder;
             p.gemsText = gemsText;

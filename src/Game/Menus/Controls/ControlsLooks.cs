@@ -43,10 +43,8 @@ public static class ControlsLooks
 
         var reset = PopupLooks.PlainButton(runtime, panel, "ResetButton", new Vector2(-150, 70), "Controls.Reset", out _);
         var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", new Vector2(150, 70), "Controls.Close", out _);
-        root.AddComponent<ControlsPopup>(p =>
+        PopupLooks.Behaviour<ControlsPopup>(root, close: close, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = close;
             p.bindingButtons = buttons;
             p.bindingLabels = labels;
             p.actionLabels = names;
