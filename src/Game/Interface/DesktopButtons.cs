@@ -12,16 +12,16 @@ public static class DesktopButtons
     public static void Add(GameRuntime runtime, SceneObject root)
     {
         var replays = UiBuild.Button(runtime, "ReplaysButton", root, "MainScreen.Replays", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26),
-            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(-330, RowY), out _);
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(200, 64), position: new Vector2(-330, RowY), label: out _);
         replays.OnClick += () => ScreenManager.Instance?.ShowScreen<ReplaysScreen>();
         var versus = UiBuild.Button(runtime, "LocalVersusButton", root, "MainScreen.LocalVersus", new ButtonStyle(Palette.PlayerBlue, Palette.Cyan, 26),
-            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(-110, RowY), out _);
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(200, 64), position: new Vector2(-110, RowY), label: out _);
         versus.OnClick += () => (ScreenManager.Instance?.CurrentScreen as MainScreen)?.OnLocalVersusClick();
         var controls = UiBuild.Button(runtime, "ControlsButton", root, "MainScreen.Controls", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26),
-            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(110, RowY), out _);
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(200, 64), position: new Vector2(110, RowY), label: out _);
         controls.OnClick += () => PopupManager.Instance?.ShowPopup<ControlsPopup>();
         var quit = UiBuild.Button(runtime, "QuitButton", root, "MainScreen.Quit", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26),
-            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(330, RowY), out _);
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(200, 64), position: new Vector2(330, RowY), label: out _);
         quit.OnClick += () => Objects.Find<BackNavigation>()?.AskToQuit();
     }
 }

@@ -23,7 +23,7 @@ public static class PopupLooks
         var root = UiBuild.Filling(runtime, name, null);
         root.AddComponent<CanvasGroup>();
         root.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(WindowPath));
-        UiBuild.Backdrop(runtime, root, Palette.Backdrop.WithAlpha(dim));
+        UiBuild.Backdrop(runtime, root, color: Palette.Backdrop.WithAlpha(dim));
         root.AddComponent<SoundOnShow>();
         return root;
     }
@@ -62,7 +62,7 @@ public static class PopupLooks
         holder.AddComponent<CanvasGroup>();
         holder.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(WindowPath));
         holder.AddComponent<PopOnActivate>();
-        UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
+        UiBuild.Backdrop(runtime, holder, color: Palette.Backdrop);
         return (holder, Window(runtime, holder, size, rim));
     }
 

@@ -76,7 +76,7 @@ public static class ScreenLooks
             anchor: new Vector2(1f, 0f), size: new Vector2(230, 64), position: new Vector2(-150, 62));
         // Online play: under the story, as the training room is under the arcade.
         var online = UiBuild.Button(runtime, "OnlineButton", root, "MainScreen.Online", new ButtonStyle(Palette.PlayerBlue, Color.FromHex("#6FA4FF"), 30),
-            new Vector2(0.5f, 0.5f), new Vector2(290, 64), new Vector2(-330, -150));
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(290, 64), position: new Vector2(-330, -150));
 
         DesktopButtons.Add(runtime, root);
 

@@ -46,13 +46,13 @@ public static class MoveListLooks
 
     private static void Row(GameRuntime runtime, SceneObject panel, string name, int index, out Label[] cells, Color color)
     {
-        var row = UiBuild.Element(runtime, name, panel, new Vector2(0, 1), new Vector2(Width, RowHeight), new Vector2(Width / 2, -118 - index * RowHeight));
+        var row = UiBuild.Element(runtime, name, panel, anchor: new Vector2(0, 1), size: new Vector2(Width, RowHeight), position: new Vector2(Width / 2, -118 - index * RowHeight));
         cells = new Label[columns.Length];
         for (int c = 0; c < columns.Length; c++)
         {
             var (x, width, align) = columns[c];
-            var cell = UiBuild.Element(runtime, "Cell " + c, row, new Vector2(0, 0.5f), new Vector2(width, RowHeight), new Vector2(x + width / 2, 0));
-            var label = UiBuild.Text(cell, "", 18, color, align);
+            var cell = UiBuild.Element(runtime, "Cell " + c, row, anchor: new Vector2(0, 0.5f), size: new Vector2(width, RowHeight), position: new Vector2(x + width / 2, 0));
+            var label = UiBuild.Text(cell, "", size: 18, color: color, align: align);
             label.Wrap = false;
             label.OutlineWidth = 1.5f;
             label.RaycastTarget = false;

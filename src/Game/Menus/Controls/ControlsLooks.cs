@@ -11,8 +11,8 @@ public static class ControlsLooks
     {
         var root = PopupLooks.Root(runtime, "ControlsPopup");
         var panel = PopupLooks.Window(runtime, root, new Vector2(900, 680), Palette.Cyan);
-        var titleHolder = UiBuild.Band(runtime, "Title", panel, 1f, 60, 40, -44);
-        UiBuild.LocalizedLabel(titleHolder, "Controls.Title", 40, Palette.Gold).Wrap = false;
+        var titleHolder = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 60, sideInset: 40, offsetY: -44);
+        UiBuild.LocalizedLabel(titleHolder, "Controls.Title", size: 40, color: Palette.Gold).Wrap = false;
 
         var p1 = Tab(runtime, panel, "Player1Tab", new Vector2(-330, -110), "Controls.Player1", Palette.PlayerRed);
         var p2 = Tab(runtime, panel, "Player2Tab", new Vector2(-130, -110), "Controls.Player2", Palette.PlayerBlue);
@@ -29,15 +29,15 @@ public static class ControlsLooks
             int column = i / 4, row = i % 4;
             float x = column == 0 ? -210 : 210;
             float y = -185 - row * 70;
-            var nameHolder = UiBuild.Element(runtime, "Action" + (FightAction)i, panel, new Vector2(0.5f, 1f), new Vector2(170, 56), new Vector2(x - 110, y));
-            names[i] = UiBuild.Text(nameHolder, "", 26, Palette.TextSoft, TextAlign.MiddleRight);
+            var nameHolder = UiBuild.Element(runtime, "Action" + (FightAction)i, panel, anchor: new Vector2(0.5f, 1f), size: new Vector2(170, 56), position: new Vector2(x - 110, y));
+            names[i] = UiBuild.Text(nameHolder, "", size: 26, color: Palette.TextSoft, align: TextAlign.MiddleRight);
             names[i].Wrap = false;
             nameHolder.AddComponent<ShrinkToFit>();
             buttons[i] = UiBuild.Button(runtime, "Bind" + (FightAction)i, panel, "", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26, false),
-            new Vector2(0.5f, 1f), new Vector2(190, 56), new Vector2(x + 90, y), out labels[i]);
+            anchor: new Vector2(0.5f, 1f), size: new Vector2(190, 56), position: new Vector2(x + 90, y), label: out labels[i]);
         }
-        var statusHolder = UiBuild.Element(runtime, "Status", panel, new Vector2(0.5f, 0f), new Vector2(820, 44), new Vector2(0, 150));
-        var status = UiBuild.Text(statusHolder, "", 24, Palette.Gold);
+        var statusHolder = UiBuild.Element(runtime, "Status", panel, anchor: new Vector2(0.5f, 0f), size: new Vector2(820, 44), position: new Vector2(0, 150));
+        var status = UiBuild.Text(statusHolder, "", size: 24, color: Palette.Gold);
         status.Wrap = false;
         statusHolder.AddComponent<ShrinkToFit>();
 
@@ -62,7 +62,7 @@ public static class ControlsLooks
     public static Button AddSettingsButton(GameRuntime runtime, SceneObject bar)
     {
         var button = UiBuild.Button(runtime, "SettingsControlsButton", bar, "MainScreen.Controls", ButtonStyle.Plain,
-            new Vector2(0.5f, 0.5f), new Vector2(250, 76));
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(250, 76));
         button.Owner.AddComponent<LayoutElement>(l =>
         {
             l.PreferredWidth = 250;
@@ -74,5 +74,5 @@ public static class ControlsLooks
 
     private static Button Tab(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, Color face) =>
         UiBuild.Button(runtime, name, panel, key, new ButtonStyle(face, Color.Lerp(face, Color.White, 0.25f), 24),
-            new Vector2(0.5f, 1f), new Vector2(180, 56), position, out _);
+            anchor: new Vector2(0.5f, 1f), size: new Vector2(180, 56), position: position, label: out _);
 }

@@ -57,17 +57,17 @@ public static class CharacterPickLooks
             g.ChildAlignment = TextAlign.MiddleCenter;
         });
         // Without a fighter ready the heading gives way to the reason, over the heading's own place.
-        var notice = UiBuild.Element(runtime, "NoFighters", grid, new Vector2(0.5f, 1f), new Vector2(760, 68), new Vector2(0, -108));
+        var notice = UiBuild.Element(runtime, "NoFighters", grid, anchor: new Vector2(0.5f, 1f), size: new Vector2(760, 68), position: new Vector2(0, -108));
         UiBuild.Panel(notice, bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Gold, radius: 20, rimWidth: 2).RaycastTarget = false;
         var noticeText = UiBuild.Filling(runtime, "Text", notice, inset: 6);
-        var noticeLabel = UiBuild.LocalizedLabel(noticeText, "CharacterPick.NoFighters", 21, Palette.TextSoft);
+        var noticeLabel = UiBuild.LocalizedLabel(noticeText, "CharacterPick.NoFighters", size: 21, color: Palette.TextSoft);
         noticeLabel.Wrap = true;
         notice.SetActive(false);
         var gridBar = Bar(runtime, grid, GridBarName);
         var back1 = BackButton(runtime, gridBar);
         // Online, the pick is confirmed here once made (bottom right, clear of the banner); only online play shows it.
         var ready = UiBuild.Button(runtime, "ReadyButton", grid, "UI.Button.Continue", ButtonStyle.Gold with { FontSize = 28 },
-            new Vector2(1f, 0f), new Vector2(200, 60), new Vector2(-140, 58));
+            anchor: new Vector2(1f, 0f), size: new Vector2(200, 60), position: new Vector2(-140, 58));
 
         // The stage panel: the stage preview between two arrows, its name, and the fight button.
         var stage = UiBuild.Filling(runtime, "StagePanel", root);
@@ -80,7 +80,7 @@ public static class CharacterPickLooks
         var previewSize = new Vector2(480, 270);
         var preview = UiBuild.Element(runtime, "Preview", stage, anchor: centre, size: previewSize, position: new Vector2(0, 40));
         UiBuild.Shadow(runtime, preview, size: previewSize);
-        UiBuild.Panel(UiBuild.Filling(runtime, "Frame", preview, -6), bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Gold, radius: 18, rimWidth: 3).RaycastTarget = false;
+        UiBuild.Panel(UiBuild.Filling(runtime, "Frame", preview, inset: -6), bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Gold, radius: 18, rimWidth: 3).RaycastTarget = false;
         var picture = UiBuild.Filling(runtime, "Picture", preview).AddComponent<Image>();
         picture.CornerRadius = 12;
         picture.RaycastTarget = false;
