@@ -50,19 +50,19 @@ public static class ScreenLooks
     private static SceneObject BuildMain(GameRuntime runtime)
     {
         var root = Root(runtime, "MainScreen");
-        Logo(runtime, root, new Vector2(0f, 1f), new Vector2(330, -62), 52).Alignment = TextAlign.MiddleLeft;
+        Logo(runtime, root, anchor: new Vector2(0f, 1f), position: new Vector2(330, -62), size: 52).Alignment = TextAlign.MiddleLeft;
 
-        var energy = EconomyLooks.EnergyBar(runtime, root, new Vector2(1f, 1f), new Vector2(-470, -60));
-        var gems = EconomyLooks.DiamondCounter(runtime, root, new Vector2(1f, 1f), new Vector2(-140, -60));
+        var energy = EconomyLooks.EnergyBar(runtime, root, anchor: new Vector2(1f, 1f), position: new Vector2(-470, -60));
+        var gems = EconomyLooks.DiamondCounter(runtime, root, anchor: new Vector2(1f, 1f), position: new Vector2(-140, -60));
         var daily = UiBuild.Button(runtime, "DailyRewardButton", root, "MainScreen.DailyReward", ButtonStyle.Gold with { FontSize = 24 },
             anchor: new Vector2(1f, 1f), size: new Vector2(250, 54), position: new Vector2(-160, -138));
         // Under the collection: the bottom middle of the screen is the banner advert's.
         var moreGames = UiBuild.Button(runtime, "MoreGamesButton", root, "MainScreen.MoreGames", ButtonStyle.Plain with { FontSize = 30 },
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(290, 64), position: new Vector2(330, -150));
 
-        var story = ModeButton(runtime, root, "StoryButton", new Vector2(-330, 10), "MainScreen.Story", Palette.PlayerRed, Color.FromHex("#FF6A7A"));
-        var arcade = ModeButton(runtime, root, "ArcadeButton", new Vector2(0, 10), "MainScreen.Arcade", Palette.GoldDark, Palette.Gold);
-        var collection = ModeButton(runtime, root, "CollectionButton", new Vector2(330, 10), "MainScreen.Collection", Palette.CyanDark, Palette.Cyan);
+        var story = ModeButton(runtime, root, "StoryButton", position: new Vector2(-330, 10), key: "MainScreen.Story", face: Palette.PlayerRed, faceTop: Color.FromHex("#FF6A7A"));
+        var arcade = ModeButton(runtime, root, "ArcadeButton", position: new Vector2(0, 10), key: "MainScreen.Arcade", face: Palette.GoldDark, faceTop: Palette.Gold);
+        var collection = ModeButton(runtime, root, "CollectionButton", position: new Vector2(330, 10), key: "MainScreen.Collection", face: Palette.CyanDark, faceTop: Palette.Cyan);
         Hint(runtime, story, "MainScreen.Story.Hint");
         Hint(runtime, arcade, "MainScreen.Arcade.Hint");
         Hint(runtime, collection, "MainScreen.Collection.Hint");
@@ -128,7 +128,7 @@ public static class ScreenLooks
 
     private static SceneObject DificultyPanel(GameRuntime runtime, SceneObject parent, out Button[] choices)
     {
-        var (holder, panel) = PopupLooks.InScreenWindow(runtime, parent, DificultyPanelName, new Vector2(760, 400), Palette.Gold);
+        var (holder, panel) = PopupLooks.InScreenWindow(runtime, parent, DificultyPanelName, size: new Vector2(760, 400), rim: Palette.Gold);
         var title = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 64, sideInset: 40, offsetY: -60);
         UiBuild.LocalizedLabel(title, "Dificulty.Title", size: 42, color: Palette.Gold).Wrap = false;
         title.AddComponent<ShrinkToFit>();

@@ -20,7 +20,7 @@ public static class SettingsLooks
     private static SceneObject BuildSettings(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "SettingsPopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 440), Palette.Cyan);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 440), rim: Palette.Cyan);
         PopupLooks.LocalizedTitle(runtime, panel, "Settings.Title");
 
         var rows = UiBuild.Element(runtime, RowsName, panel, anchor: centre, size: new Vector2(600, 180), position: new Vector2(0, 14));
@@ -73,8 +73,8 @@ public static class SettingsLooks
         UiBuild.LocalizedLabel(label, key, size: 30, color: Palette.Text, align: TextAlign.MiddleLeft).Wrap = false;
         label.AddComponent<ShrinkToFit>();
         var group = row.AddComponent<ToggleGroup>();
-        var on = Choice(runtime, row, "On", "UI.On", new Vector2(-200, 0), group);
-        var off = Choice(runtime, row, "Off", "UI.Off", new Vector2(-70, 0), group);
+        var on = Choice(runtime, row, "On", "UI.On", position: new Vector2(-200, 0), group: group);
+        var off = Choice(runtime, row, "Off", "UI.Off", position: new Vector2(-70, 0), group: group);
         return (on, off);
     }
 
@@ -101,7 +101,7 @@ public static class SettingsLooks
     private static SceneObject BuildRateMe(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "RateMePopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 440), Palette.Gold);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 440), rim: Palette.Gold);
         PopupLooks.LocalizedTitle(runtime, panel, "Popup.RateMe.Title");
         PopupLooks.LocalizedCaption(runtime, panel, "Popup.RateMe.Caption", bottom: 210, top: 110);
 
@@ -121,8 +121,8 @@ public static class SettingsLooks
             buttons[i] = star.AddComponent<Button>();
             star.AddComponent<ButtonSound>();
         }
-        var later = PopupLooks.PlainButton(runtime, panel, "LaterButton", new Vector2(-150, 70), "UI.Button.Later", out _);
-        var rate = PopupLooks.GoldButton(runtime, panel, "RateButton", new Vector2(150, 70), "UI.Button.Rate", out _);
+        var later = PopupLooks.PlainButton(runtime, panel, "LaterButton", position: new Vector2(-150, 70), key: "UI.Button.Later", out _);
+        var rate = PopupLooks.GoldButton(runtime, panel, "RateButton", position: new Vector2(150, 70), key: "UI.Button.Rate", out _);
 
         var popup = PopupLooks.Behaviour<RateMePopup>(root, accept: rate, close: later, setUp: p =>
         {

@@ -12,13 +12,13 @@ public static class OnlineLooks
     private static SceneObject BuildModePopup(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "OnlineModePopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 420), Palette.PlayerBlue);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 420), rim: Palette.PlayerBlue);
         PopupLooks.Title(runtime, panel, Localization.GetString("Online.Title"));
         var host = UiBuild.Button(runtime, "HostButton", panel, "Online.Host", new ButtonStyle(Palette.PlayerRed, Color.FromHex("#FF6A7A"), 32),
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(300, 110), position: new Vector2(-165, 0));
         var join = UiBuild.Button(runtime, "JoinButton", panel, "Online.Join", new ButtonStyle(Palette.PlayerBlue, Color.FromHex("#6FA4FF"), 32),
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(300, 110), position: new Vector2(165, 0));
-        var close = PopupLooks.PlainButton(runtime, panel, "CloseButton", new Vector2(0, 64), "UI.Button.Cancel", out _);
+        var close = PopupLooks.PlainButton(runtime, panel, "CloseButton", position: new Vector2(0, 64), key: "UI.Button.Cancel", out _);
         var popup = PopupLooks.Behaviour<OnlineModePopup>(root, close: close);
         host.OnClick += popup.OnCreateGameClicked;
         join.OnClick += popup.OnJoinGameClicked;
@@ -28,7 +28,7 @@ public static class OnlineLooks
     private static SceneObject BuildSync(GameRuntime runtime)
     {
         var root = ScreenLooks.Root(runtime, "SyncScreen");
-        ScreenLooks.Logo(runtime, root, new Vector2(0.5f, 1f), new Vector2(0, -90), 52);
+        ScreenLooks.Logo(runtime, root, anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -90), size: 52);
         var titleHolder = UiBuild.Element(runtime, "Title", root, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(900, 80), position: new Vector2(0, 90));
         var title = UiBuild.Text(titleHolder, "", size: 44, color: Palette.Text);
         title.Wrap = false;

@@ -21,9 +21,9 @@ public static class MoveListLooks
     private static SceneObject Build(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "MoveListPopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(Width, Height), Palette.Cyan);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(Width, Height), rim: Palette.Cyan);
         var title = PopupLooks.Title(runtime, panel, "");
-        Row(runtime, panel, "Header", 0, out var header, Palette.Gold);
+        Row(runtime, panel, "Header", index: 0, out var header, color: Palette.Gold);
         for (int c = 0; c < header.Length; c++)
         {
             header[c].Owner.AddComponent<Core.Localization.LocalizedText>(l => l.originalKey = headers[c]);
@@ -31,10 +31,10 @@ public static class MoveListLooks
         var rows = new List<Label[]>();
         for (int i = 0; i < MaxRows; i++)
         {
-            Row(runtime, panel, "Row " + (i + 1), i + 1, out var cells, i % 2 == 0 ? Palette.Text : Palette.TextSoft);
+            Row(runtime, panel, "Row " + (i + 1), index: i + 1, out var cells, color: i % 2 == 0 ? Palette.Text : Palette.TextSoft);
             rows.Add(cells);
         }
-        var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", new Vector2(0, 46), "UI.Button.OK", out _);
+        var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", position: new Vector2(0, 46), key: "UI.Button.OK", out _);
         close.Owner.EnsureRect().SizeDelta = new Vector2(220, 60);
         PopupLooks.Behaviour<MoveListPopup>(root, close: close, setUp: p =>
         {

@@ -12,7 +12,7 @@ public static class BattleResultLooks
     private static SceneObject Build(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "BattleResultPopup", dim: 0.6f);
-        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 400), Palette.Gold);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 400), rim: Palette.Gold);
         var title = PopupLooks.Title(runtime, panel, "");
         title.FontSize = 54;
         var reward = PopupLooks.Caption(runtime, panel, "", bottom: 180);
@@ -22,7 +22,7 @@ public static class BattleResultLooks
         var stats = UiBuild.Text(statsLine, "", size: 26, color: Palette.TextSoft);
         stats.Wrap = false;
         statsLine.AddComponent<ShrinkToFit>();
-        var exit = PopupLooks.PlainButton(runtime, panel, ExitButtonName, new Vector2(-150, 70), "UI.Button.Exit", out _);
+        var exit = PopupLooks.PlainButton(runtime, panel, ExitButtonName, position: new Vector2(-150, 70), key: "UI.Button.Exit", out _);
         var next = UiBuild.Button(runtime, ContinueButtonName, panel, "UI.Button.Continue", new ButtonStyle(Palette.CyanDark, Palette.Cyan, FollowLanguage: false),
             anchor: new Vector2(0.5f, 0f), size: new Vector2(250, 76), position: new Vector2(150, 70), label: out var nextLabel);
         next.Owner.GetComponent<ButtonSound>()!.sound = Core.Audio.InterfaceSounds.Continue;

@@ -138,10 +138,10 @@ public static class StoryLooks
     private static SceneObject BuildTotalVictory(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "TotalVictoryPopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 400), Palette.Gold);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 400), rim: Palette.Gold);
         PopupLooks.LocalizedTitle(runtime, panel, "Popup.TotalVictory.Title");
         var caption = PopupLooks.Caption(runtime, panel, "");
-        var ok = PopupLooks.GoldButton(runtime, panel, "OkButton", new Vector2(0, 70), "UI.Button.OK", out _);
+        var ok = PopupLooks.GoldButton(runtime, panel, "OkButton", position: new Vector2(0, 70), key: "UI.Button.OK", out _);
         PopupLooks.Behaviour<TotalVictoryPopup>(root, accept: ok, setUp: p => p.caption = caption);
         return root;
     }

@@ -15,17 +15,17 @@ public static class TrainingPanelLooks
         holder.AddComponent<Canvas>(c => c.SortOrder = 11);
         var panel = UiBuild.Filling(runtime, "Panel", holder);
 
-        var inputs = Column(runtime, panel, "Inputs", 0, 236, 250, -200);
+        var inputs = Column(runtime, panel, "Inputs", edge: 0, width: 236, height: 250, top: -200);
         UiBuild.LocalizedLabel(Title(runtime, inputs), "Training.Inputs", size: 22, color: Palette.Gold);
         var inputsText = UiBuild.Text(Body(runtime, inputs), "", size: 20, color: null, align: TextAlign.UpperLeft);
 
-        var controls = Column(runtime, panel, "Controls", 1, 236, 236, -200);
+        var controls = Column(runtime, panel, "Controls", edge: 1, width: 236, height: 236, top: -200);
         UiBuild.LocalizedLabel(Title(runtime, controls), "Training.Title", size: 22, color: Palette.Gold);
         var gui = holder.AddComponent<TrainingPanel>(p => p.panel = panel);
-        var dummy = Button(runtime, controls, "Dummy Button", 0, "Training.Dummy", out var dummyLabel);
-        var level = Button(runtime, controls, "Level Button", 1, "Training.Level", out var levelLabel);
-        var reset = Button(runtime, controls, "Reset Button", 2, "Training.Reset", out _);
-        var boxes = Button(runtime, controls, "Boxes Button", 3, "Training.Boxes.Off", out var boxesLabel);
+        var dummy = Button(runtime, controls, "Dummy Button", row: 0, key: "Training.Dummy", out var dummyLabel);
+        var level = Button(runtime, controls, "Level Button", row: 1, key: "Training.Level", out var levelLabel);
+        var reset = Button(runtime, controls, "Reset Button", row: 2, key: "Training.Reset", out _);
+        var boxes = Button(runtime, controls, "Boxes Button", row: 3, key: "Training.Boxes.Off", out var boxesLabel);
         dummy.OnClick += gui.CycleDummyButtonAction;
         level.OnClick += gui.CycleLevelButtonAction;
         reset.OnClick += gui.ResetButtonAction;

@@ -10,14 +10,14 @@ public static class ControlsLooks
     private static SceneObject Build(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "ControlsPopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(900, 680), Palette.Cyan);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(900, 680), rim: Palette.Cyan);
         var titleHolder = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 60, sideInset: 40, offsetY: -44);
         UiBuild.LocalizedLabel(titleHolder, "Controls.Title", size: 40, color: Palette.Gold).Wrap = false;
 
-        var p1 = Tab(runtime, panel, "Player1Tab", new Vector2(-330, -110), "Controls.Player1", Palette.PlayerRed);
-        var p2 = Tab(runtime, panel, "Player2Tab", new Vector2(-130, -110), "Controls.Player2", Palette.PlayerBlue);
-        var keyboard = Tab(runtime, panel, "KeyboardTab", new Vector2(130, -110), "Controls.Keyboard", Palette.NavyLight);
-        var gamepad = Tab(runtime, panel, "GamepadTab", new Vector2(330, -110), "Controls.Gamepad", Palette.NavyLight);
+        var p1 = Tab(runtime, panel, "Player1Tab", position: new Vector2(-330, -110), key: "Controls.Player1", face: Palette.PlayerRed);
+        var p2 = Tab(runtime, panel, "Player2Tab", position: new Vector2(-130, -110), key: "Controls.Player2", face: Palette.PlayerBlue);
+        var keyboard = Tab(runtime, panel, "KeyboardTab", position: new Vector2(130, -110), key: "Controls.Keyboard", face: Palette.NavyLight);
+        var gamepad = Tab(runtime, panel, "GamepadTab", position: new Vector2(330, -110), key: "Controls.Gamepad", face: Palette.NavyLight);
 
         int count = ControlBindings.ActionCount;
         var buttons = new Button[count];
@@ -41,8 +41,8 @@ public static class ControlsLooks
         status.Wrap = false;
         statusHolder.AddComponent<ShrinkToFit>();
 
-        var reset = PopupLooks.PlainButton(runtime, panel, "ResetButton", new Vector2(-150, 70), "Controls.Reset", out _);
-        var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", new Vector2(150, 70), "Controls.Close", out _);
+        var reset = PopupLooks.PlainButton(runtime, panel, "ResetButton", position: new Vector2(-150, 70), key: "Controls.Reset", out _);
+        var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", position: new Vector2(150, 70), key: "Controls.Close", out _);
         PopupLooks.Behaviour<ControlsPopup>(root, close: close, setUp: p =>
         {
             p.bindingButtons = buttons;

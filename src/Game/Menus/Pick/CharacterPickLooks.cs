@@ -37,8 +37,8 @@ public static class CharacterPickLooks
 
         var title = ScreenLooks.Title(runtime, root, sideInset: 200);
 
-        var p1 = Side(runtime, root, "Player1", -1, Palette.PlayerRed, Player1StarCount, out var p1Picture, out var p1Name, out var p1Stars);
-        var p2 = Side(runtime, root, "Player2", 1, Palette.PlayerBlue, Player2StarCount, out var p2Picture, out var p2Name, out var p2Stars);
+        var p1 = Side(runtime, root, "Player1", side: -1, rim: Palette.PlayerRed, stars: Player1StarCount, out var p1Picture, out var p1Name, out var p1Stars);
+        var p2 = Side(runtime, root, "Player2", side: 1, rim: Palette.PlayerBlue, stars: Player2StarCount, out var p2Picture, out var p2Name, out var p2Stars);
 
         // The grid panel: a heading, the fighters, and the way back.
         var grid = UiBuild.Filling(runtime, "GridPanel", root);
@@ -162,7 +162,7 @@ public static class CharacterPickLooks
         label.Wrap = false;
         nameBand.AddComponent<ShrinkToFit>();
         nameBand.SetActive(false);
-        starRow = StarRow(runtime, holder, "Stars", new Vector2(0, -268), stars, 28);
+        starRow = StarRow(runtime, holder, "Stars", position: new Vector2(0, -268), count: stars, size: 28);
         starRow.SetActive(false);
         return holder;
     }
@@ -222,15 +222,15 @@ public static class CharacterPickLooks
 
     private static SceneObject BuildCharacterButton(GameRuntime runtime)
     {
-        var cell = Cell(runtime, "CharacterButton", Palette.Navy, Palette.VioletLight, new Color(1, 1, 1, 0.35f));
+        var cell = Cell(runtime, "CharacterButton", bottom: Palette.Navy, top: Palette.VioletLight, rim: new Color(1, 1, 1, 0.35f));
         var button = cell.AddComponent<Button>();
         cell.AddComponent<ButtonSound>();
         var picture = UiBuild.Filling(runtime, "Portrait", cell, inset: 8).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        var stars = StarRow(runtime, cell, "Stars", new Vector2(0, -CellSize.Y + 16), ButtonStars, 18);
-        var p1 = Selector(runtime, cell, "Player1Selector", Palette.PlayerRed);
-        var p2 = Selector(runtime, cell, "Player2Selector", Palette.PlayerBlue);
+        var stars = StarRow(runtime, cell, "Stars", position: new Vector2(0, -CellSize.Y + 16), count: ButtonStars, size: 18);
+        var p1 = Selector(runtime, cell, "Player1Selector", color: Palette.PlayerRed);
+        var p2 = Selector(runtime, cell, "Player2Selector", color: Palette.PlayerBlue);
         var component = cell.AddComponent<CharacterButton>(b =>
         {
             b.characterImage = picture;
@@ -257,7 +257,7 @@ public static class CharacterPickLooks
 
     private static SceneObject BuildRandomButton(GameRuntime runtime)
     {
-        var cell = Cell(runtime, "RandomButton", Palette.GoldDark, Palette.Gold, new Color(1, 1, 1, 0.45f));
+        var cell = Cell(runtime, "RandomButton", bottom: Palette.GoldDark, top: Palette.Gold, rim: new Color(1, 1, 1, 0.45f));
         var button = cell.AddComponent<Button>();
         cell.AddComponent<ButtonSound>();
         var mark = UiBuild.Element(runtime, "Mark", cell, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(100, 70), position: new Vector2(0, 12));
@@ -272,7 +272,7 @@ public static class CharacterPickLooks
 
     private static SceneObject BuildEmptySlot(GameRuntime runtime)
     {
-        var cell = Cell(runtime, "EmptySlot", Palette.Navy.WithAlpha(0.6f), Palette.NavyLight.WithAlpha(0.6f), Palette.VioletLight.WithAlpha(0.5f));
+        var cell = Cell(runtime, "EmptySlot", bottom: Palette.Navy.WithAlpha(0.6f), top: Palette.NavyLight.WithAlpha(0.6f), rim: Palette.VioletLight.WithAlpha(0.5f));
         cell.GetComponent<Image>()!.RaycastTarget = false;
         cell.AddComponent<EmptyButton>();
         return cell;
