@@ -75,7 +75,7 @@ public static class ScreenLooks
         var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = 26 },
             anchor: new Vector2(1f, 0f), size: new Vector2(230, 64), position: new Vector2(-150, 62));
         // Online play: under the story, as the training room is under the arcade.
-        var online = UiBuild.Button(runtime, "OnlineButton", root, "MainScreen.Online", new ButtonStyle(Palette.PlayerBlue, Color.FromHex("#6FA4FF"), 30),
+        var online = UiBuild.Button(runtime, "OnlineButton", root, "MainScreen.Online", new ButtonStyle(Face: Palette.PlayerBlue, FaceTop: Color.FromHex("#6FA4FF"), FontSize: 30),
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(290, 64), position: new Vector2(-330, -150));
 
         DesktopButtons.Add(runtime, root);
@@ -109,7 +109,7 @@ public static class ScreenLooks
         var size = new Vector2(290, 200);
         var holder = UiBuild.Element(runtime, name + "Holder", parent, anchor: new Vector2(0.5f, 0.5f), size: size, position: position);
         UiBuild.Shadow(runtime, holder, size: size, spread: 22);
-        var button = UiBuild.Button(runtime, name, holder, key, new ButtonStyle(face, faceTop, FontSize: 44), anchor: new Vector2(0.5f, 0.5f), size: size, position: Vector2.Zero, label: out var label);
+        var button = UiBuild.Button(runtime, name, holder, key, new ButtonStyle(Face: face, FaceTop: faceTop, FontSize: 44), anchor: new Vector2(0.5f, 0.5f), size: size, position: Vector2.Zero, label: out var label);
         label.Owner.GetComponent<ShrinkToFit>()!.maxSize = 44;
         return button;
     }
@@ -137,7 +137,7 @@ public static class ScreenLooks
         Color[] tops = [Palette.Cyan, Palette.Gold, Color.FromHex("#FF6A7A")];
         choices = new Button[3];
         for (int i = 0; i < 3; i++)
-            choices[i] = UiBuild.Button(runtime, keys[i].Replace("Dificulty.", "") + "Button", panel, keys[i], new ButtonStyle(faces[i], tops[i], FontSize: 34),
+            choices[i] = UiBuild.Button(runtime, keys[i].Replace("Dificulty.", "") + "Button", panel, keys[i], new ButtonStyle(Face: faces[i], FaceTop: tops[i], FontSize: 34),
                 anchor: new Vector2(0.5f, 0.5f), size: new Vector2(210, 110), position: new Vector2((i - 1) * 235, 0));
         var back = UiBuild.Button(runtime, "BackButton", panel, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
             anchor: new Vector2(0.5f, 0f), size: new Vector2(200, 60), position: new Vector2(0, 56));

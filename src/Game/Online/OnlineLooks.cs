@@ -14,9 +14,9 @@ public static class OnlineLooks
         var root = PopupLooks.Root(runtime, "OnlineModePopup");
         var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 420), rim: Palette.PlayerBlue);
         PopupLooks.Title(runtime, panel, Localization.GetString("Online.Title"));
-        var host = UiBuild.Button(runtime, "HostButton", panel, "Online.Host", new ButtonStyle(Palette.PlayerRed, Color.FromHex("#FF6A7A"), 32),
+        var host = UiBuild.Button(runtime, "HostButton", panel, "Online.Host", new ButtonStyle(Face: Palette.PlayerRed, FaceTop: Color.FromHex("#FF6A7A"), FontSize: 32),
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(300, 110), position: new Vector2(-165, 0));
-        var join = UiBuild.Button(runtime, "JoinButton", panel, "Online.Join", new ButtonStyle(Palette.PlayerBlue, Color.FromHex("#6FA4FF"), 32),
+        var join = UiBuild.Button(runtime, "JoinButton", panel, "Online.Join", new ButtonStyle(Face: Palette.PlayerBlue, FaceTop: Color.FromHex("#6FA4FF"), FontSize: 32),
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(300, 110), position: new Vector2(165, 0));
         var close = PopupLooks.PlainButton(runtime, panel, "CloseButton", position: new Vector2(0, 64), key: "UI.Button.Cancel", out _);
         var popup = PopupLooks.Behaviour<OnlineModePopup>(root, close: close);

@@ -14,14 +14,14 @@ public static class ReplayLooks
         canvasObject.AddComponent<Canvas>(c => c.SortOrder = 50);
         var bar = UiBuild.Element(runtime, "Bar", canvasObject, anchor: new Vector2(0.5f, 0f), size: new Vector2(1180, 84), position: new Vector2(0, 56));
         UiBuild.Panel(bar, bottom: Palette.Navy.WithAlpha(0.88f), top: Palette.NavyLight.WithAlpha(0.88f), rim: Palette.Cyan, radius: 24, rimWidth: 2).RaycastTarget = true;
-        var pause = UiBuild.Button(runtime, "PauseButton", bar, "Replays.Pause", new ButtonStyle(Palette.GoldDark, Palette.Gold, 26, false),
+        var pause = UiBuild.Button(runtime, "PauseButton", bar, "Replays.Pause", ButtonStyle.Gold with { FontSize = 26, FollowLanguage = false },
             anchor: new Vector2(0f, 0.5f), size: new Vector2(170, 60), position: new Vector2(100, 0), label: out var pauseLabel);
-        var step = UiBuild.Button(runtime, "StepButton", bar, "Replays.Step", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24),
-            anchor: new Vector2(0f, 0.5f), size: new Vector2(130, 60), position: new Vector2(260, 0), label: out _);
+        var step = UiBuild.Button(runtime, "StepButton", bar, "Replays.Step", ButtonStyle.Quiet,
+            anchor: new Vector2(0f, 0.5f), size: new Vector2(130, 60), position: new Vector2(260, 0));
         var speeds = new Button[ReplayControls.SpeedNames.Length];
         for (int i = 0; i < speeds.Length; i++)
         {
-            speeds[i] = UiBuild.Button(runtime, "Speed" + ReplayControls.Speeds[i], bar, "", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24, false),
+            speeds[i] = UiBuild.Button(runtime, "Speed" + ReplayControls.Speeds[i], bar, "", ButtonStyle.Quiet with { FollowLanguage = false },
                 anchor: new Vector2(0f, 0.5f), size: new Vector2(84, 56), position: new Vector2(390 + i * 92, 0), label: out var label);
             label.Text = ReplayControls.SpeedNames[i];
         }
@@ -31,8 +31,8 @@ public static class ReplayLooks
         var timeLabel = UiBuild.Text(timeHolder, "", size: 22, color: Palette.TextSoft);
         timeLabel.Wrap = false;
         timeHolder.AddComponent<ShrinkToFit>();
-        var back = UiBuild.Button(runtime, "ReplayBackButton", bar, "Replays.Back", new ButtonStyle(Palette.PlayerRed, Color.FromHex("#FF6A7A"), 24),
-            anchor: new Vector2(1f, 0.5f), size: new Vector2(110, 60), position: new Vector2(-68, 0), label: out _);
+        var back = UiBuild.Button(runtime, "ReplayBackButton", bar, "Replays.Back", new ButtonStyle(Face: Palette.PlayerRed, FaceTop: Color.FromHex("#FF6A7A"), FontSize: 24),
+            anchor: new Vector2(1f, 0.5f), size: new Vector2(110, 60), position: new Vector2(-68, 0));
         canvasObject.AddComponent<ReplayControls>(c =>
         {
             c.bar = bar;
@@ -64,7 +64,7 @@ public static class ReplayLooks
         var labels = new Label[ReplaysScreen.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)
         {
-            rows[i] = UiBuild.Button(runtime, "Replay" + (i + 1), panel, "", new ButtonStyle(i % 2 == 0 ? Palette.NavyLight : Palette.Violet, Palette.VioletLight, 24, false),
+            rows[i] = UiBuild.Button(runtime, "Replay" + (i + 1), panel, "", ButtonStyle.Quiet with { Face = i % 2 == 0 ? Palette.NavyLight : Palette.Violet, FollowLanguage = false },
             anchor: new Vector2(0.5f, 1f), size: new Vector2(980, 62), position: new Vector2(0, -48 - i * 74), label: out labels[i]);
             labels[i].Alignment = TextAlign.MiddleLeft;
         }
@@ -73,14 +73,14 @@ public static class ReplayLooks
         status.Wrap = false;
         statusHolder.AddComponent<ShrinkToFit>();
 
-        var previous = UiBuild.Button(runtime, "PreviousPage", root, "Replays.Newer", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24),
-            anchor: new Vector2(0.5f, 0f), size: new Vector2(190, 60), position: new Vector2(-330, 70), label: out _);
+        var previous = UiBuild.Button(runtime, "PreviousPage", root, "Replays.Newer", ButtonStyle.Quiet,
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(190, 60), position: new Vector2(-330, 70));
         var pageHolder = UiBuild.Element(runtime, "PageNumber", root, anchor: new Vector2(0.5f, 0f), size: new Vector2(140, 60), position: new Vector2(-165, 70));
         var pageLabel = UiBuild.Text(pageHolder, "", size: 26, color: Palette.TextSoft);
-        var next = UiBuild.Button(runtime, "NextPage", root, "Replays.Older", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24),
-            anchor: new Vector2(0.5f, 0f), size: new Vector2(190, 60), position: new Vector2(0, 70), label: out _);
-        var back = UiBuild.Button(runtime, "BackButton", root, "Replays.Back", new ButtonStyle(Palette.GoldDark, Palette.Gold, 28),
-            anchor: new Vector2(0.5f, 0f), size: new Vector2(230, 64), position: new Vector2(330, 70), label: out _);
+        var next = UiBuild.Button(runtime, "NextPage", root, "Replays.Older", ButtonStyle.Quiet,
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(190, 60), position: new Vector2(0, 70));
+        var back = UiBuild.Button(runtime, "BackButton", root, "Replays.Back", ButtonStyle.Gold with { FontSize = 28 },
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(230, 64), position: new Vector2(330, 70));
 
         root.AddComponent<ReplaysScreen>(s =>
         {

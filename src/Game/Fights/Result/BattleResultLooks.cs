@@ -23,7 +23,7 @@ public static class BattleResultLooks
         stats.Wrap = false;
         statsLine.AddComponent<ShrinkToFit>();
         var exit = PopupLooks.PlainButton(runtime, panel, ExitButtonName, position: new Vector2(-150, 70), key: "UI.Button.Exit", out _);
-        var next = UiBuild.Button(runtime, ContinueButtonName, panel, "UI.Button.Continue", new ButtonStyle(Palette.CyanDark, Palette.Cyan, FollowLanguage: false),
+        var next = UiBuild.Button(runtime, ContinueButtonName, panel, "UI.Button.Continue", new ButtonStyle(Face: Palette.CyanDark, FaceTop: Palette.Cyan, FollowLanguage: false),
             anchor: new Vector2(0.5f, 0f), size: new Vector2(250, 76), position: new Vector2(150, 70), label: out var nextLabel);
         next.Owner.GetComponent<ButtonSound>()!.sound = Core.Audio.InterfaceSounds.Continue;
         var popup = PopupLooks.Behaviour<BattleResultPopup>(root, setUp: p =>

@@ -33,7 +33,7 @@ public static class ControlsLooks
             names[i] = UiBuild.Text(nameHolder, "", size: 26, color: Palette.TextSoft, align: TextAlign.MiddleRight);
             names[i].Wrap = false;
             nameHolder.AddComponent<ShrinkToFit>();
-            buttons[i] = UiBuild.Button(runtime, "Bind" + (FightAction)i, panel, "", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26, false),
+            buttons[i] = UiBuild.Button(runtime, "Bind" + (FightAction)i, panel, "", ButtonStyle.Plain with { FontSize = 26, FollowLanguage = false },
             anchor: new Vector2(0.5f, 1f), size: new Vector2(190, 56), position: new Vector2(x + 90, y), label: out labels[i]);
         }
         var statusHolder = UiBuild.Element(runtime, "Status", panel, anchor: new Vector2(0.5f, 0f), size: new Vector2(820, 44), position: new Vector2(0, 150));
@@ -73,6 +73,6 @@ public static class ControlsLooks
     }
 
     private static Button Tab(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, Color face) =>
-        UiBuild.Button(runtime, name, panel, key, new ButtonStyle(face, Color.Lerp(face, Color.White, 0.25f), 24),
-            anchor: new Vector2(0.5f, 1f), size: new Vector2(180, 56), position: position, label: out _);
+        UiBuild.Button(runtime, name, panel, key, new ButtonStyle(Face: face, FaceTop: Color.Lerp(face, Color.White, 0.25f), FontSize: 24),
+            anchor: new Vector2(0.5f, 1f), size: new Vector2(180, 56), position: position);
 }

@@ -95,7 +95,7 @@ public static class CharacterPickLooks
         var fight = UiBuild.Button(runtime, "FightButton", stage, "UI.Button.Fight", ButtonStyle.Gold with { FontSize = 40 },
             anchor: centre, size: new Vector2(280, 84), position: new Vector2(0, -210));
         // The picked fighter's moves, under the fight button: a look before the fight.
-        var moves = UiBuild.Button(runtime, "MovesButton", stage, "Moves.Open", ButtonStyle.Plain with { FontSize = 24 },
+        var moves = UiBuild.Button(runtime, "MovesButton", stage, "Moves.Open", ButtonStyle.Quiet,
             anchor: centre, size: new Vector2(200, 50), position: new Vector2(0, -300));
         // Back sits at the top here: the bottom corners are the names' place, under the models.
         var stageBar = UiBuild.Band(runtime, StageBarName, stage, y: 1f, height: 64, sideInset: 36, offsetY: -52);
