@@ -19,10 +19,8 @@ public static class DailyRewardLooks
         var panel = PopupLooks.Window(runtime, root, size: new Vector2(900, 560), rim: Palette.Gold);
         PopupLooks.LocalizedTitle(runtime, panel, "Popup.DailyReward.Title");
         var caption = UiBuild.Band(runtime, "Caption", panel, y: 1f, height: 40, sideInset: 60, offsetY: -128);
-        var captionLabel = UiBuild.LocalizedLabel(caption, "Popup.DailyReward.Caption", size: 24, color: Palette.TextSoft);
-        captionLabel.Wrap = false;
+        var captionLabel = UiBuild.LocalizedLine(caption, "Popup.DailyReward.Caption", size: 24, color: Palette.TextSoft);
         captionLabel.OutlineWidth = 1.5f;
-        caption.AddComponent<ShrinkToFit>();
 
         var table = UiBuild.Element(runtime, "Cards", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(760, 270), position: new Vector2(0, -10));
         var group = table.AddComponent<CanvasGroup>();

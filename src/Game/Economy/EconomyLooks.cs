@@ -79,10 +79,8 @@ public static class EconomyLooks
         var pill = button.Owner;
         Icon(runtime, pill, accent: Palette.Gold, accentDark: Palette.GoldDark, round: false);
         var value = UiBuild.Element(runtime, "Value", pill, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(120, 44), position: new Vector2(22, 0));
-        var text = UiBuild.Text(value, "", size: 30, color: Palette.Text);
-        text.Wrap = false;
+        var text = UiBuild.Line(value, "", size: 30, color: Palette.Text);
         text.RaycastTarget = false;
-        value.AddComponent<ShrinkToFit>();
         value.AddComponent<Diamonds>();
         return button;
     }

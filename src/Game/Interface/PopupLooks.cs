@@ -70,9 +70,7 @@ public static class PopupLooks
     public static Label Title(GameRuntime runtime, SceneObject panel, string text)
     {
         var title = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 64, sideInset: 40, offsetY: -58);
-        var label = UiBuild.Text(title, text, size: 42, color: Palette.Gold);
-        label.Wrap = false;
-        title.AddComponent<ShrinkToFit>();
+        var label = UiBuild.Line(title, text, size: 42, color: Palette.Gold);
         var stroke = UiBuild.Element(runtime, "Stroke", panel, anchor: new Vector2(0.5f, 1f), size: new Vector2(140, 4), position: new Vector2(0, -100));
         var image = stroke.AddComponent<Image>();
         image.Color = Palette.Cyan;

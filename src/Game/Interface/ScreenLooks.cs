@@ -27,12 +27,9 @@ public static class ScreenLooks
     public static Label Title(GameRuntime runtime, SceneObject root, float sideInset, string? key = null)
     {
         var band = UiBuild.Band(runtime, "Title", root, y: 1f, height: 64, sideInset: sideInset, offsetY: -52);
-        var label = key is null
-            ? UiBuild.Text(band, "", size: 46, color: Palette.Gold)
-            : UiBuild.LocalizedLabel(band, key, size: 46, color: Palette.Gold);
-        label.Wrap = false;
-        band.AddComponent<ShrinkToFit>();
-        return label;
+        return key is null
+            ? UiBuild.Line(band, "", size: 46, color: Palette.Gold)
+            : UiBuild.LocalizedLine(band, key, size: 46, color: Palette.Gold);
     }
 
     /// <summary>The game's name in gold, large, for the top of the menus.</summary>
@@ -120,18 +117,15 @@ public static class ScreenLooks
         var name = button.Owner.FindChild("Label")!;
         name.Rect!.AnchoredPosition = new Vector2(0, 18);
         var hint = UiBuild.Element(runtime, "Hint", button.Owner, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(260, 34), position: new Vector2(0, -38));
-        var label = UiBuild.LocalizedLabel(hint, key, size: 22, color: new Color(1, 1, 1, 0.85f));
-        label.Wrap = false;
+        var label = UiBuild.LocalizedLine(hint, key, size: 22, color: new Color(1, 1, 1, 0.85f));
         label.OutlineWidth = 1.5f;
-        hint.AddComponent<ShrinkToFit>();
     }
 
     private static SceneObject DificultyPanel(GameRuntime runtime, SceneObject parent, out Button[] choices)
     {
         var (holder, panel) = PopupLooks.InScreenWindow(runtime, parent, DificultyPanelName, size: new Vector2(760, 400), rim: Palette.Gold);
         var title = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 64, sideInset: 40, offsetY: -60);
-        UiBuild.LocalizedLabel(title, "Dificulty.Title", size: 42, color: Palette.Gold).Wrap = false;
-        title.AddComponent<ShrinkToFit>();
+        UiBuild.LocalizedLine(title, "Dificulty.Title", size: 42, color: Palette.Gold);
         string[] keys = ["Dificulty.Easy", "Dificulty.Medium", "Dificulty.Hard"];
         Color[] faces = [Palette.CyanDark, Palette.GoldDark, Palette.PlayerRed];
         Color[] tops = [Palette.Cyan, Palette.Gold, Color.FromHex("#FF6A7A")];

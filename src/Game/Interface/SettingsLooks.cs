@@ -70,8 +70,7 @@ public static class SettingsLooks
             l.PreferredHeight = 74;
         });
         var label = UiBuild.Element(runtime, "Label", row, anchor: new Vector2(0f, 0.5f), size: new Vector2(300, 60), position: new Vector2(150, 0));
-        UiBuild.LocalizedLabel(label, key, size: 30, color: Palette.Text, align: TextAlign.MiddleLeft).Wrap = false;
-        label.AddComponent<ShrinkToFit>();
+        UiBuild.LocalizedLine(label, key, size: 30, color: Palette.Text, align: TextAlign.MiddleLeft);
         var group = row.AddComponent<ToggleGroup>();
         var on = Choice(runtime, row, "On", "UI.On", position: new Vector2(-200, 0), group: group);
         var off = Choice(runtime, row, "Off", "UI.Off", position: new Vector2(-70, 0), group: group);
@@ -88,8 +87,7 @@ public static class SettingsLooks
         var litImage = UiBuild.Panel(lit, bottom: Palette.CyanDark, top: Palette.Cyan, rim: Palette.Text, radius: 20, rimWidth: 3);
         litImage.RaycastTarget = false;
         var text = UiBuild.Filling(runtime, "Label", o, inset: 4);
-        UiBuild.LocalizedLabel(text, key, size: 26, color: Palette.Text).Wrap = false;
-        text.AddComponent<ShrinkToFit>();
+        UiBuild.LocalizedLine(text, key, size: 26, color: Palette.Text);
         o.AddComponent<ButtonSound>();
         return o.AddComponent<Toggle>(t =>
         {

@@ -91,11 +91,9 @@ public static class BattleHudLooks
         var special = Bar(runtime, specialFrame, side: i, top: Palette.Cyan, bottom: Palette.CyanDark, inset: 3);
         // Says on the gauge itself when the special (half of it) and the ultimate (all of it) are paid for.
         var readyObject = UiBuild.Filling(runtime, "Ready", specialFrame);
-        var ready = UiBuild.Text(readyObject, "", size: 14, color: Palette.Text);
-        ready.Wrap = false;
+        var ready = UiBuild.Line(readyObject, "", size: 14, color: Palette.Text);
         ready.OutlineWidth = 2;
         ready.RaycastTarget = false;
-        readyObject.AddComponent<ShrinkToFit>();
 
         var nameObject = UiBuild.Element(runtime, $"Name {i + 1}", root, anchor: Top, size: new Vector2(300, 32), position: new Vector2(side * (66 + 290), -94));
         var name = UiBuild.Text(nameObject, "", size: 26, color: Palette.Text, align: i == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight);
@@ -162,11 +160,9 @@ public static class BattleHudLooks
     {
         var box = UiBuild.Element(runtime, name, root, anchor: anchor, size: size);
         box.AddComponent<CanvasGroup>();
-        var text = UiBuild.Text(UiBuild.Filling(runtime, "Text", box), "", size: fontSize, color: color);
-        text.Wrap = false;
+        var text = UiBuild.Line(UiBuild.Filling(runtime, "Text", box), "", size: fontSize, color: color);
         text.RaycastTarget = false;
         text.OutlineWidth = Math.Max(3, fontSize / 14);
-        text.Owner.AddComponent<ShrinkToFit>();
         var animator = box.AddComponent<Animator>(a =>
         {
             a.Graph = AlertGraph(new GameplayAlert().messageTime);

@@ -52,11 +52,9 @@ public static class MoveListLooks
         {
             var (x, width, align) = columns[c];
             var cell = UiBuild.Element(runtime, "Cell " + c, row, anchor: new Vector2(0, 0.5f), size: new Vector2(width, RowHeight), position: new Vector2(x + width / 2, 0));
-            var label = UiBuild.Text(cell, "", size: 18, color: color, align: align);
-            label.Wrap = false;
+            var label = UiBuild.Line(cell, "", size: 18, color: color, align: align);
             label.OutlineWidth = 1.5f;
             label.RaycastTarget = false;
-            cell.AddComponent<ShrinkToFit>();
             cells[c] = label;
         }
     }

@@ -28,9 +28,7 @@ public static class ReplayLooks
         var speedHolder = UiBuild.Element(runtime, "Speed", bar, anchor: new Vector2(0f, 0.5f), size: new Vector2(80, 56), position: new Vector2(870, 0));
         var speedLabel = UiBuild.Text(speedHolder, "1×", size: 28, color: Palette.Gold);
         var timeHolder = UiBuild.Element(runtime, "Time", bar, anchor: new Vector2(0f, 0.5f), size: new Vector2(130, 56), position: new Vector2(970, 0));
-        var timeLabel = UiBuild.Text(timeHolder, "", size: 22, color: Palette.TextSoft);
-        timeLabel.Wrap = false;
-        timeHolder.AddComponent<ShrinkToFit>();
+        var timeLabel = UiBuild.Line(timeHolder, "", size: 22, color: Palette.TextSoft);
         var back = UiBuild.Button(runtime, "ReplayBackButton", bar, "Replays.Back", new ButtonStyle(Face: Palette.PlayerRed, FaceTop: Color.FromHex("#FF6A7A"), FontSize: 24),
             anchor: new Vector2(1f, 0.5f), size: new Vector2(110, 60), position: new Vector2(-68, 0));
         canvasObject.AddComponent<ReplayControls>(c =>
@@ -69,9 +67,7 @@ public static class ReplayLooks
             labels[i].Alignment = TextAlign.MiddleLeft;
         }
         var statusHolder = UiBuild.Element(runtime, "Status", root, anchor: new Vector2(0.5f, 0f), size: new Vector2(1000, 40), position: new Vector2(0, 150));
-        var status = UiBuild.Text(statusHolder, "", size: 24, color: Palette.TextSoft);
-        status.Wrap = false;
-        statusHolder.AddComponent<ShrinkToFit>();
+        var status = UiBuild.Line(statusHolder, "", size: 24, color: Palette.TextSoft);
 
         var previous = UiBuild.Button(runtime, "PreviousPage", root, "Replays.Newer", ButtonStyle.Quiet,
             anchor: new Vector2(0.5f, 0f), size: new Vector2(190, 60), position: new Vector2(-330, 70));

@@ -19,9 +19,7 @@ public static class BattleResultLooks
         reward.FontSize = 40;
         reward.Color = Palette.Gold;
         var statsLine = UiBuild.Element(runtime, "Stats", panel, anchor: new Vector2(0.5f, 0f), size: new Vector2(620, 44), position: new Vector2(0, 150));
-        var stats = UiBuild.Text(statsLine, "", size: 26, color: Palette.TextSoft);
-        stats.Wrap = false;
-        statsLine.AddComponent<ShrinkToFit>();
+        var stats = UiBuild.Line(statsLine, "", size: 26, color: Palette.TextSoft);
         var exit = PopupLooks.PlainButton(runtime, panel, ExitButtonName, position: new Vector2(-150, 70), key: "UI.Button.Exit", out _);
         var next = UiBuild.Button(runtime, ContinueButtonName, panel, "UI.Button.Continue", new ButtonStyle(Face: Palette.CyanDark, FaceTop: Palette.Cyan, FollowLanguage: false),
             anchor: new Vector2(0.5f, 0f), size: new Vector2(250, 76), position: new Vector2(150, 70), label: out var nextLabel);

@@ -86,16 +86,12 @@ public static class StoryLooks
         background.RaycastTarget = false;
 
         var label = UiBuild.Band(runtime, "Chapter", card, y: 1f, height: 36, sideInset: 10, offsetY: -26);
-        var chapterText = UiBuild.Text(label, "", size: 22, color: Palette.Text);
-        chapterText.Wrap = false;
-        label.AddComponent<ShrinkToFit>();
+        var chapterText = UiBuild.Line(label, "", size: 22, color: Palette.Text);
         var picture = UiBuild.Element(runtime, "Portrait", card, anchor: centre, size: new Vector2(164, 164), position: new Vector2(0, 8)).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
         var nameBand = UiBuild.Band(runtime, "Name", card, y: 0f, height: 32, sideInset: 10, offsetY: 52);
-        var name = UiBuild.Text(nameBand, "", size: 22, color: Palette.Text);
-        name.Wrap = false;
-        nameBand.AddComponent<ShrinkToFit>();
+        var name = UiBuild.Line(nameBand, "", size: 22, color: Palette.Text);
         var stars = UiBuild.Element(runtime, "Stars", card, anchor: new Vector2(0.5f, 0f), size: new Vector2(ChapterStars * 24, 22), position: new Vector2(0, 22));
         for (int i = 0; i < ChapterStars; i++)
         {

@@ -70,10 +70,8 @@ public static class CollectionLooks
         portrait.PreserveAspect = true;
         portrait.RaycastTarget = false;
         var nameObject = UiBuild.Band(runtime, "Name", front, y: 0f, height: 40, sideInset: 10, offsetY: 48);
-        var nameText = UiBuild.Text(nameObject, "", size: 24, color: Palette.Text);
-        nameText.Wrap = false;
+        var nameText = UiBuild.Line(nameObject, "", size: 24, color: Palette.Text);
         nameText.RaycastTarget = false;
-        nameObject.AddComponent<ShrinkToFit>();
         var stars = UiBuild.Element(runtime, "Stars", front, anchor: new Vector2(0.5f, 0f), size: new Vector2(150, 24), position: new Vector2(0, 18));
         for (int k = 0; k < StarCount; k++)
         {
@@ -112,9 +110,7 @@ public static class CollectionLooks
     {
         var root = ScreenLooks.Root(runtime, "CollectionScreen");
         var title = UiBuild.Element(runtime, "Title", root, anchor: new Vector2(0f, 1f), size: new Vector2(420, 70), position: new Vector2(250, -56));
-        var titleLabel = UiBuild.LocalizedLabel(title, "Collection.Title", size: 52, color: Palette.Gold, align: TextAlign.MiddleLeft);
-        titleLabel.Wrap = false;
-        title.AddComponent<ShrinkToFit>();
+        UiBuild.LocalizedLine(title, "Collection.Title", size: 52, color: Palette.Gold, align: TextAlign.MiddleLeft);
 
         var daily = UiBuild.Button(runtime, "DailyRewardButton", root, "MainScreen.DailyReward", ButtonStyle.Gold with { FontSize = 24 },
             anchor: new Vector2(1f, 1f), size: new Vector2(230, 60), position: new Vector2(-810, -56));

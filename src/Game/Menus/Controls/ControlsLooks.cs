@@ -30,16 +30,12 @@ public static class ControlsLooks
             float x = column == 0 ? -210 : 210;
             float y = -185 - row * 70;
             var nameHolder = UiBuild.Element(runtime, "Action" + (FightAction)i, panel, anchor: new Vector2(0.5f, 1f), size: new Vector2(170, 56), position: new Vector2(x - 110, y));
-            names[i] = UiBuild.Text(nameHolder, "", size: 26, color: Palette.TextSoft, align: TextAlign.MiddleRight);
-            names[i].Wrap = false;
-            nameHolder.AddComponent<ShrinkToFit>();
+            names[i] = UiBuild.Line(nameHolder, "", size: 26, color: Palette.TextSoft, align: TextAlign.MiddleRight);
             buttons[i] = UiBuild.Button(runtime, "Bind" + (FightAction)i, panel, "", ButtonStyle.Plain with { FontSize = 26, FollowLanguage = false },
             anchor: new Vector2(0.5f, 1f), size: new Vector2(190, 56), position: new Vector2(x + 90, y), label: out labels[i]);
         }
         var statusHolder = UiBuild.Element(runtime, "Status", panel, anchor: new Vector2(0.5f, 0f), size: new Vector2(820, 44), position: new Vector2(0, 150));
-        var status = UiBuild.Text(statusHolder, "", size: 24, color: Palette.Gold);
-        status.Wrap = false;
-        statusHolder.AddComponent<ShrinkToFit>();
+        var status = UiBuild.Line(statusHolder, "", size: 24, color: Palette.Gold);
 
         var reset = PopupLooks.PlainButton(runtime, panel, "ResetButton", position: new Vector2(-150, 70), key: "Controls.Reset", out _);
         var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", position: new Vector2(150, 70), key: "Controls.Close", out _);

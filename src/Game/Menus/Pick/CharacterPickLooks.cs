@@ -43,8 +43,7 @@ public static class CharacterPickLooks
         // The grid panel: a heading, the fighters, and the way back.
         var grid = UiBuild.Filling(runtime, "GridPanel", root);
         var heading = UiBuild.Element(runtime, "Heading", grid, anchor: new Vector2(0.5f, 1f), size: new Vector2(560, 40), position: new Vector2(0, -108));
-        UiBuild.LocalizedLabel(heading, "CharacterPick.Title", size: 28, color: Palette.TextSoft).Wrap = false;
-        heading.AddComponent<ShrinkToFit>();
+        UiBuild.LocalizedLine(heading, "CharacterPick.Title", size: 28, color: Palette.TextSoft);
         var tray = UiBuild.Element(runtime, "Tray", grid, anchor: centre, size: new Vector2(600, 440), position: new Vector2(0, -20));
         UiBuild.Panel(tray, bottom: Palette.Navy.WithAlpha(0.75f), top: Palette.NavyLight.WithAlpha(0.75f), rim: Palette.VioletLight, radius: 26, rimWidth: 2).RaycastTarget = false;
         var container = UiBuild.Filling(runtime, "Characters", tray, inset: 14);
@@ -75,8 +74,7 @@ public static class CharacterPickLooks
         stage.AddComponent<Runtime.Animation.Animator>(a => a.Graph = Runtime.Animation.UiAnimations.PopupShowHide("Preview"));
         stage.AddComponent<PopOnActivate>();
         var stageHeading = UiBuild.Element(runtime, "Heading", stage, anchor: new Vector2(0.5f, 1f), size: new Vector2(560, 40), position: new Vector2(0, -108));
-        UiBuild.LocalizedLabel(stageHeading, "CharacterPick.Stage", size: 28, color: Palette.TextSoft).Wrap = false;
-        stageHeading.AddComponent<ShrinkToFit>();
+        UiBuild.LocalizedLine(stageHeading, "CharacterPick.Stage", size: 28, color: Palette.TextSoft);
         var previewSize = new Vector2(480, 270);
         var preview = UiBuild.Element(runtime, "Preview", stage, anchor: centre, size: previewSize, position: new Vector2(0, 40));
         UiBuild.Shadow(runtime, preview, size: previewSize);
@@ -85,9 +83,7 @@ public static class CharacterPickLooks
         picture.CornerRadius = 12;
         picture.RaycastTarget = false;
         var nameBand = UiBuild.Element(runtime, "StageName", stage, anchor: centre, size: new Vector2(440, 44), position: new Vector2(0, -128));
-        var stageName = UiBuild.Text(nameBand, "", size: 30, color: Palette.Text);
-        stageName.Wrap = false;
-        nameBand.AddComponent<ShrinkToFit>();
+        var stageName = UiBuild.Line(nameBand, "", size: 30, color: Palette.Text);
         var previous = UiBuild.Button(runtime, "PreviousStage", stage, "CharacterPick.Previous", ButtonStyle.Plain with { FontSize = 40 },
             anchor: centre, size: new Vector2(70, 110), position: new Vector2(-300, 40));
         var next = UiBuild.Button(runtime, "NextStage", stage, "CharacterPick.Next", ButtonStyle.Plain with { FontSize = 40 },
@@ -158,9 +154,7 @@ public static class CharacterPickLooks
         picture.RaycastTarget = false;
         picture.Owner.SetActive(false);
         var nameBand = UiBuild.Element(runtime, "Name", holder, anchor: new Vector2(0.5f, 1f), size: new Vector2(250, 40), position: new Vector2(0, -226));
-        label = UiBuild.Text(nameBand, "", size: 28, color: Palette.Text);
-        label.Wrap = false;
-        nameBand.AddComponent<ShrinkToFit>();
+        label = UiBuild.Line(nameBand, "", size: 28, color: Palette.Text);
         nameBand.SetActive(false);
         starRow = StarRow(runtime, holder, "Stars", position: new Vector2(0, -268), count: stars, size: 28);
         starRow.SetActive(false);
@@ -263,8 +257,7 @@ public static class CharacterPickLooks
         var mark = UiBuild.Element(runtime, "Mark", cell, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(100, 70), position: new Vector2(0, 12));
         UiBuild.Text(mark, "?", size: 64, color: Palette.Text).Wrap = false;
         var caption = UiBuild.Element(runtime, "Label", cell, anchor: new Vector2(0.5f, 0f), size: new Vector2(112, 30), position: new Vector2(0, 22));
-        UiBuild.LocalizedLabel(caption, "CharacterPick.Random", size: 20, color: Palette.Text).Wrap = false;
-        caption.AddComponent<ShrinkToFit>();
+        UiBuild.LocalizedLine(caption, "CharacterPick.Random", size: 20, color: Palette.Text);
         var random = cell.AddComponent<SelectRandomCharacter>();
         button.OnClick += random.SelectRandom;
         return cell;
