@@ -1,8 +1,9 @@
 namespace DravikArena.Game.Interface;
 
 /// <summary>
-/// Small helpers the interface templates are built with: placed elements, panels, texts and buttons. Past the
-/// object, its name and its parent, the templates pass every argument by name, so a layout reads without
+/// Small helpers the interface templates are built with: placed elements, panels, texts, one-line texts that
+/// shrink to fit, and buttons. Past what a call is about (the runtime, the object or its name and parent, a
+/// text or key, a button style), the templates pass every argument by name, so a layout reads without
 /// counting commas.
 /// </summary>
 public static class UiBuild
