@@ -23,7 +23,7 @@ public static class PopupLooks
         var root = UiBuild.Filling(runtime, name, null);
         root.AddComponent<CanvasGroup>();
         root.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(WindowPath));
-        UiBuild.Backdrop(runtime, root, Palette.Backdrop.WithAlpha(dim));
+        UiBuild.Backdrop(runtime, root, color: Palette.Backdrop.WithAlpha(dim));
         root.AddComponent<SoundOnShow>();
         return root;
     }
@@ -62,7 +62,7 @@ public static class PopupLooks
         holder.AddComponent<CanvasGroup>();
         holder.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(WindowPath));
         holder.AddComponent<PopOnActivate>();
-        UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
+        UiBuild.Backdrop(runtime, holder, color: Palette.Backdrop);
         return (holder, Window(runtime, holder, size, rim));
     }
 
@@ -70,9 +70,7 @@ public static class PopupLooks
     public static Label Title(GameRuntime runtime, SceneObject panel, string text)
     {
         var title = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 64, sideInset: 40, offsetY: -58);
-        var label = UiBuild.Text(title, text, size: 42, color: Palette.Gold);
-        label.Wrap = false;
-        title.AddComponent<ShrinkToFit>();
+        var label = UiBuild.Line(title, text, size: 42, color: Palette.Gold);
         var stroke = UiBuild.Element(runtime, "Stroke", panel, anchor: new Vector2(0.5f, 1f), size: new Vector2(140, 4), position: new Vector2(0, -100));
         var image = stroke.AddComponent<Image>();
         image.Color = Palette.Cyan;
@@ -88,11 +86,11 @@ public static class PopupLooks
     public static (Button Plain, Button Gold) Question(GameRuntime runtime, SceneObject root, string titleKey, string captionKey,
         string plainName, string plainKey, string goldName, string goldKey, Vector2? size = null, Color? rim = null, float captionBottom = 124)
     {
-        var panel = Window(runtime, root, size ?? new Vector2(720, 400), rim ?? Palette.Gold);
+        var panel = Window(runtime, root, size: size ?? new Vector2(720, 400), rim: rim ?? Palette.Gold);
         LocalizedTitle(runtime, panel, titleKey);
         LocalizedCaption(runtime, panel, captionKey, bottom: captionBottom);
-        var plain = PlainButton(runtime, panel, plainName, new Vector2(-150, 70), plainKey, out _);
-        var gold = GoldButton(runtime, panel, goldName, new Vector2(150, 70), goldKey, out _);
+        var plain = PlainButton(runtime, panel, plainName, position: new Vector2(-150, 70), key: plainKey, out _);
+        var gold = GoldButton(runtime, panel, goldName, position: new Vector2(150, 70), key: goldKey, out _);
         return (plain, gold);
     }
 
@@ -154,11 +152,11 @@ public static class PopupLooks
     private static SceneObject BuildYesNo(GameRuntime runtime)
     {
         var root = Root(runtime, "YesNoPopup");
-        var panel = Window(runtime, root, new Vector2(720, 400), Palette.Gold);
+        var panel = Window(runtime, root, size: new Vector2(720, 400), rim: Palette.Gold);
         var title = Title(runtime, panel, "");
         var caption = Caption(runtime, panel, "");
-        var no = PlainButton(runtime, panel, "NegativeButton", new Vector2(-150, 70), "UI.Button.No", out var noLabel, followLanguage: false);
-        var yes = GoldButton(runtime, panel, "PositiveButton", new Vector2(150, 70), "UI.Button.Yes", out var yesLabel, followLanguage: false);
+        var no = PlainButton(runtime, panel, "NegativeButton", position: new Vector2(-150, 70), key: "UI.Button.No", out var noLabel, followLanguage: false);
+        var yes = GoldButton(runtime, panel, "PositiveButton", position: new Vector2(150, 70), key: "UI.Button.Yes", out var yesLabel, followLanguage: false);
         var popup = Behaviour<YesNoPopup>(root, setUp: p =>
         {
             p.title = title;
@@ -174,10 +172,10 @@ public static class PopupLooks
     private static SceneObject BuildMessageBox(GameRuntime runtime)
     {
         var root = Root(runtime, "MessageBoxPopup");
-        var panel = Window(runtime, root, new Vector2(660, 360), Palette.Cyan);
+        var panel = Window(runtime, root, size: new Vector2(660, 360), rim: Palette.Cyan);
         var title = Title(runtime, panel, "");
         var caption = Caption(runtime, panel, "");
-        var ok = GoldButton(runtime, panel, "Button", new Vector2(0, 70), "UI.Button.OK", out var okLabel, followLanguage: false);
+        var ok = GoldButton(runtime, panel, "Button", position: new Vector2(0, 70), key: "UI.Button.OK", out var okLabel, followLanguage: false);
         Behaviour<MessageBoxPopup>(root, accept: ok, setUp: p =>
         {
             p.title = title;
@@ -190,7 +188,7 @@ public static class PopupLooks
     private static SceneObject BuildLoad(GameRuntime runtime)
     {
         var root = Root(runtime, "LoadPopup", dim: 0.85f);
-        var panel = Window(runtime, root, new Vector2(520, 190), Palette.Cyan);
+        var panel = Window(runtime, root, size: new Vector2(520, 190), rim: Palette.Cyan);
         var spinner = UiBuild.Element(runtime, "Spinner", panel, anchor: new Vector2(0f, 0.5f), size: new Vector2(92, 92), position: new Vector2(88, 0));
         var ring = spinner.AddComponent<Image>();
         ring.Sprite = InterfaceArt.Ring;
