@@ -28,21 +28,15 @@ public static class DevFight
             Log.Error($"[DevFight] \"{text}\" is not \"P1 P2 STAGE\" (two fighter identifiers and a stage index).");
             return false;
         }
-        bool cpuBoth = string.Equals(runtime.Options.Setting(CpuBothSetting), "true", StringComparison.OrdinalIgnoreCase);
-        bool training = string.Equals(runtime.Options.Setting(FightModeSetting), "training", StringComparison.OrdinalIgnoreCase);
+        var request = new Request(player, foe, stage,
+            CpuBoth: string.Equals(runtime.Options.Setting(CpuBothSetting), "true", StringComparison.OrdinalIgnoreCase),
+            Training: string.Equals(runtime.Options.Setting(FightModeSetting), "training", StringComparison.OrdinalIgnoreCase));
         bool asked = false;
         runtime.SceneLoaded += scene =>
         {
             if (asked || scene.Name != SceneNames.MainMenu) return;
             asked = true;
-            new SceneObject(runtime, nameof(DevFight)).AddComponent<Starter>(s =>
-            {
-                s.player = player;
-                s.foe = foe;
-                s.stage = stage;
-                s.cpuBoth = cpuBoth;
-                s.training = training;
-            });
+            new SceneObject(runtime, nameof(DevFight)).AddComponent<Starter>(s => s.request = request);
         };
         return true;
     }
@@ -70,13 +64,16 @@ public static class DevFight
         return words.Length == 3 && int.TryParse(words[0], out player) && int.TryParse(words[1], out foe) && int.TryParse(words[2], out stage);
     }
 
+    // The fight the setting asked for, as the starter carries it into the main menu.
+    private sealed record Request(int Player, int Foe, int Stage, bool CpuBoth, bool Training);
+
     private sealed class Starter : Component
     {
-        public int player, foe, stage;
-        public bool cpuBoth, training;
+        public Request? request;
 
         protected override void Started()
         {
+            var (player, foe, stage, cpuBoth, training) = request!;
             var characters = CharacterManager.Instance;
             foreach (var id in new[] { player, foe })
             {

@@ -46,36 +46,23 @@ public static class GameApp
             BundleComponents.Register<SelectionParameters>();
 
             // Managers that live for the run.
-            BuiltIn.RegisterTemplate(ManagerTemplates.AudioManager);
-            BuiltIn.RegisterTemplate(ManagerTemplates.PopupManager);
-            BuiltIn.RegisterTemplate(ManagerTemplates.ScreenManager);
-            BuiltIn.RegisterTemplate(MusicTemplates.MenuMusic);
+            BuiltIn.RegisterTemplates(ManagerTemplates.AudioManager, ManagerTemplates.PopupManager, ManagerTemplates.ScreenManager, MusicTemplates.MenuMusic);
             // The services root with the advert manager.
-            BuiltIn.RegisterTemplate(ServicesTemplates.Root);
-            BuiltIn.RegisterTemplate(ServicesTemplates.CustomBanner);
+            BuiltIn.RegisterTemplates(ServicesTemplates.Root, ServicesTemplates.CustomBanner);
 
-            // Menu screens in index order: the first is the one a new menu starts with.
-            ScreenTemplates.Register(SplashLooks.Splash);
-            ScreenTemplates.Register(ScreenLooks.Main);
-            ScreenTemplates.Register(CharacterPickLooks.Screen);
-            ScreenTemplates.Register(Fights.Replays.ReplayLooks.Screen);
-            foreach (var template in CharacterPickLooks.All) BuiltIn.RegisterTemplate(template);
+            // Menu screens in index order: the first is the one a new menu starts with. The pick screen's parts
+            // and the story's chapter come beside their screens.
+            ScreenTemplates.Register(SplashLooks.Splash, ScreenLooks.Main, CharacterPickLooks.Screen, Fights.Replays.ReplayLooks.Screen);
+            BuiltIn.RegisterTemplates(CharacterPickLooks.All);
             ScreenTemplates.Register(StoryLooks.Screen);
             BuiltIn.RegisterTemplate(StoryLooks.Chapter);
 
-            // Popups.
-            PopupTemplates.Register(PopupLooks.YesNo);
-            PopupTemplates.Register(PopupLooks.MessageBox);
-            PopupTemplates.Register(PopupLooks.Load);
-            PopupTemplates.Register(ProgressPopupLooks.NewProgress);
-            PopupTemplates.Register(BattleResultLooks.Popup);
-            PopupTemplates.Register(PauseLooks.Popup);
-            PopupTemplates.Register(MoveListLooks.Popup);
-            PopupTemplates.Register(Menus.Controls.ControlsLooks.Popup);
-            PopupTemplates.Register(StoryLooks.ProgressPopup);
-            PopupTemplates.Register(StoryLooks.TotalVictory);
-            PopupTemplates.Register(SettingsLooks.Settings);
-            PopupTemplates.Register(SettingsLooks.RateMe);
+            // Popups: the general ones, the fight's, the story's and the settings'.
+            PopupTemplates.Register(
+                PopupLooks.YesNo, PopupLooks.MessageBox, PopupLooks.Load, ProgressPopupLooks.NewProgress,
+                BattleResultLooks.Popup, PauseLooks.Popup, MoveListLooks.Popup, Menus.Controls.ControlsLooks.Popup,
+                StoryLooks.ProgressPopup, StoryLooks.TotalVictory,
+                SettingsLooks.Settings, SettingsLooks.RateMe);
 
             // The economy: its popups and their gallery samples; the collection's screen, card and popup.
             EconomyRegistration.Register();
@@ -86,19 +73,12 @@ public static class GameApp
             ScreenTemplates.Register(OnlineLooks.Sync);
 
             // Samples for the interface gallery.
-            foreach (var sample in GalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
-            foreach (var sample in MoveListGallery.All()) BuiltIn.RegisterTemplate(sample);
-            foreach (var sample in MenuGalleryTemplates.All()) BuiltIn.RegisterTemplate(sample);
-            foreach (var sample in AdsGallery.All()) BuiltIn.RegisterTemplate(sample);
+            BuiltIn.RegisterTemplates([.. GalleryTemplates.All(), .. MoveListGallery.All(), .. MenuGalleryTemplates.All(), .. AdsGallery.All()]);
 
             // Scenes in the order a run meets them.
-            SceneRegistry.Register(new DownloadScene());
-            SceneRegistry.Register(new LoginScene());
-            SceneRegistry.Register(new LogoScene());
-            SceneRegistry.Register(new MainMenuScene());
-            SceneRegistry.Register(new DravikPreloaderScene());
-            SceneRegistry.Register(new DravikTrainingRoomScene());
-            SceneRegistry.Register(new OnlineMenuScene());
+            SceneRegistry.Register(
+                new DownloadScene(), new LoginScene(), new LogoScene(), new MainMenuScene(),
+                new DravikPreloaderScene(), new DravikTrainingRoomScene(), new OnlineMenuScene());
         }
     }
 

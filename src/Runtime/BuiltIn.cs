@@ -31,6 +31,11 @@ public static class BuiltIn
 
     public static void RegisterTemplate(Template template) => Register(template.Name, template);
 
+    public static void RegisterTemplates(params IEnumerable<Template> templates)
+    {
+        foreach (var template in templates) RegisterTemplate(template);
+    }
+
     public static bool Contains(string path) => factories.ContainsKey(path) || FindFile(path) is not null;
 
     public static T? Load<T>(string path) where T : class

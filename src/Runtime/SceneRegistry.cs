@@ -9,6 +9,11 @@ public static class SceneRegistry
 
     public static void Register(SceneDefinition scene) => scenes[scene.Name] = scene;
 
+    public static void Register(params IEnumerable<SceneDefinition> scenes)
+    {
+        foreach (var scene in scenes) Register(scene);
+    }
+
     public static void Register(string name, Action<GameRuntime> build) => Register(new DelegateScene(name, build));
 
     public static bool Contains(string name) => scenes.ContainsKey(name);

@@ -1,14 +1,5 @@
 namespace DravikArena.Runtime;
 
-public enum ScreenOrientation
-{
-    Unknown = 0,
-    Portrait = 1,
-    PortraitUpsideDown = 2,
-    LandscapeLeft = 3,
-    LandscapeRight = 4,
-}
-
 /// <summary>The size of the screen (the window's drawable area) in pixels; the host keeps it current.</summary>
 public sealed class ScreenInfo
 {
@@ -19,6 +10,3 @@ public sealed class ScreenInfo
 
     public float AspectRatio => Height == 0 ? 0 : Width / (float)Height;
 }
-
-/// <summary>A screen capture: PNG bytes with the size they show.</summary>
-public sealed record ScreenImage(byte[] Png, int Width, int Height);

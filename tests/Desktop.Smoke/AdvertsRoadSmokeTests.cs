@@ -6,7 +6,7 @@ namespace DravikArena.Desktop.Smoke;
 public class AdvertsRoadSmokeTests
 {
     [SmokeFact]
-    public void TheAdvertsRoadShowsTheVideoCountingDownThenPaidAndTheInterstitial()
+    public void The_adverts_road_shows_the_video_counting_down_then_paid_and_the_interstitial()
     {
         using var folder = new TempFolder();
         var countdown = folder.File("countdown.png");

@@ -5,7 +5,7 @@ namespace DravikArena.Desktop.Smoke;
 public class AudioOutputTests
 {
     [SmokeFact]
-    public void ThePlayingSourcesAreFedToTheDevice()
+    public void The_playing_sources_are_fed_to_the_device()
     {
         using var folder = new TempFolder();
         // A sound device that swallows everything, so the test needs no sound card.

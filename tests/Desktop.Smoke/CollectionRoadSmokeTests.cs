@@ -6,7 +6,7 @@ namespace DravikArena.Desktop.Smoke;
 public class CollectionRoadSmokeTests
 {
     [SmokeFact]
-    public void TheCollectionRoadShowsTheFighterOverItsPopup()
+    public void The_collection_road_shows_the_fighter_over_its_popup()
     {
         using var folder = new TempFolder();
         var popupShot = folder.File("popup.png");
@@ -31,7 +31,7 @@ public class CollectionRoadSmokeTests
     }
 
     [SmokeFact]
-    public void TheDailyRewardRoadPlaysThroughInAWindow()
+    public void The_daily_reward_road_plays_through_in_a_window()
     {
         using var folder = new TempFolder();
         var shot = folder.File("end.png");

@@ -5,7 +5,7 @@ namespace DravikArena.Desktop.Smoke;
 public class GalleryShotsTests
 {
     [SmokeFact]
-    public void GalleryShotsWritesAPictureOfEveryTemplateAndQuits()
+    public void Gallery_shots_writes_a_picture_of_every_template_and_quits()
     {
         using var folder = new TempFolder();
         var shots = folder.File("gallery");

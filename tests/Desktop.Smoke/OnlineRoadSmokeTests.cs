@@ -10,7 +10,7 @@ namespace DravikArena.Desktop.Smoke;
 public class OnlineRoadSmokeTests
 {
     [SmokeFact]
-    public async Task TwoWindowsHostJoinAndFightOneFight()
+    public async Task Two_windows_host_join_and_fight_one_fight()
     {
         using var folder = new TempFolder();
         string[] loopback =

@@ -18,7 +18,7 @@ public class RenderTestSceneTests
     }
 
     [SmokeFact]
-    public void TheWorldIsDrawnWithSkyLightOutlineAndShadow()
+    public void The_world_is_drawn_with_sky_light_outline_and_shadow()
     {
         using var folder = new TempFolder();
         var (shot, run) = Shoot(folder);
@@ -62,7 +62,7 @@ public class RenderTestSceneTests
     }
 
     [SmokeFact]
-    public void TheCanvasShowsFillsSaturationGroupAlphaAndRealGlyphs()
+    public void The_canvas_shows_fills_saturation_group_alpha_and_real_glyphs()
     {
         using var folder = new TempFolder();
         var (shot, _) = Shoot(folder);
@@ -153,7 +153,7 @@ public class RenderTestSceneTests
     }
 
     [SmokeFact]
-    public void AResizedWindowIsCapturedAtItsOwnSize()
+    public void A_resized_window_is_captured_at_its_own_size()
     {
         using var folder = new TempFolder();
         var (shot, _) = Shoot(folder, "640x360");
@@ -164,7 +164,7 @@ public class RenderTestSceneTests
     }
 
     [SmokeFact]
-    public void AScriptTakesShotsAndClicksInTheWindowAndEndsTheRun()
+    public void A_script_takes_shots_and_clicks_in_the_window_and_ends_the_run()
     {
         using var folder = new TempFolder();
         var script = folder.File("run.script");

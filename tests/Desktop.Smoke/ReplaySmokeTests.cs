@@ -6,7 +6,7 @@ namespace DravikArena.Desktop.Smoke;
 public class ReplaySmokeTests
 {
     [SmokeFact]
-    public void AKeptFightIsWatchedAgainFromTheReplaysScreenInAWindow()
+    public void A_kept_fight_is_watched_again_from_the_replays_screen_in_a_window()
     {
         using var folder = new TempFolder();
         var data = folder.File("data");
@@ -28,7 +28,7 @@ public class ReplaySmokeTests
 public class ControlsSmokeTests
 {
     [SmokeFact]
-    public void TheControlsPageRebindsAndRefusesInAWindow()
+    public void The_controls_page_rebinds_and_refuses_in_a_window()
     {
         using var folder = new TempFolder();
         var shot = folder.File("end.png");
@@ -43,7 +43,7 @@ public class ControlsSmokeTests
 public class LocalVersusSmokeTests
 {
     [SmokeFact]
-    public void TwoPlayersOnOneKeyboardFightToAResultInAWindow()
+    public void Two_players_on_one_keyboard_fight_to_a_result_in_a_window()
     {
         using var folder = new TempFolder();
         var shot = folder.File("end.png");

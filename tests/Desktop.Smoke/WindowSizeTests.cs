@@ -6,7 +6,7 @@ namespace DravikArena.Desktop.Smoke;
 public class WindowSizeTests
 {
     [SmokeFact]
-    public void AWindowLargerThanTheScreenIsClampedToIt()
+    public void A_window_larger_than_the_screen_is_clamped_to_it()
     {
         using var folder = new TempFolder();
         var file = folder.File("shot.png");

@@ -14,7 +14,7 @@ public class CommandLineTests
     [InlineData("--fight", "0", "1")]
     [InlineData("--fight", "0", "-1", "2")]
     [InlineData("--fight", "0 1 0")]
-    public void ABadValueIsRefused(params string[] args)
+    public void A_bad_value_is_refused(params string[] args)
     {
         var ex = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(args));
         Assert.NotEmpty(ex.Message);
@@ -24,11 +24,11 @@ public class CommandLineTests
     [Theory]
     [InlineData("0 1 0", "--fight wants three values, P1 P2 STAGE: two fighter numbers and a stage number, for example --fight 0 1 0, as three separate words ('0 1 0' is one).")]
     [InlineData("a", "--fight wants three values, P1 P2 STAGE: two fighter numbers and a stage number, for example --fight 0 1 0 ('a' is not a number).")]
-    public void FightSaysWhatItNeeds(string value, string message) =>
+    public void Fight_says_what_it_needs(string value, string message) =>
         Assert.Equal(message, Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--fight", value])).Message);
 
     [Fact]
-    public void UnusableFoldersAreNamedInOneLine()
+    public void Unusable_folders_are_named_in_one_line()
     {
         using var folder = new DravikArena.Testing.TempFolder();
         var file = folder.File("a-file");
@@ -46,7 +46,7 @@ public class CommandLineTests
     [Theory]
     [InlineData("99", "99", "99", "--fight: there is no fighter 99; the fighters are 0, 1, 2, 3, 4, 5, 6, 7, 8, 9.")]
     [InlineData("0", "1", "99", "--fight: there is no stage 99; the stages are 0 to 4.")]
-    public void AFightOutsideTheCataloguesStopsBeforeTheRun(string p1, string p2, string stage, string line)
+    public void A_fight_outside_the_catalogues_stops_before_the_run(string p1, string p2, string stage, string line)
     {
         using var folder = new DravikArena.Testing.TempFolder();
         var error = new StringWriter();
@@ -66,7 +66,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void KnownSettingsAreKept()
+    public void Known_settings_are_kept()
     {
         var o = LaunchOptions.Parse(["--set", "fight-port=5000", "--set", "language=es"]);
         Assert.Equal("5000", o.Settings["fight-port"]);
@@ -74,7 +74,7 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void TheProgramExitsWithTwoAndOneLine()
+    public void The_program_exits_with_two_and_one_line()
     {
         var error = new StringWriter();
         var old = Console.Error;

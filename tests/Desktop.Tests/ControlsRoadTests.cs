@@ -9,7 +9,7 @@ public sealed class ControlsRoadTests : IDisposable
     public void Dispose() => GameState.Reset();
 
     [Fact]
-    public void TheControlsScriptRebindsIsRefusedAKeyInUseAndPutsTheDefaultsBack()
+    public void The_controls_script_rebinds_is_refused_a_key_in_use_and_puts_the_defaults_back()
     {
         using var folder = new TempFolder();
         var data = Path.Combine(folder.Path, "data");

@@ -16,10 +16,10 @@ public class KeyMapTests
     [InlineData("Banana", null)]
     [InlineData("Count", null)]
     [InlineData("None", null)]
-    public void ScriptKeyNamesResolve(string name, Key? key) => Assert.Equal(key, KeyMap.Parse(name));
+    public void Script_key_names_resolve(string name, Key? key) => Assert.Equal(key, KeyMap.Parse(name));
 
     [Fact]
-    public void EveryKeyTheGameNamesHasAWindowKey()
+    public void Every_key_the_game_names_has_a_window_key()
     {
         var mapped = KeyMap.Keys.Select(k => k.Key).ToHashSet();
         var missing = Enum.GetValues<Key>().Where(k => k is not Key.None and not Key.Count && !mapped.Contains(k)).ToList();

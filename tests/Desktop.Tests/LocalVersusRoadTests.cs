@@ -16,7 +16,7 @@ public sealed class LocalVersusRoadTests : IDisposable
     public void Dispose() => GameState.Reset();
 
     [Fact]
-    public void BothPlayersKeysFightToAResultThatCostsAndPaysNothing()
+    public void Both_players_keys_fight_to_a_result_that_costs_and_pays_nothing()
     {
         using var folder = new TempFolder();
         var data = Path.Combine(folder.Path, "data");

@@ -4,7 +4,7 @@ namespace DravikArena.Desktop.Tests;
 public class NativeLibraryBoundaryTests
 {
     [Fact]
-    public void OnlyTheDesktopProjectUsesTheWindowLibrary()
+    public void Only_the_desktop_project_uses_the_window_library()
     {
         var root = new DirectoryInfo(AppContext.BaseDirectory);
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "DravikArena.slnx"))) root = root.Parent;

@@ -31,7 +31,7 @@ public sealed class ReplayCommandLineTests : IDisposable
     }
 
     [Fact]
-    public void AKeptFightPlaysBackToItsEndAndADamagedOrForeignOneIsRefused()
+    public void A_kept_fight_plays_back_to_its_end_and_a_damaged_or_foreign_one_is_refused()
     {
         using var folder = new TempFolder();
         var data = Path.Combine(folder.Path, "data");

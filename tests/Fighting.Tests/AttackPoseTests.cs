@@ -11,7 +11,7 @@ public class AttackPoseTests
     [Theory]
     [InlineData(Key.J)]
     [InlineData(Key.K)]
-    public void TheFrameThatReadsAnAttackButtonPosesTheMoveItself(Key button)
+    public void The_frame_that_reads_an_attack_button_poses_the_move_itself(Key button)
     {
         FightEngine.Reset();
         using var t = new TestRuntime();

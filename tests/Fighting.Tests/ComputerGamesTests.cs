@@ -3,7 +3,7 @@ namespace DravikArena.Fighting.Tests;
 public class ComputerGamesTests
 {
     [Fact]
-    public void ThousandSeededComputerGamesEndWithAWinner()
+    public void Thousand_seeded_computer_games_end_with_a_winner()
     {
         // Rounds of 99 s, a few extra rounds after draws, and the pauses between them bound a game.
         const int bound = 8 * (99 + 6) * 60;

@@ -3,7 +3,7 @@ namespace DravikArena.Fighting.Tests;
 public class ComputerSkillTests
 {
     [Fact]
-    public void ComputerBeatsAButtonMasherButTheMasherStillLandsHits()
+    public void Computer_beats_a_button_masher_but_the_masher_still_lands_hits()
     {
         int cpuWins = 0, masherHits = 0, cpuBlocks = 0;
         const int games = 40;

@@ -24,7 +24,7 @@ public class ControlBindingsTests
     [InlineData(new[] { Key.D, Key.K }, 2, true, FightInput.None)]
     [InlineData(new[] { Key.Right }, 1, false, FightInput.Right)]                       // alone, the arrows move player 1
     [InlineData(new[] { Key.Right }, 2, false, FightInput.None)]
-    public void TwoPlayersShareTheKeyboardBetweenTheLeftSideAndTheArrowsWithTheNumberPad(Key[] keys, int player, bool two, FightInput expected)
+    public void Two_players_share_the_keyboard_between_the_left_side_and_the_arrows_with_the_number_pad(Key[] keys, int player, bool two, FightInput expected)
     {
         FightEngine.Reset();
         TouchInput.Clear();
@@ -33,7 +33,7 @@ public class ControlBindingsTests
     }
 
     [Fact]
-    public void RebindingMovesTheActionAndAKeyTakenOrReservedIsRefused()
+    public void Rebinding_moves_the_action_and_a_key_taken_or_reserved_is_refused()
     {
         FightEngine.Reset();
         TouchInput.Clear();
@@ -66,7 +66,7 @@ public class ControlBindingsTests
     }
 
     [Fact]
-    public void AGamepadPluggedInWhileTheGameRunsPlaysAtOnceAndStopsWhenPulledOut()
+    public void A_gamepad_plugged_in_while_the_game_runs_plays_at_once_and_stops_when_pulled_out()
     {
         FightEngine.Reset();
         TouchInput.Clear();

@@ -7,7 +7,7 @@ public class DeterminismTests
     [Theory]
     [InlineData(3)]
     [InlineData(11)]
-    public void SameInputLogGivesSameHashes(int seed)
+    public void Same_input_log_gives_same_hashes(int seed)
     {
         var (p1, p2) = InputLog.Make(seed, 6000);
         var a = InputLog.Play(InputLog.Humans(), seed, p1, p2);
@@ -26,7 +26,7 @@ public class DeterminismTests
     [Theory]
     [InlineData(500)]
     [InlineData(2500)]
-    public void RestoringASavedStateAndReplayingGivesTheSameHash(int saveAt)
+    public void Restoring_a_saved_state_and_replaying_gives_the_same_hash(int saveAt)
     {
         var (p1, p2) = InputLog.Make(5, 5000);
         var config = InputLog.Humans();
@@ -55,7 +55,7 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void AnotherProcessComputesTheSameHash()
+    public void Another_process_computes_the_same_hash()
     {
         const int seed = 21, ticks = 4000;
         ulong here = HashProbe.FinalHash(seed, ticks);
@@ -73,7 +73,7 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void SavedStatesThatDoNotFitAreRefused()
+    public void Saved_states_that_do_not_fit_are_refused()
     {
         Assert.Throws<ArgumentException>(() => FightState.FromBytes(new byte[10]));
         var sim = new FightSim(FightSetup.From(InputLog.Humans()));

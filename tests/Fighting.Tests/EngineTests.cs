@@ -22,7 +22,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void FightAdvancesOnFixedStepsAndStandsStillAtTimeScaleZero()
+    public void Fight_advances_on_fixed_steps_and_stands_still_at_time_scale_zero()
     {
         using var t = Boot();
         var fight = FightEngine.StartGame(seed: 4);
@@ -42,7 +42,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void EventsNameTheRightControllersAndMatchTheirValues()
+    public void Events_name_the_right_controllers_and_match_their_values()
     {
         using var t = Boot();
         FighterController? b1 = null, b2 = null;
@@ -80,7 +80,7 @@ public class EngineTests
     [Theory]
     [InlineData(0f, 1)]   // the time-over listener empties player 1: player 2 takes the round
     [InlineData(-1f, -1)] // no listener change, equal lives: a draw
-    public void TimeOverListenersSettleTheRound(float player1LifeAfter, int expectedWinner)
+    public void Time_over_listeners_settle_the_round(float player1LifeAfter, int expectedWinner)
     {
         using var t = Boot(cpuBoth: false, timer: 1f);
         int timeOvers = 0;
@@ -99,7 +99,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void KeyboardDrivesPlayerOne()
+    public void Keyboard_drives_player_one()
     {
         using var t = Boot(cpuBoth: false);
         var started = new List<string>();
@@ -124,7 +124,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void EscapePausesAndThePauseScreenShowsAndResumes()
+    public void Escape_pauses_and_the_pause_screen_shows_and_resumes()
     {
         using var t = Boot();
         var screenObject = t.NewObject("Pause");
@@ -160,7 +160,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void MenuNavigationSkipsUnselectableOptionsAndWraps()
+    public void Menu_navigation_skips_unselectable_options_and_wraps()
     {
         using var t = Boot();
         var root = t.NewObject("Menu");
@@ -211,7 +211,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void ASubclassRunningItsOwnNavigationMovesOnceWithItsOwnSound()
+    public void A_subclass_running_its_own_navigation_moves_once_with_its_own_sound()
     {
         using var t = Boot();
         var root = t.NewObject("Menu");
@@ -230,7 +230,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void ShowingAScreenHidesTheOneBefore()
+    public void Showing_a_screen_hides_the_one_before()
     {
         using var t = Boot();
         var a = t.NewObject("Credits").AddComponent<CreditsScreen>();
@@ -250,7 +250,7 @@ public class EngineTests
     [InlineData("Round %round%", false, "Round 1")]
     [InlineData("%combo% Hits", false, "%combo% Hits")]
     [InlineData("%combo% Hits by %character%", true, "0 Hits by Brawler")]
-    public void AlertPlaceholdersAreFilled(string message, bool withController, string expected)
+    public void Alert_placeholders_are_filled(string message, bool withController, string expected)
     {
         using var t = Boot();
         var fight = FightEngine.StartGame();
@@ -258,7 +258,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void DefaultDisplayShowsRoundClockAndAnnouncements()
+    public void Default_display_shows_round_clock_and_announcements()
     {
         using var t = Boot();
         var fight = FightEngine.StartGame(seed: 3);
@@ -274,7 +274,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void TheDefaultConfigurationHasSlotsToFill()
+    public void The_default_configuration_has_slots_to_fill()
     {
         FightEngine.Reset();
         Assert.False(FightEngine.IsConfigLoaded);
@@ -288,7 +288,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void NetworkFightRollsBackAndShowsConnectionLostWhenTheLinkDrops()
+    public void Network_fight_rolls_back_and_shows_connection_lost_when_the_link_drops()
     {
         using var t = Boot(cpuBoth: true);
         var lostScreen = t.NewObject("Lost").AddComponent<ConnectionLostScreen>();
@@ -323,7 +323,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void EscapeTwiceLeavesANetworkFightWhichNeverPauses()
+    public void Escape_twice_leaves_a_network_fight_which_never_pauses()
     {
         using var t = Boot();
         var lostScreen = t.NewObject("Lost").AddComponent<ConnectionLostScreen>();
@@ -355,7 +355,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void ARematchReplacesTheFightAndTheDisplayListensOnlyToTheNewOne()
+    public void A_rematch_replaces_the_fight_and_the_display_listens_only_to_the_new_one()
     {
         using var t = Boot();
         var first = FightEngine.StartGame(seed: 1);
@@ -371,7 +371,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void AKnockOutSlowsTheFightDownForAMoment()
+    public void A_knock_out_slows_the_fight_down_for_a_moment()
     {
         using var t = Boot();
         bool ko = false;
@@ -405,7 +405,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void AFightSceneBeginsWithItsMainMenuWhichCanLaunchTheFight()
+    public void A_fight_scene_begins_with_its_main_menu_which_can_launch_the_fight()
     {
         using var t = Boot();
         var menu = t.NewObject("Menu").AddComponent<LaunchingMenu>();
@@ -433,7 +433,7 @@ public class EngineTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void AConnectedNetworkGameGoesThroughTheCharacterSelectionWhenThereIsOne(bool withSelection)
+    public void A_connected_network_game_goes_through_the_character_selection_when_there_is_one(bool withSelection)
     {
         using var t = Boot();
         if (withSelection) t.NewObject("Selection").AddComponent<QuickSelection>().Owner.SetActive(false);
@@ -447,7 +447,7 @@ public class EngineTests
     }
 
     [Fact]
-    public void CommandsCheckTheirSlots()
+    public void Commands_check_their_slots()
     {
         using var t = Boot();
         FightEngine.SetPlayer1(1);

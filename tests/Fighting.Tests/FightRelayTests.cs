@@ -8,7 +8,7 @@ public class FightRelayTests
 {
     /// <summary>Two real fight links through the relay on loopback, at a bad network's pace: the fight goes on in step.</summary>
     [Fact]
-    public async Task AFightThroughTheRelayStaysInStep()
+    public async Task A_fight_through_the_relay_stays_in_step()
     {
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(20));
         int hostPort = DravikArena.Testing.FreePort.Next();

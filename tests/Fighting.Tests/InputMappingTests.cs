@@ -14,7 +14,7 @@ public class InputMappingTests
     [InlineData(new[] { Key.K, Key.L, Key.I }, FightInput.Kick | FightInput.Special | FightInput.Ultimate)]
     [InlineData(new[] { Key.A, Key.D }, FightInput.None)]          // both ways cancel out
     [InlineData(new[] { Key.W, Key.S }, FightInput.Down)]          // down wins over up
-    public void KeyboardDrivesPlayerOne(Key[] keys, FightInput expected)
+    public void Keyboard_drives_player_one(Key[] keys, FightInput expected)
     {
         TouchInput.Clear();
         using var t = new TestRuntime();
@@ -29,7 +29,7 @@ public class InputMappingTests
     [InlineData(2, 0f, 0.9f, GamepadButton.South, FightInput.Down | FightInput.Kick)]
     [InlineData(2, 0.2f, -0.2f, GamepadButton.North, FightInput.Special)] // inside the dead zone
     [InlineData(1, 0f, -0.8f, GamepadButton.East, FightInput.Up | FightInput.Ultimate)]
-    public void GamepadsDriveTheirPlayer(int player, float x, float y, GamepadButton button, FightInput expected)
+    public void Gamepads_drive_their_player(int player, float x, float y, GamepadButton button, FightInput expected)
     {
         TouchInput.Clear();
         using var t = new TestRuntime();
@@ -42,7 +42,7 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void SoundAndMusicFollowTheirSwitches()
+    public void Sound_and_music_follow_their_switches()
     {
         FightEngine.Reset();
         using var t = new TestRuntime();

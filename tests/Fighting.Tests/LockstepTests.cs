@@ -18,7 +18,7 @@ public class LockstepTests
     [InlineData(0, 3)]
     [InlineData(2, 3)]
     [InlineData(8, 3)]   // latency beyond the input delay: the sides wait, but stay the same
-    public void BothSidesRunTheSameFight(int latency, int delay)
+    public void Both_sides_run_the_same_fight(int latency, int delay)
     {
         var (host, client, a, b) = Pair(latency, delay);
         var (p1, p2) = InputLog.Make(9, 4000);
@@ -41,7 +41,7 @@ public class LockstepTests
     }
 
     [Fact]
-    public void AChangedStateOnOneSideIsCaughtAsADesync()
+    public void A_changed_state_on_one_side_is_caught_as_a_desync()
     {
         var (host, client, a, b) = Pair(1);
         int caught = -1;
@@ -61,7 +61,7 @@ public class LockstepTests
     }
 
     [Fact]
-    public void NoInputFromTheOtherSideMeansNoTicks()
+    public void No_input_from_the_other_side_means_no_ticks()
     {
         var (host, _, a, _) = Pair(0);
         for (int step = 0; step < 50; step++)

@@ -10,7 +10,7 @@ public class NetworkFightTests
 {
 
     [Fact]
-    public async Task HostAndGuestFightTheSameFightOverLoopback()
+    public async Task Host_and_guest_fight_the_same_fight_over_loopback()
     {
         FightEngine.Reset();
         int port = FreePort.Next();
@@ -57,7 +57,7 @@ public class NetworkFightTests
     }
 
     [Fact]
-    public async Task SomethingElseOnThePortIsTurnedAway()
+    public async Task Something_else_on_the_port_is_turned_away()
     {
         int port = FreePort.Next();
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(15));
@@ -79,7 +79,7 @@ public class NetworkFightTests
     }
 
     [Fact]
-    public async Task APeerThatGoesSilentIsLostWithinThreeSeconds()
+    public async Task A_peer_that_goes_silent_is_lost_within_three_seconds()
     {
         FightEngine.Reset();
         int port = FreePort.Next();
@@ -107,7 +107,7 @@ public class NetworkFightTests
     }
 
     [Fact]
-    public async Task AFloodAfterTheFightStoppedReadingStaysBounded()
+    public async Task A_flood_after_the_fight_stopped_reading_stays_bounded()
     {
         int port = FreePort.Next();
         using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(15));

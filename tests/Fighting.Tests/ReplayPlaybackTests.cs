@@ -28,7 +28,7 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
-    public void AFinishedFightHandsOverItsReplayWhichPlaysBackInTheSceneToTheSameEnd()
+    public void A_finished_fight_hands_over_its_replay_which_plays_back_in_the_scene_to_the_same_end()
     {
         using var t = Boot();
         var recorded = new List<ReplayFile>();
@@ -68,7 +68,7 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
-    public void ATrainingSessionWithAPositionResetPlaysBackAtFourTimesToTheRecordedHash()
+    public void A_training_session_with_a_position_reset_plays_back_at_four_times_to_the_recorded_hash()
     {
         using var t = Boot();
         var fight = StartTraining(out var recorded);
@@ -89,7 +89,7 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
-    public void ATrainingSessionAgainstTheComputerDummyIsNotKeptAndSaysWhy()
+    public void A_training_session_against_the_computer_dummy_is_not_kept_and_says_why()
     {
         using var t = Boot();
         var fight = StartTraining(out var recorded);
@@ -101,7 +101,7 @@ public class ReplayPlaybackTests
     }
 
     [Fact]
-    public void AReplayOfOtherFightersIsRefusedBeforeAnythingStarts()
+    public void A_replay_of_other_fighters_is_refused_before_anything_starts()
     {
         using var t = Boot();
         var recorded = new List<ReplayFile>();

@@ -19,7 +19,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void TwoHundredRecordedFightsPlayBackToTheirRecordedHash()
+    public void Two_hundred_recorded_fights_play_back_to_their_recorded_hash()
     {
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
         Parallel.For(0, 200, seed =>
@@ -34,7 +34,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void AFightOfNinetyNineSecondRoundsFitsInTwentyKibibytes()
+    public void A_fight_of_ninety_nine_second_rounds_fits_in_twenty_kibibytes()
     {
         // Busy hands on both sides and nobody knocked out: every round goes the full 99 seconds.
         var config = InputLog.Humans();
@@ -64,7 +64,7 @@ public class ReplayTests
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void DamagedForeignAndOtherVersionFilesAreRefusedWithTheirReason(string damage, string message)
+    public void Damaged_foreign_and_other_version_files_are_refused_with_their_reason(string damage, string message)
     {
         var (sim, config) = PlayFight(3);
         var replay = ReplayFile.Capture(sim, config, 3);
@@ -82,7 +82,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void AReplayWhoseFightersChangedIsRefusedNotPlayedWrong()
+    public void A_replay_whose_fighters_changed_is_refused_not_played_wrong()
     {
         var (sim, config) = PlayFight(5);
         var replay = ReplayCodec.Decode(ReplayCodec.Encode(ReplayFile.Capture(sim, config, 5)), GameVersion.Current);
@@ -102,7 +102,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void GoingBackToASavedStateRecordsTheInputsPlayedAfterwards()
+    public void Going_back_to_a_saved_state_records_the_inputs_played_afterwards()
     {
         var config = InputLog.Humans();
         var (p1, p2) = InputLog.Make(8, 3000);
@@ -125,7 +125,7 @@ public class ReplayTests
     }
 
     [Fact]
-    public void TheFolderKeepsTheNewestFiftyWrittenWhole()
+    public void The_folder_keeps_the_newest_fifty_written_whole()
     {
         using var temp = new TempFolder();
         var folder = new ReplayFolder(Path.Combine(temp.Path, "replays"));

@@ -42,7 +42,7 @@ public class RollbackTests
     /// same states as the same inputs played offline, and nobody goes out of step.
     /// </summary>
     [Fact]
-    public void AThousandFightsThroughABadNetworkEndInTheOfflineState()
+    public void A_thousand_fights_through_a_bad_network_end_in_the_offline_state()
     {
         const int Ticks = 300;
         var config = Config();
@@ -68,7 +68,7 @@ public class RollbackTests
     [InlineData(0, 0, 0.0)]
     [InlineData(60, 20, 0.03)]
     [InlineData(120, 30, 0.05)]
-    public void WholeGamesAgreeOnTheirWinnerWithTheOfflineReplay(double delay, double jitter, double loss)
+    public void Whole_games_agree_on_their_winner_with_the_offline_replay(double delay, double jitter, double loss)
     {
         var config = Config();
         for (int seed = 1; seed <= 3; seed++)
@@ -93,7 +93,7 @@ public class RollbackTests
     /// health) changes the same state on both machines, and the fight runs on from there on both.
     /// </summary>
     [Fact]
-    public void AChangeMadeWhileConfirmingIsTheSameOnBothSides()
+    public void A_change_made_while_confirming_is_the_same_on_both_sides()
     {
         const int At = 100, Ticks = 400;
         var config = Config();
@@ -124,7 +124,7 @@ public class RollbackTests
     }
 
     [Fact]
-    public void ASideThatLeavesRightAfterTheAgreedEndLeavesItsWordOnItBehind()
+    public void A_side_that_leaves_right_after_the_agreed_end_leaves_its_word_on_it_behind()
     {
         var config = Config();
         var (p1, p2) = InputLog.Make(2, 30_000);
@@ -155,7 +155,7 @@ public class RollbackTests
     }
 
     [Fact]
-    public void TheLocalInputPlaysOnTheNextTickWithoutWaiting()
+    public void The_local_input_plays_on_the_next_tick_without_waiting()
     {
         var config = Config();
         var relay = new VirtualRelay(new NetworkConditions(100), 1);
@@ -168,7 +168,7 @@ public class RollbackTests
     }
 
     [Fact]
-    public void AChangedStateOnOneSideEndsTheFightOnBothSides()
+    public void A_changed_state_on_one_side_ends_the_fight_on_both_sides()
     {
         var config = Config();
         var (p1, p2) = InputLog.Make(4, 2000);
@@ -180,7 +180,7 @@ public class RollbackTests
     }
 
     [Fact]
-    public void GarbageFromTheOtherSideIsIgnored()
+    public void Garbage_from_the_other_side_is_ignored()
     {
         var config = Config();
         var (a, b) = MemoryFightLink.Pair();

@@ -14,7 +14,7 @@ public class RuleTests
     [InlineData(HitLevel.High, P2Back | FightInput.Down, false)]
     [InlineData(HitLevel.Mid, FightInput.None, false)]
     [InlineData(HitLevel.Mid, FightInput.Left, false)]
-    public void HoldingBackBlocksByHeight(HitLevel level, FightInput p2Holds, bool blocked)
+    public void Holding_back_blocks_by_height(HitLevel level, FightInput p2Holds, bool blocked)
     {
         var jab = Duel.Move("Jab", FightButton.Punch);
         jab.hitLevel = level;
@@ -38,7 +38,7 @@ public class RuleTests
     }
 
     [Fact]
-    public void BlockPutsTheDefenderInBlockStunAndChipNeverKnocksOut()
+    public void Block_puts_the_defender_in_block_stun_and_chip_never_knocks_out()
     {
         var jab = Duel.Move("Jab", FightButton.Punch);
         var duel = new Duel(Duel.Config1v1(Duel.Fighter("A", jab), Duel.Fighter("B"))).Ready();
@@ -69,7 +69,7 @@ public class RuleTests
     [InlineData(FightInput.Kick, 10, "A,B")]    // last frame of the window
     [InlineData(FightInput.Kick, 13, "A")]      // after the window: no cancel, and B never comes out alone
     [InlineData(FightInput.Special, 7, "A")]    // C is not a linkable move of A
-    public void CombosChainOnlyInsideTheWindowAndOnlyToLinkableMoves(FightInput press, int at, string expected)
+    public void Combos_chain_only_inside_the_window_and_only_to_linkable_moves(FightInput press, int at, string expected)
     {
         var duel = ComboDuel();
         duel.Tap(FightInput.Punch);
@@ -80,7 +80,7 @@ public class RuleTests
     }
 
     [Fact]
-    public void ContactOnlyWindowStaysShutOnAWhiff()
+    public void Contact_only_window_stays_shut_on_a_whiff()
     {
         var duel = ComboDuel();
         duel.P2.x += Fx.From(4f);
@@ -91,7 +91,7 @@ public class RuleTests
     }
 
     [Fact]
-    public void MoveGatedByPreviousMovesDoesNotComeOutAlone()
+    public void Move_gated_by_previous_moves_does_not_come_out_alone()
     {
         var duel = ComboDuel();
         duel.Tap(FightInput.Kick).Run(30);
@@ -108,7 +108,7 @@ public class RuleTests
     [InlineData(MoveKind.Special, 80, true, 30 + 10)]
     [InlineData(MoveKind.Ultimate, 99, false, 99)]
     [InlineData(MoveKind.Ultimate, 100, true, 0 + 10)]
-    public void SpecialAndUltimateNeedAndSpendTheirGauge(MoveKind kind, int gauge, bool comesOut, int gaugeAfter)
+    public void Special_and_ultimate_need_and_spend_their_gauge(MoveKind kind, int gauge, bool comesOut, int gaugeAfter)
     {
         var button = kind == MoveKind.Special ? FightButton.Special : FightButton.Ultimate;
         var move = Duel.Move("Big", button);
@@ -121,7 +121,7 @@ public class RuleTests
     }
 
     [Fact]
-    public void KnockOutEndsTheRoundForTheAttacker()
+    public void Knock_out_ends_the_round_for_the_attacker()
     {
         var duel = new Duel(Duel.Config1v1(Duel.Fighter("A", Duel.Move("Jab", FightButton.Punch)), Duel.Fighter("B"))).Ready();
         duel.P2.life = 60;
@@ -137,7 +137,7 @@ public class RuleTests
     [InlineData(1, 1)]
     [InlineData(3, 2)]
     [InlineData(5, 3)]
-    public void GameEndsWhenOneSideHasTheMajorityOfRounds(int totalRounds, int winsToEnd)
+    public void Game_ends_when_one_side_has_the_majority_of_rounds(int totalRounds, int winsToEnd)
     {
         var duel = new Duel(Duel.Config1v1(Duel.Fighter("A", Duel.Move("Jab", FightButton.Punch, damage: 1000)), Duel.Fighter("B"), rounds: totalRounds)).Ready();
         for (int r = 1; r <= winsToEnd; r++)
@@ -156,7 +156,7 @@ public class RuleTests
     [InlineData(900, 1000, 1)]
     [InlineData(1000, 900, 0)]
     [InlineData(1000, 1000, -1)]
-    public void TimeOverRaisesItsEventAndTheSmallerShareLoses(int life1, int life2, int winner)
+    public void Time_over_raises_its_event_and_the_smaller_share_loses(int life1, int life2, int winner)
     {
         var duel = new Duel(Duel.Config1v1(Duel.Fighter("A"), Duel.Fighter("B"), timer: 2f)).Ready();
         duel.P1.life = life1;
@@ -173,7 +173,7 @@ public class RuleTests
     [InlineData(900, 1000, 1)]
     [InlineData(1000, 900, 0)]
     [InlineData(1000, 1000, 0)] // a tie goes against player 2
-    public void WithNoDrawsTheTimeOverEmptiesTheSmallerShareInsideTheFight(int life1, int life2, int winner)
+    public void With_no_draws_the_time_over_empties_the_smaller_share_inside_the_fight(int life1, int life2, int winner)
     {
         var config = Duel.Config1v1(Duel.Fighter("A"), Duel.Fighter("B"), timer: 2f);
         config.roundOptions.timeOverNoDraw = true;
@@ -188,7 +188,7 @@ public class RuleTests
     }
 
     [Fact]
-    public void TrainingRoomHasNoClockAndNoKnockOut()
+    public void Training_room_has_no_clock_and_no_knock_out()
     {
         var duel = new Duel(Duel.Config1v1(Duel.Fighter("A", Duel.Move("Jab", FightButton.Punch, damage: 5000)), Duel.Fighter("B"), mode: FightMode.TrainingRoom)).Ready();
         Assert.Equal(-1, duel.Sim.State.timerTicks);
@@ -204,7 +204,7 @@ public class RuleTests
     [InlineData(1, true)]
     [InlineData(FightSetup.BufferTicks, true)]
     [InlineData(FightSetup.BufferTicks + 2, false)]
-    public void PressSlightlyEarlyIsBuffered(int ticksEarly, bool comesOut)
+    public void Press_slightly_early_is_buffered(int ticksEarly, bool comesOut)
     {
         var slow = Duel.Move("Slow", FightButton.Kick, startUp: 3, active: 2, recovery: 30);
         var jab = Duel.Move("Jab", FightButton.Punch);
@@ -218,7 +218,7 @@ public class RuleTests
     }
 
     [Fact]
-    public void PushBackKeepsBothInsideTheStage()
+    public void Push_back_keeps_both_inside_the_stage()
     {
         var shove = Duel.Move("Shove", FightButton.Punch);
         shove.pushBack = 6f;
@@ -238,7 +238,7 @@ public class RuleTests
     }
 
     [Fact]
-    public void WalkingJumpingAndCrouchingRaiseBasicMoves()
+    public void Walking_jumping_and_crouching_raise_basic_moves()
     {
         var duel = new Duel(Duel.Config1v1(Duel.Fighter("A"), Duel.Fighter("B"))).Ready();
         int x0 = duel.P1.x;
@@ -266,7 +266,7 @@ public class RuleTests
     }
 
     [Fact]
-    public void ACatalogueChainComesOutInOrderOnly()
+    public void A_catalogue_chain_comes_out_in_order_only()
     {
         MoveRecord M(string name, FightButton b)
         {

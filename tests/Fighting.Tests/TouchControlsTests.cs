@@ -26,7 +26,7 @@ public class TouchControlsTests
     [Theory]
     [InlineData("Button-1", "Jab")]
     [InlineData("Button-2", "Front Kick")]
-    public void ClickingATouchButtonDoesItsMove(string button, string move)
+    public void Clicking_a_touch_button_does_its_move(string button, string move)
     {
         var (t, fight) = Fight();
         using var _ = t;
@@ -40,7 +40,7 @@ public class TouchControlsTests
     }
 
     [Fact]
-    public void DraggingTheStickWalksAndReleasingStops()
+    public void Dragging_the_stick_walks_and_releasing_stops()
     {
         var (t, fight) = Fight();
         using var _ = t;
@@ -60,7 +60,7 @@ public class TouchControlsTests
     }
 
     [Fact]
-    public void ButtonsAreFoundByNameAndTheirNeutralTintCanBeSet()
+    public void Buttons_are_found_by_name_and_their_neutral_tint_can_be_set()
     {
         var (t, _) = Fight();
         using var __ = t;
@@ -83,7 +83,7 @@ public class TouchControlsTests
     }
 
     [Fact]
-    public void DefaultDisplayDrawsItsBarsAndClock()
+    public void Default_display_draws_its_bars_and_clock()
     {
         var (t, fight) = Fight();
         using var _ = t;

@@ -19,7 +19,7 @@ public class ViewTests
     }
 
     [Fact]
-    public void CameraKeepsBothFightersInFrameAndInsideTheStage()
+    public void Camera_keeps_both_fighters_in_frame_and_inside_the_stage()
     {
         var (t, fight) = Fight();
         using var _ = t;
@@ -53,7 +53,7 @@ public class ViewTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AJumpingFighterStaysBelowTheDisplayAcrossTheTop(bool forward)
+    public void A_jumping_fighter_stays_below_the_display_across_the_top(bool forward)
     {
         FightEngine.Reset();
         using var t = new TestRuntime();
@@ -74,7 +74,7 @@ public class ViewTests
     }
 
     [Fact]
-    public void PlayerOneStartsOnTheLeftOfTheScreen()
+    public void Player_one_starts_on_the_left_of_the_screen()
     {
         var (t, fight) = Fight();
         using var _ = t;
@@ -86,7 +86,7 @@ public class ViewTests
     }
 
     [Fact]
-    public void ModelsArePosedFromClipsAndSparksFlyOnHits()
+    public void Models_are_posed_from_clips_and_sparks_fly_on_hits()
     {
         var (t, fight) = Fight(seed: 5);
         using var _ = t;
@@ -114,7 +114,7 @@ public class ViewTests
     [InlineData("A B yard", "true", "Brawler", true)]
     [InlineData("B A yard", "", "Striker", false)]
     [InlineData("X A yard", "", "Brawler", false)] // unknown: the sample stands in, with a warning
-    public void LauncherReadsTheFightSettings(string fight, string cpuBoth, string expectedP1, bool p1Computer)
+    public void Launcher_reads_the_fight_settings(string fight, string cpuBoth, string expectedP1, bool p1Computer)
     {
         FightEngine.Reset();
         using var t = new TestRuntime(settings: new() { ["fight"] = fight, ["cpu-both"] = cpuBoth });
@@ -129,7 +129,7 @@ public class ViewTests
     }
 
     [Fact]
-    public void LauncherRunsGamesOneAfterAnother()
+    public void Launcher_runs_games_one_after_another()
     {
         FightEngine.Reset();
         using var t = new TestRuntime();

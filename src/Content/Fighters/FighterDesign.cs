@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace DravikArena.Content.Fighters;
 
 /// <summary>One fighter of the roster: who they are, how they look and how they fight.</summary>
@@ -10,8 +12,21 @@ public sealed record FighterDesign
     public BodyShape Body { get; init; } = new();
     public Accessory Accessories { get; init; }
 
-    /// <summary>One line of stats for the profile card, in English and in Spanish.</summary>
-    public required (string En, string Es) Profile { get; init; }
+    /// <summary>The profile card's style, home and what the fighter loves, in English and in Spanish.</summary>
+    public required (string En, string Es) StyleName { get; init; }
+    public required (string En, string Es) From { get; init; }
+    public required (string En, string Es) Loves { get; init; }
+
+    /// <summary>The profile card's stats in English and in Spanish, in the string table's escapes ("\t", "\n"); the height is the body's.</summary>
+    public (string En, string Es) Profile
+    {
+        get
+        {
+            string height = Body.Height.ToString("0.00", CultureInfo.InvariantCulture);
+            return ($"Style:\\t{StyleName.En}\\nHeight:\\t{height} m\\nFrom:\\t{From.En}\\nLoves:\\t{Loves.En}",
+                    $"Estilo:\\t{StyleName.Es}\\nAltura:\\t{height.Replace('.', ',')} m\\nOrigen:\\t{From.Es}\\nLe gusta:\\t{Loves.Es}");
+        }
+    }
 
     /// <summary>A short back story, in English and in Spanish.</summary>
     public required (string En, string Es) Story { get; init; }

@@ -30,20 +30,16 @@ public static class GlslSources
         }
         """;
 
-    private const string LitHeader = """
-        #version 330
-        in vec2 fragUv;
+    // A mesh's fragment reads what a batch quad's does, and the light map's coordinates, the normal and the light.
+    private const string LitHeader = BatchHeader + """
+
         in vec2 fragUv2;
         in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
         uniform sampler2D texture1;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float shadowIntensity;
-        out vec4 finalColor;
         """;
 
     private const string DiffuseFragment = LitHeader + """

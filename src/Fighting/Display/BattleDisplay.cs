@@ -70,6 +70,13 @@ public class BattleDisplay : EngineScreen
     /// <summary>Seconds left (infinity without a clock).</summary>
     protected virtual void OnTimer(float time) { }
 
+    /// <summary>What the clock shows for a fight without one.</summary>
+    public const string Infinity = "∞";
+
+    /// <summary>The clock's text: the seconds left rounded up, or <see cref="Infinity"/>.</summary>
+    protected static string ClockText(float time) =>
+        float.IsInfinity(time) ? Infinity : ((int)MathF.Ceiling(time)).ToString(CultureInfo.InvariantCulture);
+
     protected virtual void OnTimeOver() { }
 
     /// <summary>The round's announcement: "Round N", or the final round's text for the last one.</summary>

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Dravik;
 
 /// <summary>
@@ -168,7 +166,7 @@ public class DefaultBattleDisplay : BattleDisplay
     protected override void OnTimer(float time)
     {
         base.OnTimer(time);
-        TimerText = float.IsInfinity(time) ? "∞" : ((int)MathF.Ceiling(time)).ToString(CultureInfo.InvariantCulture);
+        TimerText = ClockText(time);
     }
 
     protected override void OnTimeOver()

@@ -13,7 +13,7 @@ namespace Dravik;
 /// Every message repeats the inputs the other side has not acknowledged, so a link that loses or reorders
 /// messages costs time, never correctness. One step allocates nothing.
 /// </remarks>
-public sealed class RollbackSession
+public sealed class RollbackSession(FightSim sim, IFightLink link, int localPlayer)
 {
     public const int Window = 64;
     /// <summary>How far this side may run ahead of the other side's known inputs before it waits.</summary>
@@ -37,17 +37,9 @@ public sealed class RollbackSession
     private ulong remoteHash, remoteFinalHash;
     private bool peerDesynced;
 
-    public RollbackSession(FightSim sim, IFightLink link, int localPlayer)
-    {
-        if (localPlayer is not (0 or 1)) throw new ArgumentOutOfRangeException(nameof(localPlayer));
-        Sim = sim;
-        Link = link;
-        LocalPlayer = localPlayer;
-    }
-
-    public FightSim Sim { get; }
-    public IFightLink Link { get; }
-    public int LocalPlayer { get; }
+    public FightSim Sim { get; } = sim;
+    public IFightLink Link { get; } = link;
+    public int LocalPlayer { get; } = localPlayer is 0 or 1 ? localPlayer : throw new ArgumentOutOfRangeException(nameof(localPlayer));
 
     /// <summary>Ticks simulated so far (the state shown is the state after this many ticks).</summary>
     public int Tick { get; private set; }

@@ -30,18 +30,11 @@ public static class SampleRoster
 
         var front = Move("Front Kick", FightButton.Kick, InputDirection.Any, 8, 3, 14, 65, box: Box(1.0f, 0.95f, 0.7f));
         front.forwardMovement = 0.3f;
-        var sweep = Move("Low Sweep", FightButton.Kick, InputDirection.Down, 7, 3, 16, 55, box: Box(0.95f, 0.25f, 0.7f));
-        sweep.hitLevel = HitLevel.Low;
-        var lowJab = Move("Low Jab", FightButton.Punch, InputDirection.Down, 5, 2, 9, 35, box: Box(0.7f, 0.7f, 0.5f));
-        lowJab.hitLevel = HitLevel.Low;
-        var overhead = Move("Hammer", FightButton.Punch, InputDirection.Forward, 15, 3, 14, 70, box: Box(0.8f, 1.5f, 0.6f));
-        overhead.hitLevel = HitLevel.High;
-        var airKick = Move("Diving Kick", FightButton.Kick, InputDirection.Any, 5, 8, 6, 60, box: Box(0.6f, 0.5f, 0.7f));
-        airKick.input.airborne = true;
-        airKick.hitLevel = HitLevel.High;
-        var airPunch = Move("Air Chop", FightButton.Punch, InputDirection.Any, 4, 6, 6, 45, box: Box(0.6f, 0.9f, 0.6f));
-        airPunch.input.airborne = true;
-        airPunch.hitLevel = HitLevel.High;
+        var sweep = Move("Low Sweep", FightButton.Kick, InputDirection.Down, 7, 3, 16, 55, box: Box(0.95f, 0.25f, 0.7f), level: HitLevel.Low);
+        var lowJab = Move("Low Jab", FightButton.Punch, InputDirection.Down, 5, 2, 9, 35, box: Box(0.7f, 0.7f, 0.5f), level: HitLevel.Low);
+        var overhead = Move("Hammer", FightButton.Punch, InputDirection.Forward, 15, 3, 14, 70, box: Box(0.8f, 1.5f, 0.6f), level: HitLevel.High);
+        var airKick = AirMove("Diving Kick", FightButton.Kick, 5, 8, 6, 60, box: Box(0.6f, 0.5f, 0.7f));
+        var airPunch = AirMove("Air Chop", FightButton.Punch, 4, 6, 6, 45, box: Box(0.6f, 0.9f, 0.6f));
 
         var rush = Move("Bull Rush", FightButton.Special, InputDirection.Any, 10, 5, 18, 120, box: Box(0.8f, 1.1f, 0.8f));
         rush.kind = MoveKind.Special;
@@ -75,16 +68,11 @@ public static class SampleRoster
         Chain(spin, axe, 9, 19);
 
         var palm = Move("Palm", FightButton.Punch, InputDirection.Any, 4, 2, 8, 35, box: Box(0.7f, 1.3f, 0.5f));
-        var lowKick = Move("Shin Kick", FightButton.Kick, InputDirection.Down, 6, 3, 12, 45, box: Box(1.0f, 0.25f, 0.7f));
-        lowKick.hitLevel = HitLevel.Low;
-        var flick = Move("Low Palm", FightButton.Punch, InputDirection.Down, 4, 2, 9, 30, box: Box(0.7f, 0.6f, 0.5f));
-        flick.hitLevel = HitLevel.Low;
-        var lunge = Move("Lunge", FightButton.Punch, InputDirection.Forward, 12, 3, 14, 65, box: Box(0.8f, 1.4f, 0.6f));
+        var lowKick = Move("Shin Kick", FightButton.Kick, InputDirection.Down, 6, 3, 12, 45, box: Box(1.0f, 0.25f, 0.7f), level: HitLevel.Low);
+        var flick = Move("Low Palm", FightButton.Punch, InputDirection.Down, 4, 2, 9, 30, box: Box(0.7f, 0.6f, 0.5f), level: HitLevel.Low);
+        var lunge = Move("Lunge", FightButton.Punch, InputDirection.Forward, 12, 3, 14, 65, box: Box(0.8f, 1.4f, 0.6f), level: HitLevel.High);
         lunge.forwardMovement = 0.8f;
-        lunge.hitLevel = HitLevel.High;
-        var airKick = Move("Flying Knee", FightButton.Kick, InputDirection.Any, 4, 8, 6, 55, box: Box(0.5f, 0.6f, 0.6f));
-        airKick.input.airborne = true;
-        airKick.hitLevel = HitLevel.High;
+        var airKick = AirMove("Flying Knee", FightButton.Kick, 4, 8, 6, 55, box: Box(0.5f, 0.6f, 0.6f));
 
         var whirl = Move("Whirlwind", FightButton.Special, InputDirection.Any, 9, 8, 16, 110, box: Box(0.9f, 1.1f, 1.0f));
         whirl.kind = MoveKind.Special;
@@ -110,12 +98,18 @@ public static class SampleRoster
 
     private static HitBox Box(float x, float y, float w) => new() { offsetX = x, offsetY = y, width = w, height = 0.45f };
 
-    private static MoveRecord Move(string name, FightButton button, InputDirection dir, int startUp, int active, int recovery, int damage, HitBox box)
+    // Attacks from the air come down on the head: they hit high.
+    private static MoveRecord AirMove(string name, FightButton button, int startUp, int active, int recovery, int damage, HitBox box) =>
+        Move(name, button, InputDirection.Any, startUp, active, recovery, damage, box, HitLevel.High, airborne: true);
+
+    private static MoveRecord Move(string name, FightButton button, InputDirection dir, int startUp, int active, int recovery, int damage, HitBox box,
+        HitLevel level = HitLevel.Mid, bool airborne = false)
     {
         var m = new MoveRecord
         {
             moveName = name,
-            input = new MoveInput { button = button, direction = dir },
+            input = new MoveInput { button = button, direction = dir, airborne = airborne },
+            hitLevel = level,
             startUpFrames = startUp,
             activeFrames = active,
             recoveryFrames = recovery,

@@ -621,43 +621,29 @@ public sealed class FightSim
         ref var f = ref State.fighters[i];
         f.action = action;
         f.actionTick = 0;
-        switch (action)
+        if (action == FighterAction.GetUp)
         {
-            case FighterAction.Idle:
-                f.moveIndex = -1;
-                f.crouching = 0;
-                f.vx = 0;
-                SetBasic(i, BasicMoveKind.Idle);
-                break;
-            case FighterAction.Jump:
-                f.moveIndex = -1;
-                break;
-            case FighterAction.HitStun:
-                f.moveIndex = -1;
-                SetBasic(i, BasicMoveKind.GetHit);
-                break;
-            case FighterAction.BlockStun:
-                f.moveIndex = -1;
-                SetBasic(i, f.crouching != 0 ? BasicMoveKind.BlockLow : BasicMoveKind.BlockHigh);
-                break;
-            case FighterAction.KnockDown:
-            case FighterAction.Defeated:
-                f.moveIndex = -1;
-                f.crouching = 0;
-                SetBasic(i, BasicMoveKind.KnockDown);
-                break;
-            case FighterAction.GetUp:
-                f.comboCount = 0;
-                f.comboDamage = 0;
-                SetBasic(i, BasicMoveKind.GetUp);
-                break;
-            case FighterAction.Victory:
-                f.moveIndex = -1;
-                f.vx = 0;
-                SetBasic(i, BasicMoveKind.Victory);
-                break;
+            // The knock-down before it has already left the move; getting up ends the combo taken.
+            f.comboCount = 0;
+            f.comboDamage = 0;
         }
+        else f.moveIndex = -1;
+        if (action is FighterAction.Idle or FighterAction.KnockDown or FighterAction.Defeated) f.crouching = 0;
+        if (action is FighterAction.Idle or FighterAction.Victory) f.vx = 0;
+        if (BasicMoveOf(action, f.crouching != 0) is { } basic) SetBasic(i, basic);
     }
+
+    // A jump keeps the basic move it started with.
+    private static BasicMoveKind? BasicMoveOf(FighterAction action, bool crouching) => action switch
+    {
+        FighterAction.Idle => BasicMoveKind.Idle,
+        FighterAction.HitStun => BasicMoveKind.GetHit,
+        FighterAction.BlockStun => crouching ? BasicMoveKind.BlockLow : BasicMoveKind.BlockHigh,
+        FighterAction.KnockDown or FighterAction.Defeated => BasicMoveKind.KnockDown,
+        FighterAction.GetUp => BasicMoveKind.GetUp,
+        FighterAction.Victory => BasicMoveKind.Victory,
+        _ => null,
+    };
 
     private void SetFree(int i, FighterAction action, BasicMoveKind basic)
     {

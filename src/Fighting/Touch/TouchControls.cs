@@ -8,6 +8,9 @@ public static class TouchControls
 {
     public const string CanvasName = "Padlux-Canvas";
 
+    /// <summary>The name of a button's control: "Button-1" for the punch to "Button-4" for the ultimate.</summary>
+    public static string ButtonName(FightButton button) => "Button-" + (int)button;
+
     /// <summary>The controls of the loaded scene, made when there are none.</summary>
     public static SceneObject Ensure(SceneObject? parent = null)
     {
@@ -53,10 +56,9 @@ public static class TouchControls
             ("S", FightButton.Special, new Vector2(-140, 160), new Color(0.3f, 0.9f, 1f)),
             ("U", FightButton.Ultimate, new Vector2(-50, 95), new Color(0.8f, 0.4f, 1f)),
         ];
-        for (int i = 0; i < buttons.Length; i++)
+        foreach (var (label, button, at, color) in buttons)
         {
-            var (label, button, at, color) = buttons[i];
-            var holder = HudBuilder.Node(root, "Button-" + (i + 1), new Vector2(1, 0), new Vector2(84, 84), at, new Vector2(0.5f, 0));
+            var holder = HudBuilder.Node(root, ButtonName(button), new Vector2(1, 0), new Vector2(84, 84), at, new Vector2(0.5f, 0));
             var hit = holder.AddComponent<Image>();
             hit.Color = new Color(0, 0, 0, 0.01f);
             hit.CornerRadius = 42;

@@ -101,7 +101,7 @@ public sealed class CharacterManager : Component
             return;
         }
         var entry = Set.Characters.FirstOrDefault(c => c.Identifier == characterId);
-        if (entry is not null) entry.CharacterDefinition = definition;
+        if (entry is not null) entry.definition = definition;
         OnCharacterDefinitionDownloadSuccess(characterId);
     }
 

@@ -38,12 +38,7 @@ public sealed class GameCharacter
     public GameCharacterComboSet? KickingComboSet => kickingComboSet;
     public GameCharacterSignatureMoves? SignatureMoves => signatureMoves;
     public CharacterResourcePath DefinitionPath => definitionPath;
-
-    public CharacterDefinition? CharacterDefinition
-    {
-        get => definition;
-        internal set => definition = value;
-    }
+    public CharacterDefinition? CharacterDefinition => definition;
 
     /// <summary>The player's card level of this fighter, read from the save record on every access; 0 when not owned.</summary>
     public int Level

@@ -15,12 +15,7 @@ public sealed class GameStage
     public Sprite? Preview => preview;
     public AudioClip? Music => music;
     public StageResourcePath DefinitionPath => definitionPath;
-
-    public StageDefinition? StageDefinition
-    {
-        get => stageDefinition;
-        internal set => stageDefinition = value;
-    }
+    public StageDefinition? StageDefinition => stageDefinition;
 
     public override string ToString() => $"{identifier} {name}";
 }

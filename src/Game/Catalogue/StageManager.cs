@@ -101,7 +101,7 @@ public sealed class StageManager : Component
             return;
         }
         var entry = Set.Stages.FirstOrDefault(s => s.Identifier == stageId);
-        if (entry is not null) entry.StageDefinition = definition;
+        if (entry is not null) entry.stageDefinition = definition;
         OnStageLoadSuccess(definition);
     }
 

@@ -12,7 +12,7 @@ public sealed class StageSet
 
     internal void Clean()
     {
-        foreach (var s in gameStages) s.StageDefinition = null;
+        foreach (var s in gameStages) s.stageDefinition = null;
     }
 
     /// <summary>The built-in catalogue.</summary>

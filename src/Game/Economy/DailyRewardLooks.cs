@@ -16,25 +16,21 @@ public static class DailyRewardLooks
     private static SceneObject Build(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "DailyRewardPopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(900, 560), Palette.Gold);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(900, 560), rim: Palette.Gold);
         PopupLooks.LocalizedTitle(runtime, panel, "Popup.DailyReward.Title");
         var caption = UiBuild.Band(runtime, "Caption", panel, y: 1f, height: 40, sideInset: 60, offsetY: -128);
-        var captionLabel = UiBuild.LocalizedLabel(caption, "Popup.DailyReward.Caption", size: 24, color: Palette.TextSoft);
-        captionLabel.Wrap = false;
+        var captionLabel = UiBuild.LocalizedLine(caption, "Popup.DailyReward.Caption", size: 24, color: Palette.TextSoft);
         captionLabel.OutlineWidth = 1.5f;
-        caption.AddComponent<ShrinkToFit>();
 
         var table = UiBuild.Element(runtime, "Cards", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(760, 270), position: new Vector2(0, -10));
         var group = table.AddComponent<CanvasGroup>();
         var cards = new RewardCard[CardCount];
-        for (int i = 0; i < CardCount; i++) cards[i] = Card(runtime, table, i, new Vector2((i - 1) * 250, 0));
+        for (int i = 0; i < CardCount; i++) cards[i] = Card(runtime, table, index: i, position: new Vector2((i - 1) * 250, 0));
 
-        var close = PopupLooks.PlainButton(runtime, panel, CloseButtonName, new Vector2(-170, 62), "UI.Button.Close", out _);
-        var video = PopupLooks.GoldButton(runtime, panel, VideoButtonName, new Vector2(170, 62), "UI.Button.WatchVideo", out _);
-        var popup = root.AddComponent<DailyRewardPopup>(p =>
+        var close = PopupLooks.PlainButton(runtime, panel, CloseButtonName, position: new Vector2(-170, 62), key: "UI.Button.Close", out _);
+        var video = PopupLooks.GoldButton(runtime, panel, VideoButtonName, position: new Vector2(170, 62), key: "UI.Button.WatchVideo", out _);
+        var popup = PopupLooks.Behaviour<DailyRewardPopup>(root, close: close, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = close;
             p.rewardCardsGroup = group;
             p.rewardCards = cards;
             p.videoButton = video.Owner;
@@ -75,7 +71,7 @@ public static class DailyRewardLooks
         secondaryMark.Wrap = false;
         secondaryMark.RaycastTarget = false;
 
-        var gem = EconomyLooks.Icon(runtime, card, Palette.Gold, Palette.GoldDark, round: false, size: 84, at: new Vector2(0, 26));
+        var gem = EconomyLooks.Icon(runtime, card, accent: Palette.Gold, accentDark: Palette.GoldDark, round: false, size: 84, at: new Vector2(0, 26));
         gem.Color = Color.White.WithAlpha(0);
         gem.GradientColor = Palette.Gold;
         var amount = UiBuild.Element(runtime, "Amount", card, anchor: new Vector2(0.5f, 0f), size: new Vector2(180, 56), position: new Vector2(0, 42));

@@ -18,19 +18,19 @@ public static class EconomyLooks
     public const string MoreGamesPanelName = "MoreGamesScreen";
 
     public static Template NotEnoughEnergy { get; } = new(NotEnoughEnergyName,
-        runtime => BuildOffer<NotEnoughtEnergyPopUp>(runtime, "NotEnoughtEnergyPopUp", "Popup.NotEnoughEnergy", Palette.Cyan), typeof(NotEnoughtEnergyPopUp));
+        runtime => BuildOffer<NotEnoughtEnergyPopUp>(runtime, "NotEnoughtEnergyPopUp", "Popup.NotEnoughEnergy", rim: Palette.Cyan), typeof(NotEnoughtEnergyPopUp));
 
     public static Template NotEnoughGems { get; } = new(NotEnoughGemsName,
-        runtime => BuildOffer<NotEnoughtGemsPopUp>(runtime, "NotEnoughtGemsPopUp", "Popup.NotEnoughGems", Palette.Gold), typeof(NotEnoughtGemsPopUp));
+        runtime => BuildOffer<NotEnoughtGemsPopUp>(runtime, "NotEnoughtGemsPopUp", "Popup.NotEnoughGems", rim: Palette.Gold), typeof(NotEnoughtGemsPopUp));
 
     public static Template ObtainMoreGems { get; } = new(ObtainMoreGemsName,
-        runtime => BuildOffer<ObtainMoreGemsPopUp>(runtime, "ObtainMoreGemsPopUp", "Popup.MoreGems", Palette.Gold), typeof(ObtainMoreGemsPopUp));
+        runtime => BuildOffer<ObtainMoreGemsPopUp>(runtime, "ObtainMoreGemsPopUp", "Popup.MoreGems", rim: Palette.Gold), typeof(ObtainMoreGemsPopUp));
 
     public static Template EnergyObtain { get; } = new(EnergyObtainName,
-        runtime => BuildNotice<EnergyObtainPopup>(runtime, "EnergyObtainPopup", Localization.GetString("Popup.DailyReward.GotEnergy"), Palette.Cyan), typeof(EnergyObtainPopup));
+        runtime => BuildNotice<EnergyObtainPopup>(runtime, "EnergyObtainPopup", Localization.GetString("Popup.DailyReward.GotEnergy"), rim: Palette.Cyan), typeof(EnergyObtainPopup));
 
     public static Template GemsObtain { get; } = new(GemsObtainName,
-        runtime => BuildNotice<GemsObtainPopup>(runtime, "GemsObtainPopup", Localization.GetStringFormatted("Popup.DailyReward.GotDiamonds", 10), Palette.Gold), typeof(GemsObtainPopup));
+        runtime => BuildNotice<GemsObtainPopup>(runtime, "GemsObtainPopup", Localization.GetStringFormatted("Popup.DailyReward.GotDiamonds", 10), rim: Palette.Gold), typeof(GemsObtainPopup));
 
     public static IEnumerable<Template> Popups => [NotEnoughEnergy, NotEnoughGems, ObtainMoreGems, EnergyObtain, GemsObtain];
 
@@ -39,7 +39,7 @@ public static class EconomyLooks
     {
         var button = Pill(runtime, EnergyBarName, parent, anchor, position, width: 300, rim: Palette.Cyan);
         var pill = button.Owner;
-        var orb = Icon(runtime, pill, Palette.Cyan, Palette.CyanDark, round: true, size: 40).Owner;
+        var orb = Icon(runtime, pill, accent: Palette.Cyan, accentDark: Palette.CyanDark, round: true, size: 40).Owner;
         var points = UiBuild.Text(UiBuild.Filling(runtime, "Points", orb), "", size: 22, color: Palette.Text);
         points.Wrap = false;
         points.RaycastTarget = false;
@@ -77,12 +77,10 @@ public static class EconomyLooks
     {
         var button = Pill(runtime, DiamondCounterName, parent, anchor, position, width: 190, rim: Palette.Gold);
         var pill = button.Owner;
-        Icon(runtime, pill, Palette.Gold, Palette.GoldDark, round: false);
+        Icon(runtime, pill, accent: Palette.Gold, accentDark: Palette.GoldDark, round: false);
         var value = UiBuild.Element(runtime, "Value", pill, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(120, 44), position: new Vector2(22, 0));
-        var text = UiBuild.Text(value, "", size: 30, color: Palette.Text);
-        text.Wrap = false;
+        var text = UiBuild.Line(value, "", size: 30, color: Palette.Text);
         text.RaycastTarget = false;
-        value.AddComponent<ShrinkToFit>();
         value.AddComponent<Diamonds>();
         return button;
     }
@@ -119,7 +117,7 @@ public static class EconomyLooks
     /// </summary>
     public static SceneObject MoreGamesPanel(GameRuntime runtime, SceneObject parent, out Button back)
     {
-        var (holder, panel) = PopupLooks.InScreenWindow(runtime, parent, MoreGamesPanelName, new Vector2(760, 420), Palette.Cyan);
+        var (holder, panel) = PopupLooks.InScreenWindow(runtime, parent, MoreGamesPanelName, size: new Vector2(760, 420), rim: Palette.Cyan);
         PopupLooks.LocalizedTitle(runtime, panel, "MoreGames.Title");
         PopupLooks.LocalizedCaption(runtime, panel, "MoreGames.Caption", bottom: 236);
         // The maker's own banner server fills this slot; it asks only once the panel is first opened.
@@ -138,15 +136,11 @@ public static class EconomyLooks
     private static SceneObject BuildNotice<T>(GameRuntime runtime, string name, string caption, Color rim) where T : Popup, new()
     {
         var root = PopupLooks.Root(runtime, name);
-        var panel = PopupLooks.Window(runtime, root, new Vector2(660, 360), rim);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(660, 360), rim: rim);
         PopupLooks.LocalizedTitle(runtime, panel, "Popup.DailyReward.Rewarded");
         PopupLooks.Caption(runtime, panel, caption);
-        var ok = PopupLooks.GoldButton(runtime, panel, "OkButton", new Vector2(0, 70), "UI.Button.OK", out _);
-        root.AddComponent<T>(p =>
-        {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = ok;
-        });
+        var ok = PopupLooks.GoldButton(runtime, panel, "OkButton", position: new Vector2(0, 70), key: "UI.Button.OK", out _);
+        PopupLooks.Behaviour<T>(root, close: ok);
         return root;
     }
 }

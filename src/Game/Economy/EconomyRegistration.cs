@@ -5,8 +5,8 @@ public static class EconomyRegistration
 {
     public static void Register()
     {
-        foreach (var popup in EconomyLooks.Popups) PopupTemplates.Register(popup);
+        PopupTemplates.Register(EconomyLooks.Popups);
         PopupTemplates.Register(DailyRewardLooks.Popup);
-        foreach (var sample in EconomyGallery.All()) BuiltIn.RegisterTemplate(sample);
+        BuiltIn.RegisterTemplates(EconomyGallery.All());
     }
 }

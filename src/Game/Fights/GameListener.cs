@@ -1,6 +1,6 @@
 namespace DravikArena.Game.Fights;
 
-/// <summary>A fight scene component that hears each game's begin and end while it is active.</summary>
+/// <summary>A component that hears each game's begin and end while it is active.</summary>
 public abstract class GameListener : Component
 {
     protected override void Activated()

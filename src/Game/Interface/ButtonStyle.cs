@@ -11,4 +11,7 @@ public sealed record ButtonStyle(Color Face, Color FaceTop, float FontSize = 30,
 
     /// <summary>The button that moves the player on: dark gold to gold.</summary>
     public static readonly ButtonStyle Gold = new(Palette.GoldDark, Palette.Gold);
+
+    /// <summary>The quiet button of bars and page turns: the everyday face with a small label.</summary>
+    public static readonly ButtonStyle Quiet = Plain with { FontSize = 24 };
 }

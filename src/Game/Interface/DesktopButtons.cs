@@ -11,17 +11,17 @@ public static class DesktopButtons
 
     public static void Add(GameRuntime runtime, SceneObject root)
     {
-        var replays = UiBuild.Button(runtime, "ReplaysButton", root, "MainScreen.Replays", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26),
-            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(-330, RowY), out _);
+        var replays = UiBuild.Button(runtime, "ReplaysButton", root, "MainScreen.Replays", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(200, 64), position: new Vector2(-330, RowY));
         replays.OnClick += () => ScreenManager.Instance?.ShowScreen<ReplaysScreen>();
-        var versus = UiBuild.Button(runtime, "LocalVersusButton", root, "MainScreen.LocalVersus", new ButtonStyle(Palette.PlayerBlue, Palette.Cyan, 26),
-            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(-110, RowY), out _);
+        var versus = UiBuild.Button(runtime, "LocalVersusButton", root, "MainScreen.LocalVersus", new ButtonStyle(Face: Palette.PlayerBlue, FaceTop: Palette.Cyan, FontSize: 26),
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(200, 64), position: new Vector2(-110, RowY));
         versus.OnClick += () => (ScreenManager.Instance?.CurrentScreen as MainScreen)?.OnLocalVersusClick();
-        var controls = UiBuild.Button(runtime, "ControlsButton", root, "MainScreen.Controls", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26),
-            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(110, RowY), out _);
+        var controls = UiBuild.Button(runtime, "ControlsButton", root, "MainScreen.Controls", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(200, 64), position: new Vector2(110, RowY));
         controls.OnClick += () => PopupManager.Instance?.ShowPopup<ControlsPopup>();
-        var quit = UiBuild.Button(runtime, "QuitButton", root, "MainScreen.Quit", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26),
-            new Vector2(0.5f, 0f), new Vector2(200, 64), new Vector2(330, RowY), out _);
+        var quit = UiBuild.Button(runtime, "QuitButton", root, "MainScreen.Quit", ButtonStyle.Plain with { FontSize = 26 },
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(200, 64), position: new Vector2(330, RowY));
         quit.OnClick += () => Objects.Find<BackNavigation>()?.AskToQuit();
     }
 }

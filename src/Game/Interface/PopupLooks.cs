@@ -23,10 +23,23 @@ public static class PopupLooks
         var root = UiBuild.Filling(runtime, name, null);
         root.AddComponent<CanvasGroup>();
         root.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(WindowPath));
-        UiBuild.Backdrop(runtime, root, Palette.Backdrop.WithAlpha(dim));
+        UiBuild.Backdrop(runtime, root, color: Palette.Backdrop.WithAlpha(dim));
         root.AddComponent<SoundOnShow>();
         return root;
     }
+
+    /// <summary>
+    /// Puts the popup's behaviour on its root: it drives the root's show and hide animation, the buttons given
+    /// accept and close it, and <paramref name="setUp"/> fills in the rest of its parts.
+    /// </summary>
+    public static T Behaviour<T>(SceneObject root, Button? accept = null, Button? close = null, Action<T>? setUp = null) where T : Popup, new() =>
+        root.AddComponent<T>(p =>
+        {
+            p.popupPanelAnimator = root.GetComponent<Animator>();
+            p.acceptButton = accept;
+            p.closeButton = close;
+            setUp?.Invoke(p);
+        });
 
     /// <summary>The window in the middle of the popup: its shadow and the rimmed panel holding the content.</summary>
     public static SceneObject Window(GameRuntime runtime, SceneObject root, Vector2 size, Color rim)
@@ -49,7 +62,7 @@ public static class PopupLooks
         holder.AddComponent<CanvasGroup>();
         holder.AddComponent<Animator>(a => a.Graph = UiAnimations.PopupShowHide(WindowPath));
         holder.AddComponent<PopOnActivate>();
-        UiBuild.Backdrop(runtime, holder, Palette.Backdrop);
+        UiBuild.Backdrop(runtime, holder, color: Palette.Backdrop);
         return (holder, Window(runtime, holder, size, rim));
     }
 
@@ -57,9 +70,7 @@ public static class PopupLooks
     public static Label Title(GameRuntime runtime, SceneObject panel, string text)
     {
         var title = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 64, sideInset: 40, offsetY: -58);
-        var label = UiBuild.Text(title, text, size: 42, color: Palette.Gold);
-        label.Wrap = false;
-        title.AddComponent<ShrinkToFit>();
+        var label = UiBuild.Line(title, text, size: 42, color: Palette.Gold);
         var stroke = UiBuild.Element(runtime, "Stroke", panel, anchor: new Vector2(0.5f, 1f), size: new Vector2(140, 4), position: new Vector2(0, -100));
         var image = stroke.AddComponent<Image>();
         image.Color = Palette.Cyan;
@@ -75,11 +86,11 @@ public static class PopupLooks
     public static (Button Plain, Button Gold) Question(GameRuntime runtime, SceneObject root, string titleKey, string captionKey,
         string plainName, string plainKey, string goldName, string goldKey, Vector2? size = null, Color? rim = null, float captionBottom = 124)
     {
-        var panel = Window(runtime, root, size ?? new Vector2(720, 400), rim ?? Palette.Gold);
+        var panel = Window(runtime, root, size: size ?? new Vector2(720, 400), rim: rim ?? Palette.Gold);
         LocalizedTitle(runtime, panel, titleKey);
         LocalizedCaption(runtime, panel, captionKey, bottom: captionBottom);
-        var plain = PlainButton(runtime, panel, plainName, new Vector2(-150, 70), plainKey, out _);
-        var gold = GoldButton(runtime, panel, goldName, new Vector2(150, 70), goldKey, out _);
+        var plain = PlainButton(runtime, panel, plainName, position: new Vector2(-150, 70), key: plainKey, out _);
+        var gold = GoldButton(runtime, panel, goldName, position: new Vector2(150, 70), key: goldKey, out _);
         return (plain, gold);
     }
 
@@ -90,7 +101,7 @@ public static class PopupLooks
     {
         var root = Root(runtime, name);
         var (no, yes) = Question(runtime, root, titleKey, captionKey, plainName, plainKey, goldName, goldKey, size, rim, captionBottom);
-        var popup = root.AddComponent<T>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
+        var popup = Behaviour<T>(root);
         yes.OnClick += popup.YesButtonAction;
         no.OnClick += popup.NotButtonAction;
         return root;
@@ -141,14 +152,13 @@ public static class PopupLooks
     private static SceneObject BuildYesNo(GameRuntime runtime)
     {
         var root = Root(runtime, "YesNoPopup");
-        var panel = Window(runtime, root, new Vector2(720, 400), Palette.Gold);
+        var panel = Window(runtime, root, size: new Vector2(720, 400), rim: Palette.Gold);
         var title = Title(runtime, panel, "");
         var caption = Caption(runtime, panel, "");
-        var no = PlainButton(runtime, panel, "NegativeButton", new Vector2(-150, 70), "UI.Button.No", out var noLabel, followLanguage: false);
-        var yes = GoldButton(runtime, panel, "PositiveButton", new Vector2(150, 70), "UI.Button.Yes", out var yesLabel, followLanguage: false);
-        var popup = root.AddComponent<YesNoPopup>(p =>
+        var no = PlainButton(runtime, panel, "NegativeButton", position: new Vector2(-150, 70), key: "UI.Button.No", out var noLabel, followLanguage: false);
+        var yes = GoldButton(runtime, panel, "PositiveButton", position: new Vector2(150, 70), key: "UI.Button.Yes", out var yesLabel, followLanguage: false);
+        var popup = Behaviour<YesNoPopup>(root, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
             p.title = title;
             p.caption = caption;
             p.acceptLabel = yesLabel;
@@ -162,14 +172,12 @@ public static class PopupLooks
     private static SceneObject BuildMessageBox(GameRuntime runtime)
     {
         var root = Root(runtime, "MessageBoxPopup");
-        var panel = Window(runtime, root, new Vector2(660, 360), Palette.Cyan);
+        var panel = Window(runtime, root, size: new Vector2(660, 360), rim: Palette.Cyan);
         var title = Title(runtime, panel, "");
         var caption = Caption(runtime, panel, "");
-        var ok = GoldButton(runtime, panel, "Button", new Vector2(0, 70), "UI.Button.OK", out var okLabel, followLanguage: false);
-        root.AddComponent<MessageBoxPopup>(p =>
+        var ok = GoldButton(runtime, panel, "Button", position: new Vector2(0, 70), key: "UI.Button.OK", out var okLabel, followLanguage: false);
+        Behaviour<MessageBoxPopup>(root, accept: ok, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.acceptButton = ok;
             p.title = title;
             p.caption = caption;
             p.buttonLabel = okLabel;
@@ -180,7 +188,7 @@ public static class PopupLooks
     private static SceneObject BuildLoad(GameRuntime runtime)
     {
         var root = Root(runtime, "LoadPopup", dim: 0.85f);
-        var panel = Window(runtime, root, new Vector2(520, 190), Palette.Cyan);
+        var panel = Window(runtime, root, size: new Vector2(520, 190), rim: Palette.Cyan);
         var spinner = UiBuild.Element(runtime, "Spinner", panel, anchor: new Vector2(0f, 0.5f), size: new Vector2(92, 92), position: new Vector2(88, 0));
         var ring = spinner.AddComponent<Image>();
         ring.Sprite = InterfaceArt.Ring;
@@ -191,7 +199,7 @@ public static class PopupLooks
         UiBuild.LocalizedLabel(title, "Popup.Loading.Title", size: 40, color: Palette.Gold, align: TextAlign.MiddleLeft).Wrap = false;
         var caption = UiBuild.Element(runtime, "Caption", panel, anchor: new Vector2(0f, 0.5f), size: new Vector2(320, 40), position: new Vector2(318, -28));
         UiBuild.LocalizedLabel(caption, "Popup.Loading.Caption", size: 26, color: Palette.TextSoft, align: TextAlign.MiddleLeft).Wrap = false;
-        root.AddComponent<LoadPopup>(p => p.popupPanelAnimator = root.GetComponent<Animator>());
+        Behaviour<LoadPopup>(root);
         return root;
     }
 

@@ -27,12 +27,9 @@ public static class ScreenLooks
     public static Label Title(GameRuntime runtime, SceneObject root, float sideInset, string? key = null)
     {
         var band = UiBuild.Band(runtime, "Title", root, y: 1f, height: 64, sideInset: sideInset, offsetY: -52);
-        var label = key is null
-            ? UiBuild.Text(band, "", size: 46, color: Palette.Gold)
-            : UiBuild.LocalizedLabel(band, key, size: 46, color: Palette.Gold);
-        label.Wrap = false;
-        band.AddComponent<ShrinkToFit>();
-        return label;
+        return key is null
+            ? UiBuild.Line(band, "", size: 46, color: Palette.Gold)
+            : UiBuild.LocalizedLine(band, key, size: 46, color: Palette.Gold);
     }
 
     /// <summary>The game's name in gold, large, for the top of the menus.</summary>
@@ -50,19 +47,19 @@ public static class ScreenLooks
     private static SceneObject BuildMain(GameRuntime runtime)
     {
         var root = Root(runtime, "MainScreen");
-        Logo(runtime, root, new Vector2(0f, 1f), new Vector2(330, -62), 52).Alignment = TextAlign.MiddleLeft;
+        Logo(runtime, root, anchor: new Vector2(0f, 1f), position: new Vector2(330, -62), size: 52).Alignment = TextAlign.MiddleLeft;
 
-        var energy = EconomyLooks.EnergyBar(runtime, root, new Vector2(1f, 1f), new Vector2(-470, -60));
-        var gems = EconomyLooks.DiamondCounter(runtime, root, new Vector2(1f, 1f), new Vector2(-140, -60));
+        var energy = EconomyLooks.EnergyBar(runtime, root, anchor: new Vector2(1f, 1f), position: new Vector2(-470, -60));
+        var gems = EconomyLooks.DiamondCounter(runtime, root, anchor: new Vector2(1f, 1f), position: new Vector2(-140, -60));
         var daily = UiBuild.Button(runtime, "DailyRewardButton", root, "MainScreen.DailyReward", ButtonStyle.Gold with { FontSize = 24 },
             anchor: new Vector2(1f, 1f), size: new Vector2(250, 54), position: new Vector2(-160, -138));
         // Under the collection: the bottom middle of the screen is the banner advert's.
         var moreGames = UiBuild.Button(runtime, "MoreGamesButton", root, "MainScreen.MoreGames", ButtonStyle.Plain with { FontSize = 30 },
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(290, 64), position: new Vector2(330, -150));
 
-        var story = ModeButton(runtime, root, "StoryButton", new Vector2(-330, 10), "MainScreen.Story", Palette.PlayerRed, Color.FromHex("#FF6A7A"));
-        var arcade = ModeButton(runtime, root, "ArcadeButton", new Vector2(0, 10), "MainScreen.Arcade", Palette.GoldDark, Palette.Gold);
-        var collection = ModeButton(runtime, root, "CollectionButton", new Vector2(330, 10), "MainScreen.Collection", Palette.CyanDark, Palette.Cyan);
+        var story = ModeButton(runtime, root, "StoryButton", position: new Vector2(-330, 10), key: "MainScreen.Story", face: Palette.PlayerRed, faceTop: Color.FromHex("#FF6A7A"));
+        var arcade = ModeButton(runtime, root, "ArcadeButton", position: new Vector2(0, 10), key: "MainScreen.Arcade", face: Palette.GoldDark, faceTop: Palette.Gold);
+        var collection = ModeButton(runtime, root, "CollectionButton", position: new Vector2(330, 10), key: "MainScreen.Collection", face: Palette.CyanDark, faceTop: Palette.Cyan);
         Hint(runtime, story, "MainScreen.Story.Hint");
         Hint(runtime, arcade, "MainScreen.Arcade.Hint");
         Hint(runtime, collection, "MainScreen.Collection.Hint");
@@ -75,8 +72,8 @@ public static class ScreenLooks
         var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = 26 },
             anchor: new Vector2(1f, 0f), size: new Vector2(230, 64), position: new Vector2(-150, 62));
         // Online play: under the story, as the training room is under the arcade.
-        var online = UiBuild.Button(runtime, "OnlineButton", root, "MainScreen.Online", new ButtonStyle(Palette.PlayerBlue, Color.FromHex("#6FA4FF"), 30),
-            new Vector2(0.5f, 0.5f), new Vector2(290, 64), new Vector2(-330, -150));
+        var online = UiBuild.Button(runtime, "OnlineButton", root, "MainScreen.Online", new ButtonStyle(Face: Palette.PlayerBlue, FaceTop: Color.FromHex("#6FA4FF"), FontSize: 30),
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(290, 64), position: new Vector2(-330, -150));
 
         DesktopButtons.Add(runtime, root);
 
@@ -109,7 +106,7 @@ public static class ScreenLooks
         var size = new Vector2(290, 200);
         var holder = UiBuild.Element(runtime, name + "Holder", parent, anchor: new Vector2(0.5f, 0.5f), size: size, position: position);
         UiBuild.Shadow(runtime, holder, size: size, spread: 22);
-        var button = UiBuild.Button(runtime, name, holder, key, new ButtonStyle(face, faceTop, FontSize: 44), anchor: new Vector2(0.5f, 0.5f), size: size, position: Vector2.Zero, label: out var label);
+        var button = UiBuild.Button(runtime, name, holder, key, new ButtonStyle(Face: face, FaceTop: faceTop, FontSize: 44), anchor: new Vector2(0.5f, 0.5f), size: size, position: Vector2.Zero, label: out var label);
         label.Owner.GetComponent<ShrinkToFit>()!.maxSize = 44;
         return button;
     }
@@ -120,24 +117,21 @@ public static class ScreenLooks
         var name = button.Owner.FindChild("Label")!;
         name.Rect!.AnchoredPosition = new Vector2(0, 18);
         var hint = UiBuild.Element(runtime, "Hint", button.Owner, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(260, 34), position: new Vector2(0, -38));
-        var label = UiBuild.LocalizedLabel(hint, key, size: 22, color: new Color(1, 1, 1, 0.85f));
-        label.Wrap = false;
+        var label = UiBuild.LocalizedLine(hint, key, size: 22, color: new Color(1, 1, 1, 0.85f));
         label.OutlineWidth = 1.5f;
-        hint.AddComponent<ShrinkToFit>();
     }
 
     private static SceneObject DificultyPanel(GameRuntime runtime, SceneObject parent, out Button[] choices)
     {
-        var (holder, panel) = PopupLooks.InScreenWindow(runtime, parent, DificultyPanelName, new Vector2(760, 400), Palette.Gold);
+        var (holder, panel) = PopupLooks.InScreenWindow(runtime, parent, DificultyPanelName, size: new Vector2(760, 400), rim: Palette.Gold);
         var title = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 64, sideInset: 40, offsetY: -60);
-        UiBuild.LocalizedLabel(title, "Dificulty.Title", size: 42, color: Palette.Gold).Wrap = false;
-        title.AddComponent<ShrinkToFit>();
+        UiBuild.LocalizedLine(title, "Dificulty.Title", size: 42, color: Palette.Gold);
         string[] keys = ["Dificulty.Easy", "Dificulty.Medium", "Dificulty.Hard"];
         Color[] faces = [Palette.CyanDark, Palette.GoldDark, Palette.PlayerRed];
         Color[] tops = [Palette.Cyan, Palette.Gold, Color.FromHex("#FF6A7A")];
         choices = new Button[3];
         for (int i = 0; i < 3; i++)
-            choices[i] = UiBuild.Button(runtime, keys[i].Replace("Dificulty.", "") + "Button", panel, keys[i], new ButtonStyle(faces[i], tops[i], FontSize: 34),
+            choices[i] = UiBuild.Button(runtime, keys[i].Replace("Dificulty.", "") + "Button", panel, keys[i], new ButtonStyle(Face: faces[i], FaceTop: tops[i], FontSize: 34),
                 anchor: new Vector2(0.5f, 0.5f), size: new Vector2(210, 110), position: new Vector2((i - 1) * 235, 0));
         var back = UiBuild.Button(runtime, "BackButton", panel, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
             anchor: new Vector2(0.5f, 0f), size: new Vector2(200, 60), position: new Vector2(0, 56));

@@ -20,10 +20,10 @@ public static class SettingsLooks
     private static SceneObject BuildSettings(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "SettingsPopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 440), Palette.Cyan);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 440), rim: Palette.Cyan);
         PopupLooks.LocalizedTitle(runtime, panel, "Settings.Title");
 
-        var rows = UiBuild.Element(runtime, RowsName, panel, centre, new Vector2(600, 180), new Vector2(0, 14));
+        var rows = UiBuild.Element(runtime, RowsName, panel, anchor: centre, size: new Vector2(600, 180), position: new Vector2(0, 14));
         rows.AddComponent<VerticalLayout>(v =>
         {
             v.Spacing = 20;
@@ -32,24 +32,22 @@ public static class SettingsLooks
         var (soundOn, soundOff) = SwitchRow(runtime, rows, "SoundRow", "Settings.Sound");
         var (musicOn, musicOff) = SwitchRow(runtime, rows, "MusicRow", "Settings.Music");
 
-        var bar = UiBuild.Band(runtime, BarName, panel, 0f, 76, 60, 70);
+        var bar = UiBuild.Band(runtime, BarName, panel, y: 0f, height: 76, sideInset: 60, offsetY: 70);
         bar.AddComponent<HorizontalLayout>(h =>
         {
             h.Spacing = 24;
             h.ChildAlignment = TextAlign.MiddleCenter;
         });
         Menus.Controls.ControlsLooks.AddSettingsButton(runtime, bar);
-        var close = UiBuild.Button(runtime, "CloseButton", bar, "UI.Button.Close", ButtonStyle.Gold, centre, new Vector2(250, 76));
+        var close = UiBuild.Button(runtime, "CloseButton", bar, "UI.Button.Close", ButtonStyle.Gold, anchor: centre, size: new Vector2(250, 76));
         close.Owner.AddComponent<LayoutElement>(l =>
         {
             l.PreferredWidth = 250;
             l.PreferredHeight = 76;
         });
 
-        var popup = root.AddComponent<SettingsPopup>(p =>
+        var popup = PopupLooks.Behaviour<SettingsPopup>(root, close: close, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = close;
             p.soundOnToggle = soundOn;
             p.soundOffToggle = soundOff;
             p.musicOnToggle = musicOn;
@@ -65,33 +63,31 @@ public static class SettingsLooks
     // One switch: its name on the left, an on and an off choice on the right, exactly one of them lit.
     private static (Toggle On, Toggle Off) SwitchRow(GameRuntime runtime, SceneObject rows, string name, string key)
     {
-        var row = UiBuild.Element(runtime, name, rows, centre, new Vector2(600, 74));
+        var row = UiBuild.Element(runtime, name, rows, anchor: centre, size: new Vector2(600, 74));
         row.AddComponent<LayoutElement>(l =>
         {
             l.PreferredWidth = 600;
             l.PreferredHeight = 74;
         });
-        var label = UiBuild.Element(runtime, "Label", row, new Vector2(0f, 0.5f), new Vector2(300, 60), new Vector2(150, 0));
-        UiBuild.LocalizedLabel(label, key, 30, Palette.Text, TextAlign.MiddleLeft).Wrap = false;
-        label.AddComponent<ShrinkToFit>();
+        var label = UiBuild.Element(runtime, "Label", row, anchor: new Vector2(0f, 0.5f), size: new Vector2(300, 60), position: new Vector2(150, 0));
+        UiBuild.LocalizedLine(label, key, size: 30, color: Palette.Text, align: TextAlign.MiddleLeft);
         var group = row.AddComponent<ToggleGroup>();
-        var on = Choice(runtime, row, "On", "UI.On", new Vector2(-200, 0), group);
-        var off = Choice(runtime, row, "Off", "UI.Off", new Vector2(-70, 0), group);
+        var on = Choice(runtime, row, "On", "UI.On", position: new Vector2(-200, 0), group: group);
+        var off = Choice(runtime, row, "Off", "UI.Off", position: new Vector2(-70, 0), group: group);
         return (on, off);
     }
 
     private static Toggle Choice(GameRuntime runtime, SceneObject row, string name, string key, Vector2 position, ToggleGroup group)
     {
         var size = new Vector2(116, 60);
-        var o = UiBuild.Element(runtime, name, row, new Vector2(1f, 0.5f), size, position);
-        var face = UiBuild.Panel(o, Palette.NavyLight, Palette.VioletLight, new Color(1, 1, 1, 0.3f), radius: 20, rimWidth: 2);
+        var o = UiBuild.Element(runtime, name, row, anchor: new Vector2(1f, 0.5f), size: size, position: position);
+        var face = UiBuild.Panel(o, bottom: Palette.NavyLight, top: Palette.VioletLight, rim: new Color(1, 1, 1, 0.3f), radius: 20, rimWidth: 2);
         face.RaycastTarget = true;
         var lit = UiBuild.Filling(runtime, "Lit", o);
-        var litImage = UiBuild.Panel(lit, Palette.CyanDark, Palette.Cyan, Palette.Text, radius: 20, rimWidth: 3);
+        var litImage = UiBuild.Panel(lit, bottom: Palette.CyanDark, top: Palette.Cyan, rim: Palette.Text, radius: 20, rimWidth: 3);
         litImage.RaycastTarget = false;
-        var text = UiBuild.Filling(runtime, "Label", o, 4);
-        UiBuild.LocalizedLabel(text, key, 26, Palette.Text).Wrap = false;
-        text.AddComponent<ShrinkToFit>();
+        var text = UiBuild.Filling(runtime, "Label", o, inset: 4);
+        UiBuild.LocalizedLine(text, key, size: 26, color: Palette.Text);
         o.AddComponent<ButtonSound>();
         return o.AddComponent<Toggle>(t =>
         {
@@ -103,15 +99,15 @@ public static class SettingsLooks
     private static SceneObject BuildRateMe(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "RateMePopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 440), Palette.Gold);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 440), rim: Palette.Gold);
         PopupLooks.LocalizedTitle(runtime, panel, "Popup.RateMe.Title");
         PopupLooks.LocalizedCaption(runtime, panel, "Popup.RateMe.Caption", bottom: 210, top: 110);
 
-        var stars = UiBuild.Element(runtime, "Stars", panel, new Vector2(0.5f, 0f), new Vector2(RateStars * 76, 70), new Vector2(0, 168));
+        var stars = UiBuild.Element(runtime, "Stars", panel, anchor: new Vector2(0.5f, 0f), size: new Vector2(RateStars * 76, 70), position: new Vector2(0, 168));
         var buttons = new Button[RateStars];
         for (int i = 0; i < RateStars; i++)
         {
-            var star = UiBuild.Element(runtime, "Star" + (i + 1), stars, centre, new Vector2(44, 44), new Vector2((i - (RateStars - 1) / 2f) * 76, 0));
+            var star = UiBuild.Element(runtime, "Star" + (i + 1), stars, anchor: centre, size: new Vector2(44, 44), position: new Vector2((i - (RateStars - 1) / 2f) * 76, 0));
             var image = star.AddComponent<Image>();
             image.Gradient = GradientDirection.Vertical;
             image.GradientColor = Color.Lerp(Palette.Gold, Color.White, 0.45f);
@@ -123,14 +119,11 @@ public static class SettingsLooks
             buttons[i] = star.AddComponent<Button>();
             star.AddComponent<ButtonSound>();
         }
-        var later = PopupLooks.PlainButton(runtime, panel, "LaterButton", new Vector2(-150, 70), "UI.Button.Later", out _);
-        var rate = PopupLooks.GoldButton(runtime, panel, "RateButton", new Vector2(150, 70), "UI.Button.Rate", out _);
+        var later = PopupLooks.PlainButton(runtime, panel, "LaterButton", position: new Vector2(-150, 70), key: "UI.Button.Later", out _);
+        var rate = PopupLooks.GoldButton(runtime, panel, "RateButton", position: new Vector2(150, 70), key: "UI.Button.Rate", out _);
 
-        var popup = root.AddComponent<RateMePopup>(p =>
+        var popup = PopupLooks.Behaviour<RateMePopup>(root, accept: rate, close: later, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.acceptButton = rate;
-            p.closeButton = later;
             p.starHolder = stars;
             p.enabledStarColor = Palette.Gold;
             p.disabledStarColor = new Color(0.35f, 0.35f, 0.45f, 1f);

@@ -1,8 +1,9 @@
 namespace DravikArena.Game.Interface;
 
 /// <summary>
-/// Small helpers the interface templates are built with: placed elements, panels, texts and buttons. Past the
-/// object, its name and its parent, the templates pass every argument by name, so a layout reads without
+/// Small helpers the interface templates are built with: placed elements, panels, texts, one-line texts that
+/// shrink to fit, and buttons. Past what a call is about (the runtime, the object or its name and parent, a
+/// text or key, a button style), the templates pass every argument by name, so a layout reads without
 /// counting commas.
 /// </summary>
 public static class UiBuild
@@ -109,6 +110,24 @@ public static class UiBuild
         return label;
     }
 
+    /// <summary>A one-line label in the house style whose font shrinks until the text fits its box.</summary>
+    public static Label Line(SceneObject o, string text, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter)
+    {
+        var label = Text(o, text, size: size, color: color, align: align);
+        label.Wrap = false;
+        o.AddComponent<ShrinkToFit>();
+        return label;
+    }
+
+    /// <summary>A one-line label that follows the current language and shrinks to fit like <see cref="Line"/>.</summary>
+    public static Label LocalizedLine(SceneObject o, string key, float size, Color? color = null, TextAlign align = TextAlign.MiddleCenter)
+    {
+        var label = LocalizedLabel(o, key, size: size, color: color, align: align);
+        label.Wrap = false;
+        o.AddComponent<ShrinkToFit>();
+        return label;
+    }
+
     /// <summary>A rounded button with a localised label, anchored like <see cref="Element"/>; its face is tinted by the button's state.</summary>
     public static Button Button(GameRuntime runtime, string name, SceneObject parent, string labelKey, ButtonStyle style,
         Vector2 anchor, Vector2 size, Vector2 position = default) =>
@@ -125,10 +144,8 @@ public static class UiBuild
         var text = Filling(runtime, "Label", o, inset: 6);
         // A label a caller fills shows its default text in the language of the moment and then stays as set.
         label = style.FollowLanguage
-            ? LocalizedLabel(text, labelKey, size: style.FontSize)
-            : Text(text, Localization.GetString(labelKey), size: style.FontSize);
-        label.Wrap = false;
-        text.AddComponent<ShrinkToFit>();
+            ? LocalizedLine(text, labelKey, size: style.FontSize)
+            : Line(text, Localization.GetString(labelKey), size: style.FontSize);
         return button;
     }
 

@@ -6,7 +6,7 @@ namespace DravikArena.Game.Online;
 /// The joining side before an online fight: hears the host's broadcast, connects to it, sends its fighter and
 /// learns the host's fighter and stage.
 /// </summary>
-public sealed class GameClient : Component
+public sealed class GameClient : Component, IOnlineSide
 {
     public CustomNetworkDiscovery? networkDiscovery;
     public LanClient? networkClient;

@@ -7,7 +7,7 @@ namespace DravikArena.Game.Online;
 /// fighters (and its stage) with the one who did. Only the first player to connect is listened to; anyone
 /// else who knocks is ignored, so a stranger on the network cannot change the fight.
 /// </summary>
-public sealed class GameHost : Component
+public sealed class GameHost : Component, IOnlineSide
 {
     public CustomNetworkDiscovery? networkDiscovery;
     public int localCharacterId;

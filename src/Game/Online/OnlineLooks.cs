@@ -12,18 +12,14 @@ public static class OnlineLooks
     private static SceneObject BuildModePopup(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "OnlineModePopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 420), Palette.PlayerBlue);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 420), rim: Palette.PlayerBlue);
         PopupLooks.Title(runtime, panel, Localization.GetString("Online.Title"));
-        var host = UiBuild.Button(runtime, "HostButton", panel, "Online.Host", new ButtonStyle(Palette.PlayerRed, Color.FromHex("#FF6A7A"), 32),
-            new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(-165, 0));
-        var join = UiBuild.Button(runtime, "JoinButton", panel, "Online.Join", new ButtonStyle(Palette.PlayerBlue, Color.FromHex("#6FA4FF"), 32),
-            new Vector2(0.5f, 0.5f), new Vector2(300, 110), new Vector2(165, 0));
-        var close = PopupLooks.PlainButton(runtime, panel, "CloseButton", new Vector2(0, 64), "UI.Button.Cancel", out _);
-        var popup = root.AddComponent<OnlineModePopup>(p =>
-        {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = close;
-        });
+        var host = UiBuild.Button(runtime, "HostButton", panel, "Online.Host", new ButtonStyle(Face: Palette.PlayerRed, FaceTop: Color.FromHex("#FF6A7A"), FontSize: 32),
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(300, 110), position: new Vector2(-165, 0));
+        var join = UiBuild.Button(runtime, "JoinButton", panel, "Online.Join", new ButtonStyle(Face: Palette.PlayerBlue, FaceTop: Color.FromHex("#6FA4FF"), FontSize: 32),
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(300, 110), position: new Vector2(165, 0));
+        var close = PopupLooks.PlainButton(runtime, panel, "CloseButton", position: new Vector2(0, 64), key: "UI.Button.Cancel", out _);
+        var popup = PopupLooks.Behaviour<OnlineModePopup>(root, close: close);
         host.OnClick += popup.OnCreateGameClicked;
         join.OnClick += popup.OnJoinGameClicked;
         return root;
@@ -32,21 +28,21 @@ public static class OnlineLooks
     private static SceneObject BuildSync(GameRuntime runtime)
     {
         var root = ScreenLooks.Root(runtime, "SyncScreen");
-        ScreenLooks.Logo(runtime, root, new Vector2(0.5f, 1f), new Vector2(0, -90), 52);
-        var titleHolder = UiBuild.Element(runtime, "Title", root, new Vector2(0.5f, 0.5f), new Vector2(900, 80), new Vector2(0, 90));
-        var title = UiBuild.Text(titleHolder, "", 44, Palette.Text);
+        ScreenLooks.Logo(runtime, root, anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -90), size: 52);
+        var titleHolder = UiBuild.Element(runtime, "Title", root, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(900, 80), position: new Vector2(0, 90));
+        var title = UiBuild.Text(titleHolder, "", size: 44, color: Palette.Text);
         title.Wrap = false;
-        var spinner = UiBuild.Element(runtime, "Spinner", root, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(0, -40));
+        var spinner = UiBuild.Element(runtime, "Spinner", root, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(120, 120), position: new Vector2(0, -40));
         var ring = spinner.AddComponent<Image>();
         ring.Sprite = InterfaceArt.Ring;
         ring.Color = Palette.Cyan;
         ring.RaycastTarget = false;
         spinner.AddComponent<Animator>(a => a.Graph = PopupLooks.Spinner());
-        var countHolder = UiBuild.Element(runtime, "Countdown", root, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(0, -40));
-        var count = UiBuild.Text(countHolder, "", 40, Palette.Gold);
+        var countHolder = UiBuild.Element(runtime, "Countdown", root, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(120, 120), position: new Vector2(0, -40));
+        var count = UiBuild.Text(countHolder, "", size: 40, color: Palette.Gold);
         count.Wrap = false;
         var cancel = UiBuild.Button(runtime, "CancelButton", root, "UI.Button.Cancel", ButtonStyle.Plain,
-            new Vector2(0.5f, 0f), new Vector2(260, 70), new Vector2(0, 150));
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(260, 70), position: new Vector2(0, 150));
         var screen = root.AddComponent<SyncScreen>(s =>
         {
             s.titleText = title;

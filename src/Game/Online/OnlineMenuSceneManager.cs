@@ -17,6 +17,7 @@ public sealed class OnlineMenuSceneManager : Component
     public bool isClientReady;
 
     private bool isHost;
+    private IOnlineSide? side;
     private CharacterPickScreen? pickScreen;
     private FightManager? fights;
 
@@ -29,22 +30,20 @@ public sealed class OnlineMenuSceneManager : Component
         isHostReady = isClientReady = false;
         if (isHost)
         {
-            gameHost = root.GameHost;
-            gameHost.Initialize();
-            Log.Info("Host initialized.");
+            side = gameHost = root.GameHost;
             gameHost.OnClientConnected += ClientConnected;
             gameHost.OnClientDisconnected += ConnectionLost;
             gameHost.OnClientReady += ClientReady;
         }
         else
         {
-            gameClient = root.GameClient;
-            gameClient.Initialize();
-            Log.Info("Client initialized.");
+            side = gameClient = root.GameClient;
             gameClient.OnHostConnect += HostConnected;
             gameClient.OnHostDisconnect += ConnectionLost;
             gameClient.OnHostReady += HostReady;
         }
+        side.Initialize();
+        Log.Info(isHost ? "Host initialized." : "Client initialized.");
         fights = FightManager.Instance;
         fights.EnableEvents();
         fights.OnFightPreparationReady += FightReady;
@@ -98,32 +97,20 @@ public sealed class OnlineMenuSceneManager : Component
 
     private void PickContinue(int characterIdentifier)
     {
-        if (isHost)
-        {
-            gameHost!.LocalCharacterId = characterIdentifier;
-            gameHost.StageId = 0;
-            gameHost.SendReadyMessage();
-            StartTask(WaitForClient());
-            Screens?.ShowScreen<SyncScreen>();
-        }
-        else
-        {
-            gameClient!.LocalCharacterId = characterIdentifier;
-            gameClient.SendReadyMessage();
-            StartTask(WaitForHost());
-        }
+        side!.LocalCharacterId = characterIdentifier;
+        if (isHost) gameHost!.StageId = 0;
+        side.SendReadyMessage();
+        StartTask(WaitForOtherSide(side));
+        // The host waits on the waiting screen; the client stays on the pick until the fight loads.
+        if (isHost) Screens?.ShowScreen<SyncScreen>();
     }
 
-    private IEnumerator WaitForClient()
+    // The host's fighter is always the first player, on both machines.
+    private IEnumerator WaitForOtherSide(IOnlineSide side)
     {
-        while (!isClientReady) yield return Wait.Frame;
-        fights!.RequestFight(gameHost!.LocalCharacterId, gameHost.RemoteCharacterId, gameHost.StageId);
-    }
-
-    private IEnumerator WaitForHost()
-    {
-        while (!isHostReady) yield return Wait.Frame;
-        fights!.RequestFight(gameClient!.RemoteCharacterId, gameClient.LocalCharacterId, gameClient.StageId);
+        while (!(isHost ? isClientReady : isHostReady)) yield return Wait.Frame;
+        var (first, second) = isHost ? (side.LocalCharacterId, side.RemoteCharacterId) : (side.RemoteCharacterId, side.LocalCharacterId);
+        fights!.RequestFight(first, second, side.StageId);
     }
 
     private void FightReady()

@@ -13,11 +13,9 @@ public sealed class Label : Graphic
     private readonly List<TextSegment> segments = [];
     private readonly TextLayout layout = new();
     private int version;
-    private int laidOutVersion = -1;
-    private float laidOutWidth = float.NaN, laidOutHeight = float.NaN, laidOutSize = float.NaN;
-    private TextAlign laidOutAlign;
-    private bool laidOutWrap, laidOutBold, laidOutRich;
-    private IFontMetrics? laidOutMetrics;
+    // What the segments were laid out for; the version starts below any text's, so the first layout always runs.
+    private (int Version, float Width, float Height, float Size, TextAlign Align, bool Wrap, bool Bold, bool Rich, IFontMetrics? Metrics) laidOutFor =
+        (-1, float.NaN, float.NaN, float.NaN, default, false, false, false, null);
     private Vector2 textSize;
 
     public Label()
@@ -90,39 +88,30 @@ public sealed class Label : Graphic
         get
         {
             var metrics = Metrics;
-            if (preferredVersion == version && preferredSize == FontSize && preferredBold == Bold && ReferenceEquals(preferredMetrics, metrics))
-                return preferred;
+            var inputs = (version, FontSize, Bold, metrics);
+            if (inputs == preferredFor) return preferred;
             layout.Measure(plainText, runs, FontSize, Bold, metrics, float.PositiveInfinity, out preferred);
-            preferredVersion = version;
-            preferredSize = FontSize;
-            preferredBold = Bold;
-            preferredMetrics = metrics;
+            preferredFor = inputs;
             return preferred;
         }
     }
 
     private Vector2 preferred;
-    private int preferredVersion = -1;
-    private float preferredSize;
-    private bool preferredBold;
-    private IFontMetrics? preferredMetrics;
+    private (int Version, float Size, bool Bold, IFontMetrics? Metrics) preferredFor = (-1, 0, false, null);
 
     /// <summary>The height the text needs when wrapped to the given width.</summary>
     public float PreferredHeightFor(float width)
     {
         var metrics = Metrics;
-        if (heightVersion == version && heightWidth == width && heightSize == FontSize && heightBold == Bold &&
-            heightWrap == Wrap && ReferenceEquals(heightMetrics, metrics))
-            return height;
+        var inputs = (version, width, FontSize, Bold, Wrap, metrics);
+        if (inputs == heightFor) return height;
         layout.Measure(plainText, runs, FontSize, Bold, metrics, Wrap ? width : float.PositiveInfinity, out var size);
-        (heightVersion, heightWidth, heightSize, heightBold, heightWrap, heightMetrics, height) = (version, width, FontSize, Bold, Wrap, metrics, size.Y);
+        (heightFor, height) = (inputs, size.Y);
         return height;
     }
 
-    private float height, heightWidth = float.NaN, heightSize;
-    private int heightVersion = -1;
-    private bool heightBold, heightWrap;
-    private IFontMetrics? heightMetrics;
+    private float height;
+    private (int Version, float Width, float Size, bool Bold, bool Wrap, IFontMetrics? Metrics) heightFor = (-1, float.NaN, 0, false, false, null);
 
     private UiSystem? ui;
 
@@ -144,19 +133,9 @@ public sealed class Label : Graphic
     public void LayOut(float width, float height)
     {
         var metrics = Metrics;
-        if (laidOutVersion == version && laidOutWidth == width && laidOutHeight == height && laidOutSize == FontSize &&
-            laidOutAlign == Alignment && laidOutWrap == Wrap && laidOutBold == Bold && laidOutRich == richText &&
-            ReferenceEquals(laidOutMetrics, metrics))
-            return;
-        laidOutVersion = version;
-        laidOutWidth = width;
-        laidOutHeight = height;
-        laidOutSize = FontSize;
-        laidOutAlign = Alignment;
-        laidOutWrap = Wrap;
-        laidOutBold = Bold;
-        laidOutRich = richText;
-        laidOutMetrics = metrics;
+        var inputs = (version, width, height, FontSize, Alignment, Wrap, Bold, richText, metrics);
+        if (inputs == laidOutFor) return;
+        laidOutFor = inputs;
         layout.Build(plainText, runs, FontSize, Bold, metrics, Wrap ? width : float.PositiveInfinity, width, height, Alignment, segments, out textSize);
     }
 }

@@ -20,7 +20,7 @@ public class TriangleRasterTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TwoHalvesOfASquareCoverEveryPixelOfItWhateverTheWinding(bool reversed)
+    public void Two_halves_of_a_square_cover_every_pixel_of_it_whatever_the_winding(bool reversed)
     {
         var count = new Count { Hits = new int[8, 8] };
         Vector2 p0 = new(1, 1), p1 = new(7, 1), p2 = new(7, 7), p3 = new(1, 7);
@@ -37,7 +37,7 @@ public class TriangleRasterTests
     }
 
     [Fact]
-    public void OnlyPixelsInsideTheGivenRectangleAreVisited()
+    public void Only_pixels_inside_the_given_rectangle_are_visited()
     {
         var count = new Count { Hits = new int[16, 16] };
         TriangleRaster.Fill(new Vector2(-20, -20), new Vector2(40, -20), new Vector2(-20, 40), 2, 3, 5, 6, ref count);
@@ -47,7 +47,7 @@ public class TriangleRasterTests
     }
 
     [Fact]
-    public void AFlatTriangleCoversNothing()
+    public void A_flat_triangle_covers_nothing()
     {
         var count = new Count { Hits = new int[8, 8] };
         TriangleRaster.Fill(new Vector2(0.5f, 0.5f), new Vector2(4.5f, 4.5f), new Vector2(6.5f, 6.5f), 0, 0, 7, 7, ref count, 1e-4f);

@@ -32,7 +32,7 @@ public class AudioMixerTests
     [InlineData(44100, 1000, false, 1000)]  // a short clip plays once, then silence
     [InlineData(22050, 1000, false, 2000)]  // half the rate lasts twice as long at the output rate
     [InlineData(44100, 1000, true, 4096)]   // a looping clip fills the whole buffer
-    public void AClipSoundsForItsLengthOrLoops(int rate, int frames, bool loop, int expected)
+    public void A_clip_sounds_for_its_length_or_loops(int rate, int frames, bool loop, int expected)
     {
         using var t = new TestRuntime();
         var mixer = new AudioMixer();
@@ -44,7 +44,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void SourcesAddUpWithTheirVolumesAndStereoKeepsItsSides()
+    public void Sources_add_up_with_their_volumes_and_stereo_keeps_its_sides()
     {
         using var t = new TestRuntime();
         var mixer = new AudioMixer();
@@ -58,7 +58,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void AClipKeptAs16BitMixesExactlyAsItsFloatsWould()
+    public void A_clip_kept_as_16_bit_mixes_exactly_as_its_floats_would()
     {
         using var t = new TestRuntime();
         var pcm = Enumerable.Range(0, 3000).Select(i => (short)(i * 37 % 65536 - 32768)).ToArray();
@@ -73,7 +73,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void LoudSumsAreClippedInsteadOfWrapping()
+    public void Loud_sums_are_clipped_instead_of_wrapping()
     {
         using var t = new TestRuntime();
         var mixer = new AudioMixer();
@@ -84,7 +84,7 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void StopSilencesAndPlayAgainStartsFromTheBeginning()
+    public void Stop_silences_and_play_again_starts_from_the_beginning()
     {
         using var t = new TestRuntime();
         var mixer = new AudioMixer();

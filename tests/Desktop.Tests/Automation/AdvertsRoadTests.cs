@@ -8,7 +8,7 @@ namespace DravikArena.Desktop.Tests.Automation;
 public sealed class AdvertsRoadTests : FreshGameTest
 {
     [Fact]
-    public void TheAdvertsScriptWatchesOneVideoGivesUpAnotherAndClosesAnInterstitial()
+    public void The_adverts_script_watches_one_video_gives_up_another_and_closes_an_interstitial()
     {
         var data = DataFolder;
         using var runtime = RunScript("tests/scripts/adverts.txt", out int exit, "--set", "content-port=0");

@@ -5,7 +5,7 @@ namespace DravikArena.Desktop.Tests.Automation;
 public class AutomationScriptTests
 {
     [Fact]
-    public void ParsesEveryCommandSkippingBlankLinesAndComments()
+    public void Parses_every_command_skipping_blank_lines_and_comments()
     {
         var script = "# a playthrough\r\n\nwait-scene MainMenu\nwait 1.5\nclick Play Now\nkey esc\nhold D 0.25\nshot shots/menu.png\nexpect-log Scene loaded\nquit\n";
         var commands = AutomationScript.Parse(script);
@@ -26,7 +26,7 @@ public class AutomationScriptTests
     [InlineData("hold A", "Script line 1: hold wants KEY SECONDS.")]
     [InlineData("\n\nclick", "Script line 3: click needs an argument.")]
     [InlineData("expect-log   ", "Script line 1: expect-log needs an argument.")]
-    public void ABadLineIsReportedWithItsNumber(string script, string message)
+    public void A_bad_line_is_reported_with_its_number(string script, string message)
     {
         var e = Assert.Throws<FormatException>(() => AutomationScript.Parse(script));
         Assert.StartsWith(message, e.Message);

@@ -8,7 +8,7 @@ namespace DravikArena.Desktop.Tests.Automation;
 public sealed class CollectionRoadTests : FreshGameTest
 {
     [Fact]
-    public void TheCollectionScriptUpgradesTheFirstFighterAndComesBack()
+    public void The_collection_script_upgrades_the_first_fighter_and_comes_back()
     {
         var data = DataFolder;
         using var runtime = RunScript("tests/scripts/collection.txt", out int exit, "--set", "ads=off", "--set", "content-port=0");

@@ -9,7 +9,7 @@ public class CommandLineScriptTests
     [InlineData("wait-scene Render Test\nclick Press Me\nexpect-log Test button clicked.\nquit\n", 0)]
     [InlineData("wait-scene Render Test\nexpect-log something nobody logs\nquit\n", 1)]
     [InlineData("wait-scene Render Test\nfly away\n", 2)]
-    public void ExitCodeFollowsTheScript(string script, int exitCode)
+    public void Exit_code_follows_the_script(string script, int exitCode)
     {
         using var folder = new TempFolder();
         var file = Path.Combine(folder.Path, "run.script");
@@ -19,7 +19,7 @@ public class CommandLineScriptTests
     }
 
     [Fact]
-    public void ARunThatEndsBeforeItsScriptFails()
+    public void A_run_that_ends_before_its_script_fails()
     {
         using var folder = new TempFolder();
         var file = Path.Combine(folder.Path, "run.script");
@@ -30,7 +30,7 @@ public class CommandLineScriptTests
     }
 
     [Fact]
-    public void AnUnknownStartSceneOrAMissingScriptEndsTheRunBeforeItStarts()
+    public void An_unknown_start_scene_or_a_missing_script_ends_the_run_before_it_starts()
     {
         using var folder = new TempFolder();
         var data = Path.Combine(folder.Path, "data");

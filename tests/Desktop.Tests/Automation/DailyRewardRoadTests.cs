@@ -7,7 +7,7 @@ namespace DravikArena.Desktop.Tests.Automation;
 public sealed class DailyRewardRoadTests : FreshGameTest
 {
     [Fact]
-    public void TheDailyRewardAndTheOffersPayOnceEachAndSave()
+    public void The_daily_reward_and_the_offers_pay_once_each_and_save()
     {
         var data = DataFolder;
         using var runtime = RunScript("tests/scripts/daily-reward.txt", out int exit, "--set", "ads=off", "--set", "content-port=0");

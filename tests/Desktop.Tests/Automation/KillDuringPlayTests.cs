@@ -37,7 +37,7 @@ public sealed class KillDuringPlayTests(ITestOutputHelper output)
         """;
 
     [Fact]
-    public async Task KillingTheGameWhileItPlaysNeverLosesACompletedSave()
+    public async Task Killing_the_game_while_it_plays_never_loses_a_completed_save()
     {
         using var work = new TempFolder();
         var helper = TestProgram.Build("tests/SaveKill/SaveKill.csproj", work.Path);

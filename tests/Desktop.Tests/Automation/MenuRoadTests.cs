@@ -16,7 +16,7 @@ public sealed class MenuRoadTests : FreshGameTest
     [InlineData("EasyButton", 5)]
     [InlineData("MediumButton", 10)]
     [InlineData("HardButton", 15)]
-    public void TheArcadeScriptPlaysAFightFromTheMainScreenAndComesBackPaid(string difficulty, int prize)
+    public void The_arcade_script_plays_a_fight_from_the_main_screen_and_comes_back_paid(string difficulty, int prize)
     {
         var script = File.ReadAllText(RepositoryFolder.Path("tests/scripts/arcade.txt"));
         Assert.Contains("click EasyButton", script);
@@ -32,7 +32,7 @@ public sealed class MenuRoadTests : FreshGameTest
     }
 
     [Fact]
-    public void TheStoryScriptWinsTheFirstChapterAndTheNextOneStartsByItself()
+    public void The_story_script_wins_the_first_chapter_and_the_next_one_starts_by_itself()
     {
         VeteranSave.Write(DataFolder);
         var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/story.txt")));
@@ -44,7 +44,7 @@ public sealed class MenuRoadTests : FreshGameTest
     }
 
     [Fact]
-    public void TheArcadeRoadCanBeDrivenByTheKeyboardAlone()
+    public void The_arcade_road_can_be_driven_by_the_keyboard_alone()
     {
         var script = File.ReadAllText(RepositoryFolder.Path("tests/scripts/arcade-keyboard.txt"));
         Assert.DoesNotContain("click ", script);
@@ -56,7 +56,7 @@ public sealed class MenuRoadTests : FreshGameTest
     }
 
     [Fact]
-    public void TheTrainingScriptOpensTheTrainingRoomFromTheMainScreenAndComesBack()
+    public void The_training_script_opens_the_training_room_from_the_main_screen_and_comes_back()
     {
         var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/training.txt")));
         Assert.Equal(0, road.ExitCode);
@@ -68,7 +68,7 @@ public sealed class MenuRoadTests : FreshGameTest
     }
 
     [Fact]
-    public void TheArcadeScriptUsesThePointerAlone()
+    public void The_arcade_script_uses_the_pointer_alone()
     {
         var commands = AutomationScript.Parse(File.ReadAllText(RepositoryFolder.Path("tests/scripts/arcade.txt")));
         Assert.DoesNotContain(commands, c => c.Verb is "key" or "hold");

@@ -27,7 +27,7 @@ public sealed class MonkeyTests : FreshGameTest
     public MonkeyTests(ITestOutputHelper output) => this.output = output;
 
     [Fact]
-    public async Task RandomInputOverEveryScreenBreaksNothing()
+    public async Task Random_input_over_every_screen_breaks_nothing()
     {
         double minutes = double.TryParse(Environment.GetEnvironmentVariable("DRAVIK_MONKEY_MINUTES"), out var m) && m > 0 ? m : 3;
         int seed = int.TryParse(Environment.GetEnvironmentVariable("DRAVIK_MONKEY_SEED"), out var s) ? s : 1802;

@@ -10,7 +10,7 @@ namespace DravikArena.Desktop.Tests.Automation;
 public sealed class OnlineRoadTests
 {
     [Fact]
-    public async Task TwoGamesOnLoopbackPlayOneFightAndAgreeOnTheWinner()
+    public async Task Two_games_on_loopback_play_one_fight_and_agree_on_the_winner()
     {
         using var folder = new TempFolder();
         string[] loopback =

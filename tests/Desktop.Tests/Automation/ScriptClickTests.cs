@@ -41,7 +41,7 @@ public class ScriptClickTests
     [Theory]
     [InlineData("Play Button")]
     [InlineData("PLAY NOW")]
-    public void ClickReachesTheButtonByNameOrByText(string target)
+    public void Click_reaches_the_button_by_name_or_by_text(string target)
     {
         using var t = new TestRuntime();
         var (button, _) = Build(t);
@@ -53,7 +53,7 @@ public class ScriptClickTests
     }
 
     [Fact]
-    public void ACoveredButtonIsWaitedForUntilItCanBeReached()
+    public void A_covered_button_is_waited_for_until_it_can_be_reached()
     {
         using var t = new TestRuntime();
         var (button, cover) = Build(t);
@@ -74,7 +74,7 @@ public class ScriptClickTests
     }
 
     [Fact]
-    public void AClickThatNeverLandsSaysWhatIsInTheWay()
+    public void A_click_that_never_lands_says_what_is_in_the_way()
     {
         using var t = new TestRuntime();
         var (_, cover) = Build(t);

@@ -40,7 +40,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void KeysArePressedForOneFrameAndHeldForTheirTime()
+    public void Keys_are_pressed_for_one_frame_and_held_for_their_time()
     {
         using var t = new TestRuntime();
         var (runner, watcher) = Start(t, "key J\nhold D 0.5\nquit");
@@ -52,7 +52,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void ClickPressesAndReleasesThePointerWhereTheTargetIs()
+    public void Click_presses_and_releases_the_pointer_where_the_target_is()
     {
         using var t = new TestRuntime();
         var asked = new List<string>();
@@ -71,7 +71,7 @@ public class ScriptRunnerTests
     [InlineData("wait-scene Nowhere", "timed out after 30 s waiting for scene Nowhere")]
     [InlineData("expect-log Never said", "no log line contains \"Never said\"")]
     [InlineData("click Missing Button", "nothing named or labelled \"Missing Button\" to click")]
-    public void AConditionThatNeverHoldsFailsTheRunWithItsReason(string line, string reason)
+    public void A_condition_that_never_holds_fails_the_run_with_its_reason(string line, string reason)
     {
         using var t = new TestRuntime();
         var (runner, _) = Start(t, line + "\nquit");
@@ -83,7 +83,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void PatienceRunsOnItsOwnClockSoFastFramesDoNotTimeOutARealWait()
+    public void Patience_runs_on_its_own_clock_so_fast_frames_do_not_time_out_a_real_wait()
     {
         using var t = new TestRuntime();
         double real = 0;
@@ -99,7 +99,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void ExpectLogSeesLinesLoggedBeforeAndDuringTheRun()
+    public void Expect_log_sees_lines_logged_before_and_during_the_run()
     {
         using var t = new TestRuntime();
         var (runner, _) = Start(t, "expect-log early bird\nwait 0.2\nexpect-log late one\nquit");
@@ -118,7 +118,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void ShotWithoutAScreenWarnsAndGoesOn()
+    public void Shot_without_a_screen_warns_and_goes_on()
     {
         using var t = new TestRuntime();
         var (runner, _) = Start(t, "shot a.png\nquit");
@@ -129,7 +129,7 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void ShotWritesTheCaptureRelativeToTheBaseFolder()
+    public void Shot_writes_the_capture_relative_to_the_base_folder()
     {
         using var t = new TestRuntime();
         var png = new byte[] { 137, 80, 78, 71 };

@@ -7,7 +7,7 @@ namespace DravikArena.Desktop.Tests.Gallery;
 public class GalleryRunnerTests
 {
     [Fact]
-    public void EveryTemplateIsShownUnderTheCanvasInTurnAndShotOnceSettled()
+    public void Every_template_is_shown_under_the_canvas_in_turn_and_shot_once_settled()
     {
         var built = new List<(string Name, string? Parent)>();
         SceneObject Panel(GameRuntime r, string name)
@@ -55,10 +55,10 @@ public class GalleryRunnerTests
     [InlineData("PopupManager", "PopupManager.png")]
     [InlineData("Managers/ScreenManager", "Managers_ScreenManager.png")]
     [InlineData("Audio manager", "Audio_manager.png")]
-    public void ShotFilesAreNamedAfterTheTemplatePath(string path, string file) => Assert.Equal(file, GalleryRunner.FileName(path));
+    public void Shot_files_are_named_after_the_template_path(string path, string file) => Assert.Equal(file, GalleryRunner.FileName(path));
 
     [Fact]
-    public void WithoutShotsTheArrowKeysStepThroughAndItNeverEndsByItself()
+    public void Without_shots_the_arrow_keys_step_through_and_it_never_ends_by_itself()
     {
         SceneRegistry.Register(new GalleryScene());
         BuiltIn.RegisterTemplate(new Template("Gallery Keys/One", r => new SceneObject(r, "One")));
@@ -93,7 +93,7 @@ public class GalleryRunnerTests
     }
 
     [Fact]
-    public void ATemplateThatLoadsAnotherSceneDoesNotEndTheWalk()
+    public void A_template_that_loads_another_scene_does_not_end_the_walk()
     {
         SceneRegistry.Register(new GalleryScene());
         SceneRegistry.Register("Gallery Test Elsewhere", _ => { });

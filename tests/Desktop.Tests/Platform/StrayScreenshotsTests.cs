@@ -5,7 +5,7 @@ namespace DravikArena.Desktop.Tests.Platform;
 public class StrayScreenshotsTests
 {
     [Fact]
-    public void OnlyTheLibrarysPicturesOfThisRunAreRemoved()
+    public void Only_the_librarys_pictures_of_this_run_are_removed()
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("screenshot000.png"), "the player's own");
@@ -25,7 +25,7 @@ public class StrayScreenshotsTests
     }
 
     [Fact]
-    public void WithoutAPressNothingIsRemoved()
+    public void Without_a_press_nothing_is_removed()
     {
         using var folder = new TempFolder();
         var strays = new StrayScreenshots(folder.Path);

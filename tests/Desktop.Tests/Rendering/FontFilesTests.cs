@@ -11,7 +11,7 @@ public class FontFilesTests
     [InlineData(new[] { "deep/er/still/DejaVuSans.ttf" }, true, "DejaVuSans.ttf")]
     [InlineData(new[] { "only/DejaVuSans-Bold.ttf" }, false, "DejaVuSans-Bold.ttf")]
     [InlineData(new[] { "fonts/Comic.ttf" }, true, null)]
-    public void TheWantedWeightOfASansIsPreferredAndUnknownFontsAreNotTaken(string[] files, bool bold, string? expected)
+    public void The_wanted_weight_of_a_sans_is_preferred_and_unknown_fonts_are_not_taken(string[] files, bool bold, string? expected)
     {
         using var folder = new TempFolder();
         foreach (var f in files)
@@ -25,7 +25,7 @@ public class FontFilesTests
     }
 
     [Fact]
-    public void TheGlyphSetCoversLatin1AndTheGameSymbols()
+    public void The_glyph_set_covers_latin1_and_the_game_symbols()
     {
         var set = FontFiles.Codepoints().ToHashSet();
         foreach (var c in "CAPÍTULO 3 ∞ … ñÑáéíóúü¿¡ÀÿÇß") Assert.Contains((int)c, set);

@@ -7,7 +7,7 @@ namespace DravikArena.Desktop.Tests.Rendering;
 public class FramePlanTests
 {
     [Fact]
-    public void CamerasAndCanvasesAreDrawnByDepthWithBackgroundsUnderTheWorld()
+    public void Cameras_and_canvases_are_drawn_by_depth_with_backgrounds_under_the_world()
     {
         using var t = new TestRuntime();
         Camera NewCamera(string name, float depth) => t.NewObject(name).AddComponent<Camera>(c => c.Depth = depth);

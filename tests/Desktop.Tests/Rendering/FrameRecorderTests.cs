@@ -10,7 +10,7 @@ public class FrameRecorderTests
     }
 
     [Fact]
-    public void QuadsOfOneTextureRunTogetherUntilTheTextureOrAnotherStepComesBetween()
+    public void Quads_of_one_texture_run_together_until_the_texture_or_another_step_comes_between()
     {
         var r = new FrameRecorder();
         r.Start();

@@ -16,7 +16,7 @@ public class GlMatricesTests
 
     [Theory]
     [MemberData(nameof(Cameras))]
-    public void ProjectedPointsMatchTheCameraAndRoundTrip(Vector3 position, Vector3 euler)
+    public void Projected_points_match_the_camera_and_round_trip(Vector3 position, Vector3 euler)
     {
         using var t = new TestRuntime();
         var o = t.NewObject("camera");

@@ -23,7 +23,7 @@ public class GpuCacheTests
     }
 
     [Fact]
-    public void OneCopyPerObjectRemadeOrUpdatedWhenItsVersionChanges()
+    public void One_copy_per_object_remade_or_updated_when_its_version_changes()
     {
         var gpu = new FakeGpu();
         var remade = gpu.Cache(withUpdate: false);
@@ -40,7 +40,7 @@ public class GpuCacheTests
     }
 
     [Fact]
-    public void CopiesOfCollectedObjectsAreFreedByTheSweepAndLiveOnesKept()
+    public void Copies_of_collected_objects_are_freed_by_the_sweep_and_live_ones_kept()
     {
         var gpu = new FakeGpu();
         var cache = gpu.Cache(withUpdate: false);

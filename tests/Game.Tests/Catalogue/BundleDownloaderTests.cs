@@ -82,11 +82,7 @@ public class BundleDownloaderTests : IDisposable
     [Fact]
     public async Task A_download_started_with_the_game_that_fails_is_reported_once_and_the_pass_fetches_it_again_itself()
     {
-        using var server = new LoopbackHttpServer();
-        ContentFixtures.ServeAll(server, 2, 0);
-        var broken = ContentFixtures.StagePath(1);
-        server.Serve(broken, "down"u8.ToArray(), 500);
-        ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(2, server.Address));
+        using var server = SecondStageDown();
         using var t = ContentFixtures.Runtime();
         await StartUpDownloads.Begin(t.Runtime);
         t.LoadScene(SceneNames.Download);
@@ -120,11 +116,7 @@ public class BundleDownloaderTests : IDisposable
     [Fact]
     public void After_a_failure_the_pass_shows_it_is_retrying_waits_longer_each_time_and_recovers()
     {
-        using var server = new LoopbackHttpServer();
-        ContentFixtures.ServeAll(server, 2, 0);
-        var broken = ContentFixtures.StagePath(1);
-        server.Serve(broken, "down"u8.ToArray(), 500);
-        ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(2, server.Address));
+        using var server = SecondStageDown();
         using var t = ContentFixtures.Runtime();
         t.LoadScene(SceneNames.Download);
         t.RunUntilReal(() => BundleDownloader.failures == 3, patience);
@@ -135,7 +127,7 @@ public class BundleDownloaderTests : IDisposable
         Assert.Equal(1 + 3, server.Requests);
         Assert.DoesNotContain(ContentFixtures.CacheFiles(t), n => n.EndsWith(".tmp"));
 
-        server.Serve(broken, ContentFixtures.StageBundle(1));
+        server.Serve(ContentFixtures.StagePath(1), ContentFixtures.StageBundle(1));
         t.RunUntilReal(() => t.Runtime.ActiveSceneName == SceneNames.Login, patience);
         Assert.Equal(100, BundleDownloader.percentage);
         Assert.Equal(0, BundleDownloader.failures);
@@ -160,5 +152,15 @@ public class BundleDownloaderTests : IDisposable
         using var t = ContentFixtures.Runtime();
         RunToLogin(t);
         Assert.Equal(100, BundleDownloader.percentage);
+    }
+
+    // Two stages on a server whose second one answers 500, installed as the catalogue the game downloads.
+    private static LoopbackHttpServer SecondStageDown()
+    {
+        var server = new LoopbackHttpServer();
+        ContentFixtures.ServeAll(server, 2, 0);
+        server.Serve(ContentFixtures.StagePath(1), "down"u8.ToArray(), 500);
+        ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(2, server.Address));
+        return server;
     }
 }

@@ -1,3 +1,4 @@
+using DravikArena.Content.Server;
 using DravikArena.Game.Catalogue;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Tests.Catalogue;
@@ -20,6 +21,22 @@ internal static class FightFixtures
         FightEngine.Reset();
         Analytics.ResetEvents();
         if (!SceneRegistry.Contains(Menu)) SceneRegistry.Register(Menu, _ => { });
+    }
+
+    /// <summary>
+    /// <see cref="Reset"/>, and the fight scene's whole surroundings too: the shipped catalogues and built-in content,
+    /// no content server, no screens or popups, the first menu screen, the language unset.
+    /// </summary>
+    public static void ResetForScenes()
+    {
+        Reset();
+        ContentFixtures.RestoreShippedCatalogues();
+        DravikArena.Content.ContentLibrary.RegisterBuiltIns();
+        EmbeddedContentServer.Stop();
+        PopupManager.ResetState();
+        ScreenManager.ResetState();
+        ScreenManager.initialIndex = 0;
+        Localization.ResetState();
     }
 
     /// <summary>A bare scene standing for the menu the fight is asked from.</summary>

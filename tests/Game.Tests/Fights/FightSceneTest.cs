@@ -11,17 +11,7 @@ public abstract class FightSceneTest : IDisposable
 {
     protected static readonly Dictionary<string, string> freePort = new() { [EmbeddedContentServer.PortSetting] = "0" };
 
-    protected FightSceneTest()
-    {
-        FightFixtures.Reset();
-        ContentFixtures.RestoreShippedCatalogues();
-        DravikArena.Content.ContentLibrary.RegisterBuiltIns();
-        EmbeddedContentServer.Stop();
-        PopupManager.ResetState();
-        ScreenManager.ResetState();
-        ScreenManager.initialIndex = 0;
-        Localization.ResetState();
-    }
+    protected FightSceneTest() => FightFixtures.ResetForScenes();
 
     public void Dispose()
     {

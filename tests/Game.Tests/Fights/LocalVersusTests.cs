@@ -7,7 +7,7 @@ namespace DravikArena.Game.Tests.Fights;
 public sealed class LocalVersusTests : FightSceneTest
 {
     [Fact]
-    public void TheResultNamesTheWinningPlayerPaysNothingAndItsRematchFightsAgainInTheSameScene()
+    public void The_result_names_the_winning_player_pays_nothing_and_its_rematch_fights_again_in_the_same_scene()
     {
         using var t = NewRuntime();
         var fights = FightFixtures.StartFight(t, GamePlayMode.LocalVersus, record => record.currentEnergy = 0);

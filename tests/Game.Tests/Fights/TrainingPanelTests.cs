@@ -7,7 +7,7 @@ namespace DravikArena.Game.Tests.Fights;
 public sealed class TrainingPanelTests : FightSceneTest
 {
     [Fact]
-    public void ThePressShowsInTheInputsAndItsMoveInTheFrameDataOnTheFrameThatReadsIt()
+    public void The_press_shows_in_the_inputs_and_its_move_in_the_frame_data_on_the_frame_that_reads_it()
     {
         using var t = NewRuntime();
         FightFixtures.StartFight(t, GamePlayMode.Practice);

@@ -12,24 +12,12 @@ public sealed class ControlsPageTests : IDisposable
     private static readonly Dictionary<string, string> freePort = new() { [EmbeddedContentServer.PortSetting] = "0" };
     private readonly TempFolder folder = new();
 
-    public ControlsPageTests() => Clean();
+    public ControlsPageTests() => FightFixtures.ResetForScenes();
 
     public void Dispose()
     {
-        Clean();
+        FightFixtures.ResetForScenes();
         folder.Dispose();
-    }
-
-    private static void Clean()
-    {
-        FightFixtures.Reset();
-        ContentFixtures.RestoreShippedCatalogues();
-        DravikArena.Content.ContentLibrary.RegisterBuiltIns();
-        EmbeddedContentServer.Stop();
-        PopupManager.ResetState();
-        ScreenManager.ResetState();
-        ScreenManager.initialIndex = 0;
-        Localization.ResetState();
     }
 
     private static void Press(TestRuntime t, Key key)
@@ -74,7 +62,7 @@ public sealed class ControlsPageTests : IDisposable
             Assert.Equal("West", page.bindingLabels[(int)FightAction.Punch].Text);
         }
 
-        Clean();
+        FightFixtures.ResetForScenes();
         using (var t = new TestRuntime(folder.Path, freePort, logToFile: false))
         {
             t.Runtime.MakeCurrent();
@@ -102,7 +90,7 @@ public sealed class ControlsPageTests : IDisposable
     }
 
     [Fact]
-    public void TheSettingsPopupLeadsToTheControlsPage()
+    public void The_settings_popup_leads_to_the_controls_page()
     {
         using var t = new TestRuntime(folder.Path, freePort, logToFile: false);
         t.Runtime.MakeCurrent();
@@ -116,7 +104,7 @@ public sealed class ControlsPageTests : IDisposable
     }
 
     [Fact]
-    public void ResetPutsEveryDefaultBackAndSavesIt()
+    public void Reset_puts_every_default_back_and_saves_it()
     {
         using var t = new TestRuntime(folder.Path, freePort, logToFile: false);
         t.Runtime.MakeCurrent();

@@ -11,7 +11,7 @@ public sealed class HostAndClientTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Fact]
-    public void TheRootMakesOneHostAndOneClientEachWithItsDiscovery()
+    public void The_root_makes_one_host_and_one_client_each_with_its_discovery()
     {
         var root = GameManager.Instance;
         Assert.Same(root.GameClient, root.GameClient);
@@ -22,7 +22,7 @@ public sealed class HostAndClientTests : IDisposable
     }
 
     [Fact]
-    public void TheHostHearsItsClientAndAnswersWithItsFighterAndStage()
+    public void The_host_hears_its_client_and_answers_with_its_fighter_and_stage()
     {
         var host = GameManager.Instance.GameHost;
         host.Deinitialize(); // never initialised: nothing happens
@@ -76,7 +76,7 @@ public sealed class HostAndClientTests : IDisposable
     }
 
     [Fact]
-    public void TheClientFindsTheHostByItsBroadcastAndLearnsItsFighterAndStage()
+    public void The_client_finds_the_host_by_its_broadcast_and_learns_its_fighter_and_stage()
     {
         var client = GameManager.Instance.GameClient;
         int connected = 0, ready = 0;

@@ -51,7 +51,7 @@ public sealed class OnlineFlowTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Roads))]
-    public void EveryRoadOutEndsOnTheMainMenu(string road, string? title)
+    public void Every_road_out_ends_on_the_main_menu(string road, string? title)
     {
         switch (road)
         {
@@ -100,7 +100,7 @@ public sealed class OnlineFlowTests : IDisposable
     }
 
     [Fact]
-    public void TheSyncTimeoutSettingSetsTheWait()
+    public void The_sync_timeout_setting_sets_the_wait()
     {
         using var other = new OnlineFixture(new() { ["sync-timeout"] = "3" });
         var root = GameManager.Instance;
@@ -114,7 +114,7 @@ public sealed class OnlineFlowTests : IDisposable
     }
 
     [Fact]
-    public void AConnectionLostAfterTheSceneWasLeftShowsNoPopup()
+    public void A_connection_lost_after_the_scene_was_left_shows_no_popup()
     {
         OpenOnlineMenu(host: true);
         PeerJoins();
@@ -126,7 +126,7 @@ public sealed class OnlineFlowTests : IDisposable
     }
 
     [Fact]
-    public void BothPicksMadeTheHostAsksForTheFightWithItsFighterFirstOnStageZero()
+    public void Both_picks_made_the_host_asks_for_the_fight_with_its_fighter_first_on_stage_zero()
     {
         OpenOnlineMenu(host: true);
         PeerJoins();

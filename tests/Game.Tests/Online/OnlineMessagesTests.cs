@@ -13,7 +13,7 @@ public class OnlineMessagesTests
     [InlineData("5;2;1", false, 0, 0)]
     [InlineData("", false, 0, 0)]
     [InlineData(null, false, 0, 0)]
-    public void TheHostReadyTextReadsAsFighterAndStage(string? text, bool accepted, int fighter, int stage)
+    public void The_host_ready_text_reads_as_fighter_and_stage(string? text, bool accepted, int fighter, int stage)
     {
         Assert.Equal(accepted, OnlineMessages.TryReadHostReady(text, out var f, out var s));
         if (accepted) Assert.Equal((fighter, stage), (f, s));
@@ -24,7 +24,7 @@ public class OnlineMessagesTests
     [InlineData("127.0.0.7", "127.0.0.7")]
     [InlineData("::ffff:127.1.2.20", "127.1.2.20")]
     [InlineData("127.0.0.1", "127.0.0.1")]
-    public void TheSenderAddressLosesItsMappedPrefix(string reported, string cleaned) =>
+    public void The_sender_address_loses_its_mapped_prefix(string reported, string cleaned) =>
         Assert.Equal(cleaned, CustomNetworkDiscovery.CleanAddress(reported));
 
     [Theory]
@@ -32,14 +32,14 @@ public class OnlineMessagesTests
     [InlineData("ready", true)]
     [InlineData("Ready!", false)]
     [InlineData("", false)]
-    public void TheScreenVariantsReadyTextIgnoresCase(string text, bool ready) => Assert.Equal(ready, OnlineMessages.IsReady(text));
+    public void The_screen_variants_ready_text_ignores_case(string text, bool ready) => Assert.Equal(ready, OnlineMessages.IsReady(text));
 
     [Theory]
     [InlineData("7", 7)]
     [InlineData("HELLO", -1)]
     [InlineData("", -1)]
-    public void BroadcastDataReadsAsTheHostsFighter(string data, int fighter) => Assert.Equal(fighter, OnlineMessages.ReadBroadcastFighter(data));
+    public void Broadcast_data_reads_as_the_hosts_fighter(string data, int fighter) => Assert.Equal(fighter, OnlineMessages.ReadBroadcastFighter(data));
 
     [Fact]
-    public void TheHostReadyTextIsFighterSemicolonStage() => Assert.Equal("3;0", OnlineMessages.HostReady(3, 0));
+    public void The_host_ready_text_is_fighter_semicolon_stage() => Assert.Equal("3;0", OnlineMessages.HostReady(3, 0));
 }

@@ -55,7 +55,7 @@ public sealed class ScreenHostAndClientTests : IDisposable
     [Theory]
     [InlineData(20, true)]
     [InlineData(99, false)]
-    public void TheHostDownloadsTheJoiningFighterAndAnswersReadyOnlyWhenItArrived(int fighter, bool arrives)
+    public void The_host_downloads_the_joining_fighter_and_answers_ready_only_when_it_arrived(int fighter, bool arrives)
     {
         var o = f.T.NewObject("Character Selection");
         // The discovery's data is the object's own: the host's fighter, which no setting replaces.
@@ -116,7 +116,7 @@ public sealed class ScreenHostAndClientTests : IDisposable
     [InlineData("20", 20, true, false)]
     [InlineData("99", 99, true, true)]
     [InlineData("HELLO", -1, false, false)]
-    public void TheClientReadsTheHostsFighterFromItsBroadcastAndJoinsAFrameAfterReady(string data, int hostFighter, bool downloads, bool fails)
+    public void The_client_reads_the_hosts_fighter_from_its_broadcast_and_joins_a_frame_after_ready(string data, int hostFighter, bool downloads, bool fails)
     {
         // The other machine: a server on the game port and its broadcast, both on loopback.
         using var server = new LanServer(runtime: null);

@@ -44,7 +44,7 @@ public class LanFuzzTests
         });
 
     [Fact]
-    public void TenThousandHostileFramesLeaveTheServerServingItsGoodClient()
+    public void Ten_thousand_hostile_frames_leave_the_server_serving_its_good_client()
     {
         using var host = new LanHost(Limits);
         GC.Collect();
@@ -71,7 +71,7 @@ public class LanFuzzTests
     }
 
     [Fact]
-    public void TenThousandHostilePacketsNeverReachTheGameAsGarbage()
+    public void Ten_thousand_hostile_packets_never_reach_the_game_as_garbage()
     {
         using var t = new TestRuntime();
         t.Runtime.MakeCurrent();

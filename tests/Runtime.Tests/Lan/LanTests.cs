@@ -16,7 +16,7 @@ public class LanTests
     };
 
     [Fact]
-    public void TextAndIntegersTravelBothWaysAndArriveOnlyWhenDelivered()
+    public void Text_and_integers_travel_both_ways_and_arrive_only_when_delivered()
     {
         using var host = new LanHost();
         int fromClient = 0;
@@ -33,7 +33,7 @@ public class LanTests
     }
 
     [Fact]
-    public void MessagesArriveDuringTheRuntimesFrame()
+    public void Messages_arrive_during_the_runtimes_frame()
     {
         using var t = new TestRuntime();
         t.Runtime.MakeCurrent();
@@ -52,7 +52,7 @@ public class LanTests
     }
 
     [Fact]
-    public void AnEndedConnectionIsTypeThirtyThreeOnBothSides()
+    public void An_ended_connection_is_type_thirty_three_on_both_sides()
     {
         using var host = new LanHost();
         bool ended = false;
@@ -79,7 +79,7 @@ public class LanTests
     /// <summary>Each way a peer can misbehave costs that peer its connection, and only that one.</summary>
     [Theory]
     [MemberData(nameof(Hostile))]
-    public void AHostilePeerLosesOnlyItsOwnConnection(string how)
+    public void A_hostile_peer_loses_only_its_own_connection(string how)
     {
         using var host = new LanHost(Quick);
         using var raw = host.Raw();
@@ -123,7 +123,7 @@ public class LanTests
     }
 
     [Fact]
-    public void KeepAlivesHoldAQuietConnectionOpenPastTheReadTimeout()
+    public void Keep_alives_hold_a_quiet_connection_open_past_the_read_timeout()
     {
         using var host = new LanHost(Quick);
         Thread.Sleep(Quick.ReadTimeout * 3);
@@ -133,7 +133,7 @@ public class LanTests
     }
 
     [Fact]
-    public void AFloodOfConnectionsIsTurnedAwayAtTheLimit()
+    public void A_flood_of_connections_is_turned_away_at_the_limit()
     {
         using var host = new LanHost(Quick with { MaxConnections = 3 });
         var flood = new List<Socket>();
@@ -146,7 +146,7 @@ public class LanTests
     }
 
     [Fact]
-    public void PayloadsThatDoNotReadAsTextOrIntegerSayNo()
+    public void Payloads_that_do_not_read_as_text_or_integer_say_no()
     {
         var notUtf8 = new LanMessage(1, 100, [0xC3, 0x28]);
         Assert.False(notUtf8.TryReadText(out _));
@@ -156,7 +156,7 @@ public class LanTests
     }
 
     [Fact]
-    public void DiscoveryReportsTheSenderAndDataOfMatchingPacketsOnly()
+    public void Discovery_reports_the_sender_and_data_of_matching_packets_only()
     {
         using var t = new TestRuntime();
         t.Runtime.MakeCurrent();

@@ -31,7 +31,7 @@ public class LogFileFailureTests
     }
 
     [Fact]
-    public void AFullDiskIsReportedOnceAndNeitherWritingNorClosingThrows()
+    public void A_full_disk_is_reported_once_and_neither_writing_nor_closing_throws()
     {
         var said = ConsoleErrorOf(() =>
         {
@@ -44,7 +44,7 @@ public class LogFileFailureTests
     }
 
     [Fact]
-    public void AnUnopenablePlayerLogLeavesTheRuntimeRunningWithTheConsole()
+    public void An_unopenable_player_log_leaves_the_runtime_running_with_the_console()
     {
         using var folder = new TempFolder();
         // Something that is not a file stands where the log goes.
@@ -62,7 +62,7 @@ public class LogFileFailureTests
     }
 
     [Fact]
-    public void ASinkThatThrowsAnythingDoesNotStopTheOthers()
+    public void A_sink_that_throws_anything_does_not_stop_the_others()
     {
         var logger = new Logger();
         var capture = new CaptureLogSink();

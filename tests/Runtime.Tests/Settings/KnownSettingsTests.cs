@@ -22,11 +22,11 @@ public class KnownSettingsTests
     [InlineData("autoplay", "sometimes", "The setting autoplay='sometimes' is not usable: it wants 1 or 0 (true or false).")]
     [InlineData("fight-photos", "", "The setting fight-photos='' is not usable: it wants a value.")]
     [InlineData("content-url", "ftp://127.0.0.1/", "The setting content-url='ftp://127.0.0.1/' is not usable: it wants an http or https address.")]
-    public void ValuesAreCheckedByTheirSetting(string name, string value, string? problem) =>
+    public void Values_are_checked_by_their_setting(string name, string value, string? problem) =>
         Assert.Equal(problem, KnownSettings.Problem(name, value));
 
     [Fact]
-    public void AnUnknownNameIsRefusedWithTheKnownOnes()
+    public void An_unknown_name_is_refused_with_the_known_ones()
     {
         var problem = KnownSettings.Problem("fight-prot", "4568");
         Assert.NotNull(problem);
@@ -35,7 +35,7 @@ public class KnownSettingsTests
     }
 
     [Fact]
-    public void EveryDefaultPassesItsOwnCheck()
+    public void Every_default_passes_its_own_check()
     {
         foreach (var s in KnownSettings.All.Where(s => s.Default.Length > 0))
             Assert.True(s.Check(s.Default) is null, $"{s.Name}'s default '{s.Default}' fails its check.");
@@ -43,7 +43,7 @@ public class KnownSettingsTests
     }
 
     [Fact]
-    public void TheReadmeTableListsExactlyTheListedSettings()
+    public void The_readme_table_lists_exactly_the_listed_settings()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "README.md"))) dir = dir.Parent;

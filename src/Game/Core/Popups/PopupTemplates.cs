@@ -30,4 +30,10 @@ public static class PopupTemplates
             else all.Add(popup);
         }
     }
+
+    /// <summary>Adds popup templates in the order given.</summary>
+    public static void Register(params IEnumerable<Template> popups)
+    {
+        foreach (var popup in popups) Register(popup);
+    }
 }

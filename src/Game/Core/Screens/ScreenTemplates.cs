@@ -36,6 +36,12 @@ public static class ScreenTemplates
         }
     }
 
+    /// <summary>Adds screen templates in index order.</summary>
+    public static void Register(params IEnumerable<Template> screens)
+    {
+        foreach (var screen in screens) Register(screen);
+    }
+
     /// <summary>The index of the first screen of exactly this type, or −1.</summary>
     public static int IndexOf(Type screenType)
     {

@@ -43,9 +43,9 @@ public static class BattleHudLooks
         pause.AddComponent<ButtonSound>();
         UiBuild.Text(UiBuild.Filling(runtime, "Label", pause), "II", size: 26).RaycastTarget = false;
 
-        var main = Alert(runtime, root, "Main Alert", new Vector2(0.5f, 0.6f), new Vector2(1100, 130), 88, Palette.Text);
-        var p1Alert = Alert(runtime, root, "Player 1 Alert", new Vector2(0.2f, 0.42f), new Vector2(460, 70), 40, Palette.Gold);
-        var p2Alert = Alert(runtime, root, "Player 2 Alert", new Vector2(0.8f, 0.42f), new Vector2(460, 70), 40, Palette.Gold);
+        var main = Alert(runtime, root, "Main Alert", anchor: new Vector2(0.5f, 0.6f), size: new Vector2(1100, 130), fontSize: 88, color: Palette.Text);
+        var p1Alert = Alert(runtime, root, "Player 1 Alert", anchor: new Vector2(0.2f, 0.42f), size: new Vector2(460, 70), fontSize: 40, color: Palette.Gold);
+        var p2Alert = Alert(runtime, root, "Player 2 Alert", anchor: new Vector2(0.8f, 0.42f), size: new Vector2(460, 70), fontSize: 40, color: Palette.Gold);
 
         var gui = root.AddComponent<CustomBattleGUI>(g =>
         {
@@ -80,22 +80,20 @@ public static class BattleHudLooks
         float side = i == 0 ? -1 : 1;
         var rim = i == 0 ? Palette.PlayerRed : Palette.PlayerBlue;
         var corner = new Vector2(i == 0 ? 0 : 1, 1);
-        var portrait = CharacterPortraitLooks.Build(runtime, $"Portrait {i + 1}", root, corner, new Vector2(96, 96), new Vector2(-side * 62, -62), rim);
+        var portrait = CharacterPortraitLooks.Build(runtime, $"Portrait {i + 1}", root, anchor: corner, size: new Vector2(96, 96), position: new Vector2(-side * 62, -62), rim: rim);
 
         var lifeFrame = UiBuild.Element(runtime, $"Life {i + 1}", root, anchor: Top, size: new Vector2(440, 34), position: new Vector2(side * (66 + 220), -36));
         UiBuild.Panel(lifeFrame, bottom: Frame, top: Frame, rim: rim, radius: 8).RaycastTarget = false;
-        var life = Bar(runtime, lifeFrame, i, Palette.Gold, LifeLow, inset: 4);
+        var life = Bar(runtime, lifeFrame, side: i, top: Palette.Gold, bottom: LifeLow, inset: 4);
 
         var specialFrame = UiBuild.Element(runtime, $"Special {i + 1}", root, anchor: Top, size: new Vector2(260, 16), position: new Vector2(side * (66 + 310), -66));
         UiBuild.Panel(specialFrame, bottom: Frame, top: Frame, rim: Palette.CyanDark, radius: 6, rimWidth: 2).RaycastTarget = false;
-        var special = Bar(runtime, specialFrame, i, Palette.Cyan, Palette.CyanDark, inset: 3);
+        var special = Bar(runtime, specialFrame, side: i, top: Palette.Cyan, bottom: Palette.CyanDark, inset: 3);
         // Says on the gauge itself when the special (half of it) and the ultimate (all of it) are paid for.
         var readyObject = UiBuild.Filling(runtime, "Ready", specialFrame);
-        var ready = UiBuild.Text(readyObject, "", size: 14, color: Palette.Text);
-        ready.Wrap = false;
+        var ready = UiBuild.Line(readyObject, "", size: 14, color: Palette.Text);
         ready.OutlineWidth = 2;
         ready.RaycastTarget = false;
-        readyObject.AddComponent<ShrinkToFit>();
 
         var nameObject = UiBuild.Element(runtime, $"Name {i + 1}", root, anchor: Top, size: new Vector2(300, 32), position: new Vector2(side * (66 + 290), -94));
         var name = UiBuild.Text(nameObject, "", size: 26, color: Palette.Text, align: i == 0 ? TextAlign.MiddleLeft : TextAlign.MiddleRight);
@@ -162,11 +160,9 @@ public static class BattleHudLooks
     {
         var box = UiBuild.Element(runtime, name, root, anchor: anchor, size: size);
         box.AddComponent<CanvasGroup>();
-        var text = UiBuild.Text(UiBuild.Filling(runtime, "Text", box), "", size: fontSize, color: color);
-        text.Wrap = false;
+        var text = UiBuild.Line(UiBuild.Filling(runtime, "Text", box), "", size: fontSize, color: color);
         text.RaycastTarget = false;
         text.OutlineWidth = Math.Max(3, fontSize / 14);
-        text.Owner.AddComponent<ShrinkToFit>();
         var animator = box.AddComponent<Animator>(a =>
         {
             a.Graph = AlertGraph(new GameplayAlert().messageTime);

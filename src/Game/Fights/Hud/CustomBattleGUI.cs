@@ -12,9 +12,6 @@ namespace DravikArena.Game.Fights.Hud;
 public sealed class CustomBattleGUI : BattleDisplay
 {
     public const string TimeOutKey = "TimeOut";
-    public const string SpecialButtonName = "Button-3";
-    public const string UltimateButtonName = "Button-4";
-    public const string Infinity = "∞";
     /// <summary>Gauge shares at which the special and the ultimate button light up.</summary>
     public const float SpecialThreshold = 0.4999f;
     public const float UltimateThreshold = 0.9999f;
@@ -110,8 +107,8 @@ public sealed class CustomBattleGUI : BattleDisplay
         ResetLifeBars();
         // The scene is built before the fight's fighters are set, so the names are filled again now.
         ShowNames(player1.Fighter.characterName, player2.Fighter.characterName);
-        button3Adapter = FindAdapter(SpecialButtonName) ?? button3Adapter;
-        button4Adapter = FindAdapter(UltimateButtonName) ?? button4Adapter;
+        button3Adapter = FindAdapter(TouchControls.ButtonName(FightButton.Special)) ?? button3Adapter;
+        button4Adapter = FindAdapter(TouchControls.ButtonName(FightButton.Ultimate)) ?? button4Adapter;
     }
 
     private static TouchButtonAdapter? FindAdapter(string controlName)
@@ -157,7 +154,7 @@ public sealed class CustomBattleGUI : BattleDisplay
     {
         base.OnTimer(time);
         if (timerText is null) return;
-        timerText.Text = float.IsInfinity(time) ? Infinity : ((int)MathF.Ceiling(time)).ToString(CultureInfo.InvariantCulture);
+        timerText.Text = ClockText(time);
     }
 
     protected override void OnNewAlert(string message, FighterController? fighter)

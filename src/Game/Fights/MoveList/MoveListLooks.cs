@@ -21,9 +21,9 @@ public static class MoveListLooks
     private static SceneObject Build(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "MoveListPopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(Width, Height), Palette.Cyan);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(Width, Height), rim: Palette.Cyan);
         var title = PopupLooks.Title(runtime, panel, "");
-        Row(runtime, panel, "Header", 0, out var header, Palette.Gold);
+        Row(runtime, panel, "Header", index: 0, out var header, color: Palette.Gold);
         for (int c = 0; c < header.Length; c++)
         {
             header[c].Owner.AddComponent<Core.Localization.LocalizedText>(l => l.originalKey = headers[c]);
@@ -31,15 +31,13 @@ public static class MoveListLooks
         var rows = new List<Label[]>();
         for (int i = 0; i < MaxRows; i++)
         {
-            Row(runtime, panel, "Row " + (i + 1), i + 1, out var cells, i % 2 == 0 ? Palette.Text : Palette.TextSoft);
+            Row(runtime, panel, "Row " + (i + 1), index: i + 1, out var cells, color: i % 2 == 0 ? Palette.Text : Palette.TextSoft);
             rows.Add(cells);
         }
-        var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", new Vector2(0, 46), "UI.Button.OK", out _);
+        var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", position: new Vector2(0, 46), key: "UI.Button.OK", out _);
         close.Owner.EnsureRect().SizeDelta = new Vector2(220, 60);
-        root.AddComponent<MoveListPopup>(p =>
+        PopupLooks.Behaviour<MoveListPopup>(root, close: close, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = close;
             p.title = title;
             p.rows = rows;
         });
@@ -48,17 +46,15 @@ public static class MoveListLooks
 
     private static void Row(GameRuntime runtime, SceneObject panel, string name, int index, out Label[] cells, Color color)
     {
-        var row = UiBuild.Element(runtime, name, panel, new Vector2(0, 1), new Vector2(Width, RowHeight), new Vector2(Width / 2, -118 - index * RowHeight));
+        var row = UiBuild.Element(runtime, name, panel, anchor: new Vector2(0, 1), size: new Vector2(Width, RowHeight), position: new Vector2(Width / 2, -118 - index * RowHeight));
         cells = new Label[columns.Length];
         for (int c = 0; c < columns.Length; c++)
         {
             var (x, width, align) = columns[c];
-            var cell = UiBuild.Element(runtime, "Cell " + c, row, new Vector2(0, 0.5f), new Vector2(width, RowHeight), new Vector2(x + width / 2, 0));
-            var label = UiBuild.Text(cell, "", 18, color, align);
-            label.Wrap = false;
+            var cell = UiBuild.Element(runtime, "Cell " + c, row, anchor: new Vector2(0, 0.5f), size: new Vector2(width, RowHeight), position: new Vector2(x + width / 2, 0));
+            var label = UiBuild.Line(cell, "", size: 18, color: color, align: align);
             label.OutlineWidth = 1.5f;
             label.RaycastTarget = false;
-            cell.AddComponent<ShrinkToFit>();
             cells[c] = label;
         }
     }

@@ -12,27 +12,25 @@ public static class ReplayLooks
     {
         var canvasObject = new SceneObject(runtime, "Replay Controls");
         canvasObject.AddComponent<Canvas>(c => c.SortOrder = 50);
-        var bar = UiBuild.Element(runtime, "Bar", canvasObject, new Vector2(0.5f, 0f), new Vector2(1180, 84), new Vector2(0, 56));
-        UiBuild.Panel(bar, Palette.Navy.WithAlpha(0.88f), Palette.NavyLight.WithAlpha(0.88f), Palette.Cyan, radius: 24, rimWidth: 2).RaycastTarget = true;
-        var pause = UiBuild.Button(runtime, "PauseButton", bar, "Replays.Pause", new ButtonStyle(Palette.GoldDark, Palette.Gold, 26, false),
-            new Vector2(0f, 0.5f), new Vector2(170, 60), new Vector2(100, 0), out var pauseLabel);
-        var step = UiBuild.Button(runtime, "StepButton", bar, "Replays.Step", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24),
-            new Vector2(0f, 0.5f), new Vector2(130, 60), new Vector2(260, 0), out _);
+        var bar = UiBuild.Element(runtime, "Bar", canvasObject, anchor: new Vector2(0.5f, 0f), size: new Vector2(1180, 84), position: new Vector2(0, 56));
+        UiBuild.Panel(bar, bottom: Palette.Navy.WithAlpha(0.88f), top: Palette.NavyLight.WithAlpha(0.88f), rim: Palette.Cyan, radius: 24, rimWidth: 2).RaycastTarget = true;
+        var pause = UiBuild.Button(runtime, "PauseButton", bar, "Replays.Pause", ButtonStyle.Gold with { FontSize = 26, FollowLanguage = false },
+            anchor: new Vector2(0f, 0.5f), size: new Vector2(170, 60), position: new Vector2(100, 0), label: out var pauseLabel);
+        var step = UiBuild.Button(runtime, "StepButton", bar, "Replays.Step", ButtonStyle.Quiet,
+            anchor: new Vector2(0f, 0.5f), size: new Vector2(130, 60), position: new Vector2(260, 0));
         var speeds = new Button[ReplayControls.SpeedNames.Length];
         for (int i = 0; i < speeds.Length; i++)
         {
-            speeds[i] = UiBuild.Button(runtime, "Speed" + ReplayControls.Speeds[i], bar, "", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24, false),
-                new Vector2(0f, 0.5f), new Vector2(84, 56), new Vector2(390 + i * 92, 0), out var label);
+            speeds[i] = UiBuild.Button(runtime, "Speed" + ReplayControls.Speeds[i], bar, "", ButtonStyle.Quiet with { FollowLanguage = false },
+                anchor: new Vector2(0f, 0.5f), size: new Vector2(84, 56), position: new Vector2(390 + i * 92, 0), label: out var label);
             label.Text = ReplayControls.SpeedNames[i];
         }
-        var speedHolder = UiBuild.Element(runtime, "Speed", bar, new Vector2(0f, 0.5f), new Vector2(80, 56), new Vector2(870, 0));
-        var speedLabel = UiBuild.Text(speedHolder, "1×", 28, Palette.Gold);
-        var timeHolder = UiBuild.Element(runtime, "Time", bar, new Vector2(0f, 0.5f), new Vector2(130, 56), new Vector2(970, 0));
-        var timeLabel = UiBuild.Text(timeHolder, "", 22, Palette.TextSoft);
-        timeLabel.Wrap = false;
-        timeHolder.AddComponent<ShrinkToFit>();
-        var back = UiBuild.Button(runtime, "ReplayBackButton", bar, "Replays.Back", new ButtonStyle(Palette.PlayerRed, Color.FromHex("#FF6A7A"), 24),
-            new Vector2(1f, 0.5f), new Vector2(110, 60), new Vector2(-68, 0), out _);
+        var speedHolder = UiBuild.Element(runtime, "Speed", bar, anchor: new Vector2(0f, 0.5f), size: new Vector2(80, 56), position: new Vector2(870, 0));
+        var speedLabel = UiBuild.Text(speedHolder, "1×", size: 28, color: Palette.Gold);
+        var timeHolder = UiBuild.Element(runtime, "Time", bar, anchor: new Vector2(0f, 0.5f), size: new Vector2(130, 56), position: new Vector2(970, 0));
+        var timeLabel = UiBuild.Line(timeHolder, "", size: 22, color: Palette.TextSoft);
+        var back = UiBuild.Button(runtime, "ReplayBackButton", bar, "Replays.Back", new ButtonStyle(Face: Palette.PlayerRed, FaceTop: Color.FromHex("#FF6A7A"), FontSize: 24),
+            anchor: new Vector2(1f, 0.5f), size: new Vector2(110, 60), position: new Vector2(-68, 0));
         canvasObject.AddComponent<ReplayControls>(c =>
         {
             c.bar = bar;
@@ -51,36 +49,34 @@ public static class ReplayLooks
     private static SceneObject BuildScreen(GameRuntime runtime)
     {
         var root = ScreenLooks.Root(runtime, "ReplaysScreen");
-        var titleHolder = UiBuild.Element(runtime, "Title", root, new Vector2(0.5f, 1f), new Vector2(700, 70), new Vector2(0, -62));
-        UiBuild.LocalizedLabel(titleHolder, "Replays.Title", 52, Palette.Gold).Wrap = false;
+        var titleHolder = UiBuild.Element(runtime, "Title", root, anchor: new Vector2(0.5f, 1f), size: new Vector2(700, 70), position: new Vector2(0, -62));
+        UiBuild.LocalizedLabel(titleHolder, "Replays.Title", size: 52, color: Palette.Gold).Wrap = false;
 
         var size = new Vector2(1040, 470);
-        var list = UiBuild.Element(runtime, "List", root, new Vector2(0.5f, 0.5f), size, new Vector2(0, 10));
-        UiBuild.Shadow(runtime, list, size, 20);
+        var list = UiBuild.Element(runtime, "List", root, anchor: new Vector2(0.5f, 0.5f), size: size, position: new Vector2(0, 10));
+        UiBuild.Shadow(runtime, list, size: size, spread: 20);
         var panel = UiBuild.Filling(runtime, "Panel", list);
-        UiBuild.Panel(panel, Palette.Navy, Palette.NavyLight, Palette.Cyan, radius: 26, rimWidth: 2).RaycastTarget = false;
+        UiBuild.Panel(panel, bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Cyan, radius: 26, rimWidth: 2).RaycastTarget = false;
 
         var rows = new Button[ReplaysScreen.RowsPerPage];
         var labels = new Label[ReplaysScreen.RowsPerPage];
         for (int i = 0; i < rows.Length; i++)
         {
-            rows[i] = UiBuild.Button(runtime, "Replay" + (i + 1), panel, "", new ButtonStyle(i % 2 == 0 ? Palette.NavyLight : Palette.Violet, Palette.VioletLight, 24, false),
-            new Vector2(0.5f, 1f), new Vector2(980, 62), new Vector2(0, -48 - i * 74), out labels[i]);
+            rows[i] = UiBuild.Button(runtime, "Replay" + (i + 1), panel, "", ButtonStyle.Quiet with { Face = i % 2 == 0 ? Palette.NavyLight : Palette.Violet, FollowLanguage = false },
+            anchor: new Vector2(0.5f, 1f), size: new Vector2(980, 62), position: new Vector2(0, -48 - i * 74), label: out labels[i]);
             labels[i].Alignment = TextAlign.MiddleLeft;
         }
-        var statusHolder = UiBuild.Element(runtime, "Status", root, new Vector2(0.5f, 0f), new Vector2(1000, 40), new Vector2(0, 150));
-        var status = UiBuild.Text(statusHolder, "", 24, Palette.TextSoft);
-        status.Wrap = false;
-        statusHolder.AddComponent<ShrinkToFit>();
+        var statusHolder = UiBuild.Element(runtime, "Status", root, anchor: new Vector2(0.5f, 0f), size: new Vector2(1000, 40), position: new Vector2(0, 150));
+        var status = UiBuild.Line(statusHolder, "", size: 24, color: Palette.TextSoft);
 
-        var previous = UiBuild.Button(runtime, "PreviousPage", root, "Replays.Newer", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24),
-            new Vector2(0.5f, 0f), new Vector2(190, 60), new Vector2(-330, 70), out _);
-        var pageHolder = UiBuild.Element(runtime, "PageNumber", root, new Vector2(0.5f, 0f), new Vector2(140, 60), new Vector2(-165, 70));
-        var pageLabel = UiBuild.Text(pageHolder, "", 26, Palette.TextSoft);
-        var next = UiBuild.Button(runtime, "NextPage", root, "Replays.Older", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 24),
-            new Vector2(0.5f, 0f), new Vector2(190, 60), new Vector2(0, 70), out _);
-        var back = UiBuild.Button(runtime, "BackButton", root, "Replays.Back", new ButtonStyle(Palette.GoldDark, Palette.Gold, 28),
-            new Vector2(0.5f, 0f), new Vector2(230, 64), new Vector2(330, 70), out _);
+        var previous = UiBuild.Button(runtime, "PreviousPage", root, "Replays.Newer", ButtonStyle.Quiet,
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(190, 60), position: new Vector2(-330, 70));
+        var pageHolder = UiBuild.Element(runtime, "PageNumber", root, anchor: new Vector2(0.5f, 0f), size: new Vector2(140, 60), position: new Vector2(-165, 70));
+        var pageLabel = UiBuild.Text(pageHolder, "", size: 26, color: Palette.TextSoft);
+        var next = UiBuild.Button(runtime, "NextPage", root, "Replays.Older", ButtonStyle.Quiet,
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(190, 60), position: new Vector2(0, 70));
+        var back = UiBuild.Button(runtime, "BackButton", root, "Replays.Back", ButtonStyle.Gold with { FontSize = 28 },
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(230, 64), position: new Vector2(330, 70));
 
         root.AddComponent<ReplaysScreen>(s =>
         {

@@ -12,23 +12,20 @@ public static class BattleResultLooks
     private static SceneObject Build(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "BattleResultPopup", dim: 0.6f);
-        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 400), Palette.Gold);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 400), rim: Palette.Gold);
         var title = PopupLooks.Title(runtime, panel, "");
         title.FontSize = 54;
         var reward = PopupLooks.Caption(runtime, panel, "", bottom: 180);
         reward.FontSize = 40;
         reward.Color = Palette.Gold;
         var statsLine = UiBuild.Element(runtime, "Stats", panel, anchor: new Vector2(0.5f, 0f), size: new Vector2(620, 44), position: new Vector2(0, 150));
-        var stats = UiBuild.Text(statsLine, "", size: 26, color: Palette.TextSoft);
-        stats.Wrap = false;
-        statsLine.AddComponent<ShrinkToFit>();
-        var exit = PopupLooks.PlainButton(runtime, panel, ExitButtonName, new Vector2(-150, 70), "UI.Button.Exit", out _);
-        var next = UiBuild.Button(runtime, ContinueButtonName, panel, "UI.Button.Continue", new ButtonStyle(Palette.CyanDark, Palette.Cyan, FollowLanguage: false),
+        var stats = UiBuild.Line(statsLine, "", size: 26, color: Palette.TextSoft);
+        var exit = PopupLooks.PlainButton(runtime, panel, ExitButtonName, position: new Vector2(-150, 70), key: "UI.Button.Exit", out _);
+        var next = UiBuild.Button(runtime, ContinueButtonName, panel, "UI.Button.Continue", new ButtonStyle(Face: Palette.CyanDark, FaceTop: Palette.Cyan, FollowLanguage: false),
             anchor: new Vector2(0.5f, 0f), size: new Vector2(250, 76), position: new Vector2(150, 70), label: out var nextLabel);
         next.Owner.GetComponent<ButtonSound>()!.sound = Core.Audio.InterfaceSounds.Continue;
-        var popup = root.AddComponent<BattleResultPopup>(p =>
+        var popup = PopupLooks.Behaviour<BattleResultPopup>(root, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
             p.titleText = title;
             p.blueButtonText = nextLabel;
             p.rewardText = reward;

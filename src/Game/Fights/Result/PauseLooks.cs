@@ -12,17 +12,13 @@ public static class PauseLooks
     private static SceneObject Build(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "PauseGamePopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(520, 570), Palette.Cyan);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(520, 570), rim: Palette.Cyan);
         PopupLooks.Title(runtime, panel, Localization.GetString(TitleKey));
-        var resume = PopupLooks.GoldButton(runtime, panel, "ResumeButton", new Vector2(0, 390), "UI.Button.Resume", out _);
-        var moves = PopupLooks.PlainButton(runtime, panel, "MovesButton", new Vector2(0, 290), "Moves.Open", out _);
-        var settings = PopupLooks.PlainButton(runtime, panel, "SettingsButton", new Vector2(0, 190), "Settings.Title", out _);
-        var menu = PopupLooks.PlainButton(runtime, panel, "MainMenuButton", new Vector2(0, 90), MainMenuKey, out _);
-        var popup = root.AddComponent<PauseGamePopup>(p =>
-        {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = resume;
-        });
+        var resume = PopupLooks.GoldButton(runtime, panel, "ResumeButton", position: new Vector2(0, 390), key: "UI.Button.Resume", out _);
+        var moves = PopupLooks.PlainButton(runtime, panel, "MovesButton", position: new Vector2(0, 290), key: "Moves.Open", out _);
+        var settings = PopupLooks.PlainButton(runtime, panel, "SettingsButton", position: new Vector2(0, 190), key: "Settings.Title", out _);
+        var menu = PopupLooks.PlainButton(runtime, panel, "MainMenuButton", position: new Vector2(0, 90), key: MainMenuKey, out _);
+        var popup = PopupLooks.Behaviour<PauseGamePopup>(root, close: resume);
         settings.OnClick += popup.OnSettingsButtonClicked;
         menu.OnClick += popup.OnReturnToMainMenuButtonClicked;
         moves.OnClick += popup.OnMovesButtonClicked;

@@ -4,7 +4,7 @@ namespace DravikArena.Game.Fights.Stats;
 /// Counts the moves, hits and blocks of each game the fighting engine runs, from its begin to its end. The
 /// record of the last game stays readable until the next one begins.
 /// </summary>
-public sealed class BattleStatsManager : Component
+public sealed class BattleStatsManager : GameListener
 {
     public BattleStats battleStats = new();
 
@@ -12,18 +12,7 @@ public sealed class BattleStatsManager : Component
 
     public bool IsTracking { get; private set; }
 
-    protected override void Created()
-    {
-        FightEngine.OnGameBegin += OnGameBegin;
-        FightEngine.OnGameEnd += OnGameEnd;
-    }
-
-    protected override void Destroyed()
-    {
-        FightEngine.OnGameBegin -= OnGameBegin;
-        FightEngine.OnGameEnd -= OnGameEnd;
-        StopStatTracking();
-    }
+    protected override void Destroyed() => StopStatTracking();
 
     public void StartStatTracking()
     {
@@ -52,9 +41,9 @@ public sealed class BattleStatsManager : Component
         if (comboCount > battleStats.maximumCombo) battleStats.maximumCombo = comboCount;
     }
 
-    private void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage) => StartStatTracking();
+    protected override void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage) => StartStatTracking();
 
-    private void OnGameEnd(FighterController winner, FighterController loser)
+    protected override void OnGameEnd(FighterController winner, FighterController loser)
     {
         battleStats.playerWon = IsSelf(winner);
         StopStatTracking();

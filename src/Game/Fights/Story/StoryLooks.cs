@@ -28,13 +28,13 @@ public static class StoryLooks
     {
         var root = ScreenLooks.Root(runtime, "StoryProgressScreen");
         ScreenLooks.Title(runtime, root, sideInset: 260, key: "StoryMode.Title");
-        var subBand = UiBuild.Band(runtime, "SubTitle", root, 1f, 44, 260, -104);
-        var subTitle = UiBuild.Text(subBand, "", 30, Palette.Cyan);
+        var subBand = UiBuild.Band(runtime, "SubTitle", root, y: 1f, height: 44, sideInset: 260, offsetY: -104);
+        var subTitle = UiBuild.Text(subBand, "", size: 30, color: Palette.Cyan);
         subTitle.Wrap = false;
 
         // The ladder: the focused chapter's card sits in the middle of the screen.
-        var ladder = UiBuild.Element(runtime, "Ladder", root, centre, SlotSize, new Vector2(-SlotSize.X / 2 + (SlotSize.X - CardSize.X) / 2, 20));
-        var container = UiBuild.Element(runtime, "Chapters", ladder, centre, SlotSize, new Vector2(0, 0));
+        var ladder = UiBuild.Element(runtime, "Ladder", root, anchor: centre, size: SlotSize, position: new Vector2(-SlotSize.X / 2 + (SlotSize.X - CardSize.X) / 2, 20));
+        var container = UiBuild.Element(runtime, "Chapters", ladder, anchor: centre, size: SlotSize, position: new Vector2(0, 0));
         container.AddComponent<HorizontalLayout>(h =>
         {
             h.Spacing = 0;
@@ -44,9 +44,9 @@ public static class StoryLooks
         container.AddComponent<LayoutSelector>();
 
         var fight = UiBuild.Button(runtime, "FightButton", root, "UI.Button.Fight", ButtonStyle.Gold with { FontSize = 40 },
-            new Vector2(0.5f, 0f), new Vector2(280, 84), new Vector2(0, 84));
+            anchor: new Vector2(0.5f, 0f), size: new Vector2(280, 84), position: new Vector2(0, 84));
         var back = UiBuild.Button(runtime, "BackButton", root, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
-            new Vector2(0f, 0f), new Vector2(200, 60), new Vector2(136, 62));
+            anchor: new Vector2(0f, 0f), size: new Vector2(200, 60), position: new Vector2(136, 62));
 
         var screen = root.AddComponent<StoryProgressScreen>(s =>
         {
@@ -62,7 +62,7 @@ public static class StoryLooks
 
     private static SceneObject BuildChapter(GameRuntime runtime)
     {
-        var slot = UiBuild.Element(runtime, "ChapterButton", null, centre, SlotSize);
+        var slot = UiBuild.Element(runtime, "ChapterButton", null, anchor: centre, size: SlotSize);
         slot.AddComponent<LayoutElement>(l =>
         {
             l.PreferredWidth = SlotSize.X;
@@ -70,33 +70,29 @@ public static class StoryLooks
         });
         // The path runs from this card's right edge to the next card.
         float cardX = -(SlotSize.X - CardSize.X) / 2;
-        var path = UiBuild.Element(runtime, "Path", slot, centre, new Vector2(SlotSize.X - CardSize.X + 8, 10), new Vector2(cardX + SlotSize.X / 2, 0));
+        var path = UiBuild.Element(runtime, "Path", slot, anchor: centre, size: new Vector2(SlotSize.X - CardSize.X + 8, 10), position: new Vector2(cardX + SlotSize.X / 2, 0));
         var stick = path.AddComponent<Image>();
         stick.Color = Palette.Gold;
         stick.CornerRadius = 4;
         stick.RaycastTarget = false;
 
-        var card = UiBuild.Element(runtime, "Card", slot, centre, CardSize, new Vector2(cardX, 0));
+        var card = UiBuild.Element(runtime, "Card", slot, anchor: centre, size: CardSize, position: new Vector2(cardX, 0));
         card.AddComponent<Animator>(a => a.Graph = UiAnimations.SelectedPulse());
-        UiBuild.Shadow(runtime, card, CardSize, 16);
+        UiBuild.Shadow(runtime, card, size: CardSize, spread: 16);
         var background = UiBuild.Filling(runtime, "Background", card).AddComponent<Image>();
         background.CornerRadius = 22;
         background.BorderWidth = 3;
         background.BorderColor = Palette.Gold;
         background.RaycastTarget = false;
 
-        var label = UiBuild.Band(runtime, "Chapter", card, 1f, 36, 10, -26);
-        var chapterText = UiBuild.Text(label, "", 22, Palette.Text);
-        chapterText.Wrap = false;
-        label.AddComponent<ShrinkToFit>();
-        var picture = UiBuild.Element(runtime, "Portrait", card, centre, new Vector2(164, 164), new Vector2(0, 8)).AddComponent<Image>();
+        var label = UiBuild.Band(runtime, "Chapter", card, y: 1f, height: 36, sideInset: 10, offsetY: -26);
+        var chapterText = UiBuild.Line(label, "", size: 22, color: Palette.Text);
+        var picture = UiBuild.Element(runtime, "Portrait", card, anchor: centre, size: new Vector2(164, 164), position: new Vector2(0, 8)).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        var nameBand = UiBuild.Band(runtime, "Name", card, 0f, 32, 10, 52);
-        var name = UiBuild.Text(nameBand, "", 22, Palette.Text);
-        name.Wrap = false;
-        nameBand.AddComponent<ShrinkToFit>();
-        var stars = UiBuild.Element(runtime, "Stars", card, new Vector2(0.5f, 0f), new Vector2(ChapterStars * 24, 22), new Vector2(0, 22));
+        var nameBand = UiBuild.Band(runtime, "Name", card, y: 0f, height: 32, sideInset: 10, offsetY: 52);
+        var name = UiBuild.Line(nameBand, "", size: 22, color: Palette.Text);
+        var stars = UiBuild.Element(runtime, "Stars", card, anchor: new Vector2(0.5f, 0f), size: new Vector2(ChapterStars * 24, 22), position: new Vector2(0, 22));
         for (int i = 0; i < ChapterStars; i++)
         {
             var star = UiBuild.FlatStar(runtime, "Star" + i, stars, size: 13, position: new Vector2((i - (ChapterStars - 1) / 2f) * 24, 0));
@@ -109,7 +105,7 @@ public static class StoryLooks
         veil.Color = new Color(0, 0, 0, 0.5f);
         veil.CornerRadius = 22;
         veil.RaycastTarget = false;
-        var strike = UiBuild.Element(runtime, "Strike", beaten, centre, new Vector2(CardSize.X + 20, 16));
+        var strike = UiBuild.Element(runtime, "Strike", beaten, anchor: centre, size: new Vector2(CardSize.X + 20, 16));
         var strikeImage = strike.AddComponent<Image>();
         strikeImage.Color = Palette.PlayerRed;
         strikeImage.CornerRadius = 6;
@@ -138,16 +134,11 @@ public static class StoryLooks
     private static SceneObject BuildTotalVictory(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "TotalVictoryPopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(720, 400), Palette.Gold);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 400), rim: Palette.Gold);
         PopupLooks.LocalizedTitle(runtime, panel, "Popup.TotalVictory.Title");
         var caption = PopupLooks.Caption(runtime, panel, "");
-        var ok = PopupLooks.GoldButton(runtime, panel, "OkButton", new Vector2(0, 70), "UI.Button.OK", out _);
-        root.AddComponent<TotalVictoryPopup>(p =>
-        {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.acceptButton = ok;
-            p.caption = caption;
-        });
+        var ok = PopupLooks.GoldButton(runtime, panel, "OkButton", position: new Vector2(0, 70), key: "UI.Button.OK", out _);
+        PopupLooks.Behaviour<TotalVictoryPopup>(root, accept: ok, setUp: p => p.caption = caption);
         return root;
     }
 }

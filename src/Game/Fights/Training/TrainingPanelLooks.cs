@@ -15,26 +15,26 @@ public static class TrainingPanelLooks
         holder.AddComponent<Canvas>(c => c.SortOrder = 11);
         var panel = UiBuild.Filling(runtime, "Panel", holder);
 
-        var inputs = Column(runtime, panel, "Inputs", 0, 236, 250, -200);
-        UiBuild.LocalizedLabel(Title(runtime, inputs), "Training.Inputs", 22, Palette.Gold);
-        var inputsText = UiBuild.Text(Body(runtime, inputs), "", 20, null, TextAlign.UpperLeft);
+        var inputs = Column(runtime, panel, "Inputs", edge: 0, width: 236, height: 250, top: -200);
+        UiBuild.LocalizedLabel(Title(runtime, inputs), "Training.Inputs", size: 22, color: Palette.Gold);
+        var inputsText = UiBuild.Text(Body(runtime, inputs), "", size: 20, color: null, align: TextAlign.UpperLeft);
 
-        var controls = Column(runtime, panel, "Controls", 1, 236, 236, -200);
-        UiBuild.LocalizedLabel(Title(runtime, controls), "Training.Title", 22, Palette.Gold);
+        var controls = Column(runtime, panel, "Controls", edge: 1, width: 236, height: 236, top: -200);
+        UiBuild.LocalizedLabel(Title(runtime, controls), "Training.Title", size: 22, color: Palette.Gold);
         var gui = holder.AddComponent<TrainingPanel>(p => p.panel = panel);
-        var dummy = Button(runtime, controls, "Dummy Button", 0, "Training.Dummy", out var dummyLabel);
-        var level = Button(runtime, controls, "Level Button", 1, "Training.Level", out var levelLabel);
-        var reset = Button(runtime, controls, "Reset Button", 2, "Training.Reset", out _);
-        var boxes = Button(runtime, controls, "Boxes Button", 3, "Training.Boxes.Off", out var boxesLabel);
+        var dummy = Button(runtime, controls, "Dummy Button", row: 0, key: "Training.Dummy", out var dummyLabel);
+        var level = Button(runtime, controls, "Level Button", row: 1, key: "Training.Level", out var levelLabel);
+        var reset = Button(runtime, controls, "Reset Button", row: 2, key: "Training.Reset", out _);
+        var boxes = Button(runtime, controls, "Boxes Button", row: 3, key: "Training.Boxes.Off", out var boxesLabel);
         dummy.OnClick += gui.CycleDummyButtonAction;
         level.OnClick += gui.CycleLevelButtonAction;
         reset.OnClick += gui.ResetButtonAction;
         boxes.OnClick += gui.BoxesButtonAction;
 
         // The frame data runs across the top, under the clock, clear of the on-screen buttons at the bottom.
-        var frames = UiBuild.Element(runtime, "Frame Data", panel, new Vector2(0.5f, 1), new Vector2(660, 88), new Vector2(0, -210));
-        UiBuild.Panel(frames, Glass, Glass, new Color(1, 1, 1, 0.25f), radius: 14, rimWidth: 2).RaycastTarget = false;
-        var frameText = UiBuild.Text(UiBuild.Filling(runtime, "Body", frames, 6), "", 20);
+        var frames = UiBuild.Element(runtime, "Frame Data", panel, anchor: new Vector2(0.5f, 1), size: new Vector2(660, 88), position: new Vector2(0, -210));
+        UiBuild.Panel(frames, bottom: Glass, top: Glass, rim: new Color(1, 1, 1, 0.25f), radius: 14, rimWidth: 2).RaycastTarget = false;
+        var frameText = UiBuild.Text(UiBuild.Filling(runtime, "Body", frames, inset: 6), "", size: 20);
 
         gui.dummyLabel = dummyLabel;
         gui.levelLabel = levelLabel;
@@ -50,20 +50,20 @@ public static class TrainingPanelLooks
     private static SceneObject Column(GameRuntime runtime, SceneObject parent, string name, int edge, float width, float height, float top)
     {
         float x = edge == 0 ? 16 + width / 2 : -16 - width / 2;
-        var o = UiBuild.Element(runtime, name, parent, new Vector2(edge, 1), new Vector2(width, height), new Vector2(x, top - height / 2));
-        UiBuild.Panel(o, Glass, Glass, new Color(1, 1, 1, 0.25f), radius: 14, rimWidth: 2).RaycastTarget = false;
+        var o = UiBuild.Element(runtime, name, parent, anchor: new Vector2(edge, 1), size: new Vector2(width, height), position: new Vector2(x, top - height / 2));
+        UiBuild.Panel(o, bottom: Glass, top: Glass, rim: new Color(1, 1, 1, 0.25f), radius: 14, rimWidth: 2).RaycastTarget = false;
         return o;
     }
 
     private static SceneObject Title(GameRuntime runtime, SceneObject column)
     {
-        var o = UiBuild.Band(runtime, "Title", column, 1, 30, 10, -20);
+        var o = UiBuild.Band(runtime, "Title", column, y: 1, height: 30, sideInset: 10, offsetY: -20);
         return o;
     }
 
     private static SceneObject Body(GameRuntime runtime, SceneObject column)
     {
-        var o = UiBuild.Filling(runtime, "Body", column, 12);
+        var o = UiBuild.Filling(runtime, "Body", column, inset: 12);
         var r = o.EnsureRect();
         r.OffsetMax = new Vector2(r.OffsetMax.X, r.OffsetMax.Y - 30);
         return o;

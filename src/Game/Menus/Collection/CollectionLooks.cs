@@ -70,10 +70,8 @@ public static class CollectionLooks
         portrait.PreserveAspect = true;
         portrait.RaycastTarget = false;
         var nameObject = UiBuild.Band(runtime, "Name", front, y: 0f, height: 40, sideInset: 10, offsetY: 48);
-        var nameText = UiBuild.Text(nameObject, "", size: 24, color: Palette.Text);
-        nameText.Wrap = false;
+        var nameText = UiBuild.Line(nameObject, "", size: 24, color: Palette.Text);
         nameText.RaycastTarget = false;
-        nameObject.AddComponent<ShrinkToFit>();
         var stars = UiBuild.Element(runtime, "Stars", front, anchor: new Vector2(0.5f, 0f), size: new Vector2(150, 24), position: new Vector2(0, 18));
         for (int k = 0; k < StarCount; k++)
         {
@@ -89,7 +87,7 @@ public static class CollectionLooks
         innerImage.BorderColor = Palette.Cyan.WithAlpha(0.5f);
         innerImage.CornerRadius = 12;
         innerImage.RaycastTarget = false;
-        EconomyLooks.Icon(runtime, back, Palette.Cyan, Palette.CyanDark, round: false, size: 60, at: new Vector2(0, 14));
+        EconomyLooks.Icon(runtime, back, accent: Palette.Cyan, accentDark: Palette.CyanDark, round: false, size: 60, at: new Vector2(0, 14));
         var mark = UiBuild.Element(runtime, "Mark", back, anchor: new Vector2(0.5f, 0f), size: new Vector2(150, 50), position: new Vector2(0, 50));
         UiBuild.Text(mark, "?", size: 44, color: Palette.Text).RaycastTarget = false;
         back.SetActive(false);
@@ -112,14 +110,12 @@ public static class CollectionLooks
     {
         var root = ScreenLooks.Root(runtime, "CollectionScreen");
         var title = UiBuild.Element(runtime, "Title", root, anchor: new Vector2(0f, 1f), size: new Vector2(420, 70), position: new Vector2(250, -56));
-        var titleLabel = UiBuild.LocalizedLabel(title, "Collection.Title", size: 52, color: Palette.Gold, align: TextAlign.MiddleLeft);
-        titleLabel.Wrap = false;
-        title.AddComponent<ShrinkToFit>();
+        UiBuild.LocalizedLine(title, "Collection.Title", size: 52, color: Palette.Gold, align: TextAlign.MiddleLeft);
 
         var daily = UiBuild.Button(runtime, "DailyRewardButton", root, "MainScreen.DailyReward", ButtonStyle.Gold with { FontSize = 24 },
             anchor: new Vector2(1f, 1f), size: new Vector2(230, 60), position: new Vector2(-810, -56));
-        var energy = EconomyLooks.EnergyBar(runtime, root, new Vector2(1f, 1f), new Vector2(-510, -56));
-        var gems = EconomyLooks.DiamondCounter(runtime, root, new Vector2(1f, 1f), new Vector2(-150, -56));
+        var energy = EconomyLooks.EnergyBar(runtime, root, anchor: new Vector2(1f, 1f), position: new Vector2(-510, -56));
+        var gems = EconomyLooks.DiamondCounter(runtime, root, anchor: new Vector2(1f, 1f), position: new Vector2(-150, -56));
 
         var holder = UiBuild.Element(runtime, CardHolderName, root, anchor: new Vector2(0.5f, 0.5f),
             size: new Vector2(Columns * CollectionScreen.SlotWidth + (Columns - 1) * 24, 2 * CollectionScreen.SlotHeight + 24), position: new Vector2(0, -8));
@@ -157,7 +153,7 @@ public static class CollectionLooks
     {
         var root = PopupLooks.Root(runtime, "CollectionCharacterPopUp");
         root.GetComponent<Animator>()!.Graph = UiAnimations.PopupShowHide(PopupLooks.WindowPath).Int(CollectionCharacterPopUp.LevelParameter);
-        var panel = PopupLooks.Window(runtime, root, new Vector2(1180, 640), Palette.Gold);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(1180, 640), rim: Palette.Gold);
 
         var cardSlot = UiBuild.Element(runtime, "LargeCard", panel, anchor: new Vector2(0f, 0.5f), size: new Vector2(CollectionScreen.SlotWidth, CollectionScreen.SlotHeight), position: new Vector2(180, 40));
         cardSlot.LocalScale = new Vector3(1.3f, 1.3f, 1);
@@ -183,8 +179,8 @@ public static class CollectionLooks
             l.ControlChildHeight = true;
             l.ForceExpandWidth = true;
         });
-        var stats = ProfileText(runtime, profile, "Stats", 24, Palette.Text);
-        var story = ProfileText(runtime, profile, "Story", 22, Palette.TextSoft);
+        var stats = ProfileText(runtime, profile, "Stats", size: 24, color: Palette.Text);
+        var story = ProfileText(runtime, profile, "Story", size: 22, color: Palette.TextSoft);
 
         var step = UiBuild.Button(runtime, StepButtonName, panel, "Collection.Step.Flip", ButtonStyle.Gold with { FontSize = 34, FollowLanguage = false },
             anchor: new Vector2(1f, 0f), size: new Vector2(300, 84), position: new Vector2(-240, 72), label: out var stepLabel);
@@ -194,13 +190,11 @@ public static class CollectionLooks
         var price = UiBuild.Element(runtime, "Price", step.Owner, anchor: new Vector2(1f, 0.5f), size: new Vector2(100, 50), position: new Vector2(-62, 0));
         var gemsText = UiBuild.Text(price, "", size: 30, color: Palette.Text);
         gemsText.Wrap = false;
-        EconomyLooks.Icon(runtime, price, Palette.Gold, Palette.GoldDark, round: false, size: 20, at: new Vector2(-40, 0)).BorderColor = Palette.Outline;
-        var close = PopupLooks.PlainButton(runtime, panel, CloseButtonName, new Vector2(-400, 72), "UI.Button.Close", out _);
+        EconomyLooks.Icon(runtime, price, accent: Palette.Gold, accentDark: Palette.GoldDark, round: false, size: 20, at: new Vector2(-40, 0)).BorderColor = Palette.Outline;
+        var close = PopupLooks.PlainButton(runtime, panel, CloseButtonName, position: new Vector2(-400, 72), key: "UI.Button.Close", out _);
 
-        var popup = root.AddComponent<CollectionCharacterPopUp>(p =>
+        var popup = PopupLooks.Behaviour<CollectionCharacterPopUp>(root, close: close, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = close;
             p.characterCard = card.GetComponent<CharacterCard>();
             p.characterModelHolder = holder;
             p.gemsText = gemsText;

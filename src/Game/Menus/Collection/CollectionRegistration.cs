@@ -8,6 +8,6 @@ public static class CollectionRegistration
         ScreenTemplates.Register(CollectionLooks.Screen);
         BuiltIn.RegisterTemplate(CollectionLooks.Card);
         PopupTemplates.Register(CollectionLooks.Popup);
-        foreach (var sample in CollectionGallery.All()) BuiltIn.RegisterTemplate(sample);
+        BuiltIn.RegisterTemplates(CollectionGallery.All());
     }
 }

@@ -10,14 +10,14 @@ public static class ControlsLooks
     private static SceneObject Build(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "ControlsPopup");
-        var panel = PopupLooks.Window(runtime, root, new Vector2(900, 680), Palette.Cyan);
-        var titleHolder = UiBuild.Band(runtime, "Title", panel, 1f, 60, 40, -44);
-        UiBuild.LocalizedLabel(titleHolder, "Controls.Title", 40, Palette.Gold).Wrap = false;
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(900, 680), rim: Palette.Cyan);
+        var titleHolder = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 60, sideInset: 40, offsetY: -44);
+        UiBuild.LocalizedLabel(titleHolder, "Controls.Title", size: 40, color: Palette.Gold).Wrap = false;
 
-        var p1 = Tab(runtime, panel, "Player1Tab", new Vector2(-330, -110), "Controls.Player1", Palette.PlayerRed);
-        var p2 = Tab(runtime, panel, "Player2Tab", new Vector2(-130, -110), "Controls.Player2", Palette.PlayerBlue);
-        var keyboard = Tab(runtime, panel, "KeyboardTab", new Vector2(130, -110), "Controls.Keyboard", Palette.NavyLight);
-        var gamepad = Tab(runtime, panel, "GamepadTab", new Vector2(330, -110), "Controls.Gamepad", Palette.NavyLight);
+        var p1 = Tab(runtime, panel, "Player1Tab", position: new Vector2(-330, -110), key: "Controls.Player1", face: Palette.PlayerRed);
+        var p2 = Tab(runtime, panel, "Player2Tab", position: new Vector2(-130, -110), key: "Controls.Player2", face: Palette.PlayerBlue);
+        var keyboard = Tab(runtime, panel, "KeyboardTab", position: new Vector2(130, -110), key: "Controls.Keyboard", face: Palette.NavyLight);
+        var gamepad = Tab(runtime, panel, "GamepadTab", position: new Vector2(330, -110), key: "Controls.Gamepad", face: Palette.NavyLight);
 
         int count = ControlBindings.ActionCount;
         var buttons = new Button[count];
@@ -29,24 +29,18 @@ public static class ControlsLooks
             int column = i / 4, row = i % 4;
             float x = column == 0 ? -210 : 210;
             float y = -185 - row * 70;
-            var nameHolder = UiBuild.Element(runtime, "Action" + (FightAction)i, panel, new Vector2(0.5f, 1f), new Vector2(170, 56), new Vector2(x - 110, y));
-            names[i] = UiBuild.Text(nameHolder, "", 26, Palette.TextSoft, TextAlign.MiddleRight);
-            names[i].Wrap = false;
-            nameHolder.AddComponent<ShrinkToFit>();
-            buttons[i] = UiBuild.Button(runtime, "Bind" + (FightAction)i, panel, "", new ButtonStyle(Palette.NavyLight, Palette.VioletLight, 26, false),
-            new Vector2(0.5f, 1f), new Vector2(190, 56), new Vector2(x + 90, y), out labels[i]);
+            var nameHolder = UiBuild.Element(runtime, "Action" + (FightAction)i, panel, anchor: new Vector2(0.5f, 1f), size: new Vector2(170, 56), position: new Vector2(x - 110, y));
+            names[i] = UiBuild.Line(nameHolder, "", size: 26, color: Palette.TextSoft, align: TextAlign.MiddleRight);
+            buttons[i] = UiBuild.Button(runtime, "Bind" + (FightAction)i, panel, "", ButtonStyle.Plain with { FontSize = 26, FollowLanguage = false },
+            anchor: new Vector2(0.5f, 1f), size: new Vector2(190, 56), position: new Vector2(x + 90, y), label: out labels[i]);
         }
-        var statusHolder = UiBuild.Element(runtime, "Status", panel, new Vector2(0.5f, 0f), new Vector2(820, 44), new Vector2(0, 150));
-        var status = UiBuild.Text(statusHolder, "", 24, Palette.Gold);
-        status.Wrap = false;
-        statusHolder.AddComponent<ShrinkToFit>();
+        var statusHolder = UiBuild.Element(runtime, "Status", panel, anchor: new Vector2(0.5f, 0f), size: new Vector2(820, 44), position: new Vector2(0, 150));
+        var status = UiBuild.Line(statusHolder, "", size: 24, color: Palette.Gold);
 
-        var reset = PopupLooks.PlainButton(runtime, panel, "ResetButton", new Vector2(-150, 70), "Controls.Reset", out _);
-        var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", new Vector2(150, 70), "Controls.Close", out _);
-        root.AddComponent<ControlsPopup>(p =>
+        var reset = PopupLooks.PlainButton(runtime, panel, "ResetButton", position: new Vector2(-150, 70), key: "Controls.Reset", out _);
+        var close = PopupLooks.GoldButton(runtime, panel, "CloseButton", position: new Vector2(150, 70), key: "Controls.Close", out _);
+        PopupLooks.Behaviour<ControlsPopup>(root, close: close, setUp: p =>
         {
-            p.popupPanelAnimator = root.GetComponent<Animator>();
-            p.closeButton = close;
             p.bindingButtons = buttons;
             p.bindingLabels = labels;
             p.actionLabels = names;
@@ -64,7 +58,7 @@ public static class ControlsLooks
     public static Button AddSettingsButton(GameRuntime runtime, SceneObject bar)
     {
         var button = UiBuild.Button(runtime, "SettingsControlsButton", bar, "MainScreen.Controls", ButtonStyle.Plain,
-            new Vector2(0.5f, 0.5f), new Vector2(250, 76));
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(250, 76));
         button.Owner.AddComponent<LayoutElement>(l =>
         {
             l.PreferredWidth = 250;
@@ -75,6 +69,6 @@ public static class ControlsLooks
     }
 
     private static Button Tab(GameRuntime runtime, SceneObject panel, string name, Vector2 position, string key, Color face) =>
-        UiBuild.Button(runtime, name, panel, key, new ButtonStyle(face, Color.Lerp(face, Color.White, 0.25f), 24),
-            new Vector2(0.5f, 1f), new Vector2(180, 56), position, out _);
+        UiBuild.Button(runtime, name, panel, key, new ButtonStyle(Face: face, FaceTop: Color.Lerp(face, Color.White, 0.25f), FontSize: 24),
+            anchor: new Vector2(0.5f, 1f), size: new Vector2(180, 56), position: position);
 }

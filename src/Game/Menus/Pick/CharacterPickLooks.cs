@@ -37,14 +37,13 @@ public static class CharacterPickLooks
 
         var title = ScreenLooks.Title(runtime, root, sideInset: 200);
 
-        var p1 = Side(runtime, root, "Player1", -1, Palette.PlayerRed, Player1StarCount, out var p1Picture, out var p1Name, out var p1Stars);
-        var p2 = Side(runtime, root, "Player2", 1, Palette.PlayerBlue, Player2StarCount, out var p2Picture, out var p2Name, out var p2Stars);
+        var p1 = Side(runtime, root, "Player1", side: -1, rim: Palette.PlayerRed, stars: Player1StarCount, out var p1Picture, out var p1Name, out var p1Stars);
+        var p2 = Side(runtime, root, "Player2", side: 1, rim: Palette.PlayerBlue, stars: Player2StarCount, out var p2Picture, out var p2Name, out var p2Stars);
 
         // The grid panel: a heading, the fighters, and the way back.
         var grid = UiBuild.Filling(runtime, "GridPanel", root);
         var heading = UiBuild.Element(runtime, "Heading", grid, anchor: new Vector2(0.5f, 1f), size: new Vector2(560, 40), position: new Vector2(0, -108));
-        UiBuild.LocalizedLabel(heading, "CharacterPick.Title", size: 28, color: Palette.TextSoft).Wrap = false;
-        heading.AddComponent<ShrinkToFit>();
+        UiBuild.LocalizedLine(heading, "CharacterPick.Title", size: 28, color: Palette.TextSoft);
         var tray = UiBuild.Element(runtime, "Tray", grid, anchor: centre, size: new Vector2(600, 440), position: new Vector2(0, -20));
         UiBuild.Panel(tray, bottom: Palette.Navy.WithAlpha(0.75f), top: Palette.NavyLight.WithAlpha(0.75f), rim: Palette.VioletLight, radius: 26, rimWidth: 2).RaycastTarget = false;
         var container = UiBuild.Filling(runtime, "Characters", tray, inset: 14);
@@ -57,17 +56,17 @@ public static class CharacterPickLooks
             g.ChildAlignment = TextAlign.MiddleCenter;
         });
         // Without a fighter ready the heading gives way to the reason, over the heading's own place.
-        var notice = UiBuild.Element(runtime, "NoFighters", grid, new Vector2(0.5f, 1f), new Vector2(760, 68), new Vector2(0, -108));
+        var notice = UiBuild.Element(runtime, "NoFighters", grid, anchor: new Vector2(0.5f, 1f), size: new Vector2(760, 68), position: new Vector2(0, -108));
         UiBuild.Panel(notice, bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Gold, radius: 20, rimWidth: 2).RaycastTarget = false;
         var noticeText = UiBuild.Filling(runtime, "Text", notice, inset: 6);
-        var noticeLabel = UiBuild.LocalizedLabel(noticeText, "CharacterPick.NoFighters", 21, Palette.TextSoft);
+        var noticeLabel = UiBuild.LocalizedLabel(noticeText, "CharacterPick.NoFighters", size: 21, color: Palette.TextSoft);
         noticeLabel.Wrap = true;
         notice.SetActive(false);
         var gridBar = Bar(runtime, grid, GridBarName);
         var back1 = BackButton(runtime, gridBar);
         // Online, the pick is confirmed here once made (bottom right, clear of the banner); only online play shows it.
         var ready = UiBuild.Button(runtime, "ReadyButton", grid, "UI.Button.Continue", ButtonStyle.Gold with { FontSize = 28 },
-            new Vector2(1f, 0f), new Vector2(200, 60), new Vector2(-140, 58));
+            anchor: new Vector2(1f, 0f), size: new Vector2(200, 60), position: new Vector2(-140, 58));
 
         // The stage panel: the stage preview between two arrows, its name, and the fight button.
         var stage = UiBuild.Filling(runtime, "StagePanel", root);
@@ -75,19 +74,16 @@ public static class CharacterPickLooks
         stage.AddComponent<Runtime.Animation.Animator>(a => a.Graph = Runtime.Animation.UiAnimations.PopupShowHide("Preview"));
         stage.AddComponent<PopOnActivate>();
         var stageHeading = UiBuild.Element(runtime, "Heading", stage, anchor: new Vector2(0.5f, 1f), size: new Vector2(560, 40), position: new Vector2(0, -108));
-        UiBuild.LocalizedLabel(stageHeading, "CharacterPick.Stage", size: 28, color: Palette.TextSoft).Wrap = false;
-        stageHeading.AddComponent<ShrinkToFit>();
+        UiBuild.LocalizedLine(stageHeading, "CharacterPick.Stage", size: 28, color: Palette.TextSoft);
         var previewSize = new Vector2(480, 270);
         var preview = UiBuild.Element(runtime, "Preview", stage, anchor: centre, size: previewSize, position: new Vector2(0, 40));
         UiBuild.Shadow(runtime, preview, size: previewSize);
-        UiBuild.Panel(UiBuild.Filling(runtime, "Frame", preview, -6), bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Gold, radius: 18, rimWidth: 3).RaycastTarget = false;
+        UiBuild.Panel(UiBuild.Filling(runtime, "Frame", preview, inset: -6), bottom: Palette.Navy, top: Palette.NavyLight, rim: Palette.Gold, radius: 18, rimWidth: 3).RaycastTarget = false;
         var picture = UiBuild.Filling(runtime, "Picture", preview).AddComponent<Image>();
         picture.CornerRadius = 12;
         picture.RaycastTarget = false;
         var nameBand = UiBuild.Element(runtime, "StageName", stage, anchor: centre, size: new Vector2(440, 44), position: new Vector2(0, -128));
-        var stageName = UiBuild.Text(nameBand, "", size: 30, color: Palette.Text);
-        stageName.Wrap = false;
-        nameBand.AddComponent<ShrinkToFit>();
+        var stageName = UiBuild.Line(nameBand, "", size: 30, color: Palette.Text);
         var previous = UiBuild.Button(runtime, "PreviousStage", stage, "CharacterPick.Previous", ButtonStyle.Plain with { FontSize = 40 },
             anchor: centre, size: new Vector2(70, 110), position: new Vector2(-300, 40));
         var next = UiBuild.Button(runtime, "NextStage", stage, "CharacterPick.Next", ButtonStyle.Plain with { FontSize = 40 },
@@ -95,7 +91,7 @@ public static class CharacterPickLooks
         var fight = UiBuild.Button(runtime, "FightButton", stage, "UI.Button.Fight", ButtonStyle.Gold with { FontSize = 40 },
             anchor: centre, size: new Vector2(280, 84), position: new Vector2(0, -210));
         // The picked fighter's moves, under the fight button: a look before the fight.
-        var moves = UiBuild.Button(runtime, "MovesButton", stage, "Moves.Open", ButtonStyle.Plain with { FontSize = 24 },
+        var moves = UiBuild.Button(runtime, "MovesButton", stage, "Moves.Open", ButtonStyle.Quiet,
             anchor: centre, size: new Vector2(200, 50), position: new Vector2(0, -300));
         // Back sits at the top here: the bottom corners are the names' place, under the models.
         var stageBar = UiBuild.Band(runtime, StageBarName, stage, y: 1f, height: 64, sideInset: 36, offsetY: -52);
@@ -158,11 +154,9 @@ public static class CharacterPickLooks
         picture.RaycastTarget = false;
         picture.Owner.SetActive(false);
         var nameBand = UiBuild.Element(runtime, "Name", holder, anchor: new Vector2(0.5f, 1f), size: new Vector2(250, 40), position: new Vector2(0, -226));
-        label = UiBuild.Text(nameBand, "", size: 28, color: Palette.Text);
-        label.Wrap = false;
-        nameBand.AddComponent<ShrinkToFit>();
+        label = UiBuild.Line(nameBand, "", size: 28, color: Palette.Text);
         nameBand.SetActive(false);
-        starRow = StarRow(runtime, holder, "Stars", new Vector2(0, -268), stars, 28);
+        starRow = StarRow(runtime, holder, "Stars", position: new Vector2(0, -268), count: stars, size: 28);
         starRow.SetActive(false);
         return holder;
     }
@@ -222,15 +216,15 @@ public static class CharacterPickLooks
 
     private static SceneObject BuildCharacterButton(GameRuntime runtime)
     {
-        var cell = Cell(runtime, "CharacterButton", Palette.Navy, Palette.VioletLight, new Color(1, 1, 1, 0.35f));
+        var cell = Cell(runtime, "CharacterButton", bottom: Palette.Navy, top: Palette.VioletLight, rim: new Color(1, 1, 1, 0.35f));
         var button = cell.AddComponent<Button>();
         cell.AddComponent<ButtonSound>();
         var picture = UiBuild.Filling(runtime, "Portrait", cell, inset: 8).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
-        var stars = StarRow(runtime, cell, "Stars", new Vector2(0, -CellSize.Y + 16), ButtonStars, 18);
-        var p1 = Selector(runtime, cell, "Player1Selector", Palette.PlayerRed);
-        var p2 = Selector(runtime, cell, "Player2Selector", Palette.PlayerBlue);
+        var stars = StarRow(runtime, cell, "Stars", position: new Vector2(0, -CellSize.Y + 16), count: ButtonStars, size: 18);
+        var p1 = Selector(runtime, cell, "Player1Selector", color: Palette.PlayerRed);
+        var p2 = Selector(runtime, cell, "Player2Selector", color: Palette.PlayerBlue);
         var component = cell.AddComponent<CharacterButton>(b =>
         {
             b.characterImage = picture;
@@ -257,14 +251,13 @@ public static class CharacterPickLooks
 
     private static SceneObject BuildRandomButton(GameRuntime runtime)
     {
-        var cell = Cell(runtime, "RandomButton", Palette.GoldDark, Palette.Gold, new Color(1, 1, 1, 0.45f));
+        var cell = Cell(runtime, "RandomButton", bottom: Palette.GoldDark, top: Palette.Gold, rim: new Color(1, 1, 1, 0.45f));
         var button = cell.AddComponent<Button>();
         cell.AddComponent<ButtonSound>();
         var mark = UiBuild.Element(runtime, "Mark", cell, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(100, 70), position: new Vector2(0, 12));
         UiBuild.Text(mark, "?", size: 64, color: Palette.Text).Wrap = false;
         var caption = UiBuild.Element(runtime, "Label", cell, anchor: new Vector2(0.5f, 0f), size: new Vector2(112, 30), position: new Vector2(0, 22));
-        UiBuild.LocalizedLabel(caption, "CharacterPick.Random", size: 20, color: Palette.Text).Wrap = false;
-        caption.AddComponent<ShrinkToFit>();
+        UiBuild.LocalizedLine(caption, "CharacterPick.Random", size: 20, color: Palette.Text);
         var random = cell.AddComponent<SelectRandomCharacter>();
         button.OnClick += random.SelectRandom;
         return cell;
@@ -272,7 +265,7 @@ public static class CharacterPickLooks
 
     private static SceneObject BuildEmptySlot(GameRuntime runtime)
     {
-        var cell = Cell(runtime, "EmptySlot", Palette.Navy.WithAlpha(0.6f), Palette.NavyLight.WithAlpha(0.6f), Palette.VioletLight.WithAlpha(0.5f));
+        var cell = Cell(runtime, "EmptySlot", bottom: Palette.Navy.WithAlpha(0.6f), top: Palette.NavyLight.WithAlpha(0.6f), rim: Palette.VioletLight.WithAlpha(0.5f));
         cell.GetComponent<Image>()!.RaycastTarget = false;
         cell.AddComponent<EmptyButton>();
         return cell;

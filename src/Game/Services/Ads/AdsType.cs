@@ -1,9 +1,4 @@
 namespace TarvexEntity.Ads;
 
-public enum AdsType
-{
-    Banner = 0,
-    Interstitial = 1,
-    SkippableVideo = 2,
-    RewardedVideo = 3,
-}
+/// <summary>The kinds of advert a unit of the sequence shows.</summary>
+public enum AdsType { Banner, Interstitial, SkippableVideo, RewardedVideo }

@@ -1,16 +1,10 @@
 namespace Extensions.Tuple;
 
 /// <summary>An immutable group of 2 items, equal by its items.</summary>
-public sealed class Tuple<T1, T2> : ITuple, IEquatable<Tuple<T1, T2>>
+public sealed class Tuple<T1, T2>(T1 item1, T2 item2) : ITuple, IEquatable<Tuple<T1, T2>>
 {
-    public Tuple(T1 item1, T2 item2)
-    {
-        Item1 = item1;
-        Item2 = item2;
-    }
-
-    public T1 Item1 { get; }
-    public T2 Item2 { get; }
+    public T1 Item1 { get; } = item1;
+    public T2 Item2 { get; } = item2;
 
     public int Size => 2;
 
@@ -21,16 +15,7 @@ public sealed class Tuple<T1, T2> : ITuple, IEquatable<Tuple<T1, T2>>
 
     public override bool Equals(object? obj) => obj is Tuple<T1, T2> other && Equals(other);
 
-    public override int GetHashCode()
-    {
-        unchecked
-        {
-            int hash = 17;
-            hash = hash * 23 + (Item1 is null ? 0 : Item1.GetHashCode());
-            hash = hash * 23 + (Item2 is null ? 0 : Item2.GetHashCode());
-            return hash;
-        }
-    }
+    public override int GetHashCode() => TupleHash.Of(Item1, Item2);
 
     public override string ToString() => string.Format("({0}, {1})", Item1, Item2);
 

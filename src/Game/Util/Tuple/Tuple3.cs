@@ -1,18 +1,11 @@
 namespace Extensions.Tuple;
 
 /// <summary>An immutable group of 3 items, equal by its items.</summary>
-public sealed class Tuple<T1, T2, T3> : ITuple, IEquatable<Tuple<T1, T2, T3>>
+public sealed class Tuple<T1, T2, T3>(T1 item1, T2 item2, T3 item3) : ITuple, IEquatable<Tuple<T1, T2, T3>>
 {
-    public Tuple(T1 item1, T2 item2, T3 item3)
-    {
-        Item1 = item1;
-        Item2 = item2;
-        Item3 = item3;
-    }
-
-    public T1 Item1 { get; }
-    public T2 Item2 { get; }
-    public T3 Item3 { get; }
+    public T1 Item1 { get; } = item1;
+    public T2 Item2 { get; } = item2;
+    public T3 Item3 { get; } = item3;
 
     public int Size => 3;
 
@@ -23,17 +16,7 @@ public sealed class Tuple<T1, T2, T3> : ITuple, IEquatable<Tuple<T1, T2, T3>>
 
     public override bool Equals(object? obj) => obj is Tuple<T1, T2, T3> other && Equals(other);
 
-    public override int GetHashCode()
-    {
-        unchecked
-        {
-            int hash = 17;
-            hash = hash * 23 + (Item1 is null ? 0 : Item1.GetHashCode());
-            hash = hash * 23 + (Item2 is null ? 0 : Item2.GetHashCode());
-            hash = hash * 23 + (Item3 is null ? 0 : Item3.GetHashCode());
-            return hash;
-        }
-    }
+    public override int GetHashCode() => TupleHash.Of(Item1, Item2, Item3);
 
     public override string ToString() => string.Format("({0}, {1}, {2})", Item1, Item2, Item3);
 

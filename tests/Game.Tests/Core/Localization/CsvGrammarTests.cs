@@ -20,7 +20,7 @@ public sealed class CsvGrammarTests
     [InlineData(" a , b ", new[] { " a ", " b " })]
     [InlineData("Qa,b,cQ,d", new[] { "a,b,c", "d" })]
     [InlineData("x,Q,yQ", new[] { "x", ",y" })]
-    public void CellsFollowTheGrammar(string line, string[] expected)
+    public void Cells_follow_the_grammar(string line, string[] expected)
     {
         var row = new CsvRow(line.Replace('Q', '"'));
         Assert.Equal(expected.Select(c => c.Replace('Q', '"')), row);
@@ -43,7 +43,7 @@ public sealed class CsvGrammarTests
     [InlineData("a\n\r\nb\n", new[] { "a", "", "b" })]
     [InlineData("\n", new[] { "" })]
     [InlineData("a\n\n", new[] { "a", "" })]
-    public void LinesSplitAtEveryTerminator(string text, string[] firstCells)
+    public void Lines_split_at_every_terminator(string text, string[] firstCells)
     {
         var data = new CsvData(text);
         Assert.Equal(firstCells, data.Select(row => row[0]));

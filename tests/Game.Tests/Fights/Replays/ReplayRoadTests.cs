@@ -8,7 +8,7 @@ namespace DravikArena.Game.Tests.Fights.Replays;
 public class ReplayRoadTests : FightSceneTest
 {
     [Fact]
-    public void AFinishedFightIsKeptAndWatchingItAgainPaysNothingAndEndsAsRecorded()
+    public void A_finished_fight_is_kept_and_watching_it_again_pays_nothing_and_ends_as_recorded()
     {
         using var t = NewRuntime();
         FightFixtures.StartFight(t, GamePlayMode.Versus);
@@ -48,7 +48,7 @@ public class ReplayRoadTests : FightSceneTest
     }
 
     [Fact]
-    public void AFightWhoseRoundsEndByTimeOverReplaysAtFourTimesToTheRecordedHash()
+    public void A_fight_whose_rounds_end_by_time_over_replays_at_four_times_to_the_recorded_hash()
     {
         using var t = NewRuntime();
         FightEngine.Config.roundOptions.timer = 3f;
@@ -73,7 +73,7 @@ public class ReplayRoadTests : FightSceneTest
     }
 
     [Fact]
-    public void TheScreenListsTheReplaysNewestFirstAndSaysWhyADamagedOneCannotBePlayed()
+    public void The_screen_lists_the_replays_newest_first_and_says_why_a_damaged_one_cannot_be_played()
     {
         using var t = NewRuntime();
         var folder = ReplayLibrary.Folder(t.Runtime);

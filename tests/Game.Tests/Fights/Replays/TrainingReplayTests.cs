@@ -8,7 +8,7 @@ namespace DravikArena.Game.Tests.Fights.Replays;
 public sealed class TrainingReplayTests : FightSceneTest
 {
     [Fact]
-    public void LeavingTheTrainingRoomThroughThePauseKeepsWhatWasPlayed()
+    public void Leaving_the_training_room_through_the_pause_keeps_what_was_played()
     {
         using var t = NewRuntime();
         FightFixtures.StartFight(t, GamePlayMode.Practice);
