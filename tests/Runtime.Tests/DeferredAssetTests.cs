@@ -28,6 +28,31 @@ public class DeferredAssetTests
     }
 
     [Fact]
+    public void Pixels_that_can_be_made_again_are_let_go_and_come_back_the_same_while_a_texture_own_pixels_stay()
+    {
+        int painted = 0;
+        var painting = Texture.Deferred(2, 1, () => { painted++; return [1, 2, 3, 4, 5, 6, 7, 8]; });
+        Assert.False(painting.ReleasePixels());
+        var first = painting.Pixels;
+        Assert.True(painting.ReleasePixels());
+        Assert.False(painting.IsReady);
+        Assert.Equal(first, painting.Pixels);
+        Assert.Equal(2, painted);
+
+        var source = new Texture(3, 2);
+        source.SetPixel(2, 1, Color.FromBytes(9, 8, 7, 6));
+        var decoded = Texture.FromPng(source.EncodePng());
+        Assert.True(decoded.IsReady);
+        Assert.True(decoded.ReleasePixels());
+        Assert.Equal(source.Pixels, decoded.Pixels);
+
+        var own = new Texture(1, 1, [1, 2, 3, 4]);
+        Assert.False(own.ReleasePixels());
+        Assert.False(Texture.FromPng((ReadOnlySpan<byte>)source.EncodePng()).ReleasePixels());
+        Assert.Equal([1, 2, 3, 4], own.Pixels);
+    }
+
+    [Fact]
     public void A_deferred_texture_painted_at_the_wrong_size_says_so()
     {
         var texture = Texture.Deferred(2, 2, () => new byte[4], "short");

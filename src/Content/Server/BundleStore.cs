@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Security.Cryptography;
 using System.Text;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Bundles;
@@ -199,6 +198,7 @@ public sealed class BundleStore
             .Distinct()
             .OrderBy(a => a.FullName, StringComparer.Ordinal)
             .Select(a => a.ManifestModule.ModuleVersionId.ToString("N"));
-        return Convert.ToHexString(SHA256.HashData(Encoding.ASCII.GetBytes(string.Join(",", code))))[..16].ToLowerInvariant();
+        // A checksum names the version: a cryptographic hash would load the system's cryptography library for it.
+        return Convert.ToHexString(System.IO.Hashing.XxHash64.Hash(Encoding.ASCII.GetBytes(string.Join(",", code)))).ToLowerInvariant();
     }
 }

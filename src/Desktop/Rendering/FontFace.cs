@@ -30,11 +30,26 @@ public sealed unsafe class FontFace : IDisposable
         var atlases = AtlasSizes.Select(size => Raylib.LoadFontEx(path, size, codepoints, codepoints.Length)).ToArray();
         if (atlases.All(f => f.GlyphCount > 0 && f.Texture.Id != 0))
         {
-            foreach (var f in atlases) Raylib.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
+            foreach (var f in atlases)
+            {
+                Raylib.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
+                DropGlyphPictures(f);
+            }
             return new FontFace(atlases, true, path);
         }
         foreach (var f in atlases) if (f.Texture.Id != 0) Raylib.UnloadFont(f);
         return null;
+    }
+
+    // Each glyph also comes as its own picture on the CPU, cut out of the atlas for drawing text into images: text
+    // is only ever drawn from the atlas texture, so those copies (megabytes at the large size) go at once.
+    private static void DropGlyphPictures(Font f)
+    {
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(f.Glyphs[i].Image);
+            f.Glyphs[i].Image = default;
+        }
     }
 
     public static FontFace BuiltIn() => new([Raylib.GetFontDefault()], false, null);

@@ -39,6 +39,8 @@ public sealed unsafe class GpuResources : IDisposable
         fixed (byte* p = t.Pixels) id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         var tex = new RlTexture { Id = id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Configure(t, ref tex);
+        // The GPU holds the picture now; one that can be made again (painted or decoded) need not stay on the CPU too.
+        t.ReleasePixels();
         return tex;
     }
 

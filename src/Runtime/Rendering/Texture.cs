@@ -38,17 +38,19 @@ public sealed class Texture
         Name = name;
     }
 
-    private Texture(int width, int height, Func<byte[]> paint, string name)
+    private Texture(int width, int height, Func<byte[]> paint, string name, byte[]? made = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a size.");
+        if (made is not null && made.Length != width * height * 4) throw new ArgumentException("Pixel count does not match the size.");
         Width = width;
         Height = height;
         Name = name;
-        painting = new Lazy<byte[]>(() =>
+        make = () =>
         {
             var rgba = paint();
             return rgba.Length == width * height * 4 ? rgba : throw new InvalidDataException($"The painted pixels of {name} do not match its size {width}x{height}.");
-        });
+        };
+        painting = made is null ? new Lazy<byte[]>(make) : new Lazy<byte[]>(made);
     }
 
     /// <summary>
@@ -58,7 +60,8 @@ public sealed class Texture
     public static Texture Deferred(int width, int height, Func<byte[]> paint, string name = "Texture") => new(width, height, paint, name);
 
     private readonly byte[]? pixels;
-    private readonly Lazy<byte[]>? painting;
+    private Lazy<byte[]>? painting;
+    private readonly Func<byte[]>? make;
 
     public string Name { get; set; }
     public int Width { get; }
@@ -69,6 +72,18 @@ public sealed class Texture
 
     /// <summary>False only for a deferred texture whose pixels have not been painted yet.</summary>
     public bool IsReady => painting is null || painting.IsValueCreated;
+
+    /// <summary>
+    /// Lets go of the pixels of a texture that can make them again (a painted or decoded one) once the renderer has
+    /// its own copy on the GPU; asked for again, they are made again, the same. Nothing for a texture whose pixels
+    /// are only its own. Answers whether they were let go.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (make is null || painting is not { IsValueCreated: true }) return false;
+        painting = new Lazy<byte[]>(make);
+        return true;
+    }
 
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
     public TextureWrap Wrap { get; set; } = TextureWrap.Clamp;
@@ -121,6 +136,17 @@ public sealed class Texture
     {
         var (rgba, w, h) = Png.Decode(png);
         return new Texture(w, h, rgba, name);
+    }
+
+    /// <summary>
+    /// Decodes the PNG now (so a damaged one is found at once) and keeps the file, a fraction of the pixels' size,
+    /// so that the pixels can be let go once they are on the GPU (<see cref="ReleasePixels"/>) and decoded again if
+    /// ever asked for.
+    /// </summary>
+    public static Texture FromPng(byte[] png, string name = "Texture")
+    {
+        var (rgba, w, h) = Png.Decode(png);
+        return new Texture(w, h, () => Png.Decode(png).Rgba, name, rgba);
     }
 
     public static Texture Solid(Color c, int size = 4, string name = "Solid")

@@ -87,6 +87,17 @@ public sealed class NumberAndTextTests
         Assert.Equal(expected, s.MD5AsString(encoding));
 
     [Fact]
+    public void MD5_matches_the_platform_digest_at_every_length_around_its_blocks()
+    {
+        var random = new Random(18);
+        foreach (int length in new[] { 1, 54, 55, 56, 57, 63, 64, 65, 119, 120, 128, 1000 })
+        {
+            var text = new string(Enumerable.Range(0, length).Select(_ => (char)random.Next(32, 0x24F)).ToArray());
+            Assert.Equal(Convert.ToHexString(System.Security.Cryptography.MD5.HashData(System.Text.Encoding.UTF8.GetBytes(text))), text.MD5AsString());
+        }
+    }
+
+    [Fact]
     public void MD5_defaults_to_UTF8_and_rejects_unknown_encodings()
     {
         Assert.Equal("66DDCD97CFDEABB2F6FB8A999B4BC76F", "é".MD5AsString());

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Security.Cryptography;
 using System.Text;
 
 namespace Extensions.System;
@@ -52,7 +51,7 @@ public static class StringExtensions
     public static string MD5AsString(this string s) => MD5AsString(s, EncodingTypes.UTF8);
 
     public static string MD5AsString(this string s, EncodingTypes encodingType) =>
-        Convert.ToHexString(MD5.HashData(GetBytes(s, encodingType)));
+        Convert.ToHexString(Md5.Hash(GetBytes(s, encodingType)));
 
     public static int ToInt(this string? s, int fallbackValue) =>
         int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) ? value : fallbackValue;
