@@ -97,7 +97,11 @@ public sealed class HostAndClientTests : IDisposable
         client.Initialize();
         Assert.True(client.networkDiscovery!.IsClient);
         broadcaster.StartAsServer();
-        f.Until(() => connected == 1, server.Deliver);
+        f.Until(() => connected == 1, server.Deliver, state: () =>
+            $"client in the test's runtime: {client.Runtime == f.T.Runtime}, thread {Environment.CurrentManagedThreadId}, listening: {client.networkDiscovery.IsClient} on {client.networkDiscovery.listenAddress}:{client.networkDiscovery.broadcastPort} " +
+            $"(turned away {client.networkDiscovery.Rejected}), broadcasting: {broadcaster.IsServer} to {broadcaster.broadcastAddress}:{broadcaster.broadcastPort}, " +
+            $"connecting: {client.networkClient?.IsBusy}, connected: {client.networkClient?.IsConnected}, server connections: {server.ConnectionCount}, " +
+            $"thread pool: {ThreadPool.ThreadCount} threads, {ThreadPool.PendingWorkItemCount} waiting");
         Assert.True(client.ConnectedToHost);
         Assert.Equal("127.0.0.1", client.RemoteIPAddress);
 

@@ -62,12 +62,21 @@ public sealed class OnlineFixture : IDisposable
     }
 
     /// <summary>Steps this game while real time passes and the peer's messages are taken, until the condition holds.</summary>
-    public void Until(Func<bool> condition, Action? peer = null, double seconds = 30) =>
-        T.RunUntilReal(() =>
+    public void Until(Func<bool> condition, Action? peer = null, double seconds = 30, Func<string>? state = null)
+    {
+        try
         {
-            peer?.Invoke();
-            return condition();
-        }, TimeSpan.FromSeconds(seconds));
+            T.RunUntilReal(() =>
+            {
+                peer?.Invoke();
+                return condition();
+            }, TimeSpan.FromSeconds(seconds));
+        }
+        catch (TimeoutException e) when (state is not null)
+        {
+            throw new TimeoutException(e.Message + "\nState: " + state(), e);
+        }
+    }
 
     public void Dispose()
     {
