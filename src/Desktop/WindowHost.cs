@@ -113,6 +113,9 @@ public static class WindowHost
             strays.AfterSwap();
             renderer.EndFrame();
             if (i == 0) StartTime.LogFirstFrame("drawn");
+            // The graphics driver compiles a new program variant now and then as a fight shows new effects, and frees
+            // its passing memory in scattered pieces; they go back every few seconds instead of piling up on the heap.
+            if (i % NativeTrimFrames == NativeTrimFrames - 1) NativeHeap.Trim();
         }
 
         if (options.Screenshot is not null && !capturer.Save(runtime, options.Screenshot)) return 1;
@@ -121,6 +124,9 @@ public static class WindowHost
         if (driver is null) return 0;
         return driver.Finished ? driver.ExitCode : driver.EndedEarly(runtime);
     }
+
+    // Every five seconds: a trim takes a fraction of a millisecond.
+    private const int NativeTrimFrames = 300;
 
     private static void FitToScreen(int width, int height)
     {
