@@ -115,18 +115,21 @@ public static class ContentLibrary
     /// start's own work is done, so it never stands in that work's way. The catalogue's music is not made ahead:
     /// a fight plays its stage bundle's track, so the listed one (five tracks, some 30 MB) is composed only if
     /// something ever plays it. One piece at a time: this runs beside the menus and the first fight's loading, and
-    /// each picture's scratch (a stage's light-map bake, a painter's samples) adds to theirs.
+    /// each picture's scratch (a stage's light-map bake, a painter's samples) adds to theirs. Without
+    /// <paramref name="pictures"/> (no screen will show them) only the sounds are made; a picture is then made when
+    /// first asked for.
     /// </summary>
-    public static Task MakeAhead()
+    public static Task MakeAhead(bool pictures = true)
     {
         if (Interlocked.Exchange(ref madeAhead, 1) == 1) return Task.CompletedTask;
+        var portraits = pictures ? Enumerable.Range(0, FighterCount).Select(i => (Action)(() => _ = Portrait(i).Texture.Pixels)) : [];
+        var previews = pictures ? Enumerable.Range(0, StageCount).Select(i => (Action)(() => _ = Preview(i).Texture.Pixels)) : [];
         return Task.Run(() =>
         {
             try
             {
                 Parallel.Invoke(new ParallelOptions { MaxDegreeOfParallelism = 1 },
-                    Enumerable.Range(0, FighterCount).Select(i => (Action)(() => _ = Portrait(i).Texture.Pixels))
-                        .Concat(Enumerable.Range(0, StageCount).Select(i => (Action)(() => _ = Preview(i).Texture.Pixels)))
+                    portraits.Concat(previews)
                         .Concat(FightSounds.Names.Select(n => (Action)(() => FightSounds.Get(n))))
                         .Select(make => (Action)(() => ContentWorkers.Make(make)))
                         .ToArray());

@@ -49,6 +49,7 @@ public static class WindowHost
         using var audio = new AudioOutput();
         var ui = DravikArena.Runtime.UI.UiSystem.For(runtime);
         runtime.ScreenCapture = () => capturer.Capture(runtime);
+        runtime.Draws = true;
         // Text is laid out with the widths of the font it is drawn with.
         ui.Fonts = renderer.Metrics;
         try
@@ -59,6 +60,7 @@ public static class WindowHost
         {
             // The window's parts go with it; whatever runs after sees a runtime without a screen.
             runtime.ScreenCapture = () => null;
+            runtime.Draws = false;
             ui.Fonts = DravikArena.Runtime.UI.ApproximateFontMetrics.Shared;
         }
     }

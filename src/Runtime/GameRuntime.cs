@@ -83,6 +83,12 @@ public sealed class GameRuntime : IDisposable
     public string DataFolder => Options.DataFolder;
     public string PicturesFolder => Options.PicturesFolder;
 
+    /// <summary>
+    /// Whether a host draws the frames (the desktop window does; headless runs and tests do not): pictures are
+    /// only worth making ahead of time for a screen that will show them.
+    /// </summary>
+    public bool Draws { get; set; }
+
     /// <summary>Reads the whole screen; the desktop host sets this, headless runs answer none.</summary>
     public Func<ScreenImage?> ScreenCapture { get; set; } = () => null;
 

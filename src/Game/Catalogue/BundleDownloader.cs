@@ -109,7 +109,7 @@ public sealed class BundleDownloader : Component
     private void OnAllBundlesLoadedSuccess()
     {
         failures = 0;
-        StartUpResources.AfterStart();
+        StartUpResources.AfterStart(Runtime);
         Runtime.LoadSceneAsync(SceneNames.Login);
     }
 }

@@ -47,10 +47,11 @@ public static class StartUpResources
     }
 
     /// <summary>
-    /// Once the start's own work is through: the pictures and music the catalogues list, so they are ready by
-    /// the time a screen shows them.
+    /// Once the start's own work is through: the pictures the catalogues list, so they are ready by the time a
+    /// screen shows them (without a screen to show them they are left to be made if ever asked for), and the
+    /// fight sounds.
     /// </summary>
-    public static void AfterStart() => ContentLibrary.MakeAhead();
+    public static void AfterStart(GameRuntime runtime) => ContentLibrary.MakeAhead(pictures: runtime.Draws);
 
     private static void MakeCatalogues() => Ahead(() =>
     {
