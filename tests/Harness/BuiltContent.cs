@@ -39,7 +39,7 @@ public static class BuiltContent
         using var held = Lock(Path.Combine(root, "tests.lock"));
         var store = new BundleStore(root);
         Parallel.ForEach(ContentBundles.AllPaths, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
-            path => _ = store.Read(path, ContentBundles.Build) ?? throw new IOException($"The bundle '{path}' could not be stored in {store.Folder}."));
+            path => { if (!store.Store(path, ContentBundles.Build)) throw new IOException($"The bundle '{path}' could not be stored in {store.Folder}."); });
         return store.Folder;
     }
 
