@@ -71,7 +71,8 @@ public sealed class FighterModelBuilder
             parts.Add(new FighterPart(bone, parent, pos, MathUtil.FromEulerDegrees(stance[bone]), null, null, true));
         }
         Piece("Body", b.Height / 66, 0.05f, Body);
-        Piece("Head", b.HeadSize / 21, 0.03f, HeadShapes);
+        Piece("Head", b.HeadSize / 24, 0.03f, HeadShapes);
+        Piece("Face", b.HeadSize / 70, 0.03f, FaceShapes);
         foreach (var side in new[] { "L", "R" })
             Piece((d.Has(Accessory.BigGloves) ? "Glove." : "Hand.") + side, b.HandSize / 10, 0.03f, f => HandShapes(f, side));
         if (!d.Has(Accessory.Bald) && !d.Has(Accessory.Hood) && !d.Has(Accessory.HornedHelmet)) Piece(HairName(), b.HeadSize / 16, 0.03f, HairShapes);
@@ -192,13 +193,22 @@ public sealed class FighterModelBuilder
         // The neck, bending with the torso below and the head above.
         f.Add(Cap(RigLayout.Head, new(0, -0.02f, -0.02f * h), new(0, 0.25f * h, -0.04f * h), 0.19f * h, 0.19f * h, Skin, 0.06f * h));
         f.Add(Cap(Torso, new(0, rig.TorsoLength - 0.03f, 0), new(0, rig.TorsoLength + 0.05f, -0.01f), 0.2f * h, 0.19f * h, Skin, 0.03f * h));
+    }
+
+    // The eyes, brows and mouth are small: they get a fine grid of their own, set into the face so its surface
+    // cuts their outline clean.
+    private void FaceShapes(BodyField f)
+    {
+        float h = b.HeadSize;
+        string hd = RigLayout.Head;
+        bool stern = d.Style is FightingStyle.Bruiser or FightingStyle.Tank or FightingStyle.Rushdown;
         foreach (float x in new[] { -1f, 1f })
         {
+            f.Add(Ell(hd, new(x * 0.14f * h, 0.53f * h, 0.37f * h), new(0.068f * h, 0.04f * h, 0.035f * h), Eyes, 0, new Vector3(0, x * 18, x * (stern ? 10 : -6))));
             // Brows: a heavy line reads as a determined face.
-            f.Add(Cap(RigLayout.Head, new(x * 0.05f * h, 0.62f * h, 0.39f * h), new(x * 0.25f * h, 0.65f * h, 0.33f * h), 0.028f * h, 0.022f * h, Hair, 0.01f * h));
-            f.Add(Ell(RigLayout.Head, new(x * 0.14f * h, 0.53f * h, 0.38f * h), new(0.07f * h, 0.045f * h, 0.12f * h), Eyes, 0) with { Paint = true });
+            f.Add(Cap(hd, new(x * 0.05f * h, (stern ? 0.6f : 0.62f) * h, 0.39f * h), new(x * 0.25f * h, 0.66f * h, 0.33f * h), 0.03f * h, 0.022f * h, Hair, 0));
         }
-        f.Add(Ell(RigLayout.Head, new(0, 0.27f * h, 0.37f * h), new(0.085f * h, 0.016f * h, 0.12f * h), Lips, 0) with { Paint = true });
+        f.Add(Ell(hd, new(0, 0.27f * h, 0.385f * h), new(0.085f * h, 0.014f * h, 0.03f * h), Lips, 0));
     }
 
     private void HandShapes(BodyField f, string side)
@@ -236,7 +246,7 @@ public sealed class FighterModelBuilder
         var cap = tight ? new Vector3(0.385f * h, 0.43f * h, 0.44f * h) : new Vector3(0.4f * h, 0.44f * h, 0.46f * h);
         f.Add(Ell(hd, new(0, 0.63f * h, -0.04f * h), cap, Hair, 0));
         // The face stays clear below the hairline.
-        f.Add(Box(hd, new(0, 0.3f * h, 0.47f * h), new(0.5f * h, 0.29f * h, 0.32f * h), 0.05f * h, Hair, 0) with { Cut = true });
+        f.Add(Box(hd, new(0, 0.36f * h, 0.5f * h), new(0.5f * h, 0.35f * h, 0.32f * h), 0.06f * h, Hair, 0) with { Cut = true });
         if (d.Has(Accessory.SpikyHair))
             for (int i = 0; i < 7; i++)
             {
