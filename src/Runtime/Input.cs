@@ -57,6 +57,8 @@ public sealed class InputState
 
     public void SetGamepadButton(int index, GamepadButton button, bool down) => rawPad[index, (int)button] = down;
 
+    /// <summary>The left stick, each axis from -1 to 1: +X is right and +Y is up, the way the stick is pushed
+    /// (not the way screen rows grow). A host whose window library reports another way turns it here once.</summary>
     public void SetGamepadStick(int index, Vector2 value) => rawSticks[index] = value;
 
     /// <summary>Text typed this frame, for text fields.</summary>
@@ -71,6 +73,7 @@ public sealed class InputState
     public bool IsGamepadConnected(int index) => rawPadConnected[index];
     public bool IsHeld(int gamepad, GamepadButton b) => pad[gamepad, (int)b];
     public bool WasPressed(int gamepad, GamepadButton b) => pad[gamepad, (int)b] && !previousPad[gamepad, (int)b];
+    /// <summary>The left stick this frame: +X right, +Y up (see <see cref="SetGamepadStick"/>).</summary>
     public Vector2 Stick(int gamepad) => sticks[gamepad];
 
     /// <summary>Pointer position in screen pixels, origin top-left.</summary>
