@@ -166,6 +166,30 @@ public class BattleResultRoadTests : FightSceneTest
         Game.Core.Screens.ScreenManager.initialIndex = 0;
     }
 
+    [Fact]
+    public void Back_in_a_paused_fight_closes_the_moves_over_the_pause_popup_before_resuming()
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        StartFight(t, GamePlayMode.Versus, DificultyLevel.Easy);
+        t.StepSeconds(1);
+        FightEngine.PauseGame(true);
+        var screen = Assert.IsType<CustomPauseScreen>(FightEngine.CurrentScreen);
+        t.StepFrames(2);
+        var pause = PopupManager.Instance!.GetPopup<PauseGamePopup>()!;
+        pause.OnMovesButtonClicked();
+        var moves = PopupManager.Instance.GetPopup<Game.Fights.MoveList.MoveListPopup>()!;
+        t.StepFrames(2);
+
+        screen.ResumeGame();
+        Assert.True(moves.closing);
+        Assert.False(pause.closing);
+        Assert.True(FightEngine.IsPaused);
+
+        screen.ResumeGame();
+        Assert.True(pause.closing);
+        Assert.False(FightEngine.IsPaused);
+    }
+
     private static PersistentData StartFight(TestRuntime t, GamePlayMode mode, DificultyLevel level)
     {
         t.Runtime.MakeCurrent();
