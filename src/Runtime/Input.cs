@@ -40,6 +40,7 @@ public sealed class InputState
     private readonly Vector2[] sticks = new Vector2[MaxGamepads];
     private readonly bool[] rawPadConnected = new bool[MaxGamepads];
     private bool rawPointerDown;
+    private bool rawPointerWentDown;
     private bool previousPointerDown;
     private Vector2 rawPointer;
 
@@ -50,6 +51,8 @@ public sealed class InputState
     public void SetPointer(Vector2 screenPosition, bool down)
     {
         rawPointer = screenPosition;
+        // Kept until the frame begins: a quick tap can go down and up again before the game looks.
+        if (down && !rawPointerDown) rawPointerWentDown = true;
         rawPointerDown = down;
     }
 
@@ -79,8 +82,11 @@ public sealed class InputState
     /// <summary>Pointer position in screen pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
-    public bool PointerPressed => PointerHeld && !previousPointerDown;
-    public bool PointerReleased => !PointerHeld && previousPointerDown;
+
+    /// <summary>Went down this frame. A press let go again within the same frame is pressed and released at once
+    /// (a click), though it was never held.</summary>
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
 
     /// <summary>Set once a widget has taken this frame's press, so the fight does not also read it.</summary>
     public bool PointerConsumed { get; set; }
@@ -94,6 +100,10 @@ public sealed class InputState
         Array.Copy(rawSticks, sticks, sticks.Length);
         previousPointerDown = PointerHeld;
         PointerHeld = rawPointerDown;
+        bool tapped = rawPointerWentDown && !rawPointerDown;
+        rawPointerWentDown = false;
+        PointerPressed = (PointerHeld && !previousPointerDown) || tapped;
+        PointerReleased = (!PointerHeld && previousPointerDown) || tapped;
         PointerPosition = rawPointer;
         PointerConsumed = false;
     }
