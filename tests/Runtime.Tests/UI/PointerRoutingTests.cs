@@ -124,6 +124,33 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_press_let_go_within_the_same_frame_is_one_click()
+    {
+        using var t = new TestRuntime();
+        var canvas = t.NewCanvas();
+        int clicks = 0;
+        var button = t.NewButton("Play", canvas.Owner, Vector2.Zero, "play");
+        button.OnClick += () => clicks++;
+        t.Step();
+
+        // A touchpad's tap: down and up again before the game's next frame.
+        t.Input.SetPointer(Centre, true);
+        t.Input.SetPointer(Centre, false);
+        t.Step();
+        Assert.True(t.Input.PointerConsumed);
+        Assert.Equal(1, clicks);
+        Assert.False(button.IsPressed);
+        t.StepFrames(3);
+        Assert.Equal(1, clicks);
+
+        // A press held over the frame is still one click when it ends.
+        t.PointerTo(Centre, true);
+        t.PointerTo(Centre, true);
+        t.PointerTo(Centre, false);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void Hover_and_press_tint_and_shrink_the_button_and_disabling_greys_it()
     {
         using var t = new TestRuntime();
