@@ -13,14 +13,16 @@ namespace DravikArena.Desktop.Tests.Automation;
 public sealed class MenuRoadTests : FreshGameTest
 {
     [Theory]
-    [InlineData("EasyButton", 5)]
-    [InlineData("MediumButton", 10)]
-    [InlineData("HardButton", 15)]
-    public void The_arcade_script_plays_a_fight_from_the_main_screen_and_comes_back_paid(string difficulty, int prize)
+    [InlineData("EasyButton", 5, "ExitButton")]
+    [InlineData("MediumButton", 10, "ExitButton")]
+    [InlineData("HardButton", 15, "ExitButton")]
+    [InlineData("EasyButton", 5, "ContinueButton")]
+    public void The_arcade_script_plays_a_fight_from_the_main_screen_and_comes_back_paid(string difficulty, int prize, string way)
     {
         var script = File.ReadAllText(RepositoryFolder.Path("tests/scripts/arcade.txt"));
         Assert.Contains("click EasyButton", script);
-        var road = Run(script.Replace("click EasyButton", "click " + difficulty));
+        Assert.Contains("click ExitButton", script);
+        var road = Run(script.Replace("click EasyButton", "click " + difficulty).Replace("click ExitButton", "click " + way));
 
         Assert.Equal(0, road.ExitCode);
         Assert.True(road.EnergyAtFightStart > 0, "the fight scene was reached");

@@ -74,7 +74,8 @@ public class BattleResultRoadTests : FightSceneTest
     [InlineData(GamePlayMode.Story, true)]
     [InlineData(GamePlayMode.Versus, true)]
     [InlineData(GamePlayMode.Story, false)]
-    public void Continue_goes_on_to_the_menus_and_outside_a_story_win_the_scene_leaves_after_a_pause(GamePlayMode mode, bool playerWins)
+    [InlineData(GamePlayMode.Versus, false)]
+    public void Continue_goes_on_to_the_menus_and_outside_a_story_win_the_scene_leaves_after_a_pause_for_the_main_screen(GamePlayMode mode, bool playerWins)
     {
         using var t = new TestRuntime(settings: freePort, logToFile: false);
         StartFight(t, mode, DificultyLevel.Easy);
@@ -99,7 +100,10 @@ public class BattleResultRoadTests : FightSceneTest
         Assert.True(popup.closing);
         t.RunUntil(() => t.Runtime.ActiveSceneName == SceneNames.MainMenu, (int)(60 * (step.returnDelay + 2)));
         Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
-        Assert.Equal(7, ScreenManager.initialIndex);
+        // The main screen, not the title as at a fresh start.
+        t.RunUntil(() => ScreenManager.Instance?.CurrentScreen is not null, 120);
+        Assert.IsType<MainScreen>(ScreenManager.Instance!.CurrentScreen);
+        ScreenManager.initialIndex = 0;
     }
 
     [Fact]
@@ -194,6 +198,30 @@ public class BattleResultRoadTests : FightSceneTest
         t.RunUntil(() => Game.Core.Screens.ScreenManager.Instance?.CurrentScreen is not null, 120);
         Assert.IsType<Game.Core.Screens.MainScreen>(Game.Core.Screens.ScreenManager.Instance!.CurrentScreen);
         Game.Core.Screens.ScreenManager.initialIndex = 0;
+    }
+
+    [Fact]
+    public void Back_in_a_paused_fight_closes_the_moves_over_the_pause_popup_before_resuming()
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        StartFight(t, GamePlayMode.Versus, DificultyLevel.Easy);
+        t.StepSeconds(1);
+        FightEngine.PauseGame(true);
+        var screen = Assert.IsType<CustomPauseScreen>(FightEngine.CurrentScreen);
+        t.StepFrames(2);
+        var pause = PopupManager.Instance!.GetPopup<PauseGamePopup>()!;
+        pause.OnMovesButtonClicked();
+        var moves = PopupManager.Instance.GetPopup<Game.Fights.MoveList.MoveListPopup>()!;
+        t.StepFrames(2);
+
+        screen.ResumeGame();
+        Assert.True(moves.closing);
+        Assert.False(pause.closing);
+        Assert.True(FightEngine.IsPaused);
+
+        screen.ResumeGame();
+        Assert.True(pause.closing);
+        Assert.False(FightEngine.IsPaused);
     }
 
     private static PersistentData StartFight(TestRuntime t, GamePlayMode mode, DificultyLevel level)
