@@ -343,6 +343,53 @@ public class KeyboardNavigationTests
     }
 }
 
+public class KeyOwnerTests
+{
+    private sealed class Player : Component, IKeyOwner
+    {
+        public bool Playing = true;
+        public bool OwnsKeys => Playing;
+    }
+
+    [Fact]
+    public void Keys_a_player_owns_move_no_ring_until_it_stops_or_goes_and_the_pointer_still_clicks()
+    {
+        using var t = new TestRuntime();
+        var canvas = t.NewCanvas();
+        int clicks = 0;
+        t.NewButton("A", canvas.Owner, new Vector2(-200, 0), "A").OnClick += () => clicks++;
+        t.NewButton("B", canvas.Owner, new Vector2(200, 0), "B");
+        var player = t.NewObject("Player").AddComponent<Player>();
+        t.Ui().ClaimKeys(player);
+        t.Step();
+
+        void Tap(Key key)
+        {
+            t.Input.SetKey(key, true);
+            t.Step();
+            t.Input.SetKey(key, false);
+            t.Step();
+        }
+        Tap(Key.Right);
+        Tap(Key.Enter);
+        Assert.Null(t.Ui().Focused);
+        t.Click("A");
+        Assert.Equal(1, clicks);
+
+        player.Playing = false;
+        Tap(Key.Right);
+        Assert.Equal("A", t.Ui().Focused!.Name);
+        player.Playing = true;
+        t.Step();
+        Assert.Null(t.Ui().Focused);
+
+        player.Owner.Destroy();
+        t.Step();
+        Tap(Key.Tab);
+        Assert.NotNull(t.Ui().Focused);
+    }
+}
+
 public class DragTests
 {
     private sealed class Stick : Component, IPointerTarget
