@@ -12,6 +12,7 @@ public sealed class FightManager : Component
     public const string InsufficientEnergyMessage = "Insufficient energy";
     public const string CharacterFailMessage = "One of the characters was not loaded. {0}";
     public const string StageFailMessage = "The stage was not loaded. {0}";
+    public const string NoSuchCharacterMessage = "There is no fighter {0}.";
     public const int MaxCustomLevel = 5;
 
     public static FightManager? instance;
@@ -134,6 +135,13 @@ public sealed class FightManager : Component
         wantedPlayer = characterId1;
         wantedFoe = characterId2;
         var characters = CharacterManager.Instance;
+        // A number from outside (the other machine of an online game) may name no fighter at all.
+        foreach (var id in new[] { characterId1, characterId2 })
+        {
+            if (characters.IsCharacterAvailable(id)) continue;
+            OnFightPreparationFail(string.Format(CharacterFailMessage, string.Format(CultureInfo.InvariantCulture, NoSuchCharacterMessage, id)));
+            yield break;
+        }
         foreach (var id in new[] { characterId1, characterId2 })
         {
             if (characters.IsCharacterDownloaded(id)) loadedCharacters++;
