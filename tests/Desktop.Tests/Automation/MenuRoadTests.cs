@@ -64,6 +64,7 @@ public sealed class MenuRoadTests : FreshGameTest
         Assert.Equal(0, road.ExitCode);
         Assert.True(road.EnergyAtFightStart > 0, "the fight scene was reached");
         Assert.Equal(FightMode.TrainingRoom, FightEngine.Config.gameMode);
+        Assert.Equal(road.EnergyAtFightStart, road.LowestEnergyInFight);
         Assert.True(road.EndedOnMainScreen);
         Assert.True(road.DifficultyOpenedAfterTheFight, "the main screen answered the keys after the fight");
         Assert.False(road.DifficultyOpenAtTheEnd, "Esc closed the difficulty choice");
@@ -105,7 +106,7 @@ public sealed class MenuRoadTests : FreshGameTest
         private int lastCountdown = int.MinValue;
         private bool inFight;
 
-        public int EnergyAtFightStart, DiamondsAtFightStart, Regenerated, FightsEntered;
+        public int EnergyAtFightStart, DiamondsAtFightStart, Regenerated, FightsEntered, LowestEnergyInFight = int.MaxValue;
         private string? lastScene;
         public bool Victory, EndedOnMainScreen, ComputerPlayedThePlayer, DifficultyOpenAtTheEnd, DifficultyOpenedAfterTheFight;
         public int ExitCode { get; set; }
@@ -132,6 +133,7 @@ public sealed class MenuRoadTests : FreshGameTest
             // Each refill of the timer winds its countdown back up.
             if (inFight && record.secondsToRechargeEnergy > lastCountdown) Regenerated++;
             if (inFight) lastCountdown = record.secondsToRechargeEnergy;
+            if (inFight) LowestEnergyInFight = Math.Min(LowestEnergyInFight, record.currentEnergy);
             EndedOnMainScreen = runtime.ActiveSceneName == "MainMenu" && runtime.FindAll<MainScreen>().Count > 0;
             DifficultyOpenAtTheEnd = runtime.FindAll<MainScreen>().Any(m => m.dificultyPanel is { ActiveSelf: true });
             if (inFight && DifficultyOpenAtTheEnd) DifficultyOpenedAfterTheFight = true;
