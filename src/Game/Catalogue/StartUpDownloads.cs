@@ -44,7 +44,7 @@ public static class StartUpDownloads
                 if (path is null || path.location != ResourceLocation.AssetBundle) continue;
                 var uri = ContentAddress.Absolute(runtime, path.bundleUri);
                 if (string.IsNullOrEmpty(uri)) continue;
-                var target = Path.Combine(folder, DynamicAssetManager.CacheFileName(uri));
+                var target = Path.Combine(folder, DynamicAssetManager.CacheName(runtime, path.bundleUri));
                 // Anything under the cache name (a bundle, or something in its way) is the pass's to deal with.
                 if (File.Exists(target) || Directory.Exists(target) || running.ContainsKey(uri)) continue;
                 running[uri] = new BundleDownload(uri, target, runtime.Options);

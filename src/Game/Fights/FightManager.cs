@@ -113,8 +113,7 @@ public sealed class FightManager : Component
     /// <summary>Player fighter, opponent fighter, stage; answers through the ready and fail events.</summary>
     public void RequestFight(int characterId0, int characterId1, int stageId)
     {
-        // A local versus is not the player's progress: it needs no energy.
-        if (GameManager.Instance.gameMode != GamePlayMode.LocalVersus && GameManager.Instance.PersistentData.currentEnergy <= 0)
+        if (GameManager.Instance.gameMode.CostsEnergy() && GameManager.Instance.PersistentData.currentEnergy <= 0)
         {
             OnFightPreparationFail(InsufficientEnergyMessage);
             return;

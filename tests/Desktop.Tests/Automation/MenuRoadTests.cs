@@ -15,14 +15,16 @@ namespace DravikArena.Desktop.Tests.Automation;
 public sealed class MenuRoadTests : FreshGameTest
 {
     [Theory]
-    [InlineData("EasyButton", 5)]
-    [InlineData("MediumButton", 10)]
-    [InlineData("HardButton", 15)]
-    public void The_arcade_script_plays_a_fight_from_the_main_screen_and_comes_back_paid(string difficulty, int prize)
+    [InlineData("EasyButton", 5, "ExitButton")]
+    [InlineData("MediumButton", 10, "ExitButton")]
+    [InlineData("HardButton", 15, "ExitButton")]
+    [InlineData("EasyButton", 5, "ContinueButton")]
+    public void The_arcade_script_plays_a_fight_from_the_main_screen_and_comes_back_paid(string difficulty, int prize, string way)
     {
         var script = File.ReadAllText(RepositoryFolder.Path("tests/scripts/arcade.txt"));
         Assert.Contains("click EasyButton", script);
-        var road = Run(script.Replace("click EasyButton", "click " + difficulty));
+        Assert.Contains("click ExitButton", script);
+        var road = Run(script.Replace("click EasyButton", "click " + difficulty).Replace("click ExitButton", "click " + way));
 
         Assert.Equal(0, road.ExitCode);
         Assert.True(road.EnergyAtFightStart > 0, "the fight scene was reached");
@@ -71,6 +73,7 @@ public sealed class MenuRoadTests : FreshGameTest
         Assert.Equal(0, road.ExitCode);
         Assert.True(road.EnergyAtFightStart > 0, "the fight scene was reached");
         Assert.Equal(FightMode.TrainingRoom, FightEngine.Config.gameMode);
+        Assert.Equal(road.EnergyAtFightStart, road.LowestEnergyInFight);
         Assert.True(road.EndedOnMainScreen);
         Assert.True(road.DifficultyOpenedAfterTheFight, "the main screen answered the keys after the fight");
         Assert.False(road.DifficultyOpenAtTheEnd, "Esc closed the difficulty choice");
@@ -112,7 +115,7 @@ public sealed class MenuRoadTests : FreshGameTest
         private int lastCountdown = int.MinValue;
         private bool inFight;
 
-        public int EnergyAtFightStart, DiamondsAtFightStart, Regenerated, FightsEntered;
+        public int EnergyAtFightStart, DiamondsAtFightStart, Regenerated, FightsEntered, LowestEnergyInFight = int.MaxValue;
         /// <summary>The stage every story ladder draws, or the ladder's own draw when none.</summary>
         public int? StoryStage;
         public List<int> StagesFought = [];
@@ -151,6 +154,7 @@ public sealed class MenuRoadTests : FreshGameTest
             // Each refill of the timer winds its countdown back up.
             if (inFight && record.secondsToRechargeEnergy > lastCountdown) Regenerated++;
             if (inFight) lastCountdown = record.secondsToRechargeEnergy;
+            if (inFight) LowestEnergyInFight = Math.Min(LowestEnergyInFight, record.currentEnergy);
             EndedOnMainScreen = runtime.ActiveSceneName == "MainMenu" && runtime.FindAll<MainScreen>().Count > 0;
             DifficultyOpenAtTheEnd = runtime.FindAll<MainScreen>().Any(m => m.dificultyPanel is { ActiveSelf: true });
             if (inFight && DifficultyOpenAtTheEnd) DifficultyOpenedAfterTheFight = true;

@@ -168,6 +168,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
             : Localization.GetString("GameMode.Arcade");
         if (mode == GamePlayMode.Online) text = Localization.GetString("GameMode.Online");
         if (mode == GamePlayMode.LocalVersus) text = Localization.GetString("GameMode.LocalVersus");
+        if (mode == GamePlayMode.Practice) text = Localization.GetString("Training.Title");
         if (title is not null) title.Text = text;
     }
 
@@ -412,7 +413,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
 
     public void OnClickGoFight()
     {
-        if (GameManager.Instance.PersistentData.currentEnergy <= 0)
+        if (GameManager.Instance.gameMode.CostsEnergy() && GameManager.Instance.PersistentData.currentEnergy <= 0)
         {
             PopupManager.Instance?.ShowPopup<Economy.NotEnoughtEnergyPopUp>();
             return;
