@@ -35,6 +35,7 @@ public sealed class OnlineMenuSceneManager : Component
             gameHost.OnClientConnected += ClientConnected;
             gameHost.OnClientDisconnected += ConnectionLost;
             gameHost.OnClientReady += ClientReady;
+            gameHost.OnClientOtherVersion += OtherVersion;
         }
         else
         {
@@ -42,6 +43,7 @@ public sealed class OnlineMenuSceneManager : Component
             gameClient.OnHostConnect += HostConnected;
             gameClient.OnHostDisconnect += ConnectionLost;
             gameClient.OnHostReady += HostReady;
+            gameClient.OnHostOtherVersion += OtherVersion;
         }
         side.Initialize();
         Log.Info(isHost ? "Host initialized." : "Client initialized.");
@@ -127,6 +129,23 @@ public sealed class OnlineMenuSceneManager : Component
 
     private void ConnectionLost() => OnlineExit.ShowConnectionLostThenLeave();
 
+    /// <summary>
+    /// Both sides say so. The host goes on waiting for a player it can fight (one message at a time, whoever
+    /// knocks); the joining side cannot play this host and leaves.
+    /// </summary>
+    private void OtherVersion()
+    {
+        var title = Localization.GetString("Popup.OtherVersion.Title");
+        var caption = Localization.GetString("Popup.OtherVersion.Caption");
+        if (!isHost)
+        {
+            OnlineExit.ShowMessageThenLeave(title, caption);
+            return;
+        }
+        if (PopupManager.Instance?.GetPopup<MessageBoxPopup>() is { IsActiveAndEnabled: true }) return;
+        OnlineExit.ShowMessage(title, caption);
+    }
+
     private void PickBack()
     {
         if (!isHost) return;
@@ -162,12 +181,14 @@ public sealed class OnlineMenuSceneManager : Component
             gameHost!.OnClientConnected -= ClientConnected;
             gameHost.OnClientDisconnected -= ConnectionLost;
             gameHost.OnClientReady -= ClientReady;
+            gameHost.OnClientOtherVersion -= OtherVersion;
         }
         if (gameClient.IsAlive())
         {
             gameClient!.OnHostConnect -= HostConnected;
             gameClient.OnHostDisconnect -= ConnectionLost;
             gameClient.OnHostReady -= HostReady;
+            gameClient.OnHostOtherVersion -= OtherVersion;
         }
         if (pickScreen.IsAlive())
         {

@@ -174,4 +174,56 @@ public sealed class OnlineFlowTests : IDisposable
         Assert.Equal(0, GameManager.Instance.GameHost.StageId);
         f.Until(() => T.Runtime.ActiveSceneName is SceneNames.DravikPreloader or SceneNames.DravikTrainingRoom, peer.Deliver, 20);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_game_of_another_version_is_told_so_on_both_sides(bool thisGameHosts)
+    {
+        const string caption = "The other player's game is a different version";
+        ulong mine = OnlineGreeting.Fingerprint(), other = mine ^ 1;
+        if (thisGameHosts)
+        {
+            OpenOnlineMenu(host: true);
+            var greetings = new List<string>();
+            peer = f.PeerClient(peerHeard, other, greetings);
+            bool letGo = false;
+            peer.RegisterHandler(LanFrame.DisconnectedType, _ => letGo = true);
+            f.Until(() => Message is not null && greetings.Count == 1 && letGo, peer.Deliver);
+            Assert.Equal(caption, Message!.CaptionText);
+            // The other game hears this one's greeting, so it tells its player the same.
+            Assert.Equal(OnlineGreeting.Verdict.OtherVersion, OnlineGreeting.Read(new LanMessage(1, OnlineGreeting.Type, LanMessage.Text(greetings[0])), other));
+            Message.Accept();
+            T.StepFrames(5);
+            // The host waits on for a player of its own version, who still gets in.
+            Assert.IsType<SyncScreen>(ScreenManager.Instance!.CurrentScreen);
+            Assert.True(GameManager.Instance.GameHost.networkDiscovery!.IsServer);
+            peer.Dispose();
+            PeerJoins();
+            return;
+        }
+        OpenOnlineMenu(host: false);
+        // The other machine: a host of another version on the game port, found by its broadcast.
+        using var server = new LanServer(runtime: null);
+        Assert.True(server.Listen(System.Net.IPAddress.Loopback, f.GamePort));
+        string? heard = null;
+        server.RegisterHandler(OnlineGreeting.Type, m =>
+        {
+            m.TryReadText(out heard);
+            server.SendTo(m.ConnectionId, OnlineGreeting.Type, LanMessage.Text(OnlineGreeting.Text(other)));
+        });
+        T.NewObject("Other machine").AddComponent<LanDiscovery>(d =>
+        {
+            d.broadcastPort = f.DiscoveryPort;
+            d.broadcastAddress = "127.0.0.1";
+            d.broadcastInterval = 100;
+        }).StartAsServer();
+        f.Until(() => Message is not null, server.Deliver);
+        Assert.Equal(OnlineGreeting.Text(mine), heard);
+        Assert.Equal(caption, Message!.CaptionText);
+        Assert.IsNotType<CharacterPickScreen>(ScreenManager.Instance!.CurrentScreen);
+        Message.Accept();
+        T.RunUntil(() => T.Runtime.ActiveSceneName == SceneNames.MainMenu, 300);
+        Assert.Null(GameManager.Instance.GameClient.networkClient);
+    }
 }
