@@ -22,6 +22,7 @@ public sealed class OnlineMenuSceneManager : Component
     private bool refused;
     private IOnlineSide? side;
     private CharacterPickScreen? pickScreen;
+    private YesNoPopup? leaveQuestion;
     private FightManager? fights;
 
     protected override void Created()
@@ -94,7 +95,9 @@ public sealed class OnlineMenuSceneManager : Component
     {
         yield return Wait.Until(() => Screens?.GetScreenOfType<CharacterPickScreen>() is not null);
         pickScreen = Screens!.GetScreenOfType<CharacterPickScreen>();
-        pickScreen!.OnBackButtonPress += PickBack;
+        // The host is asked before it leaves, on the pick screen; the one who joined leaves at once.
+        pickScreen!.onlineBackAsks = isHost;
+        pickScreen.OnBackButtonPress += PickBack;
         pickScreen.OnContinueButtonPress += PickContinue;
     }
 
@@ -187,9 +190,16 @@ public sealed class OnlineMenuSceneManager : Component
     private void PickBack()
     {
         if (!isHost) return;
+        if (leaveQuestion.IsAlive() && !leaveQuestion!.closing) return;
         var popups = PopupManager.Instance;
         var question = popups.IsAlive() ? popups!.ShowPopup<YesNoPopup>() : null;
-        if (question is null) return;
+        if (question is null)
+        {
+            // Nobody to ask: back leaves, as it says.
+            OnlineExit.ToMainMenu();
+            return;
+        }
+        leaveQuestion = question;
         question.TitleText = Localization.GetString("Popup.LeaveOnline.Title");
         question.CaptionText = Localization.GetString("Popup.LeaveOnline.Caption");
         question.NegativeButtonText = Localization.GetString("UI.Button.Leave");
@@ -199,6 +209,8 @@ public sealed class OnlineMenuSceneManager : Component
 
     protected override void Destroyed()
     {
+        // The question lives on the popup canvas, which outlasts the scene: it has nothing left to ask about.
+        if (leaveQuestion.IsAlive() && !leaveQuestion!.closing) leaveQuestion.Close();
         if (!GameManager.HasInstance) return;
         if (fights.IsAlive())
         {

@@ -99,6 +99,42 @@ public sealed class OnlineFlowTests : IDisposable
         Assert.Null(GameManager.Instance.GameClient.networkClient);
     }
 
+    private YesNoPopup? LeaveQuestion => PopupManager.Instance?.GetPopup<YesNoPopup>() is { closing: false } q ? q : null;
+
+    [Fact]
+    public void The_hosts_back_on_the_pick_asks_first_there_and_stay_keeps_the_game_while_leave_lets_it_go()
+    {
+        OpenOnlineMenu(host: true);
+        PeerJoins();
+        var pick = (CharacterPickScreen)ScreenManager.Instance!.CurrentScreen!;
+
+        T.Click("BackButton");
+        T.StepSeconds(0.5);
+        Assert.Equal(Localization.GetString("Popup.LeaveOnline.Title"), LeaveQuestion!.TitleText);
+        Assert.Equal(SceneNames.OnlineMenu, T.Runtime.ActiveSceneName);
+        Assert.Same(pick, ScreenManager.Instance.CurrentScreen);
+        Assert.True(GameManager.Instance.GameHost.IsActive);
+        // A second press does not pile up a second question.
+        pick.BackButtonAction();
+        Assert.Single(PopupManager.Instance!.childCanvas!.Owner.GetComponentsInChildren<YesNoPopup>());
+
+        T.Click(Localization.GetString("UI.Button.Stay"));
+        T.StepSeconds(1.2);
+        Assert.Null(LeaveQuestion);
+        Assert.Same(pick, ScreenManager.Instance.CurrentScreen);
+        Assert.True(GameManager.Instance.GameHost.IsActive);
+        // Still the same game: a pick reaches the other player.
+        T.Click("CharacterButton");
+        f.Until(() => peerHeard.Contains("0;0"), peer!.Deliver);
+
+        T.Click("BackButton");
+        T.StepSeconds(0.5);
+        T.Click(Localization.GetString("UI.Button.Leave"));
+        T.RunUntil(() => T.Runtime.ActiveSceneName == SceneNames.MainMenu, 300);
+        Assert.False(GameManager.Instance.GameHost.IsActive);
+        Assert.Null(GameManager.Instance.GameClient.networkClient);
+    }
+
     [Fact]
     public void The_sync_timeout_setting_sets_the_wait()
     {
