@@ -12,6 +12,7 @@ public sealed class FightManager : Component
     public const string InsufficientEnergyMessage = "Insufficient energy";
     public const string CharacterFailMessage = "One of the characters was not loaded. {0}";
     public const string StageFailMessage = "The stage was not loaded. {0}";
+    public const string NoSuchCharacterMessage = "There is no fighter {0}.";
     public const int MaxCustomLevel = 5;
 
     public static FightManager? instance;
@@ -117,8 +118,7 @@ public sealed class FightManager : Component
     /// <summary>Player fighter, opponent fighter, stage; answers through the ready and fail events.</summary>
     public void RequestFight(int characterId0, int characterId1, int stageId)
     {
-        // A local versus is not the player's progress: it needs no energy.
-        if (GameManager.Instance.gameMode != GamePlayMode.LocalVersus && GameManager.Instance.PersistentData.currentEnergy <= 0)
+        if (GameManager.Instance.gameMode.CostsEnergy() && GameManager.Instance.PersistentData.currentEnergy <= 0)
         {
             OnFightPreparationFail(InsufficientEnergyMessage);
             return;
@@ -140,6 +140,13 @@ public sealed class FightManager : Component
         wantedPlayer = characterId1;
         wantedFoe = characterId2;
         var characters = CharacterManager.Instance;
+        // A number from outside (the other machine of an online game) may name no fighter at all.
+        foreach (var id in new[] { characterId1, characterId2 })
+        {
+            if (characters.IsCharacterAvailable(id)) continue;
+            OnFightPreparationFail(string.Format(CharacterFailMessage, string.Format(CultureInfo.InvariantCulture, NoSuchCharacterMessage, id)));
+            yield break;
+        }
         foreach (var id in new[] { characterId1, characterId2 })
         {
             if (characters.IsCharacterDownloaded(id)) loadedCharacters++;

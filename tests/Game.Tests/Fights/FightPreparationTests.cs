@@ -191,6 +191,7 @@ public class FightPreparationTests : IDisposable
 
     [Theory]
     [InlineData(99, 0, "One of the characters was not loaded. Unable to download character definition. [DynamicAssetManager]")]
+    [InlineData(0, 42, "One of the characters was not loaded. There is no fighter 42.")]
     [InlineData(0, 10, "The stage was not loaded. Stage does not exist.", 5)]
     [InlineData(0, 10, "The stage was not loaded. [DynamicAssetManager]", 7)]
     public void Failures_raise_fail_with_their_message_and_never_ready(int player, int foe, string message, int stage = 0)
