@@ -40,6 +40,7 @@ public sealed class InputState
     private readonly Vector2[] sticks = new Vector2[MaxGamepads];
     private readonly bool[] rawPadConnected = new bool[MaxGamepads];
     private bool rawPointerDown;
+    private bool rawPointerWentDown;
     private bool previousPointerDown;
     private Vector2 rawPointer;
 
@@ -50,6 +51,8 @@ public sealed class InputState
     public void SetPointer(Vector2 screenPosition, bool down)
     {
         rawPointer = screenPosition;
+        // Kept until the frame begins: a quick tap can go down and up again before the game looks.
+        if (down && !rawPointerDown) rawPointerWentDown = true;
         rawPointerDown = down;
     }
 
@@ -57,6 +60,8 @@ public sealed class InputState
 
     public void SetGamepadButton(int index, GamepadButton button, bool down) => rawPad[index, (int)button] = down;
 
+    /// <summary>The left stick, each axis from -1 to 1: +X is right and +Y is up, the way the stick is pushed
+    /// (not the way screen rows grow). A host whose window library reports another way turns it here once.</summary>
     public void SetGamepadStick(int index, Vector2 value) => rawSticks[index] = value;
 
     /// <summary>Text typed this frame, for text fields.</summary>
@@ -71,13 +76,17 @@ public sealed class InputState
     public bool IsGamepadConnected(int index) => rawPadConnected[index];
     public bool IsHeld(int gamepad, GamepadButton b) => pad[gamepad, (int)b];
     public bool WasPressed(int gamepad, GamepadButton b) => pad[gamepad, (int)b] && !previousPad[gamepad, (int)b];
+    /// <summary>The left stick this frame: +X right, +Y up (see <see cref="SetGamepadStick"/>).</summary>
     public Vector2 Stick(int gamepad) => sticks[gamepad];
 
     /// <summary>Pointer position in screen pixels, origin top-left.</summary>
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
-    public bool PointerPressed => PointerHeld && !previousPointerDown;
-    public bool PointerReleased => !PointerHeld && previousPointerDown;
+
+    /// <summary>Went down this frame. A press let go again within the same frame is pressed and released at once
+    /// (a click), though it was never held.</summary>
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
 
     /// <summary>Set once a widget has taken this frame's press, so the fight does not also read it.</summary>
     public bool PointerConsumed { get; set; }
@@ -91,6 +100,10 @@ public sealed class InputState
         Array.Copy(rawSticks, sticks, sticks.Length);
         previousPointerDown = PointerHeld;
         PointerHeld = rawPointerDown;
+        bool tapped = rawPointerWentDown && !rawPointerDown;
+        rawPointerWentDown = false;
+        PointerPressed = (PointerHeld && !previousPointerDown) || tapped;
+        PointerReleased = (!PointerHeld && previousPointerDown) || tapped;
         PointerPosition = rawPointer;
         PointerConsumed = false;
     }

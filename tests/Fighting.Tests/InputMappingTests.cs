@@ -26,9 +26,9 @@ public class InputMappingTests
 
     [Theory]
     [InlineData(1, -0.9f, 0f, GamepadButton.West, FightInput.Left | FightInput.Punch)]
-    [InlineData(2, 0f, 0.9f, GamepadButton.South, FightInput.Down | FightInput.Kick)]
+    [InlineData(2, 0f, -0.9f, GamepadButton.South, FightInput.Down | FightInput.Kick)]   // the stick points up for up
     [InlineData(2, 0.2f, -0.2f, GamepadButton.North, FightInput.Special)] // inside the dead zone
-    [InlineData(1, 0f, -0.8f, GamepadButton.East, FightInput.Up | FightInput.Ultimate)]
+    [InlineData(1, 0f, 0.8f, GamepadButton.East, FightInput.Up | FightInput.Ultimate)]
     public void Gamepads_drive_their_player(int player, float x, float y, GamepadButton button, FightInput expected)
     {
         TouchInput.Clear();

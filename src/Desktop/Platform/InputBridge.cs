@@ -34,9 +34,17 @@ public sealed class InputBridge
             if (!connected) continue;
             foreach (var (button, native) in KeyMap.PadButtons)
                 input.SetGamepadButton(pad, button, Raylib.IsGamepadButtonDown(pad, native));
-            // Screen y grows downwards; the runtime's stick points up for up.
-            var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-            input.SetGamepadStick(pad, stick.LengthSquared() < 0.04f ? Vector2.Zero : stick);
+            input.SetGamepadStick(pad, StickFromAxes(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
         }
+    }
+
+    /// <summary>
+    /// The runtime's stick from the left stick's axes as the window library reports them (its y grows downwards,
+    /// as screen rows do; the runtime's stick points up for up), with a small dead zone for a stick at rest.
+    /// </summary>
+    public static Vector2 StickFromAxes(float x, float y)
+    {
+        var stick = new Vector2(x, -y);
+        return stick.LengthSquared() < 0.04f ? Vector2.Zero : stick;
     }
 }

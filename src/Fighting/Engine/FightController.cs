@@ -4,7 +4,7 @@ namespace Dravik;
 /// Runs one fight in the loaded scene: the simulation advances one tick on each of the runtime's fixed steps (so a
 /// time scale of 0 stands it still), the players' inputs go in, and what happened comes out as the engine's events.
 /// </summary>
-public sealed class FightController : Component
+public sealed class FightController : Component, IKeyOwner
 {
     /// <summary>Seed of the computer players' choices.</summary>
     public int seed;
@@ -76,8 +76,12 @@ public sealed class FightController : Component
     /// <summary>The last tick's events, for views that react to impacts.</summary>
     public event Action<FightController> OnTicked = delegate { };
 
+    /// <summary>A running fight or replay plays on the keys; paused, over or cut off, it lets the menus have them.</summary>
+    public bool OwnsKeys => IsActiveAndEnabled && !connectionLost && !FightEngine.IsPaused && (replay is not null || !Sim.IsOver);
+
     protected override void Created()
     {
+        UiSystem.For(Runtime).ClaimKeys(this);
         var config = FightEngine.Config;
         Sim = new FightSim(replay is not null && replaySetup is not null ? replaySetup : FightSetup.From(config));
         if (Sim.Setup.IsTraining && replay is null && link is null) Training = new TrainingRoom();

@@ -54,12 +54,12 @@ public static class FightInputReader
         FightInput r = FightInput.None;
         for (int a = 0; a < ControlBindings.ActionCount; a++)
             if (input.IsHeld(pad, controls.ButtonOf(player, (FightAction)a))) r |= ControlBindings.InputOf((FightAction)a);
-        // The stick always moves; y grows downwards, as on screen.
+        // The stick always moves; it points up for up.
         var stick = input.Stick(pad);
         if (stick.X < -StickDeadZone) r |= FightInput.Left;
         if (stick.X > StickDeadZone) r |= FightInput.Right;
-        if (stick.Y < -StickDeadZone) r |= FightInput.Up;
-        if (stick.Y > StickDeadZone) r |= FightInput.Down;
+        if (stick.Y > StickDeadZone) r |= FightInput.Up;
+        if (stick.Y < -StickDeadZone) r |= FightInput.Down;
         return r;
     }
 

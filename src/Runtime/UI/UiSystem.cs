@@ -17,6 +17,7 @@ public sealed class UiSystem
     private readonly PointerRouter pointer;
     private readonly FocusNavigator navigator;
     private readonly WidgetFinder finder;
+    private readonly List<IKeyOwner> keyOwners = [];
 
     private UiSystem(GameRuntime runtime)
     {
@@ -55,6 +56,28 @@ public sealed class UiSystem
     /// the gamepad's south button press it.</summary>
     public bool KeyboardNavigation { get; set; } = true;
 
+    /// <summary>
+    /// Hands the keys to something that plays on them for as long as it says it owns them and, being a component,
+    /// lives. Meanwhile keyboard navigation rests and no control wears the ring; the pointer still works, and so does
+    /// whatever reads Esc or a gamepad's start itself.
+    /// </summary>
+    public void ClaimKeys(IKeyOwner owner)
+    {
+        if (!keyOwners.Contains(owner)) keyOwners.Add(owner);
+    }
+
+    /// <summary>Whether something that plays on the keys owns them now (see <see cref="ClaimKeys"/>).</summary>
+    public bool KeysOwned
+    {
+        get
+        {
+            keyOwners.RemoveAll(static o => o is Component c && !c.IsAlive());
+            foreach (var owner in keyOwners)
+                if (owner.OwnsKeys) return true;
+            return false;
+        }
+    }
+
     /// <summary>The control chosen from the keyboard or gamepad; a pointer press clears it.</summary>
     public Selectable? Focused
     {
@@ -75,7 +98,8 @@ public sealed class UiSystem
 
     private void RouteInput()
     {
-        if (KeyboardNavigation && navigator.Navigate() is { } submitted)
+        if (KeysOwned) navigator.Focused = null;
+        else if (KeyboardNavigation && navigator.Navigate() is { } submitted)
         {
             Selected = submitted;
             submitted.Submit();

@@ -5,16 +5,15 @@ namespace DravikArena.Runtime.Web;
 /// <summary>
 /// One HTTP request (GET, or POST of a form) running off the main thread. The main thread polls
 /// <see cref="IsDone"/>, <see cref="Error"/>, <see cref="StatusCode"/> and <see cref="BytesReceived"/>; nothing here
-/// waits on the network in a frame. Only http and https addresses are fetched. There is no time-out unless one is
-/// given: the request lives until it finishes or is disposed.
+/// waits on the network in a frame. Only http and https addresses are fetched, and a redirect to anything else is
+/// refused. There is no time-out unless one is given: the request lives until it finishes or is disposed.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
     private static readonly HttpClient client = new(new SocketsHttpHandler
     {
         UseProxy = false,
-        AllowAutoRedirect = true,
-        MaxAutomaticRedirections = 5,
+        AllowAutoRedirect = false,
         AutomaticDecompression = DecompressionMethods.None,
         PooledConnectionLifetime = TimeSpan.FromMinutes(2),
         ConnectCallback = Connect,
@@ -57,6 +56,7 @@ public sealed class WebRequest : IDisposable
     private long bytesReceived;
     private long contentLength = -1;
     private byte[]? body;
+    private TimeSpan? answerTimeout;
 
     private WebRequest(string method, string url)
     {
@@ -134,11 +134,14 @@ public sealed class WebRequest : IDisposable
         return r;
     }
 
-    /// <summary>A POST of form fields (application/x-www-form-urlencoded).</summary>
-    public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout = null)
+    /// <summary>
+    /// A POST of form fields (application/x-www-form-urlencoded). <paramref name="timeout"/> bounds the whole
+    /// request, <paramref name="answerTimeout"/> the wait for the answer's headers.
+    /// </summary>
+    public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout = null, TimeSpan? answerTimeout = null)
     {
         var list = fields.ToList();
-        var r = new WebRequest("POST", url);
+        var r = new WebRequest("POST", url) { answerTimeout = answerTimeout };
         r.Start(() => new HttpRequestMessage(HttpMethod.Post, url) { Content = new FormUrlEncodedContent(list) }, timeout);
         return r;
     }
@@ -167,10 +170,15 @@ public sealed class WebRequest : IDisposable
         string? temp = null;
         try
         {
-            using var request = make();
             using var either = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, stalled.Token);
-            Stall(Limits?.ConnectTimeout, "The server did not answer within");
-            using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, either.Token).ConfigureAwait(false);
+            Stall(Limits?.ConnectTimeout ?? answerTimeout, "The server did not answer within");
+            var (response, refused) = await Send(make, either.Token).ConfigureAwait(false);
+            if (refused is not null)
+            {
+                Finish(null, refused);
+                return;
+            }
+            using var _ = response;
             statusCode = (int)response.StatusCode;
             if (response.Content.Headers.ContentLength is { } length) Interlocked.Exchange(ref contentLength, length);
             if (Limits is { } limits && ContentLength > limits.MaxBytes)
@@ -178,7 +186,8 @@ public sealed class WebRequest : IDisposable
                 Finish(null, TooLarge(limits));
                 return;
             }
-            Stall(Limits?.IdleTimeout, "Nothing arrived for");
+            if (Limits is null) stalled.CancelAfter(Timeout.Infinite);
+            else Stall(Limits.IdleTimeout, "Nothing arrived for");
             await using var stream = await response.Content.ReadAsStreamAsync(either.Token).ConfigureAwait(false);
             if (FilePath is not null && response.IsSuccessStatusCode)
             {
@@ -232,6 +241,11 @@ public sealed class WebRequest : IDisposable
         {
             Finish(null, Describe(e));
         }
+        catch (Exception e)
+        {
+            // Whatever went wrong, the request ends: a caller polling it must never wait for ever.
+            Finish(null, Describe(e));
+        }
         finally
         {
             if (temp is not null)
@@ -252,6 +266,41 @@ public sealed class WebRequest : IDisposable
     private void Arrived()
     {
         if (Limits is { } limits) stalled.CancelAfter(limits.IdleTimeout);
+    }
+
+    public const int MaxRedirects = 5;
+
+    /// <summary>How the error of a redirect that is not followed begins.</summary>
+    public const string RefusedRedirectStart = "Refused a redirect";
+
+    // Redirects are followed here, not by the client, which would follow some to other schemes (ftp:) and fail on
+    // others (file:) without ever answering: only http and https are followed, never from https down to http.
+    private static async Task<(HttpResponseMessage response, string? refused)> Send(Func<HttpRequestMessage> make, CancellationToken token)
+    {
+        var request = make();
+        for (int redirects = 0; ; redirects++)
+        {
+            HttpResponseMessage response;
+            try
+            {
+                response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            }
+            finally
+            {
+                request.Dispose();
+            }
+            int status = (int)response.StatusCode;
+            if (status is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location) return (response, null);
+            var from = request.RequestUri!;
+            response.Dispose();
+            var to = location.IsAbsoluteUri ? location : new Uri(from, location);
+            if (to.Scheme != Uri.UriSchemeHttp && to.Scheme != Uri.UriSchemeHttps) return (null!, $"{RefusedRedirectStart} to a {to.Scheme}: address.");
+            if (from.Scheme == Uri.UriSchemeHttps && to.Scheme == Uri.UriSchemeHttp) return (null!, $"{RefusedRedirectStart} from https to http.");
+            if (redirects >= MaxRedirects) return (null!, $"{RefusedRedirectStart}: more than {MaxRedirects} in a row.");
+            // As browsers do: 307 and 308 repeat the request as it was, the others fetch the new address.
+            request = status is 307 or 308 ? make() : new HttpRequestMessage(HttpMethod.Get, to);
+            request.RequestUri = to;
+        }
     }
 
     /// <summary>How the error of a download past the size cap begins.</summary>

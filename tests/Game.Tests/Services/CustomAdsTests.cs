@@ -137,17 +137,16 @@ public sealed class CustomAdsTests : IDisposable
     }
 
     [Fact]
-    public void The_poll_interval_is_held_between_a_fifth_of_a_second_and_one_second()
+    public void A_late_answer_is_waited_for_in_one_log_line_however_often_it_is_polled()
     {
-        // A server that answers late: every poll before the answer logs one wait line.
         using var server = new LoopbackHttpServer();
-        server.Route("/Analytics/adTracker2.php", async c =>
+        server.Route(BannerPath, async c =>
         {
             await Task.Delay(2500);
             c.Response.StatusCode = 404;
             c.Response.Close();
         });
-        foreach (var (asked, most) in new[] { (5f, 4), (0.1f, 14) })
+        foreach (var asked in new[] { 5f, 0.1f })
         {
             var (t, view) = PlaceBanner(new() { ["ad-server"] = server.Address });
             using (t)
@@ -158,8 +157,84 @@ public sealed class CustomAdsTests : IDisposable
                 int before = t.Capture.Count("Waiting Ad response...");
                 view.StartTask(view.ShowBannerCoroutine(asked));
                 t.RunUntilReal(() => t.Capture.Count("Custom Ad Load Failed") == 1, patience);
-                int waits = t.Capture.Count("Waiting Ad response...") - before;
-                Assert.InRange(waits, most - 3, most);
+                Assert.Equal(1, t.Capture.Count("Waiting Ad response...") - before);
+            }
+        }
+    }
+
+    private const string BannerPath = "/Analytics/adTracker2.php";
+
+    private static Func<System.Net.HttpListenerContext, Task> Hostile(string how) => how switch
+    {
+        // Takes the request and never answers.
+        "silent" => _ => Task.Delay(TimeSpan.FromSeconds(40)),
+        // Answers at once, then gives a byte of its body every half second.
+        "dripping" => async c =>
+        {
+            c.Response.ContentLength64 = 100;
+            for (int i = 0; i < 80; i++)
+            {
+                await c.Response.OutputStream.WriteAsync("{"u8.ToArray());
+                await c.Response.OutputStream.FlushAsync();
+                await Task.Delay(500);
+            }
+        },
+        // Sends the game to a local file, and holds the rest of its answer.
+        "redirecting to file:" => async c =>
+        {
+            c.Response.StatusCode = 302;
+            c.Response.RedirectLocation = "file:///etc/passwd";
+            c.Response.ContentLength64 = 100;
+            await c.Response.OutputStream.WriteAsync("x"u8.ToArray());
+            await c.Response.OutputStream.FlushAsync();
+            await Task.Delay(TimeSpan.FromSeconds(40));
+        },
+        _ => throw new ArgumentOutOfRangeException(nameof(how)),
+    };
+
+    public static TheoryData<string, string> HostileServers => new()
+    {
+        // how the banner server misbehaves, what the game says went wrong
+        { "silent", "The server did not answer within 5 s." },
+        { "dripping", "Request timeout" },
+        { "redirecting to file:", "Refused a redirect to a file: address." },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileServers))]
+    public void A_hostile_banner_server_is_given_up_on_with_one_wait_line_and_asked_again_only_after_a_pause(string how, string reason)
+    {
+        using var server = new LoopbackHttpServer();
+        server.Route(BannerPath, Hostile(how));
+        var (t, view) = PlaceBanner(new() { ["ad-server"] = server.Address });
+        using (t)
+        {
+            // The whole answer is bounded at 10 s: well within the patience.
+            t.RunUntilReal(() => t.Capture.Count("Custom Ad Load Failed") == 1, patience);
+            Assert.Equal(1, t.Capture.Count("Waiting Ad response..."));
+            Assert.Contains($"[CustomAdsView] {reason} Asking again in 5 s.", t.Capture.Entries.Select(e => e.Message));
+            Assert.Null(view.bannerRawImage!.Sprite);
+            t.StepSeconds(4.5);
+            Assert.Equal(1, server.Requests);
+            t.RunUntilReal(() => server.Requests == 2, patience);
+        }
+    }
+
+    [Fact]
+    public void The_pause_before_asking_again_doubles_up_to_a_minute()
+    {
+        using var server = new LoopbackHttpServer();
+        server.Route(BannerPath, Hostile("redirecting to file:"));
+        var (t, _) = PlaceBanner(new() { ["ad-server"] = server.Address });
+        using (t)
+        {
+            foreach (var (failures, pause) in new[] { (1, 5), (2, 10), (3, 20), (4, 40), (5, 60), (6, 60) })
+            {
+                t.RunUntilReal(() => t.Capture.Count("Custom Ad Load Failed") == failures, patience);
+                Assert.Equal($"[CustomAdsView] Refused a redirect to a file: address. Asking again in {pause} s.", t.Capture.Entries.Last(e => e.Message.StartsWith("[CustomAdsView]", StringComparison.Ordinal)).Message);
+                t.StepSeconds(pause - 0.5);
+                Assert.Equal(failures, server.Requests);
+                t.StepSeconds(0.6);
             }
         }
     }

@@ -124,6 +124,33 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void A_press_let_go_within_the_same_frame_is_one_click()
+    {
+        using var t = new TestRuntime();
+        var canvas = t.NewCanvas();
+        int clicks = 0;
+        var button = t.NewButton("Play", canvas.Owner, Vector2.Zero, "play");
+        button.OnClick += () => clicks++;
+        t.Step();
+
+        // A touchpad's tap: down and up again before the game's next frame.
+        t.Input.SetPointer(Centre, true);
+        t.Input.SetPointer(Centre, false);
+        t.Step();
+        Assert.True(t.Input.PointerConsumed);
+        Assert.Equal(1, clicks);
+        Assert.False(button.IsPressed);
+        t.StepFrames(3);
+        Assert.Equal(1, clicks);
+
+        // A press held over the frame is still one click when it ends.
+        t.PointerTo(Centre, true);
+        t.PointerTo(Centre, true);
+        t.PointerTo(Centre, false);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void Hover_and_press_tint_and_shrink_the_button_and_disabling_greys_it()
     {
         using var t = new TestRuntime();
@@ -313,6 +340,53 @@ public class KeyboardNavigationTests
         t.Input.SetPointer(new Vector2(5, 5), false);
         t.Step();
         Assert.DoesNotContain(canvas.DrawList.Items.ToArray(), i => i.BorderColor == Selectable.FocusRingColor);
+    }
+}
+
+public class KeyOwnerTests
+{
+    private sealed class Player : Component, IKeyOwner
+    {
+        public bool Playing = true;
+        public bool OwnsKeys => Playing;
+    }
+
+    [Fact]
+    public void Keys_a_player_owns_move_no_ring_until_it_stops_or_goes_and_the_pointer_still_clicks()
+    {
+        using var t = new TestRuntime();
+        var canvas = t.NewCanvas();
+        int clicks = 0;
+        t.NewButton("A", canvas.Owner, new Vector2(-200, 0), "A").OnClick += () => clicks++;
+        t.NewButton("B", canvas.Owner, new Vector2(200, 0), "B");
+        var player = t.NewObject("Player").AddComponent<Player>();
+        t.Ui().ClaimKeys(player);
+        t.Step();
+
+        void Tap(Key key)
+        {
+            t.Input.SetKey(key, true);
+            t.Step();
+            t.Input.SetKey(key, false);
+            t.Step();
+        }
+        Tap(Key.Right);
+        Tap(Key.Enter);
+        Assert.Null(t.Ui().Focused);
+        t.Click("A");
+        Assert.Equal(1, clicks);
+
+        player.Playing = false;
+        Tap(Key.Right);
+        Assert.Equal("A", t.Ui().Focused!.Name);
+        player.Playing = true;
+        t.Step();
+        Assert.Null(t.Ui().Focused);
+
+        player.Owner.Destroy();
+        t.Step();
+        Tap(Key.Tab);
+        Assert.NotNull(t.Ui().Focused);
     }
 }
 

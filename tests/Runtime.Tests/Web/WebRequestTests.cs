@@ -128,4 +128,70 @@ public class WebRequestTests
         Assert.Equal("Aborted", r.Error);
         Assert.Equal("Request timeout", timed.Error);
     }
+
+    [Theory]
+    [InlineData("file:///etc/passwd", "Refused a redirect to a file: address.")]
+    [InlineData("ftp://127.0.0.1/banner", "Refused a redirect to a ftp: address.")]
+    [InlineData("javascript:alert(1)", "Refused a redirect to a javascript: address.")]
+    public async Task A_redirect_to_an_address_that_is_not_http_ends_the_request_with_a_refusal(string location, string error)
+    {
+        using var server = new LoopbackHttpServer();
+        // The redirect's body is announced and never sent: only a refusal at the headers ends this request.
+        server.Route("/go", async c =>
+        {
+            c.Response.StatusCode = 302;
+            c.Response.RedirectLocation = location;
+            c.Response.ContentLength64 = 100;
+            await c.Response.OutputStream.WriteAsync("x"u8.ToArray());
+            await c.Response.OutputStream.FlushAsync();
+            await Task.Delay(patience * 2);
+        });
+        using var r = WebRequest.PostForm(server.Address + "/go", [new("a", "b")]);
+        await r.Completion.WaitAsync(patience);
+        Assert.Equal(error, r.Error);
+        Assert.Null(r.Bytes);
+    }
+
+    [Fact]
+    public async Task An_http_redirect_is_followed_and_a_post_becomes_a_get_of_the_new_address()
+    {
+        using var server = new LoopbackHttpServer();
+        string? method = null;
+        server.Route("/old", c =>
+        {
+            c.Response.StatusCode = 302;
+            c.Response.RedirectLocation = "/new";
+            c.Response.Close();
+            return Task.CompletedTask;
+        });
+        server.Route("/new", async c =>
+        {
+            method = c.Request.HttpMethod;
+            c.Response.ContentLength64 = 2;
+            await c.Response.OutputStream.WriteAsync("ok"u8.ToArray());
+            c.Response.Close();
+        });
+        server.Route("/loop", c =>
+        {
+            c.Response.StatusCode = 307;
+            c.Response.RedirectLocation = "/loop";
+            c.Response.Close();
+            return Task.CompletedTask;
+        });
+        using var r = WebRequest.PostForm(server.Address + "/old", [new("a", "b")]);
+        using var loop = WebRequest.Get(server.Address + "/loop");
+        await Task.WhenAll(r.Completion, loop.Completion).WaitAsync(patience);
+        Assert.Equal(("", "ok", "GET"), (r.Error, r.Text, method));
+        Assert.Equal("Refused a redirect: more than 5 in a row.", loop.Error);
+    }
+
+    [Fact]
+    public async Task A_form_post_given_an_answer_time_out_ends_when_the_server_says_nothing()
+    {
+        using var server = new LoopbackHttpServer();
+        server.Route("/silent", _ => Task.Delay(patience * 2));
+        using var r = WebRequest.PostForm(server.Address + "/silent", [new("a", "b")], answerTimeout: TimeSpan.FromMilliseconds(300));
+        await r.Completion.WaitAsync(patience);
+        Assert.Equal("The server did not answer within 0.3 s.", r.Error);
+    }
 }

@@ -41,11 +41,11 @@ public sealed class BackNavigation : Component
         else screens.ShowScreen<MainScreen>();
     }
 
-    private static bool CloseNewestPopup()
+    /// <summary>Closes the newest open popup (or what it has open); false when none is open.</summary>
+    public static bool CloseNewestPopup()
     {
-        var manager = PopupManager.Instance;
-        if (manager is null || !manager.childCanvas.IsAlive()) return false;
-        var open = manager.childCanvas.Owner.GetComponentsInChildren<Popup>().Where(p => !p.closing).LastOrDefault();
+        // The newest by opening, not by place: a popup drawn off the popup canvas is still the one on top.
+        var open = PopupManager.Instance?.NewestPopup;
         if (open is null) return false;
         if (open is IBackStep step && step.GoBack()) return true;
         if (open is YesNoPopup question) question.CancelButtonAction();

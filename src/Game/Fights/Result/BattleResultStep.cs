@@ -93,6 +93,8 @@ public sealed class BattleResultStep : GameListener
     private IEnumerator BackToMenu()
     {
         yield return Wait.RealSeconds(returnDelay);
+        // A new menu opens on the title otherwise, as if the game had started again.
+        ScreenManager.StartOnMainScreen();
         Runtime.LoadScene(SceneNames.MainMenu);
     }
 }

@@ -17,10 +17,15 @@ public sealed class CustomPauseScreen : PauseScreen
         if (popup is not null) popup.OnPopupClose += OnPopupClosed;
     }
 
-    /// <summary>The back key resumes through the popup, so the popup never outlives the pause.</summary>
+    /// <summary>
+    /// The back key closes the newest popup first (the moves or the settings over the pause), then resumes through
+    /// the pause popup, so the popup never outlives the pause.
+    /// </summary>
     public override void ResumeGame()
     {
-        if (popup.IsAlive() && !popup.closing) popup.Close();
+        if (popup.IsAlive() && !popup.closing && PopupManager.Instance?.NewestPopup is { } newest && newest != popup)
+            Core.Screens.BackNavigation.CloseNewestPopup();
+        else if (popup.IsAlive() && !popup.closing) popup.Close();
         else base.ResumeGame();
     }
 

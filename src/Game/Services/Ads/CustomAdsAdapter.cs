@@ -33,7 +33,7 @@ public sealed class CustomAdsAdapter : AdsAdapter, IBannerProvider
 
     public IEnumerator ShowBannerCoroutine()
     {
-        var request = WebRequest.PostForm(requestUri, Form(Runtime));
+        var request = WebRequest.PostForm(requestUri, Form(Runtime), CustomAdsView.AnswerTimeout, CustomAdsView.AnswerStartTimeout);
         try
         {
             yield return Wait.Until(() => request.IsDone);

@@ -10,7 +10,8 @@ namespace TarvexEntity.Ads;
 /// <summary>
 /// A banner from the custom ad server: when it starts it posts who it is, polls for the answer, shows the
 /// picture and opens the banner's link when tapped. The answer comes from the network, so its picture is
-/// decoded within size limits and its link is opened only when it is an http or https address.
+/// decoded within size limits, its link is opened only when it is an http or https address, the request is
+/// timed out, and a failed one is asked again only after a pause that grows.
 /// </summary>
 public sealed class CustomAdsView : Component
 {
@@ -35,40 +36,57 @@ public sealed class CustomAdsView : Component
         StartTask(ShowBannerCoroutine(0.5f));
     }
 
+    /// <summary>How long the server may take to begin its answer, and to give all of it.</summary>
+    public static readonly TimeSpan AnswerStartTimeout = TimeSpan.FromSeconds(5), AnswerTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>The pause before asking again after a failed request; it doubles with each failure up to the longest.</summary>
+    public const float FirstRetrySeconds = 5, LongestRetrySeconds = 60;
+
     public IEnumerator ShowBannerCoroutine(float refreshingDataTime)
     {
         yield return Wait.EndOfFrame;
         float interval = Math.Clamp(refreshingDataTime, 0.2f, 1f);
-        var request = WebRequest.PostForm(RequestAddress, Form(Runtime));
-        try
+        float pause = FirstRetrySeconds;
+        while (true)
         {
-            // The answer is read once the request is done; until then every poll is a wait.
-            while (responseData is null)
+            var request = WebRequest.PostForm(RequestAddress, Form(Runtime), AnswerTimeout, AnswerStartTimeout);
+            try
             {
-                if (request.IsDone || request.BytesReceived > MaxResponseBytes)
+                // The answer is read once the request is done; the wait is said once, not at every poll.
+                bool waitLogged = false;
+                while (responseData is null)
                 {
-                    responseData = Parse(request);
-                    break;
+                    if (request.IsDone || request.BytesReceived > MaxResponseBytes)
+                    {
+                        responseData = Parse(request);
+                        break;
+                    }
+                    if (!waitLogged) Log.Info("Waiting Ad response...");
+                    waitLogged = true;
+                    yield return Wait.RealSeconds(interval);
                 }
-                Log.Info("Waiting Ad response...");
-                yield return Wait.RealSeconds(interval);
-            }
-            if (responseData is null)
-            {
+                if (responseData is not null)
+                {
+                    if (!TryDecodeImage(responseData.adImage, out var texture, out var error))
+                    {
+                        Log.Warning($"Custom Ad image refused: {error}");
+                        yield break;
+                    }
+                    bannerUri = responseData.adLink ?? "";
+                    SetBannerData(texture!, bannerUri);
+                    yield break;
+                }
                 Log.Info("Custom Ad Load Failed");
-                yield break;
+                var why = request.Error.Length > 0 ? request.Error : "The answer is not a banner.";
+                Log.Info($"[CustomAdsView] {why} Asking again in {pause.ToString(CultureInfo.InvariantCulture)} s.");
             }
-            if (!TryDecodeImage(responseData.adImage, out var texture, out var error))
+            finally
             {
-                Log.Warning($"Custom Ad image refused: {error}");
-                yield break;
+                request.Dispose();
             }
-            bannerUri = responseData.adLink ?? "";
-            SetBannerData(texture!, bannerUri);
-        }
-        finally
-        {
-            request.Dispose();
+            // A server that is down or misbehaving is asked less and less often, never in a tight loop.
+            yield return Wait.RealSeconds(pause);
+            pause = Math.Min(pause * 2, LongestRetrySeconds);
         }
     }
 

@@ -1,4 +1,5 @@
 using DravikArena.Game.Interface;
+using DravikArena.Game.Menus.Collection;
 using DravikArena.Game.Scenes;
 
 namespace DravikArena.Game.Tests.Core.Screens;
@@ -83,5 +84,49 @@ public sealed class BackNavigationTests : IDisposable
         Assert.Null(Question);
         Back();
         Assert.NotNull(Question);
+    }
+
+    /// <summary>Every popup template the game registers, which the template gallery shows one by one.</summary>
+    private static List<Template> GalleryPopups() =>
+        BuiltIn.PathsOf<Template>().Select(BuiltIn.LoadTemplate).OfType<Template>()
+            .Where(t => t.RootComponentType is { } type && typeof(Popup).IsAssignableFrom(type) && type.Assembly == typeof(Popup).Assembly)
+            .ToList();
+
+    [Fact]
+    public void Back_closes_the_newest_popup_first_through_every_popup_the_gallery_knows_and_then_leaves_the_screen()
+    {
+        manager.ShowScreen<CollectionScreen>();
+        t.RunUntil(() => manager.CurrentScreen is CollectionScreen && !manager.transitioning, 120);
+        t.StepSeconds(0.4);
+        t.Click(CollectionLooks.SlotName(0));
+        var popups = PopupManager.Instance!;
+        var card = Assert.IsType<CollectionCharacterPopUp>(popups.NewestPopup);
+        // The fighter's popup is drawn under the popup camera, off the popup canvas.
+        t.StepFrames(2);
+        Assert.Null(card.Owner.Parent);
+
+        var gallery = GalleryPopups();
+        Assert.Contains(gallery, g => g.RootComponentType == typeof(CollectionCharacterPopUp));
+        List<Popup> pile = [card, .. gallery.Select(g => popups.ShowPopup(g) ?? throw new InvalidOperationException($"{g.Name} made no popup."))];
+        t.StepFrames(3);
+        Localization.CurrentLanguage = "en";
+
+        for (int i = pile.Count - 1; i >= 0; i--)
+        {
+            string name = i == 0 ? "the card's popup" : gallery[i - 1].Name;
+            Assert.False(pile[i].closing, name);
+            Back();
+            Assert.True(pile[i].closing || !pile[i].IsAlive(), $"Back did not close {name}.");
+            Assert.All(pile.Take(i), p => Assert.False(p.closing, $"Back closed {p.Owner.Name} under {name}."));
+            Assert.IsType<CollectionScreen>(manager.CurrentScreen);
+            Assert.False(manager.transitioning, $"Back left the screen with {name} open.");
+        }
+        Assert.Null(popups.NewestPopup);
+        t.StepSeconds(1.2);
+        Assert.False(card.IsAlive());
+
+        Back();
+        t.RunUntil(() => manager.CurrentScreen is MainScreen && !manager.transitioning, 120);
+        Assert.Null(Question);
     }
 }

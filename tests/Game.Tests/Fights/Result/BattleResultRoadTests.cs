@@ -74,7 +74,8 @@ public class BattleResultRoadTests : FightSceneTest
     [InlineData(GamePlayMode.Story, true)]
     [InlineData(GamePlayMode.Versus, true)]
     [InlineData(GamePlayMode.Story, false)]
-    public void Continue_goes_on_to_the_menus_and_outside_a_story_win_the_scene_leaves_after_a_pause(GamePlayMode mode, bool playerWins)
+    [InlineData(GamePlayMode.Versus, false)]
+    public void Continue_goes_on_to_the_menus_and_outside_a_story_win_the_scene_leaves_after_a_pause_for_the_main_screen(GamePlayMode mode, bool playerWins)
     {
         using var t = new TestRuntime(settings: freePort, logToFile: false);
         StartFight(t, mode, DificultyLevel.Easy);
@@ -99,7 +100,40 @@ public class BattleResultRoadTests : FightSceneTest
         Assert.True(popup.closing);
         t.RunUntil(() => t.Runtime.ActiveSceneName == SceneNames.MainMenu, (int)(60 * (step.returnDelay + 2)));
         Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
-        Assert.Equal(7, ScreenManager.initialIndex);
+        // The main screen, not the title as at a fresh start.
+        t.RunUntil(() => ScreenManager.Instance?.CurrentScreen is not null, 120);
+        Assert.IsType<MainScreen>(ScreenManager.Instance!.CurrentScreen);
+        ScreenManager.initialIndex = 0;
+    }
+
+    [Fact]
+    public void A_save_that_fails_at_the_end_of_a_paying_fight_is_told_on_the_next_screen_and_written_at_the_next_save()
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        var record = StartFight(t, GamePlayMode.Versus, DificultyLevel.Hard);
+        int diamondsBefore = record.diamonds;
+        // Something where the save must go: the write cannot land, however privileged the player is.
+        File.Delete(GuestSave.FilePath);
+        Directory.CreateDirectory(GuestSave.FilePath);
+
+        var (_, popup) = FinishFight(t, playerWins: true, new Counts());
+        Assert.Contains(t.Capture.Messages(LogLevel.Info), m => m.Contains("+15 diamonds"));
+        Assert.Contains(t.Capture.Messages(LogLevel.Error), m => m.Contains("could not be saved") && m.Contains(GuestSave.FilePath));
+        Assert.Null(PopupManager.Instance!.GetPopup<MessageBoxPopup>());
+
+        popup.OnExitButtonClicked();
+        t.RunUntil(() => PopupManager.Instance?.GetPopup<MessageBoxPopup>() is not null, 600);
+        Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
+        var box = PopupManager.Instance!.GetPopup<MessageBoxPopup>()!;
+        Assert.Equal("Progress could not be saved", box.TitleText);
+        Assert.StartsWith($"Your progress could not be saved to {GuestSave.FilePath} (", box.CaptionText);
+        Assert.EndsWith("). It is kept and saved again next time.", box.CaptionText);
+        Assert.Equal(diamondsBefore + 15, record.diamonds);
+
+        Directory.Delete(GuestSave.FilePath);
+        GuestSave.SaveData();
+        var saved = (PersistentData)OWSerializer.DeserializeXML(File.ReadAllBytes(GuestSave.FilePath), typeof(PersistentData))!;
+        Assert.Equal(diamondsBefore + 15, saved.diamonds);
     }
 
     [Fact]
@@ -164,6 +198,30 @@ public class BattleResultRoadTests : FightSceneTest
         t.RunUntil(() => Game.Core.Screens.ScreenManager.Instance?.CurrentScreen is not null, 120);
         Assert.IsType<Game.Core.Screens.MainScreen>(Game.Core.Screens.ScreenManager.Instance!.CurrentScreen);
         Game.Core.Screens.ScreenManager.initialIndex = 0;
+    }
+
+    [Fact]
+    public void Back_in_a_paused_fight_closes_the_moves_over_the_pause_popup_before_resuming()
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        StartFight(t, GamePlayMode.Versus, DificultyLevel.Easy);
+        t.StepSeconds(1);
+        FightEngine.PauseGame(true);
+        var screen = Assert.IsType<CustomPauseScreen>(FightEngine.CurrentScreen);
+        t.StepFrames(2);
+        var pause = PopupManager.Instance!.GetPopup<PauseGamePopup>()!;
+        pause.OnMovesButtonClicked();
+        var moves = PopupManager.Instance.GetPopup<Game.Fights.MoveList.MoveListPopup>()!;
+        t.StepFrames(2);
+
+        screen.ResumeGame();
+        Assert.True(moves.closing);
+        Assert.False(pause.closing);
+        Assert.True(FightEngine.IsPaused);
+
+        screen.ResumeGame();
+        Assert.True(pause.closing);
+        Assert.False(FightEngine.IsPaused);
     }
 
     private static PersistentData StartFight(TestRuntime t, GamePlayMode mode, DificultyLevel level)
