@@ -70,6 +70,12 @@ public sealed class FighterModelBuilder
             var pos = parent is null ? joint + stance.HipOffset : joint;
             parts.Add(new FighterPart(bone, parent, pos, MathUtil.FromEulerDegrees(stance[bone]), null, null, true));
         }
+        var rigParts = parts.Select(x => new RigPart(x.Name, x.Parent, x.Position, x.Rotation)).ToList();
+        return new FighterModel(d, Meshes, new Rig($"Rig.{d.Identifier}", rigParts), rig);
+    }
+
+    private IReadOnlyList<FighterPart> Meshes()
+    {
         Piece("Body", b.Height / 66, 0.05f, Body);
         Piece("Head", b.HeadSize / 24, 0.03f, HeadShapes);
         Piece("Face", b.HeadSize / 70, 0.03f, FaceShapes);
@@ -89,8 +95,7 @@ public sealed class FighterModelBuilder
             Piece("CoatTails", b.Height / 70, 0.08f, CoatTails);
             Piece("Collar", b.Height / 80, 0.03f, Collar);
         }
-        var rigParts = parts.Where(x => x.IsBone).Select(x => new RigPart(x.Name, x.Parent, x.Position, x.Rotation)).ToList();
-        return new FighterModel(d, parts, new Rig($"Rig.{d.Identifier}", rigParts), rig);
+        return parts;
     }
 
     private string HairName() =>
