@@ -127,7 +127,7 @@ public class BattleResultRoadTests : FightSceneTest
         var box = PopupManager.Instance!.GetPopup<MessageBoxPopup>()!;
         Assert.Equal("Progress could not be saved", box.TitleText);
         Assert.StartsWith($"{GuestSave.FilePath}: ", box.CaptionText);
-        Assert.EndsWith(". Your progress stays in the game and is saved again next time.", box.CaptionText);
+        Assert.EndsWith(". Your progress is kept and saved next time.", box.CaptionText);
         Assert.Equal(diamondsBefore + 15, record.diamonds);
 
         Directory.Delete(GuestSave.FilePath);
