@@ -165,7 +165,6 @@ public static class WindowHost
     /// <summary>F12: a picture of the screen in the pictures folder, named like the game's own screenshots.</summary>
     private static void SaveScreenshot(GameRuntime runtime, ScreenCapturer capturer)
     {
-        var name = $"Screenshot {runtime.Screen.Width}x{runtime.Screen.Height} {DateTime.Now:yyyyMMdd-HHmmss}.png";
-        capturer.Save(runtime, Path.Combine(runtime.PicturesFolder, name));
+        capturer.Save(runtime, ScreenshotNames.NewPath(runtime.PicturesFolder, runtime.Screen.Width, runtime.Screen.Height, DateTime.Now));
     }
 }

@@ -112,27 +112,43 @@ public sealed class PreferenceStore
         return o;
     }
 
+    /// <summary>
+    /// Where a file that could not be read at start was kept (so the player can be told), or none when it was
+    /// read, missing, or could not be moved.
+    /// </summary>
+    public string? DamagedCopy { get; private set; }
+
     private void Load()
     {
-        if (!File.Exists(path)) return;
+        var file = new FileInfo(path);
+        if (!file.Exists) return;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
-            if (root is null) return;
-            if (root["ints"] is JsonObject i)
-                foreach (var (k, v) in i) if (v is not null) ints[k] = v.GetValue<int>();
-            if (root["floats"] is JsonObject f)
-                foreach (var (k, v) in f) if (v is not null) floats[k] = v.GetValue<float>();
-            if (root["strings"] is JsonObject s)
-                foreach (var (k, v) in s) if (v is not null) strings[k] = v.GetValue<string>();
+            if (DamagedFile.TooLarge(file) is { } tooLarge) throw new InvalidDataException(tooLarge);
+            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject root) throw new InvalidDataException("it holds no JSON object");
+            ReadSection(root, "ints", v => ints[v.Key] = v.Value.GetValue<int>());
+            ReadSection(root, "floats", v => floats[v.Key] = v.Value.GetValue<float>());
+            ReadSection(root, "strings", v => strings[v.Key] = v.Value.GetValue<string>());
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or FormatException
+                                      or OverflowException or ArgumentException or InvalidDataException)
         {
             ints.Clear();
             floats.Clear();
             strings.Clear();
-            WriteLog(LogLevel.Warning, $"Preferences at {path} could not be read and start empty: {e.Message}");
+            // Kept aside, never overwritten: the next change would otherwise replace the player's key bindings.
+            DamagedCopy = DamagedFile.KeepAside(path);
+            var kept = DamagedCopy is null ? "it could not be moved aside" : $"it was kept as {DamagedCopy}";
+            WriteLog(LogLevel.Warning, $"Preferences at {path} could not be read and start empty ({e.Message}); {kept}.");
         }
+    }
+
+    private static void ReadSection(JsonObject root, string name, Action<KeyValuePair<string, JsonNode>> add)
+    {
+        var section = root[name];
+        if (section is null) return;
+        if (section is not JsonObject values) throw new InvalidDataException($"its \"{name}\" is not an object");
+        foreach (var (k, v) in values) if (v is not null) add(new(k, v));
     }
 
     private void WriteLog(LogLevel level, string message)

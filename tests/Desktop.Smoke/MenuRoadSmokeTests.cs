@@ -8,10 +8,9 @@ namespace DravikArena.Desktop.Smoke;
 /// </summary>
 public static class MenuRoadSmokeTests
 {
-    public static void PlaysThroughInAWindow(string script, string expected, bool veteran = false)
+    public static void PlaysThroughInAWindow(string script, string expected)
     {
         using var folder = new TempFolder();
-        if (veteran) VeteranSave.Write(folder.File("data"));
         var shot = folder.File("end.png");
         var run = WindowRun.Start(folder.File("data"), null, TimeSpan.FromMinutes(12),
             "--script", RepositoryFolder.Path(script), "--set", "autoplay=1", "--set", "content-port=0", "--set", "ads=off", "--screenshot", shot);

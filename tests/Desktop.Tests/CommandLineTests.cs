@@ -8,6 +8,7 @@ public class CommandLineTests
     [InlineData("--set", "unknown=1")]
     [InlineData("--set", "fight-port=abc")]
     [InlineData("--set", "fight-mode=arcade")]
+    [InlineData("--set", "language=xx")]
     [InlineData("--set", "novalue")]
     [InlineData("--content-url", "not an address")]
     [InlineData("--fight", "a", "b", "c")]

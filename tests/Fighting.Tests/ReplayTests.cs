@@ -60,6 +60,8 @@ public class ReplayTests
         { "grow", "This replay is damaged and cannot be played." },
         { "stranger", "This is not a replay file." },
         { "version", "This replay was recorded by version 0.1.0 of the game; this is version " + GameVersion.Current + "." },
+        // The field is printed as it is, byte for byte, with nothing a terminal or a log would act on.
+        { "damaged version", @"This replay was recorded by version \x1b[2J\x0a\\\xff of the game; this is version " + GameVersion.Current + "." },
     };
 
     [Theory]
@@ -68,7 +70,7 @@ public class ReplayTests
     {
         var (sim, config) = PlayFight(3);
         var replay = ReplayFile.Capture(sim, config, 3);
-        if (damage == "version") replay.gameVersion = "0.1.0";
+        if (damage is "version" or "damaged version") replay.gameVersion = "0.1.0";
         var bytes = ReplayCodec.Encode(replay);
         switch (damage)
         {
@@ -76,6 +78,7 @@ public class ReplayTests
             case "cut": bytes = bytes[..^7]; break;
             case "grow": bytes = [.. bytes, 0]; break;
             case "stranger": bytes = "PNG and not a replay"u8.ToArray(); break;
+            case "damaged version": bytes = [.. bytes[..9], 7, 0x1b, (byte)'[', (byte)'2', (byte)'J', (byte)'\n', (byte)'\\', 0xff, .. bytes[15..]]; break;
         }
         var e = Assert.Throws<ReplayRefusedException>(() => ReplayCodec.Decode(bytes, GameVersion.Current));
         Assert.Equal(message, e.Message);

@@ -1,3 +1,4 @@
+using System.Text;
 using DravikArena.Runtime;
 using DravikArena.Runtime.Imaging;
 
@@ -45,6 +46,61 @@ public class StoreTests
         using var t = new TestRuntime(folder.Path);
         Assert.False(t.Runtime.Preferences.HasKey("Sound"));
         Assert.Single(t.Capture.Messages(LogLevel.Warning), m => m.Contains("could not be read"));
+    }
+
+    private static byte[] DamagedPreferences(string damage) => damage switch
+    {
+        "cut short" => "{\"ints\": {\"Sound\": 1, \"Mus"u8.ToArray(),
+        "not JSON" => [0x00, 0xFF, 0x13, 0x37],
+        "a number where text must be" => "{\"strings\": {\"Controls\": 5}}"u8.ToArray(),
+        "text where a number must be" => "{\"ints\": {\"Sound\": \"loud\"}}"u8.ToArray(),
+        "a list where the ints must be" => "{\"ints\": [1, 2]}"u8.ToArray(),
+        "no object at the top" => "[1, 2]"u8.ToArray(),
+        "nested 100,000 deep" => Encoding.ASCII.GetBytes(new string('[', 100_000) + new string(']', 100_000)),
+        // Well formed, but no preferences the game writes come near this size.
+        "larger than 16 MiB" => Encoding.ASCII.GetBytes("{\"strings\": {\"Controls\": \"" + new string('x', 16 << 20) + "\"}}"),
+        _ => throw new ArgumentOutOfRangeException(nameof(damage)),
+    };
+
+    [Theory]
+    [InlineData("cut short")]
+    [InlineData("not JSON")]
+    [InlineData("a number where text must be")]
+    [InlineData("text where a number must be")]
+    [InlineData("a list where the ints must be")]
+    [InlineData("no object at the top")]
+    [InlineData("nested 100,000 deep")]
+    [InlineData("larger than 16 MiB")]
+    public void A_damaged_preference_file_is_kept_aside_and_never_overwritten(string damage)
+    {
+        using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, "preferences.json");
+        var contents = DamagedPreferences(damage);
+        File.WriteAllBytes(path, contents);
+
+        using var t = new TestRuntime(folder.Path, logToFile: false);
+        var preferences = t.Runtime.Preferences;
+        Assert.Empty(preferences.Keys);
+        var kept = Assert.Single(Directory.GetFiles(folder.Path, "preferences.json.damaged-*"));
+        Assert.Equal(kept, preferences.DamagedCopy);
+        Assert.Equal(contents, File.ReadAllBytes(kept));
+        Assert.Contains(kept, Assert.Single(t.Capture.Messages(LogLevel.Warning), m => m.Contains("could not be read")));
+
+        // The next change writes a fresh file beside the copy, which stays as it was.
+        preferences.SetInt("Sound", 0);
+        Assert.Equal(0, new PreferenceStore(path).GetInt("Sound", 1));
+        Assert.Equal(contents, File.ReadAllBytes(kept));
+    }
+
+    [Fact]
+    public void A_readable_preference_file_is_not_called_damaged()
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, "preferences.json"), "{\"ints\": {\"Sound\": 1, \"Gone\": null}, \"extra\": true}");
+        using var t = new TestRuntime(folder.Path, logToFile: false);
+        Assert.Equal(1, t.Runtime.Preferences.GetInt("Sound"));
+        Assert.Null(t.Runtime.Preferences.DamagedCopy);
+        Assert.Empty(Directory.GetFiles(folder.Path, "preferences.json.damaged-*"));
     }
 
     [Fact]

@@ -20,5 +20,30 @@ public static class ContentAddress
     /// </summary>
     [return: NotNullIfNotNull(nameof(uri))]
     public static string? Absolute(GameRuntime runtime, string? uri) =>
-        uri is not null && uri.StartsWith(ContentPaths.ContentBase, StringComparison.Ordinal) ? ContentPaths.Resolve(uri, Base(runtime)) : uri;
+        IsRelative(uri) ? ContentPaths.Resolve(uri, Base(runtime)) : uri;
+
+    /// <summary>
+    /// The address a bundle is kept under in the cache. On the game's own server a catalogue address keeps its
+    /// "{content}" mark: that server takes whatever port is free, and a name made from the port would fetch every
+    /// bundle again whenever the port changes. A content url set by the player keeps its full address, since
+    /// another server may serve other bundles under the same paths.
+    /// </summary>
+    [return: NotNullIfNotNull(nameof(uri))]
+    public static string? CacheKey(GameRuntime runtime, string? uri)
+    {
+        if (uri is null || !IsOwnServer(runtime)) return Absolute(runtime, uri);
+        if (IsRelative(uri)) return ContentPaths.Resolve(uri, ContentPaths.ContentBase);
+        // The same bundle asked for by its full address on the game's own server is the same cache file.
+        return EmbeddedContentServer.Address is { } own && uri.StartsWith(own + "/", StringComparison.OrdinalIgnoreCase)
+            ? ContentPaths.ContentBase + uri[own.Length..] : uri;
+    }
+
+    /// <summary>Whether the bundles come from the server embedded in the game (no content url, or the one it set itself).</summary>
+    public static bool IsOwnServer(GameRuntime runtime)
+    {
+        var url = runtime.Options.Setting(UrlSetting);
+        return string.IsNullOrWhiteSpace(url) || EmbeddedContentServer.Address is { } own && string.Equals(url.TrimEnd('/'), own, StringComparison.OrdinalIgnoreCase);
+    }
+
+    private static bool IsRelative([NotNullWhen(true)] string? uri) => uri is not null && uri.StartsWith(ContentPaths.ContentBase, StringComparison.Ordinal);
 }

@@ -61,7 +61,7 @@ public static class ReplayCodec
         string version = Encoding.UTF8.GetString(bytes.Slice(at, versionLength));
         at += versionLength;
         if (version != expectedVersion)
-            throw new ReplayRefusedException($"This replay was recorded by version {version} of the game; this is version {expectedVersion}.");
+            throw new ReplayRefusedException($"This replay was recorded by version {Printable(bytes.Slice(at - versionLength, versionLength))} of the game; this is version {expectedVersion}.");
         if (format != Format) throw Damaged();
         uint length = BinaryPrimitives.ReadUInt32LittleEndian(bytes[at..]);
         uint crc = BinaryPrimitives.ReadUInt32LittleEndian(bytes[(at + 4)..]);
@@ -116,6 +116,22 @@ public static class ReplayCodec
     }
 
     private static ReplayRefusedException Damaged() => new("This replay is damaged and cannot be played.");
+
+    /// <summary>
+    /// A version field as text that is safe to print: a damaged one may hold line breaks, terminal escapes or bytes
+    /// that are no text, so everything but plain printable ASCII is written as \xNN.
+    /// </summary>
+    private static string Printable(ReadOnlySpan<byte> field)
+    {
+        var text = new StringBuilder(field.Length);
+        foreach (byte b in field)
+        {
+            if (b == (byte)'\\') text.Append(@"\\");
+            else if (b is >= 0x20 and < 0x7F) text.Append((char)b);
+            else text.Append(CultureInfo.InvariantCulture, $"\\x{b:x2}");
+        }
+        return text.ToString();
+    }
 
     // Set-up -------------------------------------------------------------------------------------------------
 

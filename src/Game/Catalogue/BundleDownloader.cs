@@ -88,6 +88,7 @@ public sealed class BundleDownloader : Component
         while (!resources.IsCompleted) yield return Wait.Frame;
         CharacterManager.Initialize();
         var stages = StageManager.Instance.GetAllStages();
+        RemoveStaleBundles();
         totalBundles = remainingBundles = stages.Count;
         if (totalBundles == 0)
         {
@@ -105,6 +106,21 @@ public sealed class BundleDownloader : Component
             success = false;
         }
     }
+
+    // Once a run, before anything is fetched: a handful of files, so done here rather than handed to a worker.
+    private void RemoveStaleBundles()
+    {
+        lock (pruned)
+        {
+            if (pruned.TryGetValue(Runtime, out _)) return;
+            pruned.Add(Runtime, new object());
+        }
+        var paths = CharacterManager.Instance.GetAllCharacters().Select(c => c.DefinitionPath?.androidResourcePath)
+            .Concat(StageManager.Instance.GetAllStages().Select(s => s.DefinitionPath?.androidResourcePath));
+        StaleBundles.Remove(DynamicAssetManager.Instance.CacheFolder, StaleBundles.Named(Runtime, paths));
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameRuntime, object> pruned = new();
 
     private void OnAllBundlesLoadedSuccess()
     {

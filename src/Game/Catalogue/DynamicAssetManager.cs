@@ -61,8 +61,11 @@ public sealed class DynamicAssetManager : Component
     /// <summary>The cache file name of a bundle address: the MD5 of its UTF-8 bytes as 32 upper-case hex digits.</summary>
     public static string CacheFileName(string bundleUri) => bundleUri.MD5AsString();
 
-    /// <summary>The cache file of a bundle address (a catalogue's "{content}/..." form is made absolute first).</summary>
-    public string CacheFilePath(string bundleUri) => Path.Combine(CacheFolder, CacheFileName(Absolute(bundleUri) ?? ""));
+    /// <summary>The cache file of a bundle address, named from the address the cache keeps it under (<see cref="ContentAddress.CacheKey"/>).</summary>
+    public string CacheFilePath(string bundleUri) => Path.Combine(CacheFolder, CacheName(Runtime, bundleUri));
+
+    /// <summary>The cache file name of a bundle address in that run.</summary>
+    public static string CacheName(GameRuntime runtime, string? bundleUri) => CacheFileName(ContentAddress.CacheKey(runtime, bundleUri) ?? "");
 
     public bool IsBundleCached(string bundleUri) => Directory.Exists(CacheFolder) && File.Exists(CacheFilePath(bundleUri));
 
@@ -78,7 +81,7 @@ public sealed class DynamicAssetManager : Component
     public int LoadAssetFromBundleAsync<T>(string uri, string assetName) where T : class
     {
         int id = NextId();
-        StartTask(StartLoadingAssetFromBundleURLAsync<T>(id, Absolute(uri), assetName));
+        StartTask(StartLoadingAssetFromBundleURLAsync<T>(id, uri, assetName));
         return id;
     }
 
@@ -89,7 +92,7 @@ public sealed class DynamicAssetManager : Component
         return id;
     }
 
-    public FrameTask CacheBundle(string bundleUri) => StartTask(StartCachingBundle(NextId(), Absolute(bundleUri)));
+    public FrameTask CacheBundle(string bundleUri) => StartTask(StartCachingBundle(NextId(), bundleUri));
 
     /// <summary>Drops every subscriber (tests start from a clean slate; the counter keeps counting).</summary>
     internal static void ResetEvents()
@@ -153,7 +156,7 @@ public sealed class DynamicAssetManager : Component
     private IEnumerator Request<T>(int id, ResourcePath resource) where T : class => resource.location switch
     {
         ResourceLocation.Resources => StartLoadingResourceAsync<T>(id, resource.assetName),
-        ResourceLocation.AssetBundle => StartLoadingAssetFromBundleURLAsync<T>(id, Absolute(resource.bundleUri), resource.assetName),
+        ResourceLocation.AssetBundle => StartLoadingAssetFromBundleURLAsync<T>(id, resource.bundleUri, resource.assetName),
         _ => throw new InvalidOperationException(InvalidLocationMessage),
     };
 
@@ -180,16 +183,19 @@ public sealed class DynamicAssetManager : Component
         }
     }
 
+    // The bundle address comes as the catalogue writes it: the cache name is made from that, the download and the
+    // messages use the full address.
     private IEnumerator StartLoadingAssetFromBundleURLAsync<T>(int id, string? bundleUri, string assetName) where T : class
     {
-        var uri = bundleUri ?? "";
-        var path = CacheFilePath(uri);
+        var written = bundleUri ?? "";
+        var uri = Absolute(written) ?? "";
+        var path = CacheFilePath(written);
         // A cached copy that lacks the asset (the server renamed it, or another bundle sits under that name) is
         // downloaded again once; only a fresh copy that lacks it too is reported as missing.
         BundleArchive? justDownloaded = null;
         for (bool fresh = false; ; fresh = true)
         {
-            if (!IsBundleCached(uri))
+            if (!IsBundleCached(written))
             {
                 if (MakeRoom(path) is { } blocked)
                 {
@@ -197,11 +203,13 @@ public sealed class DynamicAssetManager : Component
                     yield break;
                 }
                 // A download started with the game is taken over rather than started again.
-                var download = Adopt(StartUpDownloads.Take(uri)) ?? Begin(uri, path);
+                var adopted = Adopt(StartUpDownloads.TakeOrClaim(uri));
+                var download = adopted ?? Begin(uri, path);
                 while (!download.IsDone) yield return Wait.RealSeconds(0.5);
                 // The download's own check opened it: that open serves, rather than a second one.
                 justDownloaded = download.TakeArchive();
                 End(download);
+                if (adopted is null) StartUpDownloads.Release(uri);
                 if (download.Error.Length > 0)
                 {
                     ReportBundleError(id, uri, assetName, download.Error);
@@ -297,20 +305,22 @@ public sealed class DynamicAssetManager : Component
 
     private IEnumerator StartCachingBundle(int id, string? bundleUri)
     {
-        var uri = bundleUri ?? "";
-        if (IsBundleCached(uri))
+        var written = bundleUri ?? "";
+        var uri = Absolute(written) ?? "";
+        var path = CacheFilePath(written);
+        if (IsBundleCached(written))
         {
             yield return Wait.Frame;
             yield break;
         }
-        if (MakeRoom(CacheFilePath(uri)) is { } blocked)
+        if (MakeRoom(path) is { } blocked)
         {
             var refused = $"[DynamicAssetManager] The bundle at uri '{uri}' was not cached. Error message: {blocked}";
             OnBundleCachingError(id, refused);
             Log.Warning(refused);
             yield break;
         }
-        var download = Begin(uri, CacheFilePath(uri));
+        var download = Begin(uri, path);
         while (!download.IsDone)
         {
             Log.Info("Waiting2...");

@@ -160,8 +160,7 @@ public sealed class GameManager : Component
             Log.Warning("No screen to capture; the screenshot was not taken.");
             yield break;
         }
-        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var path = Path.Combine(Folders.Pictures, string.Format(CultureInfo.InvariantCulture, "Screenshot {0}x{1} {2}.png", shot.Width, shot.Height, stamp));
+        var path = ScreenshotNames.NewPath(Folders.Pictures, shot.Width, shot.Height, DateTime.Now);
         try
         {
             Directory.CreateDirectory(Folders.Pictures);

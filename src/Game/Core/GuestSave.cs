@@ -15,21 +15,26 @@ public static class GuestSave
 
     /// <summary>
     /// Writes the whole record. The bytes go to a temporary file beside the save, flushed to disk, then renamed
-    /// over it, so a crash at any moment leaves either the old save or the new one, never a torn file.
+    /// over it, so a crash at any moment leaves either the old save or the new one, never a torn file. A failed
+    /// write is logged and told to the player on the next screen; the record stays in memory and the next save
+    /// writes it whole.
     /// </summary>
     public static void SaveData()
     {
+        var path = FilePath;
         try
         {
-            var path = FilePath;
             var bytes = OWSerializer.SerializeXML(GameManager.Instance.PersistentData, typeof(PersistentData));
             AtomicFile.WriteAllBytes(path, bytes);
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            Log.Error($"The progress could not be saved to {path} ({e.Message}); it is kept in memory and written at the next save.");
+            SaveFailureNotice.Remember(path, e);
             OnSaveDataError();
             return;
         }
+        SaveFailureNotice.Forget();
         OnSaveDataSuccess();
     }
 
@@ -37,7 +42,8 @@ public static class GuestSave
     {
         var path = FilePath;
         RemoveLeftoverTemporaryFiles(path);
-        if (!File.Exists(path))
+        var file = new FileInfo(path);
+        if (!file.Exists)
         {
             Log.Info("Not data found. Creating new save data file...");
             CreateData();
@@ -45,7 +51,12 @@ public static class GuestSave
             OnLoadDataSuccess();
             return;
         }
-        Log.Info("SavedGame Loaded Successfully");
+        // A file this large is no save the game wrote; reading it whole would only fill the memory.
+        if (DamagedFile.TooLarge(file) is { } tooLarge)
+        {
+            RecoverFromDamagedFile(path, tooLarge);
+            return;
+        }
         PersistentData loaded;
         byte[] bytes = [];
         try
@@ -59,6 +70,8 @@ public static class GuestSave
             RecoverFromDamagedFile(path, SaveProblem.Describe(bytes, e));
             return;
         }
+        // Said once it is read, so the log never claims a load that then fails.
+        Log.Info("SavedGame Loaded Successfully");
         GameManager.Instance.PersistentData = loaded;
         OnLoadDataSuccess();
     }
@@ -80,28 +93,12 @@ public static class GuestSave
     // A save that cannot be read must not stall start-up; it is kept for whoever wants to look at it.
     private static void RecoverFromDamagedFile(string path, string reason)
     {
-        var kept = KeepAside(path);
+        var kept = DamagedFile.KeepAside(path);
         var where = kept is null ? "could not be moved aside" : $"was kept as {kept}";
         Log.Error($"The save file {path} could not be read ({reason}); it {where}. Starting from a new save record.");
         // The player is told on the title screen, not only in the log.
         DamagedSaveNotice.Remember(kept ?? path);
         CreateData();
         OnLoadDataError();
-    }
-
-    private static string? KeepAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var target = $"{path}.damaged-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.damaged-{stamp}-{n}";
-        try
-        {
-            File.Move(path, target);
-            return target;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
     }
 }

@@ -7,6 +7,7 @@ public sealed class Login : Component
     {
         Localization.Localization.Initialize();
         GuestSave.LoadData();
+        DamagedPreferencesNotice.RememberIfDamaged(Runtime.Preferences);
         var root = GameManager.Instance;
         // Every start begins at 5, whatever was saved.
         root.PersistentData.currentEnergy = 5;

@@ -1,3 +1,4 @@
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Scenes;
@@ -17,8 +18,11 @@ public sealed class OnlineMenuSceneManager : Component
     public bool isClientReady;
 
     private bool isHost;
+    // Once a refusal is on its way, the connection's end that follows is no news.
+    private bool refused;
     private IOnlineSide? side;
     private CharacterPickScreen? pickScreen;
+    private YesNoPopup? leaveQuestion;
     private FightManager? fights;
 
     protected override void Created()
@@ -34,6 +38,8 @@ public sealed class OnlineMenuSceneManager : Component
             gameHost.OnClientConnected += ClientConnected;
             gameHost.OnClientDisconnected += ConnectionLost;
             gameHost.OnClientReady += ClientReady;
+            gameHost.OnClientOtherVersion += OtherVersion;
+            gameHost.OnClientRefused += RefusedByOther;
         }
         else
         {
@@ -41,6 +47,8 @@ public sealed class OnlineMenuSceneManager : Component
             gameClient.OnHostConnect += HostConnected;
             gameClient.OnHostDisconnect += ConnectionLost;
             gameClient.OnHostReady += HostReady;
+            gameClient.OnHostOtherVersion += OtherVersion;
+            gameClient.OnHostRefused += RefusedByOther;
         }
         side.Initialize();
         Log.Info(isHost ? "Host initialized." : "Client initialized.");
@@ -87,13 +95,48 @@ public sealed class OnlineMenuSceneManager : Component
     {
         yield return Wait.Until(() => Screens?.GetScreenOfType<CharacterPickScreen>() is not null);
         pickScreen = Screens!.GetScreenOfType<CharacterPickScreen>();
-        pickScreen!.OnBackButtonPress += PickBack;
+        // The host is asked before it leaves, on the pick screen; the one who joined leaves at once.
+        pickScreen!.onlineBackAsks = isHost;
+        pickScreen.OnBackButtonPress += PickBack;
         pickScreen.OnContinueButtonPress += PickContinue;
     }
 
-    private void ClientReady() => isClientReady = true;
+    // The other side's numbers are checked as they arrive: one this game does not have is refused on both sides.
+    private void ClientReady()
+    {
+        if (Refuse(gameHost!.RemoteCharacterId, stage: 0)) return;
+        isClientReady = true;
+    }
 
-    private void HostReady() => isHostReady = true;
+    private void HostReady()
+    {
+        if (Refuse(gameClient!.RemoteCharacterId, gameClient.StageId)) return;
+        isHostReady = true;
+    }
+
+    private bool Refuse(int fighter, int stage)
+    {
+        if (refused) return true;
+        if (CharacterManager.Instance.IsCharacterAvailable(fighter) && StageManager.Instance.GetGameStage(stage) is not null) return false;
+        Log.Warning($"[Online] The other side named fighter {fighter} and stage {stage}; this game does not have them all.");
+        side!.SendRefusal();
+        Leave("Popup.FightRefused.Unknown");
+        return true;
+    }
+
+    private void RefusedByOther()
+    {
+        if (refused) return;
+        Log.Warning("[Online] The other side's game refused the fight.");
+        Leave("Popup.FightRefused.ByOther");
+    }
+
+    private void Leave(string caption)
+    {
+        refused = true;
+        StopAllTasks();
+        OnlineExit.ShowMessageThenBackToOnline(Localization.GetString("Popup.FightRefused.Title"), Localization.GetString(caption));
+    }
 
     private void PickContinue(int characterIdentifier)
     {
@@ -122,14 +165,41 @@ public sealed class OnlineMenuSceneManager : Component
 
     private void FightFailed(string message) => OnlineExit.ShowMessageThenLeave("Error", message);
 
-    private void ConnectionLost() => OnlineExit.ShowConnectionLostThenLeave();
+    private void ConnectionLost()
+    {
+        if (!refused) OnlineExit.ShowConnectionLostThenLeave();
+    }
+
+    /// <summary>
+    /// Both sides say so. The host goes on waiting for a player it can fight (one message at a time, whoever
+    /// knocks); the joining side cannot play this host and leaves.
+    /// </summary>
+    private void OtherVersion()
+    {
+        var title = Localization.GetString("Popup.OtherVersion.Title");
+        var caption = Localization.GetString("Popup.OtherVersion.Caption");
+        if (!isHost)
+        {
+            OnlineExit.ShowMessageThenLeave(title, caption);
+            return;
+        }
+        if (PopupManager.Instance?.GetPopup<MessageBoxPopup>() is { IsActiveAndEnabled: true }) return;
+        OnlineExit.ShowMessage(title, caption);
+    }
 
     private void PickBack()
     {
         if (!isHost) return;
+        if (leaveQuestion.IsAlive() && !leaveQuestion!.closing) return;
         var popups = PopupManager.Instance;
         var question = popups.IsAlive() ? popups!.ShowPopup<YesNoPopup>() : null;
-        if (question is null) return;
+        if (question is null)
+        {
+            // Nobody to ask: back leaves, as it says.
+            OnlineExit.ToMainMenu();
+            return;
+        }
+        leaveQuestion = question;
         question.TitleText = Localization.GetString("Popup.LeaveOnline.Title");
         question.CaptionText = Localization.GetString("Popup.LeaveOnline.Caption");
         question.NegativeButtonText = Localization.GetString("UI.Button.Leave");
@@ -139,6 +209,8 @@ public sealed class OnlineMenuSceneManager : Component
 
     protected override void Destroyed()
     {
+        // The question lives on the popup canvas, which outlasts the scene: it has nothing left to ask about.
+        if (leaveQuestion.IsAlive() && !leaveQuestion!.closing) leaveQuestion.Close();
         if (!GameManager.HasInstance) return;
         if (fights.IsAlive())
         {
@@ -150,12 +222,16 @@ public sealed class OnlineMenuSceneManager : Component
             gameHost!.OnClientConnected -= ClientConnected;
             gameHost.OnClientDisconnected -= ConnectionLost;
             gameHost.OnClientReady -= ClientReady;
+            gameHost.OnClientOtherVersion -= OtherVersion;
+            gameHost.OnClientRefused -= RefusedByOther;
         }
         if (gameClient.IsAlive())
         {
             gameClient!.OnHostConnect -= HostConnected;
             gameClient.OnHostDisconnect -= ConnectionLost;
             gameClient.OnHostReady -= HostReady;
+            gameClient.OnHostOtherVersion -= OtherVersion;
+            gameClient.OnHostRefused -= RefusedByOther;
         }
         if (pickScreen.IsAlive())
         {

@@ -63,7 +63,9 @@ internal sealed class LanConnection
     {
         var header = new byte[LanFrame.HeaderSize];
         using var timeout = new CancellationTokenSource();
-        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, closing.Token);
+        using var greeting = new CancellationTokenSource();
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token, greeting.Token, closing.Token);
+        if (limits.GreetingTimeout is { } wait) greeting.CancelAfter(wait);
         string reason = "it ended";
         try
         {
@@ -89,6 +91,8 @@ internal sealed class LanConnection
                     break;
                 }
                 if (type == LanFrame.KeepAliveType) continue;
+                // Its first message is in: from here only silence ends the connection.
+                greeting.CancelAfter(Timeout.Infinite);
                 if (Interlocked.Increment(ref queuedMessages) > limits.MaxQueuedMessages
                     || Interlocked.Add(ref queuedBytes, payload.Length) > limits.MaxQueuedBytes)
                 {
@@ -97,6 +101,10 @@ internal sealed class LanConnection
                 }
                 inbox.Enqueue(new LanEvent(this, new LanMessage(Id, type, payload), null));
             }
+        }
+        catch (OperationCanceledException) when (greeting.IsCancellationRequested && !closing.IsCancellationRequested)
+        {
+            reason = "it sent no message in time";
         }
         catch (OperationCanceledException) when (timeout.IsCancellationRequested && !closing.IsCancellationRequested)
         {

@@ -14,6 +14,12 @@ public sealed record LanLimits
 
     public TimeSpan KeepAliveInterval { get; init; } = TimeSpan.FromSeconds(2);
 
+    /// <summary>
+    /// When set, a connection whose peer sends no message within this (keep-alives do not count) is closed: a
+    /// port scan or a peer that only keeps the line open cannot hold a place.
+    /// </summary>
+    public TimeSpan? GreetingTimeout { get; init; }
+
     /// <summary>Received but not yet delivered, per connection (the main thread takes them every frame).</summary>
     public int MaxQueuedMessages { get; init; } = 1024;
     public int MaxQueuedBytes { get; init; } = 1024 * 1024;

@@ -96,6 +96,12 @@ public sealed class LanServer : IDisposable
         if (connections.TryGetValue(connectionId, out var c)) c.Send(LanFrame.Encode(type, payload));
     }
 
+    /// <summary>Ends one connection; its type 33 notice follows with the reason.</summary>
+    public void Close(int connectionId, string reason)
+    {
+        if (connections.TryGetValue(connectionId, out var c)) c.Close(reason);
+    }
+
     public void SendTextToAll(ushort type, string text) => SendToAll(type, LanMessage.Text(text));
     public void SendIntegerToAll(ushort type, int value) => SendToAll(type, LanMessage.Integer(value));
 

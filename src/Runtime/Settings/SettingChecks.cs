@@ -25,9 +25,23 @@ public static class SettingChecks
         Uri.TryCreate(value, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
             ? null : "an http or https address";
 
-    /// <summary>A two-letter language code ("en", "es").</summary>
+    /// <summary>A two-letter code of a language that exists ("en", "es", "fr"; not "xx"), as a system could report it.</summary>
     public static string? Language(string value) =>
-        value.Length == 2 && value.All(char.IsAsciiLetter) ? null : "a two-letter language code such as en or es";
+        value.Length == 2 && value.All(char.IsAsciiLetter) && IsKnownLanguage(value) ? null : "a two-letter language code such as en or es";
+
+    private static bool IsKnownLanguage(string code)
+    {
+        try
+        {
+            // Only the cultures the system's tables define: any other two letters would make up a culture of their own.
+            var culture = CultureInfo.GetCultureInfo(code, predefinedOnly: true);
+            return culture.Name.Length > 0 && string.Equals(culture.TwoLetterISOLanguageName, code, StringComparison.OrdinalIgnoreCase);
+        }
+        catch (CultureNotFoundException)
+        {
+            return false;
+        }
+    }
 
     public static Func<string, string?> Whole(long min, long max) => value =>
         long.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max

@@ -2,6 +2,8 @@ using System.Xml.Linq;
 using DravikArena.Desktop.Automation;
 using DravikArena.Game;
 using DravikArena.Game.Core.Screens;
+using DravikArena.Game.Fights;
+using DravikArena.Game.Fights.Story;
 
 namespace DravikArena.Desktop.Tests.Automation;
 
@@ -33,14 +35,21 @@ public sealed class MenuRoadTests : FreshGameTest
         Assert.True(road.EndedOnMainScreen);
     }
 
-    [Fact]
-    public void The_story_script_wins_the_first_chapter_and_the_next_one_starts_by_itself()
+    /// <summary>From a fresh data folder, as the README runs it, on every stage the story may draw.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_story_script_wins_the_first_chapter_from_a_fresh_start_and_the_next_one_starts_by_itself(int stage)
     {
-        VeteranSave.Write(DataFolder);
-        var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/story.txt")));
+        Assert.Equal(5, DravikArena.Content.ContentLibrary.StageCount);
+        var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/story.txt")), stage);
 
         Assert.Equal(0, road.ExitCode);
         Assert.Equal(2, road.FightsEntered);
+        Assert.Equal([stage, stage], road.StagesFought);
         var save = XDocument.Load(Path.Combine(DataFolder, "savedData.xml"));
         Assert.Equal("1", save.Descendants("currentStoryChapter").First().Value);
     }
@@ -64,6 +73,7 @@ public sealed class MenuRoadTests : FreshGameTest
         Assert.Equal(0, road.ExitCode);
         Assert.True(road.EnergyAtFightStart > 0, "the fight scene was reached");
         Assert.Equal(FightMode.TrainingRoom, FightEngine.Config.gameMode);
+        Assert.Equal(road.EnergyAtFightStart, road.LowestEnergyInFight);
         Assert.True(road.EndedOnMainScreen);
         Assert.True(road.DifficultyOpenedAfterTheFight, "the main screen answered the keys after the fight");
         Assert.False(road.DifficultyOpenAtTheEnd, "Esc closed the difficulty choice");
@@ -84,7 +94,7 @@ public sealed class MenuRoadTests : FreshGameTest
         return (Read("currentEnergy"), Read("diamonds"));
     }
 
-    private RoadWatcher Run(string script)
+    private RoadWatcher Run(string script, int? storyStage = null)
     {
         var file = Path.Combine(folder.Path, "road.txt");
         File.WriteAllText(file, script);
@@ -92,7 +102,7 @@ public sealed class MenuRoadTests : FreshGameTest
         GameApp.Register();
         DesktopScenes.Register();
         using var runtime = Program.CreateRuntime(options);
-        var watcher = new RoadWatcher((ScriptRunner)Program.CreateDriver(runtime, options)!);
+        var watcher = new RoadWatcher((ScriptRunner)Program.CreateDriver(runtime, options)!) { StoryStage = storyStage };
         runtime.Logger.Add(watcher);
         watcher.ExitCode = HeadlessHost.Run(runtime, options, watcher);
         runtime.Logger.Remove(watcher);
@@ -105,7 +115,10 @@ public sealed class MenuRoadTests : FreshGameTest
         private int lastCountdown = int.MinValue;
         private bool inFight;
 
-        public int EnergyAtFightStart, DiamondsAtFightStart, Regenerated, FightsEntered;
+        public int EnergyAtFightStart, DiamondsAtFightStart, Regenerated, FightsEntered, LowestEnergyInFight = int.MaxValue;
+        /// <summary>The stage every story ladder draws, or the ladder's own draw when none.</summary>
+        public int? StoryStage;
+        public List<int> StagesFought = [];
         private string? lastScene;
         public bool Victory, EndedOnMainScreen, ComputerPlayedThePlayer, DifficultyOpenAtTheEnd, DifficultyOpenedAfterTheFight;
         public int ExitCode { get; set; }
@@ -114,12 +127,21 @@ public sealed class MenuRoadTests : FreshGameTest
 
         int IFrameDriver.ExitCode => script.ExitCode;
 
-        public void BeforeStep(GameRuntime runtime) => script.BeforeStep(runtime);
+        public void BeforeStep(GameRuntime runtime)
+        {
+            if (StoryStage is { } stage)
+                foreach (var ladder in runtime.FindAll<StoryProgressScreen>()) ladder.random = new FixedDraw(stage);
+            script.BeforeStep(runtime);
+        }
 
         public void AfterStep(GameRuntime runtime)
         {
             script.AfterStep(runtime);
-            if (runtime.ActiveSceneName != lastScene && runtime.ActiveSceneName == "DravikTrainingRoom") FightsEntered++;
+            if (runtime.ActiveSceneName != lastScene && runtime.ActiveSceneName == "DravikTrainingRoom")
+            {
+                FightsEntered++;
+                StagesFought.Add(FightManager.Instance.StageIdentifier);
+            }
             lastScene = runtime.ActiveSceneName;
             var record = GameManager.Instance.PersistentData;
             if (!inFight && runtime.ActiveSceneName == "DravikTrainingRoom")
@@ -132,6 +154,7 @@ public sealed class MenuRoadTests : FreshGameTest
             // Each refill of the timer winds its countdown back up.
             if (inFight && record.secondsToRechargeEnergy > lastCountdown) Regenerated++;
             if (inFight) lastCountdown = record.secondsToRechargeEnergy;
+            if (inFight) LowestEnergyInFight = Math.Min(LowestEnergyInFight, record.currentEnergy);
             EndedOnMainScreen = runtime.ActiveSceneName == "MainMenu" && runtime.FindAll<MainScreen>().Count > 0;
             DifficultyOpenAtTheEnd = runtime.FindAll<MainScreen>().Any(m => m.dificultyPanel is { ActiveSelf: true });
             if (inFight && DifficultyOpenAtTheEnd) DifficultyOpenedAfterTheFight = true;
@@ -145,5 +168,11 @@ public sealed class MenuRoadTests : FreshGameTest
             Victory = entry.Message.StartsWith("[BattleResult] Victory", StringComparison.Ordinal);
             ComputerPlayedThePlayer = FightEngine.Config.player1Computer;
         }
+    }
+
+    /// <summary>A draw that always comes out the same.</summary>
+    private sealed class FixedDraw(int value) : Random
+    {
+        public override int Next(int maxValue) => Math.Min(value, maxValue - 1);
     }
 }

@@ -39,16 +39,16 @@ public class EmbeddedContentTests : IDisposable
     }
 
     [Fact]
-    public void A_first_start_fills_the_cache_from_the_server_and_a_second_without_it_reaches_the_main_menu()
+    public void A_start_on_another_port_finds_every_stage_in_the_cache_and_removes_what_no_catalogue_names()
     {
         using var data = new TempFolder();
+        var ports = new[] { FreePort.Next(), FreePort.Next() };
         int stages;
-        List<string> uris;
-        using (var first = new TestRuntime(data.Path, freePort, logToFile: false))
+        Dictionary<string, DateTime> firstFiles;
+        using (var first = new TestRuntime(data.Path, Port(ports[0]), logToFile: false))
         {
             first.Runtime.MakeCurrent();
             stages = StageManager.Instance.GetAllStages().Count;
-            uris = StageManager.Instance.GetAllURIs();
             Assert.True(stages >= 1);
             var seen = new List<float>();
             first.LoadScene(SceneNames.Download);
@@ -59,22 +59,38 @@ public class EmbeddedContentTests : IDisposable
             }, patience);
             Assert.Equal("Login", first.Runtime.ActiveSceneName);
             Assert.Equal(Enumerable.Range(0, stages + 1).Select(k => (float)(k * 100 / stages)), seen);
-            Assert.Equal(uris.Select(DynamicAssetManager.CacheFileName).Order(), ContentFixtures.CacheFiles(first).Order());
+            Assert.Equal($"http://127.0.0.1:{ports[0]}", EmbeddedContentServer.Address);
+            firstFiles = CacheFiles(first);
+            // Named after the address as the catalogue writes it, not after the port it was served from.
+            var names = Enumerable.Range(0, stages).Select(i => DynamicAssetManager.CacheFileName(ContentPaths.StageBundleUri(i)));
+            Assert.Equal(names.Order(), firstFiles.Keys.Order());
             Assert.True(DynamicAssetManager.Instance.IsBundleCached(ContentPaths.StageBundleUri(0)));
         }
         EmbeddedContentServer.Stop();
         ContentFixtures.Reset();
+        // What an older build left: a bundle named after its server's port, and a file that is no bundle of ours.
+        var stale = DynamicAssetManager.CacheFileName($"http://127.0.0.1:{ports[0]}/stages/0.bundle");
+        File.WriteAllBytes(Path.Combine(data.Path, DynamicAssetManager.CacheFolderName, stale), [1, 2, 3]);
+        File.WriteAllText(Path.Combine(data.Path, DynamicAssetManager.CacheFolderName, "notes.txt"), "mine");
 
-        // The embedded server would start again on demand; an address where nothing listens stands for it being down.
-        var down = new Dictionary<string, string> { ["content-url"] = uris[0][..uris[0].IndexOf("/stages/", StringComparison.Ordinal)] };
-        using var second = new TestRuntime(data.Path, down, logToFile: false);
+        using var second = new TestRuntime(data.Path, Port(ports[1]), logToFile: false);
         second.Runtime.MakeCurrent();
         second.LoadScene(SceneNames.Download);
         second.RunUntilReal(() => second.Runtime.ActiveSceneName != SceneNames.Download, patience);
         Assert.Equal("Login", second.Runtime.ActiveSceneName);
         second.RunUntil(() => second.Runtime.ActiveSceneName == "MainMenu", 60 * 30);
         Assert.DoesNotContain(second.Capture.Messages(LogLevel.Warning), m => m.StartsWith("[DynamicAssetManager]"));
+        // Nothing fetched again: the same files, untouched; the stale one gone, the foreign one kept.
+        var secondFiles = CacheFiles(second);
+        Assert.True(secondFiles.Remove("notes.txt"));
+        Assert.Equal(firstFiles.OrderBy(f => f.Key), secondFiles.OrderBy(f => f.Key));
+        Assert.Equal($"http://127.0.0.1:{ports[1]}/stages/0.bundle", ContentAddress.Absolute(second.Runtime, ContentPaths.StageBundleUri(0)));
     }
+
+    private static Dictionary<string, string> Port(int port) => new() { [EmbeddedContentServer.PortSetting] = port.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+
+    private static Dictionary<string, DateTime> CacheFiles(TestRuntime t) =>
+        ContentFixtures.CacheFiles(t).ToDictionary(n => n, n => File.GetLastWriteTimeUtc(Path.Combine(t.DataFolder, DynamicAssetManager.CacheFolderName, n)));
 
     [Fact]
     public void Every_catalogue_definition_loads_from_the_embedded_server()

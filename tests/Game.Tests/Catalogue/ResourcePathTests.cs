@@ -53,6 +53,19 @@ public class ResourcePathTests
     }
 
     [Theory]
+    [InlineData("{content}/stages/0.bundle", "", "{content}/stages/0.bundle")]
+    [InlineData("{content}stages/0.bundle", "", "{content}/stages/0.bundle")]
+    [InlineData("http://elsewhere/0.bundle", "", "http://elsewhere/0.bundle")]
+    [InlineData("{content}/stages/0.bundle", "http://example.test:9/cdn/", "http://example.test:9/cdn/stages/0.bundle")]
+    [InlineData("http://elsewhere/0.bundle", "http://example.test:9/cdn", "http://elsewhere/0.bundle")]
+    public void The_cache_keeps_the_own_servers_bundles_under_the_catalogue_address_and_a_set_servers_under_the_full_one(string uri, string url, string expected)
+    {
+        using var t = new TestRuntime(settings: url.Length > 0 ? new() { ["content-url"] = url } : null, logToFile: false);
+        Assert.Equal(expected, ContentAddress.CacheKey(t.Runtime, uri));
+        Assert.Equal(DynamicAssetManager.CacheFileName(expected), DynamicAssetManager.CacheName(t.Runtime, uri));
+    }
+
+    [Theory]
     [InlineData("http://127.0.0.1:48620/stages/0.bundle", "67D80993806B654D2C48AA7B8252904D")]
     [InlineData("", "D41D8CD98F00B204E9800998ECF8427E")]
     public void The_cache_name_is_the_upper_case_md5_of_the_address(string uri, string name)

@@ -167,6 +167,24 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void Screenshots_taken_within_one_second_each_keep_their_own_file()
+    {
+        using var t = new TestRuntime();
+        byte shade = 0;
+        t.Runtime.ScreenCapture = () => new ScreenImage(DravikArena.Runtime.Imaging.Png.Encode(new byte[4 * 4 * 4].Select(_ => shade).ToArray(), 4, 4, 4), 320, 200);
+        for (shade = 1; shade <= 3; shade++)
+        {
+            GameManager.Instance.TakeScreenshot();
+            t.Step();
+        }
+
+        var files = Directory.GetFiles(t.PicturesFolder).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(3, files.Length);
+        Assert.All(files, f => Assert.Matches(new Regex(@"^Screenshot 320x200 \d{8}-\d{6}( [23])?\.png$"), Path.GetFileName(f)));
+        Assert.Equal(3, files.Select(f => Convert.ToBase64String(File.ReadAllBytes(f))).Distinct().Count());
+    }
+
+    [Fact]
     public void Delete_data_clears_preferences_but_not_the_save_and_exit_asks_the_runtime_to_quit()
     {
         using var t = new TestRuntime();

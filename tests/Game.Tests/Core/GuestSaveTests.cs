@@ -1,4 +1,5 @@
 using System.Text;
+using Strings = DravikArena.Game.Core.Localization.Localization;
 
 namespace DravikArena.Game.Tests.Core;
 
@@ -67,6 +68,7 @@ public sealed class GuestSaveTests
         GuestSave.LoadData();
 
         Assert.Equal((0, 0, 0, 1, 0), events.Counts);
+        Assert.Equal(0, t.Capture.Count("SavedGame Loaded Successfully"));
         Assert.False(File.Exists(SavePath(t)), why);
         var kept = Assert.Single(Directory.GetFiles(t.DataFolder, "savedData.xml.damaged-*"));
         Assert.Equal(contents, File.ReadAllBytes(kept));
@@ -93,6 +95,26 @@ public sealed class GuestSaveTests
     }
 
     [Fact]
+    public void A_save_larger_than_16_MiB_is_kept_aside_unread_even_when_it_is_well_formed()
+    {
+        using var t = new TestRuntime(logToFile: false);
+        using (var file = File.Create(SavePath(t)))
+        {
+            file.Write("<PersistentData><diamonds>7</diamonds><language>"u8);
+            file.Write(Enumerable.Repeat((byte)'x', (16 << 20) + 1).ToArray());
+            file.Write("</language></PersistentData>"u8);
+        }
+        long size = new FileInfo(SavePath(t)).Length;
+
+        GuestSave.LoadData();
+
+        var kept = Assert.Single(Directory.GetFiles(t.DataFolder, "savedData.xml.damaged-*"));
+        Assert.Equal(size, new FileInfo(kept).Length);
+        Assert.Contains("16 MiB", Assert.Single(t.Capture.Messages(LogLevel.Error)));
+        Assert.Equal(200, GameManager.Instance.PersistentData.diamonds);
+    }
+
+    [Fact]
     public void Two_damaged_files_in_one_second_are_both_kept()
     {
         using var t = new TestRuntime();
@@ -104,22 +126,84 @@ public sealed class GuestSaveTests
         Assert.Equal(2, Directory.GetFiles(t.DataFolder, "savedData.xml.damaged-*").Length);
     }
 
-    [Fact]
-    public void Failed_write_raises_the_error_and_keeps_the_record_in_memory()
+    /// <summary>Puts something in the save's way; the returned action takes it away again.</summary>
+    public static TheoryData<string> Obstacles => ["a folder where the save must be", "a file where the data folder must be"];
+
+    private static Action Block(TestRuntime t, string obstacle)
     {
-        using var t = new TestRuntime();
+        if (obstacle == "a folder where the save must be")
+        {
+            File.Delete(SavePath(t));
+            Directory.CreateDirectory(SavePath(t));
+            return () => Directory.Delete(SavePath(t));
+        }
+        var away = t.DataFolder + ".away";
+        Directory.Move(t.DataFolder, away);
+        File.WriteAllText(t.DataFolder, "in the way");
+        return () =>
+        {
+            File.Delete(t.DataFolder);
+            Directory.Move(away, t.DataFolder);
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void A_failed_write_is_logged_and_told_and_the_record_is_written_at_the_next_save(string obstacle)
+    {
+        using var t = new TestRuntime(logToFile: false);
         using var events = new SaveEvents();
-        // A folder where the file should be makes the final rename fail.
-        Directory.CreateDirectory(SavePath(t));
-        GameManager.Instance.PersistentData.diamonds = 5;
+        GuestSave.SaveData();
+        var unblock = Block(t, obstacle);
+        GameManager.Instance.PersistentData.diamonds = 205;
 
         GuestSave.SaveData();
 
-        Assert.Equal((0, 1, 0, 0, 0), events.Counts);
-        Assert.Equal(5, GameManager.Instance.PersistentData.diamonds);
+        Assert.Equal((1, 1, 0, 0, 0), events.Counts);
+        Assert.Equal(205, GameManager.Instance.PersistentData.diamonds);
+        var error = Assert.Single(t.Capture.Messages(LogLevel.Error));
+        Assert.Contains("could not be saved", error);
+        Assert.Contains(SavePath(t), error);
+        var (where, why) = Assert.NotNull(SaveFailureNotice.Untold);
+        Assert.Equal(SavePath(t), where);
+        Assert.NotEmpty(why);
+
+        unblock();
+        // Nothing half-written was left behind, and a save that was there keeps what it held.
         Assert.Empty(Directory.GetFiles(t.DataFolder, ".savedData.xml.*"));
-        Assert.Empty(t.Capture.Messages(LogLevel.Error));
+        if (File.Exists(SavePath(t))) Assert.Equal(200, SavedDiamonds(t));
+
+        GuestSave.SaveData();
+        Assert.Equal(205, SavedDiamonds(t));
+        Assert.Equal((2, 1, 0, 0, 0), events.Counts);
+        Assert.Null(SaveFailureNotice.Untold);
     }
+
+    public static TheoryData<Exception, string> SaveFailures => new()
+    {
+        { new IOException("No space left on device : '/home/player/.savedData.xml.1.2.tmp'", 28), "the disk is full" },
+        { new UnauthorizedAccessException("Access to the path '/home/player' is denied."), "the game may not write there" },
+        { new IOException("Is a directory : '/home/player/savedData.xml'", 21), "Is a directory" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SaveFailures))]
+    public void The_reason_a_save_failed_is_put_in_the_players_words_where_it_is_a_common_one(Exception error, string reason)
+    {
+        using var t = new TestRuntime(logToFile: false);
+        Strings.Initialize();
+        try
+        {
+            Assert.Equal(reason, SaveFailureNotice.Reason(error).ToString());
+        }
+        finally
+        {
+            Strings.ResetState();
+        }
+    }
+
+    private static int SavedDiamonds(TestRuntime t) =>
+        ((PersistentData)OWSerializer.DeserializeXML(File.ReadAllBytes(SavePath(t)), typeof(PersistentData))!).diamonds;
 
     [Fact]
     public void Leftovers_of_an_interrupted_save_are_removed_at_load()

@@ -78,18 +78,25 @@ public sealed class StartUpTests
         Assert.Single(Directory.GetFiles(t.DataFolder, "savedData.xml.damaged-*"));
     }
 
-    [Fact]
-    public void A_damaged_save_is_told_once_on_the_title_screen()
+    [Theory]
+    [InlineData("savedData.xml", "<PersistentData><diamonds>many</diamonds></PersistentData>", "Progress could not be read",
+        "Your saved progress could not be read. It was kept as {0} and a new game has started.")]
+    [InlineData("preferences.json", "{\"strings\": {\"Controls\": 5}}", "Settings could not be read",
+        "Your settings and controls could not be read. They were kept as {0} and the defaults are used.")]
+    public void A_damaged_save_or_preference_file_is_told_once_on_the_title_screen(string file, string contents, string title, string caption)
     {
-        using var t = new TestRuntime();
-        File.WriteAllText(Path.Combine(t.DataFolder, "savedData.xml"), "<PersistentData><diamonds>many</diamonds></PersistentData>");
+        using var folder = new TempFolder();
+        File.WriteAllText(Path.Combine(folder.Path, file), contents);
+        using var t = new TestRuntime(folder.Path);
         t.LoadScene(SceneNames.Login);
         t.RunUntil(() => PopupManager.Instance?.GetPopup<MessageBoxPopup>() is not null, 3000);
-        var kept = Assert.Single(Directory.GetFiles(t.DataFolder, "savedData.xml.damaged-*"));
+        var kept = Assert.Single(Directory.GetFiles(t.DataFolder, file + ".damaged-*"));
         var box = PopupManager.Instance!.GetPopup<MessageBoxPopup>()!;
-        Assert.Equal("Progress could not be read", box.TitleText);
-        Assert.Equal($"Your saved progress could not be read. It was kept as {kept} and a new game has started.", box.CaptionText);
+        Assert.Equal(title, box.TitleText);
+        Assert.Equal(string.Format(caption, kept), box.CaptionText);
+        Assert.Single(t.Runtime.FindAll<MessageBoxPopup>());
         Assert.Null(DamagedSaveNotice.Untold);
+        Assert.Null(DamagedPreferencesNotice.Untold);
     }
 
     [Fact]

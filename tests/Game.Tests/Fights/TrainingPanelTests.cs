@@ -1,8 +1,9 @@
+using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Fights.Training;
 
 namespace DravikArena.Game.Tests.Fights;
 
-/// <summary>The training room's panel answers a press in the frame that reads it, as the fighter does.</summary>
+/// <summary>The training room's panel answers a press in the frame that reads it, as the fighter does, and keeps to its place.</summary>
 [Collection("Static state")]
 public sealed class TrainingPanelTests : FightSceneTest
 {
@@ -30,5 +31,37 @@ public sealed class TrainingPanelTests : FightSceneTest
             var move = fight.Sim.Data(0).moves[fight.Sim.Fighter(0).moveIndex].source.moveName;
             Assert.Contains(move, panel.frameDataText!.Text);
         }
+    }
+
+    [Fact]
+    public void The_input_list_stays_inside_its_panel_and_the_panel_gives_way_to_the_pause_popup()
+    {
+        using var t = NewRuntime();
+        FightFixtures.StartFight(t, GamePlayMode.Practice);
+        var fight = FightEngine.Fight!;
+        t.RunUntil(() => fight.Sim.State.phase == FightPhase.Fighting, 60 * 10);
+        var panel = t.Runtime.FindAll<TrainingPanel>().Single();
+        // A full list: every entry a different input from the one before.
+        var room = fight.Training!;
+        for (int i = 0; i < InputHistory.Length; i++) room.Inputs.Add(i % 2 == 0 ? FightInput.Right | FightInput.Punch : FightInput.Left);
+        t.StepFrames(5);
+
+        var label = panel.inputsText!;
+        t.Ui().Refresh();
+        var box = label.Owner.Rect!.Size;
+        Assert.True(label.PreferredHeightFor(box.X) <= box.Y + 0.5f, $"{label.Text.Split('\n').Length} lines overflow a box {box.Y} high");
+        var all = TrainingPanel.Inputs(room.Inputs).Split('\n');
+        var shown = label.Text.Split('\n');
+        Assert.InRange(shown.Length, 6, all.Length - 1);
+        // Newest first; the newest one's ticks count up between refreshes.
+        Assert.Equal(all.Skip(1).Take(shown.Length - 1), shown.Skip(1));
+
+        FightEngine.PauseGame(true);
+        t.StepFrames(2);
+        var pause = PopupManager.Instance!.GetPopup<PauseGamePopup>()!;
+        Assert.False(panel.panel!.ActiveInHierarchy);
+        pause.Close();
+        t.StepFrames(2);
+        Assert.True(panel.panel.ActiveInHierarchy);
     }
 }

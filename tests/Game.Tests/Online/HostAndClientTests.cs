@@ -56,18 +56,18 @@ public sealed class HostAndClientTests : IDisposable
         f.Until(() => heard.Count == 1, peer.Deliver);
         Assert.Equal("2;0", heard[0]);
 
-        // A stranger who knocks second is not listened to.
-        var strangerHeard = new List<string>();
-        using var stranger = f.PeerClient(strangerHeard);
-        bool strangerIn = false;
-        stranger.RegisterHandler(LanFrame.ConnectedType, _ => strangerIn = true);
-        f.Until(() => strangerIn && stranger.IsConnected, () => { peer.Deliver(); stranger.Deliver(); });
-        stranger.SendInteger(100, 9);
+        // A second player who greets is let go: only the first one plays.
+        var secondHeard = new List<string>();
+        using var second = f.PeerClient(secondHeard);
+        bool secondIn = false, secondOut = false;
+        second.RegisterHandler(LanFrame.ConnectedType, _ => { secondIn = true; second.SendText(OnlineGreeting.Type, OnlineGreeting.Text(OnlineGreeting.Fingerprint())); });
+        second.RegisterHandler(LanFrame.DisconnectedType, _ => secondOut = true);
+        f.Until(() => secondIn && secondOut, () => { peer.Deliver(); second.Deliver(); });
         peer.SendInteger(100, 1);
-        f.Until(() => ready == 4, () => { peer.Deliver(); stranger.Deliver(); });
-        f.T.StepFrames(5);
+        f.Until(() => ready == 4, peer.Deliver);
         Assert.Equal(1, host.RemoteCharacterId);
         Assert.Equal(1, connected);
+        Assert.True(peer.IsConnected);
 
         host.Deinitialize();
         Assert.False(host.IsActive);
@@ -88,6 +88,8 @@ public sealed class HostAndClientTests : IDisposable
         Assert.True(server.Listen(System.Net.IPAddress.Loopback, f.GamePort));
         int received = -1;
         server.RegisterHandler(100, m => m.TryReadInteger(out received));
+        var greeting = OnlineGreeting.Text(OnlineGreeting.Fingerprint());
+        server.RegisterHandler(OnlineGreeting.Type, m => server.SendTo(m.ConnectionId, OnlineGreeting.Type, LanMessage.Text(greeting)));
         var broadcaster = f.T.NewObject("Other machine").AddComponent<LanDiscovery>(d =>
         {
             d.broadcastPort = f.DiscoveryPort;
@@ -118,5 +120,53 @@ public sealed class HostAndClientTests : IDisposable
         client.Deinitialize();
         Assert.False(client.networkDiscovery.IsRunning);
         Assert.True(client.HostIsReady); // kept into the next game
+    }
+
+    public static TheoryData<string, string> Strangers => new()
+    {
+        // what knocks on the host's port first, why the host lets it go
+        { "connects and closes", "it ended" },
+        { "sends only keep-alives", "it sent no message in time" },
+        { "says nothing", "it sent no message in time" },
+        { "speaks before greeting", "it spoke before greeting" },
+        { "greets with another mark", "it did not greet as this game does" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Strangers))]
+    public void A_stranger_is_let_go_the_broadcast_goes_on_and_the_player_who_greets_gets_the_seat(string stranger, string reason)
+    {
+        var host = GameManager.Instance.GameHost;
+        int connected = 0;
+        host.OnClientConnected += () => connected++;
+        host.Initialize();
+
+        using var raw = new System.Net.Sockets.TcpClient();
+        raw.Connect(System.Net.IPAddress.Loopback, f.GamePort);
+        var stream = raw.GetStream();
+        switch (stranger)
+        {
+            case "connects and closes": raw.Close(); break;
+            case "speaks before greeting": stream.Write(LanFrame.Encode(100, LanMessage.Integer(4))); break;
+            case "greets with another mark": stream.Write(LanFrame.Encode(OnlineGreeting.Type, LanMessage.Text("Fighter;1;0000000000000000"))); break;
+        }
+        var nextKeepAlive = TimeSpan.Zero;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        f.Until(() => f.T.Capture.Entries.Any(e => e.Message.StartsWith("LAN server: connection 1 ", StringComparison.Ordinal) && e.Message.EndsWith($"closed: {reason}.", StringComparison.Ordinal)), () =>
+        {
+            // A keep-alive every half second, well within the line's own silence limit.
+            if (stranger != "sends only keep-alives" || watch.Elapsed < nextKeepAlive) return;
+            nextKeepAlive = watch.Elapsed + TimeSpan.FromMilliseconds(500);
+            try { stream.Write(LanFrame.Encode(LanFrame.KeepAliveType, [])); }
+            catch (IOException) { }
+        }, seconds: 15);
+        Assert.Equal(0, connected);
+        Assert.True(host.networkDiscovery!.IsServer);
+        Assert.DoesNotContain(f.T.Capture.Entries, e => e.Message.Contains("has joined"));
+
+        using var peer = f.PeerClient([]);
+        f.Until(() => connected == 1, peer.Deliver);
+        Assert.False(host.networkDiscovery.IsRunning);
+        host.Deinitialize();
     }
 }

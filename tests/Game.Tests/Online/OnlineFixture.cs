@@ -2,6 +2,7 @@ using DravikArena.Content.Server;
 using DravikArena.Game.Core.Audio;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Menus.Pick;
+using DravikArena.Game.Online;
 using DravikArena.Runtime.Lan;
 
 namespace DravikArena.Game.Tests.Online;
@@ -52,11 +53,17 @@ public sealed class OnlineFixture : IDisposable
         EmbeddedContentServer.Stop();
     }
 
-    /// <summary>The other machine's client, connected to this game's host.</summary>
-    public LanClient PeerClient(List<string> heard)
+    /// <summary>
+    /// The other machine's client, connected to this game's host; it greets as this build does (or with the
+    /// fingerprint given) and keeps what the host greets back with in <paramref name="greetings"/>.
+    /// </summary>
+    public LanClient PeerClient(List<string> heard, ulong? fingerprint = null, List<string>? greetings = null)
     {
         var peer = new LanClient(runtime: null);
+        var text = OnlineGreeting.Text(fingerprint ?? OnlineGreeting.Fingerprint());
+        peer.RegisterHandler(LanFrame.ConnectedType, _ => peer.SendText(OnlineGreeting.Type, text));
         peer.RegisterHandler(100, m => { if (m.TryReadText(out var s)) heard.Add(s); });
+        peer.RegisterHandler(OnlineGreeting.Type, m => { if (m.TryReadText(out var s)) greetings?.Add(s); });
         peer.Connect("127.0.0.1", GamePort);
         return peer;
     }

@@ -33,6 +33,26 @@ public class LanTests
     }
 
     [Fact]
+    public void With_a_greeting_time_out_a_peer_that_only_keeps_the_line_open_is_closed_and_one_that_speaks_stays()
+    {
+        using var host = new LanHost(Quick with { GreetingTimeout = TimeSpan.FromMilliseconds(600) });
+        host.Good.SendText(100, "hello");
+        using var raw = host.Raw();
+        host.Pump(() => host.Opened.Count == 2);
+        var end = DateTime.UtcNow.AddSeconds(3);
+        // Keep-alives well within the read time-out: only the greeting time-out can end this one.
+        while (host.Closed.Count == 0 && DateTime.UtcNow < end)
+        {
+            try { raw.Send(LanFrame.Encode(LanFrame.KeepAliveType, [])); }
+            catch (SocketException) { }
+            host.Server.Deliver();
+            Thread.Sleep(100);
+        }
+        Assert.Equal([2], host.Closed);
+        host.AssertGoodClientPlays("still here");
+    }
+
+    [Fact]
     public void Messages_arrive_during_the_runtimes_frame()
     {
         using var t = new TestRuntime();

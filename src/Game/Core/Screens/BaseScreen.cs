@@ -21,6 +21,8 @@ public class BaseScreen : Component
             canvasGroup.BlocksRaycasts = true;
         }
         OnShow();
+        // A save that failed since the last screen is told on this one.
+        SaveFailureNotice.TellIfPending();
     }
 
     public void Hide()

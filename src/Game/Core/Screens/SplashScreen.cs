@@ -5,6 +5,10 @@ public class SplashScreen : BaseScreen
 {
     public void OnTap() => ScreenManager.Instance?.ShowScreen<MainScreen>();
 
-    /// <summary>The title screen tells of a save that could not be read, once.</summary>
-    public override void OnShow() => DamagedSaveNotice.TellIfPending();
+    /// <summary>The title screen tells of a save or preferences that could not be read, once.</summary>
+    public override void OnShow()
+    {
+        DamagedSaveNotice.TellIfPending();
+        DamagedPreferencesNotice.TellIfPending();
+    }
 }

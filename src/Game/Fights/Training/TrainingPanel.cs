@@ -4,7 +4,8 @@ namespace DravikArena.Game.Fights.Training;
 
 /// <summary>
 /// The training room's panel: the dummy's behaviour and the computer's level, position reset, the box overlay,
-/// player 1's last inputs and the frame data of its last move. Shown only while a training fight runs.
+/// player 1's last inputs and the frame data of its last move. Shown only while a training fight runs and is not
+/// paused, so the pause popup and what it opens stand alone.
 /// </summary>
 public sealed class TrainingPanel : Component
 {
@@ -15,6 +16,7 @@ public sealed class TrainingPanel : Component
     private static readonly TrainingDummy[] dummies = Enum.GetValues<TrainingDummy>();
     private DificultyLevel level = DificultyLevel.Medium;
     private int refresh;
+    private bool announced;
     // What the labels show now, to tell a new input or reading from the held ticks counting up.
     private int shownCount = -1;
     private FightInput shownNewest;
@@ -55,12 +57,14 @@ public sealed class TrainingPanel : Component
     protected override void Frame()
     {
         var room = Room;
-        if (panel is not null && panel.ActiveSelf != (room is not null))
+        bool shown = room is not null && !FightEngine.IsPaused;
+        if (panel is not null && panel.ActiveSelf != shown) panel.SetActive(shown);
+        if (room is not null && !announced)
         {
-            panel.SetActive(room is not null);
-            if (room is not null) Log.Info("[TrainingPanel] The training room is open.");
+            announced = true;
+            Log.Info("[TrainingPanel] The training room is open.");
         }
-        if (room is null) return;
+        if (room is null || !shown) return;
         // A new input or a new reading shows on the frame that reads it; the held ticks count up every fourth frame.
         bool news = room.Inputs.Count != shownCount || room.Inputs.Count > 0 && room.Inputs[0].input != shownNewest || room.FrameData.Last != shownReading;
         if (!news && ++refresh % 4 != 0) return;
@@ -73,11 +77,28 @@ public sealed class TrainingPanel : Component
         if (levelLabel is not null) levelLabel.Text = Localization.GetStringFormatted("Training.Level", (object)Localization.GetString("Dificulty." + level));
         levelButton?.SetActive(room.Dummy == TrainingDummy.Computer);
         if (boxesLabel is not null) boxesLabel.Text = Localization.GetString(room.ShowBoxes ? "Training.Boxes.On" : "Training.Boxes.Off");
-        if (inputsText is not null) inputsText.Text = Inputs(room.Inputs);
+        if (inputsText is not null)
+        {
+            inputsText.Text = Inputs(room.Inputs);
+            KeepInside(inputsText);
+        }
         if (frameDataText is not null) frameDataText.Text = FrameData(room.FrameData.Last);
         shownCount = room.Inputs.Count;
         shownNewest = room.Inputs.Count > 0 ? room.Inputs[0].input : FightInput.None;
         shownReading = room.FrameData.Last;
+    }
+
+    /// <summary>Drops the oldest lines that do not fit the label's box: the list stays within its panel.</summary>
+    public static void KeepInside(Label label)
+    {
+        if (label.Owner.Rect is not { IsResolved: true } rect) return;
+        var size = rect.Size;
+        var text = label.Text;
+        while (label.PreferredHeightFor(size.X) > size.Y + 0.5f && text.LastIndexOf('\n') is var cut and > 0)
+        {
+            text = text[..cut];
+            label.Text = text;
+        }
     }
 
     public static string Inputs(InputHistory history)

@@ -43,6 +43,11 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     public Button? onlineReadyButton;
     /// <summary>Online: a fighter has been picked (and sent to the other side) since the screen opened.</summary>
     public bool hasOnlinePick;
+    /// <summary>
+    /// Online: back only tells the listeners, which ask whether to leave and leave themselves; the screen stays
+    /// up meanwhile, so staying keeps the game.
+    /// </summary>
+    public bool onlineBackAsks;
 
     /// <summary>The fighter grid and the stage panel; the "Next" state shows one or the other.</summary>
     public SceneObject? gridPanel, stagePanel;
@@ -168,6 +173,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
             : Localization.GetString("GameMode.Arcade");
         if (mode == GamePlayMode.Online) text = Localization.GetString("GameMode.Online");
         if (mode == GamePlayMode.LocalVersus) text = Localization.GetString("GameMode.LocalVersus");
+        if (mode == GamePlayMode.Practice) text = Localization.GetString("Training.Title");
         if (title is not null) title.Text = text;
     }
 
@@ -412,7 +418,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
 
     public void OnClickGoFight()
     {
-        if (GameManager.Instance.PersistentData.currentEnergy <= 0)
+        if (GameManager.Instance.gameMode.CostsEnergy() && GameManager.Instance.PersistentData.currentEnergy <= 0)
         {
             PopupManager.Instance?.ShowPopup<Economy.NotEnoughtEnergyPopUp>();
             return;
@@ -455,6 +461,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
         OnBackButtonPress();
         if (GameManager.Instance.gameMode == GamePlayMode.Online)
         {
+            if (onlineBackAsks) return;
             PickOutside.LeaveOnline();
             Runtime.LoadScene(SceneNames.MainMenu);
             return;

@@ -107,6 +107,36 @@ public class BattleResultRoadTests : FightSceneTest
     }
 
     [Fact]
+    public void A_save_that_fails_at_the_end_of_a_paying_fight_is_told_on_the_next_screen_and_written_at_the_next_save()
+    {
+        using var t = new TestRuntime(settings: freePort, logToFile: false);
+        var record = StartFight(t, GamePlayMode.Versus, DificultyLevel.Hard);
+        int diamondsBefore = record.diamonds;
+        // Something where the save must go: the write cannot land, however privileged the player is.
+        File.Delete(GuestSave.FilePath);
+        Directory.CreateDirectory(GuestSave.FilePath);
+
+        var (_, popup) = FinishFight(t, playerWins: true, new Counts());
+        Assert.Contains(t.Capture.Messages(LogLevel.Info), m => m.Contains("+15 diamonds"));
+        Assert.Contains(t.Capture.Messages(LogLevel.Error), m => m.Contains("could not be saved") && m.Contains(GuestSave.FilePath));
+        Assert.Null(PopupManager.Instance!.GetPopup<MessageBoxPopup>());
+
+        popup.OnExitButtonClicked();
+        t.RunUntil(() => PopupManager.Instance?.GetPopup<MessageBoxPopup>() is not null, 600);
+        Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
+        var box = PopupManager.Instance!.GetPopup<MessageBoxPopup>()!;
+        Assert.Equal("Progress could not be saved", box.TitleText);
+        Assert.StartsWith($"Your progress could not be saved to {GuestSave.FilePath} (", box.CaptionText);
+        Assert.EndsWith("). It is kept and saved again next time.", box.CaptionText);
+        Assert.Equal(diamondsBefore + 15, record.diamonds);
+
+        Directory.Delete(GuestSave.FilePath);
+        GuestSave.SaveData();
+        var saved = (PersistentData)OWSerializer.DeserializeXML(File.ReadAllBytes(GuestSave.FilePath), typeof(PersistentData))!;
+        Assert.Equal(diamondsBefore + 15, saved.diamonds);
+    }
+
+    [Fact]
     public void A_rematch_in_the_same_scene_counts_afresh_and_pays_again()
     {
         using var t = new TestRuntime(settings: freePort, logToFile: false);

@@ -126,6 +126,37 @@ public sealed class CharacterPickScreenTests : IDisposable
         Assert.Equal(SceneNames.MainMenu, f.T.Runtime.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData(GamePlayMode.Versus, "Arcade")]
+    [InlineData(GamePlayMode.Practice, "Training")]
+    [InlineData(GamePlayMode.LocalVersus, "Two players")]
+    [InlineData(GamePlayMode.Online, "Online")]
+    public void The_pick_screen_is_titled_after_its_mode(GamePlayMode mode, string title)
+    {
+        var screen = f.Open<CharacterPickScreen>(mode);
+        Assert.Equal(title, screen.title!.Text);
+    }
+
+    [Theory]
+    [InlineData(GamePlayMode.Practice)]
+    [InlineData(GamePlayMode.LocalVersus)]
+    public void A_fight_that_costs_no_energy_starts_with_none_left_and_leaves_none_spent(GamePlayMode mode)
+    {
+        f.Open<CharacterPickScreen>(mode);
+        f.Record.currentEnergy = 0;
+        f.T.Click("CharacterButton");
+        f.T.Click("CharacterButton");
+        f.T.StepSeconds(2.7);
+
+        f.T.Click("FightButton");
+        f.T.RunUntilReal(() => f.Popups.HasPopup<NotEnoughtEnergyPopUp>()
+            || FightEngine.Fight.IsAlive() && FightEngine.Fight!.Sim.State.phase == Dravik.FightPhase.Fighting, FightFixtures.Patience);
+
+        Assert.False(f.Popups.HasPopup<NotEnoughtEnergyPopUp>());
+        Assert.Equal(SceneNames.DravikTrainingRoom, f.T.Runtime.ActiveSceneName);
+        Assert.Equal(0, f.Record.currentEnergy);
+    }
+
     [Fact]
     public void A_fight_that_cannot_be_prepared_says_why_and_leads_back_without_a_loading_overlay()
     {
