@@ -1,3 +1,4 @@
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Scenes;
@@ -17,6 +18,8 @@ public sealed class OnlineMenuSceneManager : Component
     public bool isClientReady;
 
     private bool isHost;
+    // Once a refusal is on its way, the connection's end that follows is no news.
+    private bool refused;
     private IOnlineSide? side;
     private CharacterPickScreen? pickScreen;
     private YesNoPopup? leaveQuestion;
@@ -37,6 +40,7 @@ public sealed class OnlineMenuSceneManager : Component
             gameHost.OnClientDisconnected += ConnectionLost;
             gameHost.OnClientReady += ClientReady;
             gameHost.OnClientOtherVersion += OtherVersion;
+            gameHost.OnClientRefused += RefusedByOther;
         }
         else
         {
@@ -45,6 +49,7 @@ public sealed class OnlineMenuSceneManager : Component
             gameClient.OnHostDisconnect += ConnectionLost;
             gameClient.OnHostReady += HostReady;
             gameClient.OnHostOtherVersion += OtherVersion;
+            gameClient.OnHostRefused += RefusedByOther;
         }
         side.Initialize();
         Log.Info(isHost ? "Host initialized." : "Client initialized.");
@@ -103,9 +108,42 @@ public sealed class OnlineMenuSceneManager : Component
         pick.OnContinueButtonPress += PickContinue;
     }
 
-    private void ClientReady() => isClientReady = true;
+    // The other side's numbers are checked as they arrive: one this game does not have is refused on both sides.
+    private void ClientReady()
+    {
+        if (Refuse(gameHost!.RemoteCharacterId, stage: 0)) return;
+        isClientReady = true;
+    }
 
-    private void HostReady() => isHostReady = true;
+    private void HostReady()
+    {
+        if (Refuse(gameClient!.RemoteCharacterId, gameClient.StageId)) return;
+        isHostReady = true;
+    }
+
+    private bool Refuse(int fighter, int stage)
+    {
+        if (refused) return true;
+        if (CharacterManager.Instance.IsCharacterAvailable(fighter) && StageManager.Instance.GetGameStage(stage) is not null) return false;
+        Log.Warning($"[Online] The other side named fighter {fighter} and stage {stage}; this game does not have them all.");
+        side!.SendRefusal();
+        Leave("Popup.FightRefused.Unknown");
+        return true;
+    }
+
+    private void RefusedByOther()
+    {
+        if (refused) return;
+        Log.Warning("[Online] The other side's game refused the fight.");
+        Leave("Popup.FightRefused.ByOther");
+    }
+
+    private void Leave(string caption)
+    {
+        refused = true;
+        StopAllTasks();
+        OnlineExit.ShowMessageThenBackToOnline(Localization.GetString("Popup.FightRefused.Title"), Localization.GetString(caption));
+    }
 
     private void PickContinue(int characterIdentifier)
     {
@@ -134,7 +172,10 @@ public sealed class OnlineMenuSceneManager : Component
 
     private void FightFailed(string message) => OnlineExit.ShowMessageThenLeave("Error", message);
 
-    private void ConnectionLost() => OnlineExit.ShowConnectionLostThenLeave();
+    private void ConnectionLost()
+    {
+        if (!refused) OnlineExit.ShowConnectionLostThenLeave();
+    }
 
     /// <summary>
     /// Both sides say so. The host goes on waiting for a player it can fight (one message at a time, whoever
@@ -192,6 +233,7 @@ public sealed class OnlineMenuSceneManager : Component
             gameHost.OnClientDisconnected -= ConnectionLost;
             gameHost.OnClientReady -= ClientReady;
             gameHost.OnClientOtherVersion -= OtherVersion;
+            gameHost.OnClientRefused -= RefusedByOther;
         }
         if (gameClient.IsAlive())
         {
@@ -199,6 +241,7 @@ public sealed class OnlineMenuSceneManager : Component
             gameClient.OnHostDisconnect -= ConnectionLost;
             gameClient.OnHostReady -= HostReady;
             gameClient.OnHostOtherVersion -= OtherVersion;
+            gameClient.OnHostRefused -= RefusedByOther;
         }
         if (pickScreen.IsAlive())
         {

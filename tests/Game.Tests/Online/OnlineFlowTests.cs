@@ -221,21 +221,8 @@ public sealed class OnlineFlowTests : IDisposable
             return;
         }
         OpenOnlineMenu(host: false);
-        // The other machine: a host of another version on the game port, found by its broadcast.
-        using var server = new LanServer(runtime: null);
-        Assert.True(server.Listen(System.Net.IPAddress.Loopback, f.GamePort));
         string? heard = null;
-        server.RegisterHandler(OnlineGreeting.Type, m =>
-        {
-            m.TryReadText(out heard);
-            server.SendTo(m.ConnectionId, OnlineGreeting.Type, LanMessage.Text(OnlineGreeting.Text(other)));
-        });
-        T.NewObject("Other machine").AddComponent<LanDiscovery>(d =>
-        {
-            d.broadcastPort = f.DiscoveryPort;
-            d.broadcastAddress = "127.0.0.1";
-            d.broadcastInterval = 100;
-        }).StartAsServer();
+        using var server = OtherHost(other, m => m.TryReadText(out heard));
         f.Until(() => Message is not null, server.Deliver);
         Assert.Equal(OnlineGreeting.Text(mine), heard);
         Assert.Equal(caption, Message!.CaptionText);
@@ -243,5 +230,87 @@ public sealed class OnlineFlowTests : IDisposable
         Message.Accept();
         T.RunUntil(() => T.Runtime.ActiveSceneName == SceneNames.MainMenu, 300);
         Assert.Null(GameManager.Instance.GameClient.networkClient);
+    }
+
+    /// <summary>
+    /// The other machine as a host on the game port, found by its broadcast: it greets back with the fingerprint
+    /// given and hands every other message it hears to <paramref name="heard"/>.
+    /// </summary>
+    private LanServer OtherHost(ulong fingerprint, Action<LanMessage> heard)
+    {
+        var server = new LanServer(runtime: null);
+        Assert.True(server.Listen(System.Net.IPAddress.Loopback, f.GamePort));
+        server.RegisterHandler(OnlineGreeting.Type, m =>
+        {
+            heard(m);
+            server.SendTo(m.ConnectionId, OnlineGreeting.Type, LanMessage.Text(OnlineGreeting.Text(fingerprint)));
+        });
+        server.RegisterHandler(OnlineMessages.Game, heard);
+        server.RegisterHandler(OnlineMessages.Refused, heard);
+        T.NewObject("Other machine").AddComponent<LanDiscovery>(d =>
+        {
+            d.broadcastPort = f.DiscoveryPort;
+            d.broadcastAddress = "127.0.0.1";
+            d.broadcastInterval = 100;
+        }).StartAsServer();
+        return server;
+    }
+
+    public static TheoryData<bool, string, string> UnknownNumbers => new()
+    {
+        // this game hosts, what the other side sends (a fighter; "fighter;stage"; or its refusal), what this game says
+        { true, "99", "The other player named a fighter or stage this game does not have." },
+        { false, "99;99", "The other player named a fighter or stage this game does not have." },
+        { false, "0;99", "The other player named a fighter or stage this game does not have." },
+        { true, "refused", "The other player's game does not have the fighter or stage this game named." },
+        { false, "refused", "The other player's game does not have the fighter or stage this game named." },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownNumbers))]
+    public void A_fighter_or_stage_this_game_lacks_is_refused_on_both_sides_and_both_go_back_to_the_online_choice(bool thisGameHosts, string sent, string caption)
+    {
+        var refusals = 0;
+        Action deliver;
+        LanServer? server = null;
+        if (thisGameHosts)
+        {
+            OpenOnlineMenu(host: true);
+            PeerJoins();
+            peer!.RegisterHandler(OnlineMessages.Refused, _ => refusals++);
+            deliver = peer.Deliver;
+            if (sent == "refused") peer.Send(OnlineMessages.Refused, []);
+            else peer.SendInteger(OnlineMessages.Game, int.Parse(sent, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            OpenOnlineMenu(host: false);
+            int connection = -1;
+            server = OtherHost(OnlineGreeting.Fingerprint(), m =>
+            {
+                connection = m.ConnectionId;
+                if (m.Type == OnlineMessages.Refused) refusals++;
+            });
+            deliver = server.Deliver;
+            f.Until(() => connection > 0 && ScreenManager.Instance?.CurrentScreen is CharacterPickScreen, deliver);
+            if (sent == "refused") server.SendTo(connection, OnlineMessages.Refused, []);
+            else server.SendTo(connection, OnlineMessages.Game, LanMessage.Text(sent));
+        }
+        using (server)
+        {
+            f.Until(() => Message is not null, deliver);
+            Assert.Equal(("Fight refused", caption), (Message!.TitleText, Message.CaptionText));
+            // This game's refusal reaches the other side, which then says so too; a refusal heard is not answered.
+            f.Until(() => refusals == (sent == "refused" ? 0 : 1), deliver);
+            Assert.DoesNotContain(T.Capture.Messages(LogLevel.Error), m => m.Contains("Exception"));
+            Message.Accept();
+            T.RunUntil(() => T.Runtime.ActiveSceneName == SceneNames.MainMenu && PopupManager.Instance?.GetPopup<OnlineModePopup>() is not null, 600);
+            // The other side's end of the connection that follows is no news.
+            deliver();
+            T.StepSeconds(1);
+            Assert.Null(Message);
+            Assert.False(GameManager.Instance.GameHost.IsActive);
+            Assert.Null(GameManager.Instance.GameClient.networkClient);
+        }
     }
 }
