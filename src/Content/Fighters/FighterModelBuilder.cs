@@ -13,29 +13,30 @@ public sealed class FighterModelBuilder
     private readonly RigLayout rig;
     private readonly List<FighterPart> parts = [];
     private readonly Dictionary<string, Material> materials = new(StringComparer.Ordinal);
+    private readonly IReadOnlyDictionary<string, Color> colours;
 
     private FighterModelBuilder(FighterDesign design)
     {
         d = design;
         b = design.Body;
         rig = RigLayout.From(b);
+        colours = MaterialColours(design.Palette);
     }
 
     public static FighterModel Build(FighterDesign design) => new FighterModelBuilder(design).Run();
 
     private FighterModel Run()
     {
-        var p = d.Palette;
         bool armouredArms = d.Style is FightingStyle.Tank or FightingStyle.Rushdown;
         bool sleeves = armouredArms || d.Has(Accessory.LongCoat) || d.Has(Accessory.Hood);
-        var skin = Mat("Skin", p.Skin);
-        var top = Mat("Top", p.Primary);
-        var pants = Mat("Pants", p.Secondary);
-        var trim = Mat("Trim", p.Accent);
-        var hair = Mat("Hair", p.Hair);
-        var dark = Mat("Dark", Shade(p.Secondary, 0.45f));
+        var skin = Mat("Skin");
+        var top = Mat("Top");
+        var pants = Mat("Pants");
+        var trim = Mat("Trim");
+        var hair = Mat("Hair");
+        var dark = Mat("Dark");
         var arms = sleeves ? top : skin;
-        var gloves = d.Has(Accessory.BigGloves) ? Mat("Gloves", p.Secondary) : armouredArms ? Mat("Gauntlets", Shade(p.Primary, 0.8f)) : skin;
+        var gloves = d.Has(Accessory.BigGloves) ? Mat("Gloves") : armouredArms ? Mat("Gauntlets") : skin;
 
         // The model rests in its fighting stance, so anything that shows it without a clip (the menus) shows a fighter.
         var stance = new FighterPoses(d, rig).Stance();
@@ -68,23 +69,46 @@ public sealed class FighterModelBuilder
         if (d.Has(Accessory.Mohawk)) Shape(RigLayout.Head, "Mohawk", hair, m => m.TaperedBox(
             Matrix4x4.CreateTranslation(0, b.HeadSize * 0.78f, -0.01f), new Vector2(0.05f, b.HeadSize * 0.85f), new Vector2(0.02f, b.HeadSize * 0.6f), b.HeadSize * 0.42f));
         if (d.Has(Accessory.Hood)) Hood(top);
-        if (d.Has(Accessory.Visor)) Shape(RigLayout.Head, "Visor", Mat("Visor", p.Accent), m => m.TaperedBox(
+        if (d.Has(Accessory.Visor)) Shape(RigLayout.Head, "Visor", Mat("Visor"), m => m.TaperedBox(
             Matrix4x4.CreateTranslation(0, b.HeadSize * 0.48f, b.HeadSize * 0.3f), new Vector2(b.HeadSize * 0.86f, 0.09f), new Vector2(b.HeadSize * 0.86f, 0.09f), b.HeadSize * 0.17f));
-        if (d.Has(Accessory.HornedHelmet)) Helmet(Mat("Steel", p.Primary), Mat("Horn", Color.FromHex("#EDE4C8")));
-        if (d.Has(Accessory.ShoulderPads)) ShoulderPads(d.Style == FightingStyle.Bruiser ? Mat("Leather", Shade(p.Secondary, 0.8f)) : trim);
+        if (d.Has(Accessory.HornedHelmet)) Helmet(Mat("Steel"), Mat("Horn"));
+        if (d.Has(Accessory.ShoulderPads)) ShoulderPads(d.Style == FightingStyle.Bruiser ? Mat("Leather") : trim);
         if (d.Has(Accessory.Belt)) Shape(RigLayout.Hips, "Belt", trim, m => m.TaperedBox(
             Matrix4x4.CreateTranslation(0, 0.0f, 0), new Vector2(b.WaistWidth * 1.06f, b.ChestDepth * 0.9f), new Vector2(b.WaistWidth * 1.06f, b.ChestDepth * 0.9f), 0.06f));
-        if (d.Has(Accessory.Scarf)) Scarf(d.Style == FightingStyle.Speedster ? trim : Mat("Scarf", p.Accent));
+        if (d.Has(Accessory.Scarf)) Scarf(d.Style == FightingStyle.Speedster ? trim : Mat("Scarf"));
         if (d.Has(Accessory.LongCoat)) Coat(top, trim);
 
         var rigParts = parts.Where(x => x.IsBone).Select(x => new RigPart(x.Name, x.Parent, x.Position, x.Rotation)).ToList();
         return new FighterModel(d, parts, new Rig($"Rig.{d.Identifier}", rigParts), rig);
     }
 
-    private Material Mat(string name, Color c)
+    /// <summary>The colour of each of a fighter's materials in a palette, by the material's own name.</summary>
+    public static IReadOnlyDictionary<string, Color> MaterialColours(FighterPalette p) => new Dictionary<string, Color>(StringComparer.Ordinal)
+    {
+        ["Skin"] = p.Skin,
+        ["Top"] = p.Primary,
+        ["Pants"] = p.Secondary,
+        ["Trim"] = p.Accent,
+        ["Hair"] = p.Hair,
+        ["Dark"] = Shade(p.Secondary, 0.45f),
+        ["Gloves"] = p.Secondary,
+        ["Gauntlets"] = Shade(p.Primary, 0.8f),
+        ["Visor"] = p.Accent,
+        ["Steel"] = p.Primary,
+        ["Horn"] = Color.FromHex("#EDE4C8"),
+        ["Leather"] = Shade(p.Secondary, 0.8f),
+        ["Scarf"] = p.Accent,
+        ["Eyes"] = Color.FromHex("#141018"),
+        ["Mask"] = p.Secondary,
+    };
+
+    /// <summary>The name a fighter's material carries in its model: the fighter's number and the material's own name.</summary>
+    public static string MaterialName(int fighter, string name) => $"F{fighter}.{name}";
+
+    private Material Mat(string name)
     {
         if (materials.TryGetValue(name, out var m)) return m;
-        m = new Material(Shaders.ToonOutline, $"F{d.Identifier}.{name}") { Color = c };
+        m = new Material(Shaders.ToonOutline, MaterialName(d.Identifier, name)) { Color = colours[name] };
         materials[name] = m;
         return m;
     }
@@ -152,7 +176,7 @@ public sealed class FighterModelBuilder
 
     private void Eyes()
     {
-        var eye = Mat("Eyes", Color.FromHex("#141018"));
+        var eye = Mat("Eyes");
         float h = b.HeadSize;
         Shape(RigLayout.Head, "Eyes", eye, m =>
         {
@@ -224,7 +248,7 @@ public sealed class FighterModelBuilder
             m.Cylinder(Matrix4x4.CreateRotationX(-2.2f) * Matrix4x4.CreateTranslation(0, h * 0.95f, -h * 0.3f), h * 0.22f, 0, h * 0.5f, 8);
         });
         // A dark mask over the lower face.
-        Shape(RigLayout.Head, "Mask", Mat("Mask", Shade(d.Palette.Secondary, 1f)), m =>
+        Shape(RigLayout.Head, "Mask", Mat("Mask"), m =>
             m.TaperedBox(Matrix4x4.CreateTranslation(0, h * 0.05f, h * 0.06f), new Vector2(h * 0.7f, h * 0.72f), new Vector2(h * 0.8f, h * 0.84f), h * 0.44f));
     }
 
