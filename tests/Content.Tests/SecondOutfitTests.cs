@@ -18,8 +18,9 @@ public sealed class SecondOutfitTests
 
     private static float Distance(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
 
-    private static Dictionary<string, Color> Colours(SceneObject model) => model.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
-        .SelectMany(r => r.Materials).GroupBy(m => m.Name).ToDictionary(g => g.Key, g => Assert.Single(g.Select(m => m.Color).Distinct()));
+    /// <summary>How many vertices of the model wear each colour.</summary>
+    private static Dictionary<Color, int> Colours(SceneObject model) => model.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+        .SelectMany(r => r.Mesh!.Colors).GroupBy(c => c).ToDictionary(g => g.Key, g => g.Count());
 
     [Theory]
     [MemberData(nameof(Fighters))]
@@ -29,22 +30,24 @@ public sealed class SecondOutfitTests
         using var archive = BundleArchive.Open(ContentBundles.Build(ContentPaths.FighterBundle(fighter))!);
         var model = archive.LoadAsset<Template>(ContentBundles.ModelEntry)!;
         var design = FighterRoster.Get(fighter);
+        var (palette, second) = (design.Palette, design.Palette.Second());
         var first = model.Create(t.Runtime, null);
-        var second = model.Create(t.Runtime, null);
+        var copy = model.Create(t.Runtime, null);
         var before = Colours(first);
 
-        Assert.True(SecondOutfit.Wear(second) > 0);
+        Assert.True(SecondOutfit.Wear(copy) > 0);
 
         Assert.Equal(before, Colours(first));
-        var worn = Colours(second);
-        string Top = FighterModelBuilder.MaterialName(fighter, "Top"), Skin = FighterModelBuilder.MaterialName(fighter, "Skin");
-        Assert.Equal(design.Palette.Second().Primary, worn[Top + ".Second"]);
-        Assert.Equal(before[Skin], worn[Skin + ".Second"]);
+        var worn = Colours(copy);
+        Assert.Equal(before[palette.Primary], worn[second.Primary]);
+        Assert.False(worn.ContainsKey(palette.Primary));
+        Assert.Equal(before[palette.Skin], worn[palette.Skin]);
+        Assert.Equal(before.Values.Sum(), worn.Values.Sum());
         // The outfit is told apart at a glance: its main colour and its second colour both move well away.
-        Assert.True(Distance(design.Palette.Primary, design.Palette.Second().Primary) > 0.45f, $"{design.Name}'s second top is too close");
-        Assert.True(Distance(design.Palette.Secondary, design.Palette.Second().Secondary) > 0.45f, $"{design.Name}'s second trousers are too close");
+        Assert.True(Distance(palette.Primary, second.Primary) > 0.45f, $"{design.Name}'s second top is too close");
+        Assert.True(Distance(palette.Secondary, second.Secondary) > 0.45f, $"{design.Name}'s second trousers are too close");
         // Wearing it again changes nothing more.
-        Assert.Equal(0, SecondOutfit.Wear(second));
+        Assert.Equal(0, SecondOutfit.Wear(copy));
     }
 
     [Fact]
@@ -52,9 +55,10 @@ public sealed class SecondOutfitTests
     {
         using var t = new TestRuntime();
         var model = new SceneObject(t.Runtime, "Other");
-        var renderer = model.AddComponent<MeshRenderer>();
-        renderer.Materials = [new Material(Shaders.ToonOutline, "Body") { Color = Color.Red }, new Material(Shaders.ToonOutline, "F99.Top") { Color = Color.Red }];
+        var meshes = new[] { new Mesh { Name = "Body", Colors = [Color.Red] }, new Mesh { Name = "F99.Body", Colors = [Color.Red] } };
+        foreach (var mesh in meshes) new SceneObject(t.Runtime, mesh.Name, model).AddComponent<MeshRenderer>().Mesh = mesh;
         Assert.Equal(0, SecondOutfit.Wear(model));
-        Assert.All(renderer.Materials, m => Assert.Equal(Color.Red, m.Color));
+        Assert.Equal(meshes, model.GetComponentsInChildren<MeshRenderer>().Select(r => r.Mesh));
+        Assert.All(meshes, m => Assert.Equal([Color.Red], m.Colors));
     }
 }

@@ -203,11 +203,13 @@ public sealed class DynamicAssetManager : Component
                     yield break;
                 }
                 // A download started with the game is taken over rather than started again.
-                var download = Adopt(StartUpDownloads.Take(uri)) ?? Begin(uri, path);
+                var adopted = Adopt(StartUpDownloads.TakeOrClaim(uri));
+                var download = adopted ?? Begin(uri, path);
                 while (!download.IsDone) yield return Wait.RealSeconds(0.5);
                 // The download's own check opened it: that open serves, rather than a second one.
                 justDownloaded = download.TakeArchive();
                 End(download);
+                if (adopted is null) StartUpDownloads.Release(uri);
                 if (download.Error.Length > 0)
                 {
                     ReportBundleError(id, uri, assetName, download.Error);

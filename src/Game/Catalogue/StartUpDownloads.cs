@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using DravikArena.Content.Server;
 using DravikArena.Runtime;
 
@@ -11,7 +10,11 @@ namespace DravikArena.Game.Catalogue;
 /// </summary>
 public static class StartUpDownloads
 {
-    private static readonly ConcurrentDictionary<string, BundleDownload> running = new(StringComparer.Ordinal);
+    private static readonly object gate = new();
+    private static readonly Dictionary<string, BundleDownload> running = new(StringComparer.Ordinal);
+    // Addresses a request is fetching itself: the pass may ask before the start has got round to them (a start
+    // whose catalogues were made already), and a second download of the same bundle would only waste the first.
+    private static readonly HashSet<string> fetchedElsewhere = new(StringComparer.Ordinal);
 
     /// <summary>Starts a download for every stage bundle the runtime's cache lacks; done once they have all been started.</summary>
     public static Task Begin(GameRuntime runtime) => Task.Run(() => Fetch(runtime));
@@ -20,13 +23,42 @@ public static class StartUpDownloads
     /// Hands over the download of that bundle address started here, running or finished; none when there is
     /// none. Each is handed over once: a later request for the address fetches it again itself.
     /// </summary>
-    public static BundleDownload? Take(string uri) => running.TryRemove(uri, out var request) ? request : null;
+    public static BundleDownload? Take(string uri)
+    {
+        lock (gate) return running.Remove(uri, out var request) ? request : null;
+    }
+
+    /// <summary>
+    /// Hands over the download of that address started here, as <see cref="Take"/> does; when there is none, no
+    /// download of it is started here any more until <see cref="Release"/>, because the caller fetches it itself.
+    /// </summary>
+    public static BundleDownload? TakeOrClaim(string uri)
+    {
+        lock (gate)
+        {
+            if (running.Remove(uri, out var request)) return request;
+            fetchedElsewhere.Add(uri);
+            return null;
+        }
+    }
+
+    /// <summary>The caller's own download of that address has ended.</summary>
+    public static void Release(string uri)
+    {
+        lock (gate) fetchedElsewhere.Remove(uri);
+    }
 
     /// <summary>Forgets the downloads not taken (tests start from a clean slate).</summary>
     internal static void Forget()
     {
-        foreach (var uri in running.Keys)
-            if (running.TryRemove(uri, out var download)) download.Dispose();
+        List<BundleDownload> left;
+        lock (gate)
+        {
+            left = [.. running.Values];
+            running.Clear();
+            fetchedElsewhere.Clear();
+        }
+        foreach (var download in left) download.Dispose();
     }
 
     private static void Fetch(GameRuntime runtime)
@@ -45,9 +77,12 @@ public static class StartUpDownloads
                 var uri = ContentAddress.Absolute(runtime, path.bundleUri);
                 if (string.IsNullOrEmpty(uri)) continue;
                 var target = Path.Combine(folder, DynamicAssetManager.CacheName(runtime, path.bundleUri));
-                // Anything under the cache name (a bundle, or something in its way) is the pass's to deal with.
-                if (File.Exists(target) || Directory.Exists(target) || running.ContainsKey(uri)) continue;
-                running[uri] = new BundleDownload(uri, target, runtime.Options);
+                lock (gate)
+                {
+                    // Anything under the cache name (a bundle, or something in its way) is the pass's to deal with.
+                    if (File.Exists(target) || Directory.Exists(target) || running.ContainsKey(uri) || fetchedElsewhere.Contains(uri)) continue;
+                    running[uri] = new BundleDownload(uri, target, runtime.Options);
+                }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)

@@ -23,6 +23,8 @@ public sealed class GameClient : Component, IOnlineSide
     public event Action OnHostConnect = delegate { };
     public event Action OnHostDisconnect = delegate { };
     public event Action OnHostReady = delegate { };
+    /// <summary>The host's game refused the fight: it does not have the fighter this side named.</summary>
+    public event Action OnHostRefused = delegate { };
     /// <summary>The host is a game of another version; this side stops looking.</summary>
     public event Action OnHostOtherVersion = delegate { };
 
@@ -62,6 +64,10 @@ public sealed class GameClient : Component, IOnlineSide
         });
         networkClient.RegisterHandler(OnlineMessages.Game, HostReady);
         networkClient.RegisterHandler(OnlineGreeting.Type, HostGreeting);
+        networkClient.RegisterHandler(OnlineMessages.Refused, _ =>
+        {
+            if (greeted) OnHostRefused();
+        });
     }
 
     private void HostGreeting(LanMessage m)
@@ -112,6 +118,11 @@ public sealed class GameClient : Component, IOnlineSide
 
     public void SendReadyMessage() => networkClient?.SendInteger(OnlineMessages.Game, localCharacterId);
 
+    public void SendRefusal()
+    {
+        if (greeted) networkClient?.Send(OnlineMessages.Refused, []);
+    }
+
     public void Deinitialize()
     {
         if (networkDiscovery is { IsRunning: true }) networkDiscovery.StopBroadcast();
@@ -120,6 +131,8 @@ public sealed class GameClient : Component, IOnlineSide
             networkClient.UnregisterHandler(OnlineMessages.Connected);
             networkClient.UnregisterHandler(OnlineMessages.Disconnected);
             networkClient.UnregisterHandler(OnlineMessages.Game);
+            networkClient.UnregisterHandler(OnlineGreeting.Type);
+            networkClient.UnregisterHandler(OnlineMessages.Refused);
             networkClient.Dispose();
             networkClient = null;
         }

@@ -23,6 +23,8 @@ public sealed class GameHost : Component, IOnlineSide
     public event Action OnClientConnected = delegate { };
     public event Action OnClientDisconnected = delegate { };
     public event Action OnClientReady = delegate { };
+    /// <summary>The player's game refused the fight: it does not have the fighter or stage this side named.</summary>
+    public event Action OnClientRefused = delegate { };
     /// <summary>A game of another version greeted; it was answered with this one's greeting and let go.</summary>
     public event Action OnClientOtherVersion = delegate { };
 
@@ -47,6 +49,10 @@ public sealed class GameHost : Component, IOnlineSide
         server.RegisterHandler(OnlineMessages.Disconnected, Disconnected);
         server.RegisterHandler(OnlineMessages.Game, ClientReady);
         server.RegisterHandler(OnlineGreeting.Type, Greeting);
+        server.RegisterHandler(OnlineMessages.Refused, m =>
+        {
+            if (m.ConnectionId == clientConnection) OnClientRefused();
+        });
         clientConnection = -1;
         greeted.Clear();
         remoteCharacterId = -1;
@@ -126,6 +132,11 @@ public sealed class GameHost : Component, IOnlineSide
         server.SendTo(clientConnection, OnlineMessages.Game, LanMessage.Text(OnlineMessages.HostReady(localCharacterId, stageId)));
     }
 
+    public void SendRefusal()
+    {
+        if (server is not null && clientConnection >= 0) server.SendTo(clientConnection, OnlineMessages.Refused, []);
+    }
+
     public void Deinitialize()
     {
         StopAllTasks();
@@ -136,6 +147,7 @@ public sealed class GameHost : Component, IOnlineSide
             server.UnregisterHandler(OnlineMessages.Disconnected);
             server.UnregisterHandler(OnlineMessages.Game);
             server.UnregisterHandler(OnlineGreeting.Type);
+            server.UnregisterHandler(OnlineMessages.Refused);
             server.Dispose();
         }
         server = null;

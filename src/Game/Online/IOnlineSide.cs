@@ -14,4 +14,7 @@ public interface IOnlineSide
     void Initialize();
 
     void SendReadyMessage();
+
+    /// <summary>Tells the other side that the fight it named cannot be played here.</summary>
+    void SendRefusal();
 }

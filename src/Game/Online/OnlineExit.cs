@@ -37,6 +37,37 @@ public static class OnlineExit
         return box;
     }
 
+    /// <summary>A message box whose closing leaves for the main menu with the choice to host or join open again.</summary>
+    public static void ShowMessageThenBackToOnline(string title, string caption)
+    {
+        var box = ShowMessage(title, caption);
+        if (box is null) BackToOnline();
+        else box.OnPopupClose += BackToOnline;
+    }
+
+    public static void BackToOnline()
+    {
+        ToMainMenu();
+        var root = GameManager.Instance;
+        root.StartTask(OpenOnlineChoice(root.Runtime));
+    }
+
+    // The main menu loads and its main screen settles first; a popup asked for during the switch would be lost.
+    private static IEnumerator OpenOnlineChoice(GameRuntime runtime)
+    {
+        var until = runtime.Clock.UnscaledTime + 30;
+        while (runtime.Clock.UnscaledTime < until)
+        {
+            if (runtime.ActiveSceneName == SceneNames.MainMenu && ScreenManager.Instance is { transitioning: false, CurrentScreen: MainScreen }
+                && PopupManager.Instance is { } popups && popups.IsAlive())
+            {
+                popups.ShowPopup<OnlineModePopup>();
+                yield break;
+            }
+            yield return Wait.Frame;
+        }
+    }
+
     public static void ShowConnectionLostThenLeave() =>
         ShowMessageThenLeave(Localization.GetString("Popup.ConnectionLost.Title"), Localization.GetString("Popup.ConnectionLost.Caption"));
 }

@@ -1,3 +1,4 @@
+using DravikArena.Game.Catalogue;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Menus.Pick;
 using DravikArena.Game.Scenes;
@@ -17,8 +18,12 @@ public sealed class OnlineMenuSceneManager : Component
     public bool isClientReady;
 
     private bool isHost;
+    // Once a refusal is on its way, the connection's end that follows is no news.
+    private bool refused;
     private IOnlineSide? side;
     private CharacterPickScreen? pickScreen;
+    private YesNoPopup? leaveQuestion;
+    private ScreenManager? followedScreens;
     private FightManager? fights;
 
     protected override void Created()
@@ -35,6 +40,7 @@ public sealed class OnlineMenuSceneManager : Component
             gameHost.OnClientDisconnected += ConnectionLost;
             gameHost.OnClientReady += ClientReady;
             gameHost.OnClientOtherVersion += OtherVersion;
+            gameHost.OnClientRefused += RefusedByOther;
         }
         else
         {
@@ -43,6 +49,7 @@ public sealed class OnlineMenuSceneManager : Component
             gameClient.OnHostDisconnect += ConnectionLost;
             gameClient.OnHostReady += HostReady;
             gameClient.OnHostOtherVersion += OtherVersion;
+            gameClient.OnHostRefused += RefusedByOther;
         }
         side.Initialize();
         Log.Info(isHost ? "Host initialized." : "Client initialized.");
@@ -79,23 +86,64 @@ public sealed class OnlineMenuSceneManager : Component
     private IEnumerator ShowPickScreen(bool instantly)
     {
         yield return Wait.Until(() => Screens is not { transitioning: true });
-        if (instantly) Screens?.ShowScreenInstantly<CharacterPickScreen>();
-        else Screens?.ShowScreen<CharacterPickScreen>();
-        yield return FollowPickScreen();
+        if (Screens is not { } screens) yield break;
+        followedScreens = screens;
+        screens.OnScreenChange += FollowPickScreen;
+        if (instantly) screens.ShowScreenInstantly<CharacterPickScreen>();
+        else screens.ShowScreen<CharacterPickScreen>();
     }
 
-    /// <summary>The pick screen comes after the switch; its back and confirm are ours to answer once it is there.</summary>
-    private IEnumerator FollowPickScreen()
+    /// <summary>
+    /// The pick screen's back and confirm are ours to answer from the moment it becomes the current screen, before
+    /// its first frame takes a key.
+    /// </summary>
+    private void FollowPickScreen(BaseScreen screen)
     {
-        yield return Wait.Until(() => Screens?.GetScreenOfType<CharacterPickScreen>() is not null);
-        pickScreen = Screens!.GetScreenOfType<CharacterPickScreen>();
-        pickScreen!.OnBackButtonPress += PickBack;
-        pickScreen.OnContinueButtonPress += PickContinue;
+        if (screen is not CharacterPickScreen pick) return;
+        if (followedScreens.IsAlive()) followedScreens!.OnScreenChange -= FollowPickScreen;
+        pickScreen = pick;
+        // The host is asked before it leaves, on the pick screen; the one who joined leaves at once.
+        pick.onlineBackAsks = isHost;
+        pick.OnBackButtonPress += PickBack;
+        pick.OnContinueButtonPress += PickContinue;
     }
 
-    private void ClientReady() => isClientReady = true;
+    // The other side's numbers are checked as they arrive: one this game does not have is refused on both sides.
+    private void ClientReady()
+    {
+        if (Refuse(gameHost!.RemoteCharacterId, stage: 0)) return;
+        isClientReady = true;
+    }
 
-    private void HostReady() => isHostReady = true;
+    private void HostReady()
+    {
+        if (Refuse(gameClient!.RemoteCharacterId, gameClient.StageId)) return;
+        isHostReady = true;
+    }
+
+    private bool Refuse(int fighter, int stage)
+    {
+        if (refused) return true;
+        if (CharacterManager.Instance.IsCharacterAvailable(fighter) && StageManager.Instance.GetGameStage(stage) is not null) return false;
+        Log.Warning($"[Online] The other side named fighter {fighter} and stage {stage}; this game does not have them all.");
+        side!.SendRefusal();
+        Leave("Popup.FightRefused.Unknown");
+        return true;
+    }
+
+    private void RefusedByOther()
+    {
+        if (refused) return;
+        Log.Warning("[Online] The other side's game refused the fight.");
+        Leave("Popup.FightRefused.ByOther");
+    }
+
+    private void Leave(string caption)
+    {
+        refused = true;
+        StopAllTasks();
+        OnlineExit.ShowMessageThenBackToOnline(Localization.GetString("Popup.FightRefused.Title"), Localization.GetString(caption));
+    }
 
     private void PickContinue(int characterIdentifier)
     {
@@ -124,7 +172,10 @@ public sealed class OnlineMenuSceneManager : Component
 
     private void FightFailed(string message) => OnlineExit.ShowMessageThenLeave("Error", message);
 
-    private void ConnectionLost() => OnlineExit.ShowConnectionLostThenLeave();
+    private void ConnectionLost()
+    {
+        if (!refused) OnlineExit.ShowConnectionLostThenLeave();
+    }
 
     /// <summary>
     /// Both sides say so. The host goes on waiting for a player it can fight (one message at a time, whoever
@@ -146,18 +197,30 @@ public sealed class OnlineMenuSceneManager : Component
     private void PickBack()
     {
         if (!isHost) return;
+        if (leaveQuestion.IsAlive() && !leaveQuestion!.closing) return;
         var popups = PopupManager.Instance;
         var question = popups.IsAlive() ? popups!.ShowPopup<YesNoPopup>() : null;
-        if (question is null) return;
+        if (question is null)
+        {
+            // Nobody to ask: back leaves, as it says.
+            OnlineExit.ToMainMenu();
+            return;
+        }
+        leaveQuestion = question;
         question.TitleText = Localization.GetString("Popup.LeaveOnline.Title");
         question.CaptionText = Localization.GetString("Popup.LeaveOnline.Caption");
         question.NegativeButtonText = Localization.GetString("UI.Button.Leave");
         question.PositiveButtonText = Localization.GetString("UI.Button.Stay");
         question.OnNegativeResponse += OnlineExit.ToMainMenu;
+        // Back dismisses the question, which keeps the game; leaving takes the Leave button.
+        question.backIsPositive = true;
     }
 
     protected override void Destroyed()
     {
+        // The question lives on the popup canvas, which outlasts the scene: it has nothing left to ask about.
+        if (leaveQuestion.IsAlive() && !leaveQuestion!.closing) leaveQuestion.Close();
+        if (followedScreens.IsAlive()) followedScreens!.OnScreenChange -= FollowPickScreen;
         if (!GameManager.HasInstance) return;
         if (fights.IsAlive())
         {
@@ -170,6 +233,7 @@ public sealed class OnlineMenuSceneManager : Component
             gameHost.OnClientDisconnected -= ConnectionLost;
             gameHost.OnClientReady -= ClientReady;
             gameHost.OnClientOtherVersion -= OtherVersion;
+            gameHost.OnClientRefused -= RefusedByOther;
         }
         if (gameClient.IsAlive())
         {
@@ -177,6 +241,7 @@ public sealed class OnlineMenuSceneManager : Component
             gameClient.OnHostDisconnect -= ConnectionLost;
             gameClient.OnHostReady -= HostReady;
             gameClient.OnHostOtherVersion -= OtherVersion;
+            gameClient.OnHostRefused -= RefusedByOther;
         }
         if (pickScreen.IsAlive())
         {

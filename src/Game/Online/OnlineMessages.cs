@@ -6,6 +6,8 @@ public static class OnlineMessages
     public const ushort Connected = 32;
     public const ushort Disconnected = 33;
     public const ushort Game = 100;
+    /// <summary>The other side named a fighter or stage this game does not have; the fight will not be played.</summary>
+    public const ushort Refused = 102;
 
     public static string HostReady(int fighter, int stage) => string.Format(CultureInfo.InvariantCulture, "{0};{1}", fighter, stage);
 

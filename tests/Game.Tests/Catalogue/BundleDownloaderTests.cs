@@ -63,6 +63,34 @@ public class BundleDownloaderTests : IDisposable
     }
 
     [Fact]
+    public async Task A_stage_the_pass_is_fetching_before_the_start_gets_round_to_it_is_not_fetched_a_second_time()
+    {
+        using var server = new LoopbackHttpServer();
+        ContentFixtures.ServeAll(server, 3, 0);
+        var held = new TaskCompletionSource();
+        var first = ContentFixtures.StageBundle(0);
+        server.Route(ContentFixtures.StagePath(0), async c =>
+        {
+            await held.Task;
+            c.Response.ContentLength64 = first.Length;
+            await c.Response.OutputStream.WriteAsync(first);
+            c.Response.Close();
+        });
+        ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(3, server.Address));
+        using var t = ContentFixtures.Runtime();
+        // The catalogues are ready at once (a start that checked its command line against them), so the pass asks
+        // for the first stage before the start's own downloads are under way.
+        t.LoadScene(SceneNames.Download);
+        t.RunUntilReal(() => server.Requests == 1, patience);
+        await StartUpDownloads.Begin(t.Runtime);
+        held.SetResult();
+        t.RunUntilReal(() => t.Runtime.ActiveSceneName != SceneNames.Download, patience);
+        Assert.Equal(SceneNames.Login, t.Runtime.ActiveSceneName);
+        Assert.Equal(3, server.Requests);
+        Assert.Equal(3, ContentFixtures.CacheFiles(t).Length);
+    }
+
+    [Fact]
     public async Task Downloads_that_finished_before_the_pass_are_opened_from_the_cache_without_waiting_on_them()
     {
         using var server = new LoopbackHttpServer();

@@ -29,13 +29,13 @@ public class MirrorMatchTests : FightSceneTest
         Localization.CurrentLanguage = language;
         FightFixtures.StartFight(t, foe: foe);
 
-        // Each side's main colour as its model wears it.
+        // Each side's colours as its model wears them.
         var views = FightEngine.Fight!.View!.Fighters;
-        Color Top(int side, int fighter) => views[side].Model.GetComponentsInChildren<MeshRenderer>(includeInactive: true).SelectMany(r => r.Materials)
-            .First(m => m.Name.StartsWith(FighterModelBuilder.MaterialName(fighter, "Top"), StringComparison.Ordinal)).Color;
-        Assert.Equal(FighterRoster.Get(0).Palette.Primary, Top(0, 0));
+        HashSet<Color> Worn(int side) => views[side].Model.GetComponentsInChildren<MeshRenderer>(includeInactive: true).SelectMany(r => r.Mesh!.Colors).ToHashSet();
+        Assert.Contains(FighterRoster.Get(0).Palette.Primary, Worn(0));
         var foePalette = FighterRoster.Get(foe).Palette;
-        Assert.Equal(foe == 0 ? foePalette.Second().Primary : foePalette.Primary, Top(1, foe));
+        Assert.Contains(foe == 0 ? foePalette.Second().Primary : foePalette.Primary, Worn(1));
+        Assert.DoesNotContain(foe == 0 ? foePalette.Primary : foePalette.Second().Primary, Worn(1));
 
         var step = Assert.Single(t.Runtime.FindAll<BattleResultStep>());
         BattleResultPopup? shown = null;

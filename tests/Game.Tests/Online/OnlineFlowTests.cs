@@ -40,10 +40,19 @@ public sealed class OnlineFlowTests : IDisposable
 
     private MessageBoxPopup? Message => PopupManager.Instance?.GetPopup<MessageBoxPopup>();
 
+    private void Esc()
+    {
+        T.Input.SetKey(Key.Escape, true);
+        T.Step();
+        T.Input.SetKey(Key.Escape, false);
+        T.Step();
+    }
+
     public static TheoryData<string, string?> Roads => new()
     {
         { "no one comes within the time-out", SyncScreen.TimeOutTitle },
         { "cancel while waiting", null },
+        { "Esc while waiting", null },
         { "the other player leaves during the pick", "Connection lost" },
         { "the other player leaves while this one waits for its pick", "Connection lost" },
         { "the connection ends during the fight", "Connection lost" },
@@ -68,6 +77,10 @@ public sealed class OnlineFlowTests : IDisposable
             case "cancel while waiting":
                 OpenOnlineMenu(host: false);
                 T.Click("CancelButton");
+                break;
+            case "Esc while waiting":
+                OpenOnlineMenu(host: true);
+                Esc();
                 break;
             case "the other player leaves during the pick":
                 OpenOnlineMenu(host: true);
@@ -94,6 +107,47 @@ public sealed class OnlineFlowTests : IDisposable
             Assert.Equal(title, Message!.TitleText);
             Message.Accept();
         }
+        T.RunUntil(() => T.Runtime.ActiveSceneName == SceneNames.MainMenu, 300);
+        Assert.False(GameManager.Instance.GameHost.IsActive);
+        Assert.Null(GameManager.Instance.GameClient.networkClient);
+    }
+
+    private YesNoPopup? LeaveQuestion => PopupManager.Instance?.GetPopup<YesNoPopup>() is { closing: false } q ? q : null;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hosts_back_on_the_pick_asks_first_there_and_stay_keeps_the_game_while_leave_lets_it_go(bool esc)
+    {
+        OpenOnlineMenu(host: true);
+        PeerJoins();
+        var pick = (CharacterPickScreen)ScreenManager.Instance!.CurrentScreen!;
+
+        if (esc) Esc();
+        else T.Click("BackButton");
+        T.StepSeconds(0.5);
+        Assert.Equal(Localization.GetString("Popup.LeaveOnline.Title"), LeaveQuestion!.TitleText);
+        Assert.Equal(SceneNames.OnlineMenu, T.Runtime.ActiveSceneName);
+        Assert.Same(pick, ScreenManager.Instance.CurrentScreen);
+        Assert.True(GameManager.Instance.GameHost.IsActive);
+        // A second press does not pile up a second question.
+        pick.BackButtonAction();
+        Assert.Single(PopupManager.Instance!.childCanvas!.Owner.GetComponentsInChildren<YesNoPopup>());
+
+        // Esc again dismisses the question, which is staying.
+        if (esc) Esc();
+        else T.Click(Localization.GetString("UI.Button.Stay"));
+        T.StepSeconds(1.2);
+        Assert.Null(LeaveQuestion);
+        Assert.Same(pick, ScreenManager.Instance.CurrentScreen);
+        Assert.True(GameManager.Instance.GameHost.IsActive);
+        // Still the same game: a pick reaches the other player.
+        T.Click("CharacterButton");
+        f.Until(() => peerHeard.Contains("0;0"), peer!.Deliver);
+
+        T.Click("BackButton");
+        T.StepSeconds(0.5);
+        T.Click(Localization.GetString("UI.Button.Leave"));
         T.RunUntil(() => T.Runtime.ActiveSceneName == SceneNames.MainMenu, 300);
         Assert.False(GameManager.Instance.GameHost.IsActive);
         Assert.Null(GameManager.Instance.GameClient.networkClient);
@@ -167,21 +221,8 @@ public sealed class OnlineFlowTests : IDisposable
             return;
         }
         OpenOnlineMenu(host: false);
-        // The other machine: a host of another version on the game port, found by its broadcast.
-        using var server = new LanServer(runtime: null);
-        Assert.True(server.Listen(System.Net.IPAddress.Loopback, f.GamePort));
         string? heard = null;
-        server.RegisterHandler(OnlineGreeting.Type, m =>
-        {
-            m.TryReadText(out heard);
-            server.SendTo(m.ConnectionId, OnlineGreeting.Type, LanMessage.Text(OnlineGreeting.Text(other)));
-        });
-        T.NewObject("Other machine").AddComponent<LanDiscovery>(d =>
-        {
-            d.broadcastPort = f.DiscoveryPort;
-            d.broadcastAddress = "127.0.0.1";
-            d.broadcastInterval = 100;
-        }).StartAsServer();
+        using var server = OtherHost(other, m => m.TryReadText(out heard));
         f.Until(() => Message is not null, server.Deliver);
         Assert.Equal(OnlineGreeting.Text(mine), heard);
         Assert.Equal(caption, Message!.CaptionText);
@@ -189,5 +230,87 @@ public sealed class OnlineFlowTests : IDisposable
         Message.Accept();
         T.RunUntil(() => T.Runtime.ActiveSceneName == SceneNames.MainMenu, 300);
         Assert.Null(GameManager.Instance.GameClient.networkClient);
+    }
+
+    /// <summary>
+    /// The other machine as a host on the game port, found by its broadcast: it greets back with the fingerprint
+    /// given and hands every other message it hears to <paramref name="heard"/>.
+    /// </summary>
+    private LanServer OtherHost(ulong fingerprint, Action<LanMessage> heard)
+    {
+        var server = new LanServer(runtime: null);
+        Assert.True(server.Listen(System.Net.IPAddress.Loopback, f.GamePort));
+        server.RegisterHandler(OnlineGreeting.Type, m =>
+        {
+            heard(m);
+            server.SendTo(m.ConnectionId, OnlineGreeting.Type, LanMessage.Text(OnlineGreeting.Text(fingerprint)));
+        });
+        server.RegisterHandler(OnlineMessages.Game, heard);
+        server.RegisterHandler(OnlineMessages.Refused, heard);
+        T.NewObject("Other machine").AddComponent<LanDiscovery>(d =>
+        {
+            d.broadcastPort = f.DiscoveryPort;
+            d.broadcastAddress = "127.0.0.1";
+            d.broadcastInterval = 100;
+        }).StartAsServer();
+        return server;
+    }
+
+    public static TheoryData<bool, string, string> UnknownNumbers => new()
+    {
+        // this game hosts, what the other side sends (a fighter; "fighter;stage"; or its refusal), what this game says
+        { true, "99", "The other player named a fighter or stage this game does not have." },
+        { false, "99;99", "The other player named a fighter or stage this game does not have." },
+        { false, "0;99", "The other player named a fighter or stage this game does not have." },
+        { true, "refused", "The other player's game does not have the fighter or stage this game named." },
+        { false, "refused", "The other player's game does not have the fighter or stage this game named." },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnknownNumbers))]
+    public void A_fighter_or_stage_this_game_lacks_is_refused_on_both_sides_and_both_go_back_to_the_online_choice(bool thisGameHosts, string sent, string caption)
+    {
+        var refusals = 0;
+        Action deliver;
+        LanServer? server = null;
+        if (thisGameHosts)
+        {
+            OpenOnlineMenu(host: true);
+            PeerJoins();
+            peer!.RegisterHandler(OnlineMessages.Refused, _ => refusals++);
+            deliver = peer.Deliver;
+            if (sent == "refused") peer.Send(OnlineMessages.Refused, []);
+            else peer.SendInteger(OnlineMessages.Game, int.Parse(sent, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        else
+        {
+            OpenOnlineMenu(host: false);
+            int connection = -1;
+            server = OtherHost(OnlineGreeting.Fingerprint(), m =>
+            {
+                connection = m.ConnectionId;
+                if (m.Type == OnlineMessages.Refused) refusals++;
+            });
+            deliver = server.Deliver;
+            f.Until(() => connection > 0 && ScreenManager.Instance?.CurrentScreen is CharacterPickScreen, deliver);
+            if (sent == "refused") server.SendTo(connection, OnlineMessages.Refused, []);
+            else server.SendTo(connection, OnlineMessages.Game, LanMessage.Text(sent));
+        }
+        using (server)
+        {
+            f.Until(() => Message is not null, deliver);
+            Assert.Equal(("Fight refused", caption), (Message!.TitleText, Message.CaptionText));
+            // This game's refusal reaches the other side, which then says so too; a refusal heard is not answered.
+            f.Until(() => refusals == (sent == "refused" ? 0 : 1), deliver);
+            Assert.DoesNotContain(T.Capture.Messages(LogLevel.Error), m => m.Contains("Exception"));
+            Message.Accept();
+            T.RunUntil(() => T.Runtime.ActiveSceneName == SceneNames.MainMenu && PopupManager.Instance?.GetPopup<OnlineModePopup>() is not null, 600);
+            // The other side's end of the connection that follows is no news.
+            deliver();
+            T.StepSeconds(1);
+            Assert.Null(Message);
+            Assert.False(GameManager.Instance.GameHost.IsActive);
+            Assert.Null(GameManager.Instance.GameClient.networkClient);
+        }
     }
 }

@@ -43,6 +43,11 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     public Button? onlineReadyButton;
     /// <summary>Online: a fighter has been picked (and sent to the other side) since the screen opened.</summary>
     public bool hasOnlinePick;
+    /// <summary>
+    /// Online: back only tells the listeners, which ask whether to leave and leave themselves; the screen stays
+    /// up meanwhile, so staying keeps the game.
+    /// </summary>
+    public bool onlineBackAsks;
 
     /// <summary>The fighter grid and the stage panel; the "Next" state shows one or the other.</summary>
     public SceneObject? gridPanel, stagePanel;
@@ -456,6 +461,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
         OnBackButtonPress();
         if (GameManager.Instance.gameMode == GamePlayMode.Online)
         {
+            if (onlineBackAsks) return;
             PickOutside.LeaveOnline();
             Runtime.LoadScene(SceneNames.MainMenu);
             return;
