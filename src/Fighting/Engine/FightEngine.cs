@@ -173,6 +173,12 @@ public static class FightEngine
     /// <summary>The next <see cref="StartGame"/> plays this replay instead of a new fight (the scene's usual launch shows it).</summary>
     public static void OfferReplay(ReplayFile replay) => pendingReplay = replay ?? throw new ArgumentNullException(nameof(replay));
 
+    /// <summary>The replay the next <see cref="StartGame"/> plays, when one is offered.</summary>
+    public static ReplayFile? OfferedReplay => pendingReplay;
+
+    /// <summary>Takes an offered replay back: the next <see cref="StartGame"/> starts a new fight.</summary>
+    public static void WithdrawReplay() => pendingReplay = null;
+
     /// <summary>Whether the running fight is a replay being watched (nothing it does is the player's progress).</summary>
     public static bool IsReplay => Fight.IsAlive() && Fight.replay is not null;
 

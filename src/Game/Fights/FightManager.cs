@@ -33,6 +33,10 @@ public sealed class FightManager : Component
     public event Action<string> OnFightPreparationFail = delegate { };
 
     private CharacterManager? subscribedCharacters;
+    // Every fight or replay asked for takes a number: a preparation that is no longer the last one gives way.
+    private int preparations;
+    private (ReplayFile Replay, PreparedFight Fight)? offeredReplay;
+    private string? replayRefusal;
     private StageManager? subscribedStages;
     private int wantedPlayer, wantedFoe;
 
@@ -119,6 +123,7 @@ public sealed class FightManager : Component
             OnFightPreparationFail(InsufficientEnergyMessage);
             return;
         }
+        preparations++;
         StopAllTasks();
         loadedStage = false;
         loadedCharacters = 0;
@@ -160,8 +165,79 @@ public sealed class FightManager : Component
 
         playerGameCharacter = characters.GetCharacter(characterId1);
         foeGameCharacter = characters.GetCharacter(characterId2);
+        // This fight was asked for after any replay still waiting for the fight scene: it goes instead.
+        WithdrawReplay();
         OnFightPreparationReady();
     }
+
+    /// <summary>
+    /// A replay's preparation begins: a fight still being prepared is dropped (its answer never comes, the replay
+    /// was asked for after it). The number answered is the replay's place in line; see <see cref="IsLastAsked"/>.
+    /// </summary>
+    public int BeginReplayPreparation()
+    {
+        StopAllTasks();
+        return ++preparations;
+    }
+
+    /// <summary>Whether nothing else was asked for since the preparation that took this number.</summary>
+    public bool IsLastAsked(int preparation) => preparation == preparations;
+
+    /// <summary>
+    /// Hands a replay to the fight scene with the fight prepared for it; the scene's launch puts that fight back in
+    /// place (see <see cref="TakeOfferedReplay"/>) whatever was loaded in between.
+    /// </summary>
+    public void OfferReplay(ReplayFile replay, PreparedFight fight)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        ArgumentNullException.ThrowIfNull(fight);
+        Use(fight);
+        offeredReplay = (replay, fight);
+        FightEngine.OfferReplay(replay);
+    }
+
+    /// <summary>
+    /// For the fight scene's launch: the offered replay, with its own fighters and stage back in place as the
+    /// prepared fight; none when no replay waits. A replay offered to the engine without a fight prepared for
+    /// it is taken back, so a new fight never starts one by surprise.
+    /// </summary>
+    public ReplayFile? TakeOfferedReplay()
+    {
+        var offered = offeredReplay;
+        offeredReplay = null;
+        if (offered is { } o && ReferenceEquals(FightEngine.OfferedReplay, o.Replay))
+        {
+            Use(o.Fight);
+            return o.Replay;
+        }
+        FightEngine.WithdrawReplay();
+        return null;
+    }
+
+    private void WithdrawReplay()
+    {
+        if (offeredReplay is { } o && ReferenceEquals(FightEngine.OfferedReplay, o.Replay)) FightEngine.WithdrawReplay();
+        offeredReplay = null;
+    }
+
+    private void Use(PreparedFight fight)
+    {
+        playerGameCharacter = fight.Player;
+        foeGameCharacter = fight.Foe;
+        stageDefinition = fight.Stage;
+        StageIdentifier = fight.StageIdentifier;
+        StageMusic = fight.StageMusic;
+    }
+
+    /// <summary>Why the last replay the fight scene was to play could not start, for the replays screen to say; taken once.</summary>
+    public string? TakeReplayRefusal()
+    {
+        var reason = replayRefusal;
+        replayRefusal = null;
+        return reason;
+    }
+
+    public void ReplayRefused(string reason) => replayRefusal = reason;
 
     private bool BothDownloaded(CharacterManager characters) =>
         characters.IsCharacterDownloaded(wantedPlayer) && characters.IsCharacterDownloaded(wantedFoe);
@@ -176,6 +252,8 @@ public sealed class FightManager : Component
 
     private void OnStageLoadSucceded(StageDefinition definition)
     {
+        // Another screen's stage (a replay's, one of a fight given up) may arrive while this fight waits for its own.
+        if (subscribedStages?.GetGameStage(StageIdentifier) is { } wanted && !ReferenceEquals(wanted.StageDefinition, definition)) return;
         loadedStage = true;
         stageDefinition = definition;
     }

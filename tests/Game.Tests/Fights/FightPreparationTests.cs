@@ -163,6 +163,32 @@ public class FightPreparationTests : IDisposable
         Assert.True(bothAtReady);
     }
 
+    [Fact]
+    public void A_stage_another_screen_loaded_does_not_stand_in_for_the_fight_s()
+    {
+        var stages = StageManager.Instance;
+        stages.LoadStageDefinition(0);
+        t.RunUntilReal(() => stages.GetGameStage(0)!.StageDefinition is not null, FightFixtures.Patience);
+        // The fight's stage is slow to come; a replay's stage, loaded already, answers meanwhile.
+        var gate = new TaskCompletionSource();
+        var bundle = ContentFixtures.StageBundle(1);
+        server.Route(ContentFixtures.StagePath(1), async c =>
+        {
+            await gate.Task;
+            await c.Response.OutputStream.WriteAsync(bundle);
+            c.Response.Close();
+        });
+        fights.RequestFight(0, 10, 1);
+        t.RunUntilReal(() => stages.stageRequests.Count > 0, FightFixtures.Patience);
+        stages.LoadStageDefinition(0);
+        t.StepFrames(3);
+        Assert.Equal(0, answers.Ready);
+        gate.SetResult();
+        WaitForAnswer();
+        Assert.Equal(1, answers.Ready);
+        Assert.Equal(-21f, fights.stageDefinition!.leftBoundary);
+    }
+
     [Theory]
     [InlineData(99, 0, "One of the characters was not loaded. Unable to download character definition. [DynamicAssetManager]")]
     [InlineData(0, 42, "One of the characters was not loaded. There is no fighter 42.")]

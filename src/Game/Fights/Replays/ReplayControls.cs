@@ -75,12 +75,9 @@ public sealed class ReplayControls : Component
     /// <summary>Back to the list of replays.</summary>
     public void Leave()
     {
-        int index = ScreenTemplates.IndexOf(typeof(ReplaysScreen));
-        if (index >= 0) ScreenManager.initialIndex = index;
-        else ScreenManager.StartOnMainScreen();
         Runtime.Clock.TimeScale = 1f;
         FightEngine.EndGame();
-        Runtime.LoadScene(SceneNames.MainMenu);
+        ReplayTheatre.BackToList(Runtime);
     }
 
     private void Refresh(FightController fight)

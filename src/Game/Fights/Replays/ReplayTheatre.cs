@@ -11,26 +11,34 @@ namespace DravikArena.Game.Fights.Replays;
 /// </summary>
 public static class ReplayTheatre
 {
-    /// <summary>Prepares the replay's fight; the answer is none when it plays as recorded, else the reason it does not.</summary>
-    public static void Check(ReplayFile replay, Action<string?> answer)
+    /// <summary>
+    /// Prepares the replay's fight; the answer is none when it plays as recorded, else the reason it does not. A
+    /// fight or replay asked for while it prepares takes its place: then no answer comes.
+    /// </summary>
+    public static void Check(ReplayFile replay, Action<string?> answer) => Prepare(replay, (_, reason) => answer(reason));
+
+    private static void Prepare(ReplayFile replay, Action<PreparedFight?, string?> answer)
     {
         if (!ReplayLibrary.TryGetFight(replay, out int player, out int foe, out int stage))
         {
-            answer(Localization.GetString("Replays.Unknown"));
+            answer(null, Localization.GetString("Replays.Unknown"));
             return;
         }
         var characters = CharacterManager.Instance;
         if (!characters.IsCharacterAvailable(player) || !characters.IsCharacterAvailable(foe) || StageManager.Instance.GetGameStage(stage) is null)
         {
-            answer(Localization.GetString("Replays.Unknown"));
+            answer(null, Localization.GetString("Replays.Unknown"));
             return;
         }
+        // Asked for last, the replay goes: a fight still being prepared from the menus would otherwise land on top.
+        int place = FightManager.Instance.BeginReplayPreparation();
         var holder = new SceneObject(nameof(ReplayTheatre));
         holder.SurviveSceneLoads();
         holder.AddComponent<Preparation>(p =>
         {
             p.replay = replay;
             p.ids = (player, foe, stage);
+            p.place = place;
             p.answer = answer;
         });
     }
@@ -43,7 +51,8 @@ public static class ReplayTheatre
     {
         public ReplayFile replay = null!;
         public (int player, int foe, int stage) ids;
-        public Action<string?> answer = delegate { };
+        public int place;
+        public Action<PreparedFight?, string?> answer = delegate { };
         private string? failure;
         private StageDefinition? stageDefinition;
 
@@ -71,55 +80,66 @@ public static class ReplayTheatre
                 stages.OnStageLoadFail -= Failed;
                 stages.OnStageLoadSuccess -= StageLoaded;
             }
-            if (failure is null)
-            {
-                var fights = FightManager.Instance;
-                fights.playerGameCharacter = characters.GetCharacter(ids.player);
-                fights.foeGameCharacter = characters.GetCharacter(ids.foe);
-                fights.stageDefinition = stageDefinition;
-                fights.StageIdentifier = ids.stage;
-                fights.StageMusic = stages.GetGameStage(ids.stage)?.Music;
-            }
-            var reply = failure ?? Verify(replay, FightManager.Instance);
             Owner.Destroy();
-            answer(reply);
+            if (!FightManager.Instance.IsLastAsked(place))
+            {
+                Log.Info("[Replays] A fight or replay asked for since takes this replay's place.");
+                yield break;
+            }
+            var fight = failure is null && stageDefinition is not null
+                ? new PreparedFight(characters.GetCharacter(ids.player), characters.GetCharacter(ids.foe), stageDefinition, ids.stage, stages.GetGameStage(ids.stage)?.Music)
+                : null;
+            var reply = failure ?? (fight is null ? Localization.GetString("Replays.Unknown") : Verify(replay, fight));
+            answer(reply is null ? fight : null, reply);
         }
 
         private void Failed(string message) => failure ??= message;
 
-        private void StageLoaded(StageDefinition definition) => stageDefinition ??= definition;
+        // Another screen may load a stage meanwhile (a preview, a fight given up): only this replay's stage counts.
+        private void StageLoaded(StageDefinition definition)
+        {
+            if (ReferenceEquals(StageManager.Instance.GetGameStage(ids.stage)?.StageDefinition, definition)) stageDefinition ??= definition;
+        }
     }
 
     /// <summary>Checks the replay and, when it plays as recorded, goes to the fight scene to show it.</summary>
     public static void Watch(GameRuntime runtime, ReplayFile replay, Action<string> refused)
     {
-        Check(replay, reason =>
+        Prepare(replay, (fight, reason) =>
         {
-            if (reason is not null)
+            if (fight is null)
             {
+                reason ??= Localization.GetString("Replays.Unknown");
                 Log.Warning("[Replays] " + reason);
                 refused(reason);
                 return;
             }
             // The fight scene launches what is prepared; a versus launch is the one that ends in FightEngine.StartGame.
             GameManager.Instance.gameMode = GamePlayMode.Versus;
-            FightEngine.OfferReplay(replay);
+            FightManager.Instance.OfferReplay(replay, fight);
             runtime.LoadSceneAsync(SceneNames.DravikPreloader);
         });
     }
 
-    /// <summary>Plays the replay on the prepared fighters; the reason it cannot be trusted, or none.</summary>
-    private static string? Verify(ReplayFile replay, FightManager fights)
+    /// <summary>Back to the list of replays, in the main menu scene.</summary>
+    public static void BackToList(GameRuntime runtime)
     {
-        if (fights.PlayerGameCharacter is null || fights.FoeGameCharacter is null || fights.stageDefinition is null)
-            return Localization.GetString("Replays.Unknown");
+        int index = ScreenTemplates.IndexOf(typeof(ReplaysScreen));
+        if (index >= 0) ScreenManager.initialIndex = index;
+        else ScreenManager.StartOnMainScreen();
+        runtime.LoadScene(SceneNames.MainMenu);
+    }
+
+    /// <summary>Plays the replay on the prepared fighters; the reason it cannot be trusted, or none.</summary>
+    private static string? Verify(ReplayFile replay, PreparedFight fight)
+    {
         var config = new GlobalInfo();
         config.characters.Add(new FighterSlot());
         config.characters.Add(new FighterSlot());
         config.stages.Add(new StageSlot());
-        CustomMainMenuScreen.SetCharacter(config.characters[0], fights.PlayerGameCharacter, CharacterManager.Instance);
-        CustomMainMenuScreen.SetCharacter(config.characters[1], fights.FoeGameCharacter, CharacterManager.Instance);
-        CustomMainMenuScreen.SetStage(config.stages[0], fights.stageDefinition);
+        CustomMainMenuScreen.SetCharacter(config.characters[0], fight.Player, CharacterManager.Instance);
+        CustomMainMenuScreen.SetCharacter(config.characters[1], fight.Foe, CharacterManager.Instance);
+        CustomMainMenuScreen.SetStage(config.stages[0], fight.Stage);
         return replay.Verify(config);
     }
 }

@@ -34,6 +34,8 @@ public sealed class ReplaysScreen : BaseScreen
         if (back is not null) back.OnClick += () => ScreenManager.Instance?.ShowScreen<MainScreen>();
         Localization.OnLanguageChanged += Relabel;
         Reload();
+        // A replay the fight scene could not start after all comes back here with its reason.
+        if (FightManager.instance.IsAlive() && FightManager.instance!.TakeReplayRefusal() is { } reason && status is not null) status.Text = reason;
     }
 
     protected override void Destroyed() => Localization.OnLanguageChanged -= Relabel;

@@ -1,6 +1,7 @@
 using DravikArena.Game.Catalogue;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Hud;
+using DravikArena.Game.Fights.Replays;
 
 namespace DravikArena.Game.Menus.EngineScreens;
 
@@ -43,6 +44,9 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
     {
         yield return Wait.Frame;
         var fights = FightManager.Instance;
+        // A replay plays on the fighters and stage prepared for it, whatever the menus loaded since it was offered.
+        var replay = fights.TakeOfferedReplay();
+        if (replay is not null) GameManager.Instance.gameMode = GamePlayMode.Versus;
         var mode = GameManager.Instance.gameMode;
         if (fights.PlayerGameCharacter is null || fights.FoeGameCharacter is null || fights.stageDefinition is null)
         {
@@ -59,6 +63,7 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
         var characters = CharacterManager.Instance;
         SetCharacter(globalInfo.characters[0], fights.PlayerGameCharacter, characters);
         SetCharacter(globalInfo.characters[1], fights.FoeGameCharacter, characters);
+        MirrorMatch.DressSecondCopy(globalInfo);
         if (mode is GamePlayMode.Online or GamePlayMode.LocalVersus)
         {
             globalInfo.characters[0].lifePoints = OnlineLifePoints;
@@ -113,7 +118,20 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
 
         yield return Wait.Frame;
 
-        if (mode != GamePlayMode.Online) FightEngine.StartGame();
+        if (mode != GamePlayMode.Online)
+        {
+            try
+            {
+                FightEngine.StartGame();
+            }
+            catch (ReplayRefusedException e) when (replay is not null)
+            {
+                // Said on the replays screen, which the player goes back to.
+                Log.Warning("[Replays] " + e.Message);
+                fights.ReplayRefused(e.Message);
+                ReplayTheatre.BackToList(Runtime);
+            }
+        }
         else if (GameManager.Instance.isNetworkHost) FightEngine.HostGame();
         else FightEngine.JoinGame(RemoteAddress);
     }
