@@ -31,14 +31,7 @@ public sealed class FighterModelBuilder
         d = design;
         b = design.Body;
         rig = RigLayout.From(b);
-        var p = d.Palette;
-        colours =
-        [
-            p.Skin, p.Primary, p.Secondary, p.Accent, p.Hair, Shade(p.Secondary, 0.45f),
-            d.Has(Accessory.BigGloves) ? p.Secondary : Shade(p.Primary, 0.8f),
-            Color.FromHex("#141018"), Shade(p.Skin, 0.62f), p.Primary, Color.FromHex("#EDE4C8"), p.Secondary, p.Accent,
-            Shade(p.Secondary, 0.8f), d.Style == FightingStyle.Speedster ? p.Accent : p.Accent,
-        ];
+        colours = RegionColours(design, design.Palette);
         material = new Material(Shaders.ToonOutline, $"F{d.Identifier}.Body") { Color = Color.White };
         // Meshed with the arms out and the legs a little apart, so no limb melts into the body beside it.
         var joints = rig.Joints().ToList();
@@ -56,6 +49,20 @@ public sealed class FighterModelBuilder
     }
 
     public static FighterModel Build(FighterDesign design) => new FighterModelBuilder(design).Run();
+
+    /// <summary>The colour of each of the model's vertex colour regions, in a palette of the fighter's.</summary>
+    public static Color[] RegionColours(FighterDesign design, FighterPalette p)
+    {
+        ArgumentNullException.ThrowIfNull(design);
+        ArgumentNullException.ThrowIfNull(p);
+        return
+        [
+            p.Skin, p.Primary, p.Secondary, p.Accent, p.Hair, Shade(p.Secondary, 0.45f),
+            design.Has(Accessory.BigGloves) ? p.Secondary : Shade(p.Primary, 0.8f),
+            Color.FromHex("#141018"), Shade(p.Skin, 0.62f), p.Primary, Color.FromHex("#EDE4C8"), p.Secondary, p.Accent,
+            Shade(p.Secondary, 0.8f), design.Style == FightingStyle.Speedster ? p.Accent : p.Accent,
+        ];
+    }
 
     private bool Armoured => d.Style is FightingStyle.Tank or FightingStyle.Rushdown;
     private bool Sleeves => Armoured || d.Has(Accessory.LongCoat) || d.Has(Accessory.Hood);
