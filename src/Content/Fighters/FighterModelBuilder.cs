@@ -352,10 +352,10 @@ public sealed class FighterModelBuilder
     {
         float t = rig.TorsoLength, h = b.HeadSize, dp = b.ChestDepth;
         f.Add(Ring(Torso, new(0, t - 0.01f, 0), h * 0.3f, 0.05f, Scarf, 0));
-        // The loose end trails behind: long for the quick fighters, whose scarf flies as they move.
-        float trail = d.Style is FightingStyle.Speedster or FightingStyle.Acrobat ? 1.4f : 1f;
-        f.Add(Cap(Torso, new(0.06f, t - 0.02f, -dp * 0.4f), new(0.12f, t * 0.45f, -dp * (0.5f + 0.45f * trail)), 0.05f, 0.035f, Scarf, 0.03f));
-        f.Add(Cap(Torso, new(0.12f, t * 0.45f, -dp * (0.5f + 0.45f * trail)), new(0.14f, t * (0.45f - 0.3f * trail), -dp * (0.5f + 0.8f * trail)), 0.035f, 0.03f, Scarf, 0.02f));
+        // The loose end hangs down the back, a flat band; the quick fighters' flies out a little further.
+        float trail = d.Style is FightingStyle.Speedster or FightingStyle.Acrobat ? 1f : 0f;
+        f.Add(Box(Torso, new(0.07f, t * 0.68f, -dp * 0.56f), new(0.05f, t * 0.3f, 0.02f), 0.015f, Scarf, 0.03f, new Vector3(-8, 0, 6)));
+        f.Add(Box(Torso, new(0.1f, t * 0.32f, -dp * (0.6f + 0.12f * trail)), new(0.045f, t * 0.16f, 0.018f), 0.015f, Scarf, 0.03f, new Vector3(-10 - 16 * trail, 0, 10)));
     }
 
     private void CoatTails(BodyField f)
