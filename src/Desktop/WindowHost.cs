@@ -67,7 +67,7 @@ public static class WindowHost
 
     private static int Frames(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, FrameRenderer renderer, ScreenCapturer capturer, AudioOutput audio)
     {
-        var input = new InputBridge();
+        using var input = new InputBridge();
         var strays = new StrayScreenshots(Directory.GetCurrentDirectory());
         SyncScreenSize(runtime);
         if (!FirstSceneLoader.TryLoad(runtime, options)) return 2;

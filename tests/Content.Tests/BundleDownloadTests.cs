@@ -58,9 +58,13 @@ public sealed class BundleDownloadTests : IClassFixture<BundleServer>
                 var selection = model.GetComponent<SelectionParameters>();
                 Assert.NotNull(selection);
                 Assert.True(selection!.scale.X > 0);
-                // Every bone of the rig is an object of the model, so clips can pose it.
+                // Every bone of the rig is an object of the model, so clips can pose it, and the skinned meshes follow it.
+                var renderers = model.GetComponentsInChildren<MeshRenderer>(true).ToList();
                 foreach (var bone in def.avatar!.Parts)
-                    Assert.NotNull(model.GetComponentsInChildren<MeshRenderer>(true).FirstOrDefault(r => r.Owner.Name == bone.Name));
+                {
+                    Assert.NotNull(model.FindChild(bone.Name));
+                    Assert.Contains(renderers, r => r.Mesh!.IsSkinned && r.Mesh.BoneNames.Contains(bone.Name));
+                }
                 Assert.All(model.GetComponentsInChildren<MeshRenderer>(true), r => Assert.Equal(Shaders.ToonOutline, r.Material!.ShaderName));
             }
             else

@@ -58,11 +58,15 @@ public sealed class FightSceneTests
         Assert.True(hits >= 3, "the fighters hit each other");
         var views = Objects.FindAll<FighterView>().ToList();
         Assert.Equal(2, views.Count);
-        // Every bone of the rig was found in the model, so the clips move the parts that are drawn.
+        // Every bone of the rig was found in the model and the drawn meshes are skinned to it, so the clips move what is drawn.
         foreach (var (view, id) in views.Zip(new[] { 8, 9 }))
         {
+            var renderers = view.Model.GetComponentsInChildren<MeshRenderer>(true).ToList();
             foreach (var bone in ContentLibrary.Fighter(id).Model.Rig.Parts)
-                Assert.NotNull(view.Model.GetComponentsInChildren<MeshRenderer>(true).FirstOrDefault(r => r.Owner.Name == bone.Name));
+            {
+                Assert.NotNull(view.Model.FindChild(bone.Name));
+                Assert.Contains(renderers, r => r.Mesh!.IsSkinned && r.Mesh.BoneNames.Contains(bone.Name));
+            }
         }
         Assert.Contains(clipsSeen, c => c.StartsWith("F8.", StringComparison.Ordinal));
         Assert.Contains(clipsSeen, c => c.StartsWith("F9.", StringComparison.Ordinal));

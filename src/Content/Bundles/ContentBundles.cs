@@ -47,7 +47,7 @@ public static class ContentBundles
                 Mesh = p.Mesh is null ? null : w.NameOf(p.Mesh),
                 Materials = p.Material is null ? [] : [w.NameOf(p.Material)],
                 OutlineWidth = p.OutlineWidth,
-                CastsBlobShadow = p.Name == RigLayout.Hips,
+                CastsBlobShadow = p.Name == FighterModelBuilder.BodyPart,
             });
         }
         var (pos, rot, scale) = MenuPlacement(d);

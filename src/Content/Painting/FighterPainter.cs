@@ -12,8 +12,23 @@ public static class FighterPainter
         foreach (var part in model.Parts)
         {
             if (part.Mesh is null || part.Material is null) continue;
-            painter.Draw(part.Mesh, world[part.Name] * placement, SurfaceStyle.FromMaterial(part.Material));
+            var own = world[part.Name];
+            var mesh = part.Mesh.IsSkinned ? Posed(part.Mesh, world, own) : part.Mesh;
+            painter.Draw(mesh, own * placement, SurfaceStyle.FromMaterial(part.Material));
         }
+    }
+
+    /// <summary>A skinned mesh moved to the bones' places, in the space of the part that holds it.</summary>
+    public static Mesh Posed(Mesh mesh, IReadOnlyDictionary<string, Matrix4x4> world, Matrix4x4 own)
+    {
+        Matrix4x4.Invert(own, out var toOwn);
+        var palette = new Matrix4x4[mesh.BoneNames.Length];
+        for (int i = 0; i < palette.Length; i++)
+            palette[i] = world.TryGetValue(mesh.BoneNames[i], out var bone) ? mesh.BindPoses[i] * bone * toOwn : Matrix4x4.Identity;
+        var positions = new Vector3[mesh.VertexCount];
+        var normals = new Vector3[mesh.VertexCount];
+        mesh.Skin(palette, positions, normals);
+        return new Mesh { Name = mesh.Name, Positions = positions, Normals = normals, Colors = mesh.Colors, Indices = mesh.Indices };
     }
 
     /// <summary>The head-and-shoulders portrait: the fighter three-quarters on, over a backdrop of their colour.</summary>

@@ -94,6 +94,7 @@ public sealed class SoftwarePainter
         public Vector4 Clip;
         public Vector3 Normal;
         public Vector2 Uv, Uv2;
+        public Vector3 Tint;
     }
 
     /// <summary>Paints a mesh placed by its world matrix. Each call is one object for the outline.</summary>
@@ -112,6 +113,7 @@ public sealed class SoftwarePainter
                 Normal = i < mesh.Normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[i], normalMatrix)) : new Vector3(0, 1, 0),
                 Uv = i < mesh.Uv.Length ? mesh.Uv[i] : Vector2.Zero,
                 Uv2 = i < mesh.Uv2.Length ? mesh.Uv2[i] : Vector2.Zero,
+                Tint = i < mesh.Colors.Length ? new Vector3(mesh.Colors[i].R, mesh.Colors[i].G, mesh.Colors[i].B) : Vector3.One,
             };
         }
         Span<V> poly = stackalloc V[8];
@@ -146,6 +148,7 @@ public sealed class SoftwarePainter
                     Normal = Vector3.Lerp(a.Normal, b.Normal, t),
                     Uv = Vector2.Lerp(a.Uv, b.Uv, t),
                     Uv2 = Vector2.Lerp(a.Uv2, b.Uv2, t),
+                    Tint = Vector3.Lerp(a.Tint, b.Tint, t),
                 };
             }
         }
@@ -178,16 +181,17 @@ public sealed class SoftwarePainter
             var n = Vector3.Normalize(A.Normal * qa + B.Normal * qb + C.Normal * qc);
             var uv = A.Uv * qa + B.Uv * qb + C.Uv * qc;
             var uv2 = A.Uv2 * qa + B.Uv2 * qb + C.Uv2 * qc;
+            var tint = A.Tint * qa + B.Tint * qb + C.Tint * qc;
             p.depth[i] = iz;
             p.ids[i] = Id;
             p.toon[i] = Style.Toon;
-            p.color[i] = p.Shade(Style, n, uv, uv2);
+            p.color[i] = p.Shade(Style, n, uv, uv2, tint);
         }
     }
 
-    private Vector3 Shade(SurfaceStyle s, Vector3 n, Vector2 uv, Vector2 uv2)
+    private Vector3 Shade(SurfaceStyle s, Vector3 n, Vector2 uv, Vector2 uv2, Vector3 tint)
     {
-        var baseColor = new Vector3(s.Color.R, s.Color.G, s.Color.B);
+        var baseColor = new Vector3(s.Color.R, s.Color.G, s.Color.B) * tint;
         if (s.MainTexture is { } tex)
         {
             var t = tex.Sample(Wrap(uv.X * s.MainScale.X), Wrap(uv.Y * s.MainScale.Y));

@@ -15,12 +15,14 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
     private readonly Dictionary<uint, Raylib_cs.Material> materials = [];
     private RecordedOp[] ops = [];
     private RecordedVertex[] vertices = [];
+    private Matrix4x4[] matrices = [];
 
     /// <summary>Takes a copy of the recorder's frame; the textures and meshes it names must stay loaded.</summary>
     public void Load(FrameRecorder recorder)
     {
         ops = [.. recorder.Ops];
         vertices = [.. recorder.Vertices];
+        matrices = [.. recorder.BoneMatrices];
         foreach (var op in ops)
         {
             if (op.Kind != RecordedOpKind.Mesh || materials.ContainsKey(op.Shader.Id)) continue;
@@ -106,6 +108,11 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
                 case RecordedOpKind.Uniform:
                     Flush(ref pending);
                     SendUniform(op);
+                    break;
+                case RecordedOpKind.Bones:
+                    Flush(ref pending);
+                    Rlgl.EnableShader(op.Shader.Id);
+                    fixed (Matrix4x4* m = &matrices[op.First]) Rlgl.SetUniformMatrices(op.Location, m, op.Count);
                     break;
                 case RecordedOpKind.Mesh:
                     Flush(ref pending);

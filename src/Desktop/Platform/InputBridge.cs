@@ -4,17 +4,27 @@ using Raylib_cs;
 namespace DravikArena.Desktop.Platform;
 
 /// <summary>Writes the window's mouse, keyboard and gamepads into the runtime's raw input each frame.</summary>
-public sealed class InputBridge
+public sealed class InputBridge : IDisposable
 {
     private readonly System.Text.StringBuilder typed = new();
     private readonly bool[] connectedBefore = new bool[InputState.MaxGamepads];
+    private readonly DisplayButtons? buttons = DisplayButtons.Open();
+    private readonly TapCatcher taps = new();
 
     public void Poll(InputState input)
     {
         // A script driving the game writes its own keys and pointer after this.
         // Not gated on focus: some window managers report it late, and the window lets keys go itself when it loses it.
         foreach (var (key, native) in KeyMap.Keys) input.SetKey(key, Raylib.IsKeyDown(native));
-        input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        var pointer = Raylib.GetMousePosition();
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (buttons is not null && taps.Frame(buttons.Take(), down) && Raylib.IsWindowFocused() && Raylib.IsCursorOnScreen())
+        {
+            // A click the window library never showed: down and up again before this frame, which the input takes as a click.
+            input.SetPointer(pointer, false);
+            input.SetPointer(pointer, true);
+        }
+        input.SetPointer(pointer, down);
 
         typed.Clear();
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
@@ -37,6 +47,8 @@ public sealed class InputBridge
             input.SetGamepadStick(pad, StickFromAxes(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
         }
     }
+
+    public void Dispose() => buttons?.Dispose();
 
     /// <summary>
     /// The runtime's stick from the left stick's axes as the window library reports them (its y grows downwards,

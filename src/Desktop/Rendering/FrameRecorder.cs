@@ -12,17 +12,20 @@ public sealed class FrameRecorder
 {
     private readonly List<RecordedOp> ops = [];
     private readonly List<RecordedVertex> vertices = [];
+    private readonly List<Matrix4x4> matrices = [];
     private uint texture;
 
     public bool IsOn { get; private set; }
 
     public IReadOnlyList<RecordedOp> Ops => ops;
     public IReadOnlyList<RecordedVertex> Vertices => vertices;
+    public IReadOnlyList<Matrix4x4> BoneMatrices => matrices;
 
     public void Start()
     {
         ops.Clear();
         vertices.Clear();
+        matrices.Clear();
         texture = 0;
         IsOn = true;
     }
@@ -56,6 +59,13 @@ public sealed class FrameRecorder
                 Texture = material.Maps[0].Texture, Color = material.Maps[0].Color, Texture2 = material.Maps[1].Texture,
             });
         }
+    }
+
+    /// <summary>A skinned mesh's bone palette sent to a program (native layout).</summary>
+    public void Bones(Shader shader, int location, ReadOnlySpan<Matrix4x4> palette)
+    {
+        ops.Add(new RecordedOp { Kind = RecordedOpKind.Bones, Shader = shader, Location = location, First = matrices.Count, Count = palette.Length });
+        foreach (var m in palette) matrices.Add(m);
     }
 
     public void BeginShader(Shader shader, bool depthTest, bool depthWrite) =>

@@ -30,6 +30,56 @@ public static class GlslSources
         }
         """;
 
+    // A skinned mesh blends its bones' matrices per vertex, then goes on as any mesh.
+    private const string SkinHeader = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec4 vertexBoneIds;
+        in vec4 vertexBoneWeights;
+        uniform mat4 mvp;
+        uniform mat4 boneMatrices[32];
+        mat4 skinMatrix()
+        {
+            return boneMatrices[int(vertexBoneIds.x)] * vertexBoneWeights.x + boneMatrices[int(vertexBoneIds.y)] * vertexBoneWeights.y
+                + boneMatrices[int(vertexBoneIds.z)] * vertexBoneWeights.z + boneMatrices[int(vertexBoneIds.w)] * vertexBoneWeights.w;
+        }
+        """;
+
+    public const string SkinnedMeshVertex = SkinHeader + """
+
+        uniform mat4 matNormal;
+        uniform vec4 mainST;
+        uniform vec4 shadowST;
+        out vec2 fragUv;
+        out vec2 fragUv2;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 skin = skinMatrix();
+            fragUv = vertexTexCoord * mainST.xy + mainST.zw;
+            fragUv2 = vertexTexCoord2 * shadowST.xy + shadowST.zw;
+            fragNormal = normalize((matNormal * vec4(mat3(skin) * vertexNormal, 0.0)).xyz);
+            fragColor = vertexColor;
+            gl_Position = mvp * (skin * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string SkinnedOutlineVertex = SkinHeader + """
+
+        uniform float outlineWidth;
+        void main()
+        {
+            mat4 skin = skinMatrix();
+            vec3 n = normalize(mat3(skin) * vertexNormal);
+            gl_Position = mvp * (skin * vec4(vertexPosition, 1.0) + vec4(n * outlineWidth, 0.0));
+        }
+        """;
+
     // A mesh's fragment reads what a batch quad's does, and the light map's coordinates, the normal and the light.
     private const string LitHeader = BatchHeader + """
 

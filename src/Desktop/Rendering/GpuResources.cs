@@ -83,6 +83,12 @@ public sealed unsafe class GpuResources : IDisposable
         rl.TexCoords2 = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
         bool hasColors = source.Colors.Length == source.VertexCount;
         if (hasColors) rl.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+        bool skinned = source.IsSkinned;
+        if (skinned)
+        {
+            rl.BoneIds = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+            rl.BoneWeights = (float*)Raylib.MemAlloc((uint)(vertexCount * 4 * sizeof(float)));
+        }
         for (int i = 0; i < vertexCount; i++)
         {
             int v = indexed ? i : source.Indices[i];
@@ -107,6 +113,15 @@ public sealed unsafe class GpuResources : IDisposable
                 rl.Colors[i * 4 + 1] = c.G8;
                 rl.Colors[i * 4 + 2] = c.B8;
                 rl.Colors[i * 4 + 3] = c.A8;
+            }
+            if (skinned)
+            {
+                var w = source.BoneWeights[v];
+                for (int k = 0; k < 4; k++) rl.BoneIds[i * 4 + k] = source.BoneIndices[v * 4 + k];
+                rl.BoneWeights[i * 4] = w.X;
+                rl.BoneWeights[i * 4 + 1] = w.Y;
+                rl.BoneWeights[i * 4 + 2] = w.Z;
+                rl.BoneWeights[i * 4 + 3] = w.W;
             }
         }
         if (indexed)

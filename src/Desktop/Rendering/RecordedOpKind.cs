@@ -25,6 +25,8 @@ public enum RecordedOpKind
     EndShader,
     /// <summary>A run of textured quads (<see cref="RecordedOp.First"/>, <see cref="RecordedOp.Count"/> vertices).</summary>
     Quads,
+    /// <summary>A bone palette (<see cref="RecordedOp.First"/>, <see cref="RecordedOp.Count"/> matrices) sent to a program.</summary>
+    Bones,
     /// <summary>Scissor on (a rect) or off (a negative width).</summary>
     Scissor,
 }

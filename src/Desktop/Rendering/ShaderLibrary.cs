@@ -32,6 +32,23 @@ public sealed class ShaderLibrary : IDisposable
 
     public ShaderProgram Outline { get; }
 
+    private readonly Dictionary<ShaderProgram, ShaderProgram> skinned = [];
+
+    /// <summary>
+    /// The twin of a mesh program that skins its vertices by a bone palette (the outline's too), compiled when a
+    /// skinned mesh first needs it.
+    /// </summary>
+    public ShaderProgram Skinned(ShaderProgram program)
+    {
+        if (skinned.TryGetValue(program, out var twin)) return twin;
+        string fragment = program == Outline ? GlslSources.OutlineFragment : GlslSources.For(program.Name)!.Value.Fragment;
+        string vertex = program == Outline ? GlslSources.SkinnedOutlineVertex : GlslSources.SkinnedMeshVertex;
+        twin = Compile(program.Name + ".skinned", vertex, fragment, program.Kind);
+        skinned[program] = twin;
+        if (program != Outline) all.Add(twin);
+        return twin;
+    }
+
     public IReadOnlyList<ShaderProgram> All => all;
 
     /// <summary>The program of a material's shader; an unknown name is reported once and answers none.</summary>
@@ -53,6 +70,8 @@ public sealed class ShaderLibrary : IDisposable
     {
         foreach (var p in programs.Values) Raylib.UnloadShader(p.Shader);
         Raylib.UnloadShader(Outline.Shader);
+        foreach (var p in skinned.Values) Raylib.UnloadShader(p.Shader);
         programs.Clear();
+        skinned.Clear();
     }
 }

@@ -25,6 +25,7 @@ public sealed class ShaderProgram
         GlowColor = Location("glowColor");
         OutlineWidth = Location("outlineWidth");
         OutlineColor = Location("outlineColor");
+        BoneMatrices = Location("boneMatrices");
         // Unset uniforms read as zero; start from values that draw something sensible.
         Set(ColDiffuse, Vector4.One);
         Set(MainSt, new Vector4(1, 1, 0, 0));
@@ -51,6 +52,7 @@ public sealed class ShaderProgram
     public int GlowColor { get; }
     public int OutlineWidth { get; }
     public int OutlineColor { get; }
+    public int BoneMatrices { get; }
 
     public int Location(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
 

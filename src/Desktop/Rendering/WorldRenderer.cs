@@ -33,6 +33,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly List<BlobProjector> blobs = [];
     private readonly List<Light> lights = [];
     private static readonly Comparison<Item> order = CompareItems;
+    // The bone palette of the skinned mesh being drawn, in the native layout.
+    private readonly Matrix4x4[] palette = new Matrix4x4[DravikArena.Runtime.Rendering.Mesh.MaxBones];
+    private int paletteBones;
     private Vector3 lightDir = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
     private Vector3 lightColor;
     private Vector3 ambient = Vector3.One;
@@ -242,6 +245,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         var mesh = gpu.Mesh(item.Renderer.Mesh!);
         if (mesh.VertexCount == 0) return;
+        bool skinned = item.Renderer.SkinPalette(palette);
+        if (skinned)
+        {
+            paletteBones = Math.Min(item.Renderer.Mesh!.BoneNames.Length, DravikArena.Runtime.Rendering.Mesh.MaxBones);
+            for (int b = 0; b < paletteBones; b++) palette[b] = GlMatrices.FromRuntime(palette[b]);
+        }
         var world = item.Renderer.Owner.WorldMatrix;
         var model = GlMatrices.FromRuntime(world);
         var m = item.Material;
@@ -251,7 +260,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (mirrored) Rlgl.SetCullFace(back);
         if (item.Program.Name == Shaders.ToonOutline && item.Renderer.OutlineWidth > 0)
         {
-            var outline = shaders.Outline;
+            var outline = skinned ? shaders.Skinned(shaders.Outline) : shaders.Outline;
+            if (skinned) SendBones(outline);
             outline.Set(outline.OutlineWidth, m.GetFloat("_Outline", item.Renderer.OutlineWidth));
             outline.Set(outline.OutlineColor, ToVector(m.GetColor("_OutlineColor", new Color(0.04f, 0.03f, 0.08f))));
             // The hull shows only its inside: cull the faces towards the camera.
@@ -263,6 +273,15 @@ public sealed unsafe class WorldRenderer : IDisposable
             DrawCalls++;
         }
         var program = item.Program;
+        if (skinned)
+        {
+            program = shaders.Skinned(program);
+            // A twin made this frame has not had the frame's light yet; sending again costs nothing.
+            program.Set(program.LightDir, lightDir);
+            program.Set(program.LightColor, lightColor);
+            program.Set(program.Ambient, ambient);
+            SendBones(program);
+        }
         var rl = MaterialFor(program);
         var main = m.Texture ?? Texture.White;
         rl.Maps[0].Texture = gpu.Texture(main);
@@ -285,6 +304,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (m.IsTransparent) Raylib.EndBlendMode();
         if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls++;
+    }
+
+    private void SendBones(ShaderProgram program)
+    {
+        if (program.BoneMatrices < 0) return;
+        Rlgl.EnableShader(program.Shader.Id);
+        fixed (Matrix4x4* m = palette) Rlgl.SetUniformMatrices(program.BoneMatrices, m, paletteBones);
+        if (recorder.IsOn) recorder.Bones(program.Shader, program.BoneMatrices, palette.AsSpan(0, paletteBones));
     }
 
     private RlMaterial MaterialFor(ShaderProgram program)

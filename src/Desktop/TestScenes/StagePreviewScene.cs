@@ -1,13 +1,17 @@
 using DravikArena.Content;
 using DravikArena.Content.Fighters;
+using DravikArena.Content.Painting;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Animation;
 using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Desktop.TestScenes;
 
 /// <summary>
 /// A stage of the content with two fighter models standing on it, for looking at light maps, outlines and the sky
-/// in the window (--set preview-stage=N, --set preview-fighters=A,B).
+/// in the window (--set preview-stage=N, --set preview-fighters=A,B). With --set preview-pose=CLIP@SECONDS they
+/// stand in that pose of their clip; --set preview-skin=cpu poses their meshes on the CPU instead of skinning them
+/// while drawing, which shows the same picture when the two agree.
 /// </summary>
 public sealed class StagePreviewScene : SceneDefinition
 {
@@ -41,12 +45,19 @@ public sealed class StagePreviewScene : SceneDefinition
             var o = new SceneObject(runtime, piece.Name, scenery);
             o.AddComponent<MeshRenderer>(r => { r.Mesh = piece.Mesh; r.Material = piece.Material; });
         }
-        Place(runtime, ContentLibrary.Fighter(a).Model, new Vector3(-1.3f, 0, 0), 90);
-        Place(runtime, ContentLibrary.Fighter(b).Model, new Vector3(1.3f, 0, 0), -90);
+        var pose = (runtime.Options.Setting("preview-pose") ?? "").Split('@');
+        bool cpu = runtime.Options.Setting("preview-skin") == "cpu";
+        float time = pose.Length > 1 && float.TryParse(pose[1], System.Globalization.CultureInfo.InvariantCulture, out var t) ? t : 0;
+        foreach (var (id, x, yaw) in new[] { (a, -1.3f, 90f), (b, 1.3f, -90f) })
+        {
+            var fighter = ContentLibrary.Fighter(id);
+            Place(runtime, fighter.Model, new Vector3(x, 0, 0), yaw, fighter.Clips.GetValueOrDefault(pose[0]), time, cpu);
+        }
     }
 
-    private static void Place(GameRuntime runtime, FighterModel model, Vector3 at, float yaw)
+    private static void Place(GameRuntime runtime, FighterModel model, Vector3 at, float yaw, AnimationClip? clip, float time, bool cpu)
     {
+        var world = ModelPoser.Solve(model, clip, time);
         var root = new SceneObject(runtime, model.Design.Name) { LocalPosition = at };
         root.LocalRotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), yaw * MathF.PI / 180);
         var made = new Dictionary<string, SceneObject>();
@@ -54,9 +65,15 @@ public sealed class StagePreviewScene : SceneDefinition
         {
             var parent = part.Parent is not null && made.TryGetValue(part.Parent, out var p) ? p : root;
             var o = new SceneObject(runtime, part.Name, parent) { LocalPosition = part.Position, LocalRotation = part.Rotation };
+            if (part.IsBone && clip is not null && clip.TrySample(part.Name, time, out var key))
+            {
+                o.LocalPosition = key.Position;
+                o.LocalRotation = key.Rotation;
+            }
             made[part.Name] = o;
             if (part.Mesh is null || part.Material is null) continue;
-            o.AddComponent<MeshRenderer>(r => { r.Mesh = part.Mesh; r.Material = part.Material; r.OutlineWidth = part.OutlineWidth; });
+            var mesh = cpu && part.Mesh.IsSkinned ? FighterPainter.Posed(part.Mesh, world, world[part.Name]) : part.Mesh;
+            o.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = part.Material; r.OutlineWidth = part.OutlineWidth; });
         }
         root.AddComponent<BlobProjector>(bp => bp.Radius = 0.7f);
     }

@@ -6,7 +6,9 @@ namespace DravikArena.Runtime.Bundles;
 /// <summary>
 /// The mesh entry format: "DMSH", version 1 (int32), the name (int32 length + UTF-8), then the counts of
 /// positions, normals, uv, uv2, colours and indices (int32 each) and the arrays themselves as little-endian
-/// floats (colours as four floats) and int32 indices.
+/// floats (colours as four floats) and int32 indices. Version 2 (written for skinned meshes only, so rigid ones
+/// keep their bytes) follows with the skin: the bone count (int32), per bone its name (int32 length + UTF-8) and
+/// inverse bind matrix (sixteen floats, row by row), then per vertex four bone indices (bytes) and four weights.
 /// </summary>
 internal static class MeshCodec
 {
@@ -18,7 +20,7 @@ internal static class MeshCodec
         using (var w = new BinaryWriter(ms, Encoding.UTF8, leaveOpen: true))
         {
             w.Write(Magic);
-            w.Write(1);
+            w.Write(mesh.IsSkinned ? 2 : 1);
             var name = Encoding.UTF8.GetBytes(mesh.Name);
             w.Write(name.Length);
             w.Write(name);
@@ -34,6 +36,21 @@ internal static class MeshCodec
             foreach (var v in mesh.Uv2) { w.Write(v.X); w.Write(v.Y); }
             foreach (var c in mesh.Colors) { w.Write(c.R); w.Write(c.G); w.Write(c.B); w.Write(c.A); }
             foreach (var i in mesh.Indices) w.Write(i);
+            if (mesh.IsSkinned)
+            {
+                w.Write(mesh.BoneNames.Length);
+                for (int b = 0; b < mesh.BoneNames.Length; b++)
+                {
+                    var bone = Encoding.UTF8.GetBytes(mesh.BoneNames[b]);
+                    w.Write(bone.Length);
+                    w.Write(bone);
+                    var m = b < mesh.BindPoses.Length ? mesh.BindPoses[b] : Matrix4x4.Identity;
+                    for (int r = 0; r < 4; r++)
+                    for (int c = 0; c < 4; c++) w.Write(m[r, c]);
+                }
+                w.Write(mesh.BoneIndices);
+                foreach (var v in mesh.BoneWeights) { w.Write(v.X); w.Write(v.Y); w.Write(v.Z); w.Write(v.W); }
+            }
         }
         return ms.ToArray();
     }
@@ -43,7 +60,8 @@ internal static class MeshCodec
         using var r = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);
         if (bytes.Length < 8 || !bytes.AsSpan(0, 4).SequenceEqual(Magic)) throw new InvalidDataException("Not a mesh entry.");
         r.ReadBytes(4);
-        if (r.ReadInt32() != 1) throw new InvalidDataException("Unknown mesh entry version.");
+        int version = r.ReadInt32();
+        if (version is not (1 or 2)) throw new InvalidDataException("Unknown mesh entry version.");
         var name = Encoding.UTF8.GetString(r.ReadBytes(Count(r, bytes.Length)));
         int np = Count(r, bytes.Length), nn = Count(r, bytes.Length), nu = Count(r, bytes.Length), nu2 = Count(r, bytes.Length);
         int nc = Count(r, bytes.Length), ni = Count(r, bytes.Length);
@@ -67,8 +85,38 @@ internal static class MeshCodec
             if ((uint)indices[i] >= (uint)np) throw new InvalidDataException("Mesh index out of range.");
         }
         mesh.Indices = indices;
+        if (version == 2) ReadSkin(r, bytes.Length, mesh);
         mesh.Apply();
         return mesh;
+    }
+
+    private static void ReadSkin(BinaryReader r, int limit, Mesh mesh)
+    {
+        int nb = Count(r, limit);
+        if (nb == 0 || nb > Mesh.MaxBones) throw new InvalidDataException("Bad bone count in mesh entry.");
+        var names = new string[nb];
+        var binds = new Matrix4x4[nb];
+        for (int b = 0; b < nb; b++)
+        {
+            int len = Count(r, limit);
+            if (len > limit - r.BaseStream.Position) throw new InvalidDataException("Truncated mesh entry.");
+            names[b] = Encoding.UTF8.GetString(r.ReadBytes(len));
+            var m = new Matrix4x4();
+            for (int row = 0; row < 4; row++)
+            for (int c = 0; c < 4; c++) m[row, c] = r.ReadSingle();
+            binds[b] = m;
+        }
+        int nv = mesh.Positions.Length;
+        if (20L * nv > limit - r.BaseStream.Position) throw new InvalidDataException("Truncated mesh entry.");
+        var ids = r.ReadBytes(nv * 4);
+        foreach (var id in ids)
+            if (id >= nb) throw new InvalidDataException("Bone index out of range.");
+        var weights = new Vector4[nv];
+        for (int i = 0; i < nv; i++) weights[i] = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+        mesh.BoneNames = names;
+        mesh.BindPoses = binds;
+        mesh.BoneIndices = ids;
+        mesh.BoneWeights = weights;
     }
 
     private static int Count(BinaryReader r, int limit)

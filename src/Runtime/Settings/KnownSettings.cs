@@ -39,6 +39,8 @@ public static class KnownSettings
         new("msaa", "on", OneOf("on", "off"), "smoothing of the window's edges", Listed: false),
         new("preview-stage", "0", Whole(0, 99), "the stage the StagePreview scene shows", Listed: false),
         new("preview-fighters", "0,1", Text, "the two fighters the StagePreview scene shows", Listed: false),
+        new("preview-pose", "", Text, "CLIP@SECONDS: the pose of a fighter's clip the StagePreview scene's fighters stand in", Listed: false),
+        new("preview-skin", "gpu", OneOf("gpu", "cpu"), "cpu: the StagePreview scene's fighters are posed on the CPU and drawn as rigid meshes", Listed: false),
     ];
 
     private static readonly Dictionary<string, KnownSetting> byName = All.ToDictionary(s => s.Name, StringComparer.OrdinalIgnoreCase);

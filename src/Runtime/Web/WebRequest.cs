@@ -188,10 +188,19 @@ public sealed class WebRequest : IDisposable
             }
             if (Limits is null) stalled.CancelAfter(Timeout.Infinite);
             else Stall(Limits.IdleTimeout, "Nothing arrived for");
-            await using var stream = await response.Content.ReadAsStreamAsync(either.Token).ConfigureAwait(false);
+            var codings = response.Content.Headers.ContentEncoding;
+            if (BodyDecoding.Unsupported(codings) is { } coding)
+            {
+                Finish(null, $"{UnreadableCodingStart} '{coding}'.");
+                return;
+            }
+            bool plain = BodyDecoding.IsPlain(codings);
+            var arrivals = new BodyDecoding.Arrivals(await response.Content.ReadAsStreamAsync(either.Token).ConfigureAwait(false), Arrived);
+            await using var stream = plain ? arrivals : BodyDecoding.Decode(arrivals, codings);
             if (FilePath is not null && response.IsSuccessStatusCode)
             {
-                temp = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(FilePath))!, $".{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}.part");
+                var folder = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
+                temp = Path.Combine(folder, $".{Path.GetFileName(FilePath)}.{Guid.NewGuid():N}.part");
                 long received;
                 var options = new FileStreamOptions
                 {
@@ -199,10 +208,27 @@ public sealed class WebRequest : IDisposable
                     Access = FileAccess.Write,
                     Share = FileShare.None,
                     BufferSize = 0,
-                    // Reserving the announced length up front spares the file system growing the file piece by piece.
-                    PreallocationSize = ContentLength > 0 && ContentLength <= (Limits?.MaxBytes ?? long.MaxValue) ? ContentLength : 0,
+                    // Reserving the announced length up front spares the file system growing the file piece by piece
+                    // (a coded body's length says nothing of the body's own).
+                    PreallocationSize = plain && ContentLength > 0 && ContentLength <= (Limits?.MaxBytes ?? long.MaxValue) ? ContentLength : 0,
                 };
-                await using (var file = new FileStream(temp, options))
+                // An announced body the disk cannot hold fails before a byte of it is fetched.
+                if (plain && ContentLength > 0 && FreeSpace(folder) is var free && free < ContentLength)
+                {
+                    Finish(null, NoRoom(ContentLength, free));
+                    return;
+                }
+                FileStream file;
+                try
+                {
+                    file = new FileStream(temp, options);
+                }
+                catch (IOException) when (options.PreallocationSize > 0 && FreeSpace(folder) is var left && left < options.PreallocationSize)
+                {
+                    Finish(null, NoRoom(options.PreallocationSize, left));
+                    return;
+                }
+                await using (file)
                     received = await Pump(stream, file, either.Token).ConfigureAwait(false);
                 if (BodyFault(received) is { } cut)
                 {
@@ -219,7 +245,7 @@ public sealed class WebRequest : IDisposable
                 Finish(null, "");
                 return;
             }
-            using var ms = new MemoryStream(ContentLength > 0 && ContentLength < int.MaxValue ? (int)ContentLength : 0);
+            using var ms = new MemoryStream(plain && ContentLength > 0 && ContentLength < int.MaxValue ? (int)ContentLength : 0);
             long got = await Pump(stream, ms, either.Token).ConfigureAwait(false);
             if (BodyFault(got) is { } shortError)
             {
@@ -236,6 +262,10 @@ public sealed class WebRequest : IDisposable
         catch (OperationCanceledException)
         {
             Finish(null, aborted ? "Aborted" : stalled.IsCancellationRequested ? stallReason : "Request timeout");
+        }
+        catch (DiskFullException e)
+        {
+            Finish(null, $"{DiskFullMessageStart} ({e.InnerException!.Message})");
         }
         catch (Exception e) when (e is HttpRequestException or IOException or UnauthorizedAccessException)
         {
@@ -263,10 +293,38 @@ public sealed class WebRequest : IDisposable
         stalled.CancelAfter(t);
     }
 
-    private void Arrived()
+    // Every piece of the body as it comes off the connection (before any coding is undone).
+    private void Arrived(int bytes)
     {
         if (Limits is { } limits) stalled.CancelAfter(limits.IdleTimeout);
+        Interlocked.Add(ref bytesReceived, bytes);
     }
+
+    /// <summary>How the error of a download that the disk has no room for begins.</summary>
+    public const string DiskFullMessageStart = "The disk has no room for the download";
+
+    /// <summary>How the error of a body in a coding the game cannot undo begins.</summary>
+    public const string UnreadableCodingStart = "The server sent the body in a coding the game cannot read:";
+
+    private static string NoRoom(long needed, long free) => $"{DiskFullMessageStart}: it needs {needed} bytes and {free} are free.";
+
+    private static long FreeSpace(string folder)
+    {
+        try
+        {
+            return new DriveInfo(folder).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return long.MaxValue;
+        }
+    }
+
+    // No space left on the device (Linux and macOS), or a full disk (Windows).
+    private static bool IsDiskFull(IOException e) => e.HResult is 28 or unchecked((int)0x80070070) or unchecked((int)0x80070027);
+
+    // A write that failed for want of room, told apart from a connection that failed while it was read.
+    private sealed class DiskFullException(IOException inner) : Exception(inner.Message, inner);
 
     public const int MaxRedirects = 5;
 
@@ -283,6 +341,10 @@ public sealed class WebRequest : IDisposable
             HttpResponseMessage response;
             try
             {
+                // The body as it is: a bundle stored compressed would not open, and a compressed answer's length
+                // says nothing of the body's.
+                request.Headers.AcceptEncoding.Clear();
+                request.Headers.AcceptEncoding.Add(new System.Net.Http.Headers.StringWithQualityHeaderValue("identity"));
                 response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             }
             finally
@@ -324,11 +386,17 @@ public sealed class WebRequest : IDisposable
             long max = Limits?.MaxBytes ?? long.MaxValue;
             while ((n = await from.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
             {
-                Arrived();
+                // The cap holds for the body itself: a small compressed answer may unpack to any size.
                 if (total + n > max) return -1;
-                to.Write(buffer, 0, n);
+                try
+                {
+                    to.Write(buffer, 0, n);
+                }
+                catch (IOException e) when (IsDiskFull(e))
+                {
+                    throw new DiskFullException(e);
+                }
                 total += n;
-                Interlocked.Add(ref bytesReceived, n);
             }
             return total;
         }
@@ -338,8 +406,9 @@ public sealed class WebRequest : IDisposable
         }
     }
 
-    // What is wrong with a body the pump ended: over the size cap (the pump answers -1) or cut short; none when whole.
-    private string? BodyFault(long received) => received < 0 ? TooLarge(Limits!) : Short(received);
+    // What is wrong with a body the pump ended: over the size cap (the pump answers -1) or cut short (counted as it
+    // came, before any coding was undone); none when whole.
+    private string? BodyFault(long received) => received < 0 ? TooLarge(Limits!) : Short(BytesReceived);
 
     private string? Short(long received)
     {

@@ -52,6 +52,25 @@ public class DownloadLimitsTests
         Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
     }
 
+    [Fact]
+    public async Task A_body_larger_than_the_room_left_on_the_disk_fails_as_a_full_disk_before_it_is_fetched()
+    {
+        using var server = new LoopbackHttpServer();
+        using var folder = new TempFolder();
+        long announced = new DriveInfo(folder.Path).AvailableFreeSpace + (1L << 30);
+        server.Route("/huge", async c =>
+        {
+            c.Response.ContentLength64 = announced;
+            await c.Response.OutputStream.WriteAsync(new byte[1000]);
+            await c.Response.OutputStream.FlushAsync();
+            await Task.Delay(TimeSpan.FromSeconds(30));
+        });
+        using var r = WebRequest.Download($"{server.Address}/huge", folder.File("target.bin"), roomy with { MaxBytes = long.MaxValue });
+        await r.Completion.WaitAsync(patience);
+        Assert.StartsWith(WebRequest.DiskFullMessageStart, r.Error);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
+    }
+
     [Theory]
     [InlineData(null, true)]
     [InlineData("Not a bundle.", false)]
