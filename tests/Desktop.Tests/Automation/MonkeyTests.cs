@@ -145,9 +145,9 @@ public sealed class MonkeyTests : FreshGameTest
                 "--set", "broadcast-address=127.0.0.1", "--set", "discovery-listen-address=127.0.0.1",
                 "--set", "discovery-port=" + FreePort.Next(), "--set", "game-port=" + FreePort.Next(), "--set", "fight-port=" + FreePort.Next(),
             ]);
-            GameApp.Register();
-            DesktopScenes.Register();
             using var runtime = Program.CreateRuntime(options);
+            GameApp.Register(runtime);
+            DesktopScenes.Register();
             // The game's own draws follow the seed too, so the same presses meet the same screens.
             runtime.Random = new Random(unchecked(seed * 7919 + Sessions));
             runtime.Logger.Add(this);

@@ -12,7 +12,7 @@ public sealed class MainScreenEconomyTests : IDisposable
 
     public MainScreenEconomyTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         BuiltInRecords.Forget();
         CharacterManager.ResetInstance();
         ScreenManager.ResetState();

@@ -14,7 +14,7 @@ public sealed class CollectionTests : IDisposable
 
     public CollectionTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         BuiltInRecords.Forget();
         CharacterManager.ResetInstance();
         CharacterCard.ResetState();
