@@ -1,6 +1,6 @@
 namespace Dravik;
 
-/// <summary>The fight's announcement texts in one language. "%round%", "%combo%" and "%character%" are filled in when shown.</summary>
+/// <summary>The fight's announcement texts in one language. "%round%", "%combo%", "%character%" and "%player%" (the side's number) are filled in when shown.</summary>
 public sealed class LanguageOptions
 {
     public string languageName = "English";

@@ -83,13 +83,14 @@ public class BattleDisplay : EngineScreen
     public static string RoundText(int roundNumber) =>
         roundNumber < FightEngine.TotalRounds ? FightEngine.Language.round : FightEngine.Language.finalRound;
 
-    /// <summary>Fills "%combo%" (the hits the controller's opponent is taking), "%character%" and "%round%".</summary>
+    /// <summary>Fills "%combo%" (the hits the controller's opponent is taking), "%character%", "%player%" (its number) and "%round%".</summary>
     public static string SetStringValues(string message, FighterController? controller)
     {
         if (controller.IsAlive())
         {
             message = message.Replace("%combo%", controller.Opponent.ComboHits.ToString(CultureInfo.InvariantCulture));
             message = message.Replace("%character%", controller.Fighter.characterName);
+            message = message.Replace("%player%", controller.PlayerNumber.ToString(CultureInfo.InvariantCulture));
         }
         return message.Replace("%round%", FightEngine.CurrentRound.ToString(CultureInfo.InvariantCulture));
     }

@@ -124,6 +124,9 @@ public sealed class DynamicAssetManager : Component
     public static bool IsLastingError(string message) =>
         message.Contains(AssetNotInBundleMessage, StringComparison.Ordinal) || message.Contains(WebRequest.TooLargeMessageStart, StringComparison.Ordinal);
 
+    /// <summary>Whether an answer says that the disk has no room for the bundle.</summary>
+    public static bool IsDiskFull(string message) => message.Contains(WebRequest.DiskFullMessageStart, StringComparison.Ordinal);
+
     // A download cut off by the end of a run leaves its temporary file; nothing will ever finish it.
     private static void RemoveLeftoverDownloads(string folder)
     {

@@ -11,7 +11,7 @@ public static class DamagedPreferencesNotice
     /// <summary>Notes the run's unreadable preferences, if the store found any.</summary>
     public static void RememberIfDamaged(PreferenceStore preferences)
     {
-        if (preferences.DamagedCopy is { } kept) notice.Remember(kept);
+        if (preferences.DamagedCopy is { } kept) notice.Remember(PlayerPaths.Short(kept));
     }
 
     public static string? Untold => notice.Untold?[0] as string;

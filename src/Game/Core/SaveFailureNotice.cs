@@ -10,11 +10,11 @@ public static partial class SaveFailureNotice
 {
     private static readonly PlayerNotice notice = new("SaveFailed.Title", "SaveFailed.Caption");
 
-    public static void Remember(string path, Exception error) => notice.Remember(path, Reason(error));
+    public static void Remember(string path, Exception error) => notice.Remember(PlayerPaths.Short(path), Reason(error));
 
     public static void Forget() => notice.Forget();
 
-    /// <summary>Where the save should have gone and why it could not, while the player has not been told.</summary>
+    /// <summary>Where the save should have gone (as shown) and why it could not, while the player has not been told.</summary>
     public static (string Path, string Reason)? Untold => notice.Untold is [string path, var reason] ? (path, reason.ToString()!) : null;
 
     public static void TellIfPending() => notice.TellIfPending();

@@ -30,6 +30,6 @@ public sealed class FightSceneDirector : GameListener
     protected override void OnGameEnd(FighterController winner, FighterController loser)
     {
         GameIsOver = true;
-        Log.Info($"[FightSceneDirector] {winner.Fighter.characterName} wins.");
+        Log.Info($"[FightSceneDirector] Player {winner.PlayerNumber} — {winner.Fighter.characterName} wins.");
     }
 }

@@ -31,6 +31,28 @@ public static class GalleryTemplates
                 p.CaptionText = Localization.GetString(l, "Popup.NewProgress.Caption");
                 p.ButtonText = Localization.GetString(l, "UI.Button.Continue");
             });
+            // The save's messages name a file: the usual data folder, as they show it.
+            yield return Sample<MessageBoxPopup>($"Gallery/MessageBoxPopup save failed ({language})", PopupLooks.MessageBox, language, (p, l) =>
+            {
+                p.TitleText = Localization.GetString(l, "SaveFailed.Title");
+                p.CaptionText = Localization.GetStringFormatted(l, "SaveFailed.Caption", "~/.local/share/DravikArena/savedData.xml",
+                    Localization.GetString(l, "SaveFailed.DiskFull"));
+                p.ButtonText = Localization.GetString(l, "UI.Button.OK");
+            });
+            yield return Sample<MessageBoxPopup>($"Gallery/MessageBoxPopup save unreadable ({language})", PopupLooks.MessageBox, language, (p, l) =>
+            {
+                p.TitleText = Localization.GetString(l, "SaveUnreadable.Title");
+                p.CaptionText = Localization.GetStringFormatted(l, "SaveUnreadable.Caption",
+                    "~/.local/share/DravikArena/savedData.xml.damaged-20270104T061500Z");
+                p.ButtonText = Localization.GetString(l, "UI.Button.OK");
+            });
+            yield return Sample<MessageBoxPopup>($"Gallery/MessageBoxPopup settings unreadable ({language})", PopupLooks.MessageBox, language, (p, l) =>
+            {
+                p.TitleText = Localization.GetString(l, "PreferencesUnreadable.Title");
+                p.CaptionText = Localization.GetStringFormatted(l, "PreferencesUnreadable.Caption",
+                    "~/.local/share/DravikArena/preferences.json.damaged-20270104T061500Z");
+                p.ButtonText = Localization.GetString(l, "UI.Button.OK");
+            });
             yield return Sample<LoadPopup>($"Gallery/LoadPopup ({language})", PopupLooks.Load, language, (_, _) => { });
             yield return Sample<YesNoPopup>($"Gallery/QuitPopup ({language})", PopupLooks.YesNo, language, (p, l) =>
             {

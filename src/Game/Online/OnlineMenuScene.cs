@@ -19,5 +19,6 @@ public sealed class OnlineMenuScene : SceneDefinition
         ScreenManager.initialIndex = Math.Max(0, ScreenTemplates.IndexOf(typeof(SyncScreen)));
         screens.Create(runtime, null);
         new SceneObject(runtime, nameof(OnlineMenuSceneManager)).AddComponent<OnlineMenuSceneManager>();
+        new SceneObject(runtime, nameof(BackNavigation)).AddComponent<BackNavigation>();
     }
 }

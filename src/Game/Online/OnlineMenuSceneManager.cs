@@ -23,6 +23,7 @@ public sealed class OnlineMenuSceneManager : Component
     private IOnlineSide? side;
     private CharacterPickScreen? pickScreen;
     private YesNoPopup? leaveQuestion;
+    private ScreenManager? followedScreens;
     private FightManager? fights;
 
     protected override void Created()
@@ -85,20 +86,26 @@ public sealed class OnlineMenuSceneManager : Component
     private IEnumerator ShowPickScreen(bool instantly)
     {
         yield return Wait.Until(() => Screens is not { transitioning: true });
-        if (instantly) Screens?.ShowScreenInstantly<CharacterPickScreen>();
-        else Screens?.ShowScreen<CharacterPickScreen>();
-        yield return FollowPickScreen();
+        if (Screens is not { } screens) yield break;
+        followedScreens = screens;
+        screens.OnScreenChange += FollowPickScreen;
+        if (instantly) screens.ShowScreenInstantly<CharacterPickScreen>();
+        else screens.ShowScreen<CharacterPickScreen>();
     }
 
-    /// <summary>The pick screen comes after the switch; its back and confirm are ours to answer once it is there.</summary>
-    private IEnumerator FollowPickScreen()
+    /// <summary>
+    /// The pick screen's back and confirm are ours to answer from the moment it becomes the current screen, before
+    /// its first frame takes a key.
+    /// </summary>
+    private void FollowPickScreen(BaseScreen screen)
     {
-        yield return Wait.Until(() => Screens?.GetScreenOfType<CharacterPickScreen>() is not null);
-        pickScreen = Screens!.GetScreenOfType<CharacterPickScreen>();
+        if (screen is not CharacterPickScreen pick) return;
+        if (followedScreens.IsAlive()) followedScreens!.OnScreenChange -= FollowPickScreen;
+        pickScreen = pick;
         // The host is asked before it leaves, on the pick screen; the one who joined leaves at once.
-        pickScreen!.onlineBackAsks = isHost;
-        pickScreen.OnBackButtonPress += PickBack;
-        pickScreen.OnContinueButtonPress += PickContinue;
+        pick.onlineBackAsks = isHost;
+        pick.OnBackButtonPress += PickBack;
+        pick.OnContinueButtonPress += PickContinue;
     }
 
     // The other side's numbers are checked as they arrive: one this game does not have is refused on both sides.
@@ -205,12 +212,15 @@ public sealed class OnlineMenuSceneManager : Component
         question.NegativeButtonText = Localization.GetString("UI.Button.Leave");
         question.PositiveButtonText = Localization.GetString("UI.Button.Stay");
         question.OnNegativeResponse += OnlineExit.ToMainMenu;
+        // Back dismisses the question, which keeps the game; leaving takes the Leave button.
+        question.backIsPositive = true;
     }
 
     protected override void Destroyed()
     {
         // The question lives on the popup canvas, which outlasts the scene: it has nothing left to ask about.
         if (leaveQuestion.IsAlive() && !leaveQuestion!.closing) leaveQuestion.Close();
+        if (followedScreens.IsAlive()) followedScreens!.OnScreenChange -= FollowPickScreen;
         if (!GameManager.HasInstance) return;
         if (fights.IsAlive())
         {

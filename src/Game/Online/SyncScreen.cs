@@ -4,7 +4,7 @@ namespace DravikArena.Game.Online;
 /// The waiting screen of online play: counts down until the other side is connected, and leaves for the main
 /// menu on cancel or when the wait runs out.
 /// </summary>
-public sealed class SyncScreen : BaseScreen
+public sealed class SyncScreen : BaseScreen, IBackStep
 {
     public const string TimeOutTitle = "Time out error";
     public const string TimeOutCaption = "The waiting time has been exceeded.";
@@ -67,5 +67,12 @@ public sealed class SyncScreen : BaseScreen
     {
         OnSyncCancel();
         OnlineExit.ToMainMenu();
+    }
+
+    /// <summary>Back is the cancel button.</summary>
+    public bool GoBack()
+    {
+        CancelButtonAction();
+        return true;
     }
 }

@@ -43,10 +43,11 @@ internal static class FightFixtures
     public const string Menu = "Tests/FightMenu";
 
     /// <summary>
-    /// Asks for an arcade-style fight of fighter 0 (owned at level 6) against fighter 3 on stage 1, the computer on
-    /// both sides and the music off, and runs it into the fight scene. The record can be set up before the request.
+    /// Asks for an arcade-style fight of fighter 0 (owned at level 6) against fighter 3 (or another foe) on stage 1,
+    /// the computer on both sides and the music off, and runs it into the fight scene. The record can be set up
+    /// before the request.
     /// </summary>
-    public static FightManager StartFight(TestRuntime t, GamePlayMode mode = GamePlayMode.Versus, Action<PersistentData>? setUp = null)
+    public static FightManager StartFight(TestRuntime t, GamePlayMode mode = GamePlayMode.Versus, Action<PersistentData>? setUp = null, int foe = 3)
     {
         t.LoadScene(Menu);
         var game = GameManager.Instance;
@@ -60,7 +61,7 @@ internal static class FightFixtures
         fights.EnableEvents();
         var answers = new Answers(fights);
         fights.OnFightPreparationReady += () => t.Runtime.LoadSceneAsync(SceneNames.DravikPreloader);
-        fights.RequestFight(0, 3, 1);
+        fights.RequestFight(0, foe, 1);
         t.RunUntilReal(() => answers.Ready == 1 || answers.Failures.Count > 0, Patience);
         Assert.Empty(answers.Failures);
         Assert.Equal(1, answers.Ready);

@@ -40,10 +40,19 @@ public sealed class OnlineFlowTests : IDisposable
 
     private MessageBoxPopup? Message => PopupManager.Instance?.GetPopup<MessageBoxPopup>();
 
+    private void Esc()
+    {
+        T.Input.SetKey(Key.Escape, true);
+        T.Step();
+        T.Input.SetKey(Key.Escape, false);
+        T.Step();
+    }
+
     public static TheoryData<string, string?> Roads => new()
     {
         { "no one comes within the time-out", SyncScreen.TimeOutTitle },
         { "cancel while waiting", null },
+        { "Esc while waiting", null },
         { "the other player leaves during the pick", "Connection lost" },
         { "the other player leaves while this one waits for its pick", "Connection lost" },
         { "the connection ends during the fight", "Connection lost" },
@@ -68,6 +77,10 @@ public sealed class OnlineFlowTests : IDisposable
             case "cancel while waiting":
                 OpenOnlineMenu(host: false);
                 T.Click("CancelButton");
+                break;
+            case "Esc while waiting":
+                OpenOnlineMenu(host: true);
+                Esc();
                 break;
             case "the other player leaves during the pick":
                 OpenOnlineMenu(host: true);
@@ -101,14 +114,17 @@ public sealed class OnlineFlowTests : IDisposable
 
     private YesNoPopup? LeaveQuestion => PopupManager.Instance?.GetPopup<YesNoPopup>() is { closing: false } q ? q : null;
 
-    [Fact]
-    public void The_hosts_back_on_the_pick_asks_first_there_and_stay_keeps_the_game_while_leave_lets_it_go()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hosts_back_on_the_pick_asks_first_there_and_stay_keeps_the_game_while_leave_lets_it_go(bool esc)
     {
         OpenOnlineMenu(host: true);
         PeerJoins();
         var pick = (CharacterPickScreen)ScreenManager.Instance!.CurrentScreen!;
 
-        T.Click("BackButton");
+        if (esc) Esc();
+        else T.Click("BackButton");
         T.StepSeconds(0.5);
         Assert.Equal(Localization.GetString("Popup.LeaveOnline.Title"), LeaveQuestion!.TitleText);
         Assert.Equal(SceneNames.OnlineMenu, T.Runtime.ActiveSceneName);
@@ -118,7 +134,9 @@ public sealed class OnlineFlowTests : IDisposable
         pick.BackButtonAction();
         Assert.Single(PopupManager.Instance!.childCanvas!.Owner.GetComponentsInChildren<YesNoPopup>());
 
-        T.Click(Localization.GetString("UI.Button.Stay"));
+        // Esc again dismisses the question, which is staying.
+        if (esc) Esc();
+        else T.Click(Localization.GetString("UI.Button.Stay"));
         T.StepSeconds(1.2);
         Assert.Null(LeaveQuestion);
         Assert.Same(pick, ScreenManager.Instance.CurrentScreen);

@@ -5,6 +5,8 @@ public sealed class YesNoPopup : TitledPopup
 {
     public Label? acceptLabel;
     public Label? cancelLabel;
+    /// <summary>Back gives the positive answer instead of the negative one (a question whose negative answer leaves).</summary>
+    public bool backIsPositive;
 
     public event Action OnNegativeResponse = delegate { };
     public event Action OnPositiveResponse = delegate { };

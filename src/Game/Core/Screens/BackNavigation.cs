@@ -48,7 +48,8 @@ public sealed class BackNavigation : Component
         var open = PopupManager.Instance?.NewestPopup;
         if (open is null) return false;
         if (open is IBackStep step && step.GoBack()) return true;
-        if (open is YesNoPopup question) question.CancelButtonAction();
+        if (open is YesNoPopup { backIsPositive: true } keep) keep.AcceptButtonAction();
+        else if (open is YesNoPopup question) question.CancelButtonAction();
         else open.Close();
         return true;
     }

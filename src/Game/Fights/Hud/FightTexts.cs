@@ -14,7 +14,7 @@ public static class FightTexts
         ko = Text(language, "Battle.KO"),
         perfect = Text(language, "Battle.Perfect"),
         timeOver = Text(language, CustomBattleGUI.TimeOutKey),
-        winner = Text(language, "Battle.Winner").Replace("{0}", "%character%", StringComparison.Ordinal),
+        winner = Text(language, "Battle.Winner").Replace("{0}", "%character%", StringComparison.Ordinal).Replace("{1}", "%player%", StringComparison.Ordinal),
         draw = Text(language, "Battle.Draw"),
         leaveNetworkGame = Text(language, "Battle.LeaveNetworkGame"),
     };

@@ -32,8 +32,8 @@ public static class ReplayLibrary
         string stage = Name(r, StageNameKey, r.stageName);
         string result = r.winner switch
         {
-            0 => Localization.GetStringFormatted("Replays.Win", (object)p1),
-            1 => Localization.GetStringFormatted("Replays.Win", (object)p2),
+            0 => SideName.Wins(1, p1),
+            1 => SideName.Wins(2, p2),
             _ => Localization.GetString("Replays.NoWinner"),
         };
         string date = r.recordedAt.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);

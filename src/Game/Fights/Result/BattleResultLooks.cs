@@ -1,6 +1,6 @@
 namespace DravikArena.Game.Fights.Result;
 
-/// <summary>The result popup: a gold-rimmed window with the verdict, the diamonds won and the two ways out.</summary>
+/// <summary>The result popup: a gold-rimmed window with the verdict, who won, the diamonds won and the two ways out.</summary>
 public static class BattleResultLooks
 {
     public const string PopupName = "Popups/BattleResultPopup";
@@ -15,7 +15,10 @@ public static class BattleResultLooks
         var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 400), rim: Palette.Gold);
         var title = PopupLooks.Title(runtime, panel, "");
         title.FontSize = 54;
-        var reward = PopupLooks.Caption(runtime, panel, "", bottom: 180);
+        // The winner by side and fighter, under the verdict: in a mirror match the fighter's name alone says nothing.
+        var winnerLine = UiBuild.Band(runtime, "Winner", panel, y: 1f, height: 36, sideInset: 40, offsetY: -132);
+        var winner = UiBuild.Line(winnerLine, "", size: 26, color: Palette.Text);
+        var reward = PopupLooks.Caption(runtime, panel, "", bottom: 180, top: 156);
         reward.FontSize = 40;
         reward.Color = Palette.Gold;
         var statsLine = UiBuild.Element(runtime, "Stats", panel, anchor: new Vector2(0.5f, 0f), size: new Vector2(620, 44), position: new Vector2(0, 150));
@@ -29,6 +32,7 @@ public static class BattleResultLooks
             p.titleText = title;
             p.blueButtonText = nextLabel;
             p.rewardText = reward;
+            p.winnerText = winner;
             p.statsText = stats;
             p.victoryColor = Palette.Gold;
             p.defeatColor = Palette.PlayerRed;

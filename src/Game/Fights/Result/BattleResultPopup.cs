@@ -16,6 +16,7 @@ public sealed class BattleResultPopup : Popup
     public Label? titleText;
     public Label? blueButtonText;
     public Label? rewardText;
+    public Label? winnerText;
     public Label? statsText;
     public Color victoryColor = Color.White;
     public Color defeatColor = Color.White;
@@ -49,6 +50,9 @@ public sealed class BattleResultPopup : Popup
     }
 
     public void SetButtonAsNext() => PopupText.Set(blueButtonText, Localization.CurrentLanguage == "es" ? "SIGUIENTE" : "NEXT");
+
+    /// <summary>Who won, by side and fighter ("Player 1 — Brakka Stonejaw wins").</summary>
+    public void SetWinner(int playerNumber, string fighter) => PopupText.Set(winnerText, SideName.Wins(playerNumber, fighter));
 
     /// <summary>The diamonds paid; no line at all when nothing was paid.</summary>
     public void SetReward(int diamonds)

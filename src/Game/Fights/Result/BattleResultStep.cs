@@ -33,15 +33,16 @@ public sealed class BattleResultStep : GameListener
         // A replay being watched pays nothing and moves no story.
         if (resultDue || FightEngine.IsReplay) return;
         resultDue = true;
-        StartTask(AfterOtherListeners(winner.PlayerNumber));
+        StartTask(AfterOtherListeners(winner.PlayerNumber, winner.Fighter.characterName));
     }
 
     // The in-fight display and the statistics finish their own handling of the end first.
-    private IEnumerator AfterOtherListeners(int winnerNumber)
+    private IEnumerator AfterOtherListeners(int winnerNumber, string winnerName)
     {
         yield return Wait.EndOfFrame;
         var game = GameManager.Instance;
         Run(winnerNumber == BattleRewards.LocalPlayerNumber(game.gameMode, game.isNetworkHost));
+        Popup?.SetWinner(winnerNumber, winnerName);
     }
 
     /// <summary>The result step for a game this device won or lost.</summary>

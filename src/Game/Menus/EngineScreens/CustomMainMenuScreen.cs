@@ -63,6 +63,7 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
         var characters = CharacterManager.Instance;
         SetCharacter(globalInfo.characters[0], fights.PlayerGameCharacter, characters);
         SetCharacter(globalInfo.characters[1], fights.FoeGameCharacter, characters);
+        MirrorMatch.DressSecondCopy(globalInfo);
         if (mode is GamePlayMode.Online or GamePlayMode.LocalVersus)
         {
             globalInfo.characters[0].lifePoints = OnlineLifePoints;

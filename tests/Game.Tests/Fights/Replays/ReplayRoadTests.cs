@@ -103,8 +103,8 @@ public class ReplayRoadTests : FightSceneTest
         var screen = (ReplaysScreen)ScreenManager.Instance!.CurrentScreen!;
         Assert.Equal((8, 2), (screen.EntryCount, screen.PageCount));
         Assert.StartsWith("replay-", screen.rowLabels[0].Text);
-        Assert.StartsWith("Ana vs Bo6 · Dock · Ana wins · ", screen.rowLabels[1].Text);
-        Assert.Contains("Bo5 wins", screen.rowLabels[2].Text);
+        Assert.StartsWith("Ana vs Bo6 · Dock · Player 1 — Ana wins · ", screen.rowLabels[1].Text);
+        Assert.Contains("Player 2 — Bo5 wins", screen.rowLabels[2].Text);
 
         t.Click("Replay1");
         Assert.Equal("This replay is damaged and cannot be played.", screen.status!.Text);

@@ -126,8 +126,8 @@ public class BattleResultRoadTests : FightSceneTest
         Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
         var box = PopupManager.Instance!.GetPopup<MessageBoxPopup>()!;
         Assert.Equal("Progress could not be saved", box.TitleText);
-        Assert.StartsWith($"Your progress could not be saved to {GuestSave.FilePath} (", box.CaptionText);
-        Assert.EndsWith("). It is kept and saved again next time.", box.CaptionText);
+        Assert.StartsWith($"{GuestSave.FilePath}: ", box.CaptionText);
+        Assert.EndsWith(". Your progress is kept and saved next time.", box.CaptionText);
         Assert.Equal(diamondsBefore + 15, record.diamonds);
 
         Directory.Delete(GuestSave.FilePath);
