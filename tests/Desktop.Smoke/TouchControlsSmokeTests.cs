@@ -3,6 +3,7 @@ using DravikArena.Testing;
 namespace DravikArena.Desktop.Smoke;
 
 /// <summary>The fight's on-screen controls in a real window: they follow the device that plays.</summary>
+[Collection(DisplayPointerCollection.Name)]
 public class TouchControlsSmokeTests
 {
     [SmokeFact]
