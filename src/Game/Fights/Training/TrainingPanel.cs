@@ -122,6 +122,7 @@ public sealed class TrainingPanel : Component
             $"{Localization.GetString("Training.Active")} {r.Active}",
             $"{Localization.GetString("Training.Recovery")} {r.Recovery}") + "\n" + string.Join("  ·  ",
             $"{Localization.GetString("Training.OnHit")} {Signed(r.OnHit)}",
-            $"{Localization.GetString("Training.OnBlock")} {Signed(r.OnBlock)}");
+            $"{Localization.GetString("Training.OnBlock")} {Signed(r.OnBlock)}",
+            $"{Localization.GetString("Training.HitStop")} {(r.HitStop is { } stop ? stop.ToString(CultureInfo.InvariantCulture) : "…")}");
     }
 }
