@@ -77,27 +77,32 @@ public sealed class FighterModelBuilder
             var pos = parent is null ? joint + stance.HipOffset : joint;
             parts.Add(new FighterPart(bone, parent, pos, MathUtil.FromEulerDegrees(stance[bone]), null, null, true));
         }
-        Piece("Body", b.Height / 66, 0.05f, Body);
-        Piece("Head", b.HeadSize / 24, 0.03f, HeadShapes);
-        Piece("Face", b.HeadSize / 70, 0.03f, FaceShapes);
+        var rigParts = parts.Select(x => new RigPart(x.Name, x.Parent, x.Position, x.Rotation)).ToList();
+        return new FighterModel(d, Meshes, new Rig($"Rig.{d.Identifier}", rigParts), rig);
+    }
+
+    private IReadOnlyList<FighterPart> Meshes()
+    {
+        Piece("Body", b.Height / 50, 0.05f, Body);
+        Piece("Head", b.HeadSize / 17, 0.03f, HeadShapes);
+        Piece("Face", b.HeadSize / 55, 0.03f, FaceShapes);
         foreach (var side in new[] { "L", "R" })
-            Piece((d.Has(Accessory.BigGloves) ? "Glove." : "Hand.") + side, b.HandSize / 10, 0.03f, f => HandShapes(f, side));
-        if (!d.Has(Accessory.Bald) && !d.Has(Accessory.Hood) && !d.Has(Accessory.HornedHelmet)) Piece(HairName(), b.HeadSize / 16, 0.03f, HairShapes);
-        if (d.Has(Accessory.Headband)) Piece("Headband", b.HeadSize / 17, 0.03f, Headband);
-        if (d.Has(Accessory.Beard)) Piece("Beard", b.HeadSize / 16, 0.03f, Beard);
-        if (d.Has(Accessory.Hood)) Piece("Hood", b.HeadSize / 15, 0.03f, Hood);
-        if (d.Has(Accessory.Visor)) Piece("Visor", b.HeadSize / 16, 0.03f, VisorShapes);
-        if (d.Has(Accessory.HornedHelmet)) Piece("Helmet", b.HeadSize / 15, 0.03f, Helmet);
-        if (d.Has(Accessory.ShoulderPads)) Piece("Pads", b.ArmThickness / 4.5f, 0.03f, Pads);
-        if (d.Has(Accessory.Belt)) Piece("Belt", b.Height / 80, 0.03f, Belt);
-        if (d.Has(Accessory.Scarf)) Piece("Scarf", b.Height / 80, 0.05f, ScarfShapes);
+            Piece((d.Has(Accessory.BigGloves) ? "Glove." : "Hand.") + side, b.HandSize / 8, 0.03f, f => HandShapes(f, side));
+        if (!d.Has(Accessory.Bald) && !d.Has(Accessory.Hood) && !d.Has(Accessory.HornedHelmet)) Piece(HairName(), b.HeadSize / 12, 0.03f, HairShapes);
+        if (d.Has(Accessory.Headband)) Piece("Headband", b.HeadSize / 14, 0.03f, Headband);
+        if (d.Has(Accessory.Beard)) Piece("Beard", b.HeadSize / 12, 0.03f, Beard);
+        if (d.Has(Accessory.Hood)) Piece("Hood", b.HeadSize / 11, 0.03f, Hood);
+        if (d.Has(Accessory.Visor)) Piece("Visor", b.HeadSize / 12, 0.03f, VisorShapes);
+        if (d.Has(Accessory.HornedHelmet)) Piece("Helmet", b.HeadSize / 11, 0.03f, Helmet);
+        if (d.Has(Accessory.ShoulderPads)) Piece("Pads", b.ArmThickness / 3.5f, 0.03f, Pads);
+        if (d.Has(Accessory.Belt)) Piece("Belt", b.Height / 60, 0.03f, Belt);
+        if (d.Has(Accessory.Scarf)) Piece("Scarf", b.Height / 60, 0.05f, ScarfShapes);
         if (d.Has(Accessory.LongCoat))
         {
-            Piece("CoatTails", b.Height / 70, 0.08f, CoatTails);
-            Piece("Collar", b.Height / 80, 0.03f, Collar);
+            Piece("CoatTails", b.Height / 55, 0.08f, CoatTails);
+            Piece("Collar", b.Height / 60, 0.03f, Collar);
         }
-        var rigParts = parts.Where(x => x.IsBone).Select(x => new RigPart(x.Name, x.Parent, x.Position, x.Rotation)).ToList();
-        return new FighterModel(d, parts, new Rig($"Rig.{d.Identifier}", rigParts), rig);
+        return parts;
     }
 
     private string HairName() =>

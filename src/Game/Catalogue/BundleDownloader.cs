@@ -3,12 +3,14 @@ namespace DravikArena.Game.Catalogue;
 /// <summary>
 /// The start-up download: pulls every stage bundle into the cache, publishes the progress for the loading
 /// animation, then moves on to "Login". After a failure it starts over from the first stage (cached stages
-/// answer at once) after a short pause that grows with each failure in a row.
+/// answer at once) after a pause that doubles with each failure in a row, up to half a minute, so a server that
+/// keeps failing is not asked again and again. A disk without room for the stages stops it: trying again cannot
+/// help until the player frees some space.
 /// </summary>
 public sealed class BundleDownloader : Component
 {
     public const double FirstRetryDelay = 0.5;
-    public const double LongestRetryDelay = 4;
+    public const double LongestRetryDelay = 30;
 
     /// <summary>Progress of the pass, 0 to 100, always a whole number.</summary>
     public static float percentage;
@@ -18,6 +20,9 @@ public sealed class BundleDownloader : Component
 
     /// <summary>Whether the pass is waiting to try again after a failure.</summary>
     public static bool retrying;
+
+    /// <summary>Whether the pass has stopped because the disk has no room for the stages.</summary>
+    public static bool diskFull;
 
     public bool success;
     public FrameTask? checkBundles;
@@ -33,6 +38,7 @@ public sealed class BundleDownloader : Component
         percentage = 0;
         failures = 0;
         retrying = false;
+        diskFull = false;
         DynamicAssetManager.OnAssetLoadError += BundleDownloadError;
         DynamicAssetManager.OnAssetLoadSuccess += BundleReadSuccess;
         checkBundles = StartTask(CheckBundles());
@@ -70,6 +76,12 @@ public sealed class BundleDownloader : Component
         StopTask(checkBundles);
         success = false;
         failures++;
+        if (DynamicAssetManager.IsDiskFull(errorDescription))
+        {
+            diskFull = true;
+            Log.Error($"[BundleDownloader] The disk has no room for the stages; not trying again until the game starts again: {errorDescription}");
+            return;
+        }
         checkBundles = StartTask(RetryAfterPause(RetryDelay(failures)));
     }
 
@@ -84,7 +96,7 @@ public sealed class BundleDownloader : Component
     private IEnumerator CheckBundles()
     {
         // The loading screen keeps drawing while the catalogues and sounds are made off the main thread.
-        var resources = StartUpResources.Begin();
+        var resources = BackgroundWork.Track(StartUpResources.Begin());
         while (!resources.IsCompleted) yield return Wait.Frame;
         CharacterManager.Initialize();
         var stages = StageManager.Instance.GetAllStages();

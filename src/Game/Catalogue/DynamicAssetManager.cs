@@ -124,6 +124,9 @@ public sealed class DynamicAssetManager : Component
     public static bool IsLastingError(string message) =>
         message.Contains(AssetNotInBundleMessage, StringComparison.Ordinal) || message.Contains(WebRequest.TooLargeMessageStart, StringComparison.Ordinal);
 
+    /// <summary>Whether an answer says that the disk has no room for the bundle.</summary>
+    public static bool IsDiskFull(string message) => message.Contains(WebRequest.DiskFullMessageStart, StringComparison.Ordinal);
+
     // A download cut off by the end of a run leaves its temporary file; nothing will ever finish it.
     private static void RemoveLeftoverDownloads(string folder)
     {
@@ -228,7 +231,7 @@ public sealed class DynamicAssetManager : Component
             justDownloaded = null;
             // Opened (unless the download's check opened it already) and loaded on a worker, so the answer still
             // comes in a later frame, after the caller has its number.
-            var work = Task.Run(() => OpenAndLoad<T>(archive, path, assetName));
+            var work = BackgroundWork.Track(Task.Run(() => OpenAndLoad<T>(archive, path, assetName)));
             yield return Wait.Until(() => work.IsCompleted);
             var (readable, asset, damaged) = work.Result;
             if (!readable || damaged)

@@ -39,6 +39,13 @@ public static class GalleryTemplates
                     Localization.GetString(l, "SaveFailed.DiskFull"));
                 p.ButtonText = Localization.GetString(l, "UI.Button.OK");
             });
+            yield return Sample<MessageBoxPopup>($"Gallery/MessageBoxPopup save unreadable ({language})", PopupLooks.MessageBox, language, (p, l) =>
+            {
+                p.TitleText = Localization.GetString(l, "SaveUnreadable.Title");
+                p.CaptionText = Localization.GetStringFormatted(l, "SaveUnreadable.Caption",
+                    "~/.local/share/DravikArena/savedData.xml.damaged-20270104T061500Z");
+                p.ButtonText = Localization.GetString(l, "UI.Button.OK");
+            });
             yield return Sample<MessageBoxPopup>($"Gallery/MessageBoxPopup settings unreadable ({language})", PopupLooks.MessageBox, language, (p, l) =>
             {
                 p.TitleText = Localization.GetString(l, "PreferencesUnreadable.Title");

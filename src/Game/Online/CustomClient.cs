@@ -6,8 +6,9 @@ namespace DravikArena.Game.Online;
 
 /// <summary>
 /// The joining side of the screens' online game: hears the host's broadcast (whose data is the host's fighter),
-/// connects, downloads that fighter, sends its own once both are done, and joins the engine's network fight a
-/// frame after the host says "Ready". It stays with the first host it heard.
+/// connects and greets, downloads that fighter, sends its own once both are done and the host has greeted back
+/// as this very game does, and joins the engine's network fight a frame after the host says "Ready". It stays
+/// with the first host it heard.
 /// </summary>
 public sealed class CustomClient : Component
 {
@@ -25,6 +26,7 @@ public sealed class CustomClient : Component
     private int gamePort = LanSettings.DefaultGamePort;
     private bool awaitingDownload;
     private FrameTask? joining;
+    private ulong fingerprint;
 
     /// <summary>Whether the join has been sent to the host (once per game).</summary>
     public bool SentJoin { get; private set; }
@@ -43,9 +45,29 @@ public sealed class CustomClient : Component
             networkDiscovery.OnReceivedHostData += ReceivedHostData;
             networkDiscovery.Begin(settings, asHost: false, networkOnly: true);
         }
-        networkClient = new LanClient(runtime: Runtime);
-        networkClient.RegisterHandler(OnlineMessages.Connected, _ => connectedToHost = true);
+        fingerprint = OnlineGreeting.Fingerprint();
+        networkClient = new LanClient(HostGreeter.Limits, Runtime);
+        // Connected counts once the host has greeted back as this game does.
+        networkClient.RegisterHandler(OnlineMessages.Connected, _ => networkClient?.SendText(OnlineGreeting.Type, OnlineGreeting.Text(fingerprint)));
+        networkClient.RegisterHandler(OnlineGreeting.Type, HostGreeting);
         networkClient.RegisterHandler(OnlineMessages.Game, HostReady);
+    }
+
+    private void HostGreeting(LanMessage m)
+    {
+        if (connectedToHost || networkClient is null) return;
+        var verdict = OnlineGreeting.Read(m, fingerprint);
+        if (verdict == OnlineGreeting.Verdict.Same)
+        {
+            connectedToHost = true;
+            return;
+        }
+        if (verdict == OnlineGreeting.Verdict.OtherVersion)
+        {
+            Log.Warning($"[CustomClient] The host at {hostIpAddress} is a game of another version.");
+            networkDiscovery?.StopBroadcast();
+        }
+        networkClient.Shutdown();
     }
 
     private void ReceivedHostData(string address, string data)
@@ -70,6 +92,7 @@ public sealed class CustomClient : Component
 
     private void HostReady(LanMessage m)
     {
+        if (!connectedToHost) return;
         if (m.TryReadText(out var text) && OnlineMessages.IsReady(text)) hostIsReady = true;
         else Log.Warning("[CustomClient] A host message other than \"Ready\" was ignored.");
     }

@@ -6,7 +6,8 @@ namespace DravikArena.Game.Online;
 /// <summary>
 /// The host that lives on the fighting engine's character selection: advertises itself with its own object's
 /// discovery (whose data names this side's fighter), hears which fighter the joining player brings, downloads it
-/// and answers "Ready". Only the first player to connect is listened to; once they leave it advertises again.
+/// and answers "Ready". A connection is a player only once it has greeted as this game does (strangers are let
+/// go and the broadcast goes on); only the first player plays, and once they leave it advertises again.
 /// </summary>
 public sealed class CustomHost : Component
 {
@@ -16,8 +17,8 @@ public sealed class CustomHost : Component
     public int clientCharacterId = -1;
 
     private LanServer? server;
+    private HostGreeter? greeter;
     private CharacterManager? catalogue;
-    private int clientConnection = -1;
     private bool awaitingDownload;
 
     /// <summary>Whether the host listens now.</summary>
@@ -32,37 +33,31 @@ public sealed class CustomHost : Component
 
         var settings = LanSettings.From(Runtime.Options);
         networkDiscovery?.Begin(settings, asHost: true, networkOnly: true);
-        server = new LanServer(runtime: Runtime);
+        server = new LanServer(HostGreeter.Limits, Runtime);
         server.Listen(settings.BindAddress, settings.GamePort);
-        server.RegisterHandler(OnlineMessages.Connected, Connected);
+        greeter = new HostGreeter(server, nameof(CustomHost));
+        greeter.OnPlayer += () => networkDiscovery?.StopBroadcast();
+        server.RegisterHandler(OnlineMessages.Connected, greeter.Opened);
         server.RegisterHandler(OnlineMessages.Disconnected, Disconnected);
         server.RegisterHandler(OnlineMessages.Game, ClientJoin);
         FightEngine.HostGame();
     }
 
-    private void Connected(LanMessage m)
-    {
-        if (clientConnection >= 0)
-        {
-            Log.Warning($"[CustomHost] A second player (connection {m.ConnectionId}) knocked; only the first one plays.");
-            return;
-        }
-        clientConnection = m.ConnectionId;
-        networkDiscovery?.StopBroadcast();
-    }
+    private int ClientConnection => greeter?.Player ?? -1;
 
     private void Disconnected(LanMessage m)
     {
-        if (m.ConnectionId != clientConnection) return;
+        greeter?.Closed(m);
+        if (m.ConnectionId != ClientConnection) return;
         // The seat is free again: someone else may join.
-        clientConnection = -1;
+        greeter!.FreeSeat();
         awaitingDownload = false;
         networkDiscovery?.StartAsServer();
     }
 
     private void ClientJoin(LanMessage m)
     {
-        if (m.ConnectionId != clientConnection) return;
+        if (greeter is null || !greeter.IsPlayer(m)) return;
         if (!m.TryReadInteger(out var fighter))
         {
             Log.Warning("[CustomHost] A client-join message that is not one integer was ignored.");
@@ -83,7 +78,7 @@ public sealed class CustomHost : Component
         if (!awaitingDownload || identifier != clientCharacterId) return;
         awaitingDownload = false;
         SecondFighterSlot.FillFromFoe();
-        if (server is not null && clientConnection >= 0) server.SendTo(clientConnection, OnlineMessages.Game, LanMessage.Text("Ready"));
+        if (server is not null && ClientConnection >= 0) server.SendTo(ClientConnection, OnlineMessages.Game, LanMessage.Text("Ready"));
     }
 
     private void DownloadFailed(string message)
@@ -98,8 +93,10 @@ public sealed class CustomHost : Component
         if (server is not null)
         {
             server.UnregisterHandler(OnlineMessages.Game);
+            greeter?.Unregister();
             server.Dispose();
             server = null;
+            greeter = null;
         }
         if (catalogue.IsAlive())
         {

@@ -16,9 +16,7 @@ public sealed class GameHost : Component, IOnlineSide
     public int stageId;
 
     private LanServer? server;
-    private int clientConnection = -1;
-    private ulong fingerprint;
-    private readonly HashSet<int> greeted = [];
+    private HostGreeter? greeter;
 
     public event Action OnClientConnected = delegate { };
     public event Action OnClientDisconnected = delegate { };
@@ -42,81 +40,37 @@ public sealed class GameHost : Component, IOnlineSide
         var settings = LanSettings.From(Runtime.Options);
         networkDiscovery?.Begin(settings, asHost: true);
         server?.Dispose();
-        fingerprint = OnlineGreeting.Fingerprint();
-        server = new LanServer(LanLimits.Default with { GreetingTimeout = OnlineGreeting.Timeout }, Runtime);
+        server = new LanServer(HostGreeter.Limits, Runtime);
         server.Listen(settings.BindAddress, settings.GamePort);
-        server.RegisterHandler(OnlineMessages.Connected, Connected);
+        var door = greeter = new HostGreeter(server, nameof(GameHost));
+        door.OnPlayer += () =>
+        {
+            networkDiscovery?.StopBroadcast();
+            OnClientConnected();
+        };
+        door.OnOtherVersion += () => OnClientOtherVersion();
+        server.RegisterHandler(OnlineMessages.Connected, door.Opened);
         server.RegisterHandler(OnlineMessages.Disconnected, Disconnected);
         server.RegisterHandler(OnlineMessages.Game, ClientReady);
-        server.RegisterHandler(OnlineGreeting.Type, Greeting);
         server.RegisterHandler(OnlineMessages.Refused, m =>
         {
-            if (m.ConnectionId == clientConnection) OnClientRefused();
+            if (door.IsPlayer(m)) OnClientRefused();
         });
-        clientConnection = -1;
-        greeted.Clear();
         remoteCharacterId = -1;
     }
 
-    // Someone is there; it is a player only once it greets.
-    private void Connected(LanMessage m) => Log.Info($"[GameHost] Connection {m.ConnectionId} opened; waiting for its greeting.");
-
-    private void Greeting(LanMessage m)
-    {
-        if (server is null || greeted.Contains(m.ConnectionId)) return;
-        switch (OnlineGreeting.Read(m, fingerprint))
-        {
-            case OnlineGreeting.Verdict.Stranger:
-                Refuse(m.ConnectionId, "it did not greet as this game does");
-                return;
-            case OnlineGreeting.Verdict.OtherVersion:
-                // Our greeting tells the other side why; it goes once that is on its way.
-                server.SendTo(m.ConnectionId, OnlineGreeting.Type, LanMessage.Text(OnlineGreeting.Text(fingerprint)));
-                greeted.Add(m.ConnectionId);
-                Log.Warning($"[GameHost] Connection {m.ConnectionId} is a game of another version.");
-                StartTask(CloseSoon(m.ConnectionId));
-                OnClientOtherVersion();
-                return;
-        }
-        if (clientConnection >= 0)
-        {
-            Refuse(m.ConnectionId, "a player is already here; only the first one plays");
-            return;
-        }
-        greeted.Add(m.ConnectionId);
-        clientConnection = m.ConnectionId;
-        server.SendTo(m.ConnectionId, OnlineGreeting.Type, LanMessage.Text(OnlineGreeting.Text(fingerprint)));
-        networkDiscovery?.StopBroadcast();
-        OnClientConnected();
-    }
-
-    private IEnumerator CloseSoon(int connection)
-    {
-        yield return Wait.RealSeconds(1);
-        server?.Close(connection, "it is a game of another version");
-    }
-
-    private void Refuse(int connection, string why)
-    {
-        Log.Info($"[GameHost] Connection {connection} closed: {why}.");
-        server?.Close(connection, why);
-    }
+    private int ClientConnection => greeter?.Player ?? -1;
 
     private void Disconnected(LanMessage m)
     {
-        greeted.Remove(m.ConnectionId);
-        if (m.ConnectionId != clientConnection) return;
+        greeter?.Closed(m);
+        if (m.ConnectionId != ClientConnection) return;
         OnClientDisconnected();
     }
 
     private void ClientReady(LanMessage m)
     {
-        if (m.ConnectionId != clientConnection)
-        {
-            // Speaking before greeting is what a stranger does.
-            if (!greeted.Contains(m.ConnectionId)) Refuse(m.ConnectionId, "it spoke before greeting");
-            return;
-        }
+        if (greeter is null || !greeter.IsPlayer(m)) return;
         if (!m.TryReadInteger(out var fighter))
         {
             Log.Warning("[GameHost] A client-ready message that is not one integer was ignored.");
@@ -128,31 +82,29 @@ public sealed class GameHost : Component, IOnlineSide
 
     public void SendReadyMessage()
     {
-        if (server is null || clientConnection < 0) return;
-        server.SendTo(clientConnection, OnlineMessages.Game, LanMessage.Text(OnlineMessages.HostReady(localCharacterId, stageId)));
+        if (server is null || ClientConnection < 0) return;
+        server.SendTo(ClientConnection, OnlineMessages.Game, LanMessage.Text(OnlineMessages.HostReady(localCharacterId, stageId)));
     }
 
     public void SendRefusal()
     {
-        if (server is not null && clientConnection >= 0) server.SendTo(clientConnection, OnlineMessages.Refused, []);
+        if (server is not null && ClientConnection >= 0) server.SendTo(ClientConnection, OnlineMessages.Refused, []);
     }
 
     public void Deinitialize()
     {
-        StopAllTasks();
         if (networkDiscovery is { IsRunning: true }) networkDiscovery.StopBroadcast();
         if (server is { IsActive: true })
         {
             server.UnregisterHandler(OnlineMessages.Connected);
             server.UnregisterHandler(OnlineMessages.Disconnected);
             server.UnregisterHandler(OnlineMessages.Game);
-            server.UnregisterHandler(OnlineGreeting.Type);
             server.UnregisterHandler(OnlineMessages.Refused);
+            greeter?.Unregister();
             server.Dispose();
         }
         server = null;
-        clientConnection = -1;
-        greeted.Clear();
+        greeter = null;
     }
 
     protected override void Destroyed() => Deinitialize();

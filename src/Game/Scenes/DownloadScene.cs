@@ -6,17 +6,19 @@ namespace DravikArena.Game.Scenes;
 public sealed class DownloadScene : SceneDefinition
 {
     // The string table is read only after this scene (in "Login"), so the few texts here follow the system language.
-    private static readonly Dictionary<string, (string Loading, string Subtitle, string Retry)> texts = new()
+    private static readonly Dictionary<string, (string Loading, string Subtitle, string Retry, string DiskFull)> texts = new()
     {
-        ["en"] = ("Loading", "Fighters are warming up", "The arena server is not answering. Trying again…"),
-        ["es"] = ("Cargando", "Los luchadores calientan", "El servidor de la arena no responde. Volviendo a intentarlo…"),
+        ["en"] = ("Loading", "Fighters are warming up", "The arena server is not answering. Trying again…",
+            "There is no room left on the disk for the arenas. Free some space, then start the game again."),
+        ["es"] = ("Cargando", "Los luchadores calientan", "El servidor de la arena no responde. Volviendo a intentarlo…",
+            "No queda espacio en el disco para las arenas. Libera espacio y vuelve a iniciar el juego."),
     };
 
     public override string Name => SceneNames.Download;
 
     public override void Build(GameRuntime runtime)
     {
-        var (loadingText, subtitleText, retryText) = Texts(runtime.Device.SystemLanguageCode);
+        var (loadingText, subtitleText, retryText, diskFullText) = Texts(runtime.Device.SystemLanguageCode);
         new SceneObject(runtime, "Main Camera").AddComponent<Camera>(c => c.Background = Palette.Navy);
         var canvas = new SceneObject(runtime, "Canvas");
         canvas.AddComponent<Canvas>();
@@ -80,11 +82,15 @@ public sealed class DownloadScene : SceneDefinition
         var retry = Text(canvas, "Retrying", retryText, 26, Palette.Gold);
         retry.Rect.Place(new Vector2(0.5f, 0.18f), new Vector2(1000, 44));
         retry.Owner.SetActive(false);
+        var diskFull = Text(canvas, "DiskFull", diskFullText, 26, Palette.Gold);
+        diskFull.Rect.Place(new Vector2(0.5f, 0.18f), new Vector2(1200, 44));
+        diskFull.Owner.SetActive(false);
 
         canvas.AddComponent<DownloadProgressBar>(b =>
         {
             b.fill = fill;
             b.retryNotice = retry.Owner;
+            b.diskFullNotice = diskFull.Owner;
             b.percentage = animation;
         });
 
@@ -92,7 +98,7 @@ public sealed class DownloadScene : SceneDefinition
     }
 
     /// <summary>The scene's texts in the given language, English when it has none of its own.</summary>
-    public static (string Loading, string Subtitle, string Retry) Texts(string? language) =>
+    public static (string Loading, string Subtitle, string Retry, string DiskFull) Texts(string? language) =>
         texts.TryGetValue(language ?? "en", out var t) ? t : texts["en"];
 
     private static SceneObject Child(SceneObject parent, string name) => new(parent.Runtime, name, parent);

@@ -167,10 +167,94 @@ public class BundleDownloaderTests : IDisposable
     [InlineData(2, 1.0)]
     [InlineData(3, 2.0)]
     [InlineData(4, 4.0)]
-    [InlineData(10, 4.0)]
-    public void The_pause_between_attempts_grows_to_a_few_seconds(int failures, double seconds)
+    [InlineData(6, 16.0)]
+    [InlineData(7, 30.0)]
+    [InlineData(40, 30.0)]
+    public void The_pause_between_attempts_doubles_up_to_half_a_minute(int failures, double seconds)
     {
         Assert.Equal(seconds, BundleDownloader.RetryDelay(failures));
+    }
+
+    [Fact]
+    public void A_server_that_cuts_every_answer_short_is_asked_less_and_less_often()
+    {
+        using var server = new LoopbackHttpServer();
+        server.ServeCutOff(ContentFixtures.StagePath(0), ContentFixtures.StageBundle(0), sent: 100);
+        ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(1, server.Address));
+        using var t = ContentFixtures.Runtime();
+        t.LoadScene(SceneNames.Download);
+        RunFor(t, TimeSpan.FromSeconds(30));
+        // Attempts at about 0, 0.5, 1.5, 3.5, 7.5 and 15.5 s; the next comes after the half minute.
+        Assert.InRange(server.Requests, 5, 6);
+        Assert.Equal(SceneNames.Download, t.Runtime.ActiveSceneName);
+        Assert.True(BundleDownloader.retrying);
+        Assert.Empty(ContentFixtures.CacheFiles(t));
+    }
+
+    [Theory]
+    [InlineData("gzip")]
+    [InlineData("deflate")]
+    public void Stages_from_a_server_that_compresses_are_stored_as_bundles_and_the_start_goes_on(string coding)
+    {
+        using var server = new LoopbackHttpServer();
+        for (int i = 0; i < 2; i++)
+        {
+            var bundle = ContentFixtures.StageBundle(i);
+            var packed = new MemoryStream();
+            using (Stream packer = coding == "gzip" ? new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.Fastest, true)
+                : new System.IO.Compression.ZLibStream(packed, System.IO.Compression.CompressionLevel.Fastest, true))
+                packer.Write(bundle);
+            server.Route(ContentFixtures.StagePath(i), async c =>
+            {
+                c.Response.AddHeader("Content-Encoding", coding);
+                c.Response.ContentLength64 = packed.Length;
+                await c.Response.OutputStream.WriteAsync(packed.ToArray());
+                c.Response.Close();
+            });
+        }
+        ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(2, server.Address));
+        using var t = ContentFixtures.Runtime();
+        RunToLogin(t);
+        Assert.Equal(SceneNames.Login, t.Runtime.ActiveSceneName);
+        Assert.Equal(2, server.Requests);
+        var cache = Path.Combine(t.DataFolder, DynamicAssetManager.CacheFolderName);
+        for (int i = 0; i < 2; i++)
+            Assert.Equal(ContentFixtures.StageBundle(i), File.ReadAllBytes(Path.Combine(cache, DynamicAssetManager.CacheFileName(server.Address + ContentFixtures.StagePath(i)))));
+    }
+
+    [SmallDiskTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_disk_without_room_for_the_stages_stops_the_pass_with_a_notice_instead_of_trying_again(bool announced)
+    {
+        using var disk = new SmallDisk(256);
+        using var server = new LoopbackHttpServer();
+        var big = new byte[1 << 20];
+        server.Route(ContentFixtures.StagePath(0), async c =>
+        {
+            if (announced) c.Response.ContentLength64 = big.Length;
+            else c.Response.SendChunked = true;
+            await c.Response.OutputStream.WriteAsync(big);
+            c.Response.Close();
+        });
+        ContentFixtures.Install(new CharacterSet(), ContentFixtures.Stages(1, server.Address));
+        using var t = ContentFixtures.Runtime(Path.Combine(disk.Path, "data"));
+        t.LoadScene(SceneNames.Download);
+        t.RunUntilReal(() => BundleDownloader.diskFull, patience);
+        RunFor(t, TimeSpan.FromSeconds(3));
+        Assert.Equal(1, server.Requests);
+        Assert.False(BundleDownloader.retrying);
+        Assert.True(t.Runtime.FindObject("DiskFull", includeInactive: true)!.ActiveInHierarchy);
+        Assert.False(t.Runtime.FindObject("Retrying", includeInactive: true)!.ActiveInHierarchy);
+        var error = Assert.Single(t.Capture.Messages(LogLevel.Error));
+        Assert.StartsWith("[BundleDownloader] The disk has no room for the stages", error);
+        Assert.Empty(ContentFixtures.CacheFiles(t));
+    }
+
+    private static void RunFor(TestRuntime t, TimeSpan span)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        t.RunUntilReal(() => watch.Elapsed > span, span + patience);
     }
 
     [Fact]

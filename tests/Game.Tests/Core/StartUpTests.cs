@@ -80,7 +80,7 @@ public sealed class StartUpTests
 
     [Theory]
     [InlineData("savedData.xml", "<PersistentData><diamonds>many</diamonds></PersistentData>", "Progress could not be read",
-        "Your saved progress could not be read. It was kept as {0} and a new game has started.")]
+        "New game started; your old progress is in {0}.")]
     [InlineData("preferences.json", "{\"strings\": {\"Controls\": 5}}", "Settings could not be read",
         "{0} holds your old settings; the defaults are used.")]
     public void A_damaged_save_or_preference_file_is_told_once_on_the_title_screen(string file, string contents, string title, string caption)

@@ -66,6 +66,12 @@ public sealed class ScreenHostAndClientTests : IDisposable
         Assert.Equal((f.DiscoveryPort, "127.0.0.1", "10"), (discovery.broadcastPort, discovery.broadcastAddress, discovery.broadcastData));
         Assert.Contains(f.T.Capture.Messages(LogLevel.Info), m => m.Contains("Hosting a network game"));
 
+        // A port scan first: it is let go, and the host goes on advertising itself.
+        using (var scan = new System.Net.Sockets.TcpClient())
+            scan.Connect(System.Net.IPAddress.Loopback, f.GamePort);
+        f.Until(() => f.T.Capture.Entries.Any(e => e.Message.StartsWith("LAN server: connection 1 ", StringComparison.Ordinal)));
+        Assert.True(discovery.IsServer);
+
         var heard = new List<string>();
         using var peer = f.PeerClient(heard);
         f.Until(() => peer.IsConnected && !discovery.IsRunning, peer.Deliver);
@@ -74,10 +80,10 @@ public sealed class ScreenHostAndClientTests : IDisposable
         f.Until(() => f.T.Capture.Messages(LogLevel.Warning).Any(m => m.Contains("not one integer")), peer.Deliver);
         Assert.Empty(characters.pendingRequests);
 
-        // A stranger who knocks second is not listened to.
+        // A second player who greets is let go: only the first one plays.
         using var stranger = f.PeerClient([]);
-        f.Until(() => stranger.IsConnected, () => { peer.Deliver(); stranger.Deliver(); });
-        stranger.SendInteger(100, 0);
+        f.Until(() => f.T.Capture.Entries.Any(e => e.Message.EndsWith("closed: a player is already here; only the first one plays.", StringComparison.Ordinal)),
+            () => { peer.Deliver(); stranger.Deliver(); });
         Pass(0.3, peer.Deliver);
         Assert.Equal(-1, host.clientCharacterId);
         Assert.Empty(characters.pendingRequests);
@@ -125,6 +131,8 @@ public sealed class ScreenHostAndClientTests : IDisposable
         server.RegisterHandler(100, m => { if (m.TryReadInteger(out var v)) joins.Add(v); });
         bool connected = false;
         server.RegisterHandler(LanFrame.ConnectedType, _ => connected = true);
+        var greeting = OnlineGreeting.Text(OnlineGreeting.Fingerprint());
+        server.RegisterHandler(OnlineGreeting.Type, m => server.SendTo(m.ConnectionId, OnlineGreeting.Type, LanMessage.Text(greeting)));
         f.T.NewObject("Other machine").AddComponent<LanDiscovery>(d =>
         {
             d.broadcastPort = f.DiscoveryPort;
@@ -165,5 +173,34 @@ public sealed class ScreenHostAndClientTests : IDisposable
         Assert.Equal("127.0.0.1", FightEngine.NetworkAddress);
         Pass(0.5, server.Deliver); // several more broadcasts
         Assert.Single(joins);
+    }
+
+    [Fact]
+    public void The_client_stays_away_from_a_host_of_another_version_and_stops_listening()
+    {
+        using var server = new LanServer(runtime: null);
+        Assert.True(server.Listen(System.Net.IPAddress.Loopback, f.GamePort));
+        int greetings = 0;
+        server.RegisterHandler(OnlineGreeting.Type, m =>
+        {
+            greetings++;
+            server.SendTo(m.ConnectionId, OnlineGreeting.Type, LanMessage.Text(OnlineGreeting.Text(OnlineGreeting.Fingerprint() ^ 1)));
+        });
+        f.T.NewObject("Other machine").AddComponent<LanDiscovery>(d =>
+        {
+            d.broadcastPort = f.DiscoveryPort;
+            d.broadcastAddress = "127.0.0.1";
+            d.broadcastInterval = 100;
+            d.broadcastData = "20";
+        }).StartAsServer();
+
+        var o = f.T.NewObject("Client");
+        o.AddComponent<CustomNetworkDiscovery>();
+        var client = o.AddComponent<CustomClient>();
+        f.Until(() => greetings == 1 && !client.networkDiscovery!.IsRunning, server.Deliver);
+        Pass(0.5, server.Deliver);
+        Assert.Equal(1, greetings);
+        Assert.False(client.connectedToHost);
+        Assert.Contains(f.T.Capture.Messages(LogLevel.Warning), m => m.Contains("is a game of another version"));
     }
 }

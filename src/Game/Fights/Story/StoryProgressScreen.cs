@@ -27,7 +27,8 @@ public class StoryProgressScreen : BaseScreen, IBackStep
     public List<Button> buttonsToDisable = [];
 
     /// <summary>The stage draw.</summary>
-    public Random random = Random.Shared;
+    /// <summary>The screen's draws; the runtime's own when none is set.</summary>
+    public Random? random;
 
     /// <summary>Whether the last visit found the story complete and paid its prize.</summary>
     public bool PaidCompletion { get; private set; }
@@ -158,7 +159,7 @@ public class StoryProgressScreen : BaseScreen, IBackStep
         }
         animator?.SetBool(UiAnimations.Shown, false);
         yield return Wait.Seconds(FightDelay);
-        int stage = random.Next(Math.Max(1, StageManager.Instance.GetAllStages().Count));
+        int stage = (random ?? Runtime.Random).Next(Math.Max(1, StageManager.Instance.GetAllStages().Count));
         FightManager.Instance.RequestFight(record.selectedHeroIdenftifier, foe, stage);
     }
 
