@@ -7,7 +7,7 @@ public class TrainingPanelTests
 {
     [Theory]
     [InlineData("en", "Jab\nStart-up 4  ·  Active 3  ·  Recovery 9\nOn hit +5  ·  On block -1  ·  Hit-stop 6")]
-    [InlineData("es", "Jab\nInicio 4  ·  Activos 3  ·  Recuperación 9\nAl golpear +5  ·  Al bloquear -1  ·  Pausa de impacto 6")]
+    [InlineData("es", "Golpe rápido\nInicio 4  ·  Activos 3  ·  Recuperación 9\nAl golpear +5  ·  Al bloquear -1  ·  Pausa de impacto 6")]
     public void Frame_data_reads_the_record_and_the_signed_advantages(string language, string text)
     {
         Localization.Initialize();
