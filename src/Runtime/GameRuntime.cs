@@ -53,6 +53,7 @@ public sealed class GameRuntime : IDisposable
         foreach (var sink in Options.LogSinks) Logger.Add(sink);
         Clock = new Clock();
         Tasks = new TaskScheduler(this);
+        Background = new BackgroundWork();
         Input = new InputState();
         Screen = new ScreenInfo();
         Preferences = new PreferenceStore(Path.Combine(Options.DataFolder, "preferences.json"), this);
@@ -68,6 +69,10 @@ public sealed class GameRuntime : IDisposable
     public RuntimeOptions Options { get; }
     public Logger Logger { get; }
     public Clock Clock { get; }
+    /// <summary>The game's own chances (a daily reward's amounts, a random fighter or stage); a host may seed it to play a road again.</summary>
+    public Random Random { get; set; } = new();
+    /// <summary>The work this runtime's frames started off the main thread, while it runs.</summary>
+    public BackgroundWork Background { get; }
     public TaskScheduler Tasks { get; }
     public InputState Input { get; }
     public ScreenInfo Screen { get; }

@@ -96,7 +96,7 @@ public sealed class BundleDownloader : Component
     private IEnumerator CheckBundles()
     {
         // The loading screen keeps drawing while the catalogues and sounds are made off the main thread.
-        var resources = StartUpResources.Begin();
+        var resources = BackgroundWork.Track(StartUpResources.Begin());
         while (!resources.IsCompleted) yield return Wait.Frame;
         CharacterManager.Initialize();
         var stages = StageManager.Instance.GetAllStages();

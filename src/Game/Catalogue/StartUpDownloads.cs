@@ -17,7 +17,12 @@ public static class StartUpDownloads
     private static readonly HashSet<string> fetchedElsewhere = new(StringComparer.Ordinal);
 
     /// <summary>Starts a download for every stage bundle the runtime's cache lacks; done once they have all been started.</summary>
-    public static Task Begin(GameRuntime runtime) => Task.Run(() => Fetch(runtime));
+    public static Task Begin(GameRuntime runtime)
+    {
+        var fetch = Task.Run(() => Fetch(runtime));
+        runtime.Background.Add(fetch);
+        return fetch;
+    }
 
     /// <summary>
     /// Hands over the download of that bundle address started here, running or finished; none when there is

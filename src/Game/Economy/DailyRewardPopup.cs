@@ -9,7 +9,7 @@ public sealed class DailyRewardPopup : Popup
     public const int MaxClaims = 3;
 
     /// <summary>Where each popup takes its random amounts from; tests seed it.</summary>
-    public static Func<Random> NewRandom { get; set; } = () => new Random();
+    public static Func<Random> NewRandom { get; set; } = () => GameRuntime.Current?.Random ?? new Random();
 
     public CanvasGroup? rewardCardsGroup;
     public RewardCard[] rewardCards = [];

@@ -23,6 +23,11 @@ public sealed class MonkeyPlayer(int seed) : IFrameDriver
     public int ExitCode => 0;
     public int EndedEarly(GameRuntime runtime) => 0;
 
+    /// <summary>Every input it gave, one line each: session, frame (counted by whoever drives it), what.</summary>
+    public List<string> Actions { get; } = [];
+    public int Session { get; set; }
+    public long Frame { get; set; }
+
     public long Clicks { get; private set; }
     public long KeyPresses { get; private set; }
     public long PadPresses { get; private set; }
@@ -44,6 +49,7 @@ public sealed class MonkeyPlayer(int seed) : IFrameDriver
             heldKeys[key] = random.Next(1, 30);
             input.SetKey(key, true);
             KeyPresses++;
+            Note($"key {key} {heldKeys[key]}");
         }
         else
         {
@@ -51,8 +57,10 @@ public sealed class MonkeyPlayer(int seed) : IFrameDriver
             var button = buttons[random.Next(buttons.Length)];
             heldButtons[button] = random.Next(1, 30);
             input.SetGamepadButton(0, button, true);
-            input.SetGamepadStick(0, random.NextDouble() < 0.5 ? Vector2.Zero : new Vector2(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1));
+            var stick = random.NextDouble() < 0.5 ? Vector2.Zero : new Vector2(random.NextSingle() * 2 - 1, random.NextSingle() * 2 - 1);
+            input.SetGamepadStick(0, stick);
             PadPresses++;
+            Note($"pad {button} {heldButtons[button]} {stick.X:0.00},{stick.Y:0.00}");
         }
     }
 
@@ -63,13 +71,15 @@ public sealed class MonkeyPlayer(int seed) : IFrameDriver
     private void ClickAButton(GameRuntime runtime)
     {
         var ui = UiSystem.For(runtime);
-        var reachable = new List<Vector2>();
+        var reachable = new List<(Vector2 at, string name)>();
         foreach (var button in runtime.FindAll<Button>())
         {
             if (button.Owner.Name.Contains("Quit", StringComparison.OrdinalIgnoreCase) || IsQuitAnswer(runtime, button)) continue;
-            if (ui.TryGetScreenCenter(button.Owner, out var at) && ui.Reaches(button.Owner)) reachable.Add(at);
+            if (ui.TryGetScreenCenter(button.Owner, out var at) && ui.Reaches(button.Owner)) reachable.Add((at, button.Owner.Name));
         }
-        if (reachable.Count > 0) Press(runtime, reachable[random.Next(reachable.Count)]);
+        if (reachable.Count == 0) return;
+        var (point, name) = reachable[random.Next(reachable.Count)];
+        Press(runtime, point, $" {name} of {reachable.Count}");
     }
 
     // The yes of the question whether to quit: answering it ends the session (keys may still do it, and the soak
@@ -77,13 +87,16 @@ public sealed class MonkeyPlayer(int seed) : IFrameDriver
     private static bool IsQuitAnswer(GameRuntime runtime, Button button) =>
         button.Owner.Name == "PositiveButton" && runtime.FindAll<Game.Core.Screens.BackNavigation>().Any(b => b.QuitQuestion.IsAlive());
 
-    private void Press(GameRuntime runtime, Vector2 at)
+    private void Press(GameRuntime runtime, Vector2 at, string what = "")
     {
         pointer = at;
         pointerFrames = random.Next(1, 6);
         runtime.Input.SetPointer(at, true);
         Clicks++;
+        Note($"press {at.X:0},{at.Y:0} {pointerFrames}{what}");
     }
+
+    private void Note(string what) => Actions.Add($"{Session} {Frame} {what}");
 
     private static void Release<T>(Dictionary<T, int> held, Action<T> up) where T : notnull
     {

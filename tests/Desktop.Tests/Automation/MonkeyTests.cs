@@ -21,27 +21,33 @@ public sealed class MonkeyTests : FreshGameTest
     private readonly ITestOutputHelper output;
     private const double LongestFrameSeconds = 20;
     private const double LongestSceneMinutes = 10;
-    // The loading scene waits on real downloads while the headless clock races on: it is timed on the wall clock.
+    // The loading scene waits on real downloads: it is timed on the wall clock.
     private const double LongestDownloadSeconds = 60;
+    // Work off the main thread (downloads, bundle reads) ends before the next frame, so a seed plays the same road
+    // on every run whatever the machine's load; a piece that runs longer than this is let go on.
+    private static readonly TimeSpan LongestBackgroundWork = TimeSpan.FromSeconds(30);
 
     public MonkeyTests(ITestOutputHelper output) => this.output = output;
 
-    [Fact]
-    public async Task Random_input_over_every_screen_breaks_nothing()
+    /// <summary>The suite's seeds; the soak of the README names its own.</summary>
+    public static TheoryData<int> Seeds() =>
+        int.TryParse(Environment.GetEnvironmentVariable("DRAVIK_MONKEY_SEED"), out var s) ? new TheoryData<int> { s } : new TheoryData<int> { 1802, 31337, 4242 };
+
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public async Task Random_input_over_every_screen_breaks_nothing(int seed)
     {
         double minutes = double.TryParse(Environment.GetEnvironmentVariable("DRAVIK_MONKEY_MINUTES"), out var m) && m > 0 ? m : 3;
-        int seed = int.TryParse(Environment.GetEnvironmentVariable("DRAVIK_MONKEY_SEED"), out var s) ? s : 1802;
-        var soak = new Soak(DataFolder, seed, (long)(minutes * 60 * 60));
-        var run = Task.Factory.StartNew(soak.Run, TaskCreationOptions.LongRunning);
-        // A frame that never returns is a hang too: the watchdog gives up on it instead of waiting for ever.
-        var hang = Task.Delay(TimeSpan.FromSeconds(LongestFrameSeconds * 3 + minutes * 120));
-        Assert.True(await Task.WhenAny(run, hang) == run, $"The game hung in frame {soak.Frame} on scene {soak.Scene}.");
-        await run;
+        var soak = await Play(DataFolder, seed, minutes);
         output.WriteLine($"Seed {seed}, {minutes} game minutes in {soak.Sessions} sessions: {soak.Monkey.Clicks} clicks, {soak.Monkey.KeyPresses} keys, {soak.Monkey.PadPresses} pad presses.");
         output.WriteLine("Scenes: " + string.Join(", ", soak.ScenesSeen.Order()));
         output.WriteLine("Screens and popups: " + string.Join(", ", soak.ScreensSeen.Order()));
+        if (soak.Unsettled > 0) output.WriteLine($"{soak.Unsettled} frames went on before the work off the main thread had ended: this run may differ from another of the seed.");
+        string actions = Path.Combine(Path.GetTempPath(), $"dravik-monkey-{seed}.txt");
+        File.WriteAllLines(actions, soak.Monkey.Actions);
+        output.WriteLine("Inputs given: " + actions);
 
-        Assert.True(soak.Errors.Count == 0, $"Seed {seed}: " + string.Join("\n", soak.Errors.Take(10)));
+        Assert.True(soak.Errors.Count == 0, $"Seed {seed}, {minutes} game minutes (inputs given in {actions}): " + string.Join("\n", soak.Errors.Take(10)));
         Assert.True(soak.LongestFrame.TotalSeconds < LongestFrameSeconds, $"A frame took {soak.LongestFrame.TotalSeconds:0.0} s on {soak.SlowScene}.");
         Assert.True(soak.LongestScene.TotalMinutes < LongestSceneMinutes, $"The scene {soak.StuckScene} lasted {soak.LongestScene.TotalMinutes:0.0} game minutes.");
         Assert.True(soak.LongestDownload.TotalSeconds < LongestDownloadSeconds, $"The loading scene lasted {soak.LongestDownload.TotalSeconds:0} s.");
@@ -59,6 +65,50 @@ public sealed class MonkeyTests : FreshGameTest
         Assert.All(levels, level => Assert.InRange(level, 0, CardLevels.Top));
     }
 
+    [Fact]
+    public async Task Two_fresh_starts_with_one_seed_press_the_same_things_on_the_same_frames()
+    {
+        var first = await Play(DataFolder, 2718, 1.5);
+        GameState.Reset();
+        using var other = new TempFolder();
+        var second = await Play(Path.Combine(other.Path, "data"), 2718, 1.5);
+        Assert.Equal(0, first.Unsettled + second.Unsettled);
+        Assert.True(first.Monkey.Actions.Count > 100);
+        int differs = Enumerable.Range(0, Math.Min(first.Monkey.Actions.Count, second.Monkey.Actions.Count))
+            .FirstOrDefault(i => first.Monkey.Actions[i] != second.Monkey.Actions[i], -1);
+        Assert.True(differs < 0, differs < 0 ? "" : $"Input {differs}: {first.Monkey.Actions[differs]} against {second.Monkey.Actions[differs]}.");
+        Assert.Equal(first.Monkey.Actions.Count, second.Monkey.Actions.Count);
+        // And the same record at the end, but for when it was written.
+        static string Record(string folder)
+        {
+            var save = XDocument.Load(Path.Combine(folder, GuestSave.FileName));
+            save.Descendants().Where(e => e.Name.LocalName.StartsWith("timestamp", StringComparison.Ordinal)).Remove();
+            return save.ToString();
+        }
+        Assert.Equal(Record(DataFolder), Record(Path.Combine(other.Path, "data")));
+    }
+
+    private static async Task<Soak> Play(string dataFolder, int seed, double minutes)
+    {
+        var soak = new Soak(dataFolder, seed, (long)(minutes * 60 * 60));
+        var wallClock = MainScreen.RunningSeconds;
+        // The rate-me question comes after a while in the menus: counted in game time, as the rest of the road is.
+        MainScreen.RunningSeconds = runtime => runtime.Clock.UnscaledTime;
+        var run = Task.Factory.StartNew(soak.Run, TaskCreationOptions.LongRunning);
+        try
+        {
+            // A frame that never returns is a hang too: the watchdog gives up on it instead of waiting for ever.
+            var hang = Task.Delay(TimeSpan.FromSeconds(LongestFrameSeconds * 3 + minutes * 120) + LongestBackgroundWork);
+            Assert.True(await Task.WhenAny(run, hang) == run, $"The game hung in frame {soak.Frame} on scene {soak.Scene}.");
+            await run;
+        }
+        finally
+        {
+            MainScreen.RunningSeconds = wallClock;
+        }
+        return soak;
+    }
+
     /// <summary>Sessions of the game one after the other (a quit starts the next, as a player would) until the frames
     /// played from the main screen on are spent.</summary>
     private sealed class Soak(string dataFolder, int seed, long frames) : ILogSink
@@ -67,7 +117,7 @@ public sealed class MonkeyTests : FreshGameTest
         public List<string> Errors { get; } = [];
         public HashSet<string> ScenesSeen { get; } = [];
         public long Frame, Played;
-        public int Sessions;
+        public int Sessions, Unsettled;
         public volatile string Scene = "";
         public TimeSpan LongestFrame, LongestScene, LongestDownload;
         public HashSet<string> ScreensSeen { get; } = [];
@@ -79,6 +129,7 @@ public sealed class MonkeyTests : FreshGameTest
             {
                 GameState.Reset();
                 Sessions++;
+                Monkey.Session = Sessions;
                 Session();
             }
         }
@@ -97,6 +148,8 @@ public sealed class MonkeyTests : FreshGameTest
             GameApp.Register();
             DesktopScenes.Register();
             using var runtime = Program.CreateRuntime(options);
+            // The game's own draws follow the seed too, so the same presses meet the same screens.
+            runtime.Random = new Random(unchecked(seed * 7919 + Sessions));
             runtime.Logger.Add(this);
             try
             {
@@ -110,7 +163,9 @@ public sealed class MonkeyTests : FreshGameTest
                 {
                     // From the main screen on: the loading and logo scenes get no input.
                     bool playing = ScenesSeen.Contains(SceneNames.MainMenu);
+                    Monkey.Frame = Played;
                     if (playing) Monkey.BeforeStep(runtime);
+                    if (!runtime.Background.WaitIdle(LongestBackgroundWork)) Unsettled++;
                     watch.Restart();
                     runtime.Step(1f / 60f);
                     if (watch.Elapsed > LongestFrame) (LongestFrame, SlowScene) = (watch.Elapsed, runtime.ActiveSceneName);

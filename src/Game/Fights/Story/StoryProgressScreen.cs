@@ -12,6 +12,8 @@ namespace DravikArena.Game.Fights.Story;
 public class StoryProgressScreen : BaseScreen, IBackStep
 {
     public const int CompletionPrize = 500;
+    /// <summary>"CHAPTER {0}", "CAPÍTULO {0}": the ladder's subtitle and each chapter's label.</summary>
+    public const string ChapterLabelKey = "StoryMode.ChapterLabel";
     public const float FightDelay = 0.5f;
     public const float AutoStartDelay = 2.6666f;
     public const float AutoStartDelayPerChapter = 0.1f;
@@ -25,7 +27,8 @@ public class StoryProgressScreen : BaseScreen, IBackStep
     public List<Button> buttonsToDisable = [];
 
     /// <summary>The stage draw.</summary>
-    public Random random = Random.Shared;
+    /// <summary>The screen's draws; the runtime's own when none is set.</summary>
+    public Random? random;
 
     /// <summary>Whether the last visit found the story complete and paid its prize.</summary>
     public bool PaidCompletion { get; private set; }
@@ -76,7 +79,8 @@ public class StoryProgressScreen : BaseScreen, IBackStep
                 selector.SetFocusOnElementLerp(record.currentStoryChapter);
             }
         }
-        if (subTitle is not null) subTitle.Text = (record.language == "es" ? "CAPÍTULO " : "CHAPTER ") + record.currentStoryChapter;
+        // In the game's language: the record's own language field is never written, so it would keep the subtitle English.
+        if (subTitle is not null) subTitle.Text = Localization.GetStringFormatted(ChapterLabelKey, record.currentStoryChapter);
 
         if (record.currentStoryChapter < chapters.Count)
         {
@@ -155,7 +159,7 @@ public class StoryProgressScreen : BaseScreen, IBackStep
         }
         animator?.SetBool(UiAnimations.Shown, false);
         yield return Wait.Seconds(FightDelay);
-        int stage = random.Next(Math.Max(1, StageManager.Instance.GetAllStages().Count));
+        int stage = (random ?? Runtime.Random).Next(Math.Max(1, StageManager.Instance.GetAllStages().Count));
         FightManager.Instance.RequestFight(record.selectedHeroIdenftifier, foe, stage);
     }
 

@@ -64,7 +64,10 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     public SceneObject? noFightersNotice;
 
     /// <summary>The draws of the foe's stars, the roulette and the story's stage.</summary>
-    public Random random = Random.Shared;
+    /// <summary>The screen's draws; the runtime's own when none is set.</summary>
+    public Random? random;
+
+    public Random Chance => random ?? Runtime.Random;
 
     private int player1Stars, player2Stars;
 
@@ -231,7 +234,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     {
         DificultyLevel.Medium => 3,
         DificultyLevel.Hard => 5,
-        _ => random.Next(2),
+        _ => Chance.Next(2),
     };
 
     public void PlaySound(AudioClip? clip)
@@ -293,7 +296,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
         yield return Wait.Seconds(StagePanelDelay);
         if (GameManager.Instance.gameMode == GamePlayMode.Story)
         {
-            currentStage = random.Next(Math.Max(1, StageManager.Instance.GetAllStages().Count));
+            currentStage = Chance.Next(Math.Max(1, StageManager.Instance.GetAllStages().Count));
             ScreenManager.Instance?.ShowScreen<Fights.Story.StoryProgressScreen>();
             yield break;
         }
@@ -364,7 +367,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     {
         var stage = StageManager.Instance.GetGameStage(currentStage);
         if (stagePreview is not null) stagePreview.Sprite = stage?.Preview;
-        if (stageName is not null) stageName.Text = stage?.Name ?? "";
+        if (stageName is not null) stageName.Text = stage is null ? "" : CatalogueNames.Stage(stage.Name);
     }
 
     public void ShowModels()

@@ -47,7 +47,7 @@ public sealed class SelectRandomCharacter : Component
         }
         HideButtons();
         bool done = CharacterButton.player2turn;
-        var random = CharacterPickScreen.me?.random ?? Random.Shared;
+        var random = CharacterPickScreen.me.IsAlive() ? CharacterPickScreen.me!.Chance : Runtime.Random;
         int steps = random.Next(3, 8 + characterButtons.Count / Math.Max(1, totalButtons));
         int previous = -1;
         for (int i = 0; i < steps; i++)
