@@ -4,7 +4,7 @@ using DravikArena.Testing;
 namespace DravikArena.Desktop.Smoke;
 
 /// <summary>The screenshot key in a real window, pressed from outside as a keyboard does.</summary>
-[Collection("Display input")]
+[Collection(DisplayPointerCollection.Name)]
 public class ScreenshotKeySmokeTests
 {
     [SmokeFact]
