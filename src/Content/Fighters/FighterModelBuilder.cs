@@ -264,7 +264,7 @@ public sealed class FighterModelBuilder
             {
                 float a = -1.2f + i * 0.4f;
                 var root = new Vector3(MathF.Sin(a) * 0.22f * h, 0.88f * h, -0.04f * h);
-                var tip = root + new Vector3(MathF.Sin(a) * 0.3f * h, 0.26f * h, -0.34f * h - 0.08f * h * MathF.Cos(a));
+                var tip = root + new Vector3(MathF.Sin(a) * 0.36f * h, 0.34f * h, -0.46f * h - 0.1f * h * MathF.Cos(a));
                 f.Add(Cap(hd, root, tip, 0.12f * h, 0.02f * h, Hair, 0.04f * h));
             }
         if (d.Has(Accessory.Mohawk))
@@ -352,7 +352,10 @@ public sealed class FighterModelBuilder
     {
         float t = rig.TorsoLength, h = b.HeadSize, dp = b.ChestDepth;
         f.Add(Ring(Torso, new(0, t - 0.01f, 0), h * 0.3f, 0.05f, Scarf, 0));
-        f.Add(Cap(Torso, new(0.06f, t - 0.02f, -dp * 0.4f), new(0.12f, t * 0.45f, -dp * 0.85f), 0.05f, 0.035f, Scarf, 0.03f));
+        // The loose end hangs down the back, a flat band; the quick fighters' flies out a little further.
+        float trail = d.Style is FightingStyle.Speedster or FightingStyle.Acrobat ? 1f : 0f;
+        f.Add(Box(Torso, new(0.07f, t * 0.68f, -dp * 0.56f), new(0.05f, t * 0.3f, 0.02f), 0.015f, Scarf, 0.03f, new Vector3(-8, 0, 6)));
+        f.Add(Box(Torso, new(0.1f, t * 0.32f, -dp * (0.6f + 0.12f * trail)), new(0.045f, t * 0.16f, 0.018f), 0.015f, Scarf, 0.03f, new Vector3(-10 - 16 * trail, 0, 10)));
     }
 
     private void CoatTails(BodyField f)
@@ -360,7 +363,7 @@ public sealed class FighterModelBuilder
         float w = b.WaistWidth, dp = b.ChestDepth;
         // Two tails from the hips, flaring back, that swing with the stance.
         foreach (float x in new[] { -1f, 1f })
-            f.Add(Box(Hips, new(x * w * 0.27f, -rig.Thigh * 0.62f, -dp * 0.32f), new(w * 0.27f, rig.Thigh * 0.68f, 0.025f), 0.02f, Top, 0.05f, new Vector3(-10, 0, x * 5)));
+            f.Add(Box(Hips, new(x * w * 0.29f, -rig.Thigh * 0.8f, -dp * 0.5f), new(w * 0.3f, rig.Thigh * 0.88f, 0.025f), 0.02f, Top, 0.05f, new Vector3(-20, 0, x * 7)));
         f.Add(Ell(Hips, new(0, -0.02f, 0), new(w * 0.56f, 0.06f, dp * 0.5f), Top, 0.05f));
     }
 

@@ -31,7 +31,8 @@ public sealed class Mesh
     /// <summary>The most bones a skinned mesh may have: the size of the renderer's bone palette.</summary>
     public const int MaxBones = 32;
 
-    public bool IsSkinned => BoneNames.Length > 0 && BoneWeights.Length == Positions.Length && BoneIndices.Length == Positions.Length * 4;
+    public bool IsSkinned => BoneNames.Length is > 0 and <= MaxBones && BindPoses.Length == BoneNames.Length
+        && BoneWeights.Length == Positions.Length && BoneIndices.Length == Positions.Length * 4;
 
     /// <summary>Bumped by <see cref="Apply"/> so the renderer uploads again.</summary>
     public int Version { get; private set; }

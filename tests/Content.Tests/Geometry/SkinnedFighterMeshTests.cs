@@ -1,6 +1,8 @@
 using System.Numerics;
 using DravikArena.Content.Bundles;
 using DravikArena.Content.Fighters;
+using DravikArena.Content.Painting;
+using DravikArena.Runtime;
 using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Content.Tests.Geometry;
@@ -92,5 +94,32 @@ public sealed class SkinnedFighterMeshTests
         Assert.True(checkedVertices > body.VertexCount / 2);
         Assert.Contains(Enumerable.Range(0, body.VertexCount), v => body.BoneIndices[v * 4] == fore && body.BoneWeights[v].X > 0.999f);
         Assert.Contains(Enumerable.Range(0, body.VertexCount), v => body.BoneWeights[v].Y > 0.3f);
+    }
+
+    [Fact]
+    public void The_ten_fighters_read_apart_by_their_silhouettes_alone()
+    {
+        // Each fighter in the stance, drawn flat on black side on (as a fight shows them) at one scale: no two
+        // shapes share more than 85 % of what they cover together.
+        var masks = FighterRoster.All.Select(d =>
+        {
+            var model = FighterModelBuilder.Build(d);
+            var painter = new SoftwarePainter(96, 128, 1) { OutlinePixels = 0 };
+            painter.Clear((_, _) => Color.Black);
+            painter.LookAt(new Vector3(0, 1.05f, 5.5f), new Vector3(0, 1.05f, 0), 30f);
+            var world = ModelPoser.Solve(model, pose: new FighterPoses(d, model.Layout).Stance());
+            var flat = new SurfaceStyle { Color = Color.White, Unlit = true };
+            foreach (var part in model.Parts.Where(p => p.Mesh is not null))
+                painter.Draw(FighterPainter.Posed(part.Mesh!, world, world[part.Name]), world[part.Name] * Matrix4x4.CreateRotationY(MathF.PI / 2), flat);
+            var picture = painter.Resolve("Silhouette");
+            return Enumerable.Range(0, 96 * 128).Select(i => picture.GetPixel(i % 96, i / 96) is var c && c.R + c.G + c.B > 0.03f).ToArray();
+        }).ToList();
+        for (int a = 0; a < masks.Count; a++)
+            for (int b = a + 1; b < masks.Count; b++)
+            {
+                int both = masks[a].Zip(masks[b]).Count(p => p.First && p.Second);
+                int either = masks[a].Count(x => x) + masks[b].Count(x => x) - both;
+                Assert.True(both < either * 0.85f, $"fighters {a} and {b} share {both} of {either} pixels");
+            }
     }
 }

@@ -366,7 +366,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     {
         var stage = StageManager.Instance.GetGameStage(currentStage);
         if (stagePreview is not null) stagePreview.Sprite = stage?.Preview;
-        if (stageName is not null) stageName.Text = stage?.Name ?? "";
+        if (stageName is not null) stageName.Text = stage is null ? "" : CatalogueNames.Stage(stage.Name);
     }
 
     public void ShowModels()
