@@ -53,7 +53,7 @@ public sealed class GameRuntime : IDisposable
         foreach (var sink in Options.LogSinks) Logger.Add(sink);
         Clock = new Clock();
         Tasks = new TaskScheduler(this);
-        Background = new BackgroundWork();
+        Background = new BackgroundWork(Clock);
         Input = new InputState();
         Screen = new ScreenInfo();
         Preferences = new PreferenceStore(Path.Combine(Options.DataFolder, "preferences.json"), this);
