@@ -26,8 +26,7 @@ public class StoryProgressScreen : BaseScreen, IBackStep
     public Label? subTitle;
     public List<Button> buttonsToDisable = [];
 
-    /// <summary>The stage draw.</summary>
-    /// <summary>The screen's draws; the runtime's own when none is set.</summary>
+    /// <summary>The stage draw; the runtime's own draws when none is set.</summary>
     public Random? random;
 
     /// <summary>Whether the last visit found the story complete and paid its prize.</summary>
