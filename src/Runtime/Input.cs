@@ -38,6 +38,7 @@ public sealed class InputState
     private readonly bool[,] previousPad = new bool[MaxGamepads, (int)GamepadButton.Count];
     private readonly Vector2[] rawSticks = new Vector2[MaxGamepads];
     private readonly Vector2[] sticks = new Vector2[MaxGamepads];
+    private readonly Vector2[] previousSticks = new Vector2[MaxGamepads];
     private readonly bool[] rawPadConnected = new bool[MaxGamepads];
     private bool rawPointerDown;
     private bool rawPointerWentDown;
@@ -88,6 +89,10 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
 
+    /// <summary>What pressed something this frame: a key, a gamepad's button or a stick pushed out of its rest, or the
+    /// pointer (which counts over the others when several did); none when nothing was pressed.</summary>
+    public InputDevice PressedDevice { get; private set; }
+
     /// <summary>Set once a widget has taken this frame's press, so the fight does not also read it.</summary>
     public bool PointerConsumed { get; set; }
 
@@ -106,6 +111,30 @@ public sealed class InputState
         PointerReleased = (!PointerHeld && previousPointerDown) || tapped;
         PointerPosition = rawPointer;
         PointerConsumed = false;
+        PressedDevice = PointerPressed ? InputDevice.Pointer : AnyGamepadPressed() ? InputDevice.Gamepad : AnyKeyPressed() ? InputDevice.Keyboard : InputDevice.None;
+        Array.Copy(sticks, previousSticks, sticks.Length);
+    }
+
+    private bool AnyKeyPressed()
+    {
+        for (int k = 0; k < keys.Length; k++)
+            if (keys[k] && !previousKeys[k]) return true;
+        return false;
+    }
+
+    // A stick counts once it leaves the middle, not while it rests there slightly off.
+    private const float StickPush = 0.5f;
+
+    private bool AnyGamepadPressed()
+    {
+        for (int pad = 0; pad < MaxGamepads; pad++)
+        {
+            if (!rawPadConnected[pad]) continue;
+            for (int b = 0; b < (int)GamepadButton.Count; b++)
+                if (this.pad[pad, b] && !previousPad[pad, b]) return true;
+            if (sticks[pad].Length() >= StickPush && previousSticks[pad].Length() < StickPush) return true;
+        }
+        return false;
     }
 
     /// <summary>Lets every key go (for example when the window loses focus).</summary>

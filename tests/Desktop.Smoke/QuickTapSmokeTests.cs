@@ -3,6 +3,7 @@ using DravikArena.Testing;
 namespace DravikArena.Desktop.Smoke;
 
 /// <summary>Clicks that go down and up again before the window's next look at the mouse, in a real window.</summary>
+[Collection(DisplayPointerCollection.Name)]
 public class QuickTapSmokeTests
 {
     [SmokeFact]

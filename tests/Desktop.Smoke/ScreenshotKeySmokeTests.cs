@@ -4,6 +4,7 @@ using DravikArena.Testing;
 namespace DravikArena.Desktop.Smoke;
 
 /// <summary>The screenshot key in a real window, pressed from outside as a keyboard does.</summary>
+[Collection(DisplayPointerCollection.Name)]
 public class ScreenshotKeySmokeTests
 {
     [SmokeFact]

@@ -28,6 +28,13 @@ public sealed partial class XPointer : IDisposable
         XSync(display, 0);
     }
 
+    /// <summary>The left button down, or up.</summary>
+    public void Press(bool down)
+    {
+        XTestFakeButtonEvent(display, 1, down ? 1 : 0, 0);
+        XSync(display, 0);
+    }
+
     /// <summary>The left button down and up again in one go, as a touchpad's tap or a remote desktop sends it.</summary>
     public void Tap()
     {

@@ -9,6 +9,7 @@ public class CommandLineTests
     [InlineData("--set", "fight-port=abc")]
     [InlineData("--set", "fight-mode=arcade")]
     [InlineData("--set", "language=xx")]
+    [InlineData("--set", "graphics=ultra")]
     [InlineData("--set", "novalue")]
     [InlineData("--content-url", "not an address")]
     [InlineData("--fight", "a", "b", "c")]
@@ -83,12 +84,14 @@ public class CommandLineTests
         try
         {
             Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--set", "fight-port=abc"]));
+            Assert.Equal(2, Program.Main(["--headless", "--frames", "1", "--set", "graphics=ultra"]));
         }
         finally
         {
             Console.SetError(old);
         }
         Assert.Contains("The setting fight-port='abc' is not usable: it wants a port number from 1 to 65535.\n", error.ToString().ReplaceLineEndings("\n"));
+        Assert.Contains("The setting graphics='ultra' is not usable: it wants one of low, high.\n", error.ToString().ReplaceLineEndings("\n"));
         Assert.DoesNotContain("Usage", error.ToString());
     }
 }

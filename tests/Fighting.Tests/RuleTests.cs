@@ -120,6 +120,56 @@ public class RuleTests
         Assert.Equal(gaugeAfter, duel.P1.gauge); // a landed move earns its gauge gain back
     }
 
+    /// <summary>Ticks after the contact during which neither fighter moved on: the freeze as the fight plays it.</summary>
+    private static int FrozenTicks(Duel duel)
+    {
+        int frozen = 0;
+        while (true)
+        {
+            var (a, d) = (duel.P1, duel.P2);
+            duel.Run(1);
+            if (duel.P1.actionTick != a.actionTick || duel.P2.stun != d.stun || duel.P2.actionTick != d.actionTick || duel.P2.x != d.x) return frozen;
+            frozen++;
+        }
+    }
+
+    // Damage, knock-down, blocked, life left: the ticks both stand frozen, which grow with the blow's strength.
+    [Theory]
+    [InlineData(35, false, false, 1000, 5)]
+    [InlineData(95, false, false, 1000, 7)]
+    [InlineData(85, true, false, 1000, 8)]
+    [InlineData(260, false, false, 1000, 12)]
+    [InlineData(1000, false, false, 2000, 14)]
+    [InlineData(35, false, true, 1000, 2)]
+    [InlineData(260, false, true, 1000, 7)]
+    [InlineData(35, false, false, 30, 13)]
+    [InlineData(260, false, false, 30, 20)]
+    public void Both_fighters_freeze_on_impact_for_longer_the_stronger_the_blow(int damage, bool knockDown, bool blocked, int life, int frozen)
+    {
+        var move = Duel.Move("Blow", FightButton.Punch, damage: damage);
+        move.knockDown = knockDown;
+        var duel = new Duel(Duel.Config1v1(Duel.Fighter("A", move), Duel.Fighter("B"))).Ready();
+        duel.P2.life = life;
+        duel.Tap(FightInput.Punch, blocked ? P2Back : FightInput.None);
+        while (!duel.Events.Any(e => e.type is FightEventType.Hit or FightEventType.Block)) duel.Run(1, p2: blocked ? P2Back : FightInput.None);
+        Assert.Equal(blocked, duel.Of(FightEventType.Block).Any());
+        Assert.Equal(frozen, duel.Sim.State.hitFreeze);
+        if (life > damage || blocked) Assert.Equal(frozen, FrozenTicks(duel));
+    }
+
+    [Fact]
+    public void The_hit_stop_of_a_move_is_part_of_the_rules_a_replay_carries()
+    {
+        var config = Duel.Config1v1(Duel.Fighter("A", Duel.Move("Blow", FightButton.Punch)), Duel.Fighter("B"));
+        var setup = FightSetup.From(config);
+        ulong before = SetupFingerprint.Of(setup);
+        setup.fighters[0].moves[0].hitStop++;
+        Assert.NotEqual(before, SetupFingerprint.Of(setup));
+        setup.fighters[0].moves[0].hitStop--;
+        setup.fighters[0].moves[0].blockStop++;
+        Assert.NotEqual(before, SetupFingerprint.Of(setup));
+    }
+
     [Fact]
     public void Knock_out_ends_the_round_for_the_attacker()
     {

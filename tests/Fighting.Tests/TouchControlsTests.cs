@@ -83,6 +83,41 @@ public class TouchControlsTests
     }
 
     [Fact]
+    public void The_controls_show_while_the_pointer_plays_and_hide_for_keys_and_gamepads()
+    {
+        var (t, fight) = Fight();
+        using var _ = t;
+        var group = Objects.FindByName(TouchControls.CanvasName)!.GetComponent<CanvasGroup>()!;
+        Assert.Equal(0f, group.Alpha);
+
+        // Pressed where it stands while hidden, the stick both comes back and walks.
+        var ui = t.Ui();
+        ui.Refresh();
+        Assert.True(ui.TryGetScreenCenter(Objects.FindByName("Joystick")!, out var centre));
+        float x0 = fight.Player1.PositionX;
+        t.PointerTo(centre, true);
+        t.PointerTo(centre + new Vector2(80, 0), true);
+        t.StepFrames(20);
+        t.PointerTo(centre + new Vector2(80, 0), false);
+        Assert.Equal(1f, group.Alpha);
+        Assert.True(fight.Player1.PositionX > x0 + 0.3f);
+
+        t.Input.SetKey(Key.D, true);
+        t.Step();
+        Assert.Equal(0f, group.Alpha);
+        t.StepFrames(5);
+        t.Input.SetKey(Key.D, false);
+        t.PointerTo(new Vector2(640, 300), true);
+        t.PointerTo(new Vector2(640, 300), false);
+        Assert.Equal(1f, group.Alpha);
+        t.Input.SetGamepad(0, true);
+        t.Input.SetGamepadButton(0, GamepadButton.West, true);
+        t.Step();
+        Assert.Equal(0f, group.Alpha);
+        Assert.Contains("[Dravik] The on-screen controls hide: keys or a gamepad play.", t.Capture.Messages(LogLevel.Info));
+    }
+
+    [Fact]
     public void Default_display_draws_its_bars_and_clock()
     {
         var (t, fight) = Fight();

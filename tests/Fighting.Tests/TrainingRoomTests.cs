@@ -3,17 +3,27 @@ namespace DravikArena.Fighting.Tests;
 /// <summary>The training room's dummy, frame data and input display.</summary>
 public class TrainingRoomTests
 {
-    private static Duel Training(MoveRecord move, TrainingDummy dummy, out TrainingRoom room, out FightInput[] pressed)
+    /// <summary>Plays one press of the move against the dummy; counts the ticks after the contact in which neither fighter moved on: the freeze as it was played.</summary>
+    private static Duel Training(MoveRecord move, TrainingDummy dummy, out TrainingRoom room, out FightInput[] pressed, out int frozen)
     {
         var duel = new Duel(Duel.Config1v1(Duel.Fighter("Tester", move), Duel.Fighter("Dummy", Duel.Move("Poke", FightButton.Punch)), mode: FightMode.TrainingRoom)).Ready();
         room = new TrainingRoom { Dummy = dummy };
         var log = new List<FightInput>();
+        frozen = 0;
+        bool touched = false, thawed = false;
         for (int t = 0; t < 80; t++)
         {
             var p1 = t == 2 ? FightInput.Punch : FightInput.None;
+            var (a, d) = (duel.P1, duel.P2);
             duel.Run(1, p1, room.DummyInput(duel.Sim));
             room.Observe(duel.Sim, p1);
             log.Add(p1);
+            if (touched && !thawed)
+            {
+                if (duel.P1.actionTick == a.actionTick && duel.P2.actionTick == d.actionTick && duel.P2.stun == d.stun) frozen++;
+                else thawed = true;
+            }
+            touched |= duel.Sim.Events.ToArray().Any(e => e.type is FightEventType.Hit or FightEventType.Block);
         }
         pressed = log.ToArray();
         return duel;
@@ -32,10 +42,13 @@ public class TrainingRoomTests
         move.hitBoxes[0].firstFrame = active - 1;
         foreach (var (dummy, blocked) in new[] { (TrainingDummy.BlockAll, true), (TrainingDummy.Stand, false) })
         {
-            Training(move, dummy, out var room, out _);
+            Training(move, dummy, out var room, out _, out int frozen);
             var frames = Assert.NotNull(room.FrameData.Last);
             Assert.Equal(("Tester Jab", 5, active, recovery, blocked), (frames.MoveName, frames.StartUp, frames.Active, frames.Recovery, frames.Blocked));
             Assert.Equal((hitStun - recovery, blockStun - recovery), (frames.OnHit, frames.OnBlock));
+            // Both stood still alike, so the advantage is the same as without it; the reading says how long.
+            Assert.Equal(blocked ? FightSim.BlockStopOf(move.damage) : FightSim.HitStopOf(move.damage, false), frozen);
+            Assert.Equal(frozen, frames.HitStop);
         }
     }
 

@@ -31,4 +31,27 @@ public class BackgroundWorkTests
         Assert.True(request.IsDone);
         Assert.Equal("late", request.Text);
     }
+
+    [Fact]
+    public void Work_held_back_starts_at_the_frame_drawn_for_it_and_not_before()
+    {
+        using var server = new LoopbackHttpServer();
+        server.Serve("/file", Encoding.UTF8.GetBytes("here"));
+        using var t = new TestRuntime();
+        t.Runtime.MakeCurrent();
+        t.Runtime.Background.StartDelay = () => 3;
+        var request = WebRequest.Get(server.Address + "/file");
+        for (int frame = 0; frame < 3; frame++)
+        {
+            t.Runtime.Background.StartDue();
+            Assert.True(t.Runtime.Background.WaitIdle(TimeSpan.FromSeconds(30)));
+            Assert.Equal((1, false, 0), (t.Runtime.Background.Held, request.IsDone, server.Requests));
+            t.Step();
+        }
+        t.Runtime.Background.StartDue();
+        Assert.True(t.Runtime.Background.WaitIdle(TimeSpan.FromSeconds(30)));
+        Assert.Equal((0, true, 1), (t.Runtime.Background.Held, request.IsDone, server.Requests));
+        Assert.Equal("here", request.Text);
+        Assert.True(request.Completion.IsCompleted);
+    }
 }

@@ -26,17 +26,22 @@ public static class ContentAddress
     /// The address a bundle is kept under in the cache. On the game's own server a catalogue address keeps its
     /// "{content}" mark: that server takes whatever port is free, and a name made from the port would fetch every
     /// bundle again whenever the port changes. A content url set by the player keeps its full address, since
-    /// another server may serve other bundles under the same paths.
+    /// another server may serve other bundles under the same paths. The own server's bundles also carry the
+    /// build's content version: a new build serves new fighters and stages under the same paths, and a name
+    /// without the version would open the old build's copies for ever (the start then removes those as unnamed).
     /// </summary>
     [return: NotNullIfNotNull(nameof(uri))]
     public static string? CacheKey(GameRuntime runtime, string? uri)
     {
         if (uri is null || !IsOwnServer(runtime)) return Absolute(runtime, uri);
-        if (IsRelative(uri)) return ContentPaths.Resolve(uri, ContentPaths.ContentBase);
+        if (IsRelative(uri)) return ContentPaths.Resolve(uri, ContentPaths.ContentBase) + OwnBuild;
         // The same bundle asked for by its full address on the game's own server is the same cache file.
         return EmbeddedContentServer.Address is { } own && uri.StartsWith(own + "/", StringComparison.OrdinalIgnoreCase)
-            ? ContentPaths.ContentBase + uri[own.Length..] : uri;
+            ? ContentPaths.ContentBase + uri[own.Length..] + OwnBuild : uri;
     }
+
+    /// <summary>What the cache key of an own-server bundle ends with: the content version that built it.</summary>
+    public static string OwnBuild => "#" + BundleStore.ContentVersion;
 
     /// <summary>Whether the bundles come from the server embedded in the game (no content url, or the one it set itself).</summary>
     public static bool IsOwnServer(GameRuntime runtime)

@@ -8,7 +8,10 @@ namespace DravikArena.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class FontFace : IDisposable
 {
-    private static readonly int[] AtlasSizes = [32, 96];
+    /// <summary>The size of the large atlas, whose glyphs' advances measure text at every size.</summary>
+    public const int MeasureSize = 96;
+
+    private static readonly int[] AtlasSizes = [32, MeasureSize];
     private readonly Font[] atlases;
     private readonly Dictionary<int, int>[] glyphIndex;
     private readonly bool owned;

@@ -31,6 +31,7 @@ public static class SetupFingerprint
         h.Add(m.active, m.recovery, m.total, m.damage, m.chipDamage, m.hitStun);
         h.Add(m.blockStun, m.pushBackSpeed, m.forwardSpeed, m.knockDown ? 1 : 0, (int)m.hitLevel, m.gaugeGain);
         h.Add(m.gaugeCost, m.reach, m.gated ? 1 : 0, m.hitBoxes.Length, m.previous.Length, m.links.Length);
+        h.Add(m.hitStop, m.blockStop, FightSim.KoStopOf(m.hitStop), 0, 0, 0);
         foreach (var b in m.hitBoxes) h.Add(b.offsetX, b.offsetY, b.halfWidth, b.halfHeight, b.firstFrame, b.lastFrame);
         foreach (int p in m.previous) h.Add(p);
         foreach (var l in m.links)

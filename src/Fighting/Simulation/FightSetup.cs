@@ -170,6 +170,8 @@ public sealed class FightSetup
             hitLevel = r.hitLevel,
             gaugeGain = Math.Max(0, r.gaugeGain),
             gaugeCost = Math.Max(0, cost),
+            hitStop = FightSim.HitStopOf(Math.Max(0, r.damage), r.knockDown),
+            blockStop = FightSim.BlockStopOf(Math.Max(0, r.damage)),
             hitBoxes = boxes,
             reach = boxes.Length == 0 ? 0 : boxes.Max(b => b.offsetX + b.halfWidth),
             gated = r.previousMoves.Any(p => p is not null),

@@ -6,7 +6,8 @@ namespace Dravik;
 /// </summary>
 public sealed class FightSim
 {
-    public const int HitFreezeTicks = 5, BlockFreezeTicks = 3, KoFreezeTicks = 12;
+    /// <summary>The shortest freeze of a knock-out; a stronger finishing blow holds longer.</summary>
+    public const int KoFreezeTicks = 12;
     public const int KnockDownTicks = 36, GetUpTicks = 24, VictoryDelay = 50, TrainingRefillDelay = 60;
 
     private readonly FightEvent[] events = new FightEvent[64];
@@ -31,6 +32,15 @@ public sealed class FightSim
     public FighterData Data(int player) => Setup.fighters[player];
 
     public ulong Hash() => State.Hash();
+
+    /// <summary>Hit-stop of a blow that lands: a jab holds 5 ticks, a heavy knock-down about 8, an ultimate 12.</summary>
+    public static int HitStopOf(int damage, bool knockDown) => Math.Clamp(4 + damage / 30 + (knockDown ? 2 : 0), 4, 14);
+
+    /// <summary>A guard takes the blow with a shorter stop than a hit.</summary>
+    public static int BlockStopOf(int damage) => Math.Clamp(2 + damage / 50, 2, 8);
+
+    /// <summary>The knock-out holds the finishing blow a good while longer than the same blow would.</summary>
+    public static int KoStopOf(int hitStop) => Math.Max(KoFreezeTicks, hitStop + 8);
 
     /// <summary>Every tick's inputs since the start, for the fight's replay.</summary>
     public InputRecorder Inputs { get; } = new();
@@ -57,6 +67,10 @@ public sealed class FightSim
     }
 
     public bool IsOver => State.phase == FightPhase.GameOver;
+
+    /// <summary>The round just ended gives its winner the game (the last knock-out of the fight).</summary>
+    public bool DecidesTheGame => State.phase == FightPhase.RoundEnd && State.roundWinner >= 0
+        && State.fighters[State.roundWinner].roundWins >= Setup.winsNeeded;
 
     /// <summary>Starts the game: a fresh state and the first round's announcement. The seed drives the computer players.</summary>
     public void Start(int seed)
@@ -839,7 +853,7 @@ public sealed class FightSim
             Push(i, away, m.pushBackSpeed);
             AddGauge(i, m.gaugeGain / 2);
             AddGauge(1 - i, Setup.gainOnBlocking);
-            s.hitFreeze = Math.Max(s.hitFreeze, BlockFreezeTicks);
+            s.hitFreeze = Math.Max(s.hitFreeze, m.blockStop);
             Raise(FightEventType.Block, 1 - i, moveIndex, box);
             return;
         }
@@ -867,7 +881,7 @@ public sealed class FightSim
             o.y = Math.Max(o.y, 1);
             o.vx = away * Fx.From(0.05f);
             o.stun = KnockDownTicks;
-            s.hitFreeze = KoFreezeTicks;
+            s.hitFreeze = Math.Max(s.hitFreeze, KoStopOf(m.hitStop));
             EndRound(i, true);
             return;
         }
@@ -890,7 +904,7 @@ public sealed class FightSim
             SetBasic(1 - i, BasicMoveKind.GetHit);
             Push(i, away, m.pushBackSpeed);
         }
-        s.hitFreeze = Math.Max(s.hitFreeze, HitFreezeTicks);
+        s.hitFreeze = Math.Max(s.hitFreeze, m.hitStop);
     }
 
     /// <summary>Slides the one who was hit away; against a wall the attacker is pushed back instead.</summary>

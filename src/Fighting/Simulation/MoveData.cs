@@ -17,6 +17,8 @@ public sealed class MoveData
     public bool knockDown;
     public HitLevel hitLevel;
     public int gaugeGain, gaugeCost;
+    /// <summary>Ticks both fighters stand frozen when the move lands, and when it is blocked: longer the stronger the blow.</summary>
+    public int hitStop, blockStop;
     public HitBoxData[] hitBoxes = [];
     /// <summary>Farthest the move reaches in front of the fighter.</summary>
     public int reach;

@@ -2,7 +2,8 @@ namespace Dravik;
 
 /// <summary>
 /// The on-screen controls of a fight: the canvas "Padlux-Canvas" with a stick at the lower left and the buttons
-/// "Button-1" to "Button-4" (punch, kick, special, ultimate) at the lower right. Usable with the mouse.
+/// "Button-1" to "Button-4" (punch, kick, special, ultimate) at the lower right. Usable with the mouse; they show
+/// while the pointer plays (<see cref="TouchControlsVisibility"/>).
 /// </summary>
 public static class TouchControls
 {
@@ -40,6 +41,7 @@ public static class TouchControls
     {
         var root = new SceneObject(CanvasName, parent);
         root.AddComponent<Canvas>(c => c.SortOrder = 5);
+        root.AddComponent<TouchControlsVisibility>();
 
         var stick = HudBuilder.Panel(root, "Joystick", Vector2.Zero, new Vector2(190, 190), new Vector2(40, 40), new Color(0.1f, 0.1f, 0.22f, 0.45f), 95, Vector2.Zero);
         stick.RaycastTarget = true;

@@ -22,7 +22,7 @@ public sealed class FrameDataTracker
             }
             else if (Last is { } last && (e.type == FightEventType.Hit && e.player == attacker || e.type == FightEventType.Block && e.player == 1 - attacker))
             {
-                Last = last with { Blocked = e.type == FightEventType.Block, OnHit = null, OnBlock = null };
+                Last = last with { Blocked = e.type == FightEventType.Block, OnHit = null, OnBlock = null, HitStop = sim.State.hitFreeze };
                 contactTick = sim.State.tick;
                 attackerFree = defenderFree = -1;
             }

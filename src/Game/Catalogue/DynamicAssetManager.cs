@@ -231,7 +231,7 @@ public sealed class DynamicAssetManager : Component
             justDownloaded = null;
             // Opened (unless the download's check opened it already) and loaded on a worker, so the answer still
             // comes in a later frame, after the caller has its number.
-            var work = BackgroundWork.Track(Task.Run(() => OpenAndLoad<T>(archive, path, assetName)));
+            var work = BackgroundWork.Run(() => OpenAndLoad<T>(archive, path, assetName));
             yield return Wait.Until(() => work.IsCompleted);
             var (readable, asset, damaged) = work.Result;
             if (!readable || damaged)

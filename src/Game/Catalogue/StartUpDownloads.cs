@@ -19,9 +19,11 @@ public static class StartUpDownloads
     /// <summary>Starts a download for every stage bundle the runtime's cache lacks; done once they have all been started.</summary>
     public static Task Begin(GameRuntime runtime)
     {
-        var fetch = Task.Run(() => Fetch(runtime));
-        runtime.Background.Add(fetch);
-        return fetch;
+        return runtime.Background.Start(() =>
+        {
+            Fetch(runtime);
+            return Task.CompletedTask;
+        });
     }
 
     /// <summary>

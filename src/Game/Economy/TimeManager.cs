@@ -64,7 +64,7 @@ public sealed class TimeManager : Component
         var port = ServerPort;
         var logger = Runtime.Logger;
         // Even the name look-up runs off the main thread: a slow resolver must not hold a frame.
-        Runtime.Background.Add(Task.Run(() => Exchange(host, port, callback, logger)));
+        Runtime.Background.Start(() => Exchange(host, port, callback, logger));
     }
 
     /// <summary>The device clock, as the time server would count it.</summary>

@@ -15,11 +15,14 @@ public sealed class FightSceneDirector : GameListener
         FightEngine.SetSoundEffects(record.soundOn);
         FightEngine.SetMusic(record.musicOn);
         if (!FightEngine.ShowMainMenuScreen()) Log.Error("[FightSceneDirector] The fight scene has no main menu screen.");
+        // The banner belongs to the menus: the fight keeps the whole screen, and the next menu asks for it again.
+        GameSubsystems.Adverts.HideBanner();
     }
 
     protected override void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage)
     {
         GameIsOver = false;
+        GameSubsystems.Adverts.HideBanner();
         var camera = FightEngine.Fight?.View?.Camera;
         if (camera.IsAlive() && camera.GetComponent<CameraFadeInGame>() is null) camera.Owner.AddComponent<CameraFadeInGame>();
     }

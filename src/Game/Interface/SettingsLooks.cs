@@ -20,10 +20,10 @@ public static class SettingsLooks
     private static SceneObject BuildSettings(GameRuntime runtime)
     {
         var root = PopupLooks.Root(runtime, "SettingsPopup");
-        var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 440), rim: Palette.Cyan);
+        var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 530), rim: Palette.Cyan);
         PopupLooks.LocalizedTitle(runtime, panel, "Settings.Title");
 
-        var rows = UiBuild.Element(runtime, RowsName, panel, anchor: centre, size: new Vector2(600, 180), position: new Vector2(0, 14));
+        var rows = UiBuild.Element(runtime, RowsName, panel, anchor: centre, size: new Vector2(600, 270), position: new Vector2(0, 14));
         rows.AddComponent<VerticalLayout>(v =>
         {
             v.Spacing = 20;
@@ -31,6 +31,7 @@ public static class SettingsLooks
         });
         var (soundOn, soundOff) = SwitchRow(runtime, rows, "SoundRow", "Settings.Sound");
         var (musicOn, musicOff) = SwitchRow(runtime, rows, "MusicRow", "Settings.Music");
+        var (graphicsHigh, graphicsLow) = SwitchRow(runtime, rows, "GraphicsRow", "Settings.Graphics", "UI.High", "UI.Low");
 
         var bar = UiBuild.Band(runtime, BarName, panel, y: 0f, height: 76, sideInset: 60, offsetY: 70);
         bar.AddComponent<HorizontalLayout>(h =>
@@ -52,16 +53,20 @@ public static class SettingsLooks
             p.soundOffToggle = soundOff;
             p.musicOnToggle = musicOn;
             p.musicOffToggle = musicOff;
+            p.graphicsHighToggle = graphicsHigh;
+            p.graphicsLowToggle = graphicsLow;
         });
         soundOn.OnValueChanged += popup.OnSoundOnToggleValueChanged;
         soundOff.OnValueChanged += popup.OnSoundOffToggleValueChanged;
         musicOn.OnValueChanged += popup.OnMusicOnToggleValueChanged;
         musicOff.OnValueChanged += popup.OnMusicOffToggleValueChanged;
+        graphicsHigh.OnValueChanged += popup.OnGraphicsHighToggleValueChanged;
+        graphicsLow.OnValueChanged += popup.OnGraphicsLowToggleValueChanged;
         return root;
     }
 
     // One switch: its name on the left, an on and an off choice on the right, exactly one of them lit.
-    private static (Toggle On, Toggle Off) SwitchRow(GameRuntime runtime, SceneObject rows, string name, string key)
+    private static (Toggle On, Toggle Off) SwitchRow(GameRuntime runtime, SceneObject rows, string name, string key, string onKey = "UI.On", string offKey = "UI.Off")
     {
         var row = UiBuild.Element(runtime, name, rows, anchor: centre, size: new Vector2(600, 74));
         row.AddComponent<LayoutElement>(l =>
@@ -72,8 +77,8 @@ public static class SettingsLooks
         var label = UiBuild.Element(runtime, "Label", row, anchor: new Vector2(0f, 0.5f), size: new Vector2(300, 60), position: new Vector2(150, 0));
         UiBuild.LocalizedLine(label, key, size: 30, color: Palette.Text, align: TextAlign.MiddleLeft);
         var group = row.AddComponent<ToggleGroup>();
-        var on = Choice(runtime, row, "On", "UI.On", position: new Vector2(-200, 0), group: group);
-        var off = Choice(runtime, row, "Off", "UI.Off", position: new Vector2(-70, 0), group: group);
+        var on = Choice(runtime, row, "On", onKey, position: new Vector2(-200, 0), group: group);
+        var off = Choice(runtime, row, "Off", offKey, position: new Vector2(-70, 0), group: group);
         return (on, off);
     }
 

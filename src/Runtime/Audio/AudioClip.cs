@@ -101,7 +101,7 @@ public sealed class AudioClip
     public void MakeAhead()
     {
         if (IsReady || Interlocked.Exchange(ref ahead, 1) == 1) return;
-        BackgroundWork.Track(Task.Run(() =>
+        BackgroundWork.Run(() =>
         {
             try
             {
@@ -112,7 +112,7 @@ public sealed class AudioClip
                 // The one who plays it asks again and meets the same fault.
                 Log.Warning($"The clip {Name} could not be made: {e.Message}");
             }
-        }));
+        });
     }
 
     public int SampleRate { get; }

@@ -13,7 +13,7 @@ public sealed class BundleOperation<T> : IEnumerator where T : class
 
     internal BundleOperation(Func<T?> work)
     {
-        task = BackgroundWork.Track(System.Threading.Tasks.Task.Run(() =>
+        task = BackgroundWork.Run<T?>(() =>
         {
             try
             {
@@ -24,7 +24,7 @@ public sealed class BundleOperation<T> : IEnumerator where T : class
                 error = e.Message;
                 return null;
             }
-        }));
+        });
     }
 
     private BundleOperation(T? result, string? error)

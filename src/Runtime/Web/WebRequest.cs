@@ -162,7 +162,7 @@ public sealed class WebRequest : IDisposable
             return;
         }
         if (timeout is { } t) cancel.CancelAfter(t);
-        Completion = BackgroundWork.Track(Task.Run(() => Run(make)));
+        Completion = BackgroundWork.Run(() => Run(make));
     }
 
     private async Task Run(Func<HttpRequestMessage> make)

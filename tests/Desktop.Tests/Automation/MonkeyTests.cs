@@ -23,9 +23,21 @@ public sealed class MonkeyTests : FreshGameTest
     private const double LongestSceneMinutes = 10;
     // The loading scene waits on real downloads: it is timed on the wall clock.
     private const double LongestDownloadSeconds = 60;
-    // Work off the main thread (downloads, bundle reads) ends before the next frame, so a seed plays the same road
-    // on every run whatever the machine's load; a piece that runs longer than this is let go on.
+    // Work off the main thread (downloads, bundle reads) starts after a number of frames the seed draws, standing
+    // for a slow disk or network, and ends before the next frame: a seed plays the same road on every run whatever
+    // the machine's load. A piece that runs longer than this is let go on.
     private static readonly TimeSpan LongestBackgroundWork = TimeSpan.FromSeconds(30);
+
+    // Half the work at once, a quarter within half a second of game time, most of the rest within fifteen seconds
+    // and one piece in twenty up to a hundred: a headless run on the wall clock sees a download last that many
+    // frames, and the races between loading and input that it finds need them.
+    private static int LoadingFrames(Random draws) => draws.NextDouble() switch
+    {
+        < 0.5 => 0,
+        < 0.75 => draws.Next(1, 30),
+        < 0.95 => draws.Next(30, 900),
+        _ => draws.Next(900, 6000),
+    };
 
     public MonkeyTests(ITestOutputHelper output) => this.output = output;
 
@@ -145,11 +157,13 @@ public sealed class MonkeyTests : FreshGameTest
                 "--set", "broadcast-address=127.0.0.1", "--set", "discovery-listen-address=127.0.0.1",
                 "--set", "discovery-port=" + FreePort.Next(), "--set", "game-port=" + FreePort.Next(), "--set", "fight-port=" + FreePort.Next(),
             ]);
-            GameApp.Register();
-            DesktopScenes.Register();
             using var runtime = Program.CreateRuntime(options);
-            // The game's own draws follow the seed too, so the same presses meet the same screens.
+            GameApp.Register(runtime);
+            DesktopScenes.Register();
+            // The game's own draws and its loading times follow the seed too, so the same presses meet the same screens.
             runtime.Random = new Random(unchecked(seed * 7919 + Sessions));
+            var loadingDraws = new Random(unchecked(seed * 104729 + Sessions));
+            runtime.Background.StartDelay = () => LoadingFrames(loadingDraws);
             runtime.Logger.Add(this);
             try
             {
@@ -165,6 +179,7 @@ public sealed class MonkeyTests : FreshGameTest
                     bool playing = ScenesSeen.Contains(SceneNames.MainMenu);
                     Monkey.Frame = Played;
                     if (playing) Monkey.BeforeStep(runtime);
+                    runtime.Background.StartDue();
                     if (!runtime.Background.WaitIdle(LongestBackgroundWork)) Unsettled++;
                     watch.Restart();
                     runtime.Step(1f / 60f);

@@ -14,7 +14,7 @@ public class EmbeddedContentTests : IDisposable
 
     public EmbeddedContentTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         ContentFixtures.Reset();
         ContentFixtures.RestoreShippedCatalogues();
         ContentLibrary.RegisterBuiltIns();
@@ -62,7 +62,7 @@ public class EmbeddedContentTests : IDisposable
             Assert.Equal($"http://127.0.0.1:{ports[0]}", EmbeddedContentServer.Address);
             firstFiles = CacheFiles(first);
             // Named after the address as the catalogue writes it, not after the port it was served from.
-            var names = Enumerable.Range(0, stages).Select(i => DynamicAssetManager.CacheFileName(ContentPaths.StageBundleUri(i)));
+            var names = Enumerable.Range(0, stages).Select(i => DynamicAssetManager.CacheFileName(ContentPaths.StageBundleUri(i) + ContentAddress.OwnBuild));
             Assert.Equal(names.Order(), firstFiles.Keys.Order());
             Assert.True(DynamicAssetManager.Instance.IsBundleCached(ContentPaths.StageBundleUri(0)));
         }

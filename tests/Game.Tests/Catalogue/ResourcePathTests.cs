@@ -53,13 +53,15 @@ public class ResourcePathTests
     }
 
     [Theory]
-    [InlineData("{content}/stages/0.bundle", "", "{content}/stages/0.bundle")]
-    [InlineData("{content}stages/0.bundle", "", "{content}/stages/0.bundle")]
+    [InlineData("{content}/stages/0.bundle", "", "{content}/stages/0.bundle#build")]
+    [InlineData("{content}stages/0.bundle", "", "{content}/stages/0.bundle#build")]
     [InlineData("http://elsewhere/0.bundle", "", "http://elsewhere/0.bundle")]
     [InlineData("{content}/stages/0.bundle", "http://example.test:9/cdn/", "http://example.test:9/cdn/stages/0.bundle")]
     [InlineData("http://elsewhere/0.bundle", "http://example.test:9/cdn", "http://elsewhere/0.bundle")]
     public void The_cache_keeps_the_own_servers_bundles_under_the_catalogue_address_and_a_set_servers_under_the_full_one(string uri, string url, string expected)
     {
+        // The own server's bundles are kept per build of the content, so an updated game fetches its new ones.
+        expected = expected.Replace("#build", ContentAddress.OwnBuild, StringComparison.Ordinal);
         using var t = new TestRuntime(settings: url.Length > 0 ? new() { ["content-url"] = url } : null, logToFile: false);
         Assert.Equal(expected, ContentAddress.CacheKey(t.Runtime, uri));
         Assert.Equal(DynamicAssetManager.CacheFileName(expected), DynamicAssetManager.CacheName(t.Runtime, uri));

@@ -200,4 +200,16 @@ public sealed class AdsManagerTests
         var fighter = new HouseAdCreatives().Next(AdFormat.Banner)!;
         Assert.Equal(("Kaito Renwa", "Fast striker · Fight now in Dravik Arena"), (fighter.Headline, fighter.Tagline));
     }
+
+    [Fact]
+    public void A_banner_hidden_before_its_advert_loads_stays_hidden_until_asked_for_again()
+    {
+        using var f = new AdsFixture();
+        f.Ads.ShowBanner();
+        f.Ads.HideBanner();
+        f.T.StepSeconds(1.5);
+        Assert.False(f.Overlay.IsBannerShowing);
+        f.Ads.ShowBanner();
+        Assert.True(f.Overlay.IsBannerShowing);
+    }
 }

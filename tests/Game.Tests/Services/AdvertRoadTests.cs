@@ -12,7 +12,7 @@ public sealed class AdvertRoadTests : IDisposable
 {
     public AdvertRoadTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         ScreenManager.ResetState();
         PopupManager.ResetState();
         TarvexUnit.ResetState();
@@ -22,6 +22,7 @@ public sealed class AdvertRoadTests : IDisposable
 
     public void Dispose()
     {
+        ScreenManager.initialIndex = 0;
         TarvexUnit.ResetState();
         AdsManager.ResetState();
         GameManager.Deinitialize();
@@ -76,5 +77,42 @@ public sealed class AdvertRoadTests : IDisposable
         Assert.Equal(1, EmbeddedAdServer.Server!.RequestCount);
         EmbeddedAdServer.Stop();
         Assert.Empty(t.Capture.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_banner_stays_off_a_fight_and_the_main_screen_brings_it_back()
+    {
+        EmbeddedAdServer.Stop();
+        using var t = new TestRuntime(settings: new() { ["ads"] = "on", ["content-port"] = "0", ["ad-server-port"] = FreePort.Next().ToString() });
+        t.Runtime.MakeCurrent();
+        t.LoadScene(SceneNames.Login);
+        t.RunUntil(() => ScreenManager.Instance?.CurrentScreen is not null && t.Runtime.ActiveSceneName == SceneNames.MainMenu, 900);
+        t.StepSeconds(1.5);
+        var overlay = TarvexUnit.Ads!.Network!.Overlay;
+        Assert.True(overlay.IsBannerShowing);
+
+        var fights = DravikArena.Game.Fights.FightManager.Instance;
+        GameManager.Instance.PersistentData.musicOn = false;
+        fights.isPlayerComputerControlled = true;
+        fights.EnableEvents();
+        bool ready = false;
+        fights.OnFightPreparationReady += () =>
+        {
+            ready = true;
+            t.Runtime.LoadSceneAsync(SceneNames.DravikPreloader);
+        };
+        fights.RequestFight(0, 3, 1);
+        t.RunUntilReal(() => ready, TimeSpan.FromSeconds(120));
+        t.RunUntil(() => FightEngine.Fight.IsAlive(), 600);
+        t.StepSeconds(5);
+        Assert.False(overlay.IsBannerShowing);
+
+        FightEngine.EndGame();
+        ScreenManager.StartOnMainScreen();
+        t.LoadScene(SceneNames.MainMenu);
+        t.RunUntil(() => ScreenManager.Instance?.CurrentScreen is MainScreen, 600);
+        t.StepSeconds(1.5);
+        Assert.True(overlay.IsBannerShowing);
+        FightEngine.Reset();
     }
 }

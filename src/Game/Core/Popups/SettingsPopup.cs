@@ -1,12 +1,12 @@
 namespace DravikArena.Game.Core.Popups;
 
 /// <summary>
-/// The sound and music switches, each an on/off pair. They take effect at once, in the menus and in a
-/// running fight, and are kept when the popup closes.
+/// The sound and music switches, each an on/off pair, and the graphics quality (low or high). They take effect
+/// at once, in the menus and in a running fight, and are kept when the popup closes.
 /// </summary>
 public sealed class SettingsPopup : Popup
 {
-    public Toggle? soundOffToggle, soundOnToggle, musicOffToggle, musicOnToggle;
+    public Toggle? soundOffToggle, soundOnToggle, musicOffToggle, musicOnToggle, graphicsLowToggle, graphicsHighToggle;
 
     protected override void Started()
     {
@@ -15,6 +15,19 @@ public sealed class SettingsPopup : Popup
         soundOnToggle?.SetIsOnWithoutNotify(record.soundOn);
         musicOffToggle?.SetIsOnWithoutNotify(!record.musicOn);
         musicOnToggle?.SetIsOnWithoutNotify(record.musicOn);
+        bool high = GraphicsQuality.IsHigh(Runtime);
+        graphicsLowToggle?.SetIsOnWithoutNotify(!high);
+        graphicsHighToggle?.SetIsOnWithoutNotify(high);
+    }
+
+    public void OnGraphicsLowToggleValueChanged(bool on)
+    {
+        if (on) GraphicsQuality.Set(Runtime, high: false);
+    }
+
+    public void OnGraphicsHighToggleValueChanged(bool on)
+    {
+        if (on) GraphicsQuality.Set(Runtime, high: true);
     }
 
     public void OnSoundOffToggleValueChanged(bool on)

@@ -6,6 +6,9 @@ public interface IAdverts
     /// <summary>Asks for the menu banner.</summary>
     void RequestBanner();
 
+    /// <summary>Takes the banner off the screen (a fight is never covered by it) until a menu asks for it again.</summary>
+    void HideBanner();
+
     /// <summary>Asks for an interstitial between screens or after a fight.</summary>
     void RequestInterstitial();
 

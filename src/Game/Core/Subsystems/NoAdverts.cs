@@ -4,6 +4,8 @@ public sealed class NoAdverts() : AbsentSubsystem("advert service"), IAdverts
 {
     public void RequestBanner() => Note();
 
+    public void HideBanner() => Note();
+
     public void RequestInterstitial() => Note();
 
     public bool HandleBack() => false;

@@ -10,8 +10,9 @@ public static class MoveListLooks
     /// <summary>Column left edges and widths, inside the window.</summary>
     private static readonly (float x, float width, TextAlign align)[] columns =
     [
-        (36, 250, TextAlign.MiddleLeft), (290, 460, TextAlign.MiddleLeft), (756, 96, TextAlign.MiddleCenter),
-        (856, 96, TextAlign.MiddleCenter), (956, 86, TextAlign.MiddleCenter), (1046, 100, TextAlign.MiddleCenter),
+        // The frame columns are wide enough for their Spanish headers ("Recuperación") with a gap between them.
+        (36, 250, TextAlign.MiddleLeft), (290, 380, TextAlign.MiddleLeft), (676, 110, TextAlign.MiddleCenter),
+        (792, 116, TextAlign.MiddleCenter), (914, 110, TextAlign.MiddleCenter), (1030, 130, TextAlign.MiddleCenter),
     ];
 
     private static readonly string[] headers = ["Moves.Name", "Moves.Input", "Moves.Damage", "Training.StartUp", "Training.Active", "Training.Recovery"];

@@ -1,3 +1,5 @@
+using DravikArena.Game.Catalogue;
+
 namespace DravikArena.Game.Fights.MoveList;
 
 /// <summary>A fighter's moves as the move list shows them, in the order the fight knows them, in one language.</summary>
@@ -10,7 +12,7 @@ public static class MoveListRows
         foreach (var m in fighter.MainMoveSet.attackMoves)
         {
             if (m is null || m.kind == MoveKind.Intro || !seen.Add(m)) continue;
-            rows.Add(new MoveListRow(m.moveName, Input(m, language), m.damage, m.startUpFrames, m.activeFrames, m.recoveryFrames));
+            rows.Add(new MoveListRow(CatalogueNames.Move(m.moveName, language), Input(m, language), m.damage, m.startUpFrames, m.activeFrames, m.recoveryFrames));
         }
         return rows;
     }
@@ -31,7 +33,7 @@ public static class MoveListRows
         string text = direction.Length > 0 ? direction + " + " + button : button;
         if (input.airborne) text = T("Moves.Air") + ", " + text;
         var previous = m.previousMoves.FirstOrDefault(p => p is not null);
-        if (previous is not null) text = Localization.GetStringFormatted(language, "Moves.After", text, previous.moveName);
+        if (previous is not null) text = Localization.GetStringFormatted(language, "Moves.After", text, CatalogueNames.Move(previous.moveName, language));
         if (m.kind == MoveKind.Special) text += " " + T("Moves.HalfGauge");
         else if (m.kind == MoveKind.Ultimate) text += " " + T("Moves.FullGauge");
         return text;

@@ -29,7 +29,7 @@ public static class ReplayLibrary
     {
         string p1 = Name(r, PlayerNameKey, r.fighterNames[0]);
         string p2 = Name(r, FoeNameKey, r.fighterNames[1]);
-        string stage = Name(r, StageNameKey, r.stageName);
+        string stage = Catalogue.CatalogueNames.Stage(Name(r, StageNameKey, r.stageName));
         string result = r.winner switch
         {
             0 => SideName.Wins(1, p1),

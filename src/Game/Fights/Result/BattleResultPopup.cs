@@ -12,6 +12,8 @@ public sealed class BattleResultPopup : Popup
     public const string DefeatKey = "BattleResultPopup.Defeat";
     public const string RewardKey = "BattleResultPopup.Reward";
     public const string StatsKey = "BattleResultPopup.Stats";
+    /// <summary>"NEXT", "SIGUIENTE": the continue button after a won story chapter.</summary>
+    public const string NextKey = "BattleResultPopup.Next";
 
     public Label? titleText;
     public Label? blueButtonText;
@@ -49,7 +51,7 @@ public sealed class BattleResultPopup : Popup
         if (titleText is not null) titleText.Color = isVictory ? victoryColor : defeatColor;
     }
 
-    public void SetButtonAsNext() => PopupText.Set(blueButtonText, Localization.CurrentLanguage == "es" ? "SIGUIENTE" : "NEXT");
+    public void SetButtonAsNext() => PopupText.Set(blueButtonText, Localization.GetString(NextKey));
 
     /// <summary>Who won, by side and fighter ("Player 1 — Brakka Stonejaw wins").</summary>
     public void SetWinner(int playerNumber, string fighter) => PopupText.Set(winnerText, SideName.Wins(playerNumber, fighter));

@@ -44,7 +44,7 @@ public sealed class ChapterButton : Component
         }
         if (chapterButtonText is not null)
         {
-            chapterButtonText.Text = (Localization.CurrentLanguage == "en" ? "CHAPTER " : "CAPÍTULO ") + n;
+            chapterButtonText.Text = Localization.GetStringFormatted(StoryProgressScreen.ChapterLabelKey, n);
             chapterButtonText.Color = n > current ? Color.Black : Color.White;
         }
         crossFadeBar?.SetActive(n < current);

@@ -12,6 +12,8 @@ namespace DravikArena.Game.Fights.Story;
 public class StoryProgressScreen : BaseScreen, IBackStep
 {
     public const int CompletionPrize = 500;
+    /// <summary>"CHAPTER {0}", "CAPÍTULO {0}": the ladder's subtitle and each chapter's label.</summary>
+    public const string ChapterLabelKey = "StoryMode.ChapterLabel";
     public const float FightDelay = 0.5f;
     public const float AutoStartDelay = 2.6666f;
     public const float AutoStartDelayPerChapter = 0.1f;
@@ -24,8 +26,7 @@ public class StoryProgressScreen : BaseScreen, IBackStep
     public Label? subTitle;
     public List<Button> buttonsToDisable = [];
 
-    /// <summary>The stage draw.</summary>
-    /// <summary>The screen's draws; the runtime's own when none is set.</summary>
+    /// <summary>The stage draw; the runtime's own draws when none is set.</summary>
     public Random? random;
 
     /// <summary>Whether the last visit found the story complete and paid its prize.</summary>
@@ -77,7 +78,8 @@ public class StoryProgressScreen : BaseScreen, IBackStep
                 selector.SetFocusOnElementLerp(record.currentStoryChapter);
             }
         }
-        if (subTitle is not null) subTitle.Text = (record.language == "es" ? "CAPÍTULO " : "CHAPTER ") + record.currentStoryChapter;
+        // In the game's language: the record's own language field is never written, so it would keep the subtitle English.
+        if (subTitle is not null) subTitle.Text = Localization.GetStringFormatted(ChapterLabelKey, record.currentStoryChapter);
 
         if (record.currentStoryChapter < chapters.Count)
         {

@@ -117,11 +117,12 @@ public sealed class TrainingPanel : Component
     {
         if (reading is not { } r) return Localization.GetString("Training.NoMove");
         static string Signed(int? a) => a is { } v ? (v > 0 ? "+" : "") + v.ToString(CultureInfo.InvariantCulture) : "…";
-        return r.MoveName + "\n" + string.Join("  ·  ",
+        return Catalogue.CatalogueNames.Move(r.MoveName) + "\n" + string.Join("  ·  ",
             $"{Localization.GetString("Training.StartUp")} {r.StartUp}",
             $"{Localization.GetString("Training.Active")} {r.Active}",
             $"{Localization.GetString("Training.Recovery")} {r.Recovery}") + "\n" + string.Join("  ·  ",
             $"{Localization.GetString("Training.OnHit")} {Signed(r.OnHit)}",
-            $"{Localization.GetString("Training.OnBlock")} {Signed(r.OnBlock)}");
+            $"{Localization.GetString("Training.OnBlock")} {Signed(r.OnBlock)}",
+            $"{Localization.GetString("Training.HitStop")} {(r.HitStop is { } stop ? stop.ToString(CultureInfo.InvariantCulture) : "…")}");
     }
 }

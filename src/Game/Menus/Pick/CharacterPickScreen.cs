@@ -63,8 +63,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     /// <summary>Shown over the grid when the save owns no fighter that can fight yet.</summary>
     public SceneObject? noFightersNotice;
 
-    /// <summary>The draws of the foe's stars, the roulette and the story's stage.</summary>
-    /// <summary>The screen's draws; the runtime's own when none is set.</summary>
+    /// <summary>The draws of the foe's stars, the roulette and the story's stage; the runtime's own draws when none is set.</summary>
     public Random? random;
 
     public Random Chance => random ?? Runtime.Random;
@@ -367,7 +366,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     {
         var stage = StageManager.Instance.GetGameStage(currentStage);
         if (stagePreview is not null) stagePreview.Sprite = stage?.Preview;
-        if (stageName is not null) stageName.Text = stage?.Name ?? "";
+        if (stageName is not null) stageName.Text = stage is null ? "" : CatalogueNames.Stage(stage.Name);
     }
 
     public void ShowModels()

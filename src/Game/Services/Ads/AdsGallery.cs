@@ -7,11 +7,13 @@ public static class AdsGallery
 {
     public static IEnumerable<Template> All()
     {
-        yield return Sample("Gallery/Advert banner", AdFormat.Banner, 0, 15, "en");
-        yield return Sample("Gallery/Advert interstitial", AdFormat.Interstitial, 4, 0, "en");
-        yield return Sample("Gallery/Advert rewarded video, counting down", AdFormat.RewardedVideo, 10, 8, "en");
+        yield return Sample("Gallery/Advert banner (en)", AdFormat.Banner, 0, 15, "en");
+        yield return Sample("Gallery/Advert interstitial (en)", AdFormat.Interstitial, 4, 0, "en");
+        yield return Sample("Gallery/Advert rewarded video, counting down (en)", AdFormat.RewardedVideo, 10, 8, "en");
         yield return Sample("Gallery/Advert rewarded video, counting down (es)", AdFormat.RewardedVideo, 10, 2, "es");
-        yield return Sample("Gallery/Advert rewarded video, reward earned", AdFormat.RewardedVideo, 0, 0, "en");
+        yield return Sample("Gallery/Advert banner (es)", AdFormat.Banner, 0, 15, "es");
+        yield return Sample("Gallery/Advert interstitial (es)", AdFormat.Interstitial, 4, 1, "es");
+        yield return Sample("Gallery/Advert rewarded video, reward earned (en)", AdFormat.RewardedVideo, 0, 0, "en");
     }
 
     private static Template Sample(string name, AdFormat format, float seconds, int skip, string language) => new(name, runtime =>

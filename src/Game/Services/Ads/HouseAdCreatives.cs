@@ -48,7 +48,7 @@ public sealed class HouseAdCreatives : IAdCreativeSource
         accents[fighter.Identifier % accents.Length]);
 
     private static AdCreative Stage(StageDesign stage) => new(
-        stage.Name,
+        DravikArena.Game.Catalogue.CatalogueNames.Stage(stage.Name),
         Localization.GetString("Ads.Stage.Tagline"),
         new Sprite(ContentLibrary.Preview(stage.Identifier).Texture, $"AdStage.{stage.Identifier}"),
         stage.SkyHorizon);

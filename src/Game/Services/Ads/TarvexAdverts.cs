@@ -5,6 +5,8 @@ public sealed class TarvexAdverts : IAdverts
 {
     public void RequestBanner() => TarvexUnit.Ads?.ShowBanner();
 
+    public void HideBanner() => TarvexUnit.Ads?.HideBanner();
+
     public void RequestInterstitial() => TarvexUnit.Ads?.ShowInterstitial();
 
     public bool HandleBack() => TarvexUnit.Ads?.Network?.Overlay.Back() ?? false;

@@ -7,17 +7,22 @@ public sealed class HouseBannerView : HouseAd
 
     public bool IsShowing { get; private set; }
 
+    // Hidden before its advert has loaded, it stays hidden when it loads.
+    private bool hidden;
+
     public void LoadAd() => StartLoad();
 
     public void Show()
     {
         if (IsDestroyed) return;
+        hidden = false;
         IsShowing = true;
         Network.Overlay.ShowBanner(this);
     }
 
     public void Hide()
     {
+        hidden = true;
         IsShowing = false;
         Network.Overlay.HideBanner(this);
     }
@@ -28,5 +33,8 @@ public sealed class HouseBannerView : HouseAd
         base.Destroy();
     }
 
-    protected override void OnLoaded() => Show();
+    protected override void OnLoaded()
+    {
+        if (!hidden) Show();
+    }
 }

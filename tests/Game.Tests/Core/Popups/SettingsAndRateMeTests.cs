@@ -1,3 +1,4 @@
+using DravikArena.Runtime.Rendering;
 using DravikArena.Game.Core.Audio;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Game.Tests.Menus;
@@ -70,6 +71,29 @@ public sealed class SettingsAndRateMeTests : IDisposable
         Assert.False(f.Record.soundOn);
         Assert.False(AudioManager.Instance.IsSoundOn);
         Assert.False(FightEngine.Config.soundEffectsOn);
+    }
+
+    [Fact]
+    public void The_graphics_choice_switches_the_quality_at_once_and_shows_when_the_popup_opens_again()
+    {
+        f.Open<MainScreen>(GamePlayMode.Versus);
+        f.T.Click("SettingsButton");
+        f.T.StepSeconds(0.5);
+        var popup = f.Popups.GetPopup<SettingsPopup>()!;
+        Assert.True(popup.graphicsHighToggle!.IsOn);
+        f.T.Click(popup.graphicsLowToggle!.Owner);
+        Assert.False(GraphicsQuality.IsHigh(f.T.Runtime));
+        Assert.Equal(GraphicsQuality.Low, f.T.Runtime.Preferences.GetString(GraphicsQuality.PreferenceKey));
+
+        f.T.Click("CloseButton");
+        f.T.StepSeconds(1.2);
+        f.T.Click("SettingsButton");
+        f.T.StepSeconds(0.5);
+        popup = f.Popups.GetPopup<SettingsPopup>()!;
+        Assert.True(popup.graphicsLowToggle!.IsOn);
+        Assert.False(popup.graphicsHighToggle!.IsOn);
+        f.T.Click(popup.graphicsHighToggle.Owner);
+        Assert.True(GraphicsQuality.IsHigh(f.T.Runtime));
     }
 
     private static bool GameSubsystemsOpenSettings() => Game.Core.Subsystems.GameSubsystems.Settings.OpenSettingsPopup();

@@ -30,13 +30,30 @@ public class MoveListTests
         var fighter = new FighterSlot { characterName = "Tester" };
         var set = fighter.MainMoveSet;
         set.cinematicIntro = Move("Bow", FightButton.None, kind: MoveKind.Intro);
-        set.attackMoves.AddRange([Move("Jab", FightButton.Punch), snap, Move("Hop Jab", FightButton.Punch, air: true), follow,
+        set.attackMoves.AddRange([Move("Poke", FightButton.Punch), snap, Move("Hop Jab", FightButton.Punch, air: true), follow,
             Move("Storm", FightButton.Special, kind: MoveKind.Special), Move("Finale", FightButton.Ultimate, kind: MoveKind.Ultimate), snap, null!]);
 
         var rows = MoveListRows.From(fighter, language);
-        Assert.Equal(["Jab", "Snap", "Hop Jab", "Follow", "Storm", "Finale"], rows.Select(r => r.Name));
+        Assert.Equal(["Poke", "Snap", "Hop Jab", "Follow", "Storm", "Finale"], rows.Select(r => r.Name));
         Assert.Equal(inputs, rows.Select(r => r.Input));
         Assert.All(rows, r => Assert.Equal((70, 6, 3, 12), (r.Damage, r.StartUp, r.Active, r.Recovery)));
+    }
+
+    [Theory]
+    [InlineData("en", "Cross", "Tide Rush", "Special after Cross (half gauge)")]
+    [InlineData("es", "Cruzado", "Embestida de marea", "Especial tras Cruzado (media barra)")]
+    public void The_games_own_move_names_are_in_the_language(string language, string cross, string special, string input)
+    {
+        Localization.Initialize();
+        var first = Move("Cross", FightButton.Punch);
+        var second = Move("Tide Rush", FightButton.Special, kind: MoveKind.Special);
+        second.previousMoves.Add(first);
+        var fighter = new FighterSlot { characterName = "Tester" };
+        fighter.MainMoveSet.attackMoves.AddRange([first, second]);
+
+        var rows = MoveListRows.From(fighter, language);
+        Assert.Equal([cross, special], rows.Select(r => r.Name));
+        Assert.Equal(input, rows[1].Input);
     }
 
     [Fact]

@@ -37,6 +37,20 @@ public sealed class StoryProgressScreenTests : IDisposable
         Assert.Equal(w * 3 * 0.5f - w * 2, selector.target);
     }
 
+    [Theory]
+    [InlineData("en", "CHAPTER 2", "CHAPTER 0")]
+    [InlineData("es", "CAPÍTULO 2", "CAPÍTULO 0")]
+    public void The_ladders_subtitle_and_chapter_labels_are_in_the_games_language(string language, string subtitle, string first)
+    {
+        Localization.CurrentLanguage = language;
+        f.Record.currentStoryChapter = 2;
+        var screen = f.Open<StoryProgressScreen>(GamePlayMode.Story, DificultyLevel.Easy);
+
+        Assert.Equal(subtitle, screen.subTitle!.Text);
+        var labels = screen.charactersContainer!.Children.Select(c => c.GetComponent<ChapterButton>()!.chapterButtonText!.Text).ToList();
+        Assert.Equal([first, first[..^1] + "1", subtitle], labels);
+    }
+
     [Fact]
     public void Entering_after_the_last_chapter_pays_the_prize_once_starts_over_and_shows_the_total_victory()
     {
