@@ -93,7 +93,7 @@ public sealed class PostPass : IDisposable
         blurTexel = blur.Location("texel");
         bloomStrength = composite.Location("bloomStrength");
         bloomSampler = composite.Location("texture1");
-        composite.Set(bloomStrength, 0.7f);
+        composite.Set(bloomStrength, 0.5f);
     }
 
     private ShaderProgram Compile(string name, string fragment) =>

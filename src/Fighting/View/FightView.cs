@@ -67,6 +67,7 @@ public sealed class FightView : Component
             p.Gravity = new Vector3(0, -6f, 0);
         });
 
+        Owner.AddComponent<StageAmbience>(a => a.fight = fight);
         TouchControls.Ensure(Owner);
         if (fight.Training is not null) Boxes = new SceneObject("Box Overlay", Owner).AddComponent<BoxOverlay>(b => b.fight = fight);
 

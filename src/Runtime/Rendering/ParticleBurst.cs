@@ -51,6 +51,13 @@ public sealed class ParticleBurst : Component
         }
     }
 
+    /// <summary>One particle exactly as given: a flash of a set size, a dot of a trail.</summary>
+    public void Spawn(Vector3 position, Vector3 velocity, Color color, float size, float life)
+    {
+        if (count == particles.Length) Array.Resize(ref particles, particles.Length * 2);
+        particles[count++] = new Particle { Position = position, Velocity = velocity, Color = color, Size = size, Age = 0, Life = Math.Max(1e-3f, life) };
+    }
+
     public void ClearAll() => count = 0;
 
     protected internal override void Frame()
