@@ -33,7 +33,7 @@ public sealed class PostPass : IDisposable
         {
             vec3 c = (texture(texture0, fragUv + texel * vec2(-1.0, -1.0)).rgb + texture(texture0, fragUv + texel * vec2(1.0, -1.0)).rgb
                 + texture(texture0, fragUv + texel * vec2(-1.0, 1.0)).rgb + texture(texture0, fragUv + texel * vec2(1.0, 1.0)).rgb) * 0.25;
-            float keep = smoothstep(0.7, 0.97, dot(c, vec3(0.2126, 0.7152, 0.0722)));
+            float keep = smoothstep(0.8, 1.0, dot(c, vec3(0.2126, 0.7152, 0.0722)));
             finalColor = vec4(c * keep, 1.0);
         }
         """;
@@ -53,8 +53,8 @@ public sealed class PostPass : IDisposable
         }
         """;
 
-    // A filmic curve in linear light, so the highlights (and the bloom over them) roll off instead of clipping
-    // while the middle keeps its place, then the vignette.
+    // The picture keeps its colours up to a knee, above which the highlights (and the bloom over them) roll off
+    // towards white instead of clipping; a touch more saturation, then the vignette.
     private const string CompositeFragment = """
         #version 330
         in vec2 fragUv;
@@ -62,14 +62,17 @@ public sealed class PostPass : IDisposable
         uniform sampler2D texture1;
         uniform float bloomStrength;
         out vec4 finalColor;
-        vec3 filmic(vec3 x)
+        vec3 rollOff(vec3 x)
         {
-            return clamp((x * (2.51 * x + 0.03)) / (x * (2.43 * x + 0.59) + 0.14), 0.0, 1.0);
+            vec3 over = max(x - 0.8, 0.0);
+            return min(x, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
         }
         void main()
         {
             vec3 c = texture(texture0, fragUv).rgb + texture(texture1, fragUv).rgb * bloomStrength;
-            c = pow(filmic(pow(c, vec3(2.2))), vec3(1.0 / 2.2));
+            c = rollOff(c);
+            float grey = dot(c, vec3(0.2126, 0.7152, 0.0722));
+            c = clamp(mix(vec3(grey), c, 1.08), 0.0, 1.0);
             vec2 d = (fragUv - 0.5) * vec2(1.25, 1.0);
             c *= mix(1.0, 0.72, smoothstep(0.35, 0.9, length(d)));
             finalColor = vec4(c, 1.0);

@@ -19,7 +19,10 @@ public sealed class StageAmbience : Component
     public StageWeather Weather { get; private set; }
 
     /// <summary>The weather particles alive now.</summary>
-    public int Live => burst.Count;
+    public ReadOnlySpan<Particle> Live => burst.Live;
+
+    /// <summary>The offset the stage's water texture has run to (zero on a stage without water).</summary>
+    public Vector2 WaterRun => water is null ? Vector2.Zero : water.GetTextureOffset(Material.MainTexture) - waterOffset;
 
     protected override void Created()
     {
