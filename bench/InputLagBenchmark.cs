@@ -96,9 +96,9 @@ public sealed class InputLagBenchmark : IBenchmark
             List<string> args = ["--data-dir", data, "--fight", "0", "1", "0", "--set", "content-port=0", "--set", "ads=off"];
             if (mode == "training") args.AddRange(["--set", DevFight.FightModeSetting + "=training"]);
             var options = LaunchOptions.Parse(args);
-            GameApp.Register();
-            DesktopScenes.Register();
             using var runtime = Desktop.Program.CreateRuntime(options);
+            GameApp.Register(runtime);
+            DesktopScenes.Register();
             DevFight.Attach(runtime);
             var probe = new InputLagProbe(keys, presses, pauseFirst: mode == "paused", shots is null ? null : Path.Combine(shots, mode));
             int exit = WindowHost.Run(runtime, options, probe);

@@ -40,7 +40,7 @@ public static class Program
             return 2;
         }
 
-        GameApp.Register();
+        GameApp.RegisterShared();
         DesktopScenes.Register();
         AddressOpener.Launch = OpensLinks(options) ? BrowserOpener.Open : null;
         // Checked against the built-in catalogues before anything starts, so a wrong fight says only what is wrong.
@@ -51,6 +51,7 @@ public static class Program
             return 2;
         }
         using var runtime = CreateRuntime(options);
+        GameApp.Register(runtime);
         // A start from the first scene gets its resources and stage bundles going while the window opens.
         if (options.Scene is null && replay is null && !options.Gallery) StartUpResources.Begin(runtime);
         DevFight.Attach(runtime);

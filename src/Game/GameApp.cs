@@ -27,11 +27,52 @@ public static class GameApp
     /// <summary>The scene every start begins with.</summary>
     public static string FirstScene => SceneNames.Download;
 
-    public static void Register()
+    /// <summary>
+    /// Puts the game into the runtime: its subsystems, screens and popups. What every runtime of the process
+    /// shares (built-in resources, bundle component types, scenes) is registered once, on the first call, so a
+    /// runtime's registration stays cheap. Registering a runtime again puts the game's own subsystems back.
+    /// </summary>
+    public static void Register(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        RegisterShared();
+        RegisterSubsystems(runtime);
+
+        // Menu screens in index order: the first is the one a new menu starts with. The story's screen comes
+        // after the replays.
+        var screens = ScreenTemplates.Of(runtime);
+        foreach (var screen in new[] { SplashLooks.Splash, ScreenLooks.Main, CharacterPickLooks.Screen, Fights.Replays.ReplayLooks.Screen, StoryLooks.Screen })
+            screens.Register(screen);
+
+        // Popups: the general ones, the fight's, the story's and the settings'.
+        var popups = PopupTemplates.Of(runtime);
+        foreach (var popup in new[]
+        {
+            PopupLooks.YesNo, PopupLooks.MessageBox, PopupLooks.Load, ProgressPopupLooks.NewProgress,
+            BattleResultLooks.Popup, PauseLooks.Popup, MoveListLooks.Popup, Menus.Controls.ControlsLooks.Popup,
+            StoryLooks.ProgressPopup, StoryLooks.TotalVictory,
+            SettingsLooks.Settings, SettingsLooks.RateMe,
+        })
+            popups.Register(popup);
+
+        // The economy's popups; the collection's screen and popup.
+        EconomyRegistration.Register(runtime);
+        CollectionRegistration.Register(runtime);
+
+        // Online play: the host-or-join popup and the waiting screen.
+        popups.Register(OnlineLooks.ModePopup);
+        screens.Register(OnlineLooks.Sync);
+    }
+
+    /// <summary>
+    /// What every runtime of the process shares, once. A host that reads the catalogues before its runtime
+    /// exists calls it first: a catalogue read once keeps the resources it found, so it must not be read before
+    /// the generated ones are registered.
+    /// </summary>
+    public static void RegisterShared()
     {
         lock (gate)
         {
-            RegisterSubsystems();
             if (registered) return;
             registered = true;
 
@@ -49,31 +90,13 @@ public static class GameApp
             BuiltIn.RegisterTemplates(ManagerTemplates.AudioManager, ManagerTemplates.PopupManager, ManagerTemplates.ScreenManager, MusicTemplates.MenuMusic);
             // The services root with the advert manager.
             BuiltIn.RegisterTemplates(ServicesTemplates.Root, ServicesTemplates.CustomBanner);
-
-            // Menu screens in index order: the first is the one a new menu starts with. The pick screen's parts
-            // and the story's chapter come beside their screens.
-            ScreenTemplates.Register(SplashLooks.Splash, ScreenLooks.Main, CharacterPickLooks.Screen, Fights.Replays.ReplayLooks.Screen);
+            // The pick screen's parts and the story's chapter, beside their screens.
             BuiltIn.RegisterTemplates(CharacterPickLooks.All);
-            ScreenTemplates.Register(StoryLooks.Screen);
             BuiltIn.RegisterTemplate(StoryLooks.Chapter);
-
-            // Popups: the general ones, the fight's, the story's and the settings'.
-            PopupTemplates.Register(
-                PopupLooks.YesNo, PopupLooks.MessageBox, PopupLooks.Load, ProgressPopupLooks.NewProgress,
-                BattleResultLooks.Popup, PauseLooks.Popup, MoveListLooks.Popup, Menus.Controls.ControlsLooks.Popup,
-                StoryLooks.ProgressPopup, StoryLooks.TotalVictory,
-                SettingsLooks.Settings, SettingsLooks.RateMe);
-
-            // The economy: its popups and their gallery samples; the collection's screen, card and popup.
-            EconomyRegistration.Register();
-            CollectionRegistration.Register();
-
-            // Online play: the host-or-join popup and the waiting screen.
-            PopupTemplates.Register(OnlineLooks.ModePopup);
-            ScreenTemplates.Register(OnlineLooks.Sync);
-
-            // Samples for the interface gallery.
-            BuiltIn.RegisterTemplates([.. GalleryTemplates.All(), .. MoveListGallery.All(), .. MenuGalleryTemplates.All(), .. AdsGallery.All()]);
+            // The collection's card, and the samples for the interface gallery.
+            BuiltIn.RegisterTemplate(CollectionLooks.Card);
+            BuiltIn.RegisterTemplates([.. GalleryTemplates.All(), .. MoveListGallery.All(), .. MenuGalleryTemplates.All(), .. AdsGallery.All(),
+                .. EconomyGallery.All(), .. CollectionGallery.All()]);
 
             // Scenes in the order a run meets them.
             SceneRegistry.Register(
@@ -85,15 +108,14 @@ public static class GameApp
     /// <summary>
     /// The subsystems a build may lack (adverts, story, settings, online play), and the fight preparation the
     /// menus switch on without naming the fights, one line each.
-    /// Put in on every call, so a test that swapped one in and reset them gets the game's own back from the
-    /// next registration.
     /// </summary>
-    private static void RegisterSubsystems()
+    private static void RegisterSubsystems(GameRuntime runtime)
     {
-        GameSubsystems.Online = new OnlinePlay();
-        GameSubsystems.Story = new StoryMode();
-        GameSubsystems.Settings = new SettingsPopupOpener();
-        GameSubsystems.Adverts = new TarvexAdverts();
-        GameSubsystems.FightPreparation = new FightPreparation();
+        var set = runtime.Services.GetOrAdd(() => new SubsystemSet());
+        set.Online = new OnlinePlay();
+        set.Story = new StoryMode();
+        set.Settings = new SettingsPopupOpener();
+        set.Adverts = new TarvexAdverts();
+        set.FightPreparation = new FightPreparation();
     }
 }

@@ -78,6 +78,8 @@ public sealed class GameRuntime : IDisposable
     public ScreenInfo Screen { get; }
     public PreferenceStore Preferences { get; }
     public DeviceInfo Device { get; }
+    /// <summary>What this runtime owns beside its scenes: the game's registries, subsystems and managers.</summary>
+    public ServiceContainer Services { get; } = new();
     public Scene ActiveScene { get; private set; }
     public Scene PersistentScene { get; }
     public FramePhase Phase { get; private set; }
@@ -549,8 +551,16 @@ public sealed class GameRuntime : IDisposable
     {
         foreach (var scene in new[] { ActiveScene, PersistentScene })
             foreach (var root in scene.Roots.ToArray()) DestroyObjectNow(root);
-        Preferences.Flush();
-        Logger.Dispose();
-        if (current == this) current = null;
+        try
+        {
+            // Services may still log and write preferences while they close.
+            Services.Dispose();
+        }
+        finally
+        {
+            Preferences.Flush();
+            Logger.Dispose();
+            if (current == this) current = null;
+        }
     }
 }

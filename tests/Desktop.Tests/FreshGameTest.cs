@@ -30,9 +30,9 @@ public abstract class FreshGameTest : IDisposable
     protected GameRuntime RunScript(string script, out int exit, params string[] settings)
     {
         var options = LaunchOptions.Parse(["--headless", "--data-dir", DataFolder, "--script", RepositoryFolder.Path(script), .. settings]);
-        GameApp.Register();
-        DesktopScenes.Register();
         var runtime = Program.CreateRuntime(options);
+        GameApp.Register(runtime);
+        DesktopScenes.Register();
         try
         {
             exit = HeadlessHost.Run(runtime, options, (ScriptRunner)Program.CreateDriver(runtime, options)!);

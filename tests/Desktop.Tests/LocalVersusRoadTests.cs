@@ -22,12 +22,12 @@ public sealed class LocalVersusRoadTests : IDisposable
         var data = Path.Combine(folder.Path, "data");
         var options = LaunchOptions.Parse(["--headless", "--data-dir", data, "--script", RepositoryFolder.Path("tests/scripts/local-versus.txt"),
             "--set", "content-port=0", "--set", "ads=off"]);
-        GameApp.Register();
         DesktopScenes.Register();
         int code;
         CurrencyWatcher watcher;
         using (var runtime = Program.CreateRuntime(options))
         {
+            GameApp.Register(runtime);
             watcher = new CurrencyWatcher((ScriptRunner)Program.CreateDriver(runtime, options)!);
             code = HeadlessHost.Run(runtime, options, watcher);
         }

@@ -370,8 +370,11 @@ public class EngineTests
         Assert.Single(Objects.FindAll<BattleDisplay>());
     }
 
-    [Fact]
-    public void A_knock_out_slows_the_fight_down_for_a_moment()
+    // A knock-out slows the fight to about a third of its pace; the one that decides the game, deeper and longer.
+    [Theory]
+    [InlineData(false, 6, 15)]
+    [InlineData(true, 3, 9)]
+    public void A_knock_out_slows_the_fight_down_for_a_moment(bool decidesTheGame, int slowLeast, int slowMost)
     {
         using var t = Boot();
         bool ko = false;
@@ -380,15 +383,19 @@ public class EngineTests
         t.RunUntil(() => fight.Sim.State.phase == FightPhase.Fighting, 600);
         fight.Player1.Life = 1;
         fight.Player2.Life = 1;
+        // One round each already: whoever wins this one wins the game.
+        if (decidesTheGame) fight.Sim.Fighter(0).roundWins = fight.Sim.Fighter(1).roundWins = fight.Sim.Setup.winsNeeded - 1;
         t.RunUntil(() => ko, 60 * 60);
+        Assert.Equal(decidesTheGame, fight.Sim.DecidesTheGame);
         int atKo = fight.Sim.State.tick;
         t.StepFrames(30);
         int slow = fight.Sim.State.tick - atKo;
-        t.StepSeconds(FightEngine.Config.roundOptions.koSlowMotionTime);
+        float length = FightEngine.Config.roundOptions.koSlowMotionTime * (decidesTheGame ? FightController.FinalBlowLength : 1f);
+        t.StepSeconds(length);
         int before = fight.Sim.State.tick;
         t.StepFrames(30);
         int normal = fight.Sim.State.tick - before;
-        Assert.InRange(slow, 6, 15);     // about a third of the pace
+        Assert.InRange(slow, slowLeast, slowMost);
         Assert.InRange(normal, 29, 30);
     }
 

@@ -30,7 +30,8 @@ public class ViewTests
         for (int frame = 0; frame < 60 * 60 && !fight.Sim.IsOver; frame++)
         {
             t.Step();
-            if (frame < 30 || frame % 20 != 0) continue;
+            // The special's and the ultimate's own camera frames the attacker instead.
+            if (frame < 30 || frame % 20 != 0 || fight.View!.FramingCamera.Showing) continue;
             foreach (var f in fight.View!.Fighters)
             {
                 var at = f.Owner.Position;

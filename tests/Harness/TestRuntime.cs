@@ -11,7 +11,13 @@ public sealed class TestRuntime : IDisposable
     public const float FrameDelta = 1f / 60f;
     private readonly bool ownsFolder;
 
-    public TestRuntime(string? dataFolder = null, Dictionary<string, string>? settings = null, bool logToFile = true)
+    /// <summary>
+    /// What a test project puts into every runtime it makes (the game's registration), set once by the project;
+    /// a test of a bare runtime asks for none.
+    /// </summary>
+    public static Action<GameRuntime>? Prepare { get; set; }
+
+    public TestRuntime(string? dataFolder = null, Dictionary<string, string>? settings = null, bool logToFile = true, bool bare = false)
     {
         ownsFolder = dataFolder is null;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "dravik-test-" + Guid.NewGuid().ToString("N"));
@@ -30,6 +36,7 @@ public sealed class TestRuntime : IDisposable
             LogToFile = logToFile,
             LogSinks = [Capture],
         });
+        if (!bare) Prepare?.Invoke(Runtime);
     }
 
     public GameRuntime Runtime { get; }

@@ -17,12 +17,12 @@ public static class Program
         if (args.Length < 3) return 2;
         BuiltIn.ResourceFolder = Path.Combine(args[2], "Resources");
         var options = LaunchOptions.Parse(["--headless", "--data-dir", args[0], "--script", args[1], .. args[3..]]);
-        GameApp.Register();
         DesktopScenes.Register();
         // The very bytes the save wrote, so the test can tell which save the file holds.
         GuestSave.OnSaveDataSuccess += () => Console.WriteLine("saved " + Convert.ToBase64String(OWSerializer.SerializeXML(GameManager.Instance.PersistentData, typeof(PersistentData))));
         GuestSave.OnLoadDataError += () => Console.WriteLine("load-error");
         using var runtime = Desktop.Program.CreateRuntime(options);
+        GameApp.Register(runtime);
         var driver = Desktop.Program.CreateDriver(runtime, options);
         return HeadlessHost.Run(runtime, options, driver);
     }

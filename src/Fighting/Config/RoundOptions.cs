@@ -19,7 +19,7 @@ public sealed class RoundOptions
     public float roundIntroTime = 2f;
     /// <summary>Seconds between the end of a round and the next one (or the game's end).</summary>
     public float roundEndTime = 3f;
-    /// <summary>Time scale of the short slow-down after a knock-out.</summary>
+    /// <summary>Pace and length of the slow-down after the knock-out that decides the game.</summary>
     public float koSlowMotionScale = 0.35f;
     public float koSlowMotionTime = 1.2f;
 }

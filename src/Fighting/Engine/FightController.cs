@@ -89,6 +89,8 @@ public sealed class FightController : Component, IKeyOwner
         Player2 = MakeSide(1);
         FightEngine.Fight = this;
         if (buildView) View = Owner.AddComponent<FightView>(v => v.fight = this);
+        if (buildView && Runtime.Options.Setting(FightPhotos.Setting) is { Length: > 0 } photos)
+            Owner.AddComponent<FightPhotos>(p => { p.fight = this; p.folder = photos; });
 
         Display = FightEngine.FindBattleDisplay() ?? MakeDefaultDisplay();
         Display.Owner.SetActive(true);
@@ -447,11 +449,20 @@ public sealed class FightController : Component, IKeyOwner
         }
     }
 
+    /// <summary>The knock-out that decides the game slows deeper and for longer than the others: the final blow.</summary>
+    public const float FinalBlowPace = 0.6f, FinalBlowLength = 1.5f;
+
+    /// <summary>
+    /// A knock-out plays in slow motion: the fight's ticks come slower (the same ticks, so the fight and its replay
+    /// are unchanged). A network fight keeps its pace: both machines must tick alike.
+    /// </summary>
     private void StartSlowMotion()
     {
+        if (Session is not null) return;
         var r = FightEngine.Config.roundOptions;
-        slowMotion = Math.Clamp(r.koSlowMotionScale, 0.05f, 1f);
-        slowMotionLeft = Math.Max(0f, r.koSlowMotionTime);
+        bool final = Sim.DecidesTheGame;
+        slowMotion = Math.Clamp(r.koSlowMotionScale * (final ? FinalBlowPace : 1f), 0.05f, 1f);
+        slowMotionLeft = Math.Max(0f, r.koSlowMotionTime * (final ? FinalBlowLength : 1f));
         slowAccumulator = 0f;
     }
 

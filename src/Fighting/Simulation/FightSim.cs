@@ -68,6 +68,10 @@ public sealed class FightSim
 
     public bool IsOver => State.phase == FightPhase.GameOver;
 
+    /// <summary>The round just ended gives its winner the game (the last knock-out of the fight).</summary>
+    public bool DecidesTheGame => State.phase == FightPhase.RoundEnd && State.roundWinner >= 0
+        && State.fighters[State.roundWinner].roundWins >= Setup.winsNeeded;
+
     /// <summary>Starts the game: a fresh state and the first round's announcement. The seed drives the computer players.</summary>
     public void Start(int seed)
     {

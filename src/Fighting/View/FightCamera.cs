@@ -16,12 +16,57 @@ public sealed class FightCamera : Component
     private bool placed;
     private int shownRound;
     private float shake, shakePhase;
+    private float punch, punchAge = 10f;
+    private Vector3 punchAt;
+    // How far the special's or the ultimate's own camera has taken over (0: the framing camera alone).
+    private float showcase;
+    private Vector3 showEye, showLook;
 
     /// <summary>The next frame places the camera at once instead of gliding there (a new round, a position reset).</summary>
     public void Cut() => placed = false;
 
     /// <summary>A short jolt of the picture (heavy hits, knock-outs); it dies away in a fraction of a second.</summary>
     public void Shake(float strength) => shake = Math.Max(shake, strength);
+
+    /// <summary>
+    /// A short push-in towards a point (heavy hits, knock-outs): the view closes in by this share of its distance
+    /// at once and eases back out within half a second. It runs on real time, so it plays through the hit-stop.
+    /// </summary>
+    public void Punch(float amount, Vector3 at)
+    {
+        if (amount < CurrentPunch) return;
+        punch = Math.Clamp(amount, 0f, 0.5f);
+        punchAge = 0f;
+        punchAt = at;
+    }
+
+    private float CurrentPunch => punch * (punchAge < PunchIn ? punchAge / PunchIn : MathF.Exp(-(punchAge - PunchIn) * 5f));
+    private const float PunchIn = 0.05f;
+
+    /// <summary>The special's or the ultimate's own camera has the picture (wholly or in part).</summary>
+    public bool Showing => showcase > 0.02f;
+
+    /// <summary>
+    /// The fighter playing a special or an ultimate move now, or -1: read from the fight's state, so a replay, a
+    /// rollback or a network fight shows the same camera as the fight it plays.
+    /// </summary>
+    public static int Showcased(FightSim sim, out MoveData? move, out int tick)
+    {
+        move = null;
+        tick = 0;
+        if (sim.State.phase is not (FightPhase.Fighting or FightPhase.RoundEnd)) return -1;
+        for (int i = 0; i < 2; i++)
+        {
+            ref var f = ref sim.Fighter(i);
+            if (f.action != FighterAction.Attack || f.moveIndex < 0) continue;
+            var m = sim.Data(i).moves[f.moveIndex];
+            if (m.kind is not (MoveKind.Special or MoveKind.Ultimate)) continue;
+            move = m;
+            tick = f.actionTick;
+            return i;
+        }
+        return -1;
+    }
 
     protected override void Created()
     {
@@ -59,8 +104,13 @@ public sealed class FightCamera : Component
         focus = Vector3.Lerp(focus, target, k);
         distance += (want - distance) * k;
         placed = true;
-        var eye = new Vector3(focus.X, height + distance * 0.08f, -distance);
-        var look = focus;
+        float pushed = CurrentPunch;
+        punchAge += Clock.UnscaledDelta;
+        float near = distance * (1 - pushed);
+        var aim = Vector3.Lerp(focus, punchAt, pushed * 1.2f);
+        var eye = new Vector3(aim.X, height + near * 0.08f, aim.Z - near);
+        var look = aim;
+        Showcase(ref eye, ref look);
         if (shake > 0.001f)
         {
             shakePhase += Clock.UnscaledDelta * 55f;
@@ -71,5 +121,54 @@ public sealed class FightCamera : Component
         }
         Owner.Position = eye;
         Owner.Rotation = Orientation.Look(look - eye, new Vector3(0, 1, 0));
+    }
+
+    /// <summary>
+    /// The ultimate's camera: a close view of the attacker from its front that swings round as it winds up, then a
+    /// low view of both while its blows land; it hands back by gliding into the framing camera's view. The special
+    /// leans in part of the way, during its wind-up only.
+    /// </summary>
+    private void Showcase(ref Vector3 eye, ref Vector3 look)
+    {
+        int who = Showcased(fight.Sim, out var move, out int tick);
+        float want = 0f;
+        if (who >= 0)
+        {
+            ref var a = ref fight.Sim.Fighter(who);
+            ref var o = ref fight.Sim.Fighter(1 - who);
+            var at = FightView.ToWorld(a.x, a.y);
+            var other = FightView.ToWorld(o.x, o.y);
+            float tall = Fx.ToFloat(fight.Sim.Data(who).height);
+            // The fighting line's facing +1 looks along world -x: its front is on that side.
+            float front = -a.facing;
+            bool ultimate = move!.kind == MoveKind.Ultimate;
+            if (tick < move.startUp)
+            {
+                float wind = tick / (float)Math.Max(1, move.startUp);
+                // Nearly face on and a little low, swinging round towards the attacker's front as it winds up.
+                float swing = 0.1f + 0.3f * wind;
+                var chest = at + new Vector3(0, tall * 0.6f, 0);
+                var from = Vector3.Normalize(new Vector3(front * swing, -0.06f, -1f));
+                showLook = chest + new Vector3(front * 0.25f, 0, 0);
+                showEye = chest + from * (ultimate ? 2.7f : 4.0f);
+                want = ultimate ? 1f : 0.55f;
+            }
+            else if (ultimate && tick < move.startUp + move.active + move.recovery / 2)
+            {
+                var mid = (at + other) / 2 + new Vector3(0, tall * 0.5f, 0);
+                float span = MathF.Abs(at.X - other.X);
+                var from = Vector3.Normalize(new Vector3(front * 0.4f, 0.06f, -1f));
+                showLook = mid;
+                showEye = mid + from * Math.Max(3.6f, span * 1.1f + 2.6f);
+                want = 1f;
+            }
+        }
+        // In quickly, back out a little slower: the hand-back glides.
+        float rate = want > showcase ? 9f : 3.5f;
+        showcase += (want - showcase) * Math.Min(1f, Clock.UnscaledDelta * rate);
+        if (showcase < 0.002f) { showcase = 0f; return; }
+        float w = showcase * showcase * (3 - 2 * showcase);
+        eye = Vector3.Lerp(eye, showEye, w);
+        look = Vector3.Lerp(look, showLook, w);
     }
 }

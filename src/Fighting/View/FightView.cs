@@ -2,14 +2,16 @@ namespace Dravik;
 
 /// <summary>
 /// The fight's look: the stage's scenery (or a plain arena), sky and light, both fighters' models, the framing
-/// camera, hit and block sparks, blob shadows, impact sounds and the stage's music under the engine's switches.
+/// camera, hit and block sparks and flashes sized by the blow, strike trails, the ultimate's darkened stage, blob
+/// shadows, impact sounds and the stage's music under the engine's switches.
 /// </summary>
 public sealed class FightView : Component
 {
     internal FightController fight = null!;
 
-    private ParticleBurst sparks = null!;
+    private ParticleBurst sparks = null!, glow = null!;
     private AudioSource music = null!;
+    private Vector3 lastImpact;
 
     /// <summary>
     /// Where a point of the fighting line is in the world: the camera stands on the -z side looking along +z, so
@@ -21,6 +23,12 @@ public sealed class FightView : Component
     public FightCamera FramingCamera { get; private set; } = null!;
     public FighterView[] Fighters { get; } = new FighterView[2];
     public SceneObject? Scenery { get; private set; }
+    public StrikeTrails Trails { get; private set; } = null!;
+    public StageDimmer Dimmer { get; private set; } = null!;
+
+    /// <summary>Sparks that fly and fall; <see cref="Glow"/> holds the flashes, block rings and other light that stays put.</summary>
+    public ParticleBurst Sparks => sparks;
+    public ParticleBurst Glow => glow;
 
     /// <summary>The training room's hit-box and hurt-box outlines (only in a training fight).</summary>
     public BoxOverlay? Boxes { get; private set; }
@@ -66,6 +74,13 @@ public sealed class FightView : Component
             p.Material = new Material(Shaders.ParticlesAlphaBlended, "Sparks") { RenderQueue = Material.TransparentQueue };
             p.Gravity = new Vector3(0, -6f, 0);
         });
+        glow = new SceneObject("Flashes", Owner).AddComponent<ParticleBurst>(p =>
+        {
+            p.Material = new Material(Shaders.ParticlesAlphaBlended, "Flashes") { RenderQueue = Material.TransparentQueue };
+            p.Gravity = Vector3.Zero;
+        });
+        Trails = new SceneObject("Strike Trails", Owner).AddComponent<StrikeTrails>(t => t.fight = fight);
+        Dimmer = new SceneObject("Stage Dimmer", Owner).AddComponent<StageDimmer>(d => d.fight = fight);
 
         Owner.AddComponent<StageAmbience>(a => a.fight = fight);
         TouchControls.Ensure(Owner);
@@ -137,6 +152,9 @@ public sealed class FightView : Component
         return root;
     }
 
+    /// <summary>A blow that reads as heavy: the camera jolts and pushes in.</summary>
+    public static bool IsHeavy(MoveData m) => m.damage >= 90 || m.knockDown || m.kind == MoveKind.Ultimate;
+
     private void OnTicked(FightController f)
     {
         foreach (var e in f.Sim.Events)
@@ -146,29 +164,67 @@ public sealed class FightView : Component
                 case FightEventType.Hit:
                 {
                     var at = ImpactPoint(e.player, e.detail, e.value);
-                    bool heavy = f.Sim.Data(e.player).moves[e.detail].damage >= 100;
-                    sparks.Emit(heavy ? 34 : 22, at, new Color(1f, 0.72f, 0.2f), heavy ? 6.5f : 5f, 0.32f, 0.09f);
-                    sparks.Emit(8, at, new Color(1f, 1f, 0.9f), 2.2f, 0.14f, heavy ? 0.26f : 0.18f);
-                    if (f.Sim.Data(e.player).moves[e.detail].source.soundEffect is null) FightEngine.PlaySound(ImpactSounds.Hit, heavy ? 1f : 0.8f);
-                    if (heavy) FramingCamera.Shake(0.06f);
+                    var m = f.Sim.Data(e.player).moves[e.detail];
+                    HitSpark(at, m.damage, IsHeavy(m));
+                    if (m.source.soundEffect is null) FightEngine.PlaySound(ImpactSounds.Hit, IsHeavy(m) ? 1f : 0.8f);
                     break;
                 }
                 case FightEventType.Block:
                 {
                     var at = ImpactPoint(1 - e.player, e.detail, e.value);
-                    sparks.Emit(16, at, new Color(0.35f, 0.9f, 1f), 3.6f, 0.22f, 0.07f);
+                    BlockSpark(at, f.Sim.Data(1 - e.player).moves[e.detail].damage);
                     FightEngine.PlaySound(ImpactSounds.Block, 0.8f);
                     break;
                 }
                 case FightEventType.Alert when e.detail == (int)AlertKind.KO:
                     FightEngine.PlaySound(ImpactSounds.KnockOut);
-                    FramingCamera.Shake(0.14f);
+                    FramingCamera.Shake(0.16f);
+                    FramingCamera.Punch(0.28f, lastImpact);
+                    glow.Spawn(lastImpact + new Vector3(0, 0, -0.45f), Vector3.Zero, new Color(1f, 0.96f, 0.85f, 0.9f), 1.1f, 0.3f);
                     break;
                 case FightEventType.Move:
                     FightEngine.PlaySound(ImpactSounds.Whoosh, 0.35f);
                     break;
             }
         }
+    }
+
+    /// <summary>
+    /// A landed blow: sparks that fly farther and more of them, a white-hot flash and an orange bloom around it,
+    /// all growing with the damage; heavy blows also jolt the camera and push it in.
+    /// </summary>
+    public void HitSpark(Vector3 at, int damage, bool heavy)
+    {
+        lastImpact = at;
+        float d = Math.Clamp(damage, 0, 400);
+        // The light sits in front of the body it lights, so the body never hides it.
+        var front = at + new Vector3(0, 0, -0.45f);
+        sparks.Emit(14 + (int)(d / 8), at, new Color(1f, 0.8f, 0.3f), 4f + d / 70f, 0.32f, 0.05f + d / 5000f);
+        sparks.Emit(6 + (int)(d / 30), at, new Color(1f, 1f, 0.92f), 2.2f + d / 200f, 0.16f, 0.06f + d / 5000f);
+        glow.Spawn(front, Vector3.Zero, new Color(1f, 0.98f, 0.9f, 1f), FlashSize(damage), 0.11f + d / 2000f);
+        glow.Spawn(front, Vector3.Zero, new Color(1f, 0.6f, 0.2f, 0.5f), FlashSize(damage) * 1.8f, 0.18f + d / 1600f);
+        if (!heavy) return;
+        FramingCamera.Shake(0.03f + d / 2500f);
+        FramingCamera.Punch(0.1f + d / 1500f, at);
+    }
+
+    /// <summary>Half the width of a hit's flash, in metres: a jab about 0.3, an ultimate about 0.8.</summary>
+    public static float FlashSize(int damage) => 0.22f + Math.Clamp(damage, 0, 400) / 450f;
+
+    /// <summary>A guarded blow: a cold blue ring flung out flat towards the camera and a small flash, no falling sparks.</summary>
+    public void BlockSpark(Vector3 at, int damage)
+    {
+        float d = Math.Clamp(damage, 0, 400);
+        var front = at + new Vector3(0, 0, -0.45f);
+        glow.EmitRing(20, front, new Vector3(0, 0, 1), new Color(0.45f, 0.85f, 1f, 1f), 2.8f + d / 100f, 0.22f, 0.08f + d / 4000f);
+        glow.EmitRing(10, front, new Vector3(0, 0, 1), new Color(0.92f, 0.98f, 1f, 1f), 1.5f + d / 180f, 0.16f, 0.06f);
+        glow.Spawn(front, Vector3.Zero, new Color(0.6f, 0.92f, 1f, 0.9f), 0.2f + d / 700f, 0.12f);
+    }
+
+    protected override void LateFrame()
+    {
+        // The final blow's slow motion slows the sparks with it.
+        sparks.Pace = glow.Pace = fight.Pace;
     }
 
     /// <summary>Where an attacker's hit box met the other fighter, a little towards the camera.</summary>

@@ -1,12 +1,12 @@
 namespace DravikArena.Game.Economy;
 
-/// <summary>The economy's popups and their gallery samples.</summary>
+/// <summary>The economy's popups, put into a runtime (their gallery samples are built-in resources).</summary>
 public static class EconomyRegistration
 {
-    public static void Register()
+    public static void Register(GameRuntime runtime)
     {
-        PopupTemplates.Register(EconomyLooks.Popups);
-        PopupTemplates.Register(DailyRewardLooks.Popup);
-        BuiltIn.RegisterTemplates(EconomyGallery.All());
+        var popups = PopupTemplates.Of(runtime);
+        foreach (var popup in EconomyLooks.Popups) popups.Register(popup);
+        popups.Register(DailyRewardLooks.Popup);
     }
 }

@@ -27,6 +27,9 @@ public sealed class ParticleBurst : Component
     /// <summary>Whether the burst ages with scaled game time (sparks) or real time (menu effects).</summary>
     public bool UseUnscaledTime;
 
+    /// <summary>A further slowing of this burst alone (a slow-motion moment of the scene that owns it), 0 to 1.</summary>
+    public float Pace = 1f;
+
     public int Count => count;
     public ReadOnlySpan<Particle> Live => particles.AsSpan(0, count);
 
@@ -58,11 +61,27 @@ public sealed class ParticleBurst : Component
         particles[count++] = new Particle { Position = position, Velocity = velocity, Color = color, Size = size, Age = 0, Life = Math.Max(1e-3f, life) };
     }
 
+    /// <summary>Emits particles outwards in a ring, in the plane facing <paramref name="normal"/>.</summary>
+    public void EmitRing(int amount, Vector3 position, Vector3 normal, Color color, float speed, float life, float size)
+    {
+        normal = normal.LengthSquared() > 1e-6f ? Vector3.Normalize(normal) : new Vector3(0, 0, 1);
+        var side = Vector3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? new Vector3(0, 1, 0) : new Vector3(1, 0, 0));
+        side = Vector3.Normalize(side);
+        var up = Vector3.Cross(side, normal);
+        float turn = Next() * MathF.Tau;
+        for (int i = 0; i < amount; i++)
+        {
+            float a = turn + i * MathF.Tau / Math.Max(1, amount);
+            var dir = side * MathF.Cos(a) + up * MathF.Sin(a);
+            Spawn(position, dir * speed * (0.85f + Next() * 0.3f), color, size, life * (0.85f + Next() * 0.3f));
+        }
+    }
+
     public void ClearAll() => count = 0;
 
     protected internal override void Frame()
     {
-        float dt = UseUnscaledTime ? Clock.UnscaledDelta : Clock.Delta;
+        float dt = (UseUnscaledTime ? Clock.UnscaledDelta : Clock.Delta) * Math.Clamp(Pace, 0f, 1f);
         if (dt <= 0) return;
         int write = 0;
         for (int i = 0; i < count; i++)

@@ -23,7 +23,7 @@ public static class KnownSettings
         new("discovery-listen-address", "0.0.0.0", Address, "address the joining side listens on for broadcasts"),
         new("sync-timeout", "15", Seconds(1, 1_000_000), "seconds the online waiting screen waits for the other player"),
         new("fight-mode", "versus", OneOf("versus", "training"), "training makes --fight a training room"),
-        new("fight-photos", "", Text, "a folder: --fight saves a picture of the first clean hit and of the first knock-out there"),
+        new("fight-photos", "", Text, "a folder: --fight saves pictures of the first clean hit, heavy hit, block, ultimate, knock-out and final blow there"),
         new("time-server", "pool.ntp.org", Host, "host name of the time server the network time client asks"),
         new("time-port", "123", Port, "UDP port of that time server"),
         new("store-url", "https://store.dravikarena.example", HttpAddress, "address of the app store whose page of the game the rate-me popup opens"),

@@ -99,9 +99,9 @@ public sealed class MenuRoadTests : FreshGameTest
         var file = Path.Combine(folder.Path, "road.txt");
         File.WriteAllText(file, script);
         var options = LaunchOptions.Parse(["--headless", "--data-dir", DataFolder, "--script", file, "--set", "autoplay=1", "--set", "content-port=0", "--set", "ads=off"]);
-        GameApp.Register();
-        DesktopScenes.Register();
         using var runtime = Program.CreateRuntime(options);
+        GameApp.Register(runtime);
+        DesktopScenes.Register();
         var watcher = new RoadWatcher((ScriptRunner)Program.CreateDriver(runtime, options)!) { StoryStage = storyStage };
         runtime.Logger.Add(watcher);
         watcher.ExitCode = HeadlessHost.Run(runtime, options, watcher);

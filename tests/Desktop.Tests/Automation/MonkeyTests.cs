@@ -28,13 +28,15 @@ public sealed class MonkeyTests : FreshGameTest
     // the machine's load. A piece that runs longer than this is let go on.
     private static readonly TimeSpan LongestBackgroundWork = TimeSpan.FromSeconds(30);
 
-    // Half the work at once, a quarter within half a second of game time, a quarter up to fifteen seconds later:
-    // a headless run on the wall clock sees a download last that many frames, and the races it finds need them.
+    // Half the work at once, a quarter within half a second of game time, most of the rest within fifteen seconds
+    // and one piece in twenty up to a hundred: a headless run on the wall clock sees a download last that many
+    // frames, and the races between loading and input that it finds need them.
     private static int LoadingFrames(Random draws) => draws.NextDouble() switch
     {
         < 0.5 => 0,
         < 0.75 => draws.Next(1, 30),
-        _ => draws.Next(30, 900),
+        < 0.95 => draws.Next(30, 900),
+        _ => draws.Next(900, 6000),
     };
 
     public MonkeyTests(ITestOutputHelper output) => this.output = output;
@@ -155,9 +157,9 @@ public sealed class MonkeyTests : FreshGameTest
                 "--set", "broadcast-address=127.0.0.1", "--set", "discovery-listen-address=127.0.0.1",
                 "--set", "discovery-port=" + FreePort.Next(), "--set", "game-port=" + FreePort.Next(), "--set", "fight-port=" + FreePort.Next(),
             ]);
-            GameApp.Register();
-            DesktopScenes.Register();
             using var runtime = Program.CreateRuntime(options);
+            GameApp.Register(runtime);
+            DesktopScenes.Register();
             // The game's own draws and its loading times follow the seed too, so the same presses meet the same screens.
             runtime.Random = new Random(unchecked(seed * 7919 + Sessions));
             var loadingDraws = new Random(unchecked(seed * 104729 + Sessions));

@@ -22,9 +22,9 @@ public sealed class SpanishLayoutTests : FreshGameTest
     {
         var options = LaunchOptions.Parse(["--headless", "--data-dir", DataFolder, "--gallery", "--gallery-shots", folder.File("shots"),
             "--set", "content-port=0", "--set", "ads=off", "--set", "ad-server-port=0"]);
-        GameApp.Register();
-        DesktopScenes.Register();
         using var runtime = Program.CreateRuntime(options);
+        GameApp.Register(runtime);
+        DesktopScenes.Register();
         var metrics = (IFontMetrics?)FontFileMetrics.Load() ?? ApproximateFontMetrics.Shared;
         UiSystem.For(runtime).Fonts = metrics;
         var gallery = (GalleryRunner)Program.CreateDriver(runtime, options)!;

@@ -11,7 +11,7 @@ public class CatalogueNamesTests : IDisposable
 {
     public CatalogueNamesTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         Localization.ResetState();
         Localization.Initialize();
     }

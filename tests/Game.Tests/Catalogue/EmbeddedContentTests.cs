@@ -14,7 +14,7 @@ public class EmbeddedContentTests : IDisposable
 
     public EmbeddedContentTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         ContentFixtures.Reset();
         ContentFixtures.RestoreShippedCatalogues();
         ContentLibrary.RegisterBuiltIns();

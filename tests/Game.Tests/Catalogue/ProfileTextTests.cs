@@ -8,7 +8,7 @@ public class ProfileTextTests
     [Fact]
     public void The_string_table_carries_every_fighters_profile_in_both_languages()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         Localization.ResetState();
         Localization.Initialize();
         foreach (var fighter in FighterRoster.All)

@@ -7,7 +7,7 @@ public sealed class StartUpTests
 {
     public StartUpTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         ScreenManager.ResetState();
         // The title screen's notices need a popup manager that an earlier test's run has not shut down.
         PopupManager.ResetState();

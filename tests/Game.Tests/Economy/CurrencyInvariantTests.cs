@@ -17,7 +17,7 @@ public sealed class CurrencyInvariantTests : IDisposable
 
     public CurrencyInvariantTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         BuiltInRecords.Forget();
         CharacterManager.ResetInstance();
         FightManager.Deinitialize();

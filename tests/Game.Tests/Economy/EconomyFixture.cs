@@ -10,7 +10,7 @@ public sealed class EconomyFixture : IDisposable
     public EconomyFixture(Dictionary<string, string>? settings = null, Action<GameRuntime>? build = null)
     {
         T = new TestRuntime(settings: settings);
-        GameApp.Register();
+        GameApp.Register(T.Runtime);
         PopupManager.ResetState();
         GameManager.Deinitialize();
         Localization.ResetState();

@@ -12,12 +12,15 @@ public sealed class MainScreenEconomyTests : IDisposable
 
     public MainScreenEconomyTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         BuiltInRecords.Forget();
         CharacterManager.ResetInstance();
         ScreenManager.ResetState();
-        ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
-        f = new EconomyFixture(build: runtime => BuiltIn.LoadTemplate(ScreenManager.TemplateName)!.Create(runtime, null));
+        f = new EconomyFixture(build: runtime =>
+        {
+            ScreenManager.initialIndex = ScreenTemplates.Of(runtime).IndexOf(typeof(MainScreen));
+            BuiltIn.LoadTemplate(ScreenManager.TemplateName)!.Create(runtime, null);
+        });
         f.T.RunUntil(() => ScreenManager.Instance?.CurrentScreen is MainScreen, 120);
         f.T.StepSeconds(0.4);
     }

@@ -14,7 +14,7 @@ internal static class FightFixtures
 
     public static void Reset()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         ContentFixtures.Reset();
         GameManager.Deinitialize();
         FightManager.ResetInstance();

@@ -10,7 +10,7 @@ public sealed class InterfaceLayoutTests : IDisposable
 
     public InterfaceLayoutTests()
     {
-        GameApp.Register();
+        GameApp.Register(t.Runtime);
         Localization.ResetState();
         Localization.Initialize();
     }

@@ -35,7 +35,7 @@ public sealed class OnlineFixture : IDisposable
         foreach (var (k, v) in more ?? []) settings[k] = v;
         T = new TestRuntime(settings: settings);
         T.Runtime.MakeCurrent();
-        GameApp.Register();
+        GameApp.Register(T.Runtime);
         Localization.Initialize();
     }
 

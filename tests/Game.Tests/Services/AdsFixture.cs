@@ -10,7 +10,7 @@ internal sealed class AdsFixture : IDisposable
     public AdsFixture(bool adsOn = true, bool noFill = false, float videoSeconds = 3f)
     {
         T = new TestRuntime(settings: new() { ["ads"] = adsOn ? "on" : "off" });
-        GameApp.Register();
+        GameApp.Register(T.Runtime);
         TarvexUnit.ResetState();
         AdsManager.ResetState();
         PopupManager.ResetState();

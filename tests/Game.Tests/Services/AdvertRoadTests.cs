@@ -12,7 +12,7 @@ public sealed class AdvertRoadTests : IDisposable
 {
     public AdvertRoadTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         ScreenManager.ResetState();
         PopupManager.ResetState();
         TarvexUnit.ResetState();

@@ -14,7 +14,7 @@ public sealed class CustomAdsTests : IDisposable
 
     public CustomAdsTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         AddressOpener.ResetState();
     }
 

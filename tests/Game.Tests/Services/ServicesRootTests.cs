@@ -12,7 +12,7 @@ public sealed class ServicesRootTests : IDisposable
 
     public ServicesRootTests()
     {
-        GameApp.Register();
+        GameApp.Register(t.Runtime);
         TarvexUnit.ResetState();
     }
 

@@ -1,40 +1,20 @@
 namespace DravikArena.Game.Core.Screens;
 
 /// <summary>
-/// The menu's screen templates in index order, as the screen manager's template lists them. Subsystems add
-/// their screens while the game registers itself; the splash screen comes first, so it is the initial screen.
+/// The menu's screen templates in index order, as the screen manager's template lists them, of the runtime of
+/// this thread. Subsystems add their screens while the game registers itself into the runtime.
 /// </summary>
 public static class ScreenTemplates
 {
-    private static readonly List<Template> all = [];
-    private static readonly object gate = new();
+    private static ScreenTemplateList L => Of(GameRuntime.Current ?? throw new InvalidOperationException("No runtime is running on this thread."));
 
-    public static IReadOnlyList<Template> All
-    {
-        get
-        {
-            lock (gate) return all.ToArray();
-        }
-    }
+    /// <summary>The runtime's list, made empty on first use.</summary>
+    public static ScreenTemplateList Of(GameRuntime runtime) => runtime.Services.GetOrAdd(() => new ScreenTemplateList());
+
+    public static IReadOnlyList<Template> All => L.All;
 
     /// <summary>Adds a screen template (also as a built-in resource) and answers its index.</summary>
-    public static int Register(Template screen)
-    {
-        if (screen.RootComponentType is null || !typeof(BaseScreen).IsAssignableFrom(screen.RootComponentType))
-            throw new ArgumentException($"Template {screen.Name} does not make a screen.", nameof(screen));
-        lock (gate)
-        {
-            BuiltIn.RegisterTemplate(screen);
-            int existing = all.FindIndex(t => t.Name == screen.Name);
-            if (existing >= 0)
-            {
-                all[existing] = screen;
-                return existing;
-            }
-            all.Add(screen);
-            return all.Count - 1;
-        }
-    }
+    public static int Register(Template screen) => L.Register(screen);
 
     /// <summary>Adds screen templates in index order.</summary>
     public static void Register(params IEnumerable<Template> screens)
@@ -43,8 +23,5 @@ public static class ScreenTemplates
     }
 
     /// <summary>The index of the first screen of exactly this type, or −1.</summary>
-    public static int IndexOf(Type screenType)
-    {
-        lock (gate) return all.FindIndex(t => t.RootComponentType == screenType);
-    }
+    public static int IndexOf(Type screenType) => L.IndexOf(screenType);
 }

@@ -1,24 +1,18 @@
 namespace DravikArena.Game.Core.Subsystems;
 
 /// <summary>
-/// The subsystems a build may lack, each behind its small interface. <c>GameApp.Register</c> puts the real
-/// ones in; until then (and after <see cref="Reset"/>) each is a stand-in that does nothing and says so once.
+/// The subsystems a build may lack, each behind its small interface, of the runtime of this thread.
+/// <c>GameApp.Register</c> puts the real ones into a runtime; a runtime it never saw has the stand-ins, which do
+/// nothing and say so once.
 /// </summary>
 public static class GameSubsystems
 {
-    public static IAdverts Adverts { get; set; } = new NoAdverts();
-    public static IStory Story { get; set; } = new NoStory();
-    public static ISettings Settings { get; set; } = new NoSettings();
-    public static IOnlinePlay Online { get; set; } = new NoOnlinePlay();
-    public static IFightPreparation FightPreparation { get; set; } = new NoFightPreparation();
+    private static SubsystemSet S =>
+        (GameRuntime.Current ?? throw new InvalidOperationException("No runtime is running on this thread.")).Services.GetOrAdd(() => new SubsystemSet());
 
-    /// <summary>Back to the stand-ins, for tests that put in their own.</summary>
-    public static void Reset()
-    {
-        Adverts = new NoAdverts();
-        Story = new NoStory();
-        Settings = new NoSettings();
-        Online = new NoOnlinePlay();
-        FightPreparation = new NoFightPreparation();
-    }
+    public static IAdverts Adverts { get => S.Adverts; set => S.Adverts = value; }
+    public static IStory Story { get => S.Story; set => S.Story = value; }
+    public static ISettings Settings { get => S.Settings; set => S.Settings = value; }
+    public static IOnlinePlay Online { get => S.Online; set => S.Online = value; }
+    public static IFightPreparation FightPreparation { get => S.FightPreparation; set => S.FightPreparation = value; }
 }

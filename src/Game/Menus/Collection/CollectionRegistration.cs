@@ -1,13 +1,11 @@
 namespace DravikArena.Game.Menus.Collection;
 
-/// <summary>The collection's screen, card and fighter popup, and their gallery samples.</summary>
+/// <summary>The collection's screen and fighter popup, put into a runtime (its card and samples are built-in resources).</summary>
 public static class CollectionRegistration
 {
-    public static void Register()
+    public static void Register(GameRuntime runtime)
     {
-        ScreenTemplates.Register(CollectionLooks.Screen);
-        BuiltIn.RegisterTemplate(CollectionLooks.Card);
-        PopupTemplates.Register(CollectionLooks.Popup);
-        BuiltIn.RegisterTemplates(CollectionGallery.All());
+        ScreenTemplates.Of(runtime).Register(CollectionLooks.Screen);
+        PopupTemplates.Of(runtime).Register(CollectionLooks.Popup);
     }
 }

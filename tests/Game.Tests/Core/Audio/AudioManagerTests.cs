@@ -136,7 +136,7 @@ public sealed class AudioManagerTests : IDisposable
     [Fact]
     public void A_manager_placed_from_its_template_is_the_scenes_and_goes_with_its_sounds()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         var placed = Objects.CreateFromTemplate(AudioManager.TemplateName)!;
         Assert.Same(placed.GetComponent<AudioManager>(), AudioManager.Instance);
         AudioManager.Instance.PlayMusic(Clip("Theme", 2f));

@@ -58,7 +58,7 @@ public sealed partial class StringTableTests
     [Fact]
     public void Every_key_our_templates_show_is_in_the_table()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         Localization.Initialize();
         using var t = new Testing.TestRuntime();
         var keys = new SortedSet<string>(StringComparer.Ordinal);

@@ -14,7 +14,7 @@ public sealed class GeneralPopupTests : IDisposable
 
     public GeneralPopupTests()
     {
-        GameApp.Register();
+        GameApp.Register(t.Runtime);
         PopupManager.ResetState();
         AudioManager.ResetState();
         GameManager.Deinitialize();

@@ -15,7 +15,7 @@ public sealed class BackNavigationTests : IDisposable
 
     public BackNavigationTests()
     {
-        GameApp.Register();
+        GameApp.Register(t.Runtime);
         ScreenManager.ResetState();
         PopupManager.ResetState();
         ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));

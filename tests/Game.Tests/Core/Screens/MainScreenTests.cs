@@ -13,7 +13,7 @@ public sealed class MainScreenTests : IDisposable
 
     public MainScreenTests()
     {
-        GameApp.Register();
+        GameApp.Register(t.Runtime);
         ScreenManager.ResetState();
         ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
         GameManager.Deinitialize();

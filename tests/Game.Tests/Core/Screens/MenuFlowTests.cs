@@ -59,7 +59,7 @@ public sealed class MenuFlowTests : IDisposable
     /// <summary>The real menu scene with the real string table.</summary>
     private void LoadMenuScene()
     {
-        GameApp.Register();
+        GameApp.Register(t.Runtime);
         Localization.Initialize();
         t.LoadScene(SceneNames.MainMenu);
     }

@@ -3,18 +3,12 @@ using DravikArena.Game.Fights.Result;
 
 namespace DravikArena.Game.Tests.Core.Subsystems;
 
-[Collection("Static state")]
 public sealed class GameSubsystemsTests : IDisposable
 {
-    private readonly TestRuntime t = new(logToFile: false);
+    // A runtime the game never registered into: every subsystem is its stand-in.
+    private readonly TestRuntime t = new(logToFile: false, bare: true);
 
-    public GameSubsystemsTests() => GameSubsystems.Reset();
-
-    public void Dispose()
-    {
-        GameSubsystems.Reset();
-        t.Dispose();
-    }
+    public void Dispose() => t.Dispose();
 
     [Fact]
     public void Every_stand_in_does_nothing_and_says_so_once()
@@ -41,9 +35,10 @@ public sealed class GameSubsystemsTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_popup_opens_the_settings_through_the_one_put_in_and_a_reset_takes_it_out()
+    public void The_pause_popup_opens_the_settings_its_own_runtime_holds()
     {
         var settings = new CountingSettings();
+        t.Runtime.MakeCurrent();
         GameSubsystems.Settings = settings;
         var pause = t.NewObject("Pause").AddComponent<PauseGamePopup>();
 
@@ -51,10 +46,13 @@ public sealed class GameSubsystemsTests : IDisposable
         Assert.Equal(1, settings.Opened);
         Assert.False(t.Capture.Contains("[PauseGamePopup] There is no settings popup to open."));
 
-        GameSubsystems.Reset();
-        pause.OnSettingsButtonClicked();
+        // Another runtime in the process keeps its own stand-in.
+        using var other = new TestRuntime(logToFile: false, bare: true);
+        var otherPause = other.NewObject("Pause").AddComponent<PauseGamePopup>();
+        otherPause.OnSettingsButtonClicked();
         Assert.Equal(1, settings.Opened);
-        Assert.True(t.Capture.Contains("[PauseGamePopup] There is no settings popup to open."));
+        Assert.True(other.Capture.Contains("[PauseGamePopup] There is no settings popup to open."));
+        Assert.False(t.Capture.Contains("[PauseGamePopup] There is no settings popup to open."));
     }
 
     private sealed class CountingSettings : ISettings

@@ -8,7 +8,7 @@ public class BattleResultPopupTests : IDisposable
 {
     public BattleResultPopupTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         GameManager.Deinitialize();
         PopupManager.ResetState();
         Localization.ResetState();

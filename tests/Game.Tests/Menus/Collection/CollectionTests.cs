@@ -14,13 +14,16 @@ public sealed class CollectionTests : IDisposable
 
     public CollectionTests()
     {
-        GameApp.Register();
+        GameApp.RegisterShared();
         BuiltInRecords.Forget();
         CharacterManager.ResetInstance();
         CharacterCard.ResetState();
         ScreenManager.ResetState();
-        ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(CollectionScreen));
-        f = new EconomyFixture(build: runtime => BuiltIn.LoadTemplate(ScreenManager.TemplateName)!.Create(runtime, null));
+        f = new EconomyFixture(build: runtime =>
+        {
+            ScreenManager.initialIndex = ScreenTemplates.Of(runtime).IndexOf(typeof(CollectionScreen));
+            BuiltIn.LoadTemplate(ScreenManager.TemplateName)!.Create(runtime, null);
+        });
         f.T.RunUntil(() => Screen is not null && Screen.Cards.Count > 0, 120);
         f.T.StepSeconds(0.4);
     }
