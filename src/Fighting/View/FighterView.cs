@@ -30,6 +30,9 @@ public sealed class FighterView : Component
     private AnimationClip?[] moveClips = [];
     private AnimationClip? currentClip;
     private float lastTime, yaw;
+    // What the blow that put the fighter in hit stun or down was, read from the attacker's move when it landed.
+    private HitHeight hitHeight;
+    private bool hitHeavy;
 
     public SceneObject Model => model;
 
@@ -68,7 +71,7 @@ public sealed class FighterView : Component
             model.SetParent(Owner, false);
             rig = StandInBody.Rig;
         }
-        fallback = new StandInClips(rig);
+        fallback = new StandInClips(rig, StandInClips.LookOf(slot.characterName ?? ""));
         partNames = rig.Parts.Select(p => p.Name).ToArray();
         parts = partNames.Select(n => Find(model, n)).ToArray();
         fromPosition = new Vector3[parts.Length];
@@ -194,12 +197,17 @@ public sealed class FighterView : Component
             float t = speed > 0 ? s.actionTick / 60f * speed : clip.Length * Math.Min(1f, s.actionTick / (float)Math.Max(1, m.total));
             return (clip, t, s.action == FighterAction.Attack, s.actionTick);
         }
+        if (s.action is FighterAction.HitStun or FighterAction.KnockDown)
+        {
+            if (s.basicMoveTick == 0) ReadBlow(ref s);
+            var react = s.action == FighterAction.HitStun ? fallback.Hit(hitHeight, hitHeavy) : fallback.Fall(hitHeight);
+            return (react, s.basicMoveTick / 60f, false, s.basicMoveTick);
+        }
+        if (s.action == FighterAction.Defeated) return (fallback.Defeat, s.actionTick / 60f, false, s.actionTick);
         var kind = s.action switch
         {
             FighterAction.Victory => BasicMoveKind.Victory,
-            FighterAction.Defeated or FighterAction.KnockDown => BasicMoveKind.KnockDown,
             FighterAction.GetUp => BasicMoveKind.GetUp,
-            FighterAction.HitStun => BasicMoveKind.GetHit,
             _ => s.basicMove,
         };
         var info = data.slot.MainMoveSet.basicMoves.Get(kind);
@@ -218,6 +226,26 @@ public sealed class FighterView : Component
             return (own, secs, false, s.basicMoveTick);
         }
         return (fallback.Basic(kind), secs, false, s.basicMoveTick);
+    }
+
+    /// <summary>
+    /// Reads where and how hard the blow landed from the attacker's move on the tick the reaction starts (the
+    /// move is still out then), and keeps it for the rest of the reaction.
+    /// </summary>
+    private void ReadBlow(ref FighterState s)
+    {
+        ref var o = ref fight.Sim.Fighter(1 - index);
+        var od = fight.Sim.Data(1 - index);
+        if (o.action != FighterAction.Attack || o.moveIndex < 0 || o.moveIndex >= od.moves.Length) return;
+        var m = od.moves[o.moveIndex];
+        int height = Fx.From(fight.Sim.Data(index).slot.bodyHeight);
+        int at = m.hitBoxes.Length > 0 ? m.hitBoxes[0].offsetY : height / 2;
+        // A fighter knocked down while off the ground was launched, whatever the blow's height.
+        bool launched = s.action == FighterAction.KnockDown && s.y > Fx.From(0.05f);
+        hitHeight = m.hitLevel == HitLevel.Low || at < height * 3 / 10 ? HitHeight.Low
+            : launched || m.hitLevel == HitLevel.High || at > height * 3 / 4 ? HitHeight.Head
+            : HitHeight.Body;
+        hitHeavy = m.damage >= 70 || m.hitStun >= 22;
     }
 
     /// <summary>A near relative's clip for basic moves a fighter lacks (a forward jump uses the straight jump...).</summary>
