@@ -48,6 +48,9 @@ public sealed class FightController : Component, IKeyOwner
 
     /// <summary>The training room's controls, in a training fight played here (not a replay, not over the network).</summary>
     public TrainingRoom? Training { get; private set; }
+
+    /// <summary>The frame meter, in the training room and in replays.</summary>
+    public FrameMeter? Meter { get; private set; }
     public FighterController Player1 { get; private set; } = null!;
     public FighterController Player2 { get; private set; } = null!;
     public BattleDisplay? Display { get; private set; }
@@ -85,6 +88,7 @@ public sealed class FightController : Component, IKeyOwner
         var config = FightEngine.Config;
         Sim = new FightSim(replay is not null && replaySetup is not null ? replaySetup : FightSetup.From(config));
         if (Sim.Setup.IsTraining && replay is null && link is null) Training = new TrainingRoom();
+        if (Training is not null || replay is not null) Meter = new FrameMeter();
         Player1 = MakeSide(0);
         Player2 = MakeSide(1);
         FightEngine.Fight = this;
@@ -162,6 +166,7 @@ public sealed class FightController : Component, IKeyOwner
             resetAsked = false;
             Sim.Tick(p1, Training is not null ? Training.DummyInput(Sim) : FightInputReader.Read(input, 2, two));
             Training?.Observe(Sim, p1 & ~FightInput.TrainingReset);
+            Meter?.Observe(Sim);
             AfterReset(p1);
             TicksThisStep = 1;
             Dispatch();
@@ -337,6 +342,7 @@ public sealed class FightController : Component, IKeyOwner
         int t = Sim.State.tick;
         Sim.Tick(replay.player1Inputs[t], replay.player2Inputs[t]);
         AfterReset(replay.player1Inputs[t]);
+        Meter?.Observe(Sim);
         TicksThisStep++;
         Dispatch();
         OnTicked(this);

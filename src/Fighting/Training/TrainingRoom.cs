@@ -30,6 +30,12 @@ public sealed class TrainingRoom
 
     public FrameDataTracker FrameData { get; } = new();
 
+    /// <summary>Player 1's last combo on the dummy and the session's best, for the info display.</summary>
+    public ComboTracker Combos { get; } = new();
+
+    /// <summary>The info display (the last combo, the best) shows; the player may hide it.</summary>
+    public bool ShowInfo { get; set; } = true;
+
     /// <summary>Player 2's input this tick, from the dummy's behaviour.</summary>
     public FightInput DummyInput(FightSim sim)
     {
@@ -63,5 +69,6 @@ public sealed class TrainingRoom
     {
         Inputs.Add(player1);
         FrameData.Observe(sim);
+        Combos.Observe(sim);
     }
 }
