@@ -61,6 +61,7 @@ public static class GameApp
 
         // Online play: the host-or-join popup and the waiting screen.
         popups.Register(OnlineLooks.ModePopup);
+        popups.Register(OnlineLooks.Internet);
         screens.Register(OnlineLooks.Sync);
     }
 

@@ -25,6 +25,7 @@ public sealed class GameManager : Component
     public ScreenOrientation currentOrientation;
     public GameHost? gameHost;
     public GameClient? gameClient;
+    public InternetSide? internetSide;
     public TimeManager? timeManager;
 
     public event Action<float> OnScreenAspectRatioChanged = delegate { };
@@ -71,6 +72,10 @@ public sealed class GameManager : Component
 
     /// <summary>The online client beneath the root, made (with its discovery) on first use.</summary>
     public GameClient GameClient => Instance.FindOrCreateChild(ref Instance.gameClient, GameClientName);
+
+    public const string InternetSideName = "InternetSide";
+
+    public InternetSide InternetSide => Instance.FindOrCreateChild(ref Instance.internetSide, InternetSideName);
 
     /// <summary>Whether the root exists now (without making one).</summary>
     public static bool HasInstance => instance.IsAlive();

@@ -14,6 +14,7 @@ public sealed class OnlineMenuSceneManager : Component
 {
     public GameHost? gameHost;
     public GameClient? gameClient;
+    public InternetSide? internetSide;
     public bool isHostReady;
     public bool isClientReady;
 
@@ -33,7 +34,17 @@ public sealed class OnlineMenuSceneManager : Component
         var root = GameManager.Instance;
         isHost = root.isNetworkHost;
         isHostReady = isClientReady = false;
-        if (isHost)
+        if (InternetSide.Request is not null)
+        {
+            side = internetSide = root.InternetSide;
+            internetSide.OnSeated += Seated;
+            internetSide.OnConnected += InternetConnected;
+            internetSide.OnRemoteReady += InternetRemoteReady;
+            internetSide.OnLost += ConnectionLost;
+            internetSide.OnRefusedByOther += RefusedByOther;
+            internetSide.OnFailed += InternetFailed;
+        }
+        else if (isHost)
         {
             side = gameHost = root.GameHost;
             gameHost.OnClientConnected += ClientConnected;
@@ -52,7 +63,7 @@ public sealed class OnlineMenuSceneManager : Component
             gameClient.OnHostRefused += RefusedByOther;
         }
         side.Initialize();
-        Log.Info(isHost ? "Host initialized." : "Client initialized.");
+        Log.Info(internetSide is not null ? "Internet initialized." : isHost ? "Host initialized." : "Client initialized.");
         fights = FightManager.Instance;
         fights.EnableEvents();
         fights.OnFightPreparationReady += FightReady;
@@ -62,6 +73,43 @@ public sealed class OnlineMenuSceneManager : Component
     private static ScreenManager? Screens => ScreenManager.Instance;
 
     private SyncScreen? Sync => Screens?.GetScreenOfType<SyncScreen>();
+
+    // The room's code, shown large on the waiting screen for the other player to type.
+    private void Seated(string code)
+    {
+        if (InternetSide.Request == InternetRequest.CreateRoom) StartTask(ShowRoomCode(code));
+    }
+
+    // The waiting screen may still be on its way in, and it sets its own title as it comes.
+    private IEnumerator ShowRoomCode(string code)
+    {
+        yield return Wait.Until(() => Sync is { IsActiveAndEnabled: true } || internetSide is not { HasLink: false });
+        yield return Wait.Frame;
+        if (Sync is not { } sync || internetSide is { HasLink: true }) yield break;
+        sync.TitleText = string.Format(CultureInfo.InvariantCulture, Localization.GetString("Online.RoomCode"), code);
+        if (sync.titleText is { } title) title.FontSize = 64;
+    }
+
+    // The room's first player hosts: its fighter is player 1 and it names the stage.
+    private void InternetConnected()
+    {
+        isHost = internetSide!.IsHost;
+        GameManager.Instance.isNetworkHost = isHost;
+        Connected(isHost ? "The other player has joined." : "Joined the host.", instantly: isHost);
+    }
+
+    private void InternetRemoteReady()
+    {
+        if (Refuse(internetSide!.RemoteCharacterId, isHost ? 0 : internetSide.StageId)) return;
+        if (isHost) isClientReady = true;
+        else isHostReady = true;
+    }
+
+    private void InternetFailed(string message, bool otherVersion)
+    {
+        if (otherVersion) OnlineExit.ShowMessageThenLeave(Localization.GetString("Popup.OtherVersion.Title"), Localization.GetString("Popup.OtherVersion.Caption"));
+        else OnlineExit.ShowMessageThenLeave(Localization.GetString("Online.Internet"), message);
+    }
 
     private void ClientConnected() => Connected("The other player has joined.", instantly: true);
 
@@ -148,7 +196,8 @@ public sealed class OnlineMenuSceneManager : Component
     private void PickContinue(int characterIdentifier)
     {
         side!.LocalCharacterId = characterIdentifier;
-        if (isHost) gameHost!.StageId = 0;
+        if (isHost && gameHost is not null) gameHost.StageId = 0;
+        if (isHost && internetSide is not null) internetSide.StageId = 0;
         side.SendReadyMessage();
         StartTask(WaitForOtherSide(side));
         // The host waits on the waiting screen; the client stays on the pick until the fight loads.
@@ -226,6 +275,15 @@ public sealed class OnlineMenuSceneManager : Component
         {
             fights!.OnFightPreparationReady -= FightReady;
             fights.OnFightPreparationFail -= FightFailed;
+        }
+        if (internetSide.IsAlive())
+        {
+            internetSide!.OnSeated -= Seated;
+            internetSide.OnConnected -= InternetConnected;
+            internetSide.OnRemoteReady -= InternetRemoteReady;
+            internetSide.OnLost -= ConnectionLost;
+            internetSide.OnRefusedByOther -= RefusedByOther;
+            internetSide.OnFailed -= InternetFailed;
         }
         if (gameHost.IsAlive())
         {

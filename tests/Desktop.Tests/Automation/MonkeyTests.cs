@@ -156,6 +156,8 @@ public sealed class MonkeyTests : FreshGameTest
                 "--set", "bind-address=127.0.0.1", "--set", "fight-bind-address=127.0.0.1",
                 "--set", "broadcast-address=127.0.0.1", "--set", "discovery-listen-address=127.0.0.1",
                 "--set", "discovery-port=" + FreePort.Next(), "--set", "game-port=" + FreePort.Next(), "--set", "fight-port=" + FreePort.Next(),
+                // The Internet choice asks a lobby on loopback where nothing listens, never the default address.
+                "--set", "lobby-url=http://127.0.0.1:" + FreePort.Next(),
             ]);
             using var runtime = Program.CreateRuntime(options);
             GameApp.Register(runtime);

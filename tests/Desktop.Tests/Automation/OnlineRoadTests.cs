@@ -66,14 +66,14 @@ public sealed class OnlineRoadTests
         }
     }
 
-    private static string Winner(string output)
+    internal static string Winner(string output)
     {
         var m = Regex.Match(output, @"\[FightSceneDirector\] (.+) wins\.");
         Assert.True(m.Success, output);
         return m.Groups[1].Value;
     }
 
-    private static async Task<(int code, string output)> Run(string dataDir, string script, string[] settings, Action<string>? onLine = null)
+    internal static async Task<(int code, string output)> Run(string dataDir, string script, string[] settings, Action<string>? onLine = null)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         var info = new ProcessStartInfo(string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host)
@@ -83,7 +83,7 @@ public sealed class OnlineRoadTests
             UseShellExecute = false,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "DravikArena.dll"));
-        foreach (var a in (string[])["--headless", "--data-dir", dataDir, "--script", RepositoryFolder.Path(script), .. settings]) info.ArgumentList.Add(a);
+        foreach (var a in (string[])["--headless", "--data-dir", dataDir, "--script", Path.IsPathRooted(script) ? script : RepositoryFolder.Path(script), .. settings]) info.ArgumentList.Add(a);
         using var p = Process.Start(info) ?? throw new InvalidOperationException("The game did not start.");
         var stdout = ReadLines(p.StandardOutput, onLine);
         var stderr = p.StandardError.ReadToEndAsync();

@@ -19,7 +19,8 @@ public sealed class InternetFightLink : IFightLink, IDisposable
     private const byte Probe = 1, ProbeAnswer = 2, Frame = 3, KeepAlive = 4;
     private const int MaxFrame = 1024;
     public const int MaxQueued = 512;
-    public static readonly TimeSpan SilenceTimeout = TimeSpan.FromSeconds(2.5);
+    /// <summary>Longer than on a local network: an internet path stutters, and a busy machine may miss a keep-alive or two.</summary>
+    public static readonly TimeSpan SilenceTimeout = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan KeepAliveEvery = TimeSpan.FromMilliseconds(250);
 
     private readonly Socket? socket;

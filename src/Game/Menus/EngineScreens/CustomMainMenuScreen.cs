@@ -132,6 +132,11 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
                 ReplayTheatre.BackToList(Runtime);
             }
         }
+        else if (GameManager.Instance.internetSide is { HasLink: true } internet)
+        {
+            var (link, seed) = internet.TakeLink();
+            FightEngine.OfferNetworkGame(link, GameManager.Instance.isNetworkHost, seed);
+        }
         else if (GameManager.Instance.isNetworkHost) FightEngine.HostGame();
         else FightEngine.JoinGame(RemoteAddress);
     }

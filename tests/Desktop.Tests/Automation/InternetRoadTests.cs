@@ -1,0 +1,79 @@
+using System.Net;
+using System.Text.RegularExpressions;
+using DravikArena.Lobby;
+
+namespace DravikArena.Desktop.Tests.Automation;
+
+/// <summary>
+/// Two copies of the game meet through a real lobby on loopback, each driven by its script through the online
+/// popup's Internet choice, and play one fight: by quick match straight to each other, and by a room's code
+/// typed on the joining side with both through a real coturn (relay-only).
+/// </summary>
+public sealed class InternetRoadTests
+{
+    private static string[] Settings(Uri lobby, bool relayOnly) =>
+    [
+        "--set", "autoplay=1", "--set", "content-port=0", "--set", "ads=off", "--set", "sync-timeout=1000000",
+        "--set", "bind-address=127.0.0.1", "--set", "lobby-url=" + lobby, "--set", "relay-only=" + (relayOnly ? "1" : "0"),
+    ];
+
+    private static async Task<(Microsoft.AspNetCore.Builder.WebApplication App, Uri Url)> StartLobbyAsync(CoturnServer? relay)
+    {
+        int port = FreePort.Next();
+        var app = await LobbyServer.BuildAsync(new LobbyOptions
+        {
+            Listen = new IPEndPoint(IPAddress.Loopback, port),
+            TurnSecret = relay?.Secret,
+            TurnUrl = relay is null ? null : $"turn:127.0.0.1:{relay.Port}",
+        });
+        await app.StartAsync();
+        return (app, new Uri($"http://127.0.0.1:{port}"));
+    }
+
+    private static void SameFight((int code, string output) a, (int code, string output) b, string route)
+    {
+        Assert.True(a.code == 0, a.output);
+        Assert.True(b.code == 0, b.output);
+        Assert.Contains($"[Internet] Connected {route}", a.output);
+        Assert.Contains($"[Internet] Connected {route}", b.output);
+        Assert.Equal(OnlineRoadTests.Winner(a.output), OnlineRoadTests.Winner(b.output));
+        Assert.NotEqual(a.output.Contains("[BattleResult] Victory"), b.output.Contains("[BattleResult] Victory"));
+        Assert.DoesNotContain("out of step", a.output + b.output);
+    }
+
+    [Fact]
+    public async Task Two_games_quick_matched_through_the_lobby_fight_directly_and_agree_on_the_winner()
+    {
+        using var folder = new TempFolder();
+        var (app, url) = await StartLobbyAsync(relay: null);
+        await using var _ = app;
+        var settings = Settings(url, relayOnly: false);
+        var a = OnlineRoadTests.Run(folder.File("a"), "tests/scripts/online-internet.txt", settings);
+        var b = OnlineRoadTests.Run(folder.File("b"), "tests/scripts/online-internet.txt", settings);
+        SameFight(await a, await b, "direct");
+    }
+
+    [NeedsProgramFact("turnserver", "coturn")]
+    public async Task A_room_code_typed_on_the_other_game_meets_it_and_relay_only_fights_through_the_relay()
+    {
+        using var folder = new TempFolder();
+        using var relay = new CoturnServer();
+        var (app, url) = await StartLobbyAsync(relay);
+        await using var _ = app;
+        var settings = Settings(url, relayOnly: true);
+        var seated = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var room = OnlineRoadTests.Run(folder.File("room"), "tests/scripts/online-internet-room.txt", settings, line =>
+        {
+            if (Regex.Match(line, @"Seated in room ([A-Z0-9]{6})") is { Success: true } m) seated.TrySetResult(m.Groups[1].Value);
+        });
+        var code = await seated.Task.WaitAsync(TimeSpan.FromMinutes(2));
+        // The joining side types the code it was read, key by key.
+        var keys = string.Join('\n', code.Select(c => char.IsAsciiDigit(c) ? "key Digit" + c : "key " + c));
+        var script = folder.File("join.txt");
+        File.WriteAllText(script, File.ReadAllText(RepositoryFolder.Path("tests/scripts/online-internet-join.txt")).Replace("# ROOM CODE KEYS", keys));
+        var join = OnlineRoadTests.Run(folder.File("join"), script, settings);
+        var (r, j) = (await room, await join);
+        SameFight(r, j, "relayed");
+        Assert.Contains($"Seated in room {code} as player 2.", j.output);
+    }
+}
