@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Dravik;
 using DravikArena.Desktop.Benchmarking;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Bench;
 
@@ -30,7 +31,12 @@ public sealed class FightFrameBenchmark : IBenchmark
             {
                 DataFolder = folder,
                 LogToConsole = false,
-                Settings = new(StringComparer.OrdinalIgnoreCase) { ["cpu-both"] = "true" },
+                Settings = new(StringComparer.OrdinalIgnoreCase)
+                {
+                    ["cpu-both"] = "true",
+                    // "low" measures the low graphics quality; high, the game's default, otherwise.
+                    [GraphicsQuality.SettingName] = args.Contains(GraphicsQuality.Low) ? GraphicsQuality.Low : GraphicsQuality.High,
+                },
             });
             runtime.MakeCurrent();
             window.Attach(runtime);

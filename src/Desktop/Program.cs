@@ -40,6 +40,8 @@ public static class Program
             return 2;
         }
 
+        GameApp.RegisterShared();
+        DesktopScenes.Register();
         AddressOpener.Launch = OpensLinks(options) ? BrowserOpener.Open : null;
         // Checked against the built-in catalogues before anything starts, so a wrong fight says only what is wrong.
         var fightText = options.Fight.Count == 3 ? string.Join(' ', options.Fight) : options.Settings.GetValueOrDefault(DevFight.FightSetting);
@@ -50,7 +52,6 @@ public static class Program
         }
         using var runtime = CreateRuntime(options);
         GameApp.Register(runtime);
-        DesktopScenes.Register();
         // A start from the first scene gets its resources and stage bundles going while the window opens.
         if (options.Scene is null && replay is null && !options.Gallery) StartUpResources.Begin(runtime);
         DevFight.Attach(runtime);

@@ -64,8 +64,12 @@ public static class GameApp
         screens.Register(OnlineLooks.Sync);
     }
 
-    /// <summary>What every runtime of the process shares, once; tests that read built-in resources before any runtime exists call it.</summary>
-    internal static void RegisterShared()
+    /// <summary>
+    /// What every runtime of the process shares, once. A host that reads the catalogues before its runtime
+    /// exists calls it first: a catalogue read once keeps the resources it found, so it must not be read before
+    /// the generated ones are registered.
+    /// </summary>
+    public static void RegisterShared()
     {
         lock (gate)
         {
@@ -91,8 +95,8 @@ public static class GameApp
             BuiltIn.RegisterTemplate(StoryLooks.Chapter);
             // The collection's card, and the samples for the interface gallery.
             BuiltIn.RegisterTemplate(CollectionLooks.Card);
-            BuiltIn.RegisterTemplates([.. GalleryTemplates.All(), .. MoveListGallery.All(), .. MenuGalleryTemplates.All(), .. AdsGallery.All(),
-                .. EconomyGallery.All(), .. CollectionGallery.All()]);
+            BuiltIn.RegisterTemplates([.. GalleryTemplates.All(), .. MoveListGallery.All(), .. Fights.Training.TrainingGallery.All(), .. MenuGalleryTemplates.All(), .. AdsGallery.All(),
+                .. EconomyGallery.All(), .. CollectionGallery.All(), .. PoseGallery.All()]);
 
             // Scenes in the order a run meets them.
             SceneRegistry.Register(

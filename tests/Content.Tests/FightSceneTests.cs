@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dravik;
 using DravikArena.Content.Bundles;
 using DravikArena.Content.Fighters;
@@ -75,5 +76,40 @@ public sealed class FightSceneTests
         Assert.NotEmpty(Objects.FindAll<TextureExporterImporter>());
 
         void CountHit(HitBox box, MoveRecord move, FighterController by) => hits++;
+    }
+
+    private static (StageWeather Weather, Particle[] Live, Vector2 Water) Ambience(int stage, string quality, int frames)
+    {
+        using var t = new TestRuntime(settings: new() { [GraphicsQuality.SettingName] = quality });
+        t.Runtime.MakeCurrent();
+        FightLauncher.Launch(t.Runtime, Fighter(0), Fighter(1), Stage(stage), computerBoth: true);
+        for (int i = 0; i < frames; i++) t.Step();
+        var ambience = Objects.FindAll<StageAmbience>().Single();
+        return (ambience.Weather, ambience.Live.ToArray(), ambience.WaterRun);
+    }
+
+    [Theory]
+    [InlineData(0, StageWeather.Harbour)]
+    [InlineData(1, StageWeather.Snow)]
+    [InlineData(2, StageWeather.Rain)]
+    [InlineData(3, StageWeather.Embers)]
+    [InlineData(4, StageWeather.Dust)]
+    public void Each_downloaded_stage_moves_with_its_own_weather(int stage, StageWeather weather)
+    {
+        var (seen, live, water) = Ambience(stage, GraphicsQuality.High, 240);
+        Assert.Equal(weather, seen);
+        Assert.NotEmpty(live);
+        // Only the harbour has water, and it runs.
+        Assert.Equal(stage == 0, water != Vector2.Zero);
+    }
+
+    [Fact]
+    public void The_same_ticks_bring_the_same_weather_and_low_quality_a_third_of_it()
+    {
+        var first = Ambience(1, GraphicsQuality.High, 300).Live;
+        var again = Ambience(1, GraphicsQuality.High, 300).Live;
+        var low = Ambience(1, GraphicsQuality.Low, 300).Live;
+        Assert.Equal(first.Select(p => (p.Position, p.Size)), again.Select(p => (p.Position, p.Size)));
+        Assert.InRange(low.Length, first.Length / 4, first.Length / 2);
     }
 }

@@ -21,7 +21,9 @@ public class RenderTestSceneTests
     public void The_world_is_drawn_with_sky_light_outline_and_shadow()
     {
         using var folder = new TempFolder();
-        var (shot, run) = Shoot(folder);
+        // The plain renderer's colours and blob shadow, without the colour pass and the sun's shadow map
+        // (GraphicsQualitySmokeTests checks those).
+        var (shot, run) = Shoot(folder, "1280x720", "--set", "graphics=low");
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
 
         // The sky runs from deep blue at the top to a lighter violet at the horizon.

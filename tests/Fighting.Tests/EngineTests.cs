@@ -274,9 +274,29 @@ public class EngineTests
     }
 
     [Fact]
+    public void Each_runtime_has_its_own_engine_with_its_own_configuration_and_subscribers()
+    {
+        using var a = new TestRuntime();
+        FightEngine.SetGameMode(FightMode.NetworkGame);
+        bool aPaused = false;
+        FightEngine.OnGamePaused += p => aPaused = p;
+
+        using var b = new TestRuntime();
+        Assert.False(FightEngine.IsConfigLoaded);
+        Assert.False(FightEngine.IsNetworkGame);
+        FightEngine.PauseGame(true);
+        Assert.True(FightEngine.IsPaused);
+        Assert.False(aPaused);
+
+        a.Runtime.MakeCurrent();
+        Assert.True(FightEngine.IsNetworkGame);
+        Assert.False(FightEngine.IsPaused);
+    }
+
+    [Fact]
     public void The_default_configuration_has_slots_to_fill()
     {
-        FightEngine.Reset();
+        using var t = new TestRuntime();
         Assert.False(FightEngine.IsConfigLoaded);
         var config = FightEngine.Config;
         Assert.True(FightEngine.IsConfigLoaded);

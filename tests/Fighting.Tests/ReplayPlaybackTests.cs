@@ -61,6 +61,9 @@ public class ReplayPlaybackTests
         t.RunUntil(() => playback.ReplayFinished, 60 * 60 * 4);
         Assert.True(playback.ReplayMatched);
         Assert.Equal(endHash, playback.Sim.Hash());
+        // The replay reads its exchanges onto the frame meter, which a fight played for real has none of.
+        Assert.Null(fight.Meter);
+        Assert.True(Assert.IsType<FrameMeter>(playback.Meter).Version > 0);
         t.StepFrames(20);
         Assert.Equal(replay.Ticks, playback.Sim.State.tick);
         Assert.Contains(t.Capture.Entries, e => e.Message == "[Dravik] The replay ended in the state it recorded.");

@@ -6,7 +6,7 @@ namespace DravikArena.Game.Tests;
 public sealed partial class TestNameTests
 {
     // A test attribute, any further attributes, then the method it marks.
-    [GeneratedRegex(@"^\s*\[(?:Fact|Theory|SmokeFact|SmokeTheory)\b[^\n]*\n(?:\s*\[[^\n]*\n)*\s*public\s+(?:async\s+)?(?:void|Task)\s+(\w+)\s*\(", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^\s*\[(?:Fact|Theory|SmokeFact|SmokeTheory|NeedsProgramFact)\b[^\n]*\n(?:\s*\[[^\n]*\n)*\s*public\s+(?:async\s+)?(?:void|Task)\s+(\w+)\s*\(", RegexOptions.Multiline)]
     private static partial Regex TestMethod();
 
     [Fact]

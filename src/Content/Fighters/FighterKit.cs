@@ -59,12 +59,25 @@ public sealed class FighterKit
         clips[MainIdle] = ClipMaker.Make(m, P(MainIdle), true, (0, poses.Stance()), (beat, poses.Stance(depth)), (beat * 2, poses.Stance()));
         clips[SecondaryIdle] = ClipMaker.Make(m, P(SecondaryIdle), true,
             (0, poses.SecondaryIdle(0)), (0.6f, poses.SecondaryIdle(1)), (1.2f, poses.SecondaryIdle(-0.6f)), (2.0f, poses.SecondaryIdle(0)));
-        var walk = Enumerable.Range(0, 5).Select(i => (i * 0.2f, poses.Step(i / 4f))).ToArray();
-        clips[MoveForward] = ClipMaker.Make(m, P(MoveForward), true, walk);
-        var back = Enumerable.Range(0, 5).Select(i => (i * 0.25f, poses.Step(-i / 4f))).ToArray();
-        clips[MoveBackward] = ClipMaker.Make(m, P(MoveBackward), true, back);
+        clips[MoveForward] = ClipMaker.Make(m, P(MoveForward), true, Walk(WalkSpeed, 1));
+        clips[MoveBackward] = ClipMaker.Make(m, P(MoveBackward), true, Walk(BackWalkSpeed, -1));
         clips[Crouching] = ClipMaker.Make(m, P(Crouching), false, (0, poses.Stance()), (0.12f, poses.Crouch()), (0.4f, poses.Crouch()));
         clips[Jumping] = ClipMaker.Make(m, P(Jumping), false, (0, poses.Crouch()), (0.12f, poses.JumpReach()), (0.3f, poses.JumpTuck()), (0.55f, poses.JumpTuck()), (0.67f, poses.Stance()));
+    }
+
+    /// <summary>The fight's walking speeds (metres a second) that the walk cycles are timed to, so the feet stay planted.</summary>
+    public const float WalkSpeed = 2.6f, BackWalkSpeed = 2.0f;
+
+    /// <summary>
+    /// A walk cycle of two strides, lasting as long as the body takes to walk them: a whole number of key spans
+    /// of two ticks each, the stride fitted to it. At every tick the eased curve between keys then samples an even
+    /// pace, so the planted foot does not slide.
+    /// </summary>
+    private (float, Pose)[] Walk(float speed, int direction)
+    {
+        int keys = Math.Max(4, (int)MathF.Round(2 * poses.Stride / speed * 30));
+        float length = keys / 30f, stride = speed * length / 2;
+        return Enumerable.Range(0, keys + 1).Select(i => (length * i / keys, poses.Step(direction * i / (float)keys, stride))).ToArray();
     }
 
     private (Pose Chamber, Pose Strike) PosesOf(MoveShape shape) => shape switch
@@ -126,7 +139,15 @@ public sealed class FighterKit
         }
         if (plan.Shape == MoveShape.Intro)
             return ClipMaker.Make(Model, name, false, (0, rest), (su, strike), (end - 0.35f, strike), (end, rest));
-        return ClipMaker.Make(Model, name, false, (0, rest), (su * 0.65f, chamber), (su, strike), (su + act, strike), (su + act + (end - su - act) * 0.35f, Pose.Lerp(strike, rest, 0.5f)), (end, rest));
+        // Anticipation: the chamber is drawn back a little past itself before the blow; the strike pose holds
+        // through the active frames exactly (the hit box is placed from it); then follow-through carries the limb
+        // a little past the strike before it settles back through a slight overshoot of the stance.
+        float rec = end - su - act;
+        var wind = Pose.Lerp(rest, chamber, 1.2f);
+        var through = Pose.Lerp(rest, strike, 1.08f);
+        var settle = Pose.Lerp(strike, rest, 1.06f);
+        return ClipMaker.Make(Model, name, false, (0, rest), (su * 0.55f, wind), (su * 0.8f, chamber), (su, strike), (su + act, strike),
+            (su + act + rec * 0.15f, through), (su + act + rec * 0.5f, Pose.Lerp(strike, rest, 0.6f)), (su + act + rec * 0.85f, settle), (end, rest));
     }
 
     private MoveRecord MakeMove(MovePlan plan)

@@ -48,13 +48,77 @@ public sealed class FighterPoses(FighterDesign design, RigLayout rig)
         return p;
     }
 
-    public Pose Step(float phase)
+    /// <summary>About how far a planted foot travels under the body in one step (metres).</summary>
+    public float Stride => rig.Thigh * 0.7f;
+
+    /// <summary>
+    /// A walking step at a phase of the cycle (0 to 1; a falling phase walks backwards). Each foot is planted for
+    /// half the cycle and slides back under the body by <paramref name="stride"/> at an even pace, so a clip that
+    /// covers the cycle in the time the body walks two strides leaves the foot still on the ground; the other foot
+    /// swings through, lifted. The legs reach their feet by bending hip and knee.
+    /// </summary>
+    public Pose Step(float phase, float stride)
     {
         var p = Stance();
-        float s = MathF.Sin(phase * MathF.PI * 2);
-        p.Add(ThighL, -14 * s).Add(ThighR, 14 * s).Add(ShinL, 12 * MathF.Max(0, s)).Add(ShinR, 12 * MathF.Max(0, -s));
-        p.HipOffset += new System.Numerics.Vector3(0, 0.015f * MathF.Abs(s), 0);
+        float drop = p.HipOffset.Y;
+        var (leadZ, _) = Ankle(p[ThighL].X, p[ShinL].X);
+        var (rearZ, _) = Ankle(p[ThighR].X, p[ShinR].X);
+        float lift = Heavy ? 0.06f : 0.09f;
+        // A light rise as the feet pass each other; the body drops back at the double support.
+        float u = phase - MathF.Floor(phase);
+        // The hips sit a little lower than in the stance, so the leg reaches the front of its stride.
+        p.HipOffset += new Vector3(0, 0.018f * MathF.Abs(MathF.Sin(u * MathF.PI * 2)) - 0.03f, 0);
+        drop = p.HipOffset.Y;
+        // Each foot steps around a place a little nearer under the body than its stance place.
+        Foot(p, ThighL, ShinL, FootL, leadZ * 0.6f, u, drop, lift, stride);
+        Foot(p, ThighR, ShinR, FootR, rearZ * 0.6f, u + 0.5f, drop, lift, stride);
+        // The arms swing against the legs.
+        float swing = MathF.Sin(u * MathF.PI * 2) * (Heavy ? 4 : 7);
+        p.Add(UpperArmL, swing).Add(UpperArmR, -swing).Add(Torso, 0, -swing * 0.4f);
         return p;
+    }
+
+    /// <summary>Where the ankle is (forward, down from the thigh's joint) for thigh and shin pitches in degrees.</summary>
+    private (float Z, float Y) Ankle(float thighX, float shinX)
+    {
+        float a = -thighX * MathF.PI / 180f, b = -(thighX + shinX) * MathF.PI / 180f;
+        return (rig.Thigh * MathF.Sin(a) + rig.Shin * MathF.Sin(b), -rig.Thigh * MathF.Cos(a) - rig.Shin * MathF.Cos(b));
+    }
+
+    private void Foot(Pose p, string thigh, string shin, string foot, float homeZ, float phase, float hipDrop, float lift, float stride)
+    {
+        float u = phase - MathF.Floor(phase);
+        float half = stride / 2, z, up;
+        if (u < 0.5f)
+        {
+            z = homeZ + half - stride * (u / 0.5f);
+            up = 0;
+        }
+        else
+        {
+            float s = (u - 0.5f) / 0.5f;
+            z = homeZ - half + stride * (s * s * (3 - 2 * s));
+            up = lift * MathF.Sin(s * MathF.PI);
+        }
+        // The thigh's joint sits a little under the hips' and moves with them.
+        float down = rig.HipHeight - 0.05f + hipDrop - (rig.AnkleHeight + up);
+        // The leg is rolled out to the side by the stance's spread, which shortens its reach downwards.
+        var spread = p[thigh].Z;
+        down /= MathF.Cos(spread * MathF.PI / 180f);
+        var (tx, sx) = Reach(z, down);
+        p.Set(thigh, tx, 0, spread).Set(shin, sx).Set(foot, -(tx + sx) + (up > 0 ? 15 * up / lift : 0));
+    }
+
+    /// <summary>Thigh and shin pitches (degrees) that put the ankle <paramref name="z"/> forward and <paramref name="down"/> below the hip.</summary>
+    private (float Thigh, float Shin) Reach(float z, float down)
+    {
+        float l1 = rig.Thigh, l2 = rig.Shin;
+        float d = MathF.Min(MathF.Sqrt(z * z + down * down), (l1 + l2) * 0.999f);
+        float toward = MathF.Atan2(z, down);
+        float hip = MathF.Acos(Math.Clamp((l1 * l1 + d * d - l2 * l2) / (2 * l1 * d), -1f, 1f));
+        float knee = MathF.PI - MathF.Acos(Math.Clamp((l1 * l1 + l2 * l2 - d * d) / (2 * l1 * l2), -1f, 1f));
+        const float deg = 180f / MathF.PI;
+        return (-(toward + hip) * deg, knee * deg);
     }
 
     public Pose Crouch()

@@ -35,6 +35,7 @@ public sealed class SceneryBuilder
             case StageTheme.Monastery: b.Monastery(); break;
             default: b.Quarry(); break;
         }
+        b.FarLayers();
         b.SkyDome();
         var built = b.pieces.Where(p => p.Mesh.VertexCount > 0)
             .Select(p => new SceneryPiece(p.Name, p.Mesh.ToMesh($"S{design.Identifier}.{p.Name}"), p.Material, p.Lit)).ToList();
@@ -93,7 +94,97 @@ public sealed class SceneryBuilder
         dome.Ellipsoid(Matrix4x4.CreateTranslation(0, -5, 20), new Vector3(160, 110, 160), 24, 16);
         dome.FlipFaces();
         var m = new Material(Shaders.Unlit, Id("SkyDome")) { Texture = gradient };
+        var weather = design.Theme switch
+        {
+            StageTheme.Harbour => Dravik.StageWeather.Harbour,
+            StageTheme.Glacier => Dravik.StageWeather.Snow,
+            StageTheme.NeonStreet => Dravik.StageWeather.Rain,
+            StageTheme.Monastery => Dravik.StageWeather.Embers,
+            _ => Dravik.StageWeather.Dust,
+        };
+        m.SetFloat(Dravik.StageAmbience.WeatherKey, (float)weather);
         pieces.Add(("SkyDome", dome, m, false));
+    }
+
+    /// <summary>
+    /// Three ridges of far country between the stage and its sky, each paler towards the horizon's colour the
+    /// farther it lies, so the distance reads in depth: islands off the harbour, peaks behind the glacier, a
+    /// skyline behind the street, mountains behind the monastery, mesas round the quarry.
+    /// </summary>
+    private void FarLayers()
+    {
+        var dark = Color.Lerp(design.Ambient, new Color(0.05f, 0.04f, 0.08f), 0.55f);
+        for (int layer = 0; layer < 3; layer++)
+        {
+            float z = 75 + layer * 32, haze = 0.38f + layer * 0.2f;
+            var colour = Color.Lerp(dark, design.SkyHorizon, haze);
+            var mb = Glow($"Far{layer}", new Color(colour.R, colour.G, colour.B, 1f));
+            const int steps = 96;
+            const float half = 190f;
+            var heights = Profile(steps + 1, layer);
+            var normal = new Vector3(0, 0, -1);
+            for (int i = 0; i < steps; i++)
+            {
+                float x0 = -half + 2 * half * i / steps, x1 = -half + 2 * half * (i + 1) / steps;
+                // Both windings: the ridge is seen from the fight's side and must not vanish from the other.
+                int a = mb.Vertex(new Vector3(x0, -3, z), normal, new Vector2(0.5f, 0.5f));
+                int b = mb.Vertex(new Vector3(x0, heights[i], z), normal, new Vector2(0.5f, 0.5f));
+                int c = mb.Vertex(new Vector3(x1, heights[i + 1], z), normal, new Vector2(0.5f, 0.5f));
+                int d = mb.Vertex(new Vector3(x1, -3, z), normal, new Vector2(0.5f, 0.5f));
+                mb.Triangle(a, b, c);
+                mb.Triangle(a, c, d);
+                mb.Triangle(a, c, b);
+                mb.Triangle(a, d, c);
+            }
+        }
+    }
+
+    /// <summary>The heights of one far ridge along x, in the stage theme's shape; nearer ridges are lower.</summary>
+    private float[] Profile(int count, int layer)
+    {
+        var h = new float[count];
+        float scale = 1f + layer * 0.45f;
+        switch (design.Theme)
+        {
+            case StageTheme.NeonStreet:
+                // Blocks of towers, each a few steps wide.
+                for (int i = 0; i < count;)
+                {
+                    int width = rng.Range(1, 4);
+                    float top = (6 + rng.Next() * 22) * scale;
+                    for (int k = 0; k < width && i < count; k++, i++) h[i] = top;
+                }
+                return h;
+            default:
+                var (baseHeight, rise, sharp, flat) = design.Theme switch
+                {
+                    StageTheme.Harbour => (-1.5f, 6f, 1f, 0f),
+                    StageTheme.Glacier => (3f, 22f, 2.2f, 0f),
+                    StageTheme.Monastery => (3f, 17f, 1.5f, 0f),
+                    _ => (2f, 12f, 1f, 0.55f),
+                };
+                // Value noise of two octaves, sharpened into peaks or cut flat into mesas.
+                var coarse = new float[count / 8 + 3];
+                var fine = new float[count / 2 + 3];
+                for (int i = 0; i < coarse.Length; i++) coarse[i] = rng.Next();
+                for (int i = 0; i < fine.Length; i++) fine[i] = rng.Next();
+                for (int i = 0; i < count; i++)
+                {
+                    float v = Smooth(coarse, i / 8f) * 0.75f + Smooth(fine, i / 2f) * 0.25f;
+                    v = MathF.Pow(v, sharp);
+                    if (flat > 0) v = v > flat ? 0.85f + (v - flat) * 0.2f : v * 0.6f;
+                    h[i] = baseHeight * scale + rise * scale * v;
+                }
+                return h;
+        }
+    }
+
+    private static float Smooth(float[] values, float at)
+    {
+        int i = (int)at;
+        float t = at - i;
+        t = t * t * (3 - 2 * t);
+        return values[i] + (values[i + 1] - values[i]) * t;
     }
 
     /// <summary>The sky's colour at a height of the dome (0 at the top, 1 at the bottom), horizon a little below the middle.</summary>

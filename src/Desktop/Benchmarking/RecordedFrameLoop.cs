@@ -123,6 +123,7 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
                     material.Maps[0].Texture = op.Texture;
                     material.Maps[0].Color = op.Color;
                     material.Maps[1].Texture = op.Texture2;
+                    material.Maps[2].Texture = op.Texture3;
                     Raylib.DrawMesh(op.Mesh, material, op.Model);
                     break;
                 case RecordedOpKind.BeginShader:
@@ -143,6 +144,23 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
                         Rlgl.EnableScissorTest();
                         Rlgl.Scissor(op.X, op.Y, op.Width, op.Height);
                     }
+                    break;
+                case RecordedOpKind.Target:
+                    Flush(ref pending);
+                    if (op.TextureId == 0) Rlgl.DisableFramebuffer();
+                    else Rlgl.EnableFramebuffer(op.TextureId);
+                    Rlgl.Viewport(0, 0, op.Width, op.Height);
+                    Rlgl.SetMatrixProjection(projection = screenProjection);
+                    Rlgl.SetMatrixModelView(view = screenView);
+                    break;
+                case RecordedOpKind.UniformMatrix:
+                    Flush(ref pending);
+                    Raylib.SetShaderValueMatrix(op.Shader, op.Location, op.Model);
+                    break;
+                case RecordedOpKind.Pass:
+                    Flush(ref pending);
+                    SetDepth(ref depthTest, false, ref depthWrite, depthWrite);
+                    PostPass.DrawQuad(op.Shader, op.Texture, op.Location, op.Texture2);
                     break;
                 case RecordedOpKind.Quads:
                     Rlgl.SetTexture(op.TextureId);

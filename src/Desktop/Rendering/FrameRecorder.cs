@@ -56,7 +56,7 @@ public sealed class FrameRecorder
             ops.Add(new RecordedOp
             {
                 Kind = RecordedOpKind.Mesh, Mesh = mesh, Shader = material.Shader, Model = model, CullFace = cullFace, Transparent = transparent,
-                Texture = material.Maps[0].Texture, Color = material.Maps[0].Color, Texture2 = material.Maps[1].Texture,
+                Texture = material.Maps[0].Texture, Color = material.Maps[0].Color, Texture2 = material.Maps[1].Texture, Texture3 = material.Maps[2].Texture,
             });
         }
     }
@@ -67,6 +67,15 @@ public sealed class FrameRecorder
         ops.Add(new RecordedOp { Kind = RecordedOpKind.Bones, Shader = shader, Location = location, First = matrices.Count, Count = palette.Length });
         foreach (var m in palette) matrices.Add(m);
     }
+
+    public void Target(uint framebuffer, int width, int height) =>
+        ops.Add(new RecordedOp { Kind = RecordedOpKind.Target, TextureId = framebuffer, Width = width, Height = height });
+
+    public void UniformMatrix(Shader shader, int location, Matrix4x4 value) =>
+        ops.Add(new RecordedOp { Kind = RecordedOpKind.UniformMatrix, Shader = shader, Location = location, Model = value });
+
+    public void Pass(Shader shader, Texture2D source, int secondLocation, Texture2D second) =>
+        ops.Add(new RecordedOp { Kind = RecordedOpKind.Pass, Shader = shader, Texture = source, Location = secondLocation, Texture2 = second });
 
     public void BeginShader(Shader shader, bool depthTest, bool depthWrite) =>
         ops.Add(new RecordedOp { Kind = RecordedOpKind.BeginShader, Shader = shader, DepthTest = depthTest, DepthWrite = depthWrite });

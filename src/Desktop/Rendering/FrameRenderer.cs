@@ -19,7 +19,11 @@ public sealed class FrameRenderer : IDisposable
         Metrics = new FontMetrics(Fonts);
         World = new WorldRenderer(Shaders, Gpu, Recorder);
         Canvases = new CanvasRenderer(Shaders, Gpu, Fonts, Recorder);
+        Post = new PostPass(Recorder);
     }
+
+    /// <summary>The last colour pass over the world (high quality only).</summary>
+    public PostPass Post { get; }
 
     /// <summary>Records a frame's native drawing when switched on (benchmarks only).</summary>
     public FrameRecorder Recorder { get; }
@@ -32,7 +36,8 @@ public sealed class FrameRenderer : IDisposable
 
     public void Render(GameRuntime runtime, int width, int height)
     {
-        World.BeginFrame(runtime);
+        World.HighQuality = GraphicsQuality.IsHigh(runtime);
+        World.BeginFrame(runtime, width, height);
         Canvases.BeginFrame();
         plan.Build(runtime);
         // A full-screen camera that clears makes the black clear redundant (and clears cost in software GL).
@@ -42,9 +47,16 @@ public sealed class FrameRenderer : IDisposable
             if (Recorder.IsOn) Recorder.Clear(Raylib_cs.Color.Black);
         }
         var steps = plan.Steps;
+        int lastWorld = -1;
+        for (int i = 0; i < steps.Count; i++)
+            if (steps[i].Kind == RenderStepKind.World) lastWorld = i;
+        // Only a world over the whole screen gets the colour pass: the interface over it stays as drawn.
+        bool post = World.HighQuality && lastWorld >= 0 && CoversScreen(plan.Cameras[0]);
+        if (post) Post.Begin(width, height);
         for (int i = 0; i < steps.Count; i++)
         {
             var step = steps[i];
+            if (post && i == lastWorld + 1) Post.End(width, height);
             switch (step.Kind)
             {
                 case RenderStepKind.Clear: World.Clear(step.Camera!, width, height); break;
@@ -52,6 +64,7 @@ public sealed class FrameRenderer : IDisposable
                 default: Canvases.Draw(step.Canvas!, width, height); break;
             }
         }
+        if (post && lastWorld == steps.Count - 1) Post.End(width, height);
         Rlgl.DrawRenderBatchActive();
     }
 
@@ -63,6 +76,7 @@ public sealed class FrameRenderer : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        Post.Dispose();
         Fonts.Dispose();
         Gpu.Dispose();
         Shaders.Dispose();

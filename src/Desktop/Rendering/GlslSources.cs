@@ -13,19 +13,26 @@ public static class GlslSources
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
         uniform vec4 mainST;
         uniform vec4 shadowST;
         out vec2 fragUv;
         out vec2 fragUv2;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragWorld;
+        out vec4 fragSunPos;
         void main()
         {
             fragUv = vertexTexCoord * mainST.xy + mainST.zw;
             fragUv2 = vertexTexCoord2 * shadowST.xy + shadowST.zw;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            fragSunPos = lightVP * world;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -51,21 +58,29 @@ public static class GlslSources
 
     public const string SkinnedMeshVertex = SkinHeader + """
 
+        uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 lightVP;
         uniform vec4 mainST;
         uniform vec4 shadowST;
         out vec2 fragUv;
         out vec2 fragUv2;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec3 fragWorld;
+        out vec4 fragSunPos;
         void main()
         {
             mat4 skin = skinMatrix();
+            vec4 posed = skin * vec4(vertexPosition, 1.0);
             fragUv = vertexTexCoord * mainST.xy + mainST.zw;
             fragUv2 = vertexTexCoord2 * shadowST.xy + shadowST.zw;
             fragNormal = normalize((matNormal * vec4(mat3(skin) * vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
-            gl_Position = mvp * (skin * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * posed;
+            fragWorld = world.xyz;
+            fragSunPos = lightVP * world;
+            gl_Position = mvp * posed;
         }
         """;
 
@@ -80,6 +95,34 @@ public static class GlslSources
         }
         """;
 
+    /// <summary>The sun's view of a caster: depth only.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkinnedDepthVertex = SkinHeader + """
+
+        void main()
+        {
+            gl_Position = mvp * (skinMatrix() * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
     // A mesh's fragment reads what a batch quad's does, and the light map's coordinates, the normal and the light.
     private const string LitHeader = BatchHeader + """
 
@@ -90,6 +133,23 @@ public static class GlslSources
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float shadowIntensity;
+        in vec3 fragWorld;
+        in vec4 fragSunPos;
+        // The sun's shadow map (depth from the sun) and whether this frame has one.
+        uniform sampler2D texture2;
+        uniform float sunShadows;
+        uniform vec2 sunTexel;
+        float sunVisibility()
+        {
+            if (sunShadows < 0.5) return 1.0;
+            vec3 p = fragSunPos.xyz / fragSunPos.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float lit = 0.0;
+            for (int i = -1; i <= 1; i += 2)
+                for (int j = -1; j <= 1; j += 2)
+                    lit += p.z - 0.002 > texture(texture2, p.xy + vec2(i, j) * sunTexel * 0.7).r ? 0.0 : 1.0;
+            return lit * 0.25;
+        }
         """;
 
     private const string DiffuseFragment = LitHeader + """
@@ -97,7 +157,7 @@ public static class GlslSources
         void main()
         {
             vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
-            float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0) * sunVisibility();
             finalColor = vec4(albedo.rgb * (ambient + lightColor * ndl), albedo.a);
         }
         """;
@@ -108,19 +168,27 @@ public static class GlslSources
         void main()
         {
             vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
-            vec3 baked = texture(texture1, fragUv2).rgb * shadowIntensity;
+            // The baked light holds the sun; a fighter's shadow takes most of it away.
+            vec3 baked = texture(texture1, fragUv2).rgb * shadowIntensity * (0.45 + 0.55 * sunVisibility());
             finalColor = vec4(albedo.rgb * baked, albedo.a);
         }
         """;
 
+    // Banded sun, and a rim of light round the silhouette that sets the fighter off the stage behind.
     private const string ToonFragment = LitHeader + """
 
+        uniform vec3 viewPos;
+        uniform float rimStrength;
         void main()
         {
             vec4 albedo = texture(texture0, fragUv) * colDiffuse * fragColor;
-            float ndl = max(dot(normalize(fragNormal), -lightDir), 0.0);
+            vec3 n = normalize(fragNormal);
+            float ndl = max(dot(n, -lightDir), 0.0) * sunVisibility();
             float band = ndl > 0.55 ? 1.0 : (ndl > 0.12 ? 0.6 : 0.3);
-            finalColor = vec4(albedo.rgb * (ambient + lightColor * band), albedo.a);
+            vec3 toEye = normalize(viewPos - fragWorld);
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * rimStrength;
+            vec3 rimColor = lightColor * 0.7 + ambient * 0.5;
+            finalColor = vec4(albedo.rgb * (ambient + lightColor * band) + rimColor * rim, albedo.a);
         }
         """;
 

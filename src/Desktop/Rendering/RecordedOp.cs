@@ -16,7 +16,7 @@ public struct RecordedOp
     public Vector4 Value;
     public ShaderUniformDataType UniformType;
     public Raylib_cs.Mesh Mesh;
-    public Texture2D Texture, Texture2;
+    public Texture2D Texture, Texture2, Texture3;
     /// <summary>Mesh: the face culled (0 front, 1 back).</summary>
     public int CullFace;
     /// <summary>Mesh: drawn without writing depth.</summary>

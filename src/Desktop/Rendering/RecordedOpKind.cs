@@ -29,4 +29,10 @@ public enum RecordedOpKind
     Bones,
     /// <summary>Scissor on (a rect) or off (a negative width).</summary>
     Scissor,
+    /// <summary>Draw into a framebuffer (<see cref="RecordedOp.TextureId"/>, 0 the window) of a size, over all of it.</summary>
+    Target,
+    /// <summary>A matrix uniform (<see cref="RecordedOp.Model"/>) sent to a program.</summary>
+    UniformMatrix,
+    /// <summary>A full-target quad through a program, reading <see cref="RecordedOp.Texture"/> and, when set, <see cref="RecordedOp.Texture2"/> at <see cref="RecordedOp.Location"/>.</summary>
+    Pass,
 }

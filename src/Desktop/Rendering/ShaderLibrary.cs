@@ -28,9 +28,13 @@ public sealed class ShaderLibrary : IDisposable
             all.Add(programs[name]);
         }
         Outline = Compile("outline", GlslSources.OutlineVertex, GlslSources.OutlineFragment, GlslSources.Kind.Mesh);
+        Depth = Compile("depth", GlslSources.DepthVertex, GlslSources.DepthFragment, GlslSources.Kind.Mesh);
     }
 
     public ShaderProgram Outline { get; }
+
+    /// <summary>The sun's shadow map pass: depth only.</summary>
+    public ShaderProgram Depth { get; }
 
     private readonly Dictionary<ShaderProgram, ShaderProgram> skinned = [];
 
@@ -41,11 +45,12 @@ public sealed class ShaderLibrary : IDisposable
     public ShaderProgram Skinned(ShaderProgram program)
     {
         if (skinned.TryGetValue(program, out var twin)) return twin;
-        string fragment = program == Outline ? GlslSources.OutlineFragment : GlslSources.For(program.Name)!.Value.Fragment;
-        string vertex = program == Outline ? GlslSources.SkinnedOutlineVertex : GlslSources.SkinnedMeshVertex;
+        var (vertex, fragment) = program == Outline ? (GlslSources.SkinnedOutlineVertex, GlslSources.OutlineFragment)
+            : program == Depth ? (GlslSources.SkinnedDepthVertex, GlslSources.DepthFragment)
+            : (GlslSources.SkinnedMeshVertex, GlslSources.For(program.Name)!.Value.Fragment);
         twin = Compile(program.Name + ".skinned", vertex, fragment, program.Kind);
         skinned[program] = twin;
-        if (program != Outline) all.Add(twin);
+        if (program != Outline && program != Depth) all.Add(twin);
         return twin;
     }
 
@@ -70,6 +75,7 @@ public sealed class ShaderLibrary : IDisposable
     {
         foreach (var p in programs.Values) Raylib.UnloadShader(p.Shader);
         Raylib.UnloadShader(Outline.Shader);
+        Raylib.UnloadShader(Depth.Shader);
         foreach (var p in skinned.Values) Raylib.UnloadShader(p.Shader);
         programs.Clear();
         skinned.Clear();

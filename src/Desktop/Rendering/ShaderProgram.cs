@@ -26,6 +26,11 @@ public sealed class ShaderProgram
         OutlineWidth = Location("outlineWidth");
         OutlineColor = Location("outlineColor");
         BoneMatrices = Location("boneMatrices");
+        LightViewProjection = Location("lightVP");
+        SunShadows = Location("sunShadows");
+        SunTexel = Location("sunTexel");
+        ViewPos = Location("viewPos");
+        RimStrength = Location("rimStrength");
         // Unset uniforms read as zero; start from values that draw something sensible.
         Set(ColDiffuse, Vector4.One);
         Set(MainSt, new Vector4(1, 1, 0, 0));
@@ -53,6 +58,11 @@ public sealed class ShaderProgram
     public int OutlineWidth { get; }
     public int OutlineColor { get; }
     public int BoneMatrices { get; }
+    public int LightViewProjection { get; }
+    public int SunShadows { get; }
+    public int SunTexel { get; }
+    public int ViewPos { get; }
+    public int RimStrength { get; }
 
     public int Location(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
 
@@ -87,6 +97,16 @@ public sealed class ShaderProgram
         if (location < 0 || Unchanged(location, new Vector4(value, 0))) return;
         Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
         if (recorder is { IsOn: true }) recorder.Uniform(Shader, location, new Vector4(value, 0), ShaderUniformDataType.Vec3);
+    }
+
+    private readonly Dictionary<int, Matrix4x4> sentMatrices = [];
+
+    public void Set(int location, Matrix4x4 value)
+    {
+        if (location < 0 || (sentMatrices.TryGetValue(location, out var last) && last == value)) return;
+        sentMatrices[location] = value;
+        Raylib.SetShaderValueMatrix(Shader, location, value);
+        if (recorder is { IsOn: true }) recorder.UniformMatrix(Shader, location, value);
     }
 
     public void Set(int location, Vector4 value)

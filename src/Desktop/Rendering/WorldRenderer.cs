@@ -10,7 +10,8 @@ namespace DravikArena.Desktop.Rendering;
 
 /// <summary>
 /// Draws what one camera sees: its clear, the opaque queue front to back by shader, blob shadows, then the
-/// transparent queue and particles back to front.
+/// transparent queue and particles back to front. At high quality the frame starts with the sun's shadow map of
+/// the fighters, which then stand in for the blob shadows, and the fighters get a rim light.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -39,6 +40,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Vector3 lightDir = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
     private Vector3 lightColor;
     private Vector3 ambient = Vector3.One;
+    private readonly SunShadowMap sun = new();
+    private bool sunShadows;
+    private Vector3 drawEye;
+    private float rimStrength;
+
+    /// <summary>Real-time shadows and rim light; off, the blob shadows and plain toon light.</summary>
+    public bool HighQuality { get; set; } = true;
+
+    /// <summary>Whether this frame's meshes read the sun's shadow map.</summary>
+    public bool SunShadows => sunShadows;
 
     public WorldRenderer(ShaderLibrary shaders, GpuResources gpu, FrameRecorder recorder)
     {
@@ -50,7 +61,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public int DrawCalls { get; private set; }
 
     /// <summary>Gathers the frame's lights and drawables once for all cameras.</summary>
-    public void BeginFrame(GameRuntime runtime)
+    public void BeginFrame(GameRuntime runtime, int targetWidth, int targetHeight)
     {
         DrawCalls = 0;
         runtime.FindAll(renderers);
@@ -78,16 +89,100 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         // Without lights a scene shows its plain colours; a sun alone gets a little sky light.
         ambient = anyAmbient ? amb : anyDirectional ? new Vector3(0.25f) : Vector3.One;
+        sunShadows = HighQuality && anyDirectional && DrawSunShadows(targetWidth, targetHeight);
+        rimStrength = HighQuality ? 0.35f : 0f;
         // Indexed: a foreach over the interface would box its enumerator every frame.
         var programs = shaders.All;
         for (int i = 0; i < programs.Count; i++)
         {
             var p = programs[i];
-            if (p.Kind != GlslSources.Kind.Mesh) continue;
-            p.Set(p.LightDir, lightDir);
-            p.Set(p.LightColor, lightColor);
-            p.Set(p.Ambient, ambient);
+            if (p.Kind == GlslSources.Kind.Mesh) SendFrame(p);
         }
+    }
+
+    private void SendFrame(ShaderProgram p)
+    {
+        p.Set(p.LightDir, lightDir);
+        p.Set(p.LightColor, lightColor);
+        p.Set(p.Ambient, ambient);
+        p.Set(p.SunShadows, sunShadows ? 1f : 0f);
+        p.Set(p.RimStrength, rimStrength);
+        if (!sunShadows) return;
+        p.Set(p.LightViewProjection, sun.LightViewProjection);
+        p.Set(p.SunTexel, new Vector2(1f / SunShadowMap.Size));
+    }
+
+    // The fighters (toon models) are what casts; the scenery's own shadows are in its light map.
+    private static bool Casts(MeshRenderer r)
+    {
+        if (r.Mesh is null) return false;
+        foreach (var m in r.Materials)
+            if (m.ShaderName == Shaders.ToonOutline) return true;
+        return false;
+    }
+
+    /// <summary>Draws the casters' depth as the sun sees them; false when there is nothing to cast or no target.</summary>
+    private bool DrawSunShadows(int targetWidth, int targetHeight)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        int casters = 0;
+        foreach (var r in renderers)
+        {
+            if (!Casts(r)) continue;
+            var p = r.Owner.Position;
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+            casters++;
+        }
+        if (casters == 0 || !sun.Ready()) return false;
+        sun.Aim(lightDir, min, max);
+        Rlgl.DrawRenderBatchActive();
+        uint outer = Rlgl.GetActiveFramebuffer();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        Rlgl.EnableFramebuffer(sun.Framebuffer);
+        Rlgl.Viewport(0, 0, SunShadowMap.Size, SunShadowMap.Size);
+        if (recorder.IsOn) recorder.Target(sun.Framebuffer, SunShadowMap.Size, SunShadowMap.Size);
+        Rlgl.ClearScreenBuffers();
+        if (recorder.IsOn) recorder.ClearDepth();
+        Rlgl.SetMatrixProjection(sun.Projection);
+        Rlgl.SetMatrixModelView(sun.View);
+        if (recorder.IsOn) recorder.Matrices(sun.Projection, sun.View);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        foreach (var r in renderers)
+        {
+            if (!Casts(r)) continue;
+            var mesh = gpu.Mesh(r.Mesh!);
+            if (mesh.VertexCount == 0) continue;
+            var program = shaders.Depth;
+            if (r.SkinPalette(palette))
+            {
+                paletteBones = Math.Min(r.Mesh!.BoneNames.Length, DravikArena.Runtime.Rendering.Mesh.MaxBones);
+                for (int b = 0; b < paletteBones; b++) palette[b] = GlMatrices.FromRuntime(palette[b]);
+                program = shaders.Skinned(program);
+                SendBones(program);
+            }
+            var world = r.Owner.WorldMatrix;
+            bool mirrored = world.GetDeterminant() < 0;
+            Rlgl.SetCullFace(mirrored ? 0 : 1);
+            var model = GlMatrices.FromRuntime(world);
+            var material = MaterialFor(program);
+            Raylib.DrawMesh(mesh, material, model);
+            if (recorder.IsOn) recorder.Mesh(mesh, material, model, mirrored ? 0 : 1, transparent: false);
+            DrawCalls++;
+        }
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableFramebuffer(outer);
+        if (outer == 0) Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, targetWidth, targetHeight);
+        if (recorder.IsOn) recorder.Target(outer, targetWidth, targetHeight);
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelview);
+        return true;
     }
 
     /// <summary>Clears the camera's part of the target as the camera says (colour, sky, depth only or nothing).</summary>
@@ -113,12 +208,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetCullFace(1);
 
         var eye = camera.Owner.Position;
+        drawEye = eye;
+        if (rimStrength > 0)
+        {
+            var programs = shaders.All;
+            for (int p = 0; p < programs.Count; p++)
+                if (programs[p].Kind == GlslSources.Kind.Mesh) programs[p].Set(programs[p].ViewPos, eye);
+        }
         Collect(camera, eye);
         int i = 0;
         for (; i < items.Count && !items[i].Material.IsTransparent; i++) DrawItem(items[i]);
         // Flat quads and sparks are seen from both sides.
         Rlgl.DisableBackfaceCulling();
-        DrawBlobs(camera, eye);
+        if (!sunShadows) DrawBlobs(camera, eye);
         Rlgl.DisableDepthMask();
         Rlgl.EnableBackfaceCulling();
         for (; i < items.Count; i++) DrawItem(items[i]);
@@ -277,12 +379,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             program = shaders.Skinned(program);
             // A twin made this frame has not had the frame's light yet; sending again costs nothing.
-            program.Set(program.LightDir, lightDir);
-            program.Set(program.LightColor, lightColor);
-            program.Set(program.Ambient, ambient);
+            SendFrame(program);
+            if (rimStrength > 0) program.Set(program.ViewPos, drawEye);
             SendBones(program);
         }
         var rl = MaterialFor(program);
+        rl.Maps[2].Texture = sunShadows ? sun.Texture : default;
         var main = m.Texture ?? Texture.White;
         rl.Maps[0].Texture = gpu.Texture(main);
         rl.Maps[0].Color = ProceduralTextures.ToRl(m.Color);
@@ -426,5 +528,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         // The default material's maps belong to the native side; only the map array is ours to free.
         foreach (var m in materials.Values) Raylib.MemFree(m.Maps);
         materials.Clear();
+        sun.Dispose();
     }
 }

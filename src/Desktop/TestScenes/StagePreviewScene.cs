@@ -27,7 +27,8 @@ public sealed class StagePreviewScene : SceneDefinition
         int b = ParseInt(pair.Length > 1 ? pair[1] : "1", 1, ContentLibrary.FighterCount);
         var kit = ContentLibrary.Stage(stage);
 
-        var cam = new SceneObject(runtime, "Preview Camera") { Tag = "MainCamera", LocalPosition = new Vector3(0, 1.6f, 6.5f) };
+        // From the fight camera's side of the line, towards the scenery, in the stage's own light.
+        var cam = new SceneObject(runtime, "Preview Camera") { Tag = "MainCamera", LocalPosition = new Vector3(0, 1.6f, -6.5f) };
         cam.LocalRotation = RenderTestScene.LookRotation(new Vector3(0, 1.1f, 0) - cam.LocalPosition);
         cam.AddComponent<Camera>(c =>
         {
@@ -35,9 +36,9 @@ public sealed class StagePreviewScene : SceneDefinition
             c.Sky = kit.Sky;
             c.FieldOfView = 40;
         });
-        var sun = new SceneObject(runtime, "Sun") { LocalRotation = RenderTestScene.LookRotation(new Vector3(0.35f, -1f, -0.55f)) };
-        sun.AddComponent<Light>();
-        new SceneObject(runtime, "Ambient").AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = new Color(0.42f, 0.42f, 0.58f); });
+        var sun = new SceneObject(runtime, "Sun") { LocalRotation = RenderTestScene.LookRotation(kit.Design.SunDirection) };
+        sun.AddComponent<Light>(l => l.Color = kit.Design.SunColor);
+        new SceneObject(runtime, "Ambient").AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = kit.Design.Ambient; });
 
         var scenery = new SceneObject(runtime, "Scenery");
         foreach (var piece in kit.Scenery.Pieces)
@@ -48,7 +49,7 @@ public sealed class StagePreviewScene : SceneDefinition
         var pose = (runtime.Options.Setting("preview-pose") ?? "").Split('@');
         bool cpu = runtime.Options.Setting("preview-skin") == "cpu";
         float time = pose.Length > 1 && float.TryParse(pose[1], System.Globalization.CultureInfo.InvariantCulture, out var t) ? t : 0;
-        foreach (var (id, x, yaw) in new[] { (a, -1.3f, 90f), (b, 1.3f, -90f) })
+        foreach (var (id, x, yaw) in new[] { (a, 1.3f, -90f), (b, -1.3f, 90f) })
         {
             var fighter = ContentLibrary.Fighter(id);
             Place(runtime, fighter.Model, new Vector3(x, 0, 0), yaw, fighter.Clips.GetValueOrDefault(pose[0]), time, cpu);

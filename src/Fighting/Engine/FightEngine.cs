@@ -2,49 +2,51 @@ namespace Dravik;
 
 /// <summary>
 /// The fighting engine as the game sees it: its configuration, the commands that set up and start a fight, the
-/// screens it shows, pause, and the events it raises while a fight runs. One engine per process, like the
-/// configuration it holds; the fight itself lives in the loaded scene.
+/// screens it shows, pause, and the events it raises while a fight runs, of the runtime of this thread: each
+/// runtime has its own engine; the fight itself lives in the loaded scene.
 /// </summary>
 public static class FightEngine
 {
-    private static GlobalInfo? config;
+    // Every runtime has its own engine: its configuration, its fight, its screens and its subscribers.
+    private static EngineState S =>
+        (GameRuntime.Current ?? throw new InvalidOperationException("No runtime is running on this thread.")).Services.GetOrAdd(() => new EngineState());
 
     // Events ----------------------------------------------------------------------------------------------
 
-    public static event Action<FighterController, FighterController, StageSlot> OnGameBegin = delegate { };
-    public static event Action<FighterController, FighterController> OnGameEnd = delegate { };
-    public static event Action<int> OnRoundBegin = delegate { };
+    public static event Action<FighterController, FighterController, StageSlot> OnGameBegin { add => S.onGameBegin += value; remove => S.onGameBegin -= value; }
+    public static event Action<FighterController, FighterController> OnGameEnd { add => S.onGameEnd += value; remove => S.onGameEnd -= value; }
+    public static event Action<int> OnRoundBegin { add => S.onRoundBegin += value; remove => S.onRoundBegin -= value; }
     /// <summary>Winner and loser of the round; both none for a drawn round.</summary>
-    public static event Action<FighterController?, FighterController?> OnRoundEnd = delegate { };
+    public static event Action<FighterController?, FighterController?> OnRoundEnd { add => S.onRoundEnd += value; remove => S.onRoundEnd -= value; }
     /// <summary>A move landed: the hit box, the move and the fighter who landed it.</summary>
-    public static event Action<HitBox, MoveRecord, FighterController> OnHit = delegate { };
+    public static event Action<HitBox, MoveRecord, FighterController> OnHit { add => S.onHit += value; remove => S.onHit -= value; }
     /// <summary>An attack was blocked: the hit box, the attacker's move and the fighter who blocked it.</summary>
-    public static event Action<HitBox, MoveRecord, FighterController> OnBlock = delegate { };
-    public static event Action<MoveRecord, FighterController> OnMove = delegate { };
-    public static event Action<BasicMoveKind, FighterController> OnBasicMove = delegate { };
-    public static event Action<float, FighterController> OnLifePointsChange = delegate { };
+    public static event Action<HitBox, MoveRecord, FighterController> OnBlock { add => S.onBlock += value; remove => S.onBlock -= value; }
+    public static event Action<MoveRecord, FighterController> OnMove { add => S.onMove += value; remove => S.onMove -= value; }
+    public static event Action<BasicMoveKind, FighterController> OnBasicMove { add => S.onBasicMove += value; remove => S.onBasicMove -= value; }
+    public static event Action<float, FighterController> OnLifePointsChange { add => S.onLifePointsChange += value; remove => S.onLifePointsChange -= value; }
     /// <summary>Seconds left in the round, whole seconds; infinity in a round without a clock.</summary>
-    public static event Action<float> OnTimer = delegate { };
+    public static event Action<float> OnTimer { add => S.onTimer += value; remove => S.onTimer -= value; }
     /// <summary>An announcement: its text (placeholders still in) and the fighter it is about, or none.</summary>
-    public static event Action<string, FighterController?> OnAlert = delegate { };
-    public static event Action OnTimeOver = delegate { };
-    public static event Action<bool> OnGamePaused = delegate { };
+    public static event Action<string, FighterController?> OnAlert { add => S.onAlert += value; remove => S.onAlert -= value; }
+    public static event Action OnTimeOver { add => S.onTimeOver += value; remove => S.onTimeOver -= value; }
+    public static event Action<bool> OnGamePaused { add => S.onGamePaused += value; remove => S.onGamePaused -= value; }
     /// <summary>A fight has finished (or a training room was left): its replay, for whoever keeps them.</summary>
-    public static event Action<ReplayFile> OnReplayRecorded = delegate { };
+    public static event Action<ReplayFile> OnReplayRecorded { add => S.onReplayRecorded += value; remove => S.onReplayRecorded -= value; }
     /// <summary>A network game was asked for: true to host, false to join (with <see cref="NetworkAddress"/>).</summary>
-    public static event Action<bool> OnNetworkGameRequested = delegate { };
+    public static event Action<bool> OnNetworkGameRequested { add => S.onNetworkGameRequested += value; remove => S.onNetworkGameRequested -= value; }
 
     // Configuration -------------------------------------------------------------------------------------
 
     /// <summary>The global configuration; the engine's default (two fighter slots, one stage slot) when nobody has set one.</summary>
     public static GlobalInfo Config
     {
-        get => config ??= GlobalInfo.CreateDefault();
-        set => config = value;
+        get => S.config ??= GlobalInfo.CreateDefault();
+        set => S.config = value;
     }
 
     /// <summary>Whether a configuration has been set or read.</summary>
-    public static bool IsConfigLoaded => config is not null;
+    public static bool IsConfigLoaded => S.config is not null;
 
     public static void SetPlayer1(int slot) => Config.player1Slot = CheckSlot(slot, Config.characters.Count, "fighter");
     public static void SetPlayer2(int slot) => Config.player2Slot = CheckSlot(slot, Config.characters.Count, "fighter");
@@ -63,7 +65,7 @@ public static class FightEngine
     public static FightMode GameMode => Config.gameMode;
 
     /// <summary>The players' keys and gamepad buttons; the game loads them from its preferences.</summary>
-    public static ControlBindings Controls { get; set; } = new();
+    public static ControlBindings Controls { get => S.controls; set => S.controls = value; }
 
     public static bool IsNetworkGame => Config.gameMode == FightMode.NetworkGame;
 
@@ -93,16 +95,14 @@ public static class FightEngine
     // The running fight ---------------------------------------------------------------------------------
 
     /// <summary>The fight of the loaded scene, when one runs.</summary>
-    public static FightController? Fight { get; internal set; }
+    public static FightController? Fight { get => S.fight; internal set => S.fight = value; }
 
     public static FighterController? Player1 => Fight.IsAlive() ? Fight.Player1 : null;
     public static FighterController? Player2 => Fight.IsAlive() ? Fight.Player2 : null;
 
     public static int CurrentRound => Fight.IsAlive() ? Fight.Sim.State.round : 0;
 
-    public static bool IsPaused { get; private set; }
-
-    private static (IFightLink link, bool isHost, int seed)? pendingNetwork;
+    public static bool IsPaused { get => S.isPaused; private set => S.isPaused = value; }
 
     /// <summary>
     /// A network game whose connection is up: the scene's character selection comes first when it has one (its
@@ -117,12 +117,12 @@ public static class FightEngine
             StartNetworkGame(link, isHost, seed);
             return;
         }
-        pendingNetwork = (link, isHost, seed);
+        S.pendingNetwork = (link, isHost, seed);
         ShowCharacterSelectionScreen();
     }
 
     /// <summary>Whether a connected network game waits for the character selection to start it.</summary>
-    public static bool HasPendingNetworkGame => pendingNetwork is not null;
+    public static bool HasPendingNetworkGame => S.pendingNetwork is not null;
 
     /// <summary>
     /// Starts a fight between the chosen slots in the loaded scene, replacing a fight that runs. With a network
@@ -130,14 +130,14 @@ public static class FightEngine
     /// </summary>
     public static FightController StartGame(int seed = 0)
     {
-        if (pendingReplay is { } r)
+        if (S.pendingReplay is { } r)
         {
-            pendingReplay = null;
+            S.pendingReplay = null;
             return StartReplay(r);
         }
-        if (pendingNetwork is { } p)
+        if (S.pendingNetwork is { } p)
         {
-            pendingNetwork = null;
+            S.pendingNetwork = null;
             return StartNetworkGame(p.link, p.isHost, p.seed);
         }
         return Launch("Dravik Fight", c => c.seed = seed);
@@ -160,7 +160,7 @@ public static class FightEngine
     {
         ArgumentNullException.ThrowIfNull(replay);
         var setup = replay.BuildSetup(Config);
-        pendingNetwork = null;
+        S.pendingNetwork = null;
         return Launch("Dravik Replay", c =>
         {
             c.replay = replay;
@@ -168,16 +168,14 @@ public static class FightEngine
         });
     }
 
-    private static ReplayFile? pendingReplay;
-
     /// <summary>The next <see cref="StartGame"/> plays this replay instead of a new fight (the scene's usual launch shows it).</summary>
-    public static void OfferReplay(ReplayFile replay) => pendingReplay = replay ?? throw new ArgumentNullException(nameof(replay));
+    public static void OfferReplay(ReplayFile replay) => S.pendingReplay = replay ?? throw new ArgumentNullException(nameof(replay));
 
     /// <summary>The replay the next <see cref="StartGame"/> plays, when one is offered.</summary>
-    public static ReplayFile? OfferedReplay => pendingReplay;
+    public static ReplayFile? OfferedReplay => S.pendingReplay;
 
     /// <summary>Takes an offered replay back: the next <see cref="StartGame"/> starts a new fight.</summary>
-    public static void WithdrawReplay() => pendingReplay = null;
+    public static void WithdrawReplay() => S.pendingReplay = null;
 
     /// <summary>Whether the running fight is a replay being watched (nothing it does is the player's progress).</summary>
     public static bool IsReplay => Fight.IsAlive() && Fight.replay is not null;
@@ -205,7 +203,7 @@ public static class FightEngine
         SetGameMode(FightMode.NetworkGame);
         NetworkAddress = "";
         Log.Info("[Dravik] Hosting a network game.");
-        OnNetworkGameRequested(true);
+        S.onNetworkGameRequested?.Invoke(true);
         return new SceneObject("Dravik Network").AddComponent<NetworkFightStarter>(s => s.isHost = true);
     }
 
@@ -215,7 +213,7 @@ public static class FightEngine
         SetGameMode(FightMode.NetworkGame);
         NetworkAddress = address ?? "";
         Log.Info("[Dravik] Joining the network game at " + NetworkAddress + ".");
-        OnNetworkGameRequested(false);
+        S.onNetworkGameRequested?.Invoke(false);
         return new SceneObject("Dravik Network").AddComponent<NetworkFightStarter>(s =>
         {
             s.isHost = false;
@@ -223,10 +221,10 @@ public static class FightEngine
         });
     }
 
-    public static string NetworkAddress { get; private set; } = "";
+    public static string NetworkAddress { get => S.networkAddress; private set => S.networkAddress = value; }
 
     /// <summary>Why the last network fight ended early, for the game to say so.</summary>
-    public static NetworkFightEnd LastNetworkProblem { get; private set; }
+    public static NetworkFightEnd LastNetworkProblem { get => S.lastNetworkProblem; private set => S.lastNetworkProblem = value; }
 
     public static void NoteNetworkProblem(NetworkFightEnd why) => LastNetworkProblem = why;
 
@@ -251,7 +249,7 @@ public static class FightEngine
     {
         if (IsPaused == pause) return;
         IsPaused = pause;
-        OnGamePaused(pause);
+        S.onGamePaused?.Invoke(pause);
         if (pause)
         {
             var screen = FindScreen<PauseScreen>();
@@ -262,7 +260,7 @@ public static class FightEngine
 
     // Screens ---------------------------------------------------------------------------------------------
 
-    public static EngineScreen? CurrentScreen { get; private set; }
+    public static EngineScreen? CurrentScreen { get => S.currentScreen; private set => S.currentScreen = value; }
 
     /// <summary>Hides the current screen and shows this one.</summary>
     public static void ShowScreen(EngineScreen screen, float fadeTime = 0f)
@@ -335,48 +333,22 @@ public static class FightEngine
 
     // Raising events (the fight controller calls these) ----------------------------------------------------
 
-    internal static void RaiseGameBegin(FighterController p1, FighterController p2, StageSlot stage) => OnGameBegin(p1, p2, stage);
-    internal static void RaiseGameEnd(FighterController w, FighterController l) => OnGameEnd(w, l);
-    internal static void RaiseRoundBegin(int round) => OnRoundBegin(round);
-    internal static void RaiseRoundEnd(FighterController? w, FighterController? l) => OnRoundEnd(w, l);
-    internal static void RaiseHit(HitBox box, MoveRecord move, FighterController f) => OnHit(box, move, f);
-    internal static void RaiseBlock(HitBox box, MoveRecord move, FighterController f) => OnBlock(box, move, f);
-    internal static void RaiseMove(MoveRecord move, FighterController f) => OnMove(move, f);
-    internal static void RaiseBasicMove(BasicMoveKind kind, FighterController f) => OnBasicMove(kind, f);
-    internal static void RaiseLifePointsChange(float life, FighterController f) => OnLifePointsChange(life, f);
-    internal static void RaiseTimer(float seconds) => OnTimer(seconds);
-    internal static void RaiseAlert(string text, FighterController? f) => OnAlert(text, f);
-    internal static void RaiseTimeOver() => OnTimeOver();
-    internal static void RaiseReplayRecorded(ReplayFile replay) => OnReplayRecorded(replay);
+    internal static void RaiseGameBegin(FighterController p1, FighterController p2, StageSlot stage) => S.onGameBegin?.Invoke(p1, p2, stage);
+    internal static void RaiseGameEnd(FighterController w, FighterController l) => S.onGameEnd?.Invoke(w, l);
+    internal static void RaiseRoundBegin(int round) => S.onRoundBegin?.Invoke(round);
+    internal static void RaiseRoundEnd(FighterController? w, FighterController? l) => S.onRoundEnd?.Invoke(w, l);
+    internal static void RaiseHit(HitBox box, MoveRecord move, FighterController f) => S.onHit?.Invoke(box, move, f);
+    internal static void RaiseBlock(HitBox box, MoveRecord move, FighterController f) => S.onBlock?.Invoke(box, move, f);
+    internal static void RaiseMove(MoveRecord move, FighterController f) => S.onMove?.Invoke(move, f);
+    internal static void RaiseBasicMove(BasicMoveKind kind, FighterController f) => S.onBasicMove?.Invoke(kind, f);
+    internal static void RaiseLifePointsChange(float life, FighterController f) => S.onLifePointsChange?.Invoke(life, f);
+    internal static void RaiseTimer(float seconds) => S.onTimer?.Invoke(seconds);
+    internal static void RaiseAlert(string text, FighterController? f) => S.onAlert?.Invoke(text, f);
+    internal static void RaiseTimeOver() => S.onTimeOver?.Invoke();
+    internal static void RaiseReplayRecorded(ReplayFile replay) => S.onReplayRecorded?.Invoke(replay);
 
-    /// <summary>Forgets the configuration, the fight, the screens and every subscriber (for tests and restarts).</summary>
-    public static void Reset()
-    {
-        config = null;
-        Fight = null;
-        pendingNetwork = null;
-        pendingReplay = null;
-        Controls = new ControlBindings();
-        CurrentScreen = null;
-        IsPaused = false;
-        NetworkAddress = "";
-        LastNetworkProblem = NetworkFightEnd.None;
-        OnGameBegin = delegate { };
-        OnGameEnd = delegate { };
-        OnRoundBegin = delegate { };
-        OnRoundEnd = delegate { };
-        OnHit = delegate { };
-        OnBlock = delegate { };
-        OnMove = delegate { };
-        OnBasicMove = delegate { };
-        OnLifePointsChange = delegate { };
-        OnTimer = delegate { };
-        OnAlert = delegate { };
-        OnTimeOver = delegate { };
-        OnReplayRecorded = delegate { };
-        OnGamePaused = delegate { };
-        OnNetworkGameRequested = delegate { };
-    }
+    /// <summary>Forgets this runtime's configuration, fight, screens and every subscriber (a preview scene starts afresh).</summary>
+    public static void Reset() => GameRuntime.Current?.Services.TryGet<EngineState>()?.Reset();
 
     private static int CheckSlot(int slot, int count, string what)
     {

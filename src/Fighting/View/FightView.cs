@@ -82,6 +82,7 @@ public sealed class FightView : Component
         Trails = new SceneObject("Strike Trails", Owner).AddComponent<StrikeTrails>(t => t.fight = fight);
         Dimmer = new SceneObject("Stage Dimmer", Owner).AddComponent<StageDimmer>(d => d.fight = fight);
 
+        Owner.AddComponent<StageAmbience>(a => a.fight = fight);
         TouchControls.Ensure(Owner);
         if (fight.Training is not null) Boxes = new SceneObject("Box Overlay", Owner).AddComponent<BoxOverlay>(b => b.fight = fight);
 

@@ -1,13 +1,17 @@
 namespace Dravik;
 
 /// <summary>
-/// Puts one fighter's model where the simulation has the fighter and poses its rigid parts from the clip of
-/// what it is doing, blending briefly from the last pose when the clip changes.
+/// Puts one fighter's model where the simulation has the fighter and poses its bones from the clip of what it
+/// is doing, cross-fading from the last pose when the clip changes. The fade counts simulation ticks, not frame
+/// time, so a tick is drawn the same at any frame rate, in a replay and after a rollback; attacks never fade in,
+/// so their pose at a tick is their clip's pose at that tick and the hit boxes stay true to what is seen.
 /// </summary>
 public sealed class FighterView : Component
 {
-    /// <summary>Seconds a change of clip takes to blend in.</summary>
-    public const float BlendTime = 0.09f;
+    /// <summary>Ticks a change between idle, walking, crouching and jumping takes to blend in.</summary>
+    public const int BlendTicks = 6;
+    /// <summary>Ticks to blend into a hit, a guard or a fall: short, so the blow reads at once.</summary>
+    public const int ReactionBlendTicks = 2;
     /// <summary>How far the fighters turn towards the camera from their side view, in degrees.</summary>
     public const float TurnToCamera = 25f;
 
@@ -17,12 +21,18 @@ public sealed class FighterView : Component
     private SceneObject model = null!;
     private string[] partNames = [];
     private SceneObject?[] parts = [];
-    private Vector3[] fromPosition = [], lastPosition = [];
-    private Quaternion[] fromRotation = [], lastRotation = [];
+    // The pose the fade starts from, and the pose of the last tick and the one before (what a fade starting now
+    // leaves from), so the start of a fade depends on the ticks drawn and not on the frames between them.
+    private Vector3[] fromPosition = [], tickPosition = [], prevTickPosition = [];
+    private Quaternion[] fromRotation = [], tickRotation = [], prevTickRotation = [];
+    private int lastTick = int.MinValue, blendTicks;
     private StandInClips fallback = null!;
     private AnimationClip?[] moveClips = [];
     private AnimationClip? currentClip;
-    private float lastTime, blend = 1f, yaw;
+    private float lastTime, yaw;
+    // What the blow that put the fighter in hit stun or down was, read from the attacker's move when it landed.
+    private HitHeight hitHeight;
+    private bool hitHeavy;
 
     public SceneObject Model => model;
 
@@ -61,17 +71,19 @@ public sealed class FighterView : Component
             model.SetParent(Owner, false);
             rig = StandInBody.Rig;
         }
-        fallback = new StandInClips(rig);
+        fallback = new StandInClips(rig, StandInClips.LookOf(slot.characterName ?? ""));
         partNames = rig.Parts.Select(p => p.Name).ToArray();
         parts = partNames.Select(n => Find(model, n)).ToArray();
         fromPosition = new Vector3[parts.Length];
-        lastPosition = new Vector3[parts.Length];
+        tickPosition = new Vector3[parts.Length];
+        prevTickPosition = new Vector3[parts.Length];
         fromRotation = new Quaternion[parts.Length];
-        lastRotation = new Quaternion[parts.Length];
+        tickRotation = new Quaternion[parts.Length];
+        prevTickRotation = new Quaternion[parts.Length];
         for (int i = 0; i < parts.Length; i++)
         {
-            lastPosition[i] = parts[i]?.LocalPosition ?? Vector3.Zero;
-            lastRotation[i] = parts[i]?.LocalRotation ?? Quaternion.Identity;
+            tickPosition[i] = prevTickPosition[i] = parts[i]?.LocalPosition ?? Vector3.Zero;
+            tickRotation[i] = prevTickRotation[i] = parts[i]?.LocalRotation ?? Quaternion.Identity;
         }
         moveClips = new AnimationClip?[data.moves.Length];
         for (int m = 0; m < data.moves.Length; m++)
@@ -114,34 +126,68 @@ public sealed class FighterView : Component
         yaw += (targetYaw - yaw) * Math.Min(1f, Clock.UnscaledDelta * 14f);
         model.LocalRotation = Orientation.Yaw(yaw);
 
-        var (clip, time, attack) = Choose(ref s, data);
-        time += between / 60f;
-        if (clip != currentClip || time + 1e-4f < lastTime && !clip.Loop)
+        int tick = fight.Sim.State.tick;
+        bool newTick = tick != lastTick;
+        if (newTick)
         {
-            Array.Copy(lastPosition, fromPosition, parts.Length);
-            Array.Copy(lastRotation, fromRotation, parts.Length);
+            Array.Copy(tickPosition, prevTickPosition, parts.Length);
+            Array.Copy(tickRotation, prevTickRotation, parts.Length);
+        }
+        var (clip, time, attack, into) = Choose(ref s, data);
+        float drawn = time + between / 60f;
+        if (clip != currentClip || drawn + 1e-4f < lastTime && !clip.Loop)
+        {
+            // Fade from the pose the last tick showed (or from this tick's, when the clip changes again within it).
+            var fromP = newTick ? prevTickPosition : tickPosition;
+            var fromR = newTick ? prevTickRotation : tickRotation;
+            Array.Copy(fromP, fromPosition, parts.Length);
+            Array.Copy(fromR, fromRotation, parts.Length);
             // An attack is the answer to a button: the frame that starts it shows its own first pose, not a blend
             // towards it that would read as frames of delay.
-            blend = currentClip is null || attack ? 1f : 0f;
+            blendTicks = currentClip is null || attack ? 0 : BlendTicksInto(s.action);
             currentClip = clip;
         }
-        lastTime = time;
-        blend = Math.Min(1f, blend + Clock.UnscaledDelta / BlendTime);
-        float w = blend * blend * (3 - 2 * blend);
+        lastTick = tick;
+        lastTime = drawn;
+        Pose(clip, lastTime, BlendWeight(into + between, blendTicks), write: true);
+        if (newTick) Pose(clip, time, BlendWeight(into, blendTicks), write: false);
+    }
+
+    /// <summary>How far a fade of <paramref name="ticks"/> has come after <paramref name="into"/> ticks, eased.</summary>
+    public static float BlendWeight(float into, int ticks)
+    {
+        if (ticks <= 0) return 1f;
+        float u = Math.Clamp(into / ticks, 0f, 1f);
+        return u * u * (3 - 2 * u);
+    }
+
+    private static int BlendTicksInto(FighterAction action) =>
+        action is FighterAction.HitStun or FighterAction.BlockStun or FighterAction.KnockDown or FighterAction.Defeated ? ReactionBlendTicks : BlendTicks;
+
+    /// <summary>Poses the model (or only works out this tick's pose, for a fade to start from) at a weight of the fade.</summary>
+    private void Pose(AnimationClip clip, float time, float w, bool write)
+    {
         for (int i = 0; i < parts.Length; i++)
         {
             var part = parts[i];
             if (part is null || !clip.TrySample(partNames[i], time, out var key)) continue;
             var pos = w >= 1f ? key.Position : Vector3.Lerp(fromPosition[i], key.Position, w);
             var rot = w >= 1f ? key.Rotation : Quaternion.Slerp(fromRotation[i], key.Rotation, w);
-            part.LocalPosition = pos;
-            part.LocalRotation = rot;
-            lastPosition[i] = pos;
-            lastRotation[i] = rot;
+            if (write)
+            {
+                part.LocalPosition = pos;
+                part.LocalRotation = rot;
+            }
+            else
+            {
+                tickPosition[i] = pos;
+                tickRotation[i] = rot;
+            }
         }
     }
 
-    private (AnimationClip clip, float time, bool attack) Choose(ref FighterState s, FighterData data)
+    /// <summary>The clip for what the fighter does, the time in it, whether it is an attack, and ticks since it began.</summary>
+    private (AnimationClip clip, float time, bool attack, int into) Choose(ref FighterState s, FighterData data)
     {
         if ((s.action is FighterAction.Attack or FighterAction.Intro) && s.moveIndex >= 0 && s.moveIndex < moveClips.Length)
         {
@@ -149,14 +195,19 @@ public sealed class FighterView : Component
             var clip = moveClips[s.moveIndex]!;
             float speed = m.source.animationSpeed;
             float t = speed > 0 ? s.actionTick / 60f * speed : clip.Length * Math.Min(1f, s.actionTick / (float)Math.Max(1, m.total));
-            return (clip, t, s.action == FighterAction.Attack);
+            return (clip, t, s.action == FighterAction.Attack, s.actionTick);
         }
+        if (s.action is FighterAction.HitStun or FighterAction.KnockDown)
+        {
+            if (s.basicMoveTick == 0) ReadBlow(ref s);
+            var react = s.action == FighterAction.HitStun ? fallback.Hit(hitHeight, hitHeavy) : fallback.Fall(hitHeight);
+            return (react, s.basicMoveTick / 60f, false, s.basicMoveTick);
+        }
+        if (s.action == FighterAction.Defeated) return (fallback.Defeat, s.actionTick / 60f, false, s.actionTick);
         var kind = s.action switch
         {
             FighterAction.Victory => BasicMoveKind.Victory,
-            FighterAction.Defeated or FighterAction.KnockDown => BasicMoveKind.KnockDown,
             FighterAction.GetUp => BasicMoveKind.GetUp,
-            FighterAction.HitStun => BasicMoveKind.GetHit,
             _ => s.basicMove,
         };
         var info = data.slot.MainMoveSet.basicMoves.Get(kind);
@@ -165,11 +216,36 @@ public sealed class FighterView : Component
         if (own is not null)
         {
             // The idle's second clip takes every other turn.
-            if (info.animationClip2 is not null && own.Length > 0 && ((int)(secs / own.Length) & 1) == 1)
-                return (info.animationClip2, secs, false);
-            return (own, secs, false);
+            if (info.animationClip2 is not null && own.Length > 0)
+            {
+                // Each turn fades in from the one before, counted from the turn's start.
+                int turn = (int)(secs / own.Length);
+                int into = turn == 0 ? s.basicMoveTick : (int)((secs - turn * own.Length) * 60f / (info.animationSpeed > 0 ? info.animationSpeed : 1f));
+                return ((turn & 1) == 1 ? info.animationClip2 : own, secs, false, into);
+            }
+            return (own, secs, false, s.basicMoveTick);
         }
-        return (fallback.Basic(kind), secs, false);
+        return (fallback.Basic(kind), secs, false, s.basicMoveTick);
+    }
+
+    /// <summary>
+    /// Reads where and how hard the blow landed from the attacker's move on the tick the reaction starts (the
+    /// move is still out then), and keeps it for the rest of the reaction.
+    /// </summary>
+    private void ReadBlow(ref FighterState s)
+    {
+        ref var o = ref fight.Sim.Fighter(1 - index);
+        var od = fight.Sim.Data(1 - index);
+        if (o.action != FighterAction.Attack || o.moveIndex < 0 || o.moveIndex >= od.moves.Length) return;
+        var m = od.moves[o.moveIndex];
+        int height = Fx.From(fight.Sim.Data(index).slot.bodyHeight);
+        int at = m.hitBoxes.Length > 0 ? m.hitBoxes[0].offsetY : height / 2;
+        // A fighter knocked down while off the ground was launched, whatever the blow's height.
+        bool launched = s.action == FighterAction.KnockDown && s.y > Fx.From(0.05f);
+        hitHeight = m.hitLevel == HitLevel.Low || at < height * 3 / 10 ? HitHeight.Low
+            : launched || m.hitLevel == HitLevel.High || at > height * 3 / 4 ? HitHeight.Head
+            : HitHeight.Body;
+        hitHeavy = m.damage >= 70 || m.hitStun >= 22;
     }
 
     /// <summary>A near relative's clip for basic moves a fighter lacks (a forward jump uses the straight jump...).</summary>

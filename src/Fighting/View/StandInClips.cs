@@ -13,16 +13,46 @@ public sealed class StandInClips
     private readonly Rig rig;
     private readonly float thigh, shin;
     private readonly Dictionary<BasicMoveKind, AnimationClip> basics = new();
+    private readonly AnimationClip[] hits = new AnimationClip[6], falls = new AnimationClip[3];
+    private readonly int look;
 
-    public StandInClips(Rig rig)
+    /// <summary>Clips for <paramref name="rig"/>; <paramref name="look"/> picks the fighter's own win, defeat and get-up.</summary>
+    public StandInClips(Rig rig, int look = 0)
     {
         this.rig = rig;
+        this.look = look;
         thigh = MathF.Abs(rig.Find(SHL)?.RestPosition.Y ?? 0.44f);
         shin = MathF.Abs(rig.Find(FTL)?.RestPosition.Y ?? 0.43f);
         Build();
     }
 
     public AnimationClip Basic(BasicMoveKind kind) => basics[kind];
+
+    /// <summary>The recoil from a blow at a height, light or heavy.</summary>
+    public AnimationClip Hit(HitHeight height, bool heavy) => hits[(int)height * 2 + (heavy ? 1 : 0)];
+
+    /// <summary>The fall from a knock-down blow: a body blow throws the fighter back, a head blow launches, a low one sweeps.</summary>
+    public AnimationClip Fall(HitHeight height) => falls[(int)height];
+
+    /// <summary>The pose of a fighter who lost the round on their feet.</summary>
+    public AnimationClip Defeat { get; private set; } = null!;
+
+    /// <summary>How many wins (and defeats) there are to choose from.</summary>
+    public const int Looks = 6;
+
+    /// <summary>
+    /// A fighter's look from their name: the same fighter always celebrates the same way. The hash's start is
+    /// chosen so that the ten fighters of the built-in roster each get a look of their own.
+    /// </summary>
+    public static int LookOf(string name)
+    {
+        uint h = 957;
+        foreach (char c in name) h = (h ^ c) * 16777619;
+        h ^= h >> 16;
+        h *= 0x45d9f3b;
+        h ^= h >> 16;
+        return (int)(h % (Looks * 2));
+    }
 
     // Poses ------------------------------------------------------------------------------------------------
 
@@ -102,14 +132,146 @@ public sealed class StandInClips
         var recoil = Stance().Set(Torso, -24, 30).Set(Head, -22, -10).Set(UAL, -20, 0, -35).Set(UAR, -10, 0, 40).Set(FAL, -40).Set(FAR, -50);
         recoil.hip += new Vector3(0, 0, -0.08f);
         basics[BasicMoveKind.GetHit] = Clip("Hit", false, (0, Stance()), (0.05f, recoil), (0.3f, Stance()));
+        BuildHits();
         var fall = recoil.Clone().Set(Hips, -40);
         fall.hip.Y -= 0.3f;
         basics[BasicMoveKind.KnockDown] = Clip("Knock down", false, (0, recoil), (0.2f, fall), (0.45f, Lying()));
-        var kneel = Crouch().Set(Torso, 35).Set(UAL, -40, 0, -10).Set(UAR, -20, 0, 10);
-        basics[BasicMoveKind.GetUp] = Clip("Get up", false, (0, Lying()), (0.2f, kneel), (0.4f, Stance()));
-        var win = new KeyPose().Set(UAL, -170, 0, -20).Set(FAL, -10).Set(UAR, -170, 0, 20).Set(FAR, -10).Set(Head, -12);
-        var win2 = win.Clone().Add(UAL, 10, 0, -15).Add(UAR, 10, 0, 15);
-        basics[BasicMoveKind.Victory] = Clip("Victory", true, (0, win), (0.5f, win2), (1f, win));
+        falls[(int)HitHeight.Body] = basics[BasicMoveKind.KnockDown];
+        // Launched: thrown up and over backwards, arms flung, landing flat.
+        var flung = recoil.Clone().Set(Hips, -70).Set(Head, -35).Set(UAL, -170, 0, -60).Set(UAR, -160, 0, 60).Set(THL, -40).Set(SHL, 60);
+        flung.hip.Y += 0.25f;
+        var over = flung.Clone().Set(Hips, -110);
+        over.hip.Y += 0.05f;
+        falls[(int)HitHeight.Head] = Clip("Launched", false, (0, recoil), (0.12f, flung), (0.3f, over), (0.5f, Lying()));
+        // Swept: the legs go out first and the body drops on its side.
+        var swept = Stance().Set(Hips, -30, 0, 15).Set(THL, -70, 0, -10).Set(SHL, 10).Set(THR, -50, 0, 10).Set(SHR, 20)
+            .Set(Torso, 20).Set(UAL, -90, 0, -50).Set(UAR, -70, 0, 60);
+        swept.hip.Y -= 0.35f;
+        falls[(int)HitHeight.Low] = Clip("Swept", false, (0, Stance()), (0.1f, swept), (0.35f, Lying()));
+        BuildEnds();
+    }
+
+    private void BuildHits()
+    {
+        // Head blows snap the head and torso back, body blows fold the fighter forward over the stomach, low blows
+        // buckle the knee; heavy ones go further and take longer to come back from.
+        for (int h = 0; h < 3; h++)
+        {
+            for (int heavy = 0; heavy < 2; heavy++)
+            {
+                float k = heavy == 1 ? 1.6f : 1f;
+                var p = Stance();
+                switch ((HitHeight)h)
+                {
+                    case HitHeight.Head:
+                        p.Set(Torso, -18 * k, 30).Set(Head, -30 * k, -25 * k).Set(UAL, -25, 0, -30 * k).Set(FAL, -50).Set(UAR, -15, 0, 35 * k).Set(FAR, -60);
+                        p.hip += new Vector3(0, 0, -0.07f * k);
+                        break;
+                    case HitHeight.Body:
+                        p.Set(Torso, 26 * k, 18).Set(Head, 14 * k, -10).Set(UAL, -30, 0, -15).Set(FAL, -110).Set(UAR, -25, 0, 20).Set(FAR, -115);
+                        p.hip += new Vector3(0, -0.03f * k, -0.06f * k);
+                        break;
+                    default:
+                        p.Add(THL, 18 * k).Add(SHL, 30 * k).Set(Torso, 12 * k, 30).Set(Head, 8, -20).Set(UAL, -20, 0, -40 * k).Set(UAR, -20, 0, 40 * k);
+                        p.hip += new Vector3(0, -0.07f * k, -0.03f);
+                        break;
+                }
+                float peak = heavy == 1 ? 0.07f : 0.05f, back = heavy == 1 ? 0.45f : 0.3f;
+                // It settles a little past the stance before coming to rest: follow-through.
+                var settle = Stance();
+                settle.hip += new Vector3(0, 0, 0.015f);
+                hits[h * 2 + heavy] = Clip($"Hit {(HitHeight)h}{(heavy == 1 ? " heavy" : "")}", false,
+                    (0, Stance()), (peak, p), (peak + (back - peak) * 0.5f, Blend(p, Stance(), 0.55f)), (back * 0.85f, settle), (back, Stance()));
+            }
+        }
+    }
+
+    private void BuildEnds()
+    {
+        int variant = look % Looks;
+        bool mirror = look >= Looks;
+        KeyPose M(KeyPose p) => mirror ? Mirror(p) : p;
+
+        // Wins.
+        (KeyPose a, KeyPose b) win = variant switch
+        {
+            // Both arms up.
+            0 => (new KeyPose().Set(UAL, -170, 0, -20).Set(FAL, -10).Set(UAR, -170, 0, 20).Set(FAR, -10).Set(Head, -12),
+                  new KeyPose().Set(UAL, -160, 0, -35).Set(FAL, -10).Set(UAR, -160, 0, 35).Set(FAR, -10).Set(Head, -18)),
+            // One fist pumped, the other hand on the hip.
+            1 => (Stance().Set(UAR, -175, 0, 10).Set(FAR, -30).Set(UAL, 10, 0, -35).Set(FAL, -90).Set(Torso, -6, 10).Set(Head, -15),
+                  Stance().Set(UAR, -150, 0, 10).Set(FAR, -80).Set(UAL, 10, 0, -35).Set(FAL, -90).Set(Torso, 2, 10).Set(Head, -5)),
+            // Arms folded, chin up.
+            2 => (Upright().Set(UAL, -60, 0, 25).Set(FAL, -120, 40).Set(UAR, -60, 0, -25).Set(FAR, -120, -40).Set(Head, -10),
+                  Upright().Set(UAL, -60, 0, 25).Set(FAL, -120, 40).Set(UAR, -60, 0, -25).Set(FAR, -120, -40).Set(Head, 6, 20)),
+            // A bow, fist in palm.
+            3 => (Upright().Set(UAL, -50, 0, 20).Set(FAL, -95).Set(UAR, -50, 0, -20).Set(FAR, -95).Set(Head, -4),
+                  Upright().Set(Torso, 35).Set(Head, 10).Set(UAL, -80, 0, 20).Set(FAL, -80).Set(UAR, -80, 0, -20).Set(FAR, -80)),
+            // Points at the fallen foe.
+            4 => (Upright().Set(UAR, -95, 0, 4).Set(FAR, -4).Set(UAL, 5, 0, -25).Set(FAL, -30).Set(Torso, 0, -20).Set(Head, -8, 15),
+                  Upright().Set(UAR, -100, 0, 4).Set(FAR, -4).Set(UAL, 5, 0, -25).Set(FAL, -30).Set(Torso, -6, -20).Set(Head, -16, 15)),
+            // A salute: a fist to the chest, the other arm out.
+            _ => (Upright().Set(UAR, -40, 0, -30).Set(FAR, -130, -30).Set(UAL, -90, 0, -70).Set(FAL, -10).Set(Head, -10, 10),
+                  Upright().Set(UAR, -40, 0, -30).Set(FAR, -130, -30).Set(UAL, -100, 0, -80).Set(FAL, -20).Set(Head, -16, 10)),
+        };
+        var (wa, wb) = (M(win.a), M(win.b));
+        // Anticipation: a dip before the pose.
+        var dip = Stance().Add(Torso, 12);
+        dip.hip.Y -= 0.05f;
+        basics[BasicMoveKind.Victory] = Clip("Victory", false, (0, Stance()), (0.15f, dip), (0.4f, wa), (0.8f, wb), (1.2f, wa), (1.6f, wb));
+
+        // Defeats on one's feet: hands on the knees, down on one knee, or head hung.
+        int d = variant % 3;
+        var down = d switch
+        {
+            0 => Legs(new KeyPose().Set(Torso, 45).Set(Head, -20).Set(UAL, -50, 0, -10).Set(FAL, -10).Set(UAR, -50, 0, 10).Set(FAR, -10), -50, 60, -20, 40),
+            1 => Legs(new KeyPose().Set(Torso, 25).Set(Head, 30).Set(UAL, -10, 0, -10).Set(FAL, -10).Set(UAR, -40, 0, 10).Set(FAR, -60), -90, 90, 10, 120),
+            _ => Upright().Set(Torso, 15).Set(Head, 40).Set(UAL, 0, 0, -5).Set(FAL, -5).Set(UAR, 0, 0, 5).Set(FAR, -5),
+        };
+        down = M(down);
+        var sag = down.Clone().Add(Torso, 4).Add(Head, 6);
+        Defeat = Clip("Defeat", false, (0, Stance()), (0.3f, down), (0.9f, sag), (1.5f, down));
+
+        // Getting up: light fighters roll back to their feet, the rest push up and stand.
+        if (variant % 2 == 0)
+        {
+            var roll1 = Crouch().Set(Hips, -150).Set(THL, -120).Set(SHL, 130).Set(THR, -120).Set(SHR, 130).Set(Torso, 30);
+            roll1.hip = new Vector3(0, 0.3f - (rig.Find(Hips)?.RestPosition.Y ?? 0.95f) * 0.6f, -0.1f);
+            var roll2 = Crouch().Set(Hips, -250).Set(Torso, 40);
+            roll2.hip.Y += 0.1f;
+            basics[BasicMoveKind.GetUp] = Clip("Get up", false, (0, Lying()), (0.12f, roll1), (0.24f, roll2), (0.32f, Crouch()), (0.4f, Stance()));
+        }
+        else
+        {
+            var kneel = Crouch().Set(Torso, 35).Set(UAL, -40, 0, -10).Set(UAR, -20, 0, 10);
+            basics[BasicMoveKind.GetUp] = Clip("Get up", false, (0, Lying()), (0.2f, kneel), (0.4f, Stance()));
+        }
+    }
+
+    private KeyPose Upright()
+    {
+        var p = new KeyPose();
+        Legs(p, -6, 8, 4, 6, 8);
+        return p;
+    }
+
+    private static KeyPose Blend(KeyPose a, KeyPose b, float t)
+    {
+        var p = new KeyPose { hip = Vector3.Lerp(a.hip, b.hip, t) };
+        foreach (var k in a.angles.Keys.Union(b.angles.Keys)) p.angles[k] = Vector3.Lerp(a.Get(k), b.Get(k), t);
+        return p;
+    }
+
+    /// <summary>Left for right: yaw and roll change sign.</summary>
+    private static KeyPose Mirror(KeyPose a)
+    {
+        var p = new KeyPose { hip = a.hip with { X = -a.hip.X } };
+        foreach (var (k, v) in a.angles)
+        {
+            string other = k.EndsWith(".L", StringComparison.Ordinal) ? k[..^2] + ".R" : k.EndsWith(".R", StringComparison.Ordinal) ? k[..^2] + ".L" : k;
+            p.angles[other] = new Vector3(v.X, -v.Y, -v.Z);
+        }
+        return p;
     }
 
     /// <summary>A clip for an attack move, keyed to its frame data: wind-up, strike through the active frames, return.</summary>

@@ -22,6 +22,8 @@ public static class KnownSettings
         new("broadcast-address", "255.255.255.255", Address, "where the online host's broadcasts go"),
         new("discovery-listen-address", "0.0.0.0", Address, "address the joining side listens on for broadcasts"),
         new("sync-timeout", "15", Seconds(1, 1_000_000), "seconds the online waiting screen waits for the other player"),
+        new("lobby-url", "https://lobby.dravikarena.example", HttpAddress, "base address of the internet lobby (rooms by code, quick match)"),
+        new("relay-only", "0", Flag, "1: internet fights always go through the relay, so the other player never learns this machine's address"),
         new("fight-mode", "versus", OneOf("versus", "training"), "training makes --fight a training room"),
         new("fight-photos", "", Text, "a folder: --fight saves pictures of the first clean hit, heavy hit, block, ultimate, knock-out and final blow there"),
         new("time-server", "pool.ntp.org", Host, "host name of the time server the network time client asks"),

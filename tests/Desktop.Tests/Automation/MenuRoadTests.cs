@@ -72,7 +72,7 @@ public sealed class MenuRoadTests : FreshGameTest
         var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/training.txt")));
         Assert.Equal(0, road.ExitCode);
         Assert.True(road.EnergyAtFightStart > 0, "the fight scene was reached");
-        Assert.Equal(FightMode.TrainingRoom, FightEngine.Config.gameMode);
+        Assert.Equal(FightMode.TrainingRoom, road.GameModeAtTheEnd);
         Assert.Equal(road.EnergyAtFightStart, road.LowestEnergyInFight);
         Assert.True(road.EndedOnMainScreen);
         Assert.True(road.DifficultyOpenedAfterTheFight, "the main screen answered the keys after the fight");
@@ -105,6 +105,7 @@ public sealed class MenuRoadTests : FreshGameTest
         var watcher = new RoadWatcher((ScriptRunner)Program.CreateDriver(runtime, options)!) { StoryStage = storyStage };
         runtime.Logger.Add(watcher);
         watcher.ExitCode = HeadlessHost.Run(runtime, options, watcher);
+        watcher.GameModeAtTheEnd = FightEngine.Config.gameMode;
         runtime.Logger.Remove(watcher);
         return watcher;
     }
@@ -122,6 +123,7 @@ public sealed class MenuRoadTests : FreshGameTest
         private string? lastScene;
         public bool Victory, EndedOnMainScreen, ComputerPlayedThePlayer, DifficultyOpenAtTheEnd, DifficultyOpenedAfterTheFight;
         public int ExitCode { get; set; }
+        public FightMode GameModeAtTheEnd { get; set; }
 
         public bool Finished => script.Finished;
 

@@ -18,7 +18,6 @@ public class InputBridgeTests
     public void A_stick_pushed_as_the_window_reports_it_moves_the_fighter_the_same_way(float axisX, float axisY, FightInput expected)
     {
         TouchInput.Clear();
-        FightEngine.Controls = new ControlBindings();
         using var t = new TestRuntime();
         t.Input.SetGamepad(0, true);
         t.Input.SetGamepadStick(0, InputBridge.StickFromAxes(axisX, axisY));

@@ -30,6 +30,10 @@ public class KnownSettingsTests
     [InlineData("autoplay", "sometimes", "The setting autoplay='sometimes' is not usable: it wants 1 or 0 (true or false).")]
     [InlineData("fight-photos", "", "The setting fight-photos='' is not usable: it wants a value.")]
     [InlineData("content-url", "ftp://127.0.0.1/", "The setting content-url='ftp://127.0.0.1/' is not usable: it wants an http or https address.")]
+    [InlineData("lobby-url", "http://127.0.0.1:8480", null)]
+    [InlineData("lobby-url", "lobby.example", "The setting lobby-url='lobby.example' is not usable: it wants an http or https address.")]
+    [InlineData("relay-only", "1", null)]
+    [InlineData("relay-only", "always", "The setting relay-only='always' is not usable: it wants 1 or 0 (true or false).")]
     public void Values_are_checked_by_their_setting(string name, string value, string? problem) =>
         Assert.Equal(problem, KnownSettings.Problem(name, value));
 

@@ -4,14 +4,14 @@ namespace DravikArena.Game.Fights.Training;
 
 /// <summary>
 /// The training room's panel: the dummy's behaviour and the computer's level, position reset, the box overlay,
-/// player 1's last inputs and the frame data of its last move. Shown only while a training fight runs and is not
+/// player 1's last inputs and the frame data of its last move, the info display (its combos) and the switches of it and the frame meter. Shown only while a training fight runs and is not
 /// paused, so the pause popup and what it opens stand alone.
 /// </summary>
 public sealed class TrainingPanel : Component
 {
     public SceneObject? panel;
-    public Label? dummyLabel, levelLabel, boxesLabel, inputsText, frameDataText;
-    public SceneObject? levelButton;
+    public Label? dummyLabel, levelLabel, boxesLabel, meterLabel, infoLabel, inputsText, frameDataText, comboText, statesText;
+    public SceneObject? levelButton, infoPanel;
 
     private static readonly TrainingDummy[] dummies = Enum.GetValues<TrainingDummy>();
     private DificultyLevel level = DificultyLevel.Medium;
@@ -21,6 +21,8 @@ public sealed class TrainingPanel : Component
     private int shownCount = -1;
     private FightInput shownNewest;
     private FrameDataReading? shownReading;
+    private ComboReading? shownCombo;
+    private (int slot, bool restored, bool empty)? shownState;
 
     public static TrainingRoom? Room => FightEngine.Fight.IsAlive() ? FightEngine.Fight.Training : null;
 
@@ -54,6 +56,22 @@ public sealed class TrainingPanel : Component
         Refresh(room);
     }
 
+    public void MeterButtonAction()
+    {
+        if (Room is not { } room || FightEngine.Fight?.Meter is not { } meter) return;
+        meter.Shown = !meter.Shown;
+        Log.Info($"[TrainingPanel] The frame meter is {(meter.Shown ? "shown" : "hidden")}.");
+        Refresh(room);
+    }
+
+    public void InfoButtonAction()
+    {
+        if (Room is not { } room) return;
+        room.ShowInfo = !room.ShowInfo;
+        Log.Info($"[TrainingPanel] The info display is {(room.ShowInfo ? "shown" : "hidden")}.");
+        Refresh(room);
+    }
+
     protected override void Frame()
     {
         var room = Room;
@@ -66,7 +84,7 @@ public sealed class TrainingPanel : Component
         }
         if (room is null || !shown) return;
         // A new input or a new reading shows on the frame that reads it; the held ticks count up every fourth frame.
-        bool news = room.Inputs.Count != shownCount || room.Inputs.Count > 0 && room.Inputs[0].input != shownNewest || room.FrameData.Last != shownReading;
+        bool news = room.Inputs.Count != shownCount || room.Inputs.Count > 0 && room.Inputs[0].input != shownNewest || room.FrameData.Last != shownReading || room.Combos.Last != shownCombo || FightEngine.Fight?.LastStateAction != shownState;
         if (!news && ++refresh % 4 != 0) return;
         Refresh(room);
     }
@@ -83,6 +101,14 @@ public sealed class TrainingPanel : Component
             KeepInside(inputsText);
         }
         if (frameDataText is not null) frameDataText.Text = FrameData(room.FrameData.Last);
+        bool meterShown = FightEngine.Fight?.Meter?.Shown == true;
+        if (meterLabel is not null) meterLabel.Text = Localization.GetString(meterShown ? "Training.Meter.On" : "Training.Meter.Off");
+        if (infoLabel is not null) infoLabel.Text = Localization.GetString(room.ShowInfo ? "Training.Info.On" : "Training.Info.Off");
+        if (infoPanel is not null && infoPanel.ActiveSelf != room.ShowInfo) infoPanel.SetActive(room.ShowInfo);
+        if (comboText is not null) comboText.Text = Combos(room.Combos);
+        shownCombo = room.Combos.Last;
+        shownState = FightEngine.Fight?.LastStateAction;
+        if (statesText is not null) statesText.Text = Localization.GetString("Training.States") + "\n" + States(shownState);
         shownCount = room.Inputs.Count;
         shownNewest = room.Inputs.Count > 0 ? room.Inputs[0].input : FightInput.None;
         shownReading = room.FrameData.Last;
@@ -110,6 +136,23 @@ public sealed class TrainingPanel : Component
             s.Append(InputHistory.Describe(input)).Append("  ").Append(ticks.ToString(CultureInfo.InvariantCulture)).Append('\n');
         }
         return s.ToString().TrimEnd();
+    }
+
+    /// <summary>What the last save-state key did, or nothing yet.</summary>
+    public static string States((int slot, bool restored, bool empty)? last) => last switch
+    {
+        null => "",
+        { empty: true } l => Localization.GetStringFormatted("Training.State.Empty", l.slot + 1),
+        { restored: true } l => Localization.GetStringFormatted("Training.State.Restored", l.slot + 1),
+        { } l => Localization.GetStringFormatted("Training.State.Saved", l.slot + 1),
+    };
+
+    /// <summary>The info display: the last combo's hits and damage and the session's best.</summary>
+    public static string Combos(ComboTracker combos)
+    {
+        if (combos.Last is not { } last || combos.Best is not { } best) return Localization.GetString("Training.NoCombo");
+        return Localization.GetStringFormatted("Training.LastCombo", (object)last.Hits, last.Damage) + "\n"
+            + Localization.GetStringFormatted("Training.BestCombo", (object)best.Hits, best.Damage);
     }
 
     /// <summary>The frame data as the panel shows it; advantages with their sign, "…" until they have been measured.</summary>

@@ -1,0 +1,194 @@
+using System.Buffers.Binary;
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using DravikArena.Runtime.Net.Traversal;
+
+namespace Dravik;
+
+/// <summary>
+/// A fight link over UDP, straight to the other side or through a relay allocation. Before the fight both sides
+/// probe each other's candidates at once; each probe carries the game's greeting, so the first answer both
+/// opens the hole and says the other side is the same game. A datagram's first byte says what it is; fight
+/// frames from anyone but the chosen peer are dropped, the queue is bounded, and a peer silent for longer than
+/// the time-out counts as gone.
+/// </summary>
+public sealed class InternetFightLink : IFightLink, IDisposable
+{
+    private const byte Probe = 1, ProbeAnswer = 2, Frame = 3, KeepAlive = 4;
+    private const int MaxFrame = 1024;
+    public const int MaxQueued = 512;
+    public static readonly TimeSpan SilenceTimeout = TimeSpan.FromSeconds(2.5);
+    private static readonly TimeSpan KeepAliveEvery = TimeSpan.FromMilliseconds(250);
+
+    private readonly Socket? socket;
+    private readonly TurnClient? relay;
+    private readonly byte[] greeting;
+    private readonly CancellationTokenSource stop = new();
+    private readonly ConcurrentQueue<byte[]> inbox = new();
+    private readonly TaskCompletionSource<IPEndPoint> reached = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private volatile IPEndPoint? peer;
+    private long lastHeard;
+    private long roundTripTicks = -1;
+    private Timer? keepAlive;
+    private volatile bool disposed;
+
+    private InternetFightLink(Socket? socket, TurnClient? relay, byte[] greeting)
+    {
+        (this.socket, this.relay, this.greeting) = (socket, relay, greeting);
+        _ = Task.Run(ReceiveLoop);
+    }
+
+    public static InternetFightLink Direct(Socket socket, byte[] greeting) => new(socket, null, greeting);
+
+    public static InternetFightLink Relayed(TurnClient relay, byte[] greeting) => new(null, relay, greeting);
+
+    public InternetRoute Route => relay is null ? InternetRoute.Direct : InternetRoute.Relayed;
+
+    /// <summary>Where this side sends the fight: the other side's address, or as the relay knows it.</summary>
+    public IPEndPoint? Peer => peer;
+
+    /// <summary>The round trip of the probe that opened the path (and of later answers), or null before one.</summary>
+    public TimeSpan? RoundTrip => Interlocked.Read(ref roundTripTicks) is var t and >= 0 ? TimeSpan.FromTicks(t) : null;
+
+    public bool IsConnected => !disposed && peer is not null && Stopwatch.GetElapsedTime(Interlocked.Read(ref lastHeard)) < SilenceTimeout;
+
+    /// <summary>Probes every candidate every 100 ms until one answers as this game, within the time; false when none did.</summary>
+    public async Task<bool> PunchAsync(IReadOnlyList<IPEndPoint> candidates, TimeSpan time, CancellationToken cancel)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(time.TotalSeconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            foreach (var c in candidates) SendTo(c, ProbeDatagram(Probe, Stopwatch.GetTimestamp()));
+            var tick = Task.Delay(100, cancel);
+            if (await Task.WhenAny(reached.Task, tick).ConfigureAwait(false) == reached.Task)
+            {
+                await reached.Task.ConfigureAwait(false);
+                keepAlive = new Timer(_ => Send(KeepAlive, []), null, TimeSpan.Zero, KeepAliveEvery);
+                return true;
+            }
+            await tick.ConfigureAwait(false);
+        }
+        return false;
+    }
+
+    private byte[] ProbeDatagram(byte kind, long stamp)
+    {
+        var d = new byte[9 + greeting.Length];
+        d[0] = kind;
+        BinaryPrimitives.WriteInt64LittleEndian(d.AsSpan(1), stamp);
+        greeting.CopyTo(d, 9);
+        return d;
+    }
+
+    private async Task ReceiveLoop()
+    {
+        var buffer = new byte[2048];
+        var any = new IPEndPoint(IPAddress.Any, 0);
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                if (relay is not null)
+                {
+                    var got = await relay.ReceiveAsync(stop.Token).ConfigureAwait(false);
+                    Heard(got.Peer, got.Data);
+                }
+                else
+                {
+                    var got = await socket!.ReceiveFromAsync(buffer, SocketFlags.None, any, stop.Token).ConfigureAwait(false);
+                    Heard((IPEndPoint)got.RemoteEndPoint, buffer.AsSpan(0, got.ReceivedBytes));
+                }
+            }
+        }
+        catch (Exception e) when (e is OperationCanceledException or ObjectDisposedException or SocketException or System.Threading.Channels.ChannelClosedException)
+        {
+            // A port-unreachable answer to an earlier probe ends a receive on some systems: carry on while open.
+            if (!stop.IsCancellationRequested && e is SocketException) _ = Task.Run(ReceiveLoop);
+        }
+    }
+
+    private void Heard(IPEndPoint from, ReadOnlySpan<byte> data)
+    {
+        if (data.Length == 0) return;
+        switch (data[0])
+        {
+            case Probe or ProbeAnswer when data.Length >= 9:
+                if (!data[9..].SequenceEqual(greeting))
+                {
+                    // Another version answers too, so that both sides can say why there is no fight.
+                    if (data[0] == Probe) SendTo(from, ProbeDatagram(ProbeAnswer, 0));
+                    reached.TrySetException(new InternetPathException("The other player's game is a different version.", otherVersion: true));
+                    return;
+                }
+                if (data[0] == Probe)
+                {
+                    SendTo(from, ProbeDatagram(ProbeAnswer, BinaryPrimitives.ReadInt64LittleEndian(data[1..])));
+                    return;
+                }
+                long stamp = BinaryPrimitives.ReadInt64LittleEndian(data[1..]);
+                if (stamp > 0) Interlocked.Exchange(ref roundTripTicks, Stopwatch.GetElapsedTime(stamp).Ticks);
+                if (peer is null)
+                {
+                    peer = from;
+                    Interlocked.Exchange(ref lastHeard, Stopwatch.GetTimestamp());
+                    reached.TrySetResult(from);
+                }
+                else if (from.Equals(peer)) Interlocked.Exchange(ref lastHeard, Stopwatch.GetTimestamp());
+                return;
+            case Frame or KeepAlive when from.Equals(peer):
+                Interlocked.Exchange(ref lastHeard, Stopwatch.GetTimestamp());
+                if (data[0] == KeepAlive || data.Length < 2 || data.Length > MaxFrame + 1) return;
+                if (inbox.Count < MaxQueued) inbox.Enqueue(data[1..].ToArray());
+                return;
+        }
+    }
+
+    public void Send(ReadOnlySpan<byte> message)
+    {
+        if (message.Length == 0 || message.Length > MaxFrame) throw new ArgumentException("A fight message is 1 to 1024 bytes.", nameof(message));
+        Send(Frame, message);
+    }
+
+    private void Send(byte kind, ReadOnlySpan<byte> message)
+    {
+        if (peer is not { } to || disposed) return;
+        var d = new byte[message.Length + 1];
+        d[0] = kind;
+        message.CopyTo(d.AsSpan(1));
+        SendTo(to, d);
+    }
+
+    private void SendTo(IPEndPoint to, byte[] datagram)
+    {
+        if (disposed) return;
+        try
+        {
+            if (relay is not null) relay.Send(to, datagram);
+            else socket!.SendTo(datagram, to);
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
+    }
+
+    public int Receive(Span<byte> buffer)
+    {
+        while (inbox.TryDequeue(out var next))
+        {
+            if (next.Length > buffer.Length) continue;
+            next.CopyTo(buffer);
+            return next.Length;
+        }
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        disposed = true;
+        stop.Cancel();
+        keepAlive?.Dispose();
+        reached.TrySetCanceled();
+        relay?.Dispose();
+        socket?.Dispose();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Net;
+using System.Text;
+using DravikArena.Lobby;
+
+namespace DravikArena.Fighting.Tests;
+
+/// <summary>
+/// Two sides meet through a real lobby on loopback by a room code, make their path (straight, or through a real
+/// coturn), and play a whole fight over it with the rollback session.
+/// </summary>
+public class InternetFightTests
+{
+    private static readonly byte[] Greeting = Encoding.UTF8.GetBytes("DRAVIK 1 0123456789abcdef");
+
+    private static async Task<(Microsoft.AspNetCore.Builder.WebApplication App, Uri Url)> StartLobbyAsync(CoturnServer? relay)
+    {
+        int port = FreePort.Next();
+        var app = await LobbyServer.BuildAsync(new LobbyOptions
+        {
+            Listen = new IPEndPoint(IPAddress.Loopback, port),
+            TurnSecret = relay?.Secret,
+            TurnUrl = relay is null ? null : $"turn:127.0.0.1:{relay.Port}",
+        });
+        await app.StartAsync();
+        return (app, new Uri($"http://127.0.0.1:{port}/"));
+    }
+
+    private static async Task<(LobbyClient Host, LobbyClient Guest)> MeetByCodeAsync(Uri lobby)
+    {
+        var host = new LobbyClient(lobby);
+        await host.CreateAsync(CancellationToken.None);
+        var guest = new LobbyClient(lobby);
+        // A code is typed as the other player reads it out: case and spaces do not matter.
+        await guest.JoinAsync(" " + host.Code.ToLowerInvariant() + " ", CancellationToken.None);
+        Assert.Equal((host.Code, 1, 2), (guest.Code, host.Side, guest.Side));
+        return (host, guest);
+    }
+
+    [NeedsProgramFact("turnserver", "coturn")]
+    public async Task Two_sides_meet_by_a_room_code_and_fight_directly_and_through_the_relay_to_the_same_end()
+    {
+        using var relay = new CoturnServer();
+        var (app, url) = await StartLobbyAsync(relay);
+        await using var _ = app;
+        var config = InputLog.Humans();
+        config.gameMode = FightMode.NetworkGame;
+        var (p1, p2) = InputLog.Make(7, 30_000);
+        var offline = new FightSim(FightSetup.From(config));
+        offline.Start(7);
+        int t = 0;
+        for (; !offline.IsOver; t++) offline.Tick(p1[t], p2[t]);
+
+        (bool HostRelayOnly, bool GuestRelayOnly, InternetRoute Host, InternetRoute Guest)[] cases =
+        [
+            (false, false, InternetRoute.Direct, InternetRoute.Direct),
+            (true, true, InternetRoute.Relayed, InternetRoute.Relayed),
+            // One player's relay-only is enough to keep its address hidden; the other side sends to the relay.
+            (false, true, InternetRoute.Direct, InternetRoute.Relayed),
+        ];
+        foreach (var c in cases)
+        {
+            var (hostLobby, guestLobby) = await MeetByCodeAsync(url);
+            using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            var made = await Task.WhenAll(
+                InternetPath.ConnectAsync(hostLobby, IPAddress.Loopback, c.HostRelayOnly, Greeting, cancel.Token),
+                InternetPath.ConnectAsync(guestLobby, IPAddress.Loopback, c.GuestRelayOnly, Greeting, cancel.Token));
+            using var hostLink = made[0];
+            using var guestLink = made[1];
+            Assert.Equal((c.Host, c.Guest), (hostLink.Route, guestLink.Route));
+            Assert.NotNull(hostLink.RoundTrip);
+
+            var host = new RollbackSession(new FightSim(FightSetup.From(config)), hostLink, 0);
+            var guest = new RollbackSession(new FightSim(FightSetup.From(config)), guestLink, 1);
+            host.Start(7);
+            guest.Start(7);
+            while (!(host.ResultAgreed && guest.ResultAgreed))
+            {
+                Assert.False(cancel.IsCancellationRequested, $"{c}: no agreed end in time (host at {host.Tick}, guest at {guest.Tick})");
+                Assert.True(hostLink.IsConnected && guestLink.IsConnected, $"{c}: the path was lost");
+                host.Step(p1[Math.Min(host.Tick, p1.Length - 1)]);
+                guest.Step(p2[Math.Min(guest.Tick, p2.Length - 1)]);
+                await Task.Delay(1);
+            }
+            Assert.False(host.Desynced || guest.Desynced, c.ToString());
+            Assert.Equal((t, offline.Hash()), (host.FinalTick, host.FinalHash));
+            Assert.Equal((t, offline.Hash()), (guest.FinalTick, guest.FinalHash));
+            hostLobby.Dispose();
+            guestLobby.Dispose();
+        }
+    }
+
+    [Fact]
+    public async Task A_game_of_another_version_is_refused_on_both_sides()
+    {
+        var (app, url) = await StartLobbyAsync(relay: null);
+        await using var _ = app;
+        var (hostLobby, guestLobby) = await MeetByCodeAsync(url);
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        var host = InternetPath.ConnectAsync(hostLobby, IPAddress.Loopback, false, Greeting, cancel.Token);
+        var guest = InternetPath.ConnectAsync(guestLobby, IPAddress.Loopback, false, Encoding.UTF8.GetBytes("DRAVIK 1 fedcba9876543210"), cancel.Token);
+        foreach (var side in new[] { host, guest })
+        {
+            var e = await Assert.ThrowsAsync<InternetPathException>(() => side);
+            Assert.True(e.OtherVersion, e.Message);
+            Assert.Equal("The other player's game is a different version.", e.Message);
+        }
+    }
+
+    [Fact]
+    public async Task A_wrong_room_code_is_refused_with_the_lobby_s_reason()
+    {
+        var (app, url) = await StartLobbyAsync(relay: null);
+        await using var _ = app;
+        using var lobby = new LobbyClient(url);
+        var e = await Assert.ThrowsAsync<InternetPathException>(() => lobby.JoinAsync("ZZZZZZ", CancellationToken.None));
+        Assert.Equal("No room has that code.", e.Message);
+    }
+}
