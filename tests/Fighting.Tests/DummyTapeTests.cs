@@ -74,6 +74,35 @@ public class DummyTapeTests
         Assert.Equal([1, 5], seen.Order());
     }
 
+    [Fact]
+    public void A_restored_state_puts_the_playback_back_where_it_stood_and_starts_a_recording_over()
+    {
+        var duel = Training();
+        var room = new TrainingRoom();
+        room.Tape.Put(0, [.. Enumerable.Range(0, 90).Select(t => t is 10 or 40 or 75 ? FightInput.Punch : FightInput.None)]);
+        room.Tape.TogglePlayback();
+        Run(duel, room, 5, _ => FightInput.None);
+        room.SaveState(duel.Sim, 0);
+        var first = Run(duel, room, 85, _ => FightInput.None);
+        ulong end = duel.Sim.Hash();
+        Run(duel, room, 30, _ => FightInput.None);
+        Assert.True(room.RestoreState(duel.Sim, 0));
+        Assert.True(room.Tape.Playing);
+        Assert.Equal(first, Run(duel, room, 85, _ => FightInput.None));
+        Assert.Equal(end, duel.Sim.Hash());
+
+        room.Tape.ToggleRecording();
+        Run(duel, room, DummyTape.CountdownTicks + 20, _ => FightInput.None);
+        room.SaveState(duel.Sim, 1);
+        Run(duel, room, 30, t => t == 5 ? FightInput.Punch : FightInput.None);
+        room.RestoreState(duel.Sim, 1);
+        var kept = Run(duel, room, 40, t => t == 12 ? FightInput.Punch : FightInput.None);
+        room.Tape.ToggleRecording();
+        Assert.Equal([12], kept);
+        var tape = room.Tape.Recorded(0)!;
+        Assert.Equal((40, 12), (tape.Length, Array.FindIndex(tape, i => i == FightInput.Punch)));
+    }
+
     [Theory]
     [InlineData(FightInput.Left | FightInput.Punch, -1, FightInput.Right | FightInput.Punch)]
     [InlineData(FightInput.Right | FightInput.Down, -1, FightInput.Left | FightInput.Down)]

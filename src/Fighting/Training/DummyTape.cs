@@ -77,6 +77,28 @@ public sealed class DummyTape
 
     public void StopPlayback() => Playing = false;
 
+    /// <summary>Where the playback stands: the slot and the tick it plays next.</summary>
+    public (bool playing, int slot, int tick) Position => (Playing, playSlot, playTick);
+
+    /// <summary>
+    /// The fight went back to a saved state: a playback goes back to where it stood then (or stops if it had not
+    /// begun), and a recording starts over from the restored moment.
+    /// </summary>
+    public void GoBack((bool playing, int slot, int tick) position)
+    {
+        if (Recording)
+        {
+            taking.Clear();
+            return;
+        }
+        if (CountingDown) return;
+        bool can = position.playing && slots[position.slot] is { } tape && position.tick < tape.Length;
+        Playing = can;
+        if (!can) return;
+        playSlot = position.slot;
+        playTick = position.tick;
+    }
+
     private void StopRecording()
     {
         bool took = Recording && taking.Count > 0;

@@ -70,7 +70,8 @@ public sealed class TrainingRoom
     public void SaveState(FightSim sim, int slot)
     {
         int ticks = sim.State.tick;
-        saved[slot] = new SavedFightState(sim.Save(), new DummyMemory(guardTicks, landedTicks), sim.Inputs.Copy(0, ticks), sim.Inputs.Copy(1, ticks));
+        var tape = Tape.Position;
+        saved[slot] = new SavedFightState(sim.Save(), new DummyMemory(guardTicks, landedTicks, tape.playing, tape.slot, tape.tick), sim.Inputs.Copy(0, ticks), sim.Inputs.Copy(1, ticks));
     }
 
     /// <summary>Puts the fight back as a slot kept it; false for an empty slot.</summary>
@@ -81,6 +82,7 @@ public sealed class TrainingRoom
         // The inputs that led there go back too, so the session's replay stays true to its end.
         for (int t = 0; t < s.Player1Inputs.Length; t++) sim.Inputs.Record(t + 1, s.Player1Inputs[t], s.Player2Inputs[t]);
         (guardTicks, landedTicks) = (s.Dummy.GuardTicks, s.Dummy.LandedTicks);
+        Tape.GoBack((s.Dummy.TapePlaying, s.Dummy.TapeSlot, s.Dummy.TapeTick));
         FrameData.Forget();
         return true;
     }
