@@ -24,6 +24,9 @@ public sealed class TrainingPanel : Component
     private ComboReading? shownCombo;
     private (int slot, bool restored, bool empty)? shownState;
 
+    /// <summary>A room to show in place of the fight's (the gallery's sample).</summary>
+    public TrainingRoom? fixedRoom;
+
     public static TrainingRoom? Room => FightEngine.Fight.IsAlive() ? FightEngine.Fight.Training : null;
 
     public void CycleDummyButtonAction()
@@ -74,10 +77,10 @@ public sealed class TrainingPanel : Component
 
     protected override void Frame()
     {
-        var room = Room;
-        bool shown = room is not null && !FightEngine.IsPaused;
+        var room = fixedRoom ?? Room;
+        bool shown = room is not null && (fixedRoom is not null || !FightEngine.IsPaused);
         if (panel is not null && panel.ActiveSelf != shown) panel.SetActive(shown);
-        if (room is not null && !announced)
+        if (fixedRoom is null && room is not null && !announced)
         {
             announced = true;
             Log.Info("[TrainingPanel] The training room is open.");

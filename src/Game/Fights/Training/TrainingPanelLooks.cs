@@ -47,7 +47,7 @@ public static class TrainingPanelLooks
         // The info display hangs under the inputs.
         var combos = Column(runtime, panel, "Info", edge: 0, width: 236, height: 108, top: -462);
         UiBuild.LocalizedLabel(Title(runtime, combos), "Training.Info", size: 22, color: Palette.Gold);
-        var comboText = UiBuild.Text(Body(runtime, combos), "", size: 17, color: null, align: TextAlign.UpperLeft);
+        var comboText = UiBuild.Text(Body(runtime, combos), "", size: 15, color: null, align: TextAlign.UpperLeft);
 
         gui.meterLabel = meterLabel;
         gui.infoLabel = infoLabel;
