@@ -10,15 +10,13 @@ namespace DravikArena.Desktop;
 public static class WindowHost
 {
     public const string Title = "Dravik Arena";
-    private const int DefaultWidth = 1280, DefaultHeight = 720;
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
 
     public static int Run(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Smoothed edges unless the "msaa" setting is "off" (software drivers pay four times the fill for them).
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (!string.Equals(runtime.Options.Setting("msaa"), "off", StringComparison.OrdinalIgnoreCase)) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(Flags(!string.Equals(runtime.Options.Setting("msaa"), "off", StringComparison.OrdinalIgnoreCase)));
         // The screen's size is known only once a window is open: a window asked larger than the usual one opens at
         // that size first and grows to what the screen can hold (a huge one would end in the display server's error).
         Raylib.InitWindow(Math.Min(options.WindowWidth, DefaultWidth), Math.Min(options.WindowHeight, DefaultHeight), Title);
@@ -41,6 +39,10 @@ public static class WindowHost
             Raylib.CloseWindow();
         }
     }
+
+    /// <summary>The window's flags: resizable, in step with the display, with smoothed edges when asked.</summary>
+    public static ConfigFlags Flags(bool msaa) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0);
 
     private static int Loop(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver)
     {

@@ -18,11 +18,11 @@ public static class Program
         BuiltIn.ResourceFolder = Path.Combine(args[2], "Resources");
         var options = LaunchOptions.Parse(["--headless", "--data-dir", args[0], "--script", args[1], .. args[3..]]);
         DesktopScenes.Register();
+        using var runtime = Desktop.Program.CreateRuntime(options);
+        GameApp.Register(runtime);
         // The very bytes the save wrote, so the test can tell which save the file holds.
         GuestSave.OnSaveDataSuccess += () => Console.WriteLine("saved " + Convert.ToBase64String(OWSerializer.SerializeXML(GameManager.Instance.PersistentData, typeof(PersistentData))));
         GuestSave.OnLoadDataError += () => Console.WriteLine("load-error");
-        using var runtime = Desktop.Program.CreateRuntime(options);
-        GameApp.Register(runtime);
         var driver = Desktop.Program.CreateDriver(runtime, options);
         return HeadlessHost.Run(runtime, options, driver);
     }

@@ -144,6 +144,7 @@ public sealed class FightController : Component, IKeyOwner
             if (FightInputReader.PausePressed(Runtime.Input)) AskToLeave();
             return;
         }
+        if (Training is not null && !FightEngine.IsPaused) StateKeys(Training);
         if (FightInputReader.PausePressed(Runtime.Input) && Clock.TimeScale > 0 && !FightEngine.IsNetworkGame)
         {
             // A pause screen of the scene resumes through its own controls; without one, Esc toggles.
@@ -333,6 +334,51 @@ public sealed class FightController : Component, IKeyOwner
     private void AfterReset(FightInput player1)
     {
         if (Sim.Setup.IsTraining && (player1 & FightInput.TrainingReset) != 0) View?.FramingCamera.Cut();
+    }
+
+    /// <summary>F1 to F4 save the training fight to a slot, F5 to F8 bring a slot back.</summary>
+    public static readonly Key[] SaveStateKeys = [Key.F1, Key.F2, Key.F3, Key.F4], RestoreStateKeys = [Key.F5, Key.F6, Key.F7, Key.F8];
+
+    /// <summary>What the last save or restore did, for the training panel: the slot and whether it was a restore (none yet).</summary>
+    public (int slot, bool restored, bool empty)? LastStateAction { get; private set; }
+
+    private void StateKeys(TrainingRoom room)
+    {
+        var input = Runtime.Input;
+        for (int i = 0; i < TrainingRoom.StateSlots; i++)
+        {
+            if (input.WasPressed(SaveStateKeys[i])) SaveState(i);
+            if (input.WasPressed(RestoreStateKeys[i])) RestoreState(i);
+        }
+    }
+
+    public void SaveState(int slot)
+    {
+        if (Training is null) return;
+        Training.SaveState(Sim, slot);
+        LastStateAction = (slot, false, false);
+        Log.Info($"[Dravik] State {slot + 1} saved at tick {Sim.State.tick}.");
+    }
+
+    /// <summary>Back to a saved state: the picture follows at once (camera, life bars, frame meter).</summary>
+    public bool RestoreState(int slot)
+    {
+        if (Training is null) return false;
+        if (!Training.RestoreState(Sim, slot))
+        {
+            LastStateAction = (slot, true, true);
+            return false;
+        }
+        LastStateAction = (slot, true, false);
+        Meter?.Clear(Sim);
+        View?.FramingCamera.Cut();
+        for (int i = 0; i < 2; i++)
+        {
+            shownLife[i] = Sim.State.fighters[i].life;
+            FightEngine.RaiseLifePointsChange(shownLife[i], Controller(i));
+        }
+        Log.Info($"[Dravik] State {slot + 1} restored at tick {Sim.State.tick}.");
+        return true;
     }
 
     /// <summary>Plays the replay's next tick; false when it has none left.</summary>

@@ -9,6 +9,9 @@ public sealed class FrameDataTracker
 
     public FrameDataReading? Last { get; private set; }
 
+    /// <summary>Drops a measurement under way (the fight went back to a saved state); the last reading stays.</summary>
+    public void Forget() => contactTick = -1;
+
     public void Observe(FightSim sim)
     {
         foreach (var e in sim.Events)

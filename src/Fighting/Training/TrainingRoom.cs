@@ -36,6 +36,32 @@ public sealed class TrainingRoom
     /// <summary>The info display (the last combo, the best) shows; the player may hide it.</summary>
     public bool ShowInfo { get; set; } = true;
 
+    /// <summary>The training room's save-state slots.</summary>
+    public const int StateSlots = 4;
+
+    private readonly SavedFightState?[] saved = new SavedFightState?[StateSlots];
+
+    public SavedFightState? Saved(int slot) => saved[slot];
+
+    /// <summary>Keeps the fight as it stands in a slot (over what it held).</summary>
+    public void SaveState(FightSim sim, int slot)
+    {
+        int ticks = sim.State.tick;
+        saved[slot] = new SavedFightState(sim.Save(), new DummyMemory(guardTicks, landedTicks), sim.Inputs.Copy(0, ticks), sim.Inputs.Copy(1, ticks));
+    }
+
+    /// <summary>Puts the fight back as a slot kept it; false for an empty slot.</summary>
+    public bool RestoreState(FightSim sim, int slot)
+    {
+        if (saved[slot] is not { } s) return false;
+        sim.Restore(s.State);
+        // The inputs that led there go back too, so the session's replay stays true to its end.
+        for (int t = 0; t < s.Player1Inputs.Length; t++) sim.Inputs.Record(t + 1, s.Player1Inputs[t], s.Player2Inputs[t]);
+        (guardTicks, landedTicks) = (s.Dummy.GuardTicks, s.Dummy.LandedTicks);
+        FrameData.Forget();
+        return true;
+    }
+
     /// <summary>Player 2's input this tick, from the dummy's behaviour.</summary>
     public FightInput DummyInput(FightSim sim)
     {

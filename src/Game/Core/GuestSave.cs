@@ -5,11 +5,15 @@ public static class GuestSave
 {
     public const string FileName = "savedData.xml";
 
-    public static event Action OnSaveDataSuccess = delegate { };
-    public static event Action OnSaveDataError = delegate { };
-    public static event Action OnLoadDataSuccess = delegate { };
-    public static event Action OnLoadDataError = delegate { };
-    public static event Action OnEmptyLoad = delegate { };
+    // Each runtime has its own listeners, as it has its own save file.
+    private static SaveEventHandlers H =>
+        (GameRuntime.Current ?? throw new InvalidOperationException("No runtime is running on this thread.")).Services.GetOrAdd(() => new SaveEventHandlers());
+
+    public static event Action OnSaveDataSuccess { add => H.saveSuccess += value; remove => H.saveSuccess -= value; }
+    public static event Action OnSaveDataError { add => H.saveError += value; remove => H.saveError -= value; }
+    public static event Action OnLoadDataSuccess { add => H.loadSuccess += value; remove => H.loadSuccess -= value; }
+    public static event Action OnLoadDataError { add => H.loadError += value; remove => H.loadError -= value; }
+    public static event Action OnEmptyLoad { add => H.emptyLoad += value; remove => H.emptyLoad -= value; }
 
     public static string FilePath => Path.Combine(Folders.PersistentData, FileName);
 
@@ -31,11 +35,11 @@ public static class GuestSave
         {
             Log.Error($"The progress could not be saved to {path} ({e.Message}); it is kept in memory and written at the next save.");
             SaveFailureNotice.Remember(path, e);
-            OnSaveDataError();
+            H.saveError?.Invoke();
             return;
         }
         SaveFailureNotice.Forget();
-        OnSaveDataSuccess();
+        H.saveSuccess?.Invoke();
     }
 
     public static void LoadData()
@@ -47,8 +51,8 @@ public static class GuestSave
         {
             Log.Info("Not data found. Creating new save data file...");
             CreateData();
-            OnEmptyLoad();
-            OnLoadDataSuccess();
+            H.emptyLoad?.Invoke();
+            H.loadSuccess?.Invoke();
             return;
         }
         // A file this large is no save the game wrote; reading it whole would only fill the memory.
@@ -73,7 +77,7 @@ public static class GuestSave
         // Said once it is read, so the log never claims a load that then fails.
         Log.Info("SavedGame Loaded Successfully");
         GameManager.Instance.PersistentData = loaded;
-        OnLoadDataSuccess();
+        H.loadSuccess?.Invoke();
     }
 
     public static void CreateData() => GameManager.Instance.PersistentData = new PersistentData();
@@ -99,6 +103,6 @@ public static class GuestSave
         // The player is told on the title screen, not only in the log.
         DamagedSaveNotice.Remember(kept ?? path);
         CreateData();
-        OnLoadDataError();
+        H.loadError?.Invoke();
     }
 }

@@ -9,6 +9,25 @@ public sealed class GuestSaveTests
     private static string SavePath(TestRuntime t) => Path.Combine(t.DataFolder, "savedData.xml");
 
     [Fact]
+    public void A_runtime_hears_only_its_own_saves()
+    {
+        using var a = new TestRuntime();
+        var heard = new SaveEvents();
+        using (var b = new TestRuntime())
+        using (var other = new SaveEvents())
+        {
+            GuestSave.SaveData();
+            Assert.Equal((1, 0, 0, 0, 0), other.Counts);
+        }
+        Assert.Equal((0, 0, 0, 0, 0), heard.Counts);
+
+        a.Runtime.MakeCurrent();
+        GuestSave.SaveData();
+        Assert.Equal((1, 0, 0, 0, 0), heard.Counts);
+        heard.Dispose();
+    }
+
+    [Fact]
     public void Missing_file_gives_a_new_record_and_writes_nothing_until_saved()
     {
         using var t = new TestRuntime();

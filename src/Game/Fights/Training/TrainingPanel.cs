@@ -10,7 +10,7 @@ namespace DravikArena.Game.Fights.Training;
 public sealed class TrainingPanel : Component
 {
     public SceneObject? panel;
-    public Label? dummyLabel, levelLabel, boxesLabel, meterLabel, infoLabel, inputsText, frameDataText, comboText;
+    public Label? dummyLabel, levelLabel, boxesLabel, meterLabel, infoLabel, inputsText, frameDataText, comboText, statesText;
     public SceneObject? levelButton, infoPanel;
 
     private static readonly TrainingDummy[] dummies = Enum.GetValues<TrainingDummy>();
@@ -22,6 +22,10 @@ public sealed class TrainingPanel : Component
     private FightInput shownNewest;
     private FrameDataReading? shownReading;
     private ComboReading? shownCombo;
+    private (int slot, bool restored, bool empty)? shownState;
+
+    /// <summary>A room to show in place of the fight's (the gallery's sample).</summary>
+    public TrainingRoom? fixedRoom;
 
     public static TrainingRoom? Room => FightEngine.Fight.IsAlive() ? FightEngine.Fight.Training : null;
 
@@ -73,17 +77,17 @@ public sealed class TrainingPanel : Component
 
     protected override void Frame()
     {
-        var room = Room;
-        bool shown = room is not null && !FightEngine.IsPaused;
+        var room = fixedRoom ?? Room;
+        bool shown = room is not null && (fixedRoom is not null || !FightEngine.IsPaused);
         if (panel is not null && panel.ActiveSelf != shown) panel.SetActive(shown);
-        if (room is not null && !announced)
+        if (fixedRoom is null && room is not null && !announced)
         {
             announced = true;
             Log.Info("[TrainingPanel] The training room is open.");
         }
         if (room is null || !shown) return;
         // A new input or a new reading shows on the frame that reads it; the held ticks count up every fourth frame.
-        bool news = room.Inputs.Count != shownCount || room.Inputs.Count > 0 && room.Inputs[0].input != shownNewest || room.FrameData.Last != shownReading || room.Combos.Last != shownCombo;
+        bool news = room.Inputs.Count != shownCount || room.Inputs.Count > 0 && room.Inputs[0].input != shownNewest || room.FrameData.Last != shownReading || room.Combos.Last != shownCombo || FightEngine.Fight?.LastStateAction != shownState;
         if (!news && ++refresh % 4 != 0) return;
         Refresh(room);
     }
@@ -106,6 +110,8 @@ public sealed class TrainingPanel : Component
         if (infoPanel is not null && infoPanel.ActiveSelf != room.ShowInfo) infoPanel.SetActive(room.ShowInfo);
         if (comboText is not null) comboText.Text = Combos(room.Combos);
         shownCombo = room.Combos.Last;
+        shownState = FightEngine.Fight?.LastStateAction;
+        if (statesText is not null) statesText.Text = Localization.GetString("Training.States") + "\n" + States(shownState);
         shownCount = room.Inputs.Count;
         shownNewest = room.Inputs.Count > 0 ? room.Inputs[0].input : FightInput.None;
         shownReading = room.FrameData.Last;
@@ -134,6 +140,15 @@ public sealed class TrainingPanel : Component
         }
         return s.ToString().TrimEnd();
     }
+
+    /// <summary>What the last save-state key did, or nothing yet.</summary>
+    public static string States((int slot, bool restored, bool empty)? last) => last switch
+    {
+        null => "",
+        { empty: true } l => Localization.GetStringFormatted("Training.State.Empty", l.slot + 1),
+        { restored: true } l => Localization.GetStringFormatted("Training.State.Restored", l.slot + 1),
+        { } l => Localization.GetStringFormatted("Training.State.Saved", l.slot + 1),
+    };
 
     /// <summary>The info display: the last combo's hits and damage and the session's best.</summary>
     public static string Combos(ComboTracker combos)

@@ -19,7 +19,7 @@ public static class TrainingPanelLooks
         UiBuild.LocalizedLabel(Title(runtime, inputs), "Training.Inputs", size: 22, color: Palette.Gold);
         var inputsText = UiBuild.Text(Body(runtime, inputs), "", size: 20, color: null, align: TextAlign.UpperLeft);
 
-        var controls = Column(runtime, panel, "Controls", edge: 1, width: 236, height: 328, top: -200);
+        var controls = Column(runtime, panel, "Controls", edge: 1, width: 236, height: 384, top: -200);
         UiBuild.LocalizedLabel(Title(runtime, controls), "Training.Title", size: 22, color: Palette.Gold);
         var gui = holder.AddComponent<TrainingPanel>(p => p.panel = panel);
         var dummy = Button(runtime, controls, "Dummy Button", row: 0, key: "Training.Dummy", out var dummyLabel);
@@ -28,6 +28,10 @@ public static class TrainingPanelLooks
         var boxes = Button(runtime, controls, "Boxes Button", row: 3, key: "Training.Boxes.Off", out var boxesLabel);
         var meter = Button(runtime, controls, "Meter Button", row: 4, key: "Training.Meter.On", out var meterLabel);
         var info = Button(runtime, controls, "Info Button", row: 5, key: "Training.Info.On", out var infoLabel);
+        // The save-state keys and what the last of them did.
+        var states = UiBuild.Element(runtime, "States", controls, anchor: new Vector2(0.5f, 1), size: new Vector2(220, 48), position: new Vector2(0, -62 - 6 * 46 + 4));
+        var statesText = UiBuild.Text(states, "", size: 15);
+        gui.statesText = statesText;
         meter.OnClick += gui.MeterButtonAction;
         info.OnClick += gui.InfoButtonAction;
         dummy.OnClick += gui.CycleDummyButtonAction;
@@ -43,7 +47,7 @@ public static class TrainingPanelLooks
         // The info display hangs under the inputs.
         var combos = Column(runtime, panel, "Info", edge: 0, width: 236, height: 108, top: -462);
         UiBuild.LocalizedLabel(Title(runtime, combos), "Training.Info", size: 22, color: Palette.Gold);
-        var comboText = UiBuild.Text(Body(runtime, combos), "", size: 17, color: null, align: TextAlign.UpperLeft);
+        var comboText = UiBuild.Text(Body(runtime, combos), "", size: 15, color: null, align: TextAlign.UpperLeft);
 
         gui.meterLabel = meterLabel;
         gui.infoLabel = infoLabel;
