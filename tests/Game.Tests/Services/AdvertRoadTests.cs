@@ -15,7 +15,6 @@ public sealed class AdvertRoadTests : IDisposable
         GameApp.RegisterShared();
         ScreenManager.ResetState();
         PopupManager.ResetState();
-        TarvexUnit.ResetState();
         AdsManager.ResetState();
         GameManager.Deinitialize();
     }
@@ -23,7 +22,6 @@ public sealed class AdvertRoadTests : IDisposable
     public void Dispose()
     {
         ScreenManager.initialIndex = 0;
-        TarvexUnit.ResetState();
         AdsManager.ResetState();
         GameManager.Deinitialize();
     }
