@@ -26,7 +26,6 @@ internal static class GameState
         ScreenManager.initialIndex = 0;
         CharacterPickScreen.ResetState();
         CharacterCard.ResetState();
-        AdsManager.ResetState();
         // A gallery or a monkey's press may have left the other language on; a start reads English.
         Localization.ResetState();
         EmbeddedContentServer.Stop();

@@ -11,7 +11,6 @@ internal sealed class AdsFixture : IDisposable
     {
         T = new TestRuntime(settings: new() { ["ads"] = adsOn ? "on" : "off" });
         GameApp.Register(T.Runtime);
-        AdsManager.ResetState();
         PopupManager.ResetState();
         GameManager.Deinitialize();
         Localization.ResetState();
@@ -45,7 +44,6 @@ internal sealed class AdsFixture : IDisposable
     public void Dispose()
     {
         T.Dispose();
-        AdsManager.ResetState();
         GameManager.Deinitialize();
     }
 }

@@ -15,14 +15,12 @@ public sealed class AdvertRoadTests : IDisposable
         GameApp.RegisterShared();
         ScreenManager.ResetState();
         PopupManager.ResetState();
-        AdsManager.ResetState();
         GameManager.Deinitialize();
     }
 
     public void Dispose()
     {
         ScreenManager.initialIndex = 0;
-        AdsManager.ResetState();
         GameManager.Deinitialize();
     }
 
