@@ -41,14 +41,23 @@ public sealed class GameProcess
     public static GameProcess Run(IEnumerable<string> arguments, TimeSpan timeout)
     {
         var data = Path.Combine(Path.GetTempPath(), "dravik-bench-data-" + Guid.NewGuid().ToString("N"));
-        var info = new ProcessStartInfo(Executable)
+        var result = RunProgram(Executable, ["--data-dir", data, .. arguments], timeout);
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        return result;
+    }
+
+    /// <summary>The benchmark runner itself, beside this assembly, for a run in a process of its own.</summary>
+    public static string BenchExecutable => Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Bench.exe" : "Bench");
+
+    /// <summary>Runs a program until it exits (or the time-out ends it), keeping its lines and peak memory.</summary>
+    public static GameProcess RunProgram(string executable, IEnumerable<string> arguments, TimeSpan timeout)
+    {
+        var info = new ProcessStartInfo(executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(data);
         foreach (var a in arguments) info.ArgumentList.Add(a);
         var result = new GameProcess();
         var watch = Stopwatch.StartNew();
@@ -81,7 +90,6 @@ public sealed class GameProcess
         process.WaitForExit();
         result.TotalMs = watch.Elapsed.TotalMilliseconds;
         result.ExitCode = process.HasExited ? process.ExitCode : -1;
-        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         return result;
     }
 

@@ -1,5 +1,6 @@
 using DravikArena.Content.Server;
 using DravikArena.Desktop;
+using DravikArena.Desktop.Benchmarking;
 using DravikArena.Game.Core;
 
 namespace DravikArena.Bench;
@@ -10,6 +11,9 @@ namespace DravikArena.Bench;
 /// it under a display, for example xvfb-run); "--headless" measures the windowless start, whose clock runs ahead so
 /// the logo costs nothing. The figures are medians of "--runs N" starts (5). The first start of a new build of the
 /// game, in which the embedded content server builds the bundles it then keeps, is run first and not counted.
+/// Windowed, each start of the game follows a start of a bare program (this runner with "--bare": the same window,
+/// same size and flags, opened with the window library and its first frame cleared), so the game's start is read
+/// against the least any start on this machine can cost, under the same load.
 /// </summary>
 public sealed class StartUpBenchmark : IBenchmark
 {
@@ -17,11 +21,13 @@ public sealed class StartUpBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
+        if (args.Contains("--bare")) return BareWindow.Run();
         bool headless = args.Contains("--headless");
         int runs = Argument(args, "--runs", 5);
         var script = GameProcess.TemporaryScript("wait-scene " + SceneNames.MainMenu, "quit");
         var first = new List<double>();
         var title = new List<double>();
+        var bare = new List<double>();
         try
         {
             // The embedded server builds the bundles once per build of the game and keeps them, as a hosted
@@ -34,6 +40,18 @@ public sealed class StartUpBenchmark : IBenchmark
             }
             for (int r = 0; r < runs; r++)
             {
+                if (!headless)
+                {
+                    var window = GameProcess.RunProgram(GameProcess.BenchExecutable, [Name, "--bare"], TimeSpan.FromMinutes(1));
+                    if (window.ExitCode != 0 || window.At(StartTime.FirstFrame) is not { } cleared)
+                    {
+                        Console.Error.WriteLine($"start-up: the bare window of run {r + 1} ended with {window.ExitCode}:");
+                        foreach (var (_, line) in window.Lines.TakeLast(15)) Console.Error.WriteLine("  " + line);
+                        return 1;
+                    }
+                    Console.WriteLine($"run {r + 1}: bare window's first frame {cleared:0} ms");
+                    bare.Add(cleared);
+                }
                 string[] arguments = headless ? ["--headless", "--script", script] : ["--script", script];
                 var run = GameProcess.Run(arguments, TimeSpan.FromMinutes(1));
                 double? frame = run.At(StartTime.FirstFrame), quit = run.At("Quit requested.");
@@ -53,7 +71,14 @@ public sealed class StartUpBenchmark : IBenchmark
         {
             File.Delete(script);
         }
-        Console.WriteLine($"start-up: {GameProcess.Median(first):0} ms to first frame, {GameProcess.Median(title):0} ms to title beyond fixed waits");
+        double game = GameProcess.Median(first), toTitle = GameProcess.Median(title);
+        if (headless)
+        {
+            Console.WriteLine($"start-up: {game:0} ms to first frame, {toTitle:0} ms to title beyond fixed waits");
+            return 0;
+        }
+        double bareWindow = GameProcess.Median(bare);
+        Console.WriteLine($"start-up: {game:0} ms to first frame, {bareWindow:0} ms bare window, {toTitle:0} ms to title beyond fixed waits (first frame {game - bareWindow:+0;-0} ms against the bare window)");
         return 0;
     }
 

@@ -38,7 +38,7 @@ public sealed class LaunchOptions
           --script FILE         run an automation script
           --headless            run the game loop without a window
           --gallery             show every screen, popup and widget template in turn
-          --gallery-shots DIR   write a screenshot of each template and quit
+          --gallery-shots DIR   write a screenshot of each template, then of each stage at both graphics qualities, and quit
           --scene NAME          start in this scene instead of the first one
           --fight P1 P2 STAGE   go straight into a fight
           --cpu-both            both fighters are computer-controlled

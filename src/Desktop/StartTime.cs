@@ -8,9 +8,14 @@ public static class StartTime
 {
     public const string FirstFrame = "First frame";
 
-    public static void LogFirstFrame(string how)
+    public static void LogFirstFrame(string how) => Log.Info(Line(how));
+
+    /// <summary>The same line straight on the console, for a run without the game's log.</summary>
+    public static void PrintFirstFrame(string how) => Console.WriteLine(Line(how));
+
+    private static string Line(string how)
     {
         double ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Log.Info($"{FirstFrame} {how} {ms:0} ms after the process started.");
+        return $"{FirstFrame} {how} {ms:0} ms after the process started.";
     }
 }

@@ -34,6 +34,32 @@ public sealed class FightSceneTests
     }
 
     [Fact]
+    public void A_ponytail_coat_tails_and_a_scarf_end_swing_after_the_body_within_their_limit()
+    {
+        using var t = new TestRuntime();
+        t.Runtime.MakeCurrent();
+        // The zoner wears a long coat and a ponytail; the acrobat a scarf.
+        FightLauncher.Launch(t.Runtime, Fighter(5), Fighter(9), Stage(1), computerBoth: true);
+        t.RunUntil(() => Objects.FindAll<FighterView>().Count() == 2, 60 * 10);
+        var all = Objects.FindAll<FighterView>().ToList();
+        var views = new[] { "Fighter5", "Fighter9" }.Select(n => all.Single(v => v.Model.Name.StartsWith(n, StringComparison.Ordinal))).ToList();
+        string[][] ends = [["Tail", "Coat.L", "Coat.R"], ["Scarf.End"]];
+        var most = ends.Select(e => e.ToDictionary(n => n, _ => 0f)).ToArray();
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            t.Step();
+            for (int v = 0; v < 2; v++)
+                foreach (var end in ends[v])
+                    most[v][end] = Math.Max(most[v][end], views[v].SwingOf(end));
+        }
+        foreach (var (name, swing) in most.SelectMany(m => m))
+        {
+            Assert.True(swing > 4f, $"{name} swung at most {swing:0.0} degrees");
+            Assert.True(swing <= FighterView.SwingLimit * 1.5f, $"{name} swung {swing:0.0} degrees");
+        }
+    }
+
+    [Fact]
     public void A_computer_fight_on_a_downloaded_stage_poses_the_downloaded_models_with_their_own_clips()
     {
         using var t = new TestRuntime();

@@ -14,7 +14,12 @@ public class GalleryShotsTests
         Assert.True(run.ExitCode == 0, run.Output);
         var files = Directory.GetFiles(shots, "*.png");
         Assert.NotEmpty(files);
-        Assert.Contains($"Gallery: {files.Length} shots of {files.Length} templates in {shots}.", run.Output);
+        // Every template, then every stage with two fighters at both qualities.
+        int stages = DravikArena.Content.ContentLibrary.StageCount;
+        Assert.Contains($"Gallery: {files.Length} shots of {files.Length - stages * 2} templates and {stages} stages at 2 qualities in {shots}.", run.Output);
+        for (int stage = 0; stage < stages; stage++)
+            foreach (var quality in new[] { "high", "low" })
+                Assert.True(File.Exists(Path.Combine(shots, Gallery.GalleryRunner.StageShotName(stage, quality))), $"stage {stage} at {quality}");
         foreach (var file in files)
         {
             var shot = new Screenshot(file);

@@ -26,9 +26,6 @@ internal static class GameState
         ScreenManager.initialIndex = 0;
         CharacterPickScreen.ResetState();
         CharacterCard.ResetState();
-        // A quit in an earlier run shuts the services root for good; a real start begins without that flag.
-        TarvexUnit.ResetState();
-        AdsManager.ResetState();
         // A gallery or a monkey's press may have left the other language on; a start reads English.
         Localization.ResetState();
         EmbeddedContentServer.Stop();

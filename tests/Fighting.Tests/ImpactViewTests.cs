@@ -26,7 +26,7 @@ public class ImpactViewTests
             view.Glow.ClearAll();
             view.HitSpark(at, damage, heavy: false);
             seen.Add((view.Sparks.Count, Largest(view.Glow)));
-            Assert.Equal(FightView.FlashSize(damage) * 1.8f, Largest(view.Glow), 3);
+            Assert.Equal(FightView.FlashSize(damage) * 1.5f, Largest(view.Glow), 3);
         }
         Assert.True(seen[0].sparks < seen[1].sparks && seen[1].sparks < seen[2].sparks, string.Join(", ", seen));
         Assert.True(seen[0].flash < seen[1].flash && seen[1].flash < seen[2].flash, string.Join(", ", seen));

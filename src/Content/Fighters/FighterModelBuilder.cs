@@ -272,8 +272,10 @@ public sealed class FighterModelBuilder
         if (d.Has(Accessory.Ponytail))
         {
             f.Add(Ell(hd, new(0, 0.8f * h, -0.44f * h), new(0.12f * h, 0.12f * h, 0.12f * h), Hair, 0.04f * h));
-            f.Add(Cap(hd, new(0, 0.78f * h, -0.5f * h), new(0, 0.35f * h, -0.78f * h), 0.12f * h, 0.07f * h, Hair, 0.04f * h));
-            f.Add(Cap(hd, new(0, 0.35f * h, -0.78f * h), new(0, -0.25f * h, -0.72f * h), 0.07f * h, 0.03f * h, Hair, 0.04f * h));
+            // The tail hangs from its own bone, so it swings after the head.
+            var j = rig.TailJoint;
+            f.Add(Cap(Tail, new Vector3(0, 0.78f * h, -0.5f * h) - j, new Vector3(0, 0.35f * h, -0.78f * h) - j, 0.12f * h, 0.07f * h, Hair, 0.04f * h));
+            f.Add(Cap(Tail, new Vector3(0, 0.35f * h, -0.78f * h) - j, new Vector3(0, -0.25f * h, -0.72f * h) - j, 0.07f * h, 0.03f * h, Hair, 0.04f * h));
         }
         if (d.Has(Accessory.TwinBuns))
             foreach (float x in new[] { -1f, 1f })
@@ -354,8 +356,9 @@ public sealed class FighterModelBuilder
         f.Add(Ring(Torso, new(0, t - 0.01f, 0), h * 0.3f, 0.05f, Scarf, 0));
         // The loose end hangs down the back, a flat band; the quick fighters' flies out a little further.
         float trail = d.Style is FightingStyle.Speedster or FightingStyle.Acrobat ? 1f : 0f;
-        f.Add(Box(Torso, new(0.07f, t * 0.68f, -dp * 0.56f), new(0.05f, t * 0.3f, 0.02f), 0.015f, Scarf, 0.03f, new Vector3(-8, 0, 6)));
-        f.Add(Box(Torso, new(0.1f, t * 0.32f, -dp * (0.6f + 0.12f * trail)), new(0.045f, t * 0.16f, 0.018f), 0.015f, Scarf, 0.03f, new Vector3(-10 - 16 * trail, 0, 10)));
+        var j = rig.ScarfJoint;
+        f.Add(Box(ScarfEnd, new Vector3(0.07f, t * 0.68f, -dp * 0.56f) - j, new(0.05f, t * 0.3f, 0.02f), 0.015f, Scarf, 0.03f, new Vector3(-8, 0, 6)));
+        f.Add(Box(ScarfEnd, new Vector3(0.1f, t * 0.32f, -dp * (0.6f + 0.12f * trail)) - j, new(0.045f, t * 0.16f, 0.018f), 0.015f, Scarf, 0.03f, new Vector3(-10 - 16 * trail, 0, 10)));
     }
 
     private void CoatTails(BodyField f)
@@ -363,7 +366,7 @@ public sealed class FighterModelBuilder
         float w = b.WaistWidth, dp = b.ChestDepth;
         // Two tails from the hips, flaring back, that swing with the stance.
         foreach (float x in new[] { -1f, 1f })
-            f.Add(Box(Hips, new(x * w * 0.29f, -rig.Thigh * 0.8f, -dp * 0.5f), new(w * 0.3f, rig.Thigh * 0.88f, 0.025f), 0.02f, Top, 0.05f, new Vector3(-20, 0, x * 7)));
+            f.Add(Box(x < 0 ? CoatL : CoatR, new Vector3(x * w * 0.29f, -rig.Thigh * 0.8f, -dp * 0.5f) - rig.CoatJoint(x), new(w * 0.3f, rig.Thigh * 0.88f, 0.025f), 0.02f, Top, 0.05f, new Vector3(-20, 0, x * 7)));
         f.Add(Ell(Hips, new(0, -0.02f, 0), new(w * 0.56f, 0.06f, dp * 0.5f), Top, 0.05f));
     }
 

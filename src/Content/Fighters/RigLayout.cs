@@ -18,11 +18,26 @@ public sealed record RigLayout
     public const string ThighR = "Thigh.R";
     public const string ShinR = "Shin.R";
     public const string FootR = "Foot.R";
+    // Loose ends that swing after the body (the fight view moves them; clips leave them at rest).
+    public const string Tail = "Tail";
+    public const string ScarfEnd = "Scarf.End";
+    public const string CoatL = "Coat.L";
+    public const string CoatR = "Coat.R";
 
     public static readonly string[] Bones =
     [
         Hips, Torso, Head, UpperArmL, ForearmL, HandL, UpperArmR, ForearmR, HandR, ThighL, ShinL, FootL, ThighR, ShinR, FootR,
+        Tail, ScarfEnd, CoatL, CoatR,
     ];
+
+    /// <summary>Where the ponytail hangs from the head (in the head's frame).</summary>
+    public Vector3 TailJoint => new(0, 0.78f * HeadSize, -0.5f * HeadSize);
+
+    /// <summary>Where the scarf's loose end hangs from the torso.</summary>
+    public Vector3 ScarfJoint => new(0.07f, TorsoLength * 0.85f, -ChestDepth * 0.56f);
+
+    /// <summary>Where a coat tail hangs from the hips (sign -1 left, 1 right).</summary>
+    public Vector3 CoatJoint(float sign) => new(sign * WaistWidth * 0.29f, -0.02f, -ChestDepth * 0.5f);
 
     public required float HipHeight { get; init; }
     public required float TorsoLength { get; init; }
@@ -33,6 +48,9 @@ public sealed record RigLayout
     public required float AnkleHeight { get; init; }
     public required float HipJointX { get; init; }
     public required float ShoulderX { get; init; }
+    public required float HeadSize { get; init; }
+    public required float ChestDepth { get; init; }
+    public required float WaistWidth { get; init; }
 
     public static RigLayout From(BodyShape b)
     {
@@ -52,6 +70,9 @@ public sealed record RigLayout
             AnkleHeight = ankle,
             HipJointX = b.WaistWidth / 2 - b.LegThickness / 2 + 0.01f,
             ShoulderX = b.ShoulderWidth / 2 - b.ArmThickness * 0.35f,
+            HeadSize = b.HeadSize,
+            ChestDepth = b.ChestDepth,
+            WaistWidth = b.WaistWidth,
         };
     }
 
@@ -76,5 +97,9 @@ public sealed record RigLayout
             yield return ("Shin." + side, "Thigh." + side, new Vector3(0, -Thigh, 0));
             yield return ("Foot." + side, "Shin." + side, new Vector3(0, -Shin, 0));
         }
+        yield return (Tail, Head, TailJoint);
+        yield return (ScarfEnd, Torso, ScarfJoint);
+        yield return (CoatL, Hips, CoatJoint(-1));
+        yield return (CoatR, Hips, CoatJoint(1));
     }
 }

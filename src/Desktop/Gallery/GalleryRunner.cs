@@ -1,12 +1,14 @@
 using DravikArena.Desktop.Platform;
 using DravikArena.Runtime;
+using DravikArena.Runtime.Rendering;
 using DravikArena.Runtime.UI;
 
 namespace DravikArena.Desktop.Gallery;
 
 /// <summary>
 /// Shows every registered template in turn under the gallery's canvas: on its own every few seconds (arrow keys
-/// step through), or, with a shots folder, writing a screenshot of each once it has settled and then quitting.
+/// step through), or, with a shots folder, writing a screenshot of each once it has settled, then one of every
+/// stage with two fighters on it at each graphics quality (Stage_N_NAME_QUALITY.png), and then quitting.
 /// </summary>
 public sealed class GalleryRunner : IFrameDriver
 {
@@ -21,11 +23,21 @@ public sealed class GalleryRunner : IFrameDriver
     private double shownAt;
     private int shots;
     private bool returning;
+    // The stage views after the templates: which one is on show (-1 before the first), since when, and the
+    // quality the session had, to put back.
+    private int stageView = -1;
+    private double stageShownAt;
+    private string? sessionQuality;
+    private static readonly string[] qualities = [GraphicsQuality.High, GraphicsQuality.Low];
 
-    public GalleryRunner(IEnumerable<string> templatePaths, string? shotsFolder)
+    private readonly bool stageViews;
+
+    /// <param name="stageViews">Whether shots of the templates are followed by the content's stages.</param>
+    public GalleryRunner(IEnumerable<string> templatePaths, string? shotsFolder, bool stageViews = false)
     {
         paths = templatePaths.ToList();
         this.shotsFolder = shotsFolder;
+        this.stageViews = stageViews;
     }
 
     public IReadOnlyList<string> Paths => paths;
@@ -35,7 +47,7 @@ public sealed class GalleryRunner : IFrameDriver
     /// <summary>The template on show, or none before the first.</summary>
     public string? Current => index >= 0 && index < paths.Count ? paths[index] : null;
 
-    public static GalleryRunner ForAllTemplates(string? shotsFolder) => new(BuiltIn.PathsOf<Template>(), shotsFolder);
+    public static GalleryRunner ForAllTemplates(string? shotsFolder) => new(BuiltIn.PathsOf<Template>(), shotsFolder, stageViews: true);
 
     public void BeforeStep(GameRuntime runtime)
     {
@@ -44,6 +56,11 @@ public sealed class GalleryRunner : IFrameDriver
     public void AfterStep(GameRuntime runtime)
     {
         if (Finished) return;
+        if (stageView >= 0)
+        {
+            StageViews(runtime);
+            return;
+        }
         if (runtime.ActiveSceneName != GalleryScene.SceneName)
         {
             // A template that loads a scene of its own takes the gallery with it: come back and go on.
@@ -58,7 +75,7 @@ public sealed class GalleryRunner : IFrameDriver
         if (returning)
         {
             returning = false;
-            if (index + 1 >= paths.Count) Finish(runtime, 0);
+            if (index + 1 >= paths.Count) TemplatesDone(runtime);
             else Show(runtime, index + 1);
             return;
         }
@@ -80,8 +97,7 @@ public sealed class GalleryRunner : IFrameDriver
             Shoot(runtime);
             if (index + 1 >= paths.Count)
             {
-                Log.Info($"Gallery: {shots} shots of {paths.Count} templates in {shotsFolder}.");
-                Finish(runtime, 0);
+                TemplatesDone(runtime);
                 return;
             }
             Show(runtime, index + 1);
@@ -90,6 +106,59 @@ public sealed class GalleryRunner : IFrameDriver
         var input = runtime.Input;
         if (input.WasPressed(Key.Right) || input.WasPressed(Key.D) || now - shownAt >= ShowSeconds) Show(runtime, (index + 1) % paths.Count);
         else if (input.WasPressed(Key.Left) || input.WasPressed(Key.A)) Show(runtime, (index + paths.Count - 1) % paths.Count);
+    }
+
+    private void TemplatesDone(GameRuntime runtime)
+    {
+        if (shotsFolder is null || !stageViews || DravikArena.Content.ContentLibrary.StageCount == 0)
+        {
+            if (shotsFolder is not null) Log.Info($"Gallery: {shots} shots of {paths.Count} templates in {shotsFolder}.");
+            Finish(runtime, 0);
+            return;
+        }
+        sessionQuality = runtime.Options.Setting(GraphicsQuality.SettingName);
+        // The last template must not stand in front of the stages.
+        if (shown.IsAlive()) shown.DestroyNow();
+        shown = null;
+        ShowStage(runtime, 0);
+    }
+
+    public static string StageShotName(int stage, string quality) =>
+        FileName($"Stage/{stage} {DravikArena.Content.ContentLibrary.Stage(stage).Design.Name} {quality}");
+
+    private void ShowStage(GameRuntime runtime, int view)
+    {
+        stageView = view;
+        runtime.Options.Settings["preview-stage"] = (view / qualities.Length).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        runtime.Options.Settings[GraphicsQuality.SettingName] = qualities[view % qualities.Length];
+        runtime.LoadScene(TestScenes.StagePreviewScene.SceneName);
+        stageShownAt = double.NaN;
+    }
+
+    private void StageViews(GameRuntime runtime)
+    {
+        if (runtime.ActiveSceneName != TestScenes.StagePreviewScene.SceneName) return;
+        double now = runtime.Clock.UnscaledTime;
+        if (double.IsNaN(stageShownAt)) stageShownAt = now;
+        if (now - stageShownAt < SettleSeconds) return;
+        int stage = stageView / qualities.Length;
+        var image = runtime.ScreenCapture();
+        if (image is not null)
+        {
+            Directory.CreateDirectory(shotsFolder!);
+            AtomicFile.WriteAllBytes(Path.Combine(shotsFolder!, StageShotName(stage, qualities[stageView % qualities.Length])), image.Png);
+            shots++;
+        }
+        else Log.Warning($"Gallery: no screen to capture for stage {stage}.");
+        if (stageView + 1 < DravikArena.Content.ContentLibrary.StageCount * qualities.Length)
+        {
+            ShowStage(runtime, stageView + 1);
+            return;
+        }
+        if (sessionQuality is null) runtime.Options.Settings.Remove(GraphicsQuality.SettingName);
+        else runtime.Options.Settings[GraphicsQuality.SettingName] = sessionQuality;
+        Log.Info($"Gallery: {shots} shots of {paths.Count} templates and {DravikArena.Content.ContentLibrary.StageCount} stages at {qualities.Length} qualities in {shotsFolder}.");
+        Finish(runtime, 0);
     }
 
     /// <summary>Looking around ends whenever it likes; a run for shots that stops short has not written them all.</summary>

@@ -33,7 +33,7 @@ public sealed class PostPass : IDisposable
         {
             vec3 c = (texture(texture0, fragUv + texel * vec2(-1.0, -1.0)).rgb + texture(texture0, fragUv + texel * vec2(1.0, -1.0)).rgb
                 + texture(texture0, fragUv + texel * vec2(-1.0, 1.0)).rgb + texture(texture0, fragUv + texel * vec2(1.0, 1.0)).rgb) * 0.25;
-            float keep = smoothstep(0.8, 1.0, dot(c, vec3(0.2126, 0.7152, 0.0722)));
+            float keep = smoothstep(0.86, 1.0, dot(c, vec3(0.2126, 0.7152, 0.0722)));
             finalColor = vec4(c * keep, 1.0);
         }
         """;
@@ -96,7 +96,7 @@ public sealed class PostPass : IDisposable
         blurTexel = blur.Location("texel");
         bloomStrength = composite.Location("bloomStrength");
         bloomSampler = composite.Location("texture1");
-        composite.Set(bloomStrength, 0.5f);
+        composite.Set(bloomStrength, 0.45f);
     }
 
     private ShaderProgram Compile(string name, string fragment) =>

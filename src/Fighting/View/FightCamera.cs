@@ -149,8 +149,9 @@ public sealed class FightCamera : Component
                 float swing = 0.1f + 0.3f * wind;
                 var chest = at + new Vector3(0, tall * 0.6f, 0);
                 var from = Vector3.Normalize(new Vector3(front * swing, -0.06f, -1f));
-                showLook = chest + new Vector3(front * 0.25f, 0, 0);
-                showEye = chest + from * (ultimate ? 2.7f : 4.0f);
+                // The attacker in the middle, the other fighter pushed to the side of the picture.
+                showLook = chest - new Vector3(front * 0.2f, 0, 0);
+                showEye = chest + from * (ultimate ? 2.5f : 4.0f);
                 want = ultimate ? 1f : 0.55f;
             }
             else if (ultimate && tick < move.startUp + move.active + move.recovery / 2)

@@ -34,9 +34,9 @@ public sealed class FightPhotos : Component
             {
                 var m = sim.Data(e.player).moves[e.detail];
                 if (sim.State.tick > 300 && m.damage >= 60) Ask("fight-hit.png", 2);
-                if (FightView.IsHeavy(m)) Ask("fight-heavy.png", 3);
+                if (FightView.IsHeavy(m)) Ask("fight-heavy.png", 1);
             }
-            if (e.type == FightEventType.Block) Ask("fight-block.png", 2);
+            if (e.type == FightEventType.Block) Ask("fight-block.png", 1);
             if (e.type == FightEventType.Alert && e.detail == (int)AlertKind.KO)
             {
                 Ask("fight-ko.png", 25);

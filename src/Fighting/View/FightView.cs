@@ -201,15 +201,15 @@ public sealed class FightView : Component
         var front = at + new Vector3(0, 0, -0.45f);
         sparks.Emit(14 + (int)(d / 8), at, new Color(1f, 0.8f, 0.3f), 4f + d / 70f, 0.32f, 0.05f + d / 5000f);
         sparks.Emit(6 + (int)(d / 30), at, new Color(1f, 1f, 0.92f), 2.2f + d / 200f, 0.16f, 0.06f + d / 5000f);
-        glow.Spawn(front, Vector3.Zero, new Color(1f, 0.98f, 0.9f, 1f), FlashSize(damage), 0.11f + d / 2000f);
-        glow.Spawn(front, Vector3.Zero, new Color(1f, 0.6f, 0.2f, 0.5f), FlashSize(damage) * 1.8f, 0.18f + d / 1600f);
+        glow.Spawn(front, Vector3.Zero, new Color(1f, 0.98f, 0.9f, 1f), FlashSize(damage), 0.14f + d / 1800f);
+        glow.Spawn(front, Vector3.Zero, new Color(1f, 0.6f, 0.2f, 0.5f), FlashSize(damage) * 1.5f, 0.2f + d / 1500f);
         if (!heavy) return;
         FramingCamera.Shake(0.03f + d / 2500f);
         FramingCamera.Punch(0.1f + d / 1500f, at);
     }
 
-    /// <summary>Half the width of a hit's flash, in metres: a jab about 0.3, an ultimate about 0.8.</summary>
-    public static float FlashSize(int damage) => 0.22f + Math.Clamp(damage, 0, 400) / 450f;
+    /// <summary>Half the width of a hit's white-hot flash, in metres: a jab about 0.25, an ultimate about 0.5.</summary>
+    public static float FlashSize(int damage) => 0.2f + Math.Clamp(damage, 0, 400) / 900f;
 
     /// <summary>A guarded blow: a cold blue ring flung out flat towards the camera and a small flash, no falling sparks.</summary>
     public void BlockSpark(Vector3 at, int damage)

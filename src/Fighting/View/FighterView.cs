@@ -26,6 +26,13 @@ public sealed class FighterView : Component
     private Vector3[] fromPosition = [], tickPosition = [], prevTickPosition = [];
     private Quaternion[] fromRotation = [], tickRotation = [], prevTickRotation = [];
     private int lastTick = int.MinValue, blendTicks;
+    // Loose ends (a ponytail, a scarf's end, coat tails): where their roots were at the last three ticks, and
+    // the swing that follows from it, so they trail after the body the same way at any frame rate.
+    private static readonly string[] LooseEnds = ["Tail", "Scarf.End", "Coat.L", "Coat.R"];
+    private int[] loose = [];
+    private Vector3[,] looseTrail = new Vector3[0, 3];
+    private Quaternion[] looseSwing = [];
+    private bool looseStarted;
     private StandInClips fallback = null!;
     private AnimationClip?[] moveClips = [];
     private AnimationClip? currentClip;
@@ -85,6 +92,9 @@ public sealed class FighterView : Component
             tickPosition[i] = prevTickPosition[i] = parts[i]?.LocalPosition ?? Vector3.Zero;
             tickRotation[i] = prevTickRotation[i] = parts[i]?.LocalRotation ?? Quaternion.Identity;
         }
+        loose = LooseEnds.Select(n => Array.IndexOf(partNames, n)).Where(i => i >= 0 && parts[i] is { Parent: not null }).ToArray();
+        looseTrail = new Vector3[loose.Length, 3];
+        looseSwing = Enumerable.Repeat(Quaternion.Identity, loose.Length).ToArray();
         moveClips = new AnimationClip?[data.moves.Length];
         for (int m = 0; m < data.moves.Length; m++)
             moveClips[m] = data.moves[m].source.animationClip ?? fallback.Attack(data.moves[m]);
@@ -151,6 +161,50 @@ public sealed class FighterView : Component
         lastTime = drawn;
         Pose(clip, lastTime, BlendWeight(into + between, blendTicks), write: true);
         if (newTick) Pose(clip, time, BlendWeight(into, blendTicks), write: false);
+        SwingLooseEnds(newTick);
+    }
+
+    /// <summary>Swing of a loose end, in degrees per metre its root moved in a tick, and its limits.</summary>
+    public const float SwingPerMetre = 520f, SwingLimit = 55f;
+
+    /// <summary>
+    /// Loose ends trail after their roots: on each tick they tip away from the way their root moved over the
+    /// last two ticks (the older move counts less, so they lag and settle), and hold that swing between ticks.
+    /// </summary>
+    private void SwingLooseEnds(bool newTick)
+    {
+        for (int k = 0; k < loose.Length; k++)
+        {
+            var part = parts[loose[k]]!;
+            // Only over a pose the clip has just set, never on top of the last frame's swing.
+            if (currentClip is null || !currentClip.TrySample(partNames[loose[k]], lastTime, out _)) continue;
+            if (newTick)
+            {
+                var at = part.Position;
+                if (!looseStarted) looseTrail[k, 0] = looseTrail[k, 1] = at;
+                looseTrail[k, 2] = looseTrail[k, 1];
+                looseTrail[k, 1] = looseTrail[k, 0];
+                looseTrail[k, 0] = at;
+                var moved = (looseTrail[k, 0] - looseTrail[k, 1]) * 0.65f + (looseTrail[k, 1] - looseTrail[k, 2]) * 0.35f;
+                // Into the frame of the bone it hangs from.
+                var local = Vector3.Transform(moved, Quaternion.Inverse(part.Parent!.Rotation));
+                float pitch = Math.Clamp(local.Z * SwingPerMetre, -SwingLimit, SwingLimit);
+                float roll = Math.Clamp(-local.X * SwingPerMetre, -SwingLimit, SwingLimit);
+                looseSwing[k] = MathUtil.FromEulerDegrees(new Vector3(pitch, 0, roll));
+            }
+            part.LocalRotation *= looseSwing[k];
+        }
+        if (newTick) looseStarted = true;
+    }
+
+    /// <summary>How far a loose end of the model (by bone name) swings off its clip's pose now, in degrees.</summary>
+    public float SwingOf(string bone)
+    {
+        int i = Array.IndexOf(partNames, bone);
+        int k = Array.IndexOf(loose, i);
+        if (k < 0) return 0;
+        float dot = Math.Clamp(Math.Abs(looseSwing[k].W), 0f, 1f);
+        return 2 * MathF.Acos(dot) * 180f / MathF.PI;
     }
 
     /// <summary>How far a fade of <paramref name="ticks"/> has come after <paramref name="into"/> ticks, eased.</summary>

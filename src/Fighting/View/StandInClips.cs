@@ -210,9 +210,9 @@ public sealed class StandInClips
             // Points at the fallen foe.
             4 => (Upright().Set(UAR, -95, 0, 4).Set(FAR, -4).Set(UAL, 5, 0, -25).Set(FAL, -30).Set(Torso, 0, -20).Set(Head, -8, 15),
                   Upright().Set(UAR, -100, 0, 4).Set(FAR, -4).Set(UAL, 5, 0, -25).Set(FAL, -30).Set(Torso, -6, -20).Set(Head, -16, 15)),
-            // A guard dropped, shaking out the arms.
-            _ => (Stance().Set(UAL, -20, 0, -30).Set(FAL, -20).Set(UAR, -20, 0, 30).Set(FAR, -20).Set(Head, 8),
-                  Stance().Set(UAL, -5, 0, -45).Set(FAL, -10).Set(UAR, -5, 0, 45).Set(FAR, -10).Set(Head, -6)),
+            // A salute: a fist to the chest, the other arm out.
+            _ => (Upright().Set(UAR, -40, 0, -30).Set(FAR, -130, -30).Set(UAL, -90, 0, -70).Set(FAL, -10).Set(Head, -10, 10),
+                  Upright().Set(UAR, -40, 0, -30).Set(FAR, -130, -30).Set(UAL, -100, 0, -80).Set(FAL, -20).Set(Head, -16, 10)),
         };
         var (wa, wb) = (M(win.a), M(win.b));
         // Anticipation: a dip before the pose.

@@ -15,67 +15,66 @@ public sealed class TarvexUnit : Component
     public const string QuittingWarning =
         "El cierre de la aplicación ha eliminado TarvexSingleton. No se creará de nuevo, devolviendo null.";
 
-    private static bool applicationIsQuitting;
-    private static TarvexUnit? instance;
-    private static AchievementsManager? achievements;
-    private static AdsManager? ads;
-    private static IdentityManager? identity;
-    private static LeaderboardsManager? leaderboards;
-    private static StorageManager? storage;
+    // Each runtime has its own root: a run that quit leaves the next runtime's services untouched.
+    private static ServicesRootState S =>
+        Of(GameRuntime.Current ?? throw new InvalidOperationException("No runtime is running on this thread."));
+
+    private static ServicesRootState Of(GameRuntime runtime) => runtime.Services.GetOrAdd(() => new ServicesRootState());
 
     public static TarvexUnit? Instance
     {
         get
         {
-            if (applicationIsQuitting)
+            if (S.applicationIsQuitting)
             {
                 Log.Warning(QuittingWarning);
                 return null;
             }
-            if (instance.IsAlive()) return instance;
+            if (S.instance.IsAlive()) return S.instance;
             var found = Objects.FindAll<TarvexUnit>();
             if (found.Count == 0) return null;
-            instance = found[0];
-            instance.Owner.SurviveSceneLoads();
+            S.instance = found[0];
+            S.instance.Owner.SurviveSceneLoads();
             for (int i = found.Count - 1; i >= 1; i--) found[i].Owner.DestroyNow();
-            return instance;
+            return S.instance;
         }
     }
 
-    public static AchievementsManager? Achievements => Lookup(ref achievements);
+    public static AchievementsManager? Achievements => Lookup(ref S.achievements);
 
     /// <summary>The advert service; none when no scene carries a root.</summary>
-    public static AdsManager? Ads => Lookup(ref ads);
+    public static AdsManager? Ads => Lookup(ref S.ads);
 
-    public static IdentityManager? Identity => Lookup(ref identity);
+    public static IdentityManager? Identity => Lookup(ref S.identity);
 
-    public static LeaderboardsManager? Leaderboards => Lookup(ref leaderboards);
+    public static LeaderboardsManager? Leaderboards => Lookup(ref S.leaderboards);
 
-    public static StorageManager? Storage => Lookup(ref storage);
+    public static StorageManager? Storage => Lookup(ref S.storage);
 
     /// <summary>Whether a destroyed root has shut the services down for the rest of the run.</summary>
-    public static bool IsQuitting => applicationIsQuitting;
+    public static bool IsQuitting => S.applicationIsQuitting;
 
-    /// <summary>Forgets the root, its caches and the quitting state, for a fresh run in the same process (tests).</summary>
-    public static void ResetState()
+    /// <summary>Forgets this runtime's root and the managers found through it, so the next look-up searches the scene again.</summary>
+    internal static void ForgetRoot()
     {
-        applicationIsQuitting = false;
-        instance = null;
-        achievements = null;
-        ads = null;
-        identity = null;
-        leaderboards = null;
-        storage = null;
+        var s = S;
+        s.instance = null;
+        s.achievements = null;
+        s.ads = null;
+        s.identity = null;
+        s.leaderboards = null;
+        s.storage = null;
     }
 
     protected override void Created()
     {
-        if (!instance.IsAlive())
+        var state = Of(Runtime);
+        if (!state.instance.IsAlive())
         {
-            instance = this;
+            state.instance = this;
             Owner.SurviveSceneLoads();
         }
-        else if (instance != this)
+        else if (state.instance != this)
         {
             Owner.Destroy();
         }
@@ -85,7 +84,9 @@ public sealed class TarvexUnit : Component
     // Only the kept root going away ends the services; a duplicate that removes itself leaves them running.
     protected override void Destroyed()
     {
-        if (instance == this) applicationIsQuitting = true;
+        // Its own runtime's, even when another runtime runs on this thread while this one closes.
+        var state = Of(Runtime);
+        if (state.instance == this) state.applicationIsQuitting = true;
     }
 
     private static T? Lookup<T>(ref T? cache) where T : Component

@@ -21,14 +21,12 @@ public sealed class CurrencyInvariantTests : IDisposable
         BuiltInRecords.Forget();
         CharacterManager.ResetInstance();
         FightManager.Deinitialize();
-        TarvexUnit.ResetState();
         f = new EconomyFixture(new() { ["ads"] = "off" }, ServicesTemplates.PlaceRoot);
     }
 
     public void Dispose()
     {
         f.Dispose();
-        TarvexUnit.ResetState();
         FightManager.Deinitialize();
         CharacterManager.ResetInstance();
     }

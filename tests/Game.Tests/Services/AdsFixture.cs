@@ -11,8 +11,6 @@ internal sealed class AdsFixture : IDisposable
     {
         T = new TestRuntime(settings: new() { ["ads"] = adsOn ? "on" : "off" });
         GameApp.Register(T.Runtime);
-        TarvexUnit.ResetState();
-        AdsManager.ResetState();
         PopupManager.ResetState();
         GameManager.Deinitialize();
         Localization.ResetState();
@@ -46,8 +44,6 @@ internal sealed class AdsFixture : IDisposable
     public void Dispose()
     {
         T.Dispose();
-        TarvexUnit.ResetState();
-        AdsManager.ResetState();
         GameManager.Deinitialize();
     }
 }

@@ -155,6 +155,24 @@ public sealed class AdsManagerTests
     }
 
     [Fact]
+    public void A_video_paid_in_one_runtime_is_told_only_to_that_runtimes_listeners()
+    {
+        using var first = new AdsFixture(adsOn: false);
+        int heardInFirst = 0;
+        AdsManager.OnVideoCompleted += () => heardInFirst++;
+        using var second = new AdsFixture(adsOn: false);
+        int heardInSecond = 0;
+        AdsManager.OnVideoCompleted += () => heardInSecond++;
+
+        second.Ads.ShowRewardedVideo("gems");
+        Assert.Equal((0, 1), (heardInFirst, heardInSecond));
+
+        first.T.Runtime.MakeCurrent();
+        first.Ads.ShowRewardedVideo("gems");
+        Assert.Equal((1, 1), (heardInFirst, heardInSecond));
+    }
+
+    [Fact]
     public void With_adverts_off_nothing_is_requested_or_shown_and_a_rewarded_video_pays_at_once()
     {
         using var f = new AdsFixture(adsOn: false);

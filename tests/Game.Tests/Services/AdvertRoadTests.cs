@@ -15,16 +15,12 @@ public sealed class AdvertRoadTests : IDisposable
         GameApp.RegisterShared();
         ScreenManager.ResetState();
         PopupManager.ResetState();
-        TarvexUnit.ResetState();
-        AdsManager.ResetState();
         GameManager.Deinitialize();
     }
 
     public void Dispose()
     {
         ScreenManager.initialIndex = 0;
-        TarvexUnit.ResetState();
-        AdsManager.ResetState();
         GameManager.Deinitialize();
     }
 

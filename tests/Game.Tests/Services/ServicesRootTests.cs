@@ -13,13 +13,11 @@ public sealed class ServicesRootTests : IDisposable
     public ServicesRootTests()
     {
         GameApp.Register(t.Runtime);
-        TarvexUnit.ResetState();
     }
 
     public void Dispose()
     {
         t.Dispose();
-        TarvexUnit.ResetState();
     }
 
     private sealed class CountingIdentity : IdentityAdapter
@@ -30,6 +28,22 @@ public sealed class ServicesRootTests : IDisposable
         public override string UserIdentifier => "";
         public override void Initialize() => initializedAtFrame = Clock.FrameCount;
         public override void LogIn() { }
+    }
+
+    [Fact]
+    public void A_root_closed_with_its_runtime_leaves_the_next_runtimes_services_running()
+    {
+        using (var first = new TestRuntime())
+        {
+            ServicesTemplates.PlaceRoot(first.Runtime);
+            Assert.NotNull(TarvexUnit.Instance);
+        }
+
+        using var next = new TestRuntime();
+        ServicesTemplates.PlaceRoot(next.Runtime);
+        Assert.False(TarvexUnit.IsQuitting);
+        Assert.NotNull(TarvexUnit.Instance);
+        Assert.NotNull(TarvexUnit.Ads);
     }
 
     [Fact]
@@ -50,7 +64,7 @@ public sealed class ServicesRootTests : IDisposable
         t.LoadScene("Two roots");
         Assert.Equal("First", TarvexUnit.Instance!.Owner.Name);
         Assert.Equal(2, t.Runtime.FindAll<TarvexUnit>().Count);
-        TarvexUnit.ResetState();
+        TarvexUnit.ForgetRoot();
         var root = TarvexUnit.Instance!;
         Assert.Equal("First", root.Owner.Name);
         Assert.Single(t.Runtime.FindAll<TarvexUnit>());

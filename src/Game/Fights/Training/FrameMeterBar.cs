@@ -11,6 +11,8 @@ public sealed class FrameMeterBar : Component
     public SceneObject? bar;
     public Image[][] cells = [];
     public Label? advantageLabel;
+    /// <summary>A meter to show in place of the fight's (the gallery's sample).</summary>
+    public FrameMeter? fixedMeter;
 
     private int shownVersion = -1;
     private FrameMeter? shownMeter;
@@ -28,8 +30,8 @@ public sealed class FrameMeterBar : Component
 
     protected override void Frame()
     {
-        var meter = Meter;
-        bool shown = meter is { Shown: true } && !FightEngine.IsPaused;
+        var meter = fixedMeter ?? Meter;
+        bool shown = meter is { Shown: true } && (fixedMeter is not null || !FightEngine.IsPaused);
         if (bar is not null && bar.ActiveSelf != shown) bar.SetActive(shown);
         if (!shown || meter is null || meter.Version == shownVersion && meter == shownMeter) return;
         shownVersion = meter.Version;

@@ -15,11 +15,11 @@ public sealed class AdsManager : Component
     public const string AdsSetting = "ads";
 
     // The network's identifiers for this game; the house network only echoes them in its log.
-    public static string appId = "dravik-arena-house";
-    public static string bannerAdUnitId = "dravik-banner";
-    public static string interstitialAdUnitId = "dravik-interstitial";
-    public static string rewardedAdUnitId = "dravik-rewarded";
-    public static string pushAppId = "5f0c7a3e-2b8d-4c61-9e47-d1a0b3c8e925";
+    public const string appId = "dravik-arena-house";
+    public const string bannerAdUnitId = "dravik-banner";
+    public const string interstitialAdUnitId = "dravik-interstitial";
+    public const string rewardedAdUnitId = "dravik-rewarded";
+    public const string pushAppId = "5f0c7a3e-2b8d-4c61-9e47-d1a0b3c8e925";
 
     public float interstitialCooldown = 30f;
     public float interstitialTimer;
@@ -34,9 +34,15 @@ public sealed class AdsManager : Component
     private bool started;
     private bool offLogged;
 
-    public static event Action OnVideoCompleted = delegate { };
-    public static event Action OnVideoSkipped = delegate { };
-    public static event Action OnVideoFailed = delegate { };
+    // Each runtime has its own listeners; a manager tells those of its own runtime.
+    private static AdvertEventHandlers H =>
+        Of(GameRuntime.Current ?? throw new InvalidOperationException("No runtime is running on this thread."));
+
+    private static AdvertEventHandlers Of(GameRuntime runtime) => runtime.Services.GetOrAdd(() => new AdvertEventHandlers());
+
+    public static event Action OnVideoCompleted { add => H.completed += value; remove => H.completed -= value; }
+    public static event Action OnVideoSkipped { add => H.skipped += value; remove => H.skipped -= value; }
+    public static event Action OnVideoFailed { add => H.failed += value; remove => H.failed -= value; }
 
     /// <summary>Whether adverts are requested and shown at all (the "ads" setting).</summary>
     public bool AdsEnabled => !string.Equals(Runtime.Options.Setting(AdsSetting), "off", StringComparison.OrdinalIgnoreCase);
@@ -127,14 +133,14 @@ public sealed class AdsManager : Component
             // Without adverts the reward is the player's at once.
             Log.Info($"ShowRewardedVideo: adverts are off, paying \"{reward}\" at once");
             PayReward();
-            OnVideoCompleted();
+            Of(Runtime).completed?.Invoke();
             return;
         }
         EnsureStarted();
         Log.Info("ShowRewardedVideo: house network video requested");
         if (rewardedAd is null || !rewardedAd.IsLoaded() || !rewardedAd.Show())
         {
-            OnVideoFailed();
+            Of(Runtime).failed?.Invoke();
             TellVideoUnavailable();
             return;
         }
@@ -152,14 +158,6 @@ public sealed class AdsManager : Component
         Log.Info("Rewarded video is not loaded");
         RequestRewarded();
         return false;
-    }
-
-    /// <summary>Clears the class-level events, for a fresh run in the same process (tests).</summary>
-    public static void ResetState()
-    {
-        OnVideoCompleted = delegate { };
-        OnVideoSkipped = delegate { };
-        OnVideoFailed = delegate { };
     }
 
     private bool Ready()
@@ -209,7 +207,7 @@ public sealed class AdsManager : Component
     private void RewardedAdFailedToLoad(string reason)
     {
         Log.Info($"RewardedAdFailedToLoad: {reason}");
-        OnVideoFailed();
+        Of(Runtime).failed?.Invoke();
         RequestRewarded();
     }
 
@@ -232,7 +230,7 @@ public sealed class AdsManager : Component
         else
         {
             Log.Info("Rewarded video closed before its end: no reward");
-            OnVideoSkipped();
+            Of(Runtime).skipped?.Invoke();
         }
     }
 
@@ -241,7 +239,7 @@ public sealed class AdsManager : Component
         // Real seconds: the popup that asked may have frozen game time.
         yield return Wait.RealSeconds(0.5);
         Log.Info("OnAdVideoCompletedRetarded");
-        OnVideoCompleted();
+        Of(Runtime).completed?.Invoke();
     }
 
     private void PayReward()

@@ -1,0 +1,56 @@
+namespace DravikArena.Game.Fights.Training;
+
+/// <summary>The frame meter and the training panel with its info display after a punch chain, in each language, for the template gallery.</summary>
+public static class TrainingGallery
+{
+    public static IEnumerable<Template> All()
+    {
+        foreach (var language in GalleryTemplates.Languages)
+        {
+            yield return new Template($"Gallery/FrameMeter ({language})", runtime =>
+            {
+                Language(language);
+                var bar = FrameMeterLooks.Build(runtime);
+                bar.fixedMeter = Sample(out _);
+                return bar.Owner;
+            }, typeof(FrameMeterBar));
+            yield return new Template($"Gallery/TrainingPanel ({language})", runtime =>
+            {
+                Language(language);
+                var panel = TrainingPanelLooks.Build(runtime);
+                Sample(out var room);
+                panel.fixedRoom = room;
+                return panel.Owner;
+            }, typeof(TrainingPanel));
+        }
+    }
+
+    private static void Language(string language)
+    {
+        if (!Localization.Initialized) Localization.Initialize();
+        Localization.CurrentLanguage = language;
+    }
+
+    /// <summary>The sample fighters walk in and player 1 punches a chain into the other: a real exchange read off the simulation.</summary>
+    private static FrameMeter Sample(out TrainingRoom room)
+    {
+        var config = SampleRoster.Config();
+        config.gameMode = FightMode.TrainingRoom;
+        config.player1Computer = config.player2Computer = false;
+        var sim = new FightSim(FightSetup.From(config));
+        sim.Start(1);
+        var meter = new FrameMeter();
+        room = new TrainingRoom();
+        int pressed = -1;
+        for (int t = 0; t < 600 && (pressed < 0 || meter.Running || t < pressed + 40); t++)
+        {
+            bool close = Math.Abs(sim.Fighter(0).x - sim.Fighter(1).x) < sim.Setup.startingDistance / 3;
+            if (close && pressed < 0) pressed = t;
+            var p1 = !close && pressed < 0 ? FightInput.Right : pressed >= 0 && t - pressed < 40 && (t - pressed) % 6 == 0 ? FightInput.Punch : FightInput.None;
+            sim.Tick(p1, room.DummyInput(sim));
+            room.Observe(sim, p1);
+            meter.Observe(sim);
+        }
+        return meter;
+    }
+}
