@@ -6,8 +6,8 @@ namespace DravikArena.Desktop.Tests.Automation;
 
 /// <summary>
 /// Two copies of the game meet through a real lobby on loopback, each driven by its script through the online
-/// popup's Internet choice, and play one fight: by quick match straight to each other, and by a room's code
-/// typed on the joining side with both through a real coturn (relay-only).
+/// popup's Internet choice, and play one fight: by quick match, straight to each other and with relay-only
+/// through a real coturn, and by a room's code typed on the joining side.
 /// </summary>
 public sealed class InternetRoadTests
 {
@@ -41,26 +41,29 @@ public sealed class InternetRoadTests
         Assert.DoesNotContain("out of step", a.output + b.output);
     }
 
-    [Fact]
-    public async Task Two_games_quick_matched_through_the_lobby_fight_directly_and_agree_on_the_winner()
-    {
-        using var folder = new TempFolder();
-        var (app, url) = await StartLobbyAsync(relay: null);
-        await using var _ = app;
-        var settings = Settings(url, relayOnly: false);
-        var a = OnlineRoadTests.Run(folder.File("a"), "tests/scripts/online-internet.txt", settings);
-        var b = OnlineRoadTests.Run(folder.File("b"), "tests/scripts/online-internet.txt", settings);
-        SameFight(await a, await b, "direct");
-    }
-
     [NeedsProgramFact("turnserver", "coturn")]
-    public async Task A_room_code_typed_on_the_other_game_meets_it_and_relay_only_fights_through_the_relay()
+    public async Task Two_games_quick_matched_fight_directly_and_with_relay_only_through_the_relay_and_agree_on_the_winner()
     {
         using var folder = new TempFolder();
         using var relay = new CoturnServer();
         var (app, url) = await StartLobbyAsync(relay);
         await using var _ = app;
-        var settings = Settings(url, relayOnly: true);
+        foreach (var (relayOnly, route) in new[] { (false, "direct"), (true, "relayed") })
+        {
+            var settings = Settings(url, relayOnly);
+            var a = OnlineRoadTests.Run(folder.File($"a-{route}"), "tests/scripts/online-internet.txt", settings);
+            var b = OnlineRoadTests.Run(folder.File($"b-{route}"), "tests/scripts/online-internet.txt", settings);
+            SameFight(await a, await b, route);
+        }
+    }
+
+    [Fact]
+    public async Task A_room_code_typed_on_the_other_game_meets_it_and_both_fight_one_fight()
+    {
+        using var folder = new TempFolder();
+        var (app, url) = await StartLobbyAsync(relay: null);
+        await using var _ = app;
+        var settings = Settings(url, relayOnly: false);
         var seated = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
         var room = OnlineRoadTests.Run(folder.File("room"), "tests/scripts/online-internet-room.txt", settings, line =>
         {
@@ -73,7 +76,7 @@ public sealed class InternetRoadTests
         File.WriteAllText(script, File.ReadAllText(RepositoryFolder.Path("tests/scripts/online-internet-join.txt")).Replace("# ROOM CODE KEYS", keys));
         var join = OnlineRoadTests.Run(folder.File("join"), script, settings);
         var (r, j) = (await room, await join);
-        SameFight(r, j, "relayed");
+        SameFight(r, j, "direct");
         Assert.Contains($"Seated in room {code} as player 2.", j.output);
     }
 }
