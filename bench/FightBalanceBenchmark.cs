@@ -3,6 +3,7 @@ using DravikArena.Content;
 using DravikArena.Content.Fighters;
 using DravikArena.Game.Core;
 using DravikArena.Game.Fights;
+using DravikArena.Game.Fights.Hud;
 using DravikArena.Game.Menus.EngineScreens;
 
 namespace DravikArena.Bench;
@@ -26,6 +27,7 @@ public sealed class FightBalanceBenchmark : IBenchmark
         var kits = Enumerable.Range(0, ContentLibrary.FighterCount).Select(ContentLibrary.Fighter).ToArray();
         var stage = FightRosters.ContentStage(0);
         var masher = new double[3];
+        double mediumBlocker = 0;
         Console.WriteLine($"{"difficulty",-10} {"model",-9} {"won",6} {"s/round",8} {"hits",6} {"taken",6} {"dealt",6} {"lost",6}");
         foreach (var level in new[] { DificultyLevel.Easy, DificultyLevel.Medium, DificultyLevel.Hard })
         {
@@ -40,6 +42,8 @@ public sealed class FightBalanceBenchmark : IBenchmark
                     var config = new GlobalInfo { computerOptions = Tuned(ComputerDifficulty.For(level), level, overrides) };
                     config.computerOptions.seed = game;
                     config.roundOptions.totalRounds = CustomMainMenuScreen.TotalRounds;
+                    // The game's own rounds: a time-out never draws, so a round the computer never touches goes to the player.
+                    CustomBattleGUI.UseGameRules(config.roundOptions);
                     var result = ModelGame.Play(FightSetup.From(config, p1, p2, stage), Models(game)[m], 1000 + game);
                     if (result.Winner == 0) won++;
                     rounds += result.Rounds;
@@ -51,10 +55,11 @@ public sealed class FightBalanceBenchmark : IBenchmark
                 }
                 double share = 100.0 * won / games;
                 if (m == 1) masher[(int)level] = share;
+                if (m == 2 && level == DificultyLevel.Medium) mediumBlocker = share;
                 Console.WriteLine($"{level,-10} {Models(0)[m].Name,-9} {share,5:0} % {ticks / 60.0 / Math.Max(1, rounds),8:0.0} {hits / (double)games,6:0.0} {taken / (double)games,6:0.0} {dealt / games,6} {lost / games,6}");
             }
         }
-        Console.WriteLine($"fight-balance: easy {masher[0]:0} %, medium {masher[1]:0} %, hard {masher[2]:0} % won by the masher");
+        Console.WriteLine($"fight-balance: easy {masher[0]:0} %, medium {masher[1]:0} %, hard {masher[2]:0} % won by the masher, medium {mediumBlocker:0} % by the blocker");
         return 0;
     }
 

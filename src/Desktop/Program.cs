@@ -40,40 +40,110 @@ public static class Program
             return 2;
         }
 
-        GameApp.RegisterShared();
-        DesktopScenes.Register();
-        AddressOpener.Launch = OpensLinks(options) ? BrowserOpener.Open : null;
-        // Checked against the built-in catalogues before anything starts, so a wrong fight says only what is wrong.
         var fightText = options.Fight.Count == 3 ? string.Join(' ', options.Fight) : options.Settings.GetValueOrDefault(DevFight.FightSetting);
-        if (DevFight.Problem(fightText) is { } fight)
+        if (!options.Headless && string.IsNullOrWhiteSpace(fightText)) return OpenWhilePreparing(options, replay);
+        var prepared = Prepare(options, replay, fightText);
+        if (prepared.Runtime is null) return prepared.ExitCode;
+        using var runtime = prepared.Runtime;
+        return Host(options, () => prepared);
+    }
+
+    // The window library's own start is most of a windowed start's wait for its first frame: the window opens on
+    // this thread while a worker registers the game and makes its runtime, and the first frame waits for both. A run
+    // that names a fight checks it first (above), so a wrong one says what is wrong without opening a window.
+    private static int OpenWhilePreparing(LaunchOptions options, ReplayRun? replay)
+    {
+        Prepared? prepared = null;
+        Exception? fault = null;
+        // A thread of its own, not a pooled one: the runtime is the current one of the thread that makes it.
+        var worker = new Thread(() =>
         {
-            Console.Error.WriteLine(fight);
-            return 2;
+            try
+            {
+                prepared = Prepare(options, replay, null);
+            }
+            catch (Exception e)
+            {
+                fault = e;
+            }
+        }) { Name = "Start-up", IsBackground = true };
+        worker.Start();
+        Prepared Ready()
+        {
+            worker.Join();
+            if (fault is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+            prepared!.Runtime?.MakeCurrent();
+            return prepared;
         }
-        using var runtime = CreateRuntime(options);
-        GameApp.Register(runtime);
-        // A start from the first scene gets its resources and stage bundles going while the window opens.
-        if (options.Scene is null && replay is null && !options.Gallery) StartUpResources.Begin(runtime);
-        DevFight.Attach(runtime);
-        SceneChangeCollector.Attach(runtime);
-        IFrameDriver? driver;
         try
         {
-            driver = CreateDriver(runtime, options, replay);
+            return Host(options, Ready);
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        finally
         {
-            Log.Error(e.Message);
-            return 2;
+            worker.Join();
+            prepared?.Runtime?.Dispose();
         }
+    }
+
+    private static int Host(LaunchOptions options, Func<Prepared> ready)
+    {
         try
         {
-            return options.Headless ? HeadlessHost.Run(runtime, options, driver) : WindowHost.Run(runtime, options, driver);
+            if (!options.Headless) return WindowHost.Run(options, WindowHost.SmoothEdges(options.Settings), ready);
+            var (runtime, driver, _, _) = ready();
+            return HeadlessHost.Run(runtime!, options, driver);
         }
         catch (Exception e)
         {
             Log.Error($"Fatal: {e}");
             return 1;
+        }
+    }
+
+    /// <summary>The game registered, its runtime made and its driver (script, gallery, replay) ready; or, with no runtime, the code to exit with.</summary>
+    internal sealed record Prepared(GameRuntime? Runtime, IFrameDriver? Driver, int ExitCode, Action? AfterFirstFrame);
+
+    private static Prepared Prepare(LaunchOptions options, ReplayRun? replay, string? fightText)
+    {
+        GameApp.RegisterShared();
+        DesktopScenes.Register();
+        AddressOpener.Launch = OpensLinks(options) ? BrowserOpener.Open : null;
+        // Checked against the built-in catalogues before anything starts, so a wrong fight says only what is wrong.
+        if (DevFight.Problem(fightText) is { } fight)
+        {
+            Console.Error.WriteLine(fight);
+            return new Prepared(null, null, 2, null);
+        }
+        var runtime = CreateRuntime(options);
+        try
+        {
+            GameApp.Register(runtime);
+            // A start from the first scene gets its resources and stage bundles going: headless at once, in a window
+            // once the first frame is up (made beside it, they only slow the window's own start and the first frame).
+            Action? afterFirstFrame = null;
+            if (options.Scene is null && replay is null && !options.Gallery)
+            {
+                if (options.Headless) StartUpResources.Begin(runtime);
+                else afterFirstFrame = () => StartUpResources.Begin(runtime);
+            }
+            DevFight.Attach(runtime);
+            SceneChangeCollector.Attach(runtime);
+            try
+            {
+                return new Prepared(runtime, CreateDriver(runtime, options, replay), 0, afterFirstFrame);
+            }
+            catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error(e.Message);
+                runtime.Dispose();
+                return new Prepared(null, null, 2, null);
+            }
+        }
+        catch
+        {
+            runtime.Dispose();
+            throw;
         }
     }
 

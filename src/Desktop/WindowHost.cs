@@ -12,31 +12,43 @@ public static class WindowHost
     public const string Title = "Dravik Arena";
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
-    public static int Run(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver = null)
+    public static int Run(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver = null) =>
+        Run(options, SmoothEdges(runtime.Options.Settings), () => new Program.Prepared(runtime, driver, 0, null));
+
+    // Smoothed edges unless the "msaa" setting is "off" (software drivers pay four times the fill for them).
+    internal static bool SmoothEdges(IReadOnlyDictionary<string, string> settings) =>
+        !string.Equals(settings.GetValueOrDefault("msaa"), "off", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// Opens the window, then asks for the runtime (which may still be in the making on another thread) and runs
+    /// it; a start whose making failed exits with its code.
+    /// </summary>
+    internal static int Run(LaunchOptions options, bool smoothEdges, Func<Program.Prepared> ready)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Smoothed edges unless the "msaa" setting is "off" (software drivers pay four times the fill for them).
-        Raylib.SetConfigFlags(Flags(!string.Equals(runtime.Options.Setting("msaa"), "off", StringComparison.OrdinalIgnoreCase)));
+        Raylib.SetConfigFlags(Flags(smoothEdges));
         // The screen's size is known only once a window is open: a window asked larger than the usual one opens at
         // that size first and grows to what the screen can hold (a huge one would end in the display server's error).
         Raylib.InitWindow(Math.Min(options.WindowWidth, DefaultWidth), Math.Min(options.WindowHeight, DefaultHeight), Title);
-        if (!Raylib.IsWindowReady())
-        {
-            Log.Error("Could not open a window; use --headless to run without one.");
-            return 3;
-        }
         try
         {
+            var (runtime, driver, exitCode, afterFirstFrame) = ready();
+            if (runtime is null) return exitCode;
+            if (!Raylib.IsWindowReady())
+            {
+                Log.Error("Could not open a window; use --headless to run without one.");
+                return 3;
+            }
             FitToScreen(options.WindowWidth, options.WindowHeight);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(60);
             if (options.Fullscreen) ToggleFullscreen();
-            return Loop(runtime, options, driver);
+            return Loop(runtime, options, driver, afterFirstFrame);
         }
         finally
         {
-            Raylib.CloseWindow();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
     }
 
@@ -44,7 +56,7 @@ public static class WindowHost
     public static ConfigFlags Flags(bool msaa) =>
         ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0);
 
-    private static int Loop(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver)
+    private static int Loop(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, Action? afterFirstFrame)
     {
         using var renderer = new FrameRenderer();
         using var capturer = new ScreenCapturer(renderer);
@@ -56,7 +68,7 @@ public static class WindowHost
         ui.Fonts = renderer.Metrics;
         try
         {
-            return Frames(runtime, options, driver, renderer, capturer, audio);
+            return Frames(runtime, options, driver, renderer, capturer, audio, afterFirstFrame);
         }
         finally
         {
@@ -67,7 +79,7 @@ public static class WindowHost
         }
     }
 
-    private static int Frames(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, FrameRenderer renderer, ScreenCapturer capturer, AudioOutput audio)
+    private static int Frames(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, FrameRenderer renderer, ScreenCapturer capturer, AudioOutput audio, Action? afterFirstFrame)
     {
         using var input = new InputBridge();
         var strays = new StrayScreenshots(Directory.GetCurrentDirectory());
@@ -116,7 +128,11 @@ public static class WindowHost
             Raylib.EndDrawing();
             strays.AfterSwap();
             renderer.EndFrame();
-            if (i == 0) StartTime.LogFirstFrame("drawn");
+            if (i == 0)
+            {
+                StartTime.LogFirstFrame("drawn");
+                afterFirstFrame?.Invoke();
+            }
             // The graphics driver compiles a new program variant now and then as a fight shows new effects, and frees
             // its passing memory in scattered pieces; they go back every few seconds instead of piling up on the heap.
             if (i % NativeTrimFrames == NativeTrimFrames - 1) NativeHeap.Trim();

@@ -11,9 +11,11 @@ public class ComputerDifficultyTests
 {
     private static readonly FighterKit[] kits = FighterRoster.All.Select(d => new FighterKit(d)).ToArray();
 
-    private static ModelGame Play(ComputerOptions options, int playerLife, int foeLife, IPlayerModel model, int game)
+    private static ModelGame Play(ComputerOptions options, int playerLife, int foeLife, IPlayerModel model, int game, bool gameRules = false)
     {
         var config = new GlobalInfo { computerOptions = options };
+        // The game's own time-out: no draws, a tie goes to the player.
+        config.roundOptions.timeOverNoDraw = gameRules;
         config.computerOptions.seed = game;
         var p1 = FighterSlots.From(kits[game % kits.Length], playerLife);
         var p2 = FighterSlots.From(kits[(game * 7 + 3) % kits.Length], foeLife);
@@ -38,5 +40,15 @@ public class ComputerDifficultyTests
         Assert.True(idle.Average(r => r.SecondsPerRound) >= 30, $"{idle.Average(r => r.SecondsPerRound):0.0} s a round");
         int punisherWins = Enumerable.Range(0, 20).Count(g => Play(ComputerOptions.Hard(), 600, 1920, new PunisherPlayer(), g).Winner == 0);
         Assert.True(punisherWins >= 4, $"the punisher won {punisherWins} of 20");
+    }
+
+    [Fact]
+    public void A_blocker_outwaits_medium_now_and_then_but_never_easy_or_hard_and_standing_still_never_does()
+    {
+        int Wins(Func<ComputerOptions> options, int playerLife, int foeLife, IPlayerModel model) =>
+            Enumerable.Range(0, 30).Count(g => Play(options(), playerLife, foeLife, model, g, gameRules: true).Winner == 0);
+        var (easy, medium, hard) = (Wins(ComputerOptions.Easy, 800, 800, new BlockerPlayer()), Wins(ComputerOptions.Medium, 680, 1280, new BlockerPlayer()), Wins(ComputerOptions.Hard, 600, 1920, new BlockerPlayer()));
+        int idle = Wins(ComputerOptions.Medium, 680, 1280, new IdlePlayer());
+        Assert.True(medium >= 3 && easy == 0 && hard == 0 && idle == 0, $"the blocker won {easy}, {medium} and {hard} of 30, standing still {idle} on Medium");
     }
 }

@@ -5,4 +5,8 @@ public class TrainingRoadSmokeTests
     [SmokeFact]
     public void The_training_road_plays_through_in_a_window() =>
         MenuRoadSmokeTests.PlaysThroughInAWindow("tests/scripts/training.txt", "[TrainingPanel] Positions reset.");
+
+    [SmokeFact]
+    public void The_recording_road_plays_through_in_a_window() =>
+        MenuRoadSmokeTests.PlaysThroughInAWindow("tests/scripts/training-record.txt", "[Training] The dummy's playback of slot 1:");
 }

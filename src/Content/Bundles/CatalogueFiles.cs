@@ -87,8 +87,18 @@ public static class CatalogueFiles
         return new JsonObject { ["gameStages"] = stages }.ToJsonString(Pretty) + "\n";
     }
 
-    public static string Chapters() =>
-        new JsonObject { ["storyChapters"] = new JsonArray(StoryLadder.Select(i => (JsonNode)i).ToArray()) }.ToJsonString(Pretty) + "\n";
+    /// <summary>
+    /// How much each chapter past the first raises the computer, by option: by the last chapter it reacts about
+    /// five ticks sooner, blocks, combos and punishes some twenty points more often and waits a player out less.
+    /// </summary>
+    public static readonly (string Option, double Step)[] ComputerRaisePerChapter =
+        [("reactionTicks", -0.5), ("blockChance", 2), ("comboChance", 2), ("punishChance", 2), ("aggression", 0.34), ("patienceChance", -2)];
+
+    public static string Chapters() => new JsonObject
+    {
+        ["storyChapters"] = new JsonArray(StoryLadder.Select(i => (JsonNode)i).ToArray()),
+        ["computerRaisePerChapter"] = new JsonObject(ComputerRaisePerChapter.Select(r => KeyValuePair.Create(r.Option, (JsonNode?)r.Step))),
+    }.ToJsonString(Pretty) + "\n";
 
     /// <summary>The profile rows of the string table: key, English, Spanish; every cell quoted (they hold commas).</summary>
     public static string ProfileTexts()

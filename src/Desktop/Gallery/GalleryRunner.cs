@@ -30,10 +30,14 @@ public sealed class GalleryRunner : IFrameDriver
     private string? sessionQuality;
     private static readonly string[] qualities = [GraphicsQuality.High, GraphicsQuality.Low];
 
-    public GalleryRunner(IEnumerable<string> templatePaths, string? shotsFolder)
+    private readonly bool stageViews;
+
+    /// <param name="stageViews">Whether shots of the templates are followed by the content's stages.</param>
+    public GalleryRunner(IEnumerable<string> templatePaths, string? shotsFolder, bool stageViews = false)
     {
         paths = templatePaths.ToList();
         this.shotsFolder = shotsFolder;
+        this.stageViews = stageViews;
     }
 
     public IReadOnlyList<string> Paths => paths;
@@ -43,7 +47,7 @@ public sealed class GalleryRunner : IFrameDriver
     /// <summary>The template on show, or none before the first.</summary>
     public string? Current => index >= 0 && index < paths.Count ? paths[index] : null;
 
-    public static GalleryRunner ForAllTemplates(string? shotsFolder) => new(BuiltIn.PathsOf<Template>(), shotsFolder);
+    public static GalleryRunner ForAllTemplates(string? shotsFolder) => new(BuiltIn.PathsOf<Template>(), shotsFolder, stageViews: true);
 
     public void BeforeStep(GameRuntime runtime)
     {
@@ -106,8 +110,9 @@ public sealed class GalleryRunner : IFrameDriver
 
     private void TemplatesDone(GameRuntime runtime)
     {
-        if (shotsFolder is null || DravikArena.Content.ContentLibrary.StageCount == 0)
+        if (shotsFolder is null || !stageViews || DravikArena.Content.ContentLibrary.StageCount == 0)
         {
+            if (shotsFolder is not null) Log.Info($"Gallery: {shots} shots of {paths.Count} templates in {shotsFolder}.");
             Finish(runtime, 0);
             return;
         }

@@ -10,4 +10,6 @@ public enum ComputerPlan
     JumpIn,
     Crouch,
     Guard,
+    /// <summary>A patient round: it holds its ground while the other side keeps its guard up out of reach.</summary>
+    WaitOut,
 }

@@ -26,6 +26,9 @@ public static class ComputerPlayer
         bool justPressed = (me.heldInput & ButtonMask) != 0;
         int dist = Fx.Abs(op.x - me.x);
         mind.quietTicks++;
+        // Drawn on the round's first tick of fighting only, and only where it can happen, so other play repeats as before.
+        if (s.phaseTick == 1 && opt.patienceChance > 0 && Dice.Chance(ref me.rng, opt.patienceChance))
+            mind.plan = ComputerPlan.WaitOut;
 
         // What the other fighter was doing a moment ago: people react to what they saw, not to what is.
         if (mind.reactionDelay <= 0) mind.reactionDelay = Math.Max(1, opt.reactionTicks + Dice.Next(ref me.rng, 2 * opt.reactionJitter + 1) - opt.reactionJitter);
@@ -102,6 +105,13 @@ public static class ComputerPlayer
         if (seen.action is FighterAction.KnockDown or FighterAction.GetUp && dist > myData.longestReach)
             return forward;
 
+        if (mind.plan == ComputerPlan.WaitOut)
+        {
+            var theirBack = forward == FightInput.Right ? FightInput.Right : FightInput.Left;
+            if (dist > myData.longestReach + opData.halfWidth && (op.heldInput & (int)theirBack) != 0) return FightInput.None;
+            mind.plan = ComputerPlan.Wait;
+            mind.planTicks = 0;
+        }
         if (--mind.planTicks <= 0) ChoosePlan(sim, i, ref me, dist, opt);
 
         switch (mind.plan)

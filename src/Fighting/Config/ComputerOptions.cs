@@ -28,6 +28,11 @@ public sealed class ComputerOptions
     public int punishChance = 70;
     /// <summary>Chance of keeping the gauge for the ultimate rather than spending half of it on the special.</summary>
     public int gaugeSavingChance = 60;
+    /// <summary>
+    /// Chance, drawn once a round, of a patient round: while the other side keeps back with its guard up out of
+    /// reach, it holds its ground and lets them come; an attack, stepping in or letting the guard drop ends it.
+    /// </summary>
+    public int patienceChance;
 
     /// <summary>Out of range: chance of jumping in and of waiting; the rest of the roll beyond aggression walks in.</summary>
     public int farJumpInChance = 12, farWaitChance = 13;
@@ -74,15 +79,20 @@ public sealed class ComputerOptions
         ultimateWeight = -60,
     };
 
-    /// <summary>A fair fight for someone who has learnt to block, and now and then for someone who has not.</summary>
+    /// <summary>
+    /// A fair fight for someone who has learnt to block, and now and then for someone who has not: quicker and
+    /// warier than Easy, and now and then patient enough that keeping a guard up wins a round on time.
+    /// </summary>
     public static ComputerOptions Medium() => new()
     {
-        reactionTicks = 26,
+        reactionTicks = 22,
         reactionJitter = 5,
-        blockChance = 6,
+        blockChance = 12,
         lowGuessChance = 65,
         aggression = 12,
         restlessAfterTicks = 240,
+        closeGuardChance = 35,
+        patienceChance = 30,
         comboChance = 10,
         punishChance = 5,
         damageWeightDivisor = 1000,

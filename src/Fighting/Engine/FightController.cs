@@ -88,6 +88,13 @@ public sealed class FightController : Component, IKeyOwner
         var config = FightEngine.Config;
         Sim = new FightSim(replay is not null && replaySetup is not null ? replaySetup : FightSetup.From(config));
         if (Sim.Setup.IsTraining && replay is null && link is null) Training = new TrainingRoom();
+        if (Training is not null)
+        {
+            // The dummy's recordings are kept per fighter in the data folder, across starts.
+            string tapes = DummyTape.FileFor(Runtime.Options.DataFolder, Sim.Data(1).slot.characterName);
+            Training.Tape.Load(tapes);
+            Training.Tape.OnRecorded += t => t.Save(tapes);
+        }
         if (Training is not null || replay is not null) Meter = new FrameMeter();
         Player1 = MakeSide(0);
         Player2 = MakeSide(1);
@@ -165,8 +172,11 @@ public sealed class FightController : Component, IKeyOwner
             var p1 = FightInputReader.Read(input, 1, two);
             if (resetAsked && Training is not null) p1 |= FightInput.TrainingReset;
             resetAsked = false;
-            Sim.Tick(p1, Training is not null ? Training.DummyInput(Sim) : FightInputReader.Read(input, 2, two));
-            Training?.Observe(Sim, p1 & ~FightInput.TrainingReset);
+            var keys = p1;
+            // The dummy's turn first: while it records, player 1's keys are the dummy's.
+            var p2 = Training is not null ? Training.DummyTurn(Sim, ref p1) : FightInputReader.Read(input, 2, two);
+            Sim.Tick(p1, p2);
+            Training?.Observe(Sim, keys & ~FightInput.TrainingReset);
             Meter?.Observe(Sim);
             AfterReset(p1);
             TicksThisStep = 1;

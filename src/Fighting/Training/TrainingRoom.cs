@@ -36,6 +36,29 @@ public sealed class TrainingRoom
     /// <summary>The info display (the last combo, the best) shows; the player may hide it.</summary>
     public bool ShowInfo { get; set; } = true;
 
+    /// <summary>The dummy's recordings and their playback.</summary>
+    public DummyTape Tape { get; } = new();
+
+    /// <summary>
+    /// The dummy's input this tick: the tape's while it records (player 1's keys, player 1's own fighter standing) or
+    /// plays, else the chosen behaviour's.
+    /// </summary>
+    public FightInput DummyTurn(FightSim sim, ref FightInput player1)
+    {
+        bool recording = Tape.Recording, playing = Tape.Playing;
+        int slot = recording ? Tape.Slot : Tape.PlayingSlot;
+        if (!Tape.Drive(sim, ref player1, out var dummy))
+        {
+            taped = null;
+            return DummyInput(sim);
+        }
+        // The countdown hands the dummy to player 1 without recording yet.
+        taped = recording || playing ? (recording, slot, Tape.TapeTick) : null;
+        return dummy;
+    }
+
+    private (bool recording, int slot, int tick)? taped;
+
     /// <summary>The training room's save-state slots.</summary>
     public const int StateSlots = 4;
 
@@ -47,7 +70,8 @@ public sealed class TrainingRoom
     public void SaveState(FightSim sim, int slot)
     {
         int ticks = sim.State.tick;
-        saved[slot] = new SavedFightState(sim.Save(), new DummyMemory(guardTicks, landedTicks), sim.Inputs.Copy(0, ticks), sim.Inputs.Copy(1, ticks));
+        var tape = Tape.Position;
+        saved[slot] = new SavedFightState(sim.Save(), new DummyMemory(guardTicks, landedTicks, tape.playing, tape.slot, tape.tick), sim.Inputs.Copy(0, ticks), sim.Inputs.Copy(1, ticks));
     }
 
     /// <summary>Puts the fight back as a slot kept it; false for an empty slot.</summary>
@@ -58,6 +82,7 @@ public sealed class TrainingRoom
         // The inputs that led there go back too, so the session's replay stays true to its end.
         for (int t = 0; t < s.Player1Inputs.Length; t++) sim.Inputs.Record(t + 1, s.Player1Inputs[t], s.Player2Inputs[t]);
         (guardTicks, landedTicks) = (s.Dummy.GuardTicks, s.Dummy.LandedTicks);
+        Tape.GoBack((s.Dummy.TapePlaying, s.Dummy.TapeSlot, s.Dummy.TapeTick));
         FrameData.Forget();
         return true;
     }
@@ -93,6 +118,10 @@ public sealed class TrainingRoom
     /// <summary>After each tick: what player 1 held and what its move did.</summary>
     public void Observe(FightSim sim, FightInput player1)
     {
+        if (taped is { } t)
+            foreach (var e in sim.Events)
+                if (e.type == FightEventType.Move && e.player == 1)
+                    Log.Info($"[Training] The dummy's {(t.recording ? "recording" : "playback")} of slot {t.slot + 1}: {sim.Data(1).moves[e.detail].source.moveName} at tick {t.tick}.");
         Inputs.Add(player1);
         FrameData.Observe(sim);
         Combos.Observe(sim);

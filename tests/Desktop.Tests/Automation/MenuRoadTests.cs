@@ -67,6 +67,26 @@ public sealed class MenuRoadTests : FreshGameTest
     }
 
     [Fact]
+    public void The_recording_script_plays_the_dummy_moves_back_on_the_recorded_ticks_and_keeps_them_for_the_next_start()
+    {
+        var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/training-record.txt")));
+        Assert.Equal(0, road.ExitCode);
+        string[] Moves(RoadWatcher r, string what) =>
+            [.. r.TapeLines.Where(l => l.Contains(what, StringComparison.Ordinal)).Select(l => l[(l.IndexOf(':') + 2)..])];
+        var recorded = Moves(road, "recording of slot 1");
+        Assert.Equal(3, recorded.Length);
+        Assert.Equal(recorded, Moves(road, "playback of slot 1"));
+        Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, "dummy-recordings"), "*.json"));
+
+        // A new start (past the title, which asks for a tap only the first time) finds the recording and plays it to the same ticks.
+        var again = Run(string.Join('\n', File.ReadAllLines(RepositoryFolder.Path("tests/scripts/training-record.txt"))
+            .Where(l => !l.StartsWith('#') && l != "click TapArea").TakeWhile(l => l != "click Record Button")
+            .Concat(["wait 3", "click Play Button", "expect-log [TrainingPanel] Playing slot 1 (Once).", "wait 3.5", "quit"])));
+        Assert.Equal(0, again.ExitCode);
+        Assert.Equal(recorded, Moves(again, "playback of slot 1"));
+    }
+
+    [Fact]
     public void The_training_script_opens_the_training_room_from_the_main_screen_and_comes_back()
     {
         var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/training.txt")));
@@ -164,8 +184,12 @@ public sealed class MenuRoadTests : FreshGameTest
 
         public int EndedEarly(GameRuntime runtime) => script.EndedEarly(runtime);
 
+        /// <summary>What the training room said of the dummy's recordings.</summary>
+        public List<string> TapeLines = [];
+
         public void Write(in LogEntry entry)
         {
+            if (entry.Message.StartsWith("[Training] The dummy's", StringComparison.Ordinal)) TapeLines.Add(entry.Message);
             if (!entry.Message.StartsWith("[BattleResult]", StringComparison.Ordinal)) return;
             Victory = entry.Message.StartsWith("[BattleResult] Victory", StringComparison.Ordinal);
             ComputerPlayedThePlayer = FightEngine.Config.player1Computer;

@@ -10,7 +10,7 @@ namespace DravikArena.Game.Fights.Training;
 public sealed class TrainingPanel : Component
 {
     public SceneObject? panel;
-    public Label? dummyLabel, levelLabel, boxesLabel, meterLabel, infoLabel, inputsText, frameDataText, comboText, statesText;
+    public Label? dummyLabel, levelLabel, boxesLabel, meterLabel, infoLabel, inputsText, frameDataText, comboText, statesText, slotLabel, recordLabel, playLabel, modeLabel;
     public SceneObject? levelButton, infoPanel;
 
     private static readonly TrainingDummy[] dummies = Enum.GetValues<TrainingDummy>();
@@ -23,6 +23,10 @@ public sealed class TrainingPanel : Component
     private FrameDataReading? shownReading;
     private ComboReading? shownCombo;
     private (int slot, bool restored, bool empty)? shownState;
+    private (int, bool, bool, int, TapeMode, int) shownTape;
+
+    private static (int, bool, bool, int, TapeMode, int) Tape(TrainingRoom room) =>
+        (room.Tape.Slot, room.Tape.Recording, room.Tape.Playing, room.Tape.CountdownSeconds, room.Tape.Mode, room.Tape.PlayingSlot);
 
     /// <summary>A room to show in place of the fight's (the gallery's sample).</summary>
     public TrainingRoom? fixedRoom;
@@ -59,6 +63,37 @@ public sealed class TrainingPanel : Component
         Refresh(room);
     }
 
+    public void SlotButtonAction()
+    {
+        if (Room is not { } room) return;
+        room.Tape.Slot = (room.Tape.Slot + 1) % DummyTape.Slots;
+        Refresh(room);
+    }
+
+    /// <summary>The countdown, then player 1 plays the dummy into the slot until pressed again.</summary>
+    public void RecordButtonAction()
+    {
+        if (Room is not { } room) return;
+        room.Tape.ToggleRecording();
+        Log.Info(room.Tape.CountingDown ? $"[TrainingPanel] Recording slot {room.Tape.Slot + 1} after the countdown." : $"[TrainingPanel] Recording ended: slot {room.Tape.Slot + 1} holds {room.Tape.Recorded(room.Tape.Slot)?.Length ?? 0} ticks.");
+        Refresh(room);
+    }
+
+    public void PlayButtonAction()
+    {
+        if (Room is not { } room) return;
+        bool ok = room.Tape.TogglePlayback();
+        Log.Info(!ok ? $"[TrainingPanel] Slot {room.Tape.Slot + 1} holds no recording." : room.Tape.Playing ? $"[TrainingPanel] Playing slot {room.Tape.PlayingSlot + 1} ({room.Tape.Mode})." : "[TrainingPanel] Playback stopped.");
+        Refresh(room);
+    }
+
+    public void ModeButtonAction()
+    {
+        if (Room is not { } room) return;
+        room.Tape.Mode = (TapeMode)(((int)room.Tape.Mode + 1) % 3);
+        Refresh(room);
+    }
+
     public void MeterButtonAction()
     {
         if (Room is not { } room || FightEngine.Fight?.Meter is not { } meter) return;
@@ -87,7 +122,7 @@ public sealed class TrainingPanel : Component
         }
         if (room is null || !shown) return;
         // A new input or a new reading shows on the frame that reads it; the held ticks count up every fourth frame.
-        bool news = room.Inputs.Count != shownCount || room.Inputs.Count > 0 && room.Inputs[0].input != shownNewest || room.FrameData.Last != shownReading || room.Combos.Last != shownCombo || FightEngine.Fight?.LastStateAction != shownState;
+        bool news = room.Inputs.Count != shownCount || room.Inputs.Count > 0 && room.Inputs[0].input != shownNewest || room.FrameData.Last != shownReading || room.Combos.Last != shownCombo || FightEngine.Fight?.LastStateAction != shownState || Tape(room) != shownTape;
         if (!news && ++refresh % 4 != 0) return;
         Refresh(room);
     }
@@ -111,6 +146,14 @@ public sealed class TrainingPanel : Component
         if (comboText is not null) comboText.Text = Combos(room.Combos);
         shownCombo = room.Combos.Last;
         shownState = FightEngine.Fight?.LastStateAction;
+        shownTape = Tape(room);
+        var tape = room.Tape;
+        if (slotLabel is not null) slotLabel.Text = Localization.GetStringFormatted("Training.Slot", tape.Slot + 1);
+        if (recordLabel is not null)
+            recordLabel.Text = tape.CountingDown ? Localization.GetStringFormatted("Training.Record.Countdown", tape.CountdownSeconds)
+                : Localization.GetString(tape.Recording ? "Training.Record.Stop" : "Training.Record");
+        if (playLabel is not null) playLabel.Text = Localization.GetString(tape.Playing ? "Training.Play.Stop" : "Training.Play");
+        if (modeLabel is not null) modeLabel.Text = Localization.GetString("Training.Mode." + tape.Mode);
         if (statesText is not null) statesText.Text = Localization.GetString("Training.States") + "\n" + States(shownState);
         shownCount = room.Inputs.Count;
         shownNewest = room.Inputs.Count > 0 ? room.Inputs[0].input : FightInput.None;

@@ -49,6 +49,19 @@ public static class TrainingPanelLooks
         UiBuild.LocalizedLabel(Title(runtime, combos), "Training.Info", size: 22, color: Palette.Gold);
         var comboText = UiBuild.Text(Body(runtime, combos), "", size: 15, color: null, align: TextAlign.UpperLeft);
 
+        // The dummy's recordings in a row under the frame data.
+        var tape = UiBuild.Element(runtime, "Recording", panel, anchor: new Vector2(0.5f, 1), size: new Vector2(660, 44), position: new Vector2(0, -324));
+        string[] names = ["Slot Button", "Record Button", "Play Button", "Mode Button"];
+        string[] keys = ["Training.Slot", "Training.Record", "Training.Play", "Training.Mode.Once"];
+        Action[] actions = [gui.SlotButtonAction, gui.RecordButtonAction, gui.PlayButtonAction, gui.ModeButtonAction];
+        var tapeLabels = new Label[names.Length];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var b = UiBuild.Button(runtime, names[i], tape, keys[i], ButtonStyle.Plain with { FontSize = 17, FollowLanguage = false },
+                anchor: new Vector2(0.5f, 0.5f), size: new Vector2(158, 38), position: new Vector2(-246 + i * 164, 0), label: out tapeLabels[i]);
+            b.OnClick += actions[i];
+        }
+        (gui.slotLabel, gui.recordLabel, gui.playLabel, gui.modeLabel) = (tapeLabels[0], tapeLabels[1], tapeLabels[2], tapeLabels[3]);
         gui.meterLabel = meterLabel;
         gui.infoLabel = infoLabel;
         gui.infoPanel = combos;

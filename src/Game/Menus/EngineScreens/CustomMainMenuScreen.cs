@@ -108,7 +108,11 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
                 // The difficulty reaches the computer's play, on top of the foe's stars and life points; a fight
                 // of the computer against itself (a demonstration) keeps the engine's own opponent on both sides.
                 int seed = globalInfo.computerOptions.seed;
-                globalInfo.computerOptions = fights.isPlayerComputerControlled ? new ComputerOptions() : ComputerDifficulty.For(GameManager.Instance.dificultyLevel);
+                // Later story chapters raise it within the difficulty.
+                var level = GameManager.Instance.dificultyLevel;
+                globalInfo.computerOptions = fights.isPlayerComputerControlled ? new ComputerOptions()
+                    : mode == GamePlayMode.Story ? ComputerDifficulty.ForStory(level, GameManager.Instance.PersistentData.currentStoryChapter)
+                    : ComputerDifficulty.For(level);
                 globalInfo.computerOptions.seed = seed;
                 FightEngine.SetGameMode(FightMode.Versus);
                 FightEngine.SetComputerControl(1, fights.isPlayerComputerControlled || AutoplaySetting.IsOn(Runtime));

@@ -205,6 +205,22 @@ public class EngineScreenTests : IDisposable
         Assert.True(FightEngine.Fight.IsAlive());
     }
 
+    [Fact]
+    public void A_story_fight_plays_the_computer_of_its_chapter()
+    {
+        GameManager.Instance.dificultyLevel = DificultyLevel.Medium;
+        var record = GameManager.Instance.PersistentData;
+        record.currentStoryChapter = 9;
+        PrepareAndShowMainMenu(GamePlayMode.Story, 5, 2);
+        t.StepFrames(2);
+        // Later tests start the story from its first chapter.
+        record.currentStoryChapter = 0;
+        var played = FightEngine.Fight!.Sim.Setup.computerOptions;
+        var wanted = ComputerDifficulty.ForStory(DificultyLevel.Medium, 9);
+        Assert.Equal((wanted.reactionTicks, wanted.blockChance, wanted.comboChance, wanted.patienceChance), (played.reactionTicks, played.blockChance, played.comboChance, played.patienceChance));
+        Assert.True(played.blockChance > ComputerDifficulty.For(DificultyLevel.Medium).blockChance);
+    }
+
     [Theory]
     [InlineData("es", "Asalto 1", "Asalto final", "¡Lucha!", "3 golpes", "¡Perfecto!")]
     [InlineData("en", "Round 1", "Final round", "Fight!", "3 Hits", "Perfect!")]
