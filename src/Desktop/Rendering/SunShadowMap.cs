@@ -52,7 +52,7 @@ public sealed class SunShadowMap : IDisposable
         var centre = (min + max) / 2 + new Vector3(0, 1f, 0);
         float half = MathF.Max(4.5f, MathF.Max(max.X - min.X, max.Z - min.Z) / 2 + 3f);
         var forward = Vector3.Normalize(lightDir);
-        var worldUp = MathF.Abs(forward.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var worldUp = MathF.Abs(forward.Y) > 0.95f ? Vector3.UnitZ : new Vector3(0f, 1f, 0f);
         var right = Vector3.Normalize(Vector3.Cross(forward, worldUp));
         var up = Vector3.Cross(right, forward);
         // Snapped to whole texels so the shadows' edges do not crawl while the fighters move.

@@ -44,7 +44,7 @@ public static class PoseGallery
                 LocalPosition = new Vector3(3.2f - i * 1.6f, 0.1f, 0),
                 LocalScale = new Vector3(scale),
             };
-            holder.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -125f * MathF.PI / 180f);
+            holder.LocalRotation = Quaternion.CreateFromAxisAngle(new Vector3(0f, 1f, 0f), -125f * MathF.PI / 180f);
             var model = def.characterPrefab!.Create(runtime, holder);
             var (clip, time) = shown[i];
             foreach (var part in rig.Parts)
