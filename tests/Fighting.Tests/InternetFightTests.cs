@@ -60,7 +60,7 @@ public class InternetFightTests
         foreach (var c in cases)
         {
             var (hostLobby, guestLobby) = await MeetByCodeAsync(url);
-            using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+            using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(90));
             var made = await Task.WhenAll(
                 InternetPath.ConnectAsync(hostLobby, IPAddress.Loopback, c.HostRelayOnly, Greeting, cancel.Token),
                 InternetPath.ConnectAsync(guestLobby, IPAddress.Loopback, c.GuestRelayOnly, Greeting, cancel.Token));

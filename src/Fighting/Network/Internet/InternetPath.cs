@@ -16,7 +16,7 @@ public static class InternetPath
     /// <summary>How long both sides probe each other's own addresses before they turn to the relay.</summary>
     public static readonly TimeSpan PunchTime = TimeSpan.FromSeconds(3);
 
-    private static readonly TimeSpan RelayPunchTime = TimeSpan.FromSeconds(8);
+    private static readonly TimeSpan RelayPunchTime = TimeSpan.FromSeconds(15);
 
     public static async Task<InternetFightLink> ConnectAsync(LobbyClient lobby, IPAddress bind, bool relayOnly, byte[] greeting, CancellationToken cancel)
     {
