@@ -60,6 +60,9 @@ public sealed class InternetSide : Component, IOnlineSide
             _ => l.QuickMatchAsync(token),
         };
         connecting = SeatThenConnect(l, seating, settings, token);
+        // Counted as the runtime's work off the main thread, so a seeded soak sees its answer on the same frame every run.
+        BackgroundWork.Track(seating);
+        BackgroundWork.Track(connecting);
         seated = connected = lost = handedOver = sendingReady = remoteReady = false;
         RemoteCharacterId = -1;
         Log.Info($"[Internet] Asking the lobby at {settings.Lobby.Host} ({request}{(settings.RelayOnly ? ", relay only" : "")}).");
