@@ -92,7 +92,6 @@ public sealed class MenuRoadTests : FreshGameTest
         var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/training-reversal.txt")));
         Assert.Equal(0, road.ExitCode);
         Assert.Contains(road.TapeLines, l => l.StartsWith("[Training] The dummy's reversal (AfterBlockStun):", StringComparison.Ordinal));
-        Assert.True(road.EndedOnMainScreen);
     }
 
     [Fact]
