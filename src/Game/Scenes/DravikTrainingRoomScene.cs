@@ -27,6 +27,7 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         // Life and special bars, portraits, timer, alerts, round marks.
         BattleHudLooks.Build(runtime);
         TrainingPanelLooks.Build(runtime);
+        DummyOptionsLooks.Build(runtime);
         FrameMeterLooks.Build(runtime);
         new SceneObject(runtime, nameof(BattleStatsManager)).AddComponent<BattleStatsManager>();
         new SceneObject(runtime, nameof(BattleResultStep)).AddComponent<BattleResultStep>();
