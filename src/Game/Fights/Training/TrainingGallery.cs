@@ -22,6 +22,21 @@ public static class TrainingGallery
                 panel.fixedRoom = room;
                 return panel.Owner;
             }, typeof(TrainingPanel));
+            yield return new Template($"Gallery/DummyOptions ({language})", runtime =>
+            {
+                Language(language);
+                TrainingPanelLooks.Build(runtime).fixedRoom = new TrainingRoom();
+                var options = DummyOptionsLooks.Build(runtime);
+                var room = new TrainingRoom();
+                var config = SampleRoster.Config();
+                options.fixedDummy = FightSetup.From(config).fighters[1];
+                room.Reversal.Trigger = ReversalTrigger.WakeUp;
+                room.Reversal.Move = DummyReversal.Answers(options.fixedDummy)[0];
+                room.Guarding.Guard = DummyGuard.AfterFirstHit;
+                options.fixedRoom = room;
+                options.IsOpen = true;
+                return options.Owner;
+            }, typeof(DummyOptionsPanel));
         }
     }
 

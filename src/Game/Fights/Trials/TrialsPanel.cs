@@ -73,7 +73,10 @@ public sealed class TrialsPanel : Component
             return;
         }
         current = index;
+        // A trial is played on a dummy that stands and takes it.
         room.Dummy = TrainingDummy.Stand;
+        room.Reversal.Trigger = ReversalTrigger.Off;
+        room.Guarding.Guard = DummyGuard.None;
         room.Tape.StopPlayback();
         if (room.Tape.CountingDown || room.Tape.Recording) room.Tape.ToggleRecording();
         room.Trial.Begin(compiled);
