@@ -18,8 +18,9 @@ public static class TrialsLooks
         var root = UiBuild.Filling(runtime, "Panel", holder);
         var gui = holder.AddComponent<TrialsPanel>(p => p.holder = root);
 
-        var toggle = UiBuild.Button(runtime, "Trials Button", root, "Trials.Button", ButtonStyle.Gold with { FontSize = 19, FollowLanguage = false },
-            anchor: new Vector2(0, 1), size: new Vector2(236, 38), position: new Vector2(16 + 118, Top - Height - 22), label: out var toggleLabel);
+        // Beside the dummy's answers button, above the frame meter.
+        var toggle = UiBuild.Button(runtime, "Trials Button", root, "Trials.Button", ButtonStyle.Gold with { FontSize = 17, FollowLanguage = false },
+            anchor: new Vector2(0, 1), size: new Vector2(150, 38), position: new Vector2(208 + 75, -598), label: out var toggleLabel);
         toggle.OnClick += gui.ToggleButtonAction;
         gui.toggleLabel = toggleLabel;
 
