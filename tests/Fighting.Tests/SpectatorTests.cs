@@ -109,4 +109,110 @@ public class SpectatorTests
             feed.Dispose();
         }
     }
+
+    /// <summary>Drops a third of the messages, and for a stretch drops them all (a stutter).</summary>
+    private sealed class LossyLink(MemoryFightLink inner) : IFightLink
+    {
+        private readonly Random chance = new(3);
+        public int Sent, StutterFrom = int.MaxValue, StutterTo;
+
+        public bool IsConnected => inner.IsConnected;
+
+        public void Send(ReadOnlySpan<byte> message)
+        {
+            int n = Sent++;
+            if (chance.Next(3) == 0 || n >= StutterFrom && n < StutterTo) return;
+            inner.Send(message);
+        }
+
+        public int Receive(Span<byte> buffer) => inner.Receive(buffer);
+    }
+
+    [Fact]
+    public void Through_loss_and_a_stutter_the_watcher_waits_and_plays_only_confirmed_ticks_to_the_players_end()
+    {
+        var config = InputLog.Humans();
+        config.gameMode = FightMode.NetworkGame;
+        var (p1, p2) = InputLog.Make(5, 30_000);
+        var players = new FightSim(FightSetup.From(config));
+        players.Start(5);
+        var setup = ReplayFile.Capture(players, config, 5);
+        // A long set-up goes in several pieces.
+        for (int i = 0; i < 200; i++) setup.info["note" + i] = Convert.ToHexString(BitConverter.GetBytes(i * 2654435761u));
+        var header = ReplayCodec.Encode(setup);
+        Assert.True(header.Length > 2 * SpectatorStream.ChunkBytes, $"{header.Length} bytes");
+
+        var (hostEnd, watcherEnd) = MemoryFightLink.Pair(latency: 3);
+        var lossy = new LossyLink(hostEnd) { StutterFrom = 400, StutterTo = 520 };
+        var stream = new SpectatorStream(lossy, header);
+        var feed = new SpectatorFeed(watcherEnd);
+        FightSim? watched = null;
+        int waitedSteps = 0, finalTick = -1;
+        for (int step = 0; step < 40_000 && !(watched is not null && feed.Complete && watched.State.tick == feed.FinalTick); step++)
+        {
+            if (!players.IsOver) players.Tick(p1[players.State.tick], p2[players.State.tick]);
+            else if (finalTick < 0) finalTick = players.State.tick;
+            // The players confirm a few ticks after they play them.
+            int confirmed = Math.Max(0, players.State.tick - 4);
+            stream.Pump(players.Inputs, finalTick >= 0 ? finalTick : confirmed, finalTick, players.Hash());
+            hostEnd.Step();
+            watcherEnd.Step();
+            feed.Pump();
+            if (watched is null && feed.Header is { } h)
+            {
+                Assert.Equal(setup.info["note199"], h.info["note199"]);
+                watched = new FightSim(h.BuildSetup(config));
+                watched.Start(h.seed);
+            }
+            if (watched is null) continue;
+            int n = feed.TicksToRun(watched.State.tick);
+            if (n == 0 && !feed.Complete) waitedSteps++;
+            for (; n > 0; n--)
+            {
+                int t = watched.State.tick;
+                Assert.True(t < feed.Known && t <= feed.Known - SpectatorFeed.Delay || feed.Complete, $"tick {t} with {feed.Known} known");
+                watched.Tick(feed.Player1(t), feed.Player2(t));
+            }
+        }
+        Assert.NotNull(watched);
+        Assert.True(feed.Complete);
+        Assert.True(waitedSteps > 0);
+        Assert.Equal((finalTick, players.Hash()), (watched.State.tick, watched.Hash()));
+        Assert.Equal(players.Hash(), feed.FinalHash);
+    }
+
+    public static TheoryData<string, byte[]> Rubbish => new()
+    {
+        { "inputs past a gap", Inputs(first: 50, count: 2) },
+        { "a count the length does not carry", Inputs(first: 0, count: 3)[..^4] },
+        { "too many inputs", Inputs(first: 0, count: SpectatorStream.MaxInputsPerMessage + 1) },
+        { "a negative first tick", Inputs(first: -1, count: 1) },
+        { "a piece of nothing", [SpectatorStream.HeaderMessage, 0, 0, 1] },
+        { "a piece past its count", [SpectatorStream.HeaderMessage, 3, 2, 1] },
+        { "a set-up that is no replay", [SpectatorStream.HeaderMessage, 0, 1, 1, 2, 3] },
+        { "an unknown kind", [99, 1, 2, 3] },
+    };
+
+    private static byte[] Inputs(int first, int count)
+    {
+        var m = new byte[SpectatorStream.InputsHeaderSize + 4 * count];
+        m[0] = SpectatorStream.InputsMessage;
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(m.AsSpan(1), first);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt16LittleEndian(m.AsSpan(5), (ushort)count);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(m.AsSpan(7), -1);
+        m.AsSpan(SpectatorStream.InputsHeaderSize).Fill(0xFF);
+        return m;
+    }
+
+    [Theory]
+    [MemberData(nameof(Rubbish))]
+    public void A_watcher_takes_no_tick_and_no_set_up_from_rubbish(string name, byte[] message)
+    {
+        var (from, to) = MemoryFightLink.Pair();
+        var feed = new SpectatorFeed(to);
+        from.Send(message);
+        feed.Pump();
+        Assert.True(feed.Known == 0 && feed.Header is null && feed.FinalTick < 0, name);
+        Assert.Equal(0, feed.TicksToRun(0));
+    }
 }
