@@ -61,12 +61,15 @@ public sealed class LivingScenery
         var rig = new SceneryRig("");
         Color[] skins = [Hex("#E0B58F"), Hex("#B9835A"), Hex("#8A5A3C"), Hex("#F1CCA8"), Hex("#6B4430")];
         var trousers = new[] { Hex("#2A2A33"), Hex("#3B3428"), Hex("#23303F") };
+        // A little of the stage's air over them, so the fighters stand out in front.
+        var air = design.Ambient * 0.7f;
+        Color Far(Color c) => Color.Lerp(c, new Color(air.R, air.G, air.B, 1f), 0.28f);
         foreach (var place in places)
         {
             int n = crowd++;
             float s = 0.88f + rng.Next() * 0.24f;
-            var shirt = clothes[rng.Range(0, clothes.Length)];
-            var skin = skins[rng.Range(0, skins.Length)];
+            var shirt = Far(clothes[rng.Range(0, clothes.Length)]);
+            var skin = Far(skins[rng.Range(0, skins.Length)]);
             // Each turned a little towards a neighbour or the fight, so the row reads as people, not posts.
             var turn = Matrix4x4.CreateRotationY(rng.Signed() * 0.45f);
             Matrix4x4 Local(Vector3 offset, Matrix4x4? shape = null) => (shape ?? Matrix4x4.Identity) * Matrix4x4.CreateTranslation(offset * s) * turn * At(place);
@@ -78,7 +81,7 @@ public sealed class LivingScenery
             }
             else
             {
-                var legs = trousers[rng.Range(0, trousers.Length)];
+                var legs = Far(trousers[rng.Range(0, trousers.Length)]);
                 rig.Shape(body, legs, m =>
                 {
                     foreach (float side in new[] { -0.1f, 0.1f })
@@ -106,7 +109,7 @@ public sealed class LivingScenery
                 m.Ellipsoid(Local(new Vector3(0, 1.62f, 0)), new Vector3(0.11f, 0.135f, 0.12f) * s, 8, 5);
             });
             if (hood is { } h)
-                rig.Shape(body, h, m => m.Ellipsoid(Local(new Vector3(0, 1.67f, 0.02f)), new Vector3(0.135f, 0.1f, 0.135f) * s, 8, 4));
+                rig.Shape(body, Far(h), m => m.Ellipsoid(Local(new Vector3(0, 1.67f, 0.02f)), new Vector3(0.135f, 0.1f, 0.135f) * s, 8, 4));
         }
         Add(name, rig, Shaders.Diffuse);
     }

@@ -139,8 +139,8 @@ public sealed class SceneryMotion : Component
             }
             case Kind.Arms:
             {
-                // Arms hang with a little fidget; a cheer throws them up and pumps them.
-                float lift = 0.08f + 0.05f * MathF.Sin(t * 1.7f + p) + cheer * (2.5f + 0.3f * MathF.Sin(t * 8.5f + p));
+                // Arms hang with a little fidget; a cheer throws them up over the head and pumps them.
+                float lift = 0.08f + 0.05f * MathF.Sin(t * 1.7f + p) + cheer * (2.75f + 0.25f * MathF.Sin(t * 8.5f + p));
                 return (m.Rest, Quaternion.CreateFromAxisAngle(x, lift));
             }
             case Kind.Bird:
