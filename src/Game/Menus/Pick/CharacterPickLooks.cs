@@ -178,7 +178,7 @@ public static class CharacterPickLooks
     public static FighterStatBars StatBars(GameRuntime runtime, SceneObject parent, Vector2 position, float width, Color fill)
     {
         const float Row = 20, Gap = 9, LabelWidth = 104;
-        var block = UiBuild.Element(runtime, "Stats", parent, anchor: new Vector2(0.5f, 0f), size: new Vector2(width, 3 * Row + 2 * Gap),
+        var block = UiBuild.Element(runtime, "StatBars", parent, anchor: new Vector2(0.5f, 0f), size: new Vector2(width, 3 * Row + 2 * Gap),
             position: position - new Vector2(0, (3 * Row + 2 * Gap) / 2));
         var fills = new Image[FighterStats.Keys.Length];
         for (int i = 0; i < fills.Length; i++)

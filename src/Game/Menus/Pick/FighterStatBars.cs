@@ -3,7 +3,7 @@ using DravikArena.Game.Catalogue;
 namespace DravikArena.Game.Menus.Pick;
 
 /// <summary>
-/// A fighter's stats as bars (power, speed, combos): each bar's fill grows to the fighter's value over a
+/// A fighter's stats as bars (power, speed, push): each bar's fill grows to the fighter's value over a
 /// quarter of a second in real time when a new fighter is shown.
 /// </summary>
 public sealed class FighterStatBars : Component
@@ -16,7 +16,13 @@ public sealed class FighterStatBars : Component
 
     public FighterStats Shown { get; private set; }
 
-    public void Show(GameCharacter character) => Show(FighterStats.Of(character, CharacterManager.Instance));
+    /// <summary>The bars of a catalogue fighter; a fighter the arena has no stats for shows none.</summary>
+    public void Show(GameCharacter character)
+    {
+        var stats = FighterStats.Of(character.Identifier);
+        Owner.SetActive(stats is not null);
+        if (stats is { } known) Show(known);
+    }
 
     public void Show(FighterStats stats)
     {

@@ -1,47 +1,48 @@
-using DravikArena.Game.Catalogue;
+using DravikArena.Content.Fighters;
 
 namespace DravikArena.Game.Menus.Pick;
 
 /// <summary>
-/// A fighter's strengths for the pick screen's and the collection's bars, read from the moves the fight would
-/// give it: power from the damage of its everyday moves, speed from how soon they hit, combos from how many of
-/// them follow another. Each is placed between the weakest and the strongest of the catalogue, 0.25 to 1, so
-/// the bars show how the fighters differ rather than how far they are from a ceiling.
+/// A fighter's strengths for the pick screen's and the collection's bars, read from the everyday moves its style
+/// gives it: power from their damage, speed from how soon they hit and recover, push from how far they drive the
+/// foe back. Each is placed between the weakest and the strongest of the arena's fighters, 0.25 to 1, so the bars
+/// show how the fighters differ rather than how far each is from a ceiling.
 /// </summary>
-public readonly record struct FighterStats(float Power, float Speed, float Combos)
+public readonly record struct FighterStats(float Power, float Speed, float Push)
 {
     /// <summary>The bars' keys in the string table, in the order of the record.</summary>
-    public static readonly string[] Keys = ["Stats.Power", "Stats.Speed", "Stats.Combos"];
+    public static readonly string[] Keys = ["Stats.Power", "Stats.Speed", "Stats.Push"];
 
     private const float Floor = 0.25f;
 
-    public float this[int index] => index switch { 0 => Power, 1 => Speed, _ => Combos };
+    public float this[int index] => index switch { 0 => Power, 1 => Speed, _ => Push };
 
-    /// <summary>The raw figures of one fighter: mean damage, the mean start-up's inverse, the moves that follow another.</summary>
-    public static (float Power, float Speed, float Combos) Raw(FighterSlot fighter)
+    /// <summary>The raw figures of one design: mean damage, the inverse of the mean start-up and recovery, mean push-back.</summary>
+    public static (float Power, float Speed, float Push) Raw(FighterDesign design)
     {
-        var moves = fighter.MainMoveSet.attackMoves.Where(m => m is not null && m.kind == MoveKind.Normal).Distinct().ToList();
-        if (moves.Count == 0) return (0, 0, 0);
-        float power = (float)moves.Average(m => m.damage);
-        float speed = 1f / (float)Math.Max(1, moves.Average(m => m.startUpFrames));
-        float combos = moves.Count(m => m.previousMoves.Any(p => p is not null));
-        return (power, speed, combos);
+        var moves = new MoveBook(design).Regular;
+        float power = (float)moves.Average(m => m.Damage);
+        float speed = 1f / (float)moves.Average(m => m.StartUp + m.Recovery);
+        float push = moves.Average(m => m.PushBack);
+        return (power, speed, push);
     }
 
-    /// <summary>One fighter's bars against every fighter of the catalogue.</summary>
-    public static FighterStats Of(GameCharacter character, CharacterManager catalogue)
+    /// <summary>The bars of the arena's fighter with this identifier, or none for a fighter the arena does not know.</summary>
+    public static FighterStats? Of(int identifier)
     {
-        var all = catalogue.GetAllCharacters().Select(c => Raw(Fights.MoveList.MoveListOpener.Slot(c, catalogue))).ToList();
-        var own = Raw(Fights.MoveList.MoveListOpener.Slot(character, catalogue));
+        var design = FighterRoster.All.FirstOrDefault(f => f.Identifier == identifier);
+        if (design is null) return null;
+        var all = FighterRoster.All.Select(Raw).ToList();
+        var own = Raw(design);
         return new FighterStats(
             Place(own.Power, all.Select(a => a.Power)),
             Place(own.Speed, all.Select(a => a.Speed)),
-            Place(own.Combos, all.Select(a => a.Combos)));
+            Place(own.Push, all.Select(a => a.Push)));
     }
 
     private static float Place(float value, IEnumerable<float> all)
     {
-        float low = all.DefaultIfEmpty(value).Min(), high = all.DefaultIfEmpty(value).Max();
+        float low = all.Min(), high = all.Max();
         if (high - low < 1e-6f) return (1 + Floor) / 2;
         return Floor + (1 - Floor) * Math.Clamp((value - low) / (high - low), 0f, 1f);
     }
