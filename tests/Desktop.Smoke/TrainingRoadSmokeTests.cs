@@ -9,4 +9,8 @@ public class TrainingRoadSmokeTests
     [SmokeFact]
     public void The_recording_road_plays_through_in_a_window() =>
         MenuRoadSmokeTests.PlaysThroughInAWindow("tests/scripts/training-record.txt", "[Training] The dummy's playback of slot 1:");
+
+    [SmokeFact]
+    public void The_reversal_road_plays_through_in_a_window() =>
+        MenuRoadSmokeTests.PlaysThroughInAWindow("tests/scripts/training-reversal.txt", "[Training] The dummy's reversal (AfterBlockStun):");
 }

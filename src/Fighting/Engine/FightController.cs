@@ -20,6 +20,12 @@ public sealed class FightController : Component, IKeyOwner
     public ReplayFile? replay;
     public FightSetup? replaySetup;
 
+    /// <summary>A moment to start from instead of the round's start (a training fight practising a replay's tick).</summary>
+    public FightState? startState;
+
+    /// <summary>The kept states a replay seeks with, every so many ticks of it.</summary>
+    public ReplaySeeker? Seeker { get; private set; }
+
     private bool connectionLost;
     private int startSeed;
     private bool replayKept;
@@ -124,6 +130,17 @@ public sealed class FightController : Component, IKeyOwner
         }
         else Sim.Start(start);
         Dispatch();
+        if (startState is { } from)
+        {
+            Sim.Restore(from);
+            for (int i = 0; i < 2; i++) FightEngine.RaiseLifePointsChange(Sim.State.fighters[i].life, Controller(i));
+        }
+        if (replay is not null)
+        {
+            // Every kept state is ready as soon as the replay opens, so a seek anywhere replays at most one interval.
+            Seeker = new ReplaySeeker(replay);
+            Seeker.KeepAll(Sim.Setup);
+        }
         shownLife[0] = Sim.State.fighters[0].life;
         shownLife[1] = Sim.State.fighters[1].life;
     }
@@ -391,6 +408,24 @@ public sealed class FightController : Component, IKeyOwner
         return true;
     }
 
+    /// <summary>Goes to a tick of the replay; the picture follows at once (camera, life bars, frame meter) and playback goes on as it was.</summary>
+    public void SeekReplay(int tick)
+    {
+        if (replay is null || Seeker is null) return;
+        int played = Seeker.Seek(Sim, tick);
+        ReplayMatched = null;
+        Meter?.Clear(Sim);
+        View?.FramingCamera.Cut();
+        for (int i = 0; i < 2; i++)
+        {
+            shownLife[i] = Sim.State.fighters[i].life;
+            FightEngine.RaiseLifePointsChange(shownLife[i], Controller(i));
+        }
+        int timer = Sim.State.timerTicks;
+        FightEngine.RaiseTimer(timer < 0 ? float.PositiveInfinity : (timer + Fx.TicksPerSecond - 1) / Fx.TicksPerSecond);
+        Log.Info($"[Dravik] The replay went to tick {Sim.State.tick} ({played} ticks played from a kept state).");
+    }
+
     /// <summary>Plays the replay's next tick; false when it has none left.</summary>
     public bool StepReplayTick()
     {
@@ -416,6 +451,11 @@ public sealed class FightController : Component, IKeyOwner
     {
         if (replayKept || replay is not null || Sim.State.tick == 0) return;
         replayKept = true;
+        if (startState is not null)
+        {
+            Log.Info("[Dravik] A training session started from a replay's moment is not kept as a replay: its start is not a fight's start.");
+            return;
+        }
         if (Training?.ComputerPlayed == true)
         {
             Log.Info("[Dravik] A training session with the computer as the dummy is not kept as a replay: it could not be played back exactly.");

@@ -168,6 +168,19 @@ public static class FightEngine
         });
     }
 
+    /// <summary>
+    /// A training fight on the configuration's slots that starts from a given moment (a replay's tick) instead of
+    /// the round's start; nobody is computer-controlled.
+    /// </summary>
+    public static FightController StartTrainingFrom(FightState state)
+    {
+        SetGameMode(FightMode.TrainingRoom);
+        Config.player1Computer = Config.player2Computer = false;
+        S.pendingNetwork = null;
+        S.pendingReplay = null;
+        return Launch("Dravik Fight", c => c.startState = state);
+    }
+
     /// <summary>The next <see cref="StartGame"/> plays this replay instead of a new fight (the scene's usual launch shows it).</summary>
     public static void OfferReplay(ReplayFile replay) => S.pendingReplay = replay ?? throw new ArgumentNullException(nameof(replay));
 

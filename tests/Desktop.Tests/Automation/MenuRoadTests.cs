@@ -87,6 +87,14 @@ public sealed class MenuRoadTests : FreshGameTest
     }
 
     [Fact]
+    public void The_reversal_script_sets_the_dummy_to_guard_and_answer_and_it_answers_the_blocked_jab()
+    {
+        var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/training-reversal.txt")));
+        Assert.Equal(0, road.ExitCode);
+        Assert.Contains(road.TapeLines, l => l.StartsWith("[Training] The dummy's reversal (AfterBlockStun):", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_training_script_opens_the_training_room_from_the_main_screen_and_comes_back()
     {
         var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/training.txt")));
