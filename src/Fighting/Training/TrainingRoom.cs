@@ -39,12 +39,16 @@ public sealed class TrainingRoom
     /// <summary>The dummy's recordings and their playback.</summary>
     public DummyTape Tape { get; } = new();
 
+    /// <summary>The combo trial under way, if any, and its demonstration on player 1's side.</summary>
+    public TrialRun Trial { get; } = new();
+
     /// <summary>
     /// The dummy's input this tick: the tape's while it records (player 1's keys, player 1's own fighter standing) or
     /// plays, else the chosen behaviour's.
     /// </summary>
     public FightInput DummyTurn(FightSim sim, ref FightInput player1)
     {
+        Trial.Drive(sim, ref player1);
         if (TakeOver && Tape.Playing && !Tape.Answering && (player1 & ~FightInput.TrainingReset) != FightInput.None)
         {
             Tape.StopPlayback();
@@ -149,5 +153,6 @@ public sealed class TrainingRoom
         Inputs.Add(player1);
         FrameData.Observe(sim);
         Combos.Observe(sim);
+        Trial.Observe(sim);
     }
 }

@@ -30,6 +30,7 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         TrainingPanelLooks.Build(runtime);
         DummyOptionsLooks.Build(runtime);
         FrameMeterLooks.Build(runtime);
+        Fights.Trials.TrialsLooks.Build(runtime);
         new SceneObject(runtime, nameof(BattleStatsManager)).AddComponent<BattleStatsManager>();
         new SceneObject(runtime, nameof(BattleResultStep)).AddComponent<BattleResultStep>();
         var pause = new SceneObject(runtime, "Pause Screen");

@@ -31,6 +31,11 @@ public sealed class DummyOptionsPanel : Component
         {
             open = value;
             options?.SetActive(value);
+            if (Runtime.FindObject(TrainingPanelLooks.ObjectName)?.GetComponent<TrainingPanel>() is { } panel)
+            {
+                panel.UnderOptions = value;
+                if ((panel.fixedRoom ?? TrainingPanel.Room) is { } shown) panel.Refresh(shown);
+            }
             if (Room is { } room) Refresh(room);
         }
     }

@@ -25,8 +25,13 @@ public static class TrainingGallery
             yield return new Template($"Gallery/DummyOptions ({language})", runtime =>
             {
                 Language(language);
-                TrainingPanelLooks.Build(runtime).fixedRoom = new TrainingRoom();
+                // One holder for both, so the gallery takes the panel away with the options.
+                var shown = new SceneObject(runtime, "Dummy Options Shown");
+                var panel = TrainingPanelLooks.Build(runtime);
+                panel.fixedRoom = new TrainingRoom();
+                panel.Owner.SetParent(shown, false);
                 var options = DummyOptionsLooks.Build(runtime);
+                options.Owner.SetParent(shown, false);
                 var room = new TrainingRoom();
                 var config = SampleRoster.Config();
                 options.fixedDummy = FightSetup.From(config).fighters[1];
@@ -35,7 +40,7 @@ public static class TrainingGallery
                 room.Guarding.Guard = DummyGuard.AfterFirstHit;
                 options.fixedRoom = room;
                 options.IsOpen = true;
-                return options.Owner;
+                return shown;
             }, typeof(DummyOptionsPanel));
         }
     }
