@@ -20,6 +20,12 @@ public sealed class FightController : Component, IKeyOwner
     public ReplayFile? replay;
     public FightSetup? replaySetup;
 
+    /// <summary>A moment to start from instead of the round's start (a training fight practising a replay's tick).</summary>
+    public FightState? startState;
+
+    /// <summary>The kept states a replay seeks with, every so many ticks of it.</summary>
+    public ReplaySeeker? Seeker { get; private set; }
+
     private bool connectionLost;
     private int startSeed;
     private bool replayKept;
@@ -40,6 +46,11 @@ public sealed class FightController : Component, IKeyOwner
     // The computer playing this machine's side of a network fight (autoplay): it thinks on a copy of the fight,
     // so its own memory never enters the state both machines share, and its choice travels as a plain input.
     private FightSim? localBrain;
+
+    private SimpleControls?[] simple = [null, null];
+
+    /// <summary>Whether a player's inputs come marked as simple controls (here, from the other machine, or in the replay).</summary>
+    public bool PlaysSimple(int player) => Sim.SimpleControlsSeen[player];
 
     private float slowMotion = 1f, slowMotionLeft, slowAccumulator;
     private int gameOverSteps = -1;
@@ -96,6 +107,12 @@ public sealed class FightController : Component, IKeyOwner
             Training.Tape.OnRecorded += t => t.Save(tapes);
         }
         if (Training is not null || replay is not null) Meter = new FrameMeter();
+        // Simple controls for whoever plays here on them; nobody's in a replay, where the recorded inputs play.
+        if (replay is null)
+            simple = [FightEngine.Controls.IsSimple(1) && !Sim.Setup.computer[0] ? new SimpleControls() : null,
+                FightEngine.Controls.IsSimple(2) && !Sim.Setup.computer[1] ? new SimpleControls() : null];
+        for (int i = 0; i < 2; i++)
+            if (simple[i] is not null) Log.Info($"[Dravik] Player {i + 1} plays on simple controls.");
         Player1 = MakeSide(0);
         Player2 = MakeSide(1);
         FightEngine.Fight = this;
@@ -124,6 +141,17 @@ public sealed class FightController : Component, IKeyOwner
         }
         else Sim.Start(start);
         Dispatch();
+        if (startState is { } from)
+        {
+            Sim.Restore(from);
+            for (int i = 0; i < 2; i++) FightEngine.RaiseLifePointsChange(Sim.State.fighters[i].life, Controller(i));
+        }
+        if (replay is not null)
+        {
+            // Every kept state is ready as soon as the replay opens, so a seek anywhere replays at most one interval.
+            Seeker = new ReplaySeeker(replay);
+            Seeker.KeepAll(Sim.Setup);
+        }
         shownLife[0] = Sim.State.fighters[0].life;
         shownLife[1] = Sim.State.fighters[1].life;
     }
@@ -170,13 +198,15 @@ public sealed class FightController : Component, IKeyOwner
             var input = Runtime.Input;
             bool two = TwoLocalPlayers;
             var p1 = FightInputReader.Read(input, 1, two);
+            if (simple[0] is { } s1) p1 = s1.Translate(p1);
             if (resetAsked && Training is not null) p1 |= FightInput.TrainingReset;
             resetAsked = false;
             var keys = p1;
             // The dummy's turn first: while it records, player 1's keys are the dummy's.
             var p2 = Training is not null ? Training.DummyTurn(Sim, ref p1) : FightInputReader.Read(input, 2, two);
+            if (Training is null && two && simple[1] is { } s2) p2 = s2.Translate(p2);
             Sim.Tick(p1, p2);
-            Training?.Observe(Sim, keys & ~FightInput.TrainingReset);
+            Training?.Observe(Sim, keys & ~(FightInput.TrainingReset | FightInput.SimpleControls));
             Meter?.Observe(Sim);
             AfterReset(p1);
             TicksThisStep = 1;
@@ -216,6 +246,8 @@ public sealed class FightController : Component, IKeyOwner
             return;
         }
         var input = localBrain is null ? FightInputReader.Read(Runtime.Input, 1) : Think(localBrain);
+        // This machine's player plays on their own controls: player 1's, whichever side they are.
+        if (localBrain is null && simple[0] is { } s) input = s.Translate(input);
         if (Session.Step(input))
         {
             TicksThisStep = 1;
@@ -391,6 +423,24 @@ public sealed class FightController : Component, IKeyOwner
         return true;
     }
 
+    /// <summary>Goes to a tick of the replay; the picture follows at once (camera, life bars, frame meter) and playback goes on as it was.</summary>
+    public void SeekReplay(int tick)
+    {
+        if (replay is null || Seeker is null) return;
+        int played = Seeker.Seek(Sim, tick);
+        ReplayMatched = null;
+        Meter?.Clear(Sim);
+        View?.FramingCamera.Cut();
+        for (int i = 0; i < 2; i++)
+        {
+            shownLife[i] = Sim.State.fighters[i].life;
+            FightEngine.RaiseLifePointsChange(shownLife[i], Controller(i));
+        }
+        int timer = Sim.State.timerTicks;
+        FightEngine.RaiseTimer(timer < 0 ? float.PositiveInfinity : (timer + Fx.TicksPerSecond - 1) / Fx.TicksPerSecond);
+        Log.Info($"[Dravik] The replay went to tick {Sim.State.tick} ({played} ticks played from a kept state).");
+    }
+
     /// <summary>Plays the replay's next tick; false when it has none left.</summary>
     public bool StepReplayTick()
     {
@@ -416,6 +466,11 @@ public sealed class FightController : Component, IKeyOwner
     {
         if (replayKept || replay is not null || Sim.State.tick == 0) return;
         replayKept = true;
+        if (startState is not null)
+        {
+            Log.Info("[Dravik] A training session started from a replay's moment is not kept as a replay: its start is not a fight's start.");
+            return;
+        }
         if (Training?.ComputerPlayed == true)
         {
             Log.Info("[Dravik] A training session with the computer as the dummy is not kept as a replay: it could not be played back exactly.");

@@ -64,6 +64,9 @@ public static class FightEngine
 
     public static FightMode GameMode => Config.gameMode;
 
+    /// <summary>A player's keyboard directions as the opposite-directions rule settles them.</summary>
+    internal static OppositeKeys KeyboardOpposites(int player) => S.keyboardOpposites[player - 1];
+
     /// <summary>The players' keys and gamepad buttons; the game loads them from its preferences.</summary>
     public static ControlBindings Controls { get => S.controls; set => S.controls = value; }
 
@@ -166,6 +169,19 @@ public static class FightEngine
             c.replay = replay;
             c.replaySetup = setup;
         });
+    }
+
+    /// <summary>
+    /// A training fight on the configuration's slots that starts from a given moment (a replay's tick) instead of
+    /// the round's start; nobody is computer-controlled.
+    /// </summary>
+    public static FightController StartTrainingFrom(FightState state)
+    {
+        SetGameMode(FightMode.TrainingRoom);
+        Config.player1Computer = Config.player2Computer = false;
+        S.pendingNetwork = null;
+        S.pendingReplay = null;
+        return Launch("Dravik Fight", c => c.startState = state);
     }
 
     /// <summary>The next <see cref="StartGame"/> plays this replay instead of a new fight (the scene's usual launch shows it).</summary>

@@ -39,15 +39,15 @@ public sealed class BundleDownloader : Component
         failures = 0;
         retrying = false;
         diskFull = false;
-        DynamicAssetManager.OnAssetLoadError += BundleDownloadError;
-        DynamicAssetManager.OnAssetLoadSuccess += BundleReadSuccess;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadError += BundleDownloadError;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadSuccess += BundleReadSuccess;
         checkBundles = StartTask(CheckBundles());
     }
 
     protected override void Deactivated()
     {
-        DynamicAssetManager.OnAssetLoadError -= BundleDownloadError;
-        DynamicAssetManager.OnAssetLoadSuccess -= BundleReadSuccess;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadError -= BundleDownloadError;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadSuccess -= BundleReadSuccess;
     }
 
     protected override void Destroyed() => Deactivated();

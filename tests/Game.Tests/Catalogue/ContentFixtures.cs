@@ -11,9 +11,6 @@ internal static class ContentFixtures
 {
     public static void Reset()
     {
-        DynamicAssetManager.ResetEvents();
-        CharacterManager.ResetInstance();
-        StageManager.ResetInstance();
         BuiltInRecords.Forget();
         StartUpDownloads.Forget();
         BundleDownloader.percentage = 0;

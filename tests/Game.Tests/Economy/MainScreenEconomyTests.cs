@@ -14,7 +14,6 @@ public sealed class MainScreenEconomyTests : IDisposable
     {
         GameApp.RegisterShared();
         BuiltInRecords.Forget();
-        CharacterManager.ResetInstance();
         ScreenManager.ResetState();
         f = new EconomyFixture(build: runtime =>
         {
@@ -29,7 +28,6 @@ public sealed class MainScreenEconomyTests : IDisposable
     {
         ScreenManager.initialIndex = 0;
         f.Dispose();
-        CharacterManager.ResetInstance();
     }
 
     private MainScreen Main => (MainScreen)ScreenManager.Instance!.CurrentScreen!;

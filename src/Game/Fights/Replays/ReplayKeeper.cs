@@ -28,6 +28,7 @@ public sealed class ReplayKeeper : Component
                 replay.info[ReplayLibrary.StageNameKey] = stage.Name;
         }
         replay.info[ReplayLibrary.ModeKey] = GameManager.Instance.gameMode.ToString();
+        if (FightEngine.Fight is { Session: not null } network) replay.info[ReplayLibrary.SideKey] = network.localPlayer.ToString(CultureInfo.InvariantCulture);
         try
         {
             LastSaved = ReplayLibrary.Folder(Runtime).Save(replay);

@@ -17,6 +17,28 @@ public static class ReplayTheatre
     /// </summary>
     public static void Check(ReplayFile replay, Action<string?> answer) => Prepare(replay, (_, reason) => answer(reason));
 
+    /// <summary>
+    /// Prepares the replay's fight as <see cref="Check"/> does, then plays it once and seeks to the seeded ticks
+    /// (see <see cref="ReplaySeeker.Check"/>): the reason it was refused, or how many seeks differed and their median time.
+    /// </summary>
+    public static void CheckSeeks(ReplayFile replay, int seeks, int seed, Action<string?, (int differ, double medianMs)> answer) =>
+        Prepare(replay, (fight, reason) =>
+        {
+            if (fight is null)
+            {
+                answer(reason ?? Localization.GetString("Replays.Unknown"), default);
+                return;
+            }
+            try
+            {
+                answer(null, ReplaySeeker.Check(replay, replay.BuildSetup(ConfigFor(fight)), seeks, seed));
+            }
+            catch (ReplayRefusedException e)
+            {
+                answer(e.Message, default);
+            }
+        });
+
     private static void Prepare(ReplayFile replay, Action<PreparedFight?, string?> answer)
     {
         if (!ReplayLibrary.TryGetFight(replay, out int player, out int foe, out int stage))
@@ -131,7 +153,10 @@ public static class ReplayTheatre
     }
 
     /// <summary>Plays the replay on the prepared fighters; the reason it cannot be trusted, or none.</summary>
-    private static string? Verify(ReplayFile replay, PreparedFight fight)
+    private static string? Verify(ReplayFile replay, PreparedFight fight) => replay.Verify(ConfigFor(fight));
+
+    /// <summary>A configuration holding the prepared fighters and stage, as the replay's playback reads them.</summary>
+    private static GlobalInfo ConfigFor(PreparedFight fight)
     {
         var config = new GlobalInfo();
         config.characters.Add(new FighterSlot());
@@ -140,6 +165,6 @@ public static class ReplayTheatre
         CustomMainMenuScreen.SetCharacter(config.characters[0], fight.Player, CharacterManager.Instance);
         CustomMainMenuScreen.SetCharacter(config.characters[1], fight.Foe, CharacterManager.Instance);
         CustomMainMenuScreen.SetStage(config.stages[0], fight.Stage);
-        return replay.Verify(config);
+        return config;
     }
 }

@@ -16,7 +16,6 @@ public sealed class CollectionTests : IDisposable
     {
         GameApp.RegisterShared();
         BuiltInRecords.Forget();
-        CharacterManager.ResetInstance();
         CharacterCard.ResetState();
         ScreenManager.ResetState();
         f = new EconomyFixture(build: runtime =>
@@ -33,7 +32,6 @@ public sealed class CollectionTests : IDisposable
         ScreenManager.initialIndex = 0;
         f.Dispose();
         BuiltInRecords.Forget();
-        CharacterManager.ResetInstance();
     }
 
     private static CollectionScreen? Screen => CollectionScreen.me;
