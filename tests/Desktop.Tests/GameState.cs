@@ -1,5 +1,4 @@
 using DravikArena.Content.Server;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
@@ -26,8 +25,6 @@ internal static class GameState
         ScreenManager.initialIndex = 0;
         CharacterPickScreen.ResetState();
         CharacterCard.ResetState();
-        // A gallery or a monkey's press may have left the other language on; a start reads English.
-        Localization.ResetState();
         EmbeddedContentServer.Stop();
     }
 }

@@ -26,6 +26,7 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         Screen<Online.CustomConnectionLostScreen>(runtime, "Connection Lost Screen", screens);
         // Life and special bars, portraits, timer, alerts, round marks.
         BattleHudLooks.Build(runtime);
+        SimpleControlsMarks.Build(runtime);
         TrainingPanelLooks.Build(runtime);
         DummyOptionsLooks.Build(runtime);
         FrameMeterLooks.Build(runtime);

@@ -131,20 +131,12 @@ public sealed class StartUpTests
     [InlineData("es", "Las peleas de Dravik Arena son de mentira.\nJuega limpio y descansa de vez en cuando.", "una arena hecha a nuestra manera")]
     public void The_logo_and_the_notice_speak_the_game_language(string language, string warning, string studio)
     {
+        using var t = new TestRuntime();
         DravikArena.Game.Core.Localization.Localization.Initialize();
         DravikArena.Game.Core.Localization.Localization.CurrentLanguage = language;
-        try
-        {
-            using var t = new TestRuntime();
-            t.LoadScene(SceneNames.Logo);
-            var manager = t.Runtime.FindFirst<LogoSceneManager>()!;
-            Assert.Equal(warning, manager.warningText!.Text);
-            Assert.Contains(t.Runtime.FindAll<DravikArena.Runtime.UI.Label>(), l => l.Text == studio);
-        }
-        finally
-        {
-            // Later tests expect the language a run starts in.
-            DravikArena.Game.Core.Localization.Localization.CurrentLanguage = "en";
-        }
+        t.LoadScene(SceneNames.Logo);
+        var manager = t.Runtime.FindFirst<LogoSceneManager>()!;
+        Assert.Equal(warning, manager.warningText!.Text);
+        Assert.Contains(t.Runtime.FindAll<DravikArena.Runtime.UI.Label>(), l => l.Text == studio);
     }
 }

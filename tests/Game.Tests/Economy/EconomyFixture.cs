@@ -13,7 +13,6 @@ public sealed class EconomyFixture : IDisposable
         GameApp.Register(T.Runtime);
         PopupManager.ResetState();
         GameManager.Deinitialize();
-        Localization.ResetState();
         Localization.Initialize();
         Localization.CurrentLanguage = "en";
         DailyReward.UtcNow = () => Now;
@@ -53,6 +52,5 @@ public sealed class EconomyFixture : IDisposable
         DailyReward.UtcNow = () => DateTime.UtcNow;
         DailyRewardPopup.NewRandom = () => new Random();
         T.Dispose();
-        Localization.ResetState();
     }
 }

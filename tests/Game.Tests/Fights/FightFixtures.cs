@@ -36,7 +36,6 @@ internal static class FightFixtures
         PopupManager.ResetState();
         ScreenManager.ResetState();
         ScreenManager.initialIndex = 0;
-        Localization.ResetState();
     }
 
     /// <summary>A bare scene standing for the menu the fight is asked from.</summary>

@@ -25,7 +25,6 @@ internal sealed class MenuFixture : IDisposable
         ScreenManager.initialIndex = 0;
         CharacterPickScreen.ResetState();
         StoryProgressScreen.autoRunBattle = false;
-        Localization.ResetState();
         ContentFixtures.ServeAll(Server, servedStages < 0 ? stages : servedStages, fighters);
         ContentFixtures.Install(ContentFixtures.Characters(fighters, Server.Address), ContentFixtures.Stages(stages, Server.Address));
         if (chapters is not null) BuiltIn.Register(StoryChapters.ResourceName, new TextAsset(StoryChapters.ResourceName, Encoding.UTF8.GetBytes(chapters)));
@@ -64,7 +63,6 @@ internal sealed class MenuFixture : IDisposable
     {
         T.Dispose();
         Server.Dispose();
-        Localization.ResetState();
         PopupManager.ResetState();
         ScreenManager.initialIndex = 0;
         CharacterPickScreen.ResetState();

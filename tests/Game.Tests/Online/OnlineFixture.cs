@@ -49,7 +49,6 @@ public sealed class OnlineFixture : IDisposable
         AudioManager.ResetState();
         ScreenManager.initialIndex = 0;
         CharacterPickScreen.ResetState();
-        Localization.ResetState();
         EmbeddedContentServer.Stop();
     }
 

@@ -13,7 +13,6 @@ internal sealed class AdsFixture : IDisposable
         GameApp.Register(T.Runtime);
         PopupManager.ResetState();
         GameManager.Deinitialize();
-        Localization.ResetState();
         Localization.Initialize();
         GameManager.Instance.PersistentData = new PersistentData { currentEnergy = 3, diamonds = 100 };
         SceneRegistry.Register("Ads test scene", runtime => ServicesTemplates.PlaceRoot(runtime));

@@ -18,7 +18,6 @@ public sealed class GeneralPopupTests : IDisposable
         PopupManager.ResetState();
         AudioManager.ResetState();
         GameManager.Deinitialize();
-        Localization.ResetState();
         Localization.Initialize();
         SceneRegistry.Register("General popups scene", runtime =>
         {
@@ -38,7 +37,6 @@ public sealed class GeneralPopupTests : IDisposable
     public void Dispose()
     {
         t.Dispose();
-        Localization.ResetState();
     }
 
     [Fact]

@@ -20,7 +20,6 @@ public sealed class BackNavigationTests : IDisposable
         PopupManager.ResetState();
         ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
         GameManager.Deinitialize();
-        Localization.ResetState();
         Localization.Initialize();
         t.LoadScene(SceneNames.MainMenu);
         manager = ScreenManager.Instance!;
@@ -32,7 +31,6 @@ public sealed class BackNavigationTests : IDisposable
     {
         ScreenManager.initialIndex = 0;
         t.Dispose();
-        Localization.ResetState();
     }
 
     private void Back(bool gamepad = false)

@@ -17,7 +17,6 @@ public sealed class MainScreenTests : IDisposable
         ScreenManager.ResetState();
         ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
         GameManager.Deinitialize();
-        Localization.ResetState();
         Localization.Initialize();
         SceneRegistry.Register("Main screen test scene", _ => { });
         t.LoadScene("Main screen test scene");
@@ -30,7 +29,6 @@ public sealed class MainScreenTests : IDisposable
     {
         ScreenManager.initialIndex = 0;
         t.Dispose();
-        Localization.ResetState();
     }
 
     [Fact]

@@ -22,7 +22,6 @@ public sealed class MenuFightRequestTests : IDisposable
         ScreenManager.ResetState();
         PopupManager.ResetState();
         ScreenManager.initialIndex = 0;
-        Localization.ResetState();
         ContentFixtures.ServeAll(server, 2, 3);
         ContentFixtures.Install(ContentFixtures.Characters(3, server.Address), ContentFixtures.Stages(2, server.Address));
         t = ContentFixtures.Runtime();
@@ -33,7 +32,6 @@ public sealed class MenuFightRequestTests : IDisposable
     {
         t.Dispose();
         server.Dispose();
-        Localization.ResetState();
         PopupManager.ResetState();
         ContentFixtures.RestoreShippedCatalogues();
     }

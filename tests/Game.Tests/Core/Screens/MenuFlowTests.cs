@@ -34,14 +34,12 @@ public sealed class MenuFlowTests : IDisposable
         AudioManager.ResetState();
         ScreenManager.initialIndex = 0;
         GameManager.Deinitialize();
-        Localization.ResetState();
     }
 
     public void Dispose()
     {
         ScreenManager.initialIndex = 0;
         t.Dispose();
-        Localization.ResetState();
     }
 
     private ScreenManager Menu => ScreenManager.Instance!;

@@ -4,17 +4,14 @@ using DravikArena.Game.Fights.Stats;
 namespace DravikArena.Game.Tests.Fights.Result;
 
 [Collection("Static state")]
-public class BattleResultPopupTests : IDisposable
+public class BattleResultPopupTests
 {
     public BattleResultPopupTests()
     {
         GameApp.RegisterShared();
         GameManager.Deinitialize();
         PopupManager.ResetState();
-        Localization.ResetState();
     }
-
-    public void Dispose() => Localization.ResetState();
 
     [Theory]
     [InlineData("en", true, 15, "Victory!", "NEXT", "+15 diamonds", "Hits 7   Blocks 2   Best combo 4")]
