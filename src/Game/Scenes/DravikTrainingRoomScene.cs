@@ -31,6 +31,7 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         DummyOptionsLooks.Build(runtime);
         FrameMeterLooks.Build(runtime);
         Fights.Trials.TrialsLooks.Build(runtime);
+        Fights.Tutorial.TutorialLooks.Build(runtime);
         new SceneObject(runtime, nameof(BattleStatsManager)).AddComponent<BattleStatsManager>();
         new SceneObject(runtime, nameof(BattleResultStep)).AddComponent<BattleResultStep>();
         var pause = new SceneObject(runtime, "Pause Screen");
