@@ -10,6 +10,8 @@ internal sealed class EngineState
     public (IFightLink link, bool isHost, int seed)? pendingNetwork;
     public ReplayFile? pendingReplay;
     public string networkAddress = "";
+    /// <summary>Each player's keyboard, for settling opposite directions held together.</summary>
+    public OppositeKeys[] keyboardOpposites = [new(), new()];
     public NetworkFightEnd lastNetworkProblem;
     public EngineScreen? currentScreen;
 
@@ -38,6 +40,7 @@ internal sealed class EngineState
         pendingNetwork = null;
         pendingReplay = null;
         networkAddress = "";
+        keyboardOpposites = [new(), new()];
         lastNetworkProblem = NetworkFightEnd.None;
         currentScreen = null;
         onGameBegin = null;

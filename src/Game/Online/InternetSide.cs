@@ -184,19 +184,32 @@ public sealed class InternetSide : Component, IOnlineSide
 
     public bool HasLink => link is not null && !handedOver;
 
+    /// <summary>Whether a match is being made or played here (a seat taken or sought, a path made or being made).</summary>
+    public bool IsActive => lobby is not null;
+
     public void Deinitialize()
     {
         cancel?.Cancel();
         link?.Dispose();
         link = null;
-        if (connecting is { IsCompletedSuccessfully: true } c && !handedOver) c.Result.Dispose();
+        // A path still being made when the player gives up is closed as soon as it is done.
+        if (connecting is { } c && !handedOver)
+            _ = c.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, System.Threading.Tasks.TaskScheduler.Default);
         var l = lobby;
         lobby = null;
         // Once both are connected the room has done its work and ends by itself; before, this side gives up its seat.
-        if (l is not null && !connected) _ = l.LeaveAsync().ContinueWith(_ => l.Dispose(), System.Threading.Tasks.TaskScheduler.Default);
+        if (l is not null && !connected) BackgroundWork.Track(LeaveAsync(l, seating));
         else l?.Dispose();
         connecting = null;
         seating = null;
+    }
+
+    // A seat asked for just before may still be given: it is given up once it is.
+    private static async Task LeaveAsync(LobbyClient lobby, Task? seating)
+    {
+        if (seating is not null) await seating.ContinueWith(_ => { }, System.Threading.Tasks.TaskScheduler.Default).ConfigureAwait(false);
+        await lobby.LeaveAsync().ConfigureAwait(false);
+        lobby.Dispose();
     }
 
     protected override void Destroyed() => Deinitialize();

@@ -95,6 +95,15 @@ public sealed class MenuRoadTests : FreshGameTest
     }
 
     [Fact]
+    public void The_newcomers_controls_script_keeps_its_choices_and_the_held_punch_gives_the_ultimate()
+    {
+        var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/controls-simple.txt")));
+        Assert.Equal(0, road.ExitCode);
+        var strings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(DataFolder, "preferences.json"))).RootElement.GetProperty("strings");
+        Assert.Equal(("LastPressedWins", "1"), (strings.GetProperty("Controls.Opposites").GetString(), strings.GetProperty("Controls.Simple").GetString()));
+    }
+
+    [Fact]
     public void The_training_script_opens_the_training_room_from_the_main_screen_and_comes_back()
     {
         var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/training.txt")));

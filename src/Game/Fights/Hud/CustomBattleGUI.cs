@@ -55,7 +55,11 @@ public sealed class CustomBattleGUI : BattleDisplay
         }
         if (player2Portrait is not null)
         {
-            player2Portrait.CharacterSprite = FoeCharacter()?.Portrait;
+            // The second copy of a mirror match wears the second palette, in its portrait too.
+            // (The display is made before the engine's slots are filled, so the catalogue's fighters decide.)
+            var foe = FoeCharacter();
+            bool mirror = foe is not null && FightManager.Instance.PlayerGameCharacter?.Identifier == foe.Identifier;
+            player2Portrait.CharacterSprite = (mirror ? MirrorMatch.SecondPortrait(foe!.Name) : null) ?? foe?.Portrait;
             player2Portrait.HealthBarActive = false;
         }
         foreach (var r in rounds) r?.SetActive(true);

@@ -59,6 +59,9 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     /// </summary>
     public SceneObject[] sideDisplays = [];
     public const string SideFrameName = "Frame";
+
+    /// <summary>Each side's stats as bars, under its portrait.</summary>
+    public FighterStatBars[] sideStats = [];
     public const float SideDropOnStagePanel = 221f;
 
     /// <summary>Shown over the grid when the save owns no fighter that can fight yet.</summary>
@@ -252,6 +255,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
             display.Sprite = character.Portrait;
             display.Owner.SetActive(true);
         }
+        if (sideStats.Length > (player2 ? 1 : 0)) sideStats[player2 ? 1 : 0].Show(character);
         if (name is not null)
         {
             name.Text = character.Name;
