@@ -9,6 +9,7 @@ internal sealed class EngineState
     public bool isPaused;
     public (IFightLink link, bool isHost, int seed)? pendingNetwork;
     public ReplayFile? pendingReplay;
+    public SpectatorFeed? pendingFeed;
     public string networkAddress = "";
     public NetworkFightEnd lastNetworkProblem;
     public EngineScreen? currentScreen;
@@ -37,6 +38,7 @@ internal sealed class EngineState
         isPaused = false;
         pendingNetwork = null;
         pendingReplay = null;
+        pendingFeed = null;
         networkAddress = "";
         lastNetworkProblem = NetworkFightEnd.None;
         currentScreen = null;

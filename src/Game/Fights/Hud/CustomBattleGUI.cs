@@ -98,8 +98,8 @@ public sealed class CustomBattleGUI : BattleDisplay
     protected override void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage)
     {
         var game = GameManager.Instance;
-        // Watching a replay again, practice, or two players on one machine, costs nothing.
-        if (!FightEngine.IsReplay && game.gameMode.CostsEnergy())
+        // Watching a replay again or another machine's fight, practice, or two players on one machine, costs nothing.
+        if (!FightEngine.IsReplay && !FightEngine.IsSpectating && game.gameMode.CostsEnergy())
         {
             game.PersistentData.currentEnergy--;
             GuestSave.SaveData();
