@@ -13,4 +13,8 @@ public class TrainingRoadSmokeTests
     [SmokeFact]
     public void The_reversal_road_plays_through_in_a_window() =>
         MenuRoadSmokeTests.PlaysThroughInAWindow("tests/scripts/training-reversal.txt", "[Training] The dummy's reversal (AfterBlockStun):");
+
+    [SmokeFact]
+    public void The_newcomers_controls_road_plays_through_in_a_window() =>
+        MenuRoadSmokeTests.PlaysThroughInAWindow("tests/scripts/controls-simple.txt", "[Controls] Simple controls: punch held, the ultimate.");
 }

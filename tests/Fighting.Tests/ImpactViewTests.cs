@@ -66,7 +66,7 @@ public class ImpactViewTests
     }
 
     [Fact]
-    public void The_ultimate_takes_the_camera_darkens_the_stage_trails_its_blow_and_hands_the_camera_back()
+    public void The_ultimate_takes_the_camera_close_on_the_attacker_darkens_the_stage_trails_its_blow_and_hands_the_camera_back()
     {
         FightEngine.Reset();
         using var t = new TestRuntime();
@@ -92,6 +92,18 @@ public class ImpactViewTests
         var attacker = view.Fighters[0].Owner.Position;
         Assert.True(Vector3.Distance(view.Camera.Owner.Position, attacker) < Vector3.Distance(restEye, attacker) * 0.75f,
             "the camera closes in on the attacker");
+        // The close view frames the attacker's head and chest in the middle, and the other fighter is out of the picture.
+        var chest = view.Camera.WorldToViewport(attacker + new Vector3(0, 1.1f, 0));
+        Assert.InRange(chest.X, 0.25f, 0.75f);
+        Assert.InRange(chest.Y, 0.15f, 0.85f);
+        // (Its middle, and its near side half a metre closer, where its guard and shoulder are.)
+        var towards = Vector3.Normalize(new Vector3(attacker.X - view.Fighters[1].Owner.Position.X, 0, 0)) * 0.5f;
+        foreach (var side in new[] { Vector3.Zero, towards })
+            foreach (float y in new[] { 0.3f, 1.1f, 1.6f })
+            {
+                var other = view.Camera.WorldToViewport(view.Fighters[1].Owner.Position + side + new Vector3(0, y, 0));
+                Assert.True(other.Z <= 0 || other.X < 0f || other.X > 1f, $"the other fighter is in the picture at {other}");
+            }
         t.RunUntil(() => A().actionTick >= move.startUp + 1, 120);
         Assert.True(view.Trails.Burst.Count > 0, "the blow trails");
         Assert.True(fight.Sim.Fighter(1).life < fight.Sim.Data(1).lifePoints, "its blow lands");

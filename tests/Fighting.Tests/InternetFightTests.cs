@@ -1,4 +1,7 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using DravikArena.Lobby;
 
@@ -87,6 +90,49 @@ public class InternetFightTests
             hostLobby.Dispose();
             guestLobby.Dispose();
         }
+    }
+
+    [Fact]
+    public async Task A_flood_of_fight_messages_leaves_one_datagram_every_few_milliseconds_and_the_newest_arrives()
+    {
+        using var one = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        using var two = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        one.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        two.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        using var sender = InternetFightLink.Direct(one, Greeting);
+        using var receiver = InternetFightLink.Direct(two, Greeting);
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        var punched = await Task.WhenAll(
+            sender.PunchAsync([(IPEndPoint)two.LocalEndPoint!], TimeSpan.FromSeconds(30), cancel.Token),
+            receiver.PunchAsync([(IPEndPoint)one.LocalEndPoint!], TimeSpan.FromSeconds(30), cancel.Token));
+        Assert.Equal([true, true], punched);
+
+        // A headless game waiting on the other side asks for a message on every one of its many frames a second.
+        const int Asked = 20_000;
+        var watch = Stopwatch.StartNew();
+        var message = new byte[5];
+        message[0] = RollbackSession.InputMessage;
+        for (int i = 1; i <= Asked; i++)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(message.AsSpan(1), i);
+            sender.Send(message);
+        }
+        var buffer = new byte[64];
+        int heard = 0, newest = 0;
+        while (newest != Asked)
+        {
+            Assert.False(cancel.IsCancellationRequested, $"the newest message never came ({heard} heard, the last {newest})");
+            int n = receiver.Receive(buffer);
+            if (n == 0)
+            {
+                await Task.Delay(1);
+                continue;
+            }
+            heard++;
+            newest = BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(1));
+        }
+        var most = (int)(watch.Elapsed / InternetFightLink.SendGap) + 2;
+        Assert.True(heard <= most, $"{heard} datagrams in {watch.Elapsed.TotalMilliseconds:0} ms, more than {most}");
     }
 
     [Fact]

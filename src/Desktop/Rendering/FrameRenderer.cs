@@ -51,7 +51,7 @@ public sealed class FrameRenderer : IDisposable
         for (int i = 0; i < steps.Count; i++)
             if (steps[i].Kind == RenderStepKind.World) lastWorld = i;
         // Only a world over the whole screen gets the colour pass: the interface over it stays as drawn.
-        bool post = World.HighQuality && lastWorld >= 0 && CoversScreen(plan.Cameras[0]);
+        bool post = World.HighQuality && ColourPass.IsOn(runtime) && lastWorld >= 0 && CoversScreen(plan.Cameras[0]);
         if (post) Post.Begin(width, height);
         for (int i = 0; i < steps.Count; i++)
         {

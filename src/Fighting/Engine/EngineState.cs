@@ -11,6 +11,8 @@ internal sealed class EngineState
     public ReplayFile? pendingReplay;
     public SpectatorFeed? pendingFeed;
     public string networkAddress = "";
+    /// <summary>Each player's keyboard, for settling opposite directions held together.</summary>
+    public OppositeKeys[] keyboardOpposites = [new(), new()];
     public NetworkFightEnd lastNetworkProblem;
     public EngineScreen? currentScreen;
 
@@ -40,6 +42,7 @@ internal sealed class EngineState
         pendingReplay = null;
         pendingFeed = null;
         networkAddress = "";
+        keyboardOpposites = [new(), new()];
         lastNetworkProblem = NetworkFightEnd.None;
         currentScreen = null;
         onGameBegin = null;

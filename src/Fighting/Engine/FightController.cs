@@ -51,6 +51,11 @@ public sealed class FightController : Component, IKeyOwner
     // so its own memory never enters the state both machines share, and its choice travels as a plain input.
     private FightSim? localBrain;
 
+    private SimpleControls?[] simple = [null, null];
+
+    /// <summary>Whether a player's inputs come marked as simple controls (here, from the other machine, or in the replay).</summary>
+    public bool PlaysSimple(int player) => Sim.SimpleControlsSeen[player];
+
     private float slowMotion = 1f, slowMotionLeft, slowAccumulator;
     private int gameOverSteps = -1;
 
@@ -106,6 +111,12 @@ public sealed class FightController : Component, IKeyOwner
             Training.Tape.OnRecorded += t => t.Save(tapes);
         }
         if (Training is not null || replay is not null) Meter = new FrameMeter();
+        // Simple controls for whoever plays here on them; nobody's in a replay, where the recorded inputs play.
+        if (replay is null)
+            simple = [FightEngine.Controls.IsSimple(1) && !Sim.Setup.computer[0] ? new SimpleControls() : null,
+                FightEngine.Controls.IsSimple(2) && !Sim.Setup.computer[1] ? new SimpleControls() : null];
+        for (int i = 0; i < 2; i++)
+            if (simple[i] is not null) Log.Info($"[Dravik] Player {i + 1} plays on simple controls.");
         Player1 = MakeSide(0);
         Player2 = MakeSide(1);
         FightEngine.Fight = this;
@@ -193,13 +204,15 @@ public sealed class FightController : Component, IKeyOwner
             var input = Runtime.Input;
             bool two = TwoLocalPlayers;
             var p1 = FightInputReader.Read(input, 1, two);
+            if (simple[0] is { } s1) p1 = s1.Translate(p1);
             if (resetAsked && Training is not null) p1 |= FightInput.TrainingReset;
             resetAsked = false;
             var keys = p1;
             // The dummy's turn first: while it records, player 1's keys are the dummy's.
             var p2 = Training is not null ? Training.DummyTurn(Sim, ref p1) : FightInputReader.Read(input, 2, two);
+            if (Training is null && two && simple[1] is { } s2) p2 = s2.Translate(p2);
             Sim.Tick(p1, p2);
-            Training?.Observe(Sim, keys & ~FightInput.TrainingReset);
+            Training?.Observe(Sim, keys & ~(FightInput.TrainingReset | FightInput.SimpleControls));
             Meter?.Observe(Sim);
             AfterReset(p1);
             TicksThisStep = 1;
@@ -240,6 +253,8 @@ public sealed class FightController : Component, IKeyOwner
             return;
         }
         var input = localBrain is null ? FightInputReader.Read(Runtime.Input, 1) : Think(localBrain);
+        // This machine's player plays on their own controls: player 1's, whichever side they are.
+        if (localBrain is null && simple[0] is { } s) input = s.Translate(input);
         if (Session.Step(input))
         {
             TicksThisStep = 1;

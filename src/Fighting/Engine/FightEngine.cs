@@ -64,6 +64,9 @@ public static class FightEngine
 
     public static FightMode GameMode => Config.gameMode;
 
+    /// <summary>A player's keyboard directions as the opposite-directions rule settles them.</summary>
+    internal static OppositeKeys KeyboardOpposites(int player) => S.keyboardOpposites[player - 1];
+
     /// <summary>The players' keys and gamepad buttons; the game loads them from its preferences.</summary>
     public static ControlBindings Controls { get => S.controls; set => S.controls = value; }
 

@@ -138,8 +138,8 @@ public sealed class DummyTape
         int facing = sim.Fighter(1).facing;
         if (CountingDown || Recording)
         {
-            dummy = player1 & ~FightInput.TrainingReset;
-            player1 &= FightInput.TrainingReset;
+            dummy = player1 & ~(FightInput.TrainingReset | FightInput.SimpleControls);
+            player1 &= FightInput.TrainingReset | FightInput.SimpleControls;
             if (Recording)
             {
                 TapeTick = taking.Count;

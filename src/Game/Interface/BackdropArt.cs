@@ -10,26 +10,24 @@ public static class BackdropArt
     /// <summary>Where the floor meets the stands, as a share of the screen's height from the bottom.</summary>
     public const float Horizon = 0.36f;
 
-    private static readonly Lazy<Sprite> sky = new(() => new Sprite(Texture.Deferred(8, 180, PaintSky, "BackdropSky")));
-    private static readonly Lazy<Sprite> stands = new(() => new Sprite(Texture.Deferred(512, 96, PaintStands, "BackdropStands")));
-    private static readonly Lazy<Sprite> floor = new(() => new Sprite(Texture.Deferred(512, 160, PaintFloor, "BackdropFloor")));
-    private static readonly Lazy<Sprite> beam = new(() => new Sprite(Texture.Deferred(64, 256, PaintBeam, "BackdropBeam")));
-    private static readonly Lazy<Sprite> vignette = new(() => new Sprite(Texture.Deferred(160, 90, PaintVignette, "BackdropVignette")));
+    private const int SkyWidth = 480, SkyHeight = 270;
 
-    /// <summary>Deep indigo overhead, a warm violet glow low down where the stands' lights are.</summary>
+    private static readonly Lazy<Sprite> sky = new(() => new Sprite(Texture.Deferred(SkyWidth, SkyHeight, PaintSky, "BackdropSky")));
+    private static readonly Lazy<Sprite> stands = new(() => new Sprite(Texture.Deferred(512, 96, PaintStands, "BackdropStands")));
+    private static readonly Lazy<Sprite> beam = new(() => new Sprite(Texture.Deferred(64, 256, PaintBeam, "BackdropBeam")));
+
+    /// <summary>
+    /// The still part in one picture, so it costs one full-screen quad: deep indigo overhead, a warm violet glow
+    /// low down where the stands' lamps are, the floor's lines running to the middle of the horizon, and darker
+    /// corners.
+    /// </summary>
     public static Sprite Sky => sky.Value;
 
     /// <summary>The tiers of the far stands, dark against the sky, with their rows of warm lamps.</summary>
     public static Sprite Stands => stands.Value;
 
-    /// <summary>The arena floor's lines, converging on the middle of the horizon; white, tinted by the image.</summary>
-    public static Sprite Floor => floor.Value;
-
     /// <summary>A spotlight's beam from its lamp at the top, widening and fading downwards.</summary>
     public static Sprite Beam => beam.Value;
-
-    /// <summary>Darker corners and edges, clear in the middle.</summary>
-    public static Sprite Vignette => vignette.Value;
 
     private static byte[] Pixels(int width, int height, Func<int, int, Color> paint)
     {
@@ -53,18 +51,29 @@ public static class BackdropArt
         return t * t * (3 - 2 * t);
     }
 
-    private static byte[] PaintSky() => Pixels(8, 180, (_, y) =>
+    private static byte[] PaintSky() => Pixels(SkyWidth, SkyHeight, (x, y) =>
     {
-        // y from the top; the glow peaks just above the horizon and fades into the floor's dark.
-        float v = y / 179f;
-        var top = Color.FromHex("#120B3A");
-        var mid = Palette.Violet;
-        var glow = Color.FromHex("#7A2E8C");
-        var c = Color.Lerp(top, mid, Smooth(0f, 0.55f, v));
+        // v from the top; the glow peaks just above the horizon and the floor below it is the deepest ink.
+        float v = (y + 0.5f) / SkyHeight, u = (x + 0.5f) / SkyWidth;
         float horizon = 1f - Horizon;
-        c = Color.Lerp(c, glow, 0.55f * MathF.Exp(-MathF.Pow((v - horizon + 0.04f) / 0.09f, 2)));
-        return Color.Lerp(c, Palette.Ink, Smooth(horizon, 1f, v));
+        var c = Color.Lerp(Color.FromHex("#120B3A"), Palette.Violet, Smooth(0f, 0.55f, v));
+        c = Color.Lerp(c, Color.FromHex("#7A2E8C"), 0.55f * MathF.Exp(-MathF.Pow((v - horizon + 0.04f) / 0.09f, 2)));
+        c = Color.Lerp(c, Palette.Ink, Smooth(horizon, 1f, v));
+        if (v > horizon) c = Color.Lerp(c, Palette.Cyan, 0.16f * FloorLine(u - 0.5f, (v - horizon) / Horizon));
+        // The vignette: darker towards the corners, clear in the middle.
+        float dx = u * 2 - 1, dy = v * 2 - 1;
+        float d = MathF.Sqrt(dx * dx * 0.8f + dy * dy);
+        return Color.Lerp(c, new Color(0.01f, 0.01f, 0.05f, 1f), 0.75f * Smooth(0.55f, 1.35f, d));
     });
+
+    // The floor seen from a standing height: lines fan out from the vanishing point, brighter towards the front.
+    private static float FloorLine(float across, float near)
+    {
+        float spread = across / MathF.Max(near, 0.02f);
+        float lanes = MathF.Abs(spread * 9f - MathF.Round(spread * 9f));
+        float width = 0.05f + 0.03f * near;
+        return Smooth(width, 0f, lanes / MathF.Max(near, 0.1f) * 0.6f) * Smooth(0f, 0.35f, near);
+    }
 
     // The stands' tiers rising to the middle under a jagged crowd edge, with rows of small lamps.
     private static byte[] PaintStands() => Pixels(512, 96, (x, y) =>
@@ -83,19 +92,6 @@ public static class BackdropArt
         return lamp ? Color.FromHex("#FFD98A") : stand;
     });
 
-    // The floor seen from a standing height: lines fan out from the vanishing point, rows close up towards it.
-    private static byte[] PaintFloor() => Pixels(512, 160, (x, y) =>
-    {
-        float v = (y + 0.5f) / 160f;            // 0 at the horizon, 1 at the front
-        float u = (x + 0.5f) / 512f - 0.5f;     // -0.5 .. 0.5 across
-        float spread = u / MathF.Max(v, 0.02f);
-        float lanes = MathF.Abs(spread * 9f - MathF.Round(spread * 9f));
-        float width = 0.04f + 0.03f * v;
-        float line = Smooth(width, 0f, lanes / MathF.Max(v, 0.1f) * 0.6f);
-        float fade = Smooth(0f, 0.35f, v);
-        return new Color(1, 1, 1, line * fade * 0.8f);
-    });
-
     private static byte[] PaintBeam() => Pixels(64, 256, (x, y) =>
     {
         float v = y / 255f;
@@ -104,12 +100,5 @@ public static class BackdropArt
         float core = Smooth(1f, 0.2f, across);
         float fall = (1f - v) * (1f - v) * 0.8f + 0.2f * (1f - v);
         return new Color(1, 1, 1, core * fall);
-    });
-
-    private static byte[] PaintVignette() => Pixels(160, 90, (x, y) =>
-    {
-        float dx = (x + 0.5f) / 80f - 1f, dy = (y + 0.5f) / 45f - 1f;
-        float d = MathF.Sqrt(dx * dx * 0.8f + dy * dy);
-        return new Color(0.01f, 0.01f, 0.05f, 0.75f * Smooth(0.55f, 1.35f, d));
     });
 }

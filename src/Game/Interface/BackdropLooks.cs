@@ -1,9 +1,10 @@
 namespace DravikArena.Game.Interface;
 
 /// <summary>
-/// The menus' backdrop, back to front: the night sky, three spotlights, the far stands at the horizon, the
-/// floor with its lines and running rows, a pool of light in the middle of the floor, rising motes and the
-/// vignette. Some forty quads on one canvas, so it costs the menus next to nothing to draw.
+/// The menus' backdrop, back to front: the still sky with the floor's lines and the vignette painted in, three
+/// spotlights, the far stands at the horizon, the floor's running rows and rising motes. Under forty quads on
+/// one canvas, most of them small: the still parts share one full-screen picture, so even a software renderer
+/// pays only about one more screen's worth of blending for it (`menu-backdrop` measures it).
 /// </summary>
 public static class BackdropLooks
 {
@@ -19,7 +20,7 @@ public static class BackdropLooks
         Color[] lights = [Palette.Cyan.WithAlpha(0.11f), Palette.PlayerRedLight.WithAlpha(0.09f), Palette.Gold.WithAlpha(0.07f)];
         for (int i = 0; i < beams.Length; i++)
         {
-            var o = UiBuild.Element(runtime, "Beam", root, anchor: new Vector2(across[i], 1f), size: new Vector2(420, 860), position: new Vector2(0, 20));
+            var o = UiBuild.Element(runtime, "Beam", root, anchor: new Vector2(across[i], 1f), size: new Vector2(320, 780), position: new Vector2(0, 20));
             o.EnsureRect().Pivot = new Vector2(0.5f, 1f);
             beams[i] = Picture(o, BackdropArt.Beam, lights[i]);
         }
@@ -29,9 +30,6 @@ public static class BackdropLooks
         stands.EnsureRect().Pivot = new Vector2(0.5f, 0f);
         Picture(stands, BackdropArt.Stands, Color.White);
 
-        var floor = new SceneObject(runtime, "Floor", root);
-        floor.EnsureRect().Stretch(Vector2.Zero, new Vector2(1f, BackdropArt.Horizon));
-        Picture(floor, BackdropArt.Floor, Palette.Cyan.WithAlpha(0.14f));
         var rows = new Image[Rows];
         for (int i = 0; i < Rows; i++)
         {
@@ -42,8 +40,6 @@ public static class BackdropLooks
             r.SizeDelta = new Vector2(0, 2);
             rows[i] = Picture(row, null, Palette.Cyan.WithAlpha(0));
         }
-        var glow = Picture(UiBuild.Element(runtime, "Pool", root, anchor: new Vector2(0.5f, BackdropArt.Horizon * 0.45f), size: new Vector2(1200, 300)),
-            InterfaceArt.Glow, Palette.VioletLight.WithAlpha(0.45f));
 
         // Motes scattered by a fixed rule, so every start shows the same backdrop.
         var motes = new Image[Motes];
@@ -64,8 +60,6 @@ public static class BackdropLooks
             motes[i] = Picture(o, InterfaceArt.Glow, (i % 3 == 0 ? Palette.Gold : Palette.CyanLight).WithAlpha(0.18f + 0.4f * c));
         }
 
-        Picture(UiBuild.Filling(runtime, "Vignette", root), BackdropArt.Vignette, Color.White);
-
         return root.AddComponent<MenuBackdrop>(m =>
         {
             m.beams = beams;
@@ -75,7 +69,6 @@ public static class BackdropLooks
             m.moteStarts = starts;
             m.moteSpeeds = speeds;
             m.stands = stands;
-            m.glow = glow;
         });
     }
 

@@ -14,7 +14,6 @@ public sealed class MenuBackdrop : Component
     public Vector2[] moteStarts = [];
     public float[] moteSpeeds = [];
     public SceneObject? stands;
-    public Image? glow;
 
     /// <summary>The reference canvas the layers are placed on.</summary>
     public static readonly Vector2 Size = new(1280, 720);
@@ -43,7 +42,6 @@ public sealed class MenuBackdrop : Component
             rect.SizeDelta = new Vector2(0, 1f + 2f * s);
         }
         if (stands is not null) stands.EnsureRect().AnchoredPosition = new Vector2(14f * MathF.Sin(t * 0.05f), 0);
-        if (glow is not null) glow.Color = Palette.VioletLight.WithAlpha(0.42f + 0.08f * MathF.Sin(t * 0.6f));
         for (int i = 0; i < motes.Length; i++)
         {
             var start = moteStarts[i];

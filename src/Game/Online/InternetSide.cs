@@ -14,11 +14,18 @@ public sealed class InternetSide : Component, IOnlineSide
     private const byte ReadyMessage = 9, RefusalMessage = 10;
     private static readonly TimeSpan RepeatEvery = TimeSpan.FromMilliseconds(250);
 
+    // The player's choice, kept per runtime from the popup to the online menu scene.
+    private sealed class Choice
+    {
+        public InternetRequest? request;
+        public string code = "";
+    }
+
     /// <summary>What the player chose in the Internet popup; null plays on the local network.</summary>
-    public static InternetRequest? Request { get; set; }
+    public static InternetRequest? Request { get => ClassState.Here<Choice>().request; set => ClassState.Here<Choice>().request = value; }
 
     /// <summary>The code typed for <see cref="InternetRequest.JoinRoom"/>.</summary>
-    public static string Code { get; set; } = "";
+    public static string Code { get => ClassState.Here<Choice>().code; set => ClassState.Here<Choice>().code = value; }
 
     private LobbyClient? lobby;
     private CancellationTokenSource? cancel;
@@ -278,6 +285,9 @@ public sealed class InternetSide : Component, IOnlineSide
 
     public bool HasLink => link is not null && !handedOver;
 
+    /// <summary>Whether a match is being made or played here (a seat taken or sought, a path made or being made).</summary>
+    public bool IsActive => lobby is not null;
+
     public void Deinitialize()
     {
         cancel?.Cancel();
@@ -288,15 +298,25 @@ public sealed class InternetSide : Component, IOnlineSide
         feed = null;
         link?.Dispose();
         link = null;
-        if (connecting is { IsCompletedSuccessfully: true } c && !handedOver) c.Result.Dispose();
+        // A path still being made when the player gives up is closed as soon as it is done.
+        if (connecting is { } c && !handedOver)
+            _ = c.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }, System.Threading.Tasks.TaskScheduler.Default);
         var l = lobby;
         lobby = null;
         // Once both are connected the room has done its work and ends by itself; before, this side gives up its seat
         // (a watcher always does, for the next one).
-        if (l is not null && (!connected || l.IsWatcher)) _ = l.LeaveAsync().ContinueWith(_ => l.Dispose(), System.Threading.Tasks.TaskScheduler.Default);
+        if (l is not null && (!connected || l.IsWatcher)) BackgroundWork.Track(LeaveAsync(l, seating));
         else l?.Dispose();
         connecting = null;
         seating = null;
+    }
+
+    // A seat asked for just before may still be given: it is given up once it is.
+    private static async Task LeaveAsync(LobbyClient lobby, Task? seating)
+    {
+        if (seating is not null) await seating.ContinueWith(_ => { }, System.Threading.Tasks.TaskScheduler.Default).ConfigureAwait(false);
+        await lobby.LeaveAsync().ConfigureAwait(false);
+        lobby.Dispose();
     }
 
     protected override void Destroyed() => Deinitialize();

@@ -6,8 +6,9 @@ namespace DravikArena.Desktop.Tests.Automation;
 
 /// <summary>
 /// Two copies of the game meet through a real lobby on loopback, each driven by its script through the online
-/// popup's Internet choice, and play one fight straight to each other: by quick match, and by a room's code
-/// typed on the joining side, with a third copy watching that room's fight by its code.
+/// popup's Internet choice, and play one fight: by quick match, straight to each other and with relay-only
+/// through a real coturn, and by a room's code typed on the joining side, with a third copy watching that room's
+/// fight by its code.
 /// </summary>
 public sealed class InternetRoadTests
 {
@@ -51,6 +52,19 @@ public sealed class InternetRoadTests
         var a = OnlineRoadTests.Run(folder.File("a"), "tests/scripts/online-internet.txt", settings);
         var b = OnlineRoadTests.Run(folder.File("b"), "tests/scripts/online-internet.txt", settings);
         SameFight(await a, await b, "direct");
+    }
+
+    [NeedsProgramFact("turnserver", "coturn")]
+    public async Task Two_games_quick_matched_with_relay_only_fight_through_the_relay_and_agree_on_the_winner()
+    {
+        using var folder = new TempFolder();
+        using var relay = new CoturnServer();
+        var (app, url) = await StartLobbyAsync(relay);
+        await using var _ = app;
+        var settings = Settings(url, relayOnly: true);
+        var a = OnlineRoadTests.Run(folder.File("a"), "tests/scripts/online-internet.txt", settings);
+        var b = OnlineRoadTests.Run(folder.File("b"), "tests/scripts/online-internet.txt", settings);
+        SameFight(await a, await b, "relayed");
     }
 
     [Fact]
