@@ -13,11 +13,18 @@ public sealed class InternetSide : Component, IOnlineSide
     private const byte ReadyMessage = 9, RefusalMessage = 10;
     private static readonly TimeSpan RepeatEvery = TimeSpan.FromMilliseconds(250);
 
+    // The player's choice, kept per runtime from the popup to the online menu scene.
+    private sealed class Choice
+    {
+        public InternetRequest? request;
+        public string code = "";
+    }
+
     /// <summary>What the player chose in the Internet popup; null plays on the local network.</summary>
-    public static InternetRequest? Request { get; set; }
+    public static InternetRequest? Request { get => ClassState.Here<Choice>().request; set => ClassState.Here<Choice>().request = value; }
 
     /// <summary>The code typed for <see cref="InternetRequest.JoinRoom"/>.</summary>
-    public static string Code { get; set; } = "";
+    public static string Code { get => ClassState.Here<Choice>().code; set => ClassState.Here<Choice>().code = value; }
 
     private LobbyClient? lobby;
     private CancellationTokenSource? cancel;
