@@ -460,11 +460,15 @@ public sealed class FightController : Component, IKeyOwner
         return true;
     }
 
+    /// <summary>How many seeks the replay has made, for views that redraw what the ticks played on the way never told them.</summary>
+    public int Seeks { get; private set; }
+
     /// <summary>Goes to a tick of the replay; the picture follows at once (camera, life bars, frame meter) and playback goes on as it was.</summary>
     public void SeekReplay(int tick)
     {
         if (replay is null || Seeker is null) return;
         int played = Seeker.Seek(Sim, tick);
+        Seeks++;
         ReplayMatched = null;
         Meter?.Clear(Sim);
         View?.FramingCamera.Cut();
