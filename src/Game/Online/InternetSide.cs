@@ -130,6 +130,8 @@ public sealed class InternetSide : Component, IOnlineSide
                 feed = new SpectatorFeed(link);
                 link = null;
             }
+            // The host's fight is the one watchers see: from now on it meets them, so they are ready when it begins.
+            else if (IsHost && settings is not null) spectators = new SpectatorHost(lobby, settings.Bind, settings.RelayOnly, greeting);
             OnConnected();
         }
         if (feed is not null)
@@ -204,6 +206,7 @@ public sealed class InternetSide : Component, IOnlineSide
             }
             spectators.Pump(streamHeader, fight.Sim.Inputs, session.ConfirmedTick, session.ResultAgreed ? session.FinalTick : -1, session.FinalHash);
         }
+        else if (streamed is null) spectators.Wait();
         else if (streamed is not null)
         {
             // The fight is over and gone: so is its stream.
@@ -278,8 +281,6 @@ public sealed class InternetSide : Component, IOnlineSide
         uint hash = 2166136261;
         foreach (char ch in lobby!.Code) hash = (hash ^ ch) * 16777619;
         seed = (int)(hash & 0x7FFFFFFF);
-        // The host's fight is the one watchers see: from now on it looks out for them.
-        if (IsHost && settings is not null) spectators = new SpectatorHost(lobby, settings.Bind, settings.RelayOnly, greeting);
         return (l, seed);
     }
 
