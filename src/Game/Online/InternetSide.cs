@@ -40,6 +40,8 @@ public sealed class InternetSide : Component, IOnlineSide
     private byte[] streamHeader = [];
     private int seed;
     private bool watchReady;
+    // The stream handed to the fight scene, read on until that scene's fight reads it itself.
+    private SpectatorFeed? handedFeed;
     private bool seated, connected, lost, handedOver, sendingReady, remoteReady;
     private double sinceRepeat;
     private readonly byte[] buffer = new byte[256];
@@ -98,6 +100,7 @@ public sealed class InternetSide : Component, IOnlineSide
     protected override void Frame()
     {
         PumpSpectators();
+        PumpHandedFeed();
         if (lobby is null || handedOver || lost) return;
         if (!seated && seating is { IsCompletedSuccessfully: true })
         {
@@ -186,7 +189,23 @@ public sealed class InternetSide : Component, IOnlineSide
         handedOver = true;
         var f = feed ?? throw new InvalidOperationException("No stream to hand over.");
         feed = null;
+        handedFeed = f;
         return f;
+    }
+
+    /// <summary>
+    /// While the watched fight is prepared and its scene loads, the stream is still read and acknowledged here, so
+    /// the host goes on sending and the fight scene starts with all that has come.
+    /// </summary>
+    private void PumpHandedFeed()
+    {
+        if (handedFeed is not { } f) return;
+        if (FightEngine.Fight is { } fight && fight.IsAlive() && ReferenceEquals(fight.feed, f) || f.IsClosed)
+        {
+            handedFeed = null;
+            return;
+        }
+        f.Pump();
     }
 
     /// <summary>
@@ -297,6 +316,7 @@ public sealed class InternetSide : Component, IOnlineSide
         streamed = null;
         feed?.Dispose();
         feed = null;
+        handedFeed = null;
         link?.Dispose();
         link = null;
         // A path still being made when the player gives up is closed as soon as it is done.
