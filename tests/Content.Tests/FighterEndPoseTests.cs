@@ -27,6 +27,24 @@ public sealed class FighterEndPoseTests
                 Assert.False(Same(wins[i].Pose, wins[j].Pose), $"{wins[i].Name} and {wins[j].Name} win alike");
     }
 
+    [Fact]
+    public void Each_fighter_of_the_roster_holds_an_intro_of_their_own_after_a_flourish()
+    {
+        // The pose held once the flourish is over, and the flourish itself, halfway to it.
+        static Quaternion[] At(AnimationClip clip, float time) =>
+            new[] { "Torso", "Head", "UpperArm.L", "Forearm.L", "UpperArm.R", "Forearm.R", "Thigh.L", "Thigh.R" }
+                .Select(b => clip.TrySample(b, time, out var k) ? k.Rotation : Quaternion.Identity).ToArray();
+        var intros = FighterRoster.All.Select(d =>
+        {
+            var clip = new FighterKit(d).Clips["Intro"];
+            return (d.Name, Flourish: At(clip, 0.45f), Hold: At(clip, 1.1f));
+        }).ToList();
+        foreach (var intro in intros) Assert.False(Same(intro.Flourish, intro.Hold), $"{intro.Name}'s intro has no flourish");
+        for (int i = 0; i < intros.Count; i++)
+            for (int j = i + 1; j < intros.Count; j++)
+                Assert.False(Same(intros[i].Hold, intros[j].Hold), $"{intros[i].Name} and {intros[j].Name} open alike");
+    }
+
     [Theory]
     [InlineData("Kaito Renwa", 0f)]
     [InlineData("Brakka Stonejaw", -0.15f)]
