@@ -5,7 +5,6 @@ using DravikArena.Runtime.Rendering;
 namespace DravikArena.Fighting.Tests;
 
 /// <summary>What a blow looks like: sparks and flashes by its strength, the camera's jolt and push-in, trails, the ultimate's camera.</summary>
-[Collection("Static state")]
 public class ImpactViewTests
 {
     private static float Largest(ParticleBurst burst) => burst.Live.ToArray().Select(p => p.Size).DefaultIfEmpty(0).Max();
