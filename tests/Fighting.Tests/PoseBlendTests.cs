@@ -3,7 +3,6 @@ using DravikArena.Runtime;
 
 namespace DravikArena.Fighting.Tests;
 
-[Collection("Static state")]
 public class PoseBlendTests
 {
     private static readonly string[] Bones = ["Torso", "UpperArm.L", "Forearm.R", "Thigh.L", "Shin.R"];

@@ -146,14 +146,18 @@ public sealed class FightCamera : Component
             if (tick < move.startUp && ultimate)
             {
                 float wind = tick / (float)Math.Max(1, move.startUp);
-                // Close on the attacker's face from between the two, a little low, swinging further round to its
-                // front as it winds up: the other fighter stands behind the camera's shoulder, out of the picture.
+                // Close on the attacker's face from its front side, a little low, swinging further round as it winds
+                // up. With room between the two the camera stands between them and the other fighter is behind its
+                // shoulder, out of the picture; pressed close, it looks from nearer the side, the other one sunk into the dark
+                // behind (see FighterView.Shade).
                 float gap = MathF.Abs(at.X - other.X);
-                float swing = Math.Min(0.95f, gap * 0.55f) * (0.7f + 0.3f * wind);
-                var chest = at + new Vector3(0, tall * 0.62f, 0);
-                var eyeAt = chest + new Vector3(front * swing, -0.05f, -1.45f + 0.25f * wind);
-                targetLook = chest + new Vector3(front * 0.08f, 0.05f, 0);
-                targetEye = eyeAt;
+                float room = Math.Clamp((gap - 0.7f) / 0.8f, 0f, 1f);
+                room = room * room * (3 - 2 * room);
+                float swing = (0.3f + 0.65f * room) * (0.75f + 0.25f * wind);
+                // Head and shoulders, pushing in as it winds up.
+                var head = at + new Vector3(0, tall * 0.8f, 0);
+                targetEye = head + new Vector3(front * swing, -0.1f, -1.6f - 0.3f * (1f - room) + 0.25f * wind);
+                targetLook = head + new Vector3(front * 0.1f, -0.18f, 0);
                 want = 1f;
             }
             else if (tick < move.startUp)

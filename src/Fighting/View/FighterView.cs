@@ -44,6 +44,13 @@ public sealed class FighterView : Component
     // was seen to turn, and the yaw the turn started from.
     private int turnFacing, turnTick = int.MinValue / 2;
     private float turnFrom;
+    private readonly List<(Material Material, Color Colour)> shaded = [];
+
+    /// <summary>How far this fighter is sunk into the dark while the other one plays its ultimate, 0 to 1.</summary>
+    public float Shade { get; private set; }
+
+    /// <summary>The darkest the other fighter's ultimate sinks this one to (its share of the light taken away).</summary>
+    public const float UltimateShade = 0.72f;
     // What the blow that put the fighter in hit stun or down was, read from the attacker's move when it landed.
     private HitHeight hitHeight;
     private bool hitHeavy;
@@ -111,6 +118,14 @@ public sealed class FighterView : Component
         blob.Strength = 0.55f;
         turnFacing = index == 0 ? 1 : -1;
         turnFrom = FacingYaw(turnFacing);
+        // Materials of its own, so darkening this fighter leaves its twin in a mirror match as it is.
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
+            for (int m = 0; m < r.Materials.Count; m++)
+            {
+                var own = new Material(r.Materials[m]);
+                r.Materials[m] = own;
+                shaded.Add((own, own.Color));
+            }
         fight.OnTicked += ObserveTurn;
         LateFrame();
     }
@@ -150,6 +165,21 @@ public sealed class FighterView : Component
     /// <summary>How far round the fighter has turned towards the side it faces, 0 to 1 (1 when no turn is under way).</summary>
     public float TurnProgress => Math.Clamp((fight.Sim.State.tick - turnTick) / (float)TurnTicks, 0f, 1f);
 
+    // While the other fighter's ultimate holds the picture this one sinks into the dark stage with it, so the
+    // close view shows the attacker alone in the light; the rim light still outlines it.
+    private void ShadeForUltimate()
+    {
+        int who = FightCamera.Showcased(fight.Sim, out var move, out int tick);
+        float want = who == 1 - index && move!.kind == MoveKind.Ultimate && tick < move.startUp + move.active + move.recovery / 2 ? UltimateShade : 0f;
+        float rate = want > Shade ? 10f : 4f;
+        float was = Shade;
+        Shade += (want - Shade) * Math.Min(1f, Clock.UnscaledDelta * rate);
+        if (Shade < 0.004f) Shade = 0f;
+        if (Shade == was) return;
+        foreach (var (material, colour) in shaded)
+            material.Color = new Color(colour.R * (1 - Shade), colour.G * (1 - Shade), colour.B * (1 - Shade), colour.A);
+    }
+
     /// <summary>
     /// Models face +z; the camera looks along +z from in front of the fighting line, and the line runs to the
     /// screen's right along -x. A fighter facing the screen's right turns to -x, and a little towards the camera.
@@ -179,6 +209,7 @@ public sealed class FighterView : Component
         // turn between its ticks' callbacks: it is seen here then).
         ObserveTurn(fight.Sim.State.tick, s.facing);
         model.LocalRotation = Orientation.Yaw(YawAt(fight.Sim.State.tick));
+        ShadeForUltimate();
 
         int tick = fight.Sim.State.tick;
         bool newTick = tick != lastTick;

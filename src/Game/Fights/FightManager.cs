@@ -199,6 +199,17 @@ public sealed class FightManager : Component
         FightEngine.OfferReplay(replay);
     }
 
+    /// <summary>Hands another machine's fight, as its stream brings it, to the fight scene: a replay that grows.</summary>
+    public void OfferWatching(ReplayFile setUp, SpectatorFeed feed, PreparedFight fight)
+    {
+        ArgumentNullException.ThrowIfNull(setUp);
+        ArgumentNullException.ThrowIfNull(feed);
+        ArgumentNullException.ThrowIfNull(fight);
+        Use(fight);
+        offeredReplay = (setUp, fight);
+        FightEngine.OfferWatching(setUp, feed);
+    }
+
     /// <summary>
     /// For the fight scene's launch: the offered replay, with its own fighters and stage back in place as the
     /// prepared fight; none when no replay waits. A replay offered to the engine without a fight prepared for

@@ -41,6 +41,7 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         new SceneObject(runtime, nameof(ReplayKeeper)).AddComponent<ReplayKeeper>();
         ReplayLooks.Controls(runtime);
         ReplaySeekBarLooks.Build(runtime);
+        WatchingLooks.Build(runtime);
         // The players' own keys and buttons, as the controls page saved them.
         Menus.Controls.PlayerControls.Load(runtime);
     }

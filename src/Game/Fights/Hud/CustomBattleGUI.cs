@@ -98,14 +98,15 @@ public sealed class CustomBattleGUI : BattleDisplay
     protected override void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage)
     {
         var game = GameManager.Instance;
-        // Watching a replay again, practice, or two players on one machine, costs nothing.
-        if (!FightEngine.IsReplay && game.gameMode.CostsEnergy())
+        // Watching a replay again or another machine's fight, practice, or two players on one machine, costs nothing.
+        if (!FightEngine.IsReplay && !FightEngine.IsSpectating && game.gameMode.CostsEnergy())
         {
             game.PersistentData.currentEnergy--;
             GuestSave.SaveData();
         }
         base.OnGameBegin(player1, player2, stage);
-        if (IsOnline) pauseButton?.SetActive(false);
+        // A network fight cannot pause, and a watcher has nothing to pause.
+        if (IsOnline || FightEngine.IsSpectating) pauseButton?.SetActive(false);
         // A rematch in the same scene starts with no round won.
         foreach (var mark in player1Rounds.Concat(player2Rounds)) mark?.SetActive(false);
         shownSeeks = 0;
