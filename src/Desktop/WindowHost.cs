@@ -26,6 +26,8 @@ public static class WindowHost
     internal static int Run(LaunchOptions options, bool smoothEdges, Func<Program.Prepared> ready)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The glyphs are drawn on the CPU while the window opens; only their upload waits for it.
+        var fonts = Task.Run(FontLibrary.Draw);
         Raylib.SetConfigFlags(Flags(smoothEdges));
         // The screen's size is known only once a window is open: a window asked larger than the usual one opens at
         // that size first and grows to what the screen can hold (a huge one would end in the display server's error).
@@ -44,7 +46,7 @@ public static class WindowHost
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(60);
             if (options.Fullscreen) ToggleFullscreen();
-            return Loop(runtime, options, driver, afterFirstFrame);
+            return Loop(runtime, options, driver, afterFirstFrame, fonts.Result);
         }
         finally
         {
@@ -56,9 +58,9 @@ public static class WindowHost
     public static ConfigFlags Flags(bool msaa) =>
         ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0);
 
-    private static int Loop(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, Action? afterFirstFrame)
+    private static int Loop(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, Action? afterFirstFrame, FontLibrary.Pictures fonts)
     {
-        using var renderer = new FrameRenderer();
+        using var renderer = new FrameRenderer(fonts);
         using var capturer = new ScreenCapturer(renderer);
         using var audio = new AudioOutput();
         var ui = DravikArena.Runtime.UI.UiSystem.For(runtime);

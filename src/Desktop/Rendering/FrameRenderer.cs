@@ -10,12 +10,17 @@ public sealed class FrameRenderer : IDisposable
 {
     private readonly FramePlan plan = new();
 
-    public FrameRenderer()
+    public FrameRenderer() : this(null)
+    {
+    }
+
+    /// <summary>With the fonts' glyphs drawn beforehand (while the window opened), or drawn here when none.</summary>
+    public FrameRenderer(FontLibrary.Pictures? fonts)
     {
         Recorder = new FrameRecorder();
         Shaders = new ShaderLibrary(Recorder);
         Gpu = new GpuResources();
-        Fonts = new FontLibrary();
+        Fonts = fonts is null ? new FontLibrary() : new FontLibrary(fonts);
         Metrics = new FontMetrics(Fonts);
         World = new WorldRenderer(Shaders, Gpu, Recorder);
         Canvases = new CanvasRenderer(Shaders, Gpu, Fonts, Recorder);
@@ -56,8 +61,9 @@ public sealed class FrameRenderer : IDisposable
         int lastWorld = -1;
         for (int i = 0; i < steps.Count; i++)
             if (steps[i].Kind == RenderStepKind.World) lastWorld = i;
-        // Only a world over the whole screen gets the colour pass: the interface over it stays as drawn.
-        bool post = World.HighQuality && lastWorld >= 0 && CoversScreen(plan.Cameras[0]);
+        // Only a world over the whole screen gets the colour pass: the interface over it stays as drawn. A world
+        // that only clears (the menus' cameras behind their pictures) is not worth its targets and programs.
+        bool post = World.HighQuality && World.HasContent && lastWorld >= 0 && CoversScreen(plan.Cameras[0]);
         if (post) Post.Begin(width, height);
         for (int i = 0; i < steps.Count; i++)
         {

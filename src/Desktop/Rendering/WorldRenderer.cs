@@ -60,6 +60,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Whether the frame has meshes or sparks to draw; a world of a plain clear has nothing to grade.</summary>
+    public bool HasContent => renderers.Count > 0 || bursts.Count > 0;
+
     /// <summary>Times the world's passes when switched on (benchmarks only).</summary>
     public PassClock Clock { get; set; } = new();
 
