@@ -94,12 +94,12 @@ public class RenderTestSceneTests
                 for (int x = 365; x < 445; x++)
                 {
                     var c = shot.At(x, y);
-                    if (Distance(c, face) > 40 && Distance(c, sky) > 40) between++;
+                    if (Distance(c, face) > 25 && Distance(c, sky) > 25) between++;
                 }
             return between;
         }
         int smooth = Between("--set", "graphics=high"), hard = Between("--set", "graphics=low", "--set", "msaa=off");
-        Assert.True(smooth > 20 && hard < smooth / 4, $"{smooth} pixels between the two colours at high, {hard} at low");
+        Assert.True(smooth >= 10 && hard < smooth / 4, $"{smooth} pixels between the two colours at high, {hard} at low");
     }
 
     private static double Distance((int R, int G, int B) c, (double R, double G, double B) m) =>

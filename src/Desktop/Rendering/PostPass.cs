@@ -73,25 +73,17 @@ public sealed class PostPass : IDisposable
         vec3 smoothEdges(vec2 uv)
         {
             const vec3 toLuma = vec3(0.299, 0.587, 0.114);
-            // The picture and its target are the same size: the pixel and its corners are read unfiltered.
+            // The picture and its target are the same size: the corners are read unfiltered.
             ivec2 at = ivec2(gl_FragCoord.xy);
-            vec3 centre = texelFetch(texture0, at, 0).rgb;
             float nw = dot(texelFetchOffset(texture0, at, 0, ivec2(-1, 1)).rgb, toLuma);
             float ne = dot(texelFetchOffset(texture0, at, 0, ivec2(1, 1)).rgb, toLuma);
             float sw = dot(texelFetchOffset(texture0, at, 0, ivec2(-1, -1)).rgb, toLuma);
             float se = dot(texelFetchOffset(texture0, at, 0, ivec2(1, -1)).rgb, toLuma);
-            float m = dot(centre, toLuma);
-            float lo = min(m, min(min(nw, ne), min(sw, se)));
-            float hi = max(m, max(max(nw, ne), max(sw, se)));
-            // Along the edge: across it the corners differ most.
+            // Along the edge: across it the corners differ most. Where they agree the two lookups meet on the pixel.
             vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
             float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
             dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;
-            vec3 near = 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
-            vec3 far = near * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            // The long blend only where it stays within the colours round the pixel (it has not crossed another edge).
-            float farLuma = dot(far, toLuma);
-            return farLuma < lo || farLuma > hi ? near : far;
+            return 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
         }
         void main()
         {
