@@ -26,6 +26,9 @@ public static class ContentLibrary
     private static readonly Sprite[] portraits = FighterRoster.All.Select(d => new Sprite(
         Texture.Deferred(PortraitSize, PortraitSize, () => FighterPainter.Portrait(Fighter(d.Identifier).Model, PortraitSize).Pixels, $"Portrait.{d.Identifier}"),
         $"Portrait.{d.Identifier}")).ToArray();
+    private static readonly Sprite[] secondPortraits = FighterRoster.All.Select(d => new Sprite(
+        Texture.Deferred(PortraitSize, PortraitSize, () => FighterPainter.Portrait(Fighter(d.Identifier).Model, PortraitSize, second: true).Pixels, $"Portrait.{d.Identifier}.Second"),
+        $"Portrait.{d.Identifier}.Second")).ToArray();
     private static readonly Sprite[] previews = StageRoster.All.Select(d => new Sprite(
         Texture.Deferred(StageKit.PreviewWidth, StageKit.PreviewHeight, () => StoredPreview(d.Identifier) ?? Stage(d.Identifier).Preview.Pixels, $"S{d.Identifier}.Preview"),
         $"Preview.{d.Identifier}")).ToArray();
@@ -52,6 +55,9 @@ public static class ContentLibrary
         }
     }
     public static Sprite Portrait(int identifier) => portraits[Check(identifier, portraits.Length, "fighter")];
+
+    /// <summary>The portrait in the fighter's second palette (the second copy of a mirror match), painted on first use.</summary>
+    public static Sprite SecondPortrait(int identifier) => secondPortraits[Check(identifier, secondPortraits.Length, "fighter")];
 
     /// <summary>The stage's preview picture as the catalogue lists it, painted on first use.</summary>
     public static Sprite Preview(int identifier) => previews[Check(identifier, previews.Length, "stage")];

@@ -23,6 +23,7 @@ public static class HeadlessHost
         if (options.Screenshot is not null) Log.Warning($"No screen to capture without a window; {options.Screenshot} not written.");
         Log.Info($"Headless run ended after {runtime.Clock.FrameCount} frames in {watch.Elapsed.TotalSeconds:0.00} s, scene {runtime.ActiveSceneName}.");
         if (driver is null) return 0;
+        driver.Ended();
         return driver.Finished ? driver.ExitCode : driver.EndedEarly(runtime);
     }
 }

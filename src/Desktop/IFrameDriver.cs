@@ -14,6 +14,9 @@ public interface IFrameDriver
     /// <summary>Runs once a window has drawn the frame, before it is shown: the scene now holds what the frame shows.</summary>
     void Drawn(GameRuntime runtime) { }
 
+    /// <summary>Runs once the loop has ended and said so: a driver's own last word comes after it.</summary>
+    void Ended() { }
+
     bool Finished { get; }
 
     /// <summary>The process exit code once finished (0 on success).</summary>

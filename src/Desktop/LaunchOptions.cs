@@ -22,6 +22,7 @@ public sealed class LaunchOptions
     public List<string> Fight { get; } = [];
     public bool CpuBoth { get; set; }
     public string? Replay { get; set; }
+    public bool SeekCheck { get; set; }
 
     /// <summary>Extra settings given as --set name=value (ports, broadcast address, language...).</summary>
     public Dictionary<string, string> Settings { get; } = new(StringComparer.OrdinalIgnoreCase);
@@ -43,6 +44,7 @@ public sealed class LaunchOptions
           --fight P1 P2 STAGE   go straight into a fight
           --cpu-both            both fighters are computer-controlled
           --replay FILE         watch a replay; with --headless, check that it ends as recorded
+          --seek-check          with --replay and --headless: play it once, seek to 100 seeded ticks, compare the states
           --set NAME=VALUE      a setting (for example content-port=48620, language=es; the README lists them)
         """;
 
@@ -103,6 +105,7 @@ public sealed class LaunchOptions
                     break;
                 case "--cpu-both": o.CpuBoth = true; break;
                 case "--replay": o.Replay = Next(); break;
+                case "--seek-check": o.SeekCheck = true; break;
                 case "--set":
                     var kv = Next();
                     int eq = kv.IndexOf('=');
@@ -114,6 +117,7 @@ public sealed class LaunchOptions
                 default: throw new ArgumentException($"Unknown option {a}.");
             }
         }
+        if (o.SeekCheck && (o.Replay is null || !o.Headless)) throw new ArgumentException("--seek-check wants --replay FILE and --headless.");
         return o;
     }
 }

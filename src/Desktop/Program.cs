@@ -32,7 +32,7 @@ public static class Program
         }
 
         ReplayRun? replay = null;
-        if (options.Replay is not null && (replay = ReplayRun.Open(options.Replay, options.Headless)) is null) return 1;
+        if (options.Replay is not null && (replay = ReplayRun.Open(options.Replay, options.Headless, options.SeekCheck)) is null) return 1;
 
         if (FolderProblem(options) is { } folder)
         {

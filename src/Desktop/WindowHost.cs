@@ -101,13 +101,6 @@ public static class WindowHost
                 Log.Info("Window closed.");
                 break;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            bool f12 = Raylib.IsKeyPressed(KeyboardKey.F12);
-            if (f12)
-            {
-                strays.Pressed();
-                SaveScreenshot(runtime, capturer);
-            }
             SyncScreenSize(runtime);
             input.Poll(runtime.Input);
             driver?.BeforeStep(runtime);
@@ -116,6 +109,13 @@ public static class WindowHost
             first = false;
             runtime.Step(dt);
             driver?.AfterStep(runtime);
+            // Read from the frame's input, which keeps a key tapped faster than a frame.
+            if (runtime.Input.WasPressed(Key.F11)) ToggleFullscreen();
+            if (runtime.Input.WasPressed(Key.F12))
+            {
+                strays.Pressed();
+                SaveScreenshot(runtime, capturer);
+            }
             audio.Feed(runtime);
 
             Raylib.BeginDrawing();

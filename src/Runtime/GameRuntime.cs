@@ -549,10 +549,13 @@ public sealed class GameRuntime : IDisposable
 
     public void Dispose()
     {
-        foreach (var scene in new[] { ActiveScene, PersistentScene })
-            foreach (var root in scene.Roots.ToArray()) DestroyObjectNow(root);
+        // What ends reads this runtime's services through the class-wide names, whichever runtime this thread ran last.
+        var before = current;
+        MakeCurrent();
         try
         {
+            foreach (var scene in new[] { ActiveScene, PersistentScene })
+                foreach (var root in scene.Roots.ToArray()) DestroyObjectNow(root);
             // Services may still log and write preferences while they close.
             Services.Dispose();
         }
@@ -560,7 +563,7 @@ public sealed class GameRuntime : IDisposable
         {
             Preferences.Flush();
             Logger.Dispose();
-            if (current == this) current = null;
+            current = ReferenceEquals(before, this) ? null : before;
         }
     }
 }

@@ -33,6 +33,7 @@ public sealed class InputState
     private readonly bool[] rawKeys = new bool[(int)Key.Count];
     private readonly bool[] keys = new bool[(int)Key.Count];
     private readonly bool[] previousKeys = new bool[(int)Key.Count];
+    private readonly bool[] rawKeysWentDown = new bool[(int)Key.Count];
     private readonly bool[,] rawPad = new bool[MaxGamepads, (int)GamepadButton.Count];
     private readonly bool[,] pad = new bool[MaxGamepads, (int)GamepadButton.Count];
     private readonly bool[,] previousPad = new bool[MaxGamepads, (int)GamepadButton.Count];
@@ -47,7 +48,12 @@ public sealed class InputState
 
     // Raw state, written by the host or a test -----------------------------------------------------
 
-    public void SetKey(Key key, bool down) => rawKeys[(int)key] = down;
+    public void SetKey(Key key, bool down)
+    {
+        // Kept until the frame begins, as the pointer's press is: a key tapped between two frames still counts.
+        if (down && !rawKeys[(int)key]) rawKeysWentDown[(int)key] = true;
+        rawKeys[(int)key] = down;
+    }
 
     public void SetPointer(Vector2 screenPosition, bool down)
     {
@@ -99,7 +105,10 @@ public sealed class InputState
     internal void BeginFrame()
     {
         Array.Copy(keys, previousKeys, keys.Length);
-        Array.Copy(rawKeys, keys, keys.Length);
+        // A key that went down and up again before this frame is held for this one frame, so it is pressed now
+        // and released on the next.
+        for (int k = 0; k < keys.Length; k++) keys[k] = rawKeys[k] || rawKeysWentDown[k];
+        Array.Clear(rawKeysWentDown);
         Array.Copy(pad, previousPad, pad.Length);
         Array.Copy(rawPad, pad, pad.Length);
         Array.Copy(rawSticks, sticks, sticks.Length);
@@ -141,6 +150,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(rawKeys);
+        Array.Clear(rawKeysWentDown);
         Array.Clear(rawPad);
         rawPointerDown = false;
     }

@@ -138,4 +138,76 @@ public sealed class FightSceneTests
         Assert.Equal(first.Select(p => (p.Position, p.Size)), again.Select(p => (p.Position, p.Size)));
         Assert.InRange(low.Length, first.Length / 4, first.Length / 2);
     }
+
+    private static (string Name, Vector3 Position, Quaternion Rotation)[] Joints(SceneObject root, string prefix) =>
+        Descendants(root).Where(o => o.Name.StartsWith(prefix, StringComparison.Ordinal)).Select(o => (o.Name, o.LocalPosition, o.LocalRotation)).ToArray();
+
+    private static IEnumerable<SceneObject> Descendants(SceneObject o) => o.Children.SelectMany(c => Descendants(c).Prepend(c));
+
+    [Theory]
+    [InlineData(0, "Wave.", true)]
+    [InlineData(1, "Wave.", true)]
+    [InlineData(2, "Hang.", false)]
+    [InlineData(3, "Hang.", true)]
+    [InlineData(4, "Wave.", true)]
+    public void Each_stage_has_onlookers_cloth_clouds_and_birds_that_move_with_the_ticks_and_the_same_ticks_pose_them_alike(int stage, string cloth, bool birds)
+    {
+        (string, Vector3, Quaternion)[][] Run(int frames)
+        {
+            using var t = new TestRuntime();
+            t.Runtime.MakeCurrent();
+            FightLauncher.Launch(t.Runtime, Fighter(0), Fighter(1), Stage(stage), computerBoth: true);
+            var seen = new List<(string, Vector3, Quaternion)[]>();
+            for (int i = 0; i < frames; i++)
+            {
+                t.Step();
+                if (i % 60 != 59) continue;
+                var view = Objects.FindAll<FightView>().Single();
+                seen.Add(new[] { SceneryMotion.Crowd, cloth, SceneryMotion.Drift, SceneryMotion.Bird }.SelectMany(p => Joints(view.Scenery!, p)).ToArray());
+                if (i != 59) continue;
+                // Every moving mesh finds all its joints under the downloaded scenery.
+                foreach (var r in view.Scenery!.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Mesh!.IsSkinned))
+                    Assert.All(r.Mesh!.BoneNames, b => Assert.Contains(Descendants(view.Scenery), o => o.Name == b));
+            }
+            return seen.ToArray();
+        }
+        var first = Run(180);
+        var again = Run(180);
+        var names = first[0].Select(j => j.Item1).ToList();
+        Assert.Contains(names, n => n.StartsWith(SceneryMotion.Crowd, StringComparison.Ordinal) && n.EndsWith(SceneryMotion.Arms, StringComparison.Ordinal));
+        Assert.Contains(names, n => n.StartsWith(cloth, StringComparison.Ordinal));
+        Assert.Contains(names, n => n.StartsWith(SceneryMotion.Drift, StringComparison.Ordinal));
+        Assert.Equal(birds, names.Any(n => n.StartsWith(SceneryMotion.Bird, StringComparison.Ordinal)));
+        // Every moving joint has moved from one second to another, and the same ticks put it in the same place.
+        static bool Moved((string, Vector3 P, Quaternion R) a, (string, Vector3 P, Quaternion R) b) =>
+            Vector3.Distance(a.P, b.P) > 1e-3f || 2 * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(a.R, b.R)))) > 1e-3f;
+        for (int j = 0; j < names.Count; j++)
+            Assert.True(Moved(first[0][j], first[1][j]) || Moved(first[1][j], first[2][j]), $"{names[j]} stood still");
+        Assert.Equal(first.SelectMany(s => s), again.SelectMany(s => s));
+    }
+
+    [Fact]
+    public void A_heavy_blow_brings_the_onlookers_arms_up_and_they_settle_again()
+    {
+        using var t = new TestRuntime();
+        t.Runtime.MakeCurrent();
+        FightLauncher.Launch(t.Runtime, Fighter(0), Fighter(1), Stage(2), computerBoth: true);
+        t.RunUntil(() => Objects.FindAll<StageAmbience>().Any(), 60 * 10);
+        t.Step();
+        var motion = Objects.FindAll<StageAmbience>().Single().Motion;
+        var arms = Descendants(Objects.FindAll<FightView>().Single().Scenery!).Where(o => o.Name.EndsWith(SceneryMotion.Arms, StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(arms);
+        float Raised() => arms.Average(a => 2 * MathF.Acos(Math.Clamp(MathF.Abs(a.LocalRotation.W), 0, 1)));
+        float calm = Raised();
+        Assert.InRange(calm, 0f, 0.3f);
+        Assert.True(t.RunUntil(() => motion.CheerTick >= 0, 60 * 120) < 60 * 120, "no heavy blow landed");
+        t.StepFrames(15);
+        Assert.True(Raised() > 2f, $"arms raised {Raised():0.00} rad");
+        // The cheer dies down (unless the next big blow comes first, which starts it again).
+        int Tick() => FightEngine.Fight!.Sim.State.tick;
+        t.RunUntil(() => motion.CheerAt(Tick()) == 0 && Tick() > motion.CheerTick, 60 * 30);
+        Assert.Equal(0f, motion.CheerAt(Tick()));
+        t.Step();
+        Assert.InRange(Raised(), 0f, 0.3f);
+    }
 }

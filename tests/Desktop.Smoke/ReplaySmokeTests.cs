@@ -21,6 +21,11 @@ public class ReplaySmokeTests
         var end = new Screenshot(shot);
         Assert.Equal((1280, 720), (end.Width, end.Height));
         Assert.True(Screenshot.Brightness(end.Mean(0, 0, end.Width, end.Height)) > 20);
+
+        // Seeking with the keys and the bar, then practising from that moment in the training room.
+        var seek = WindowRun.Script(data, "replay-seek.txt", TimeSpan.FromMinutes(4), "--screenshot", shot);
+        Assert.True(seek.ExitCode == 0, seek.Output);
+        Assert.Contains("[Replays] Practising from tick", seek.Output);
     }
 }
 

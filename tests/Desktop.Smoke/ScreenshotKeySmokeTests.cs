@@ -7,8 +7,11 @@ namespace DravikArena.Desktop.Smoke;
 [Collection(DisplayPointerCollection.Name)]
 public class ScreenshotKeySmokeTests
 {
-    [SmokeFact]
-    public void Two_presses_of_F12_within_one_second_give_two_pictures()
+    // Held for a moment, and tapped faster than a frame (down and up before the window library looks again).
+    [SmokeTheory]
+    [InlineData(80)]
+    [InlineData(0)]
+    public void Two_presses_of_F12_within_one_second_give_two_pictures(int heldMilliseconds)
     {
         using var folder = new TempFolder();
         var pictures = folder.File("pictures");
@@ -29,9 +32,9 @@ public class ScreenshotKeySmokeTests
             // Keys go to the window under the pointer.
             pointer.MoveTo(640, 400);
             Thread.Sleep(300);
-            keys.Press(XKeyboard.KeyF12, TimeSpan.FromMilliseconds(80));
+            keys.Press(XKeyboard.KeyF12, TimeSpan.FromMilliseconds(heldMilliseconds));
             Thread.Sleep(150);
-            keys.Press(XKeyboard.KeyF12, TimeSpan.FromMilliseconds(80));
+            keys.Press(XKeyboard.KeyF12, TimeSpan.FromMilliseconds(heldMilliseconds));
         }
         var result = run.Result;
         Assert.True(result.ExitCode == 0, result.Output);

@@ -1,5 +1,4 @@
 using DravikArena.Content.Server;
-using DravikArena.Game.Core.Localization;
 using DravikArena.Game.Core.Popups;
 using DravikArena.Game.Core.Screens;
 using DravikArena.Game.Fights;
@@ -21,13 +20,6 @@ internal static class GameState
         GameManager.Deinitialize();
         FightManager.Deinitialize();
         FightEngine.Reset();
-        Singleton<ScreenManager>.ResetState();
-        Singleton<PopupManager>.ResetState();
-        ScreenManager.initialIndex = 0;
-        CharacterPickScreen.ResetState();
-        CharacterCard.ResetState();
-        // A gallery or a monkey's press may have left the other language on; a start reads English.
-        Localization.ResetState();
         EmbeddedContentServer.Stop();
     }
 }

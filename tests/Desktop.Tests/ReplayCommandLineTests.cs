@@ -43,6 +43,19 @@ public sealed class ReplayCommandLineTests : IDisposable
         Assert.True(good.code == 0, good.error);
         Assert.Contains("The replay ended in its recorded state", good.output);
 
+        // Seeking: every seeded tick comes to the state the playback in order had there, said on the last line.
+        var seeks = Run("--headless", "--data-dir", data, "--replay", file, "--seek-check");
+        Assert.True(seeks.code == 0, seeks.output + seeks.error);
+        Assert.StartsWith("seek-check: 100 seeks, 0 differ, median ", seeks.output.TrimEnd().Split('\n')[^1]);
+        Assert.EndsWith(" ms", seeks.output.TrimEnd());
+        Assert.Equal(2, Run("--headless", "--data-dir", data, "--seek-check").code);
+
+        // The seek bar's road: keys and a press on the bar, then "Practise from here" into the training room.
+        var practised = Run("--headless", "--data-dir", data, "--script", Script("replay-seek.txt"));
+        Assert.True(practised.code == 0, practised.output + practised.error);
+        Assert.Contains("[Dravik] The replay went to tick", practised.output);
+        Assert.Contains("[Replays] Practising from tick", practised.output);
+
         // The menus' road to it: the replays screen, playback to the recorded end, and back.
         var watched = Run("--headless", "--data-dir", data, "--script", Script("replays.txt"));
         Assert.True(watched.code == 0, watched.output + watched.error);

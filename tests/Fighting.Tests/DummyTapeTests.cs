@@ -103,6 +103,43 @@ public class DummyTapeTests
         Assert.Equal((40, 12), (tape.Length, Array.FindIndex(tape, i => i == FightInput.Punch)));
     }
 
+    [Fact]
+    public void Any_input_of_the_player_during_playback_stops_it_and_the_player_plays_on_from_that_tick()
+    {
+        var tape = Enumerable.Range(0, 90).Select(t => t is 10 or 40 or 75 ? FightInput.Punch : FightInput.None).ToArray();
+        var duel = Training();
+        var room = new TrainingRoom();
+        room.Tape.Put(0, tape);
+        room.Tape.Mode = TapeMode.Loop;
+        room.Tape.TogglePlayback();
+        var before = Run(duel, room, 20, _ => FightInput.None);
+        Assert.Equal([10], before);
+        // A step back on tick 20 takes over: the dummy plays no more of the recording, player 1's fighter walks on that very tick.
+        var after = Run(duel, room, 100, t => t == 0 ? FightInput.Left : FightInput.None);
+        Assert.Empty(after);
+        Assert.False(room.Tape.Playing);
+        Assert.Equal(FightInput.Left, (FightInput)duel.Sim.Inputs.Copy(0, duel.Sim.State.tick)[^100]);
+
+        // With the take-over off the player practises against the playback.
+        var practice = Training();
+        var calm = new TrainingRoom { TakeOver = false };
+        calm.Tape.Put(0, tape);
+        calm.Tape.TogglePlayback();
+        Assert.Equal([10, 40, 75], Run(practice, calm, 90, t => t % 2 == 0 ? FightInput.Left : FightInput.None));
+        // Simple controls mark every input of the player: the mark alone is no key and takes nothing over.
+        var marked = Training();
+        var room2 = new TrainingRoom();
+        room2.Tape.Put(0, tape);
+        room2.Tape.TogglePlayback();
+        Assert.Equal([10, 40, 75], Run(marked, room2, 90, _ => FightInput.SimpleControls));
+        // Nor does a reversal's playback stop for the player's keys.
+        Assert.True(calm.Tape.Answer(0));
+        room.TakeOver = true;
+        Assert.True(room.Tape.Answer(0));
+        Assert.Equal([10, 40, 75], Run(duel, room, 90, t => t % 2 == 0 ? FightInput.Left : FightInput.None));
+        Assert.False(room.Tape.Playing);
+    }
+
     [Theory]
     [InlineData(FightInput.Left | FightInput.Punch, -1, FightInput.Right | FightInput.Punch)]
     [InlineData(FightInput.Right | FightInput.Down, -1, FightInput.Left | FightInput.Down)]

@@ -3,7 +3,6 @@ using DravikArena.Runtime;
 
 namespace DravikArena.Fighting.Tests;
 
-[Collection("Static state")]
 public class InputMappingTests
 {
     [Theory]
@@ -13,7 +12,7 @@ public class InputMappingTests
     [InlineData(new[] { Key.S, Key.J }, FightInput.Down | FightInput.Punch)]
     [InlineData(new[] { Key.K, Key.L, Key.I }, FightInput.Kick | FightInput.Special | FightInput.Ultimate)]
     [InlineData(new[] { Key.A, Key.D }, FightInput.None)]          // both ways cancel out
-    [InlineData(new[] { Key.W, Key.S }, FightInput.Down)]          // down wins over up
+    [InlineData(new[] { Key.W, Key.S }, FightInput.None)]          // up and down too, unless the player chooses otherwise
     public void Keyboard_drives_player_one(Key[] keys, FightInput expected)
     {
         TouchInput.Clear();
@@ -22,6 +21,40 @@ public class InputMappingTests
         t.Step();
         Assert.Equal(expected, FightInputReader.Read(t.Input, 1));
         Assert.Equal(FightInput.None, FightInputReader.Read(t.Input, 2));
+    }
+
+    /// <summary>Frames of held keys, one string a frame ("A D" holds A and D), and the direction read on the last.</summary>
+    [Theory]
+    [InlineData(OppositeDirections.Neutral, new[] { "A", "A D" }, FightInput.None)]
+    [InlineData(OppositeDirections.Neutral, new[] { "S", "S W" }, FightInput.None)]
+    [InlineData(OppositeDirections.LastPressedWins, new[] { "A", "A D" }, FightInput.Right)]
+    [InlineData(OppositeDirections.LastPressedWins, new[] { "D", "D A" }, FightInput.Left)]
+    [InlineData(OppositeDirections.LastPressedWins, new[] { "A", "A D", "A D", "A D" }, FightInput.Right)]
+    [InlineData(OppositeDirections.LastPressedWins, new[] { "A", "A D", "A" }, FightInput.Left)]
+    [InlineData(OppositeDirections.LastPressedWins, new[] { "A", "A D", "A", "A D" }, FightInput.Right)]
+    [InlineData(OppositeDirections.LastPressedWins, new[] { "A D" }, FightInput.None)]
+    [InlineData(OppositeDirections.LastPressedWins, new[] { "W", "W S" }, FightInput.Down)]
+    [InlineData(OppositeDirections.LastPressedWins, new[] { "S", "S W D" }, FightInput.Up | FightInput.Right)]
+    [InlineData(OppositeDirections.LastPressedWins, new[] { "Left", "Left D" }, FightInput.Right)]
+    [InlineData(OppositeDirections.UpWins, new[] { "S", "S W" }, FightInput.Up)]
+    [InlineData(OppositeDirections.UpWins, new[] { "W", "W S" }, FightInput.Up)]
+    [InlineData(OppositeDirections.UpWins, new[] { "A", "A D" }, FightInput.None)]
+    public void Opposite_keys_held_together_read_as_the_chosen_rule_says(OppositeDirections rule, string[] frames, FightInput expected)
+    {
+        TouchInput.Clear();
+        FightEngine.Reset();
+        using var t = new TestRuntime();
+        t.Runtime.MakeCurrent();
+        FightEngine.Controls.Opposites = rule;
+        FightInput read = FightInput.None;
+        foreach (var frame in frames)
+        {
+            var keys = frame.Split(' ').Select(Enum.Parse<Key>).ToArray();
+            for (var k = Key.None + 1; k < Key.Count; k++) t.Input.SetKey(k, keys.Contains(k));
+            t.Step();
+            read = FightInputReader.Read(t.Input, 1);
+        }
+        Assert.Equal(expected, read);
     }
 
     [Theory]

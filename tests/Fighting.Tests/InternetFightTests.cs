@@ -1,4 +1,7 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
 using System.Net;
+using System.Net.Sockets;
 using System.Text;
 using DravikArena.Lobby;
 
@@ -87,6 +90,70 @@ public class InternetFightTests
             hostLobby.Dispose();
             guestLobby.Dispose();
         }
+    }
+
+    [Fact]
+    public async Task A_flood_of_fight_messages_leaves_one_datagram_every_few_milliseconds_and_the_newest_arrives()
+    {
+        using var one = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        using var two = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        one.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        two.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        using var sender = InternetFightLink.Direct(one, Greeting);
+        using var receiver = InternetFightLink.Direct(two, Greeting);
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        var punched = await Task.WhenAll(
+            sender.PunchAsync([(IPEndPoint)two.LocalEndPoint!], TimeSpan.FromSeconds(30), cancel.Token),
+            receiver.PunchAsync([(IPEndPoint)one.LocalEndPoint!], TimeSpan.FromSeconds(30), cancel.Token));
+        Assert.Equal([true, true], punched);
+
+        // A headless game waiting on the other side asks for a message on every one of its many frames a second.
+        const int Asked = 20_000;
+        var watch = Stopwatch.StartNew();
+        var message = new byte[5];
+        message[0] = RollbackSession.InputMessage;
+        for (int i = 1; i <= Asked; i++)
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(message.AsSpan(1), i);
+            sender.Send(message);
+        }
+        var buffer = new byte[64];
+        int heard = 0, newest = 0;
+        while (newest != Asked)
+        {
+            Assert.False(cancel.IsCancellationRequested, $"the newest message never came ({heard} heard, the last {newest})");
+            int n = receiver.Receive(buffer);
+            if (n == 0)
+            {
+                await Task.Delay(1);
+                continue;
+            }
+            heard++;
+            newest = BinaryPrimitives.ReadInt32LittleEndian(buffer.AsSpan(1));
+        }
+        var most = (int)(watch.Elapsed / InternetFightLink.SendGap) + 2;
+        Assert.True(heard <= most, $"{heard} datagrams in {watch.Elapsed.TotalMilliseconds:0} ms, more than {most}");
+    }
+
+    [Fact]
+    public async Task A_probe_from_an_address_the_other_side_never_posted_is_probed_back_and_both_sides_reach_each_other()
+    {
+        // The other side's router gives its probes a new port, so the address it posted (here a port nobody
+        // answers on) never answers; only the address its probes come from does.
+        using var mine = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        using var theirs = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        using var posted = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        mine.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        theirs.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        posted.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        using var here = InternetFightLink.Direct(mine, Greeting);
+        using var there = InternetFightLink.Direct(theirs, Greeting);
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        var punched = await Task.WhenAll(
+            here.PunchAsync([(IPEndPoint)posted.LocalEndPoint!], TimeSpan.FromSeconds(20), cancel.Token),
+            there.PunchAsync([(IPEndPoint)mine.LocalEndPoint!], TimeSpan.FromSeconds(20), cancel.Token));
+        Assert.Equal([true, true], punched);
+        Assert.Equal((theirs.LocalEndPoint, mine.LocalEndPoint), (here.Peer, there.Peer));
     }
 
     [Fact]

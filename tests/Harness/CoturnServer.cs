@@ -17,7 +17,8 @@ public sealed class CoturnServer : IDisposable
     private readonly TempFolder _folder = new("coturn");
     private readonly Process _process;
 
-    public CoturnServer()
+    /// <param name="more">Further lines of the relay's config (shorter lifetimes, limits).</param>
+    public CoturnServer(params string[] more)
     {
         string program = InstalledProgram.Find("turnserver") ?? throw new InvalidOperationException("turnserver is not installed.");
         Secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(16));
@@ -39,6 +40,7 @@ public sealed class CoturnServer : IDisposable
             $"pidfile={_folder.File("turnserver.pid")}",
             $"log-file={_folder.File("turn.log")}",
             "simple-log", "no-stdout-log",
+            .. more,
         ]);
         _process = Process.Start(new ProcessStartInfo(program, ["-c", _folder.File("turnserver.conf")])
         {

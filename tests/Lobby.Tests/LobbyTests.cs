@@ -38,6 +38,53 @@ public class LobbyTests
     }
 
     [Fact]
+    public async Task Watchers_take_a_room_s_four_watcher_seats_and_exchange_candidates_with_its_host_alone()
+    {
+        await using var lobby = await LobbyHost.StartAsync(new LobbyOptions { TurnSecret = "north-wind", TurnUrl = "turn:127.0.0.1:3478" });
+        using var host = lobby.Player(1);
+        using var guest = lobby.Player(2);
+        var a = await host.Seat("rooms");
+        var b = await guest.Seat($"rooms/{a.Code}/join");
+
+        var watchers = new List<(string Code, string Player, int Side)>();
+        for (int i = 0; i < Room.MaxWatchers; i++)
+        {
+            using var w = lobby.Player(10 + i);
+            watchers.Add(await w.Seat($"rooms/{a.Code.ToLowerInvariant()}/watch"));
+        }
+        Assert.Equal([3, 4, 5, 6], watchers.Select(w => w.Side));
+        using var fifth = lobby.Player(20);
+        var full = await fifth.Post($"rooms/{a.Code}/watch");
+        Assert.Equal((HttpStatusCode.Conflict, "That room has all the watchers it can take."), (full.Status, full.Body.Error()));
+        var wrong = await fifth.Post($"rooms/{RoomCode.New()}/watch");
+        Assert.Equal((HttpStatusCode.NotFound, "No room has that code."), (wrong.Status, wrong.Body.Error()));
+
+        // The watcher's addresses reach the host alone; the host's towards that watcher reach that watcher alone.
+        using var watcher = lobby.Player(10);
+        var v = watchers[0];
+        Assert.Equal(HttpStatusCode.NoContent, (await watcher.Post($"rooms/{a.Code}/candidates", new { player = v.Player, candidates = new[] { "198.18.5.6:7300" } })).Status);
+        Assert.Equal(HttpStatusCode.NoContent, (await host.Post($"rooms/{a.Code}/candidates", new { player = a.Player, candidates = new[] { "198.18.1.2:7200" }, watcher = v.Side })).Status);
+        var atHost = (await host.Get($"rooms/{a.Code}?player={a.Player}")).Body.GetProperty("watchers");
+        Assert.Equal([3, 4, 5, 6], atHost.EnumerateArray().Select(w => w.GetProperty("side").GetInt32()));
+        Assert.Equal("198.18.5.6:7300", atHost[0].GetProperty("candidates")[0].GetString());
+        Assert.Equal(["198.18.1.2:7200"], (await watcher.Get($"rooms/{a.Code}?player={v.Player}")).Body.GetProperty("peerCandidates").EnumerateArray().Select(e => e.GetString()));
+        Assert.Empty((await guest.Get($"rooms/{a.Code}?player={b.Player}")).Body.GetProperty("watchers").EnumerateArray());
+        var notHost = await guest.Post($"rooms/{a.Code}/candidates", new { player = b.Player, candidates = new[] { "198.18.2.3:7100" }, watcher = v.Side });
+        Assert.Equal((HttpStatusCode.Forbidden, "Only the room's host streams to its watchers."), (notHost.Status, notHost.Body.Error()));
+        var nobody = await host.Post($"rooms/{a.Code}/candidates", new { player = a.Player, candidates = Array.Empty<string>(), watcher = 7 });
+        Assert.Equal((HttpStatusCode.NotFound, "No watcher sits there."), (nobody.Status, nobody.Body.Error()));
+        var (relay, credentials) = await watcher.Post($"rooms/{a.Code}/relay", new { player = v.Player });
+        Assert.Equal(HttpStatusCode.OK, relay);
+        Assert.EndsWith($"{a.Code}-3", credentials.GetProperty("username").GetString());
+
+        // A watcher leaving frees its seat and leaves the room to its players; the next watcher sits there.
+        Assert.Equal(HttpStatusCode.NoContent, (await watcher.Post($"rooms/{a.Code}/leave", new { player = v.Player })).Status);
+        Assert.Equal(HttpStatusCode.Forbidden, (await watcher.Get($"rooms/{a.Code}?player={v.Player}")).Status);
+        Assert.Equal(HttpStatusCode.OK, (await guest.Get($"rooms/{a.Code}?player={b.Player}")).Status);
+        Assert.Equal(3, (await fifth.Seat($"rooms/{a.Code}/watch")).Side);
+    }
+
+    [Fact]
     public async Task Quick_match_pairs_waiting_players_two_by_two()
     {
         await using var lobby = await LobbyHost.StartAsync();

@@ -39,6 +39,34 @@ public class RedisLobbyTests
     }
 
     [NeedsProgramFact("redis-server", "redis-server")]
+    public async Task A_watcher_on_another_instance_takes_a_seat_and_wakes_the_host_waiting_on_the_first()
+    {
+        using var redis = new RedisServer();
+        var options = new LobbyOptions { Redis = redis.HostAndPort };
+        await using var east = await LobbyHost.StartAsync(options);
+        await using var west = await LobbyHost.StartAsync(options);
+        using var host = east.Player(1);
+        using var guest = west.Player(2);
+        var a = await host.Seat("rooms");
+        await guest.Seat($"rooms/{a.Code}/join");
+        var (_, before) = await host.Get($"rooms/{a.Code}?player={a.Player}");
+
+        var waiting = host.Get($"rooms/{a.Code}?player={a.Player}&since={before.GetProperty("version").GetInt64()}&wait=20");
+        await Task.Delay(200);
+        var seats = new List<int>();
+        for (int i = 0; i < Room.MaxWatchers; i++)
+        {
+            using var w = (i % 2 == 0 ? west : east).Player(10 + i);
+            seats.Add((await w.Seat($"rooms/{a.Code}/watch")).Side);
+        }
+        Assert.Equal([3, 4, 5, 6], seats);
+        Assert.Equal(3, (await waiting).Body.GetProperty("watchers")[0].GetProperty("side").GetInt32());
+        using var late = east.Player(30);
+        Assert.Equal(HttpStatusCode.Conflict, (await late.Post($"rooms/{a.Code}/watch")).Status);
+        Assert.Equal(HttpStatusCode.NotFound, (await late.Post($"rooms/{RoomCode.New()}/watch")).Status);
+    }
+
+    [NeedsProgramFact("redis-server", "redis-server")]
     public async Task A_shared_room_unused_for_its_lifetime_is_gone_from_every_instance()
     {
         using var redis = new RedisServer();

@@ -10,7 +10,8 @@ namespace DravikArena.Lobby;
 /// <summary>
 /// The lobby's HTTP interface. A player gets a token when it creates, joins or quick-matches a room and shows
 /// it on every later request; the room keeps only its hash. Players exchange candidate addresses here and
-/// fetch relay credentials; no game traffic passes through.
+/// fetch relay credentials; no game traffic passes through. A few watchers may sit in a room beside its two
+/// players: each exchanges candidates with the room's host, which streams the fight to it.
 /// </summary>
 public static class LobbyServer
 {
@@ -58,6 +59,7 @@ public static class LobbyServer
 
         app.MapPost("/rooms", lobby.CreateAsync);
         app.MapPost("/rooms/{code}/join", lobby.JoinAsync);
+        app.MapPost("/rooms/{code}/watch", lobby.WatchAsync);
         app.MapPost("/quick", lobby.QuickAsync);
         app.MapGet("/rooms/{code}", lobby.GetAsync);
         app.MapPost("/rooms/{code}/candidates", lobby.CandidatesAsync);
@@ -69,8 +71,9 @@ public static class LobbyServer
     internal sealed record Refusal(string Error);
     internal sealed record Seat(string Code, string Player, int Side);
     internal sealed record PlayerRequest(string? Player);
-    internal sealed record CandidatesRequest(string? Player, string[]? Candidates);
-    internal sealed record RoomAnswer(string Code, int Side, int Players, long Version, string[] PeerCandidates);
+    internal sealed record CandidatesRequest(string? Player, string[]? Candidates, int? Watcher);
+    internal sealed record RoomAnswer(string Code, int Side, int Players, long Version, string[] PeerCandidates, WatcherAnswer[] Watchers);
+    internal sealed record WatcherAnswer(int Side, string[] Candidates);
     internal sealed record RelayAnswer(string Username, string Password, int TtlSeconds, string[] Urls);
 
     private sealed class Lobby(RoomStore store, TimeProvider clock, LobbyOptions options, PartitionedRateLimiter<IPAddress> wrongCodes)
@@ -84,15 +87,39 @@ public static class LobbyServer
             var (token, hash) = NewPlayer();
             Room? room = normalized is null ? null : await store.UpdateAsync(normalized, r =>
                 r.Quick || r.Players.Length >= Room.Seats ? r : r with { Players = [.. r.Players, hash], Candidates = [.. r.Candidates, []], Version = r.Version + 1, Touched = clock.GetUtcNow() });
-            if (room is null || room.Quick)
-            {
-                using var lease = wrongCodes.AttemptAcquire(address);
-                return lease.IsAcquired
-                    ? Refuse(StatusCodes.Status404NotFound, "No room has that code.")
-                    : Refuse(StatusCodes.Status429TooManyRequests, "Too many wrong codes from your address; wait a minute.");
-            }
+            if (room is null || room.Quick) return WrongCode(address);
             if (room.SideOf(hash) == 0) return Refuse(StatusCodes.Status409Conflict, "That room is full.");
             return Results.Ok(new Seat(room.Code, token, room.SideOf(hash)));
+        }
+
+        /// <summary>A seat to watch the room's fight: the first free watcher's seat, while there is one.</summary>
+        public async Task<IResult> WatchAsync(string code, HttpContext http)
+        {
+            var address = http.Connection.RemoteIpAddress ?? IPAddress.None;
+            var normalized = RoomCode.Normalize(code);
+            var (token, hash) = NewPlayer();
+            Room? room = normalized is null ? null : await store.UpdateAsync(normalized, r =>
+            {
+                var watchers = r.Watchers.ToList();
+                int free = watchers.FindIndex(w => w.Player.Length == 0);
+                if (free < 0 && watchers.Count >= Room.MaxWatchers) return r;
+                var seat = new WatcherSeat(hash, [], []);
+                if (free < 0) watchers.Add(seat);
+                else watchers[free] = seat;
+                return r with { Watchers = [.. watchers], Version = r.Version + 1, Touched = clock.GetUtcNow() };
+            });
+            if (room is null) return WrongCode(address);
+            int side = room.SideOf(hash);
+            if (side == 0) return Refuse(StatusCodes.Status409Conflict, "That room has all the watchers it can take.");
+            return Results.Ok(new Seat(room.Code, token, side));
+        }
+
+        private IResult WrongCode(IPAddress address)
+        {
+            using var lease = wrongCodes.AttemptAcquire(address);
+            return lease.IsAcquired
+                ? Refuse(StatusCodes.Status404NotFound, "No room has that code.")
+                : Refuse(StatusCodes.Status429TooManyRequests, "Too many wrong codes from your address; wait a minute.");
         }
 
         public async Task<IResult> QuickAsync()
@@ -126,8 +153,11 @@ public static class LobbyServer
                 if (room!.Version > (since ?? -1) || left <= TimeSpan.Zero)
                 {
                     await store.UpdateAsync(room.Code, r => r with { Touched = clock.GetUtcNow() });
-                    var peer = room.Candidates.Length >= Room.Seats ? room.Candidates[2 - side] : [];
-                    return Results.Ok(new RoomAnswer(room.Code, side, room.Players.Length, room.Version, peer));
+                    // A player sees the other player's candidates (the host its watchers' too); a watcher the host's towards it.
+                    var peer = side > Room.Seats ? room.Watcher(side)!.Stream : room.Candidates.Length >= Room.Seats ? room.Candidates[2 - side] : [];
+                    WatcherAnswer[] watchers = side != 1 ? [] :
+                        [.. room.Watchers.Select((w, i) => (w, i)).Where(x => x.w.Player.Length > 0).Select(x => new WatcherAnswer(x.i + Room.Seats + 1, x.w.Candidates))];
+                    return Results.Ok(new RoomAnswer(room.Code, side, room.Players.Length, room.Version, peer, watchers));
                 }
                 await store.WaitForChangeAsync(room.Code, left, cancel);
             }
@@ -144,8 +174,17 @@ public static class LobbyServer
             }
             var (room, side, refusal) = await SeatedAsync(code, request.Player);
             if (refusal is not null) return refusal;
+            if (request.Watcher is { } watcher)
+            {
+                // The host's own addresses towards one watcher, for the stream of the fight.
+                if (side != 1) return Refuse(StatusCodes.Status403Forbidden, "Only the room's host streams to its watchers.");
+                if (room!.Watcher(watcher) is null) return Refuse(StatusCodes.Status404NotFound, "No watcher sits there.");
+                await store.UpdateAsync(room.Code, r => r.Watcher(watcher) is null ? r : ChangeWatcher(r, watcher, w => w with { Stream = candidates }));
+                return Results.NoContent();
+            }
             await store.UpdateAsync(room!.Code, r =>
             {
+                if (side > Room.Seats) return r.Watcher(side) is null ? r : ChangeWatcher(r, side, w => w with { Candidates = candidates });
                 var all = r.Candidates.ToArray();
                 all[side - 1] = candidates;
                 return r with { Candidates = all, Version = r.Version + 1, Touched = clock.GetUtcNow() };
@@ -165,10 +204,18 @@ public static class LobbyServer
 
         public async Task<IResult> LeaveAsync(string code, PlayerRequest request)
         {
-            var (room, _, refusal) = await SeatedAsync(code, request.Player);
+            var (room, side, refusal) = await SeatedAsync(code, request.Player);
             if (refusal is not null) return refusal;
-            await store.UpdateAsync(room!.Code, _ => null);
+            // A watcher leaving frees its seat alone; a player leaving ends the room.
+            await store.UpdateAsync(room!.Code, r => side <= Room.Seats ? null : r.Watcher(side) is null ? r : ChangeWatcher(r, side, _ => WatcherSeat.Free));
             return Results.NoContent();
+        }
+
+        private Room ChangeWatcher(Room r, int side, Func<WatcherSeat, WatcherSeat> change)
+        {
+            var watchers = r.Watchers.ToArray();
+            watchers[side - Room.Seats - 1] = change(watchers[side - Room.Seats - 1]);
+            return r with { Watchers = watchers, Version = r.Version + 1, Touched = clock.GetUtcNow() };
         }
 
         private async Task<IResult> NewRoomAsync(bool quick)

@@ -109,6 +109,9 @@ public static class ContentBundles
                 Components = components,
             });
         }
+        // The joints the moving scenery is skinned to, found by name under the scenery.
+        foreach (var joint in kit.Scenery.Joints)
+            parts.Add(new ModelPart { Name = joint.Name, Parent = joint.Parent, Position = joint.Position });
         // The sun and sky light the fighters are lit by: the light the light map was baked with.
         parts.Add(new ModelPart
         {

@@ -42,6 +42,13 @@ public static class SecondOutfit
 
     private const string SecondSuffix = ".Second";
 
+    /// <summary>A fighter's mesh in the second palette (the mesh itself when it is not one of the roster's).</summary>
+    public static Mesh Dressed(Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        return Dress(mesh) ?? mesh;
+    }
+
     private static Mesh? Dress(Mesh mesh)
     {
         var design = FighterOf(mesh);

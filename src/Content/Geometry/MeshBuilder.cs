@@ -14,6 +14,8 @@ public sealed class MeshBuilder
 
     public int VertexCount => positions.Count;
 
+    public Vector3 PositionOf(int vertex) => positions[vertex];
+
     /// <summary>Adds one vertex; returns its index.</summary>
     public int Vertex(Vector3 p, Vector3 n, Vector2 t, Vector2? t2 = null)
     {

@@ -6,14 +6,15 @@ namespace DravikArena.Content.Painting;
 public static class FighterPainter
 {
     /// <summary>Adds a posed model to a picture, placed by a world matrix (yaw and position of the feet).</summary>
-    public static void Draw(SoftwarePainter painter, FighterModel model, Matrix4x4 placement, AnimationClip? clip = null, float time = 0, Pose? pose = null)
+    public static void Draw(SoftwarePainter painter, FighterModel model, Matrix4x4 placement, AnimationClip? clip = null, float time = 0, Pose? pose = null, bool second = false)
     {
         var world = ModelPoser.Solve(model, clip, time, pose);
         foreach (var part in model.Parts)
         {
             if (part.Mesh is null || part.Material is null) continue;
             var own = world[part.Name];
-            var mesh = part.Mesh.IsSkinned ? Posed(part.Mesh, world, own) : part.Mesh;
+            var worn = second ? SecondOutfit.Dressed(part.Mesh) : part.Mesh;
+            var mesh = worn.IsSkinned ? Posed(worn, world, own) : worn;
             painter.Draw(mesh, own * placement, SurfaceStyle.FromMaterial(part.Material));
         }
     }
@@ -31,13 +32,17 @@ public static class FighterPainter
         return new Mesh { Name = mesh.Name, Positions = positions, Normals = normals, Colors = mesh.Colors, Indices = mesh.Indices };
     }
 
-    /// <summary>The head-and-shoulders portrait: the fighter three-quarters on, over a backdrop of their colour.</summary>
-    public static Texture Portrait(FighterModel model, int size = 256)
+    /// <summary>
+    /// The head-and-shoulders portrait: the fighter three-quarters on, over a backdrop of their colour; with
+    /// <paramref name="second"/> in the second palette, as the second copy of a mirror match wears it.
+    /// </summary>
+    public static Texture Portrait(FighterModel model, int size = 256, bool second = false)
     {
         var d = model.Design;
         var painter = new SoftwarePainter(size, size, 3) { OutlinePixels = 1.6f, Ambient = new Vector3(0.5f, 0.48f, 0.55f) };
-        var back = d.Palette.Backdrop;
-        var glow = Color.Lerp(back, d.Palette.Accent, 0.55f);
+        var palette = second ? d.Palette.Second() : d.Palette;
+        var back = palette.Backdrop;
+        var glow = Color.Lerp(back, palette.Accent, 0.55f);
         painter.Clear((x, y) =>
         {
             // A diagonal burst behind the head, darker at the corners.
@@ -58,8 +63,8 @@ public static class FighterPainter
         var target = Vector3.Transform(head, yaw) + new Vector3(0, -d.Body.HeadSize * 0.55f, 0);
         float dist = d.Body.HeadSize * 2.6f + d.Body.ShoulderWidth * 0.7f;
         painter.LookAt(target + new Vector3(0, 0.06f, dist), target, 40f);
-        Draw(painter, model, yaw, pose: pose);
-        return painter.Resolve($"Portrait.{d.Identifier}");
+        Draw(painter, model, yaw, pose: pose, second: second);
+        return painter.Resolve(second ? $"Portrait.{d.Identifier}.Second" : $"Portrait.{d.Identifier}");
     }
 
     /// <summary>A full-body view from the front, as the menus show the model.</summary>

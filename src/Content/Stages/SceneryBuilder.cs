@@ -39,7 +39,9 @@ public sealed class SceneryBuilder
         b.SkyDome();
         var built = b.pieces.Where(p => p.Mesh.VertexCount > 0)
             .Select(p => new SceneryPiece(p.Name, p.Mesh.ToMesh($"S{design.Identifier}.{p.Name}"), p.Material, p.Lit)).ToList();
-        return new Scenery(built, b.lights);
+        var living = LivingScenery.Build(design);
+        built.AddRange(living.Pieces.Select(p => new SceneryPiece(p.Name, p.Mesh, p.Material, false)));
+        return new Scenery(built, b.lights, living.Joints);
     }
 
     private string Id(string name) => $"S{design.Identifier}.{name}";

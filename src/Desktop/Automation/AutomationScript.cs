@@ -5,7 +5,7 @@ namespace DravikArena.Desktop.Automation;
 
 /// <summary>
 /// Reads an automation script: one command a line (wait-scene NAME, wait SECONDS, wait-log TEXT,
-/// click TEXT-OR-OBJECT-NAME, key KEY, hold KEY SECONDS, shot FILE, expect-log TEXT, quit); blank lines and lines starting with # are skipped.
+/// click TEXT-OR-OBJECT-NAME, key KEY, hold KEY SECONDS (KEY may be several joined by '+', pressed together), shot FILE, expect-log TEXT, quit); blank lines and lines starting with # are skipped.
 /// </summary>
 public static class AutomationScript
 {
@@ -53,7 +53,12 @@ public static class AutomationScript
         }
     }
 
-    private static string? KeyName(string name) => KeyMap.Parse(name)?.ToString();
+    /// <summary>A key by name, or several joined by '+' to press together ("D+J").</summary>
+    private static string? KeyName(string name)
+    {
+        var keys = name.Split('+').Select(n => KeyMap.Parse(n)?.ToString()).ToArray();
+        return keys.Length == 0 || keys.Any(k => k is null) ? null : string.Join('+', keys);
+    }
 
     private static double? ParseSeconds(string s) =>
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && v >= 0 && double.IsFinite(v) ? v : null;

@@ -119,16 +119,17 @@ public sealed class ScriptRunner : IFrameDriver, IDisposable
                 return Click(runtime, c);
             case "key" or "hold":
                 // Down, held for its time (one frame for a key press), then up for a frame before the next line.
-                var key = Enum.Parse<Key>(c.Key!);
+                // "D+J" holds both together, as a direction and a button are pressed for a move.
+                var keys = c.Key!.Split('+').Select(Enum.Parse<Key>).ToArray();
                 switch (phase)
                 {
                     case 0:
-                        held.Add(key);
+                        foreach (var k in keys) held.Add(k);
                         phase = 1;
                         return false;
                     case 1:
                         if (c.Verb == "hold" && elapsed < c.Seconds - 1e-6) return false;
-                        Release(key);
+                        foreach (var k in keys) Release(k);
                         phase = 2;
                         return false;
                     default:

@@ -5,7 +5,7 @@ using DravikArena.Runtime.UI;
 
 namespace DravikArena.Desktop.Gallery;
 
-/// <summary>The stage of the gallery: a camera and light for models, a canvas for screens and widgets, and a caption.</summary>
+/// <summary>The stage of the gallery: a camera and light for models, the menus' backdrop, a canvas for screens and widgets, and a caption.</summary>
 public sealed class GalleryScene : SceneDefinition
 {
     public const string SceneName = "Gallery";
@@ -18,11 +18,13 @@ public sealed class GalleryScene : SceneDefinition
     {
         var cam = new SceneObject(runtime, "Gallery Camera") { Tag = "MainCamera", LocalPosition = new Vector3(0, 1.2f, -4.5f) };
         cam.LocalEulerAngles = new Vector3(8, 0, 0);
-        cam.AddComponent<Camera>(c =>
+        var camera = cam.AddComponent<Camera>(c =>
         {
             c.Clear = CameraClear.SolidColor;
             c.Background = new Color(0.07f, 0.06f, 0.16f);
         });
+        // The menus' own backdrop, so each screen and popup is shot over what a player sees behind it.
+        Game.Interface.ManagerTemplates.MenuBackground(runtime, camera);
         var sun = new SceneObject(runtime, "Gallery Light") { LocalRotation = RenderTestScene.LookRotation(new Vector3(0.4f, -0.8f, 0.6f)) };
         sun.AddComponent<Light>();
         new SceneObject(runtime, "Gallery Ambient").AddComponent<Light>(l => { l.Kind = LightKind.Ambient; l.Color = new Color(0.3f, 0.3f, 0.35f); });

@@ -21,6 +21,10 @@ public sealed class InputBridge : IDisposable
     {
         // A script driving the game writes its own keys and pointer after this.
         // Not gated on focus: some window managers report it late, and the window lets keys go itself when it loses it.
+        // The window library lists every key that went down since the last frame; one already let go again is
+        // pressed here first, so the input still sees the tap.
+        for (int native = Raylib.GetKeyPressed(); native != 0; native = Raylib.GetKeyPressed())
+            if (KeyMap.Find((KeyboardKey)native) is { } tapped) input.SetKey(tapped, true);
         foreach (var (key, native) in KeyMap.Keys) input.SetKey(key, Raylib.IsKeyDown(native));
         var pointer = Raylib.GetMousePosition();
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);

@@ -47,6 +47,11 @@ public static class KeyMap
         return list.ToArray();
     }
 
+    private static readonly Dictionary<KeyboardKey, Key> byNative = Keys.ToDictionary(k => k.Native, k => k.Key);
+
+    /// <summary>The runtime's key for the window's key, or null for one the game does not use.</summary>
+    public static Key? Find(KeyboardKey native) => byNative.TryGetValue(native, out var key) ? key : null;
+
     /// <summary>A key by the name a script uses: the runtime's name, a digit, or a common alias.</summary>
     public static Key? Parse(string name)
     {

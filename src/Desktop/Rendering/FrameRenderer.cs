@@ -63,7 +63,7 @@ public sealed class FrameRenderer : IDisposable
             if (steps[i].Kind == RenderStepKind.World) lastWorld = i;
         // Only a world over the whole screen gets the colour pass: the interface over it stays as drawn. A world
         // that only clears (the menus' cameras behind their pictures) is not worth its targets and programs.
-        bool post = World.HighQuality && World.HasContent && lastWorld >= 0 && CoversScreen(plan.Cameras[0]);
+        bool post = World.HighQuality && ColourPass.IsOn(runtime) && World.HasContent && lastWorld >= 0 && CoversScreen(plan.Cameras[0]);
         if (post) Post.Begin(width, height);
         for (int i = 0; i < steps.Count; i++)
         {

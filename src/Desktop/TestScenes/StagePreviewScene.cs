@@ -19,6 +19,9 @@ public sealed class StagePreviewScene : SceneDefinition
 
     public override string Name => SceneName;
 
+    /// <summary>The tick of the fight the stage's moving scenery is shown at.</summary>
+    public const int PosedTick = 100;
+
     public override void Build(GameRuntime runtime)
     {
         int stage = ParseInt(runtime.Options.Setting("preview-stage"), 0, ContentLibrary.StageCount);
@@ -46,6 +49,11 @@ public sealed class StagePreviewScene : SceneDefinition
             var o = new SceneObject(runtime, piece.Name, scenery);
             o.AddComponent<MeshRenderer>(r => { r.Mesh = piece.Mesh; r.Material = piece.Material; });
         }
+        var joints = new Dictionary<string, SceneObject>();
+        foreach (var joint in kit.Scenery.Joints)
+            joints[joint.Name] = new SceneObject(runtime, joint.Name, joint.Parent is null ? scenery : joints[joint.Parent]) { LocalPosition = joint.Position };
+        // The living scenery a little into its motion, so flags and onlookers stand as in a fight.
+        scenery.AddComponent<Dravik.SceneryMotion>(m => m.Root = scenery).Pose(PosedTick);
         var pose = (runtime.Options.Setting("preview-pose") ?? "").Split('@');
         bool cpu = runtime.Options.Setting("preview-skin") == "cpu";
         float time = pose.Length > 1 && float.TryParse(pose[1], System.Globalization.CultureInfo.InvariantCulture, out var t) ? t : 0;

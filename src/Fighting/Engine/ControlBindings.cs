@@ -24,6 +24,16 @@ public sealed class ControlBindings
 
     public event Action OnChanged = delegate { };
 
+    /// <summary>What opposite directions held together on a keyboard mean, for both players.</summary>
+    public OppositeDirections Opposites { get; set; }
+
+    private readonly bool[] simple = new bool[Players];
+
+    /// <summary>Whether the player plays on simple controls (see <see cref="SimpleControls"/>).</summary>
+    public bool IsSimple(int player) => simple[Index(player)];
+
+    public void SetSimple(int player, bool on) => simple[Index(player)] = on;
+
     public Key KeyOf(int player, FightAction action) => keys[Index(player), (int)action];
 
     public GamepadButton ButtonOf(int player, FightAction action) => buttons[Index(player), (int)action];

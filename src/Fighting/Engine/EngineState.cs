@@ -9,7 +9,10 @@ internal sealed class EngineState
     public bool isPaused;
     public (IFightLink link, bool isHost, int seed)? pendingNetwork;
     public ReplayFile? pendingReplay;
+    public SpectatorFeed? pendingFeed;
     public string networkAddress = "";
+    /// <summary>Each player's keyboard, for settling opposite directions held together.</summary>
+    public OppositeKeys[] keyboardOpposites = [new(), new()];
     public NetworkFightEnd lastNetworkProblem;
     public EngineScreen? currentScreen;
 
@@ -37,7 +40,9 @@ internal sealed class EngineState
         isPaused = false;
         pendingNetwork = null;
         pendingReplay = null;
+        pendingFeed = null;
         networkAddress = "";
+        keyboardOpposites = [new(), new()];
         lastNetworkProblem = NetworkFightEnd.None;
         currentScreen = null;
         onGameBegin = null;

@@ -20,6 +20,16 @@ public sealed class FightController : Component, IKeyOwner
     public ReplayFile? replay;
     public FightSetup? replaySetup;
 
+    /// <summary>The stream of another machine's internet fight that this fight shows (on <see cref="replaySetup"/>), or none.</summary>
+    public SpectatorFeed? feed;
+    private bool watchedToTheEnd;
+
+    /// <summary>A moment to start from instead of the round's start (a training fight practising a replay's tick).</summary>
+    public FightState? startState;
+
+    /// <summary>The kept states a replay seeks with, every so many ticks of it.</summary>
+    public ReplaySeeker? Seeker { get; private set; }
+
     private bool connectionLost;
     private int startSeed;
     private bool replayKept;
@@ -40,6 +50,11 @@ public sealed class FightController : Component, IKeyOwner
     // The computer playing this machine's side of a network fight (autoplay): it thinks on a copy of the fight,
     // so its own memory never enters the state both machines share, and its choice travels as a plain input.
     private FightSim? localBrain;
+
+    private SimpleControls?[] simple = [null, null];
+
+    /// <summary>Whether a player's inputs come marked as simple controls (here, from the other machine, or in the replay).</summary>
+    public bool PlaysSimple(int player) => Sim.SimpleControlsSeen[player];
 
     private float slowMotion = 1f, slowMotionLeft, slowAccumulator;
     private int gameOverSteps = -1;
@@ -86,7 +101,7 @@ public sealed class FightController : Component, IKeyOwner
     {
         UiSystem.For(Runtime).ClaimKeys(this);
         var config = FightEngine.Config;
-        Sim = new FightSim(replay is not null && replaySetup is not null ? replaySetup : FightSetup.From(config));
+        Sim = new FightSim((replay is not null || feed is not null) && replaySetup is not null ? replaySetup : FightSetup.From(config));
         if (Sim.Setup.IsTraining && replay is null && link is null) Training = new TrainingRoom();
         if (Training is not null)
         {
@@ -96,6 +111,12 @@ public sealed class FightController : Component, IKeyOwner
             Training.Tape.OnRecorded += t => t.Save(tapes);
         }
         if (Training is not null || replay is not null) Meter = new FrameMeter();
+        // Simple controls for whoever plays here on them; nobody's in a replay, where the recorded inputs play.
+        if (replay is null)
+            simple = [FightEngine.Controls.IsSimple(1) && !Sim.Setup.computer[0] ? new SimpleControls() : null,
+                FightEngine.Controls.IsSimple(2) && !Sim.Setup.computer[1] ? new SimpleControls() : null];
+        for (int i = 0; i < 2; i++)
+            if (simple[i] is not null) Log.Info($"[Dravik] Player {i + 1} plays on simple controls.");
         Player1 = MakeSide(0);
         Player2 = MakeSide(1);
         FightEngine.Fight = this;
@@ -107,7 +128,7 @@ public sealed class FightController : Component, IKeyOwner
         Display.Owner.SetActive(true);
         Display.Show();
 
-        int start = replay?.seed ?? (seed == 0 ? config.computerOptions.seed : seed);
+        int start = replay?.seed ?? feed?.Header?.seed ?? (seed == 0 ? config.computerOptions.seed : seed);
         startSeed = start;
         if (link is not null)
         {
@@ -124,6 +145,17 @@ public sealed class FightController : Component, IKeyOwner
         }
         else Sim.Start(start);
         Dispatch();
+        if (startState is { } from)
+        {
+            Sim.Restore(from);
+            for (int i = 0; i < 2; i++) FightEngine.RaiseLifePointsChange(Sim.State.fighters[i].life, Controller(i));
+        }
+        if (replay is not null)
+        {
+            // Every kept state is ready as soon as the replay opens, so a seek anywhere replays at most one interval.
+            Seeker = new ReplaySeeker(replay);
+            Seeker.KeepAll(Sim.Setup);
+        }
         shownLife[0] = Sim.State.fighters[0].life;
         shownLife[1] = Sim.State.fighters[1].life;
     }
@@ -146,7 +178,8 @@ public sealed class FightController : Component, IKeyOwner
 
     protected override void Frame()
     {
-        if (Session is not null)
+        // Neither a network fight nor one being watched can pause: Esc twice leaves.
+        if (Session is not null || feed is not null)
         {
             if (FightInputReader.PausePressed(Runtime.Input)) AskToLeave();
             return;
@@ -164,19 +197,22 @@ public sealed class FightController : Component, IKeyOwner
     {
         TicksThisStep = 0;
         if (Session is not null) StepNetwork();
+        else if (feed is not null) StepWatching(feed);
         else if (replay is not null) StepReplay();
         else if (!FightEngine.IsPaused && Advance())
         {
             var input = Runtime.Input;
             bool two = TwoLocalPlayers;
             var p1 = FightInputReader.Read(input, 1, two);
+            if (simple[0] is { } s1) p1 = s1.Translate(p1);
             if (resetAsked && Training is not null) p1 |= FightInput.TrainingReset;
             resetAsked = false;
             var keys = p1;
             // The dummy's turn first: while it records, player 1's keys are the dummy's.
             var p2 = Training is not null ? Training.DummyTurn(Sim, ref p1) : FightInputReader.Read(input, 2, two);
+            if (Training is null && two && simple[1] is { } s2) p2 = s2.Translate(p2);
             Sim.Tick(p1, p2);
-            Training?.Observe(Sim, keys & ~FightInput.TrainingReset);
+            Training?.Observe(Sim, keys & ~(FightInput.TrainingReset | FightInput.SimpleControls));
             Meter?.Observe(Sim);
             AfterReset(p1);
             TicksThisStep = 1;
@@ -187,7 +223,8 @@ public sealed class FightController : Component, IKeyOwner
 
         if (Sim.IsOver && gameOverSteps >= 0 && ++gameOverSteps == (int)(afterBattleDelay * Fx.TicksPerSecond))
         {
-            if (FightEngine.FindScreen<VersusModeAfterBattleScreen>() is not null) FightEngine.ShowAfterBattleScreen();
+            // A watcher has no result of its own to see: whoever shows the watched fight takes it from its end.
+            if (feed is null && FightEngine.FindScreen<VersusModeAfterBattleScreen>() is not null) FightEngine.ShowAfterBattleScreen();
         }
     }
 
@@ -216,6 +253,8 @@ public sealed class FightController : Component, IKeyOwner
             return;
         }
         var input = localBrain is null ? FightInputReader.Read(Runtime.Input, 1) : Think(localBrain);
+        // This machine's player plays on their own controls: player 1's, whichever side they are.
+        if (localBrain is null && simple[0] is { } s) input = s.Translate(input);
         if (Session.Step(input))
         {
             TicksThisStep = 1;
@@ -230,6 +269,35 @@ public sealed class FightController : Component, IKeyOwner
             FightEngine.RaiseLifePointsChange(life, Controller(i));
         }
         ShowAgreedEnd();
+    }
+
+    /// <summary>
+    /// A watched fight plays the confirmed ticks its stream brought, a few behind the newest, and waits when the
+    /// stream stutters; the host gone before the end is a lost connection.
+    /// </summary>
+    private void StepWatching(SpectatorFeed stream)
+    {
+        if (connectionLost) return;
+        stream.Pump();
+        if (!stream.Complete && !stream.IsConnected)
+        {
+            Lose(NetworkFightEnd.ConnectionLost, $"the stream of the watched fight stopped at tick {Sim.State.tick} ({stream.Known} known)");
+            return;
+        }
+        for (int n = stream.TicksToRun(Sim.State.tick); n > 0; n--)
+        {
+            int t = Sim.State.tick;
+            Sim.Tick(stream.Player1(t), stream.Player2(t));
+            TicksThisStep++;
+            Dispatch();
+            OnTicked(this);
+        }
+        if (!watchedToTheEnd && stream.Complete && Sim.State.tick == stream.FinalTick)
+        {
+            watchedToTheEnd = true;
+            if (Sim.Hash() == stream.FinalHash) Log.Info($"[Dravik] The watched fight ended in the players' state at tick {Sim.State.tick}.");
+            else Log.Error($"[Dravik] The watched fight ended in state {Sim.Hash():x16}, not in the players' {stream.FinalHash:x16}.");
+        }
     }
 
     private void ShowAgreedEnd()
@@ -257,6 +325,7 @@ public sealed class FightController : Component, IKeyOwner
         Log.Warning("[Dravik] The network fight lost its connection: " + why + ".");
         FightEngine.NoteNetworkProblem(end);
         (link as IDisposable)?.Dispose();
+        feed?.Dispose();
         FightEngine.ShowConnectionLostScreen();
     }
 
@@ -391,6 +460,28 @@ public sealed class FightController : Component, IKeyOwner
         return true;
     }
 
+    /// <summary>How many seeks the replay has made, for views that redraw what the ticks played on the way never told them.</summary>
+    public int Seeks { get; private set; }
+
+    /// <summary>Goes to a tick of the replay; the picture follows at once (camera, life bars, frame meter) and playback goes on as it was.</summary>
+    public void SeekReplay(int tick)
+    {
+        if (replay is null || Seeker is null) return;
+        int played = Seeker.Seek(Sim, tick);
+        Seeks++;
+        ReplayMatched = null;
+        Meter?.Clear(Sim);
+        View?.FramingCamera.Cut();
+        for (int i = 0; i < 2; i++)
+        {
+            shownLife[i] = Sim.State.fighters[i].life;
+            FightEngine.RaiseLifePointsChange(shownLife[i], Controller(i));
+        }
+        int timer = Sim.State.timerTicks;
+        FightEngine.RaiseTimer(timer < 0 ? float.PositiveInfinity : (timer + Fx.TicksPerSecond - 1) / Fx.TicksPerSecond);
+        Log.Info($"[Dravik] The replay went to tick {Sim.State.tick} ({played} ticks played from a kept state).");
+    }
+
     /// <summary>Plays the replay's next tick; false when it has none left.</summary>
     public bool StepReplayTick()
     {
@@ -416,12 +507,26 @@ public sealed class FightController : Component, IKeyOwner
     {
         if (replayKept || replay is not null || Sim.State.tick == 0) return;
         replayKept = true;
+        if (startState is not null)
+        {
+            Log.Info("[Dravik] A training session started from a replay's moment is not kept as a replay: its start is not a fight's start.");
+            return;
+        }
         if (Training?.ComputerPlayed == true)
         {
             Log.Info("[Dravik] A training session with the computer as the dummy is not kept as a replay: it could not be played back exactly.");
             return;
         }
-        FightEngine.RaiseReplayRecorded(ReplayFile.Capture(Sim, FightEngine.Config, startSeed));
+        var kept = ReplayFile.Capture(Sim, FightEngine.Config, startSeed);
+        if (feed?.Header is { } watched)
+        {
+            // A watched fight keeps the rules and slots the host fought it on, not this machine's.
+            (kept.player1Slot, kept.player2Slot, kept.stageSlot) = (watched.player1Slot, watched.player2Slot, watched.stageSlot);
+            kept.roundOptions = OptionFields.Clone(watched.roundOptions);
+            kept.gaugeOptions = OptionFields.Clone(watched.gaugeOptions);
+            foreach (var (key, value) in watched.info) kept.info[key] = value;
+        }
+        FightEngine.RaiseReplayRecorded(kept);
     }
 
     /// <summary>Two people play on this machine: a versus fight with nobody computer-controlled.</summary>
@@ -520,7 +625,7 @@ public sealed class FightController : Component, IKeyOwner
     /// </summary>
     private void StartSlowMotion()
     {
-        if (Session is not null) return;
+        if (Session is not null || feed is not null) return;
         var r = FightEngine.Config.roundOptions;
         bool final = Sim.DecidesTheGame;
         slowMotion = Math.Clamp(r.koSlowMotionScale * (final ? FinalBlowPace : 1f), 0.05f, 1f);
@@ -551,7 +656,8 @@ public sealed class FightController : Component, IKeyOwner
         if (Sim.Setup.IsTraining && Sim.State.tick >= Fx.TicksPerSecond) KeepReplay();
         if (Display is not null && Display.IsShown) Display.Hide();
         if (FightEngine.Fight == this) FightEngine.Fight = null;
-        // The fight owns its connection: it closes with it.
+        // The fight owns its connection (or the stream it watches): it closes with it.
         (link as IDisposable)?.Dispose();
+        feed?.Dispose();
     }
 }

@@ -16,11 +16,12 @@ public static class FightInputReader
         FightInput result = FightInput.None;
         if (player == 1)
         {
-            result |= ReadKeys(input, controls, 1);
-            if (!twoLocalPlayers) result |= ReadKeys(input, controls, 2);
+            var keys = ReadKeys(input, controls, 1);
+            if (!twoLocalPlayers) keys |= ReadKeys(input, controls, 2);
+            result |= FightEngine.KeyboardOpposites(1).Resolve(keys, controls.Opposites);
             result |= TouchInput.Current;
         }
-        else if (twoLocalPlayers) result |= ReadKeys(input, controls, 2);
+        else if (twoLocalPlayers) result |= FightEngine.KeyboardOpposites(2).Resolve(ReadKeys(input, controls, 2), controls.Opposites);
 
         if (player == 1 && !twoLocalPlayers)
         {
@@ -33,7 +34,7 @@ public static class FightInputReader
             int pad = player - 1;
             if (pad < InputState.MaxGamepads && input.IsGamepadConnected(pad)) result |= ReadGamepad(input, controls, player, pad);
         }
-        // Both ways at once cancel out, as on a stick.
+        // The keyboard's opposites are settled by the chosen rule above; what is left (a gamepad with a key, say) cancels out, as on a stick.
         if ((result & (FightInput.Left | FightInput.Right)) == (FightInput.Left | FightInput.Right))
             result &= ~(FightInput.Left | FightInput.Right);
         if ((result & (FightInput.Up | FightInput.Down)) == (FightInput.Up | FightInput.Down))

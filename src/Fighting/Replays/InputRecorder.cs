@@ -26,6 +26,13 @@ public sealed class InputRecorder
         player2[i] = p2;
     }
 
+    /// <summary>One player's input in the tick that made state <paramref name="tick"/> + 1 (none past what was recorded).</summary>
+    public FightInput At(int player, int tick)
+    {
+        var source = player == 0 ? player1 : player2;
+        return tick >= 0 && tick < source.Length ? source[tick] : FightInput.None;
+    }
+
     /// <summary>A copy of one player's first <paramref name="ticks"/> inputs.</summary>
     public FightInput[] Copy(int player, int ticks)
     {

@@ -18,4 +18,9 @@ public enum FightInput : ushort
     /// recorded and a replay resets on the same tick.
     /// </summary>
     TrainingReset = 1 << 8,
+    /// <summary>
+    /// Not a key: the player plays on simple controls. It travels with each of their inputs (to the other machine
+    /// and into the replay) so both players and a replay's watcher see it; the fight itself leaves it aside.
+    /// </summary>
+    SimpleControls = 1 << 9,
 }

@@ -42,6 +42,9 @@ public sealed class FightSim
     /// <summary>The knock-out holds the finishing blow a good while longer than the same blow would.</summary>
     public static int KoStopOf(int hitStop) => Math.Max(KoFreezeTicks, hitStop + 8);
 
+    /// <summary>Whether each player's inputs have come marked as simple controls (outside the state: the rules never read it).</summary>
+    public bool[] SimpleControlsSeen { get; } = new bool[2];
+
     /// <summary>Every tick's inputs since the start, for the fight's replay.</summary>
     public InputRecorder Inputs { get; } = new();
 
@@ -101,9 +104,13 @@ public sealed class FightSim
         s.phaseTick++;
 
         bool reset = Setup.IsTraining && (player1 & FightInput.TrainingReset) != 0;
-        var in1 = (Setup.computer[0] ? ComputerPlayer.Decide(this, 0) : player1) & ~FightInput.TrainingReset;
-        var in2 = (Setup.computer[1] ? ComputerPlayer.Decide(this, 1) : player2) & ~FightInput.TrainingReset;
-        Inputs.Record(s.tick, reset ? in1 | FightInput.TrainingReset : in1, in2);
+        const FightInput marks = FightInput.TrainingReset | FightInput.SimpleControls;
+        var in1 = (Setup.computer[0] ? ComputerPlayer.Decide(this, 0) : player1) & ~marks;
+        var in2 = (Setup.computer[1] ? ComputerPlayer.Decide(this, 1) : player2) & ~marks;
+        if ((player1 & FightInput.SimpleControls) != 0) SimpleControlsSeen[0] = true;
+        if ((player2 & FightInput.SimpleControls) != 0) SimpleControlsSeen[1] = true;
+        // The simple-controls mark is kept with the inputs, so the replay knows it too.
+        Inputs.Record(s.tick, (reset ? in1 | FightInput.TrainingReset : in1) | (player1 & FightInput.SimpleControls), in2 | (player2 & FightInput.SimpleControls));
         if (reset) ResetPositions();
         ReadInput(0, in1);
         ReadInput(1, in2);

@@ -53,7 +53,7 @@ public sealed class DummyTape
             StopRecording();
             return;
         }
-        Playing = false;
+        StopPlayback();
         taking.Clear();
         countdown = CountdownTicks;
     }
@@ -63,7 +63,7 @@ public sealed class DummyTape
     {
         if (Playing)
         {
-            Playing = false;
+            StopPlayback();
             return true;
         }
         if (CountingDown || Recording) return false;
@@ -75,7 +75,25 @@ public sealed class DummyTape
         return true;
     }
 
-    public void StopPlayback() => Playing = false;
+    public void StopPlayback()
+    {
+        Playing = false;
+        Answering = false;
+    }
+
+    /// <summary>The slot plays once as the dummy's reversal; false when it holds nothing.</summary>
+    public bool Answer(int slot)
+    {
+        if (CountingDown || Recording || slot < 0 || slot >= Slots || slots[slot] is null) return false;
+        playSlot = slot;
+        playTick = 0;
+        Playing = true;
+        Answering = true;
+        return true;
+    }
+
+    /// <summary>The playback is a reversal's answer (played once, whatever the mode).</summary>
+    public bool Answering { get; private set; }
 
     /// <summary>Where the playback stands: the slot and the tick it plays next.</summary>
     public (bool playing, int slot, int tick) Position => (Playing, playSlot, playTick);
@@ -94,6 +112,7 @@ public sealed class DummyTape
         if (CountingDown) return;
         bool can = position.playing && slots[position.slot] is { } tape && position.tick < tape.Length;
         Playing = can;
+        Answering = false;
         if (!can) return;
         playSlot = position.slot;
         playTick = position.tick;
@@ -119,8 +138,8 @@ public sealed class DummyTape
         int facing = sim.Fighter(1).facing;
         if (CountingDown || Recording)
         {
-            dummy = player1 & ~FightInput.TrainingReset;
-            player1 &= FightInput.TrainingReset;
+            dummy = player1 & ~(FightInput.TrainingReset | FightInput.SimpleControls);
+            player1 &= FightInput.TrainingReset | FightInput.SimpleControls;
             if (Recording)
             {
                 TapeTick = taking.Count;
@@ -137,6 +156,11 @@ public sealed class DummyTape
         if (++playTick >= tape.Length)
         {
             playTick = 0;
+            if (Answering)
+            {
+                StopPlayback();
+                return true;
+            }
             if (Mode == TapeMode.Random) playSlot = Pick();
             else if (Mode == TapeMode.Once) Playing = false;
             if (playSlot < 0) Playing = false;

@@ -39,12 +39,27 @@ public sealed class TrainingRoom
     /// <summary>The dummy's recordings and their playback.</summary>
     public DummyTape Tape { get; } = new();
 
+    /// <summary>The combo trial under way, if any, and its demonstration on player 1's side.</summary>
+    public TrialRun Trial { get; } = new();
+
     /// <summary>
     /// The dummy's input this tick: the tape's while it records (player 1's keys, player 1's own fighter standing) or
     /// plays, else the chosen behaviour's.
     /// </summary>
     public FightInput DummyTurn(FightSim sim, ref FightInput player1)
     {
+        Trial.Drive(sim, ref player1);
+        // A key of the player's, not the marks that ride along with the keys.
+        if (TakeOver && Tape.Playing && !Tape.Answering && (player1 & ~(FightInput.TrainingReset | FightInput.SimpleControls)) != FightInput.None)
+        {
+            Tape.StopPlayback();
+            Log.Info($"[Training] The player took over on tick {sim.State.tick + 1}: the dummy's playback stopped.");
+        }
+        if (!Tape.CountingDown && !Tape.Recording && !Tape.Playing && Reversal.Turn(sim, player1, Tape) is { } answer)
+        {
+            taped = null;
+            return answer;
+        }
         bool recording = Tape.Recording, playing = Tape.Playing;
         int slot = recording ? Tape.Slot : Tape.PlayingSlot;
         if (!Tape.Drive(sim, ref player1, out var dummy))
@@ -59,6 +74,15 @@ public sealed class TrainingRoom
 
     private (bool recording, int slot, int tick)? taped;
 
+    /// <summary>The dummy's reversal: what it answers with and when.</summary>
+    public DummyReversal Reversal { get; } = new();
+
+    /// <summary>The dummy's guard on top of its stance.</summary>
+    public DummyGuarding Guarding { get; } = new();
+
+    /// <summary>Any input of the player during the dummy's playback stops it (off: the player practises against it).</summary>
+    public bool TakeOver { get; set; } = true;
+
     /// <summary>The training room's save-state slots.</summary>
     public const int StateSlots = 4;
 
@@ -71,7 +95,7 @@ public sealed class TrainingRoom
     {
         int ticks = sim.State.tick;
         var tape = Tape.Position;
-        saved[slot] = new SavedFightState(sim.Save(), new DummyMemory(guardTicks, landedTicks, tape.playing, tape.slot, tape.tick), sim.Inputs.Copy(0, ticks), sim.Inputs.Copy(1, ticks));
+        saved[slot] = new SavedFightState(sim.Save(), new DummyMemory(guardTicks, landedTicks, tape.playing, tape.slot, tape.tick, Guarding.Ticks, Guarding.Dice, Guarding.Blocking, Reversal.Waiting), sim.Inputs.Copy(0, ticks), sim.Inputs.Copy(1, ticks));
     }
 
     /// <summary>Puts the fight back as a slot kept it; false for an empty slot.</summary>
@@ -82,13 +106,16 @@ public sealed class TrainingRoom
         // The inputs that led there go back too, so the session's replay stays true to its end.
         for (int t = 0; t < s.Player1Inputs.Length; t++) sim.Inputs.Record(t + 1, s.Player1Inputs[t], s.Player2Inputs[t]);
         (guardTicks, landedTicks) = (s.Dummy.GuardTicks, s.Dummy.LandedTicks);
+        (Guarding.Ticks, Guarding.Dice, Guarding.Blocking, Reversal.Waiting) = (s.Dummy.GuardingTicks, s.Dummy.GuardDice, s.Dummy.GuardBlocking, s.Dummy.ReversalWaiting);
         Tape.GoBack((s.Dummy.TapePlaying, s.Dummy.TapeSlot, s.Dummy.TapeTick));
         FrameData.Forget();
         return true;
     }
 
     /// <summary>Player 2's input this tick, from the dummy's behaviour.</summary>
-    public FightInput DummyInput(FightSim sim)
+    public FightInput DummyInput(FightSim sim) => Guarding.Turn(sim, Dummy, StanceInput(sim));
+
+    private FightInput StanceInput(FightSim sim)
     {
         ref var me = ref sim.Fighter(1);
         switch (Dummy)
@@ -111,6 +138,9 @@ public sealed class TrainingRoom
         }
     }
 
+    /// <summary>The guard the dummy holds now, for a guard laid over a stance.</summary>
+    internal static FightInput GuardInput(FightSim sim) => Guard(sim);
+
     /// <summary>A dummy stands its ground: it holds back (and down against a low) only while an attack is under way.</summary>
     private static FightInput Guard(FightSim sim) =>
         sim.Fighter(0).action == FighterAction.Attack || sim.Fighter(1).action == FighterAction.BlockStun ? BlockerPlayer.Guard(sim, 1) : FightInput.None;
@@ -125,5 +155,6 @@ public sealed class TrainingRoom
         Inputs.Add(player1);
         FrameData.Observe(sim);
         Combos.Observe(sim);
+        Trial.Observe(sim);
     }
 }

@@ -83,7 +83,7 @@ public sealed class FightView : Component
         Dimmer = new SceneObject("Stage Dimmer", Owner).AddComponent<StageDimmer>(d => d.fight = fight);
 
         Owner.AddComponent<StageAmbience>(a => a.fight = fight);
-        TouchControls.Ensure(Owner);
+        TouchControls.Ensure(Owner, corners: fight.Meter is not null);
         if (fight.Training is not null) Boxes = new SceneObject("Box Overlay", Owner).AddComponent<BoxOverlay>(b => b.fight = fight);
 
         music = Owner.AddComponent<AudioSource>(a => { a.Loop = true; a.Clip = stage.music; });

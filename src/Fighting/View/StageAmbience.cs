@@ -1,9 +1,10 @@
 namespace Dravik;
 
 /// <summary>
-/// The stage's moving scenery: its weather (snow, rain, embers and smoke, dust, spray), birds over it and its
-/// water running. What appears is drawn from the fight's tick alone, so the same fight shows the same sky; at low
-/// graphics quality a third as many particles.
+/// The stage's moving scenery: its weather (snow, rain, embers and smoke, dust, spray), its water running and its
+/// living pieces (<see cref="SceneryMotion"/>: flags, onlookers who cheer a big blow, birds, boats, clouds). What
+/// appears is drawn from the fight's tick alone, so the same fight shows the same sky; at low graphics quality a
+/// third as many particles.
 /// </summary>
 public sealed class StageAmbience : Component
 {
@@ -18,6 +19,9 @@ public sealed class StageAmbience : Component
 
     public StageWeather Weather { get; private set; }
 
+    /// <summary>The stage's flags, onlookers, birds, boats and clouds.</summary>
+    public SceneryMotion Motion { get; private set; } = null!;
+
     /// <summary>The weather particles alive now.</summary>
     public ReadOnlySpan<Particle> Live => burst.Live;
 
@@ -31,6 +35,7 @@ public sealed class StageAmbience : Component
         Weather = (StageWeather)(int)(dome?.Material?.GetFloat(WeatherKey, 0f) ?? 0f);
         water = scenery?.FindChild("Water")?.GetComponent<MeshRenderer>()?.Material;
         if (water is not null) waterOffset = water.GetTextureOffset(Material.MainTexture);
+        Motion = Owner.AddComponent<SceneryMotion>(m => m.Root = scenery);
         burst = new SceneObject("Weather", Owner).AddComponent<ParticleBurst>(p =>
         {
             p.Material = new Material(Shaders.ParticlesAlphaBlended, "Weather") { RenderQueue = Material.TransparentQueue };
@@ -42,6 +47,12 @@ public sealed class StageAmbience : Component
     private void OnTicked(FightController f)
     {
         int tick = f.Sim.State.tick;
+        foreach (var e in f.Sim.Events)
+        {
+            bool big = e.type == FightEventType.Hit && FightView.IsHeavy(f.Sim.Data(e.player).moves[e.detail])
+                || e.type == FightEventType.Alert && e.detail == (int)AlertKind.KO;
+            if (big) Motion.Cheer(tick);
+        }
         var random = new TickRandom((uint)tick * 2654435761u ^ (uint)(f.Sim.Setup.stage.slot.stageName.Length * 40503 + (int)Weather));
         // Low quality keeps every third tick's share.
         if (!GraphicsQuality.IsHigh(Runtime) && tick % 3 != 0) return;
@@ -67,30 +78,18 @@ public sealed class StageAmbience : Component
             case StageWeather.Dust:
                 burst.Spawn(random.In(new Vector3(-14, 0.2f, -3), new Vector3(14, 5, 10)), new Vector3(0.5f + random.Next() * 0.4f, 0.05f, 0.1f),
                     new Color(0.95f, 0.85f, 0.65f, 0.45f), 0.03f, 5f);
-                if (tick % 40 == 0) Flock(ref random, new Color(0.16f, 0.14f, 0.14f, 0.95f), 22f);
                 break;
             case StageWeather.Harbour:
                 if (tick % 2 == 0)
                     burst.Spawn(random.In(new Vector3(-20, -0.4f, 10), new Vector3(20, 0.4f, 30)), new Vector3(0.6f, 0.25f, 0),
                         new Color(1f, 0.9f, 0.85f, 0.16f), 0.5f + random.Next() * 0.4f, 5f);
-                if (tick % 45 == 0) Flock(ref random, new Color(0.96f, 0.94f, 0.92f, 0.95f), 26f);
                 break;
         }
     }
 
-    // A few birds crossing far behind the stage in a loose line.
-    private void Flock(ref TickRandom random, Color colour, float distance)
-    {
-        bool leftward = random.Next() < 0.5f;
-        var start = new Vector3(leftward ? 34 : -34, 7 + random.Next() * 5, distance + random.Next() * 10);
-        var velocity = new Vector3(leftward ? -4.2f : 4.2f, random.Next() * 0.4f - 0.2f, 0);
-        int birds = 3 + (int)(random.Next() * 4);
-        for (int i = 0; i < birds; i++)
-            burst.Spawn(start + new Vector3((leftward ? 1 : -1) * i * 1.1f, random.Next() * 1.2f, random.Next() * 2), velocity, colour, 0.13f, 17f);
-    }
-
     protected override void LateFrame()
     {
+        Motion.Pose(fight.Sim.State.tick);
         if (water is null) return;
         // The water runs with the fight's own time, slowly, towards the shore.
         float t = fight.Sim.State.tick / 60f;

@@ -4,12 +4,12 @@ namespace Dravik;
 public enum StageWeather
 {
     None,
-    /// <summary>Gulls gliding over the water and a haze of spray drifting off it.</summary>
+    /// <summary>A haze of spray drifting off the water (its gulls are scenery of their own).</summary>
     Harbour,
     Snow,
     Rain,
     /// <summary>Embers rising and smoke curling up behind the fighters.</summary>
     Embers,
-    /// <summary>Dust motes in the sun and birds circling high.</summary>
+    /// <summary>Dust motes in the sun.</summary>
     Dust,
 }

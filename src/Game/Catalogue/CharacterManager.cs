@@ -8,35 +8,36 @@ namespace DravikArena.Game.Catalogue;
 /// </summary>
 public sealed class CharacterManager : Component
 {
-    private static CharacterManager? instance;
-
     public CharacterSet? characterSet;
     public readonly List<(int characterId, int requestId)> pendingRequests = [];
 
     public event Action<string> OnCharacterDefinitionDownloadFail = delegate { };
     public event Action<int> OnCharacterDefinitionDownloadSuccess = delegate { };
 
+    // One per runtime, kept in its services.
     public static CharacterManager Instance
     {
         get
         {
             Initialize();
-            return instance!;
+            return RuntimeInstance<CharacterManager>.Here.Value!;
         }
     }
 
     public static void Initialize()
     {
-        if (instance.IsAlive()) return;
+        var slot = RuntimeInstance<CharacterManager>.Here;
+        if (slot.Value.IsAlive()) return;
         var o = new SceneObject(nameof(CharacterManager));
-        instance = o.AddComponent<CharacterManager>();
+        slot.Value = o.AddComponent<CharacterManager>();
     }
 
     public static void Deinitialize()
     {
-        if (!instance.IsAlive()) return;
-        instance.Owner.Destroy();
-        instance = null;
+        var slot = RuntimeInstance<CharacterManager>.Here;
+        if (!slot.Value.IsAlive()) return;
+        slot.Value.Owner.Destroy();
+        slot.Value = null;
     }
 
     public int CharacterCount => Set.Count;
@@ -69,25 +70,25 @@ public sealed class CharacterManager : Component
 
     protected override void Activated()
     {
-        DynamicAssetManager.OnAssetLoadError += OnDynamicAssetLoadError;
-        DynamicAssetManager.OnAssetLoadSuccess += OnDynamicAssetLoadSuccess;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadError += OnDynamicAssetLoadError;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadSuccess += OnDynamicAssetLoadSuccess;
         characterSet ??= CharacterSet.LoadBuiltIn();
         if (characterSet is null) Log.Error($"The built-in resource \"{CharacterSet.ResourceName}\" is missing.");
     }
 
     protected override void Deactivated()
     {
-        DynamicAssetManager.OnAssetLoadError -= OnDynamicAssetLoadError;
-        DynamicAssetManager.OnAssetLoadSuccess -= OnDynamicAssetLoadSuccess;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadError -= OnDynamicAssetLoadError;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadSuccess -= OnDynamicAssetLoadSuccess;
         pendingRequests.Clear();
-        if (ReferenceEquals(instance, this)) Deinitialize();
+        if (RuntimeInstance<CharacterManager>.Forget(this) && this.IsAlive()) Owner.Destroy();
     }
 
     protected override void Destroyed()
     {
-        DynamicAssetManager.OnAssetLoadError -= OnDynamicAssetLoadError;
-        DynamicAssetManager.OnAssetLoadSuccess -= OnDynamicAssetLoadSuccess;
-        if (ReferenceEquals(instance, this)) instance = null;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadError -= OnDynamicAssetLoadError;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadSuccess -= OnDynamicAssetLoadSuccess;
+        RuntimeInstance<CharacterManager>.Forget(this);
     }
 
     private CharacterSet Set => characterSet ?? new CharacterSet();
@@ -110,7 +111,4 @@ public sealed class CharacterManager : Component
         if (!pendingRequests.TryTake(requestId, out _)) return;
         OnCharacterDefinitionDownloadFail($"Unable to download character definition. {message}");
     }
-
-    /// <summary>Forgets the scene's manager (tests start from a clean slate).</summary>
-    internal static void ResetInstance() => instance = null;
 }

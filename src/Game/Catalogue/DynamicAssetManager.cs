@@ -7,8 +7,9 @@ namespace DravikArena.Game.Catalogue;
 
 /// <summary>
 /// The one asset loader: built-in resources and bundles fetched over HTTP into the bundle cache. Every request
-/// takes a number from one class-wide counter and answers later through the class-wide events with that number.
-/// One manager per scene; its requests end with it.
+/// takes a number from its runtime's counter and answers later through the class-wide events with that number;
+/// the counter, the manager and the events' listeners belong to the runtime. One manager per scene; its requests
+/// end with it.
 /// </summary>
 public sealed class DynamicAssetManager : Component
 {
@@ -17,42 +18,60 @@ public sealed class DynamicAssetManager : Component
     public const string UnreadableBundleMessage = "The asset bundle cannot be readed.";
     public const string AssetNotInBundleMessage = "The asset was not found inside the bundle.";
 
-    private static DynamicAssetManager? instance;
-    // Leftover downloads are swept once per run, before the first request: later managers may have downloads in flight.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameRuntime, object> swept = new();
-    private static int currentAssetId;
-
     private readonly List<BundleDownload> running = [];
 
-    public static event Action<int, string> OnAssetLoadError = delegate { };
-    public static event Action<int, object> OnAssetLoadSuccess = delegate { };
-    public static event Action<int, string> OnBundleCachingError = delegate { };
-    public static event Action<int> OnBundleCachingSuccess = delegate { };
+    // Each runtime has its own loader, request numbers and listeners: runtimes side by side (parallel tests, a
+    // host and its preview) never take each other's answers or share a number.
+    private sealed class LoaderState
+    {
+        public DynamicAssetManager? instance;
+        public int nextId;
+        public int swept;
+        public readonly AssetAnswers answers = new();
+    }
+
+    private static LoaderState Of(GameRuntime runtime) => runtime.Services.GetOrAdd(() => new LoaderState());
+
+    private static LoaderState Here =>
+        Of(GameRuntime.Current ?? throw new InvalidOperationException("No runtime is running on this thread."));
+
+    // The answers go to the listeners of the runtime this manager belongs to, whichever thread runs its frames.
+    private LoaderState Mine => Of(Runtime);
+
+    /// <summary>The answers of a runtime's loader, for a listener that knows its runtime.</summary>
+    public static AssetAnswers AnswersOf(GameRuntime runtime) => Of(runtime).answers;
+
+    public static event Action<int, string> OnAssetLoadError { add => Here.answers.OnAssetLoadError += value; remove => Here.answers.OnAssetLoadError -= value; }
+    public static event Action<int, object> OnAssetLoadSuccess { add => Here.answers.OnAssetLoadSuccess += value; remove => Here.answers.OnAssetLoadSuccess -= value; }
+    public static event Action<int, string> OnBundleCachingError { add => Here.answers.OnBundleCachingError += value; remove => Here.answers.OnBundleCachingError -= value; }
+    public static event Action<int> OnBundleCachingSuccess { add => Here.answers.OnBundleCachingSuccess += value; remove => Here.answers.OnBundleCachingSuccess -= value; }
 
     public static DynamicAssetManager Instance
     {
         get
         {
             Initialize();
-            return instance!;
+            return Here.instance!;
         }
     }
 
-    /// <summary>The number the next request will take.</summary>
-    public static int CurrentAssetId => currentAssetId;
+    /// <summary>The number the next request of this thread's runtime will take.</summary>
+    public static int CurrentAssetId => Volatile.Read(ref Here.nextId);
 
     public static void Initialize()
     {
-        if (instance.IsAlive()) return;
+        var state = Here;
+        if (state.instance.IsAlive()) return;
         var o = new SceneObject(nameof(DynamicAssetManager));
-        instance = o.AddComponent<DynamicAssetManager>();
+        state.instance = o.AddComponent<DynamicAssetManager>();
     }
 
     public static void Deinitialize()
     {
-        if (!instance.IsAlive()) return;
-        instance.Owner.Destroy();
-        instance = null;
+        var state = Here;
+        if (!state.instance.IsAlive()) return;
+        state.instance.Owner.Destroy();
+        state.instance = null;
     }
 
     /// <summary>The bundle cache: the persistent data folder's "cache".</summary>
@@ -94,26 +113,13 @@ public sealed class DynamicAssetManager : Component
 
     public FrameTask CacheBundle(string bundleUri) => StartTask(StartCachingBundle(NextId(), bundleUri));
 
-    /// <summary>Drops every subscriber (tests start from a clean slate; the counter keeps counting).</summary>
-    internal static void ResetEvents()
-    {
-        OnAssetLoadError = delegate { };
-        OnAssetLoadSuccess = delegate { };
-        OnBundleCachingError = delegate { };
-        OnBundleCachingSuccess = delegate { };
-        instance = null;
-    }
-
     protected override void Created() => SweepOnce(Runtime, CacheFolder);
 
     /// <summary>Removes what earlier runs left unfinished in the cache folder, the first time in a run that anyone asks.</summary>
+    // Leftover downloads are swept once per run, before the first request: later managers may have downloads in flight.
     internal static void SweepOnce(GameRuntime runtime, string folder)
     {
-        lock (swept)
-        {
-            if (swept.TryGetValue(runtime, out _)) return;
-            swept.Add(runtime, new object());
-        }
+        if (Interlocked.Exchange(ref Of(runtime).swept, 1) != 0) return;
         RemoveLeftoverDownloads(folder);
     }
 
@@ -149,10 +155,10 @@ public sealed class DynamicAssetManager : Component
     {
         foreach (var r in running) r.Dispose();
         running.Clear();
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (Runtime.Services.TryGet<LoaderState>() is { } state && ReferenceEquals(state.instance, this)) state.instance = null;
     }
 
-    private static int NextId() => currentAssetId++;
+    private int NextId() => Interlocked.Increment(ref Mine.nextId) - 1;
 
     private string? Absolute(string? uri) => ContentAddress.Absolute(Runtime, uri);
 
@@ -167,7 +173,7 @@ public sealed class DynamicAssetManager : Component
     {
         if (string.IsNullOrEmpty(assetName))
         {
-            OnAssetLoadError(id, $"[DynamicAssetManager] The asset '{assetName}' from resources was not requested.");
+            Mine.answers.LoadError(id, $"[DynamicAssetManager] The asset '{assetName}' from resources was not requested.");
             yield break;
         }
         // A built-in load completes in a later frame, so callers can note the request number first.
@@ -175,13 +181,13 @@ public sealed class DynamicAssetManager : Component
         var asset = BuiltInRecords.Load<T>(assetName);
         if (asset is not null)
         {
-            OnAssetLoadSuccess(id, asset);
+            Mine.answers.LoadSuccess(id, asset);
             Log.Info($"[DynamicAssetManager] The asset '{assetName}' from resources was loaded successfully.");
         }
         else
         {
             var message = $"[DynamicAssetManager] The asset '{assetName}' from resources was not loaded.";
-            OnAssetLoadError(id, message);
+            Mine.answers.LoadError(id, message);
             Log.Warning(message);
         }
     }
@@ -243,7 +249,7 @@ public sealed class DynamicAssetManager : Component
             }
             if (asset is not null)
             {
-                OnAssetLoadSuccess(id, asset);
+                Mine.answers.LoadSuccess(id, asset);
                 yield break;
             }
             if (fresh)
@@ -319,7 +325,7 @@ public sealed class DynamicAssetManager : Component
         if (MakeRoom(path) is { } blocked)
         {
             var refused = $"[DynamicAssetManager] The bundle at uri '{uri}' was not cached. Error message: {blocked}";
-            OnBundleCachingError(id, refused);
+            Mine.answers.CachingError(id, refused);
             Log.Warning(refused);
             yield break;
         }
@@ -333,12 +339,12 @@ public sealed class DynamicAssetManager : Component
         var error = download.Error.Length > 0 ? download.Error : null;
         if (error is null)
         {
-            OnBundleCachingSuccess(id);
+            Mine.answers.CachingSuccess(id);
             yield return Wait.Frame;
             yield break;
         }
         var text = $"[DynamicAssetManager] The bundle at uri '{uri}' was not cached. Error message: {error}";
-        OnBundleCachingError(id, text);
+        Mine.answers.CachingError(id, text);
         Log.Warning(text);
     }
 
@@ -372,10 +378,10 @@ public sealed class DynamicAssetManager : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"The cache file '{path}' cannot be deleted: {e.Message}"); }
     }
 
-    private static void ReportBundleError(int id, string uri, string assetName, string message)
+    private void ReportBundleError(int id, string uri, string assetName, string message)
     {
         var text = $"[DynamicAssetManager] The asset '{assetName}' from bundle at uri '{uri}' was not loaded. Error message: {message}";
-        OnAssetLoadError(id, text);
+        Mine.answers.LoadError(id, text);
         Log.Warning(text);
     }
 }

@@ -7,35 +7,36 @@ public sealed class StageManager : Component
 {
     public const string NoSuchStageMessage = "Stage does not exist.";
 
-    private static StageManager? instance;
-
     public StageSet? stageSet;
     public List<(int stageId, int requestId)> stageRequests = [];
 
     public event Action<StageDefinition> OnStageLoadSuccess = delegate { };
     public event Action<string> OnStageLoadFail = delegate { };
 
+    // One per runtime, kept in its services.
     public static StageManager Instance
     {
         get
         {
             Initialize();
-            return instance!;
+            return RuntimeInstance<StageManager>.Here.Value!;
         }
     }
 
     public static void Initialize()
     {
-        if (instance.IsAlive()) return;
+        var slot = RuntimeInstance<StageManager>.Here;
+        if (slot.Value.IsAlive()) return;
         var o = new SceneObject(nameof(StageManager));
-        instance = o.AddComponent<StageManager>();
+        slot.Value = o.AddComponent<StageManager>();
     }
 
     public static void Deinitialize()
     {
-        if (!instance.IsAlive()) return;
-        instance.Owner.Destroy();
-        instance = null;
+        var slot = RuntimeInstance<StageManager>.Here;
+        if (!slot.Value.IsAlive()) return;
+        slot.Value.Owner.Destroy();
+        slot.Value = null;
     }
 
     public List<int> StageIdentifiers => Set.Stages.Select(s => s.Identifier).ToList();
@@ -76,18 +77,17 @@ public sealed class StageManager : Component
         if (stageSet is null) Log.Error($"The built-in resource \"{StageSet.ResourceName}\" is missing.");
         // Every scene loads its stages afresh from the bundle cache.
         stageSet?.Clean();
-        DynamicAssetManager.OnAssetLoadError -= OnDynamicAssetLoadError;
-        DynamicAssetManager.OnAssetLoadSuccess -= OnDynamicAssetLoadSuccess;
-        DynamicAssetManager.OnAssetLoadError += OnDynamicAssetLoadError;
-        DynamicAssetManager.OnAssetLoadSuccess += OnDynamicAssetLoadSuccess;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadError -= OnDynamicAssetLoadError;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadSuccess -= OnDynamicAssetLoadSuccess;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadError += OnDynamicAssetLoadError;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadSuccess += OnDynamicAssetLoadSuccess;
     }
 
     protected override void Destroyed()
     {
-        DynamicAssetManager.OnAssetLoadError -= OnDynamicAssetLoadError;
-        DynamicAssetManager.OnAssetLoadSuccess -= OnDynamicAssetLoadSuccess;
-        if (ReferenceEquals(instance, this)) Deinitialize();
-        if (ReferenceEquals(instance, this)) instance = null;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadError -= OnDynamicAssetLoadError;
+        DynamicAssetManager.AnswersOf(Runtime).OnAssetLoadSuccess -= OnDynamicAssetLoadSuccess;
+        RuntimeInstance<StageManager>.Forget(this);
     }
 
     private StageSet Set => stageSet ?? new StageSet();
@@ -110,6 +110,4 @@ public sealed class StageManager : Component
         if (!stageRequests.TryTake(requestId, out _)) return;
         OnStageLoadFail(message);
     }
-
-    internal static void ResetInstance() => instance = null;
 }

@@ -1,3 +1,4 @@
+using DravikArena.Content;
 using DravikArena.Content.Fighters;
 
 namespace DravikArena.Game.Fights;
@@ -18,11 +19,19 @@ public static class MirrorMatch
             && string.Equals(config.characters[0].characterName, config.characters[1].characterName, StringComparison.Ordinal);
     }
 
-    /// <summary>In a mirror match, makes player 2's model the one in the second palette; otherwise leaves the slots alone.</summary>
+    /// <summary>The portrait of a roster fighter in the second palette; none for a name the roster lacks.</summary>
+    public static Sprite? SecondPortrait(string? characterName) =>
+        FighterRoster.All.FirstOrDefault(f => f.Name == characterName) is { } design ? ContentLibrary.SecondPortrait(design.Identifier) : null;
+
+    /// <summary>
+    /// In a mirror match, makes player 2's model and portraits the ones in the second palette; otherwise leaves
+    /// the slots alone.
+    /// </summary>
     public static void DressSecondCopy(GlobalInfo config)
     {
         if (!Is(config)) return;
         var slot = config.characters[1];
+        if (SecondPortrait(slot.characterName) is { } portrait) slot.profilePictureSmall = slot.profilePictureBig = portrait;
         var model = slot.modelTemplate;
         if (model is null || model.Name.EndsWith(SecondSuffix, StringComparison.Ordinal)) return;
         slot.modelTemplate = new Template(model.Name + SecondSuffix, runtime =>

@@ -14,4 +14,16 @@ public sealed record ButtonStyle(Color Face, Color FaceTop, float FontSize = 30,
 
     /// <summary>The quiet button of bars and page turns: the everyday face with a small label.</summary>
     public static readonly ButtonStyle Quiet = Plain with { FontSize = 24 };
+
+    /// <summary>Player 1's red: the story, hosting, the way out of a replay.</summary>
+    public static readonly ButtonStyle Red = new(Palette.PlayerRed, Palette.PlayerRedLight);
+
+    /// <summary>Player 2's blue: online play, joining.</summary>
+    public static readonly ButtonStyle Blue = new(Palette.PlayerBlue, Palette.PlayerBlueLight);
+
+    /// <summary>Energy's cyan: the collection, the easy way, the internet.</summary>
+    public static readonly ButtonStyle Cyan = new(Palette.CyanDark, Palette.Cyan);
+
+    /// <summary>The bright cyan of the internet buttons.</summary>
+    public static readonly ButtonStyle Ice = new(Palette.Cyan, Palette.CyanLight);
 }

@@ -40,11 +40,7 @@ public static class ManagerTemplates
             c.Camera = camera;
             c.DrawAfterWorld = false;
         });
-        var image = UiBuild.Filling(runtime, "Background", root).AddComponent<Image>();
-        image.Color = Palette.Navy;
-        image.Gradient = GradientDirection.Vertical;
-        image.GradientColor = Palette.Violet;
-        image.RaycastTarget = false;
+        BackdropLooks.Build(runtime, root);
         return root;
     }
 

@@ -41,15 +41,50 @@ public static class PopupLooks
             setUp?.Invoke(p);
         });
 
-    /// <summary>The window in the middle of the popup: its shadow and the rimmed panel holding the content.</summary>
+    /// <summary>
+    /// The window in the middle of the popup: its shadow, the rimmed panel holding the content with light on its
+    /// upper half, and brackets of the rim's colour on two opposite corners.
+    /// </summary>
     public static SceneObject Window(GameRuntime runtime, SceneObject root, Vector2 size, Color rim)
     {
         var window = UiBuild.Element(runtime, WindowPath, root, anchor: Centre, size: size);
         UiBuild.Shadow(runtime, window, size: size);
+        Bracket(runtime, window, corner: new Vector2(0, 1), color: rim);
+        Bracket(runtime, window, corner: new Vector2(1, 0), color: rim);
         var panel = UiBuild.Filling(runtime, "Panel", window);
-        UiBuild.Panel(panel, bottom: Palette.Navy, top: Palette.VioletLight, rim: rim, radius: 30, rimWidth: 3);
+        UiBuild.Panel(panel, bottom: Palette.Ink, top: Palette.VioletLight, rim: rim, radius: Theme.WindowRadius, rimWidth: 3);
         panel.GetComponent<Image>()!.RaycastTarget = true;
+        var sheen = new SceneObject(runtime, "Sheen", panel);
+        var r = sheen.EnsureRect();
+        r.AnchorMin = new Vector2(0, 0.55f);
+        r.AnchorMax = Vector2.One;
+        r.SizeDelta = new Vector2(-8, -4);
+        r.AnchoredPosition = new Vector2(0, -2);
+        var light = sheen.AddComponent<Image>();
+        light.Color = Color.White.WithAlpha(0);
+        light.Gradient = GradientDirection.Vertical;
+        light.GradientColor = Color.White.WithAlpha(0.08f);
+        light.CornerRadius = Theme.WindowRadius - 4;
+        light.RaycastTarget = false;
         return panel;
+    }
+
+    // An L of two bars just outside one corner of a window (0 or 1 on each axis), like the frame of a fighter's card.
+    private static void Bracket(GameRuntime runtime, SceneObject window, Vector2 corner, Color color)
+    {
+        const float Length = 54, Thick = 5, Off = 9;
+        var sign = new Vector2(corner.X * 2 - 1, corner.Y * 2 - 1);
+        var along = UiBuild.Element(runtime, "Bracket", window, anchor: corner, size: new Vector2(Length, Thick),
+            position: new Vector2(sign.X * (Off - Length / 2), sign.Y * (Off - Thick / 2)));
+        var down = UiBuild.Element(runtime, "Bracket", window, anchor: corner, size: new Vector2(Thick, Length),
+            position: new Vector2(sign.X * (Off - Thick / 2), sign.Y * (Off - Length / 2)));
+        foreach (var bar in new[] { along, down })
+        {
+            var image = bar.AddComponent<Image>();
+            image.Color = color;
+            image.CornerRadius = 2;
+            image.RaycastTarget = false;
+        }
     }
 
     /// <summary>
@@ -70,7 +105,7 @@ public static class PopupLooks
     public static Label Title(GameRuntime runtime, SceneObject panel, string text)
     {
         var title = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 64, sideInset: 40, offsetY: -58);
-        var label = UiBuild.Line(title, text, size: 42, color: Palette.Gold);
+        var label = UiBuild.Line(title, text, size: Theme.WindowTitle, color: Palette.Gold);
         var stroke = UiBuild.Element(runtime, "Stroke", panel, anchor: new Vector2(0.5f, 1f), size: new Vector2(140, 4), position: new Vector2(0, -100));
         var image = stroke.AddComponent<Image>();
         image.Color = Palette.Cyan;

@@ -26,10 +26,25 @@ public static class ScreenLooks
     /// </summary>
     public static Label Title(GameRuntime runtime, SceneObject root, float sideInset, string? key = null)
     {
+        Streak(runtime, root, y: -92);
         var band = UiBuild.Band(runtime, "Title", root, y: 1f, height: 64, sideInset: sideInset, offsetY: -52);
         return key is null
-            ? UiBuild.Line(band, "", size: 46, color: Palette.Gold)
-            : UiBuild.LocalizedLine(band, key, size: 46, color: Palette.Gold);
+            ? UiBuild.Line(band, "", size: Theme.Title, color: Palette.Gold)
+            : UiBuild.LocalizedLine(band, key, size: Theme.Title, color: Palette.Gold);
+    }
+
+    /// <summary>A thin streak of gold light across the top of a screen, brightest in the middle, under its title.</summary>
+    public static void Streak(GameRuntime runtime, SceneObject root, float y, float width = 520)
+    {
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var half = UiBuild.Element(runtime, "Streak", root, anchor: new Vector2(0.5f, 1f), size: new Vector2(width / 2, 3), position: new Vector2(side * width / 4, y));
+            var image = half.AddComponent<Image>();
+            image.Gradient = GradientDirection.Horizontal;
+            image.Color = side < 0 ? Palette.Gold.WithAlpha(0) : Palette.Gold;
+            image.GradientColor = side < 0 ? Palette.Gold : Palette.Gold.WithAlpha(0);
+            image.RaycastTarget = false;
+        }
     }
 
     /// <summary>The game's name in gold, large, for the top of the menus.</summary>
@@ -57,7 +72,7 @@ public static class ScreenLooks
         var moreGames = UiBuild.Button(runtime, "MoreGamesButton", root, "MainScreen.MoreGames", ButtonStyle.Plain with { FontSize = 30 },
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(290, 64), position: new Vector2(330, -150));
 
-        var story = ModeButton(runtime, root, "StoryButton", position: new Vector2(-330, 10), key: "MainScreen.Story", face: Palette.PlayerRed, faceTop: Color.FromHex("#FF6A7A"));
+        var story = ModeButton(runtime, root, "StoryButton", position: new Vector2(-330, 10), key: "MainScreen.Story", face: Palette.PlayerRed, faceTop: Palette.PlayerRedLight);
         var arcade = ModeButton(runtime, root, "ArcadeButton", position: new Vector2(0, 10), key: "MainScreen.Arcade", face: Palette.GoldDark, faceTop: Palette.Gold);
         var collection = ModeButton(runtime, root, "CollectionButton", position: new Vector2(330, 10), key: "MainScreen.Collection", face: Palette.CyanDark, faceTop: Palette.Cyan);
         Hint(runtime, story, "MainScreen.Story.Hint");
@@ -72,10 +87,11 @@ public static class ScreenLooks
         var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = 26 },
             anchor: new Vector2(1f, 0f), size: new Vector2(230, 64), position: new Vector2(-150, 62));
         // Online play: under the story, as the training room is under the arcade.
-        var online = UiBuild.Button(runtime, "OnlineButton", root, "MainScreen.Online", new ButtonStyle(Face: Palette.PlayerBlue, FaceTop: Color.FromHex("#6FA4FF"), FontSize: 30),
+        var online = UiBuild.Button(runtime, "OnlineButton", root, "MainScreen.Online", ButtonStyle.Blue with { FontSize = 30 },
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(290, 64), position: new Vector2(-330, -150));
 
         DesktopButtons.Add(runtime, root);
+        Fights.Tutorial.TutorialLooks.AddButton(runtime, root);
 
         var panel = DificultyPanel(runtime, root, out var choices);
         var moreGamesPanel = EconomyLooks.MoreGamesPanel(runtime, root, out var moreGamesBack);
@@ -128,7 +144,7 @@ public static class ScreenLooks
         UiBuild.LocalizedLine(title, "Dificulty.Title", size: 42, color: Palette.Gold);
         string[] keys = ["Dificulty.Easy", "Dificulty.Medium", "Dificulty.Hard"];
         Color[] faces = [Palette.CyanDark, Palette.GoldDark, Palette.PlayerRed];
-        Color[] tops = [Palette.Cyan, Palette.Gold, Color.FromHex("#FF6A7A")];
+        Color[] tops = [Palette.Cyan, Palette.Gold, Palette.PlayerRedLight];
         choices = new Button[3];
         for (int i = 0; i < 3; i++)
             choices[i] = UiBuild.Button(runtime, keys[i].Replace("Dificulty.", "") + "Button", panel, keys[i], new ButtonStyle(Face: faces[i], FaceTop: tops[i], FontSize: 34),

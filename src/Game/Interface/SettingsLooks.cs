@@ -23,15 +23,17 @@ public static class SettingsLooks
         var panel = PopupLooks.Window(runtime, root, size: new Vector2(720, 530), rim: Palette.Cyan);
         PopupLooks.LocalizedTitle(runtime, panel, "Settings.Title");
 
+        // Four rows in the room three had, so the window still clears the advert banner under it.
         var rows = UiBuild.Element(runtime, RowsName, panel, anchor: centre, size: new Vector2(600, 270), position: new Vector2(0, 14));
         rows.AddComponent<VerticalLayout>(v =>
         {
-            v.Spacing = 20;
+            v.Spacing = 10;
             v.ChildAlignment = TextAlign.UpperCenter;
         });
         var (soundOn, soundOff) = SwitchRow(runtime, rows, "SoundRow", "Settings.Sound");
         var (musicOn, musicOff) = SwitchRow(runtime, rows, "MusicRow", "Settings.Music");
         var (graphicsHigh, graphicsLow) = SwitchRow(runtime, rows, "GraphicsRow", "Settings.Graphics", "UI.High", "UI.Low");
+        var (colourOn, colourOff) = SwitchRow(runtime, rows, "ColourPassRow", "Settings.ColourPass");
 
         var bar = UiBuild.Band(runtime, BarName, panel, y: 0f, height: 76, sideInset: 60, offsetY: 70);
         bar.AddComponent<HorizontalLayout>(h =>
@@ -55,6 +57,8 @@ public static class SettingsLooks
             p.musicOffToggle = musicOff;
             p.graphicsHighToggle = graphicsHigh;
             p.graphicsLowToggle = graphicsLow;
+            p.colourPassOnToggle = colourOn;
+            p.colourPassOffToggle = colourOff;
         });
         soundOn.OnValueChanged += popup.OnSoundOnToggleValueChanged;
         soundOff.OnValueChanged += popup.OnSoundOffToggleValueChanged;
@@ -62,17 +66,19 @@ public static class SettingsLooks
         musicOff.OnValueChanged += popup.OnMusicOffToggleValueChanged;
         graphicsHigh.OnValueChanged += popup.OnGraphicsHighToggleValueChanged;
         graphicsLow.OnValueChanged += popup.OnGraphicsLowToggleValueChanged;
+        colourOn.OnValueChanged += popup.OnColourPassOnToggleValueChanged;
+        colourOff.OnValueChanged += popup.OnColourPassOffToggleValueChanged;
         return root;
     }
 
     // One switch: its name on the left, an on and an off choice on the right, exactly one of them lit.
     private static (Toggle On, Toggle Off) SwitchRow(GameRuntime runtime, SceneObject rows, string name, string key, string onKey = "UI.On", string offKey = "UI.Off")
     {
-        var row = UiBuild.Element(runtime, name, rows, anchor: centre, size: new Vector2(600, 74));
+        var row = UiBuild.Element(runtime, name, rows, anchor: centre, size: new Vector2(600, 60));
         row.AddComponent<LayoutElement>(l =>
         {
             l.PreferredWidth = 600;
-            l.PreferredHeight = 74;
+            l.PreferredHeight = 60;
         });
         var label = UiBuild.Element(runtime, "Label", row, anchor: new Vector2(0f, 0.5f), size: new Vector2(300, 60), position: new Vector2(150, 0));
         UiBuild.LocalizedLine(label, key, size: 30, color: Palette.Text, align: TextAlign.MiddleLeft);
@@ -84,7 +90,7 @@ public static class SettingsLooks
 
     private static Toggle Choice(GameRuntime runtime, SceneObject row, string name, string key, Vector2 position, ToggleGroup group)
     {
-        var size = new Vector2(116, 60);
+        var size = new Vector2(116, 54);
         var o = UiBuild.Element(runtime, name, row, anchor: new Vector2(1f, 0.5f), size: size, position: position);
         var face = UiBuild.Panel(o, bottom: Palette.NavyLight, top: Palette.VioletLight, rim: new Color(1, 1, 1, 0.3f), radius: 20, rimWidth: 2);
         face.RaycastTarget = true;

@@ -138,15 +138,57 @@ public static class UiBuild
         Vector2 anchor, Vector2 size, Vector2 position, out Label label)
     {
         var o = Element(runtime, name, parent, anchor, size, position);
-        Panel(o, bottom: style.Face, top: style.FaceTop, rim: new Color(1, 1, 1, 0.35f), radius: size.Y * 0.32f, rimWidth: 2);
+        float radius = size.Y * Theme.ButtonRound;
+        Panel(o, bottom: style.Face, top: style.FaceTop, rim: Palette.Edge, radius: radius, rimWidth: 2);
         var button = o.AddComponent<Button>();
+        button.HoverScale = Theme.ButtonHoverScale;
         o.AddComponent<ButtonSound>();
+        Bevel(runtime, o, button, radius);
         var text = Filling(runtime, "Label", o, inset: 6);
         // A label a caller fills shows its default text in the language of the moment and then stays as set.
         label = style.FollowLanguage
             ? LocalizedLine(text, labelKey, size: style.FontSize)
             : Line(text, Localization.GetString(labelKey), size: style.FontSize);
         return button;
+    }
+
+    // A face in relief: a gloss on the top half and a shade on the bottom half, both fading to nothing at the
+    // middle (so their own corners never show), and the ring of light the button's shine raises round its edge.
+    private static void Bevel(GameRuntime runtime, SceneObject face, Button button, float radius)
+    {
+        var gloss = HalfBand(runtime, face, "Gloss", top: true, radius: radius);
+        gloss.Color = Color.White.WithAlpha(0);
+        gloss.GradientColor = Color.White.WithAlpha(0.14f);
+        var shade = HalfBand(runtime, face, "Shade", top: false, radius: radius);
+        shade.Color = Color.Black.WithAlpha(0.3f);
+        shade.GradientColor = Color.Black.WithAlpha(0);
+        var ring = Filling(runtime, "Ring", face, inset: -3).AddComponent<Image>();
+        ring.Color = new Color(0, 0, 0, 0);
+        ring.CornerRadius = radius + 3;
+        ring.BorderWidth = 3;
+        ring.BorderColor = Color.White.WithAlpha(0);
+        ring.RaycastTarget = false;
+        face.AddComponent<ButtonShine>(s =>
+        {
+            s.button = button;
+            s.ring = ring;
+            s.gloss = gloss;
+        });
+    }
+
+    private static Image HalfBand(GameRuntime runtime, SceneObject face, string name, bool top, float radius)
+    {
+        var o = new SceneObject(runtime, name, face);
+        var r = o.EnsureRect();
+        r.AnchorMin = new Vector2(0, top ? 0.5f : 0);
+        r.AnchorMax = new Vector2(1, top ? 1 : 0.5f);
+        r.SizeDelta = new Vector2(-4, -2);
+        r.AnchoredPosition = new Vector2(0, top ? -1 : 1);
+        var image = o.AddComponent<Image>();
+        image.Gradient = GradientDirection.Vertical;
+        image.CornerRadius = MathF.Max(0, radius - 2);
+        image.RaycastTarget = false;
+        return image;
     }
 
     /// <summary>A full-screen veil that dims what is behind and catches the pointer.</summary>

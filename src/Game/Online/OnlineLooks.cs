@@ -18,11 +18,11 @@ public static class OnlineLooks
         PopupLooks.Title(runtime, panel, Localization.GetString("Online.Title"));
         var lan = UiBuild.Element(runtime, "LocalNetwork", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(640, 40), position: new Vector2(0, 118));
         UiBuild.Text(lan, Localization.GetString("Online.LocalNetwork"), size: 26, color: Palette.Text).Wrap = false;
-        var host = UiBuild.Button(runtime, "HostButton", panel, "Online.Host", new ButtonStyle(Face: Palette.PlayerRed, FaceTop: Color.FromHex("#FF6A7A"), FontSize: 30),
+        var host = UiBuild.Button(runtime, "HostButton", panel, "Online.Host", ButtonStyle.Red with { FontSize = 30 },
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(300, 90), position: new Vector2(-165, 50));
-        var join = UiBuild.Button(runtime, "JoinButton", panel, "Online.Join", new ButtonStyle(Face: Palette.PlayerBlue, FaceTop: Color.FromHex("#6FA4FF"), FontSize: 30),
+        var join = UiBuild.Button(runtime, "JoinButton", panel, "Online.Join", ButtonStyle.Blue with { FontSize = 30 },
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(300, 90), position: new Vector2(165, 50));
-        var internet = UiBuild.Button(runtime, "InternetButton", panel, "Online.Internet", new ButtonStyle(Face: Palette.Cyan, FaceTop: Color.FromHex("#8FF3FF"), FontSize: 30),
+        var internet = UiBuild.Button(runtime, "InternetButton", panel, "Online.Internet", ButtonStyle.Ice with { FontSize = 30 },
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(630, 80), position: new Vector2(0, -60));
         var close = PopupLooks.PlainButton(runtime, panel, "CloseButton", position: new Vector2(0, 64), key: "UI.Button.Cancel", out _);
         var popup = PopupLooks.Behaviour<OnlineModePopup>(root, close: close);
@@ -37,22 +37,26 @@ public static class OnlineLooks
         var root = PopupLooks.Root(runtime, "InternetPopup");
         var panel = PopupLooks.Window(runtime, root, size: new Vector2(760, 520), rim: Palette.Cyan);
         PopupLooks.Title(runtime, panel, Localization.GetString("Online.Internet"));
-        var create = UiBuild.Button(runtime, "CreateRoomButton", panel, "Online.CreateRoom", new ButtonStyle(Face: Palette.PlayerRed, FaceTop: Color.FromHex("#FF6A7A"), FontSize: 28),
+        var create = UiBuild.Button(runtime, "CreateRoomButton", panel, "Online.CreateRoom", ButtonStyle.Red with { FontSize = 28 },
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(320, 90), position: new Vector2(-170, 110));
-        var quick = UiBuild.Button(runtime, "QuickMatchButton", panel, "Online.QuickMatch", new ButtonStyle(Face: Palette.PlayerBlue, FaceTop: Color.FromHex("#6FA4FF"), FontSize: 28),
+        var quick = UiBuild.Button(runtime, "QuickMatchButton", panel, "Online.QuickMatch", ButtonStyle.Blue with { FontSize = 28 },
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(320, 90), position: new Vector2(170, 110));
-        var codeHolder = UiBuild.Element(runtime, "RoomCode", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(340, 90), position: new Vector2(-170, -10));
+        var codeHolder = UiBuild.Element(runtime, "RoomCode", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(340, 90), position: new Vector2(-170, -30));
         var code = UiBuild.Text(codeHolder, "______", size: 56, color: Palette.Gold);
         code.Wrap = false;
-        var join = UiBuild.Button(runtime, "JoinRoomButton", panel, "Online.JoinRoom", new ButtonStyle(Face: Palette.Cyan, FaceTop: Color.FromHex("#8FF3FF"), FontSize: 28),
-            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(320, 90), position: new Vector2(170, -10));
-        var hintHolder = UiBuild.Element(runtime, "CodeHint", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(700, 36), position: new Vector2(0, -84));
+        // Both take the code typed beside them: to play in that room, or to watch its fight.
+        var join = UiBuild.Button(runtime, "JoinRoomButton", panel, "Online.JoinRoom", ButtonStyle.Ice with { FontSize = 26 },
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(320, 66), position: new Vector2(170, 8));
+        var watch = UiBuild.Button(runtime, "WatchButton", panel, "Online.Watch", ButtonStyle.Quiet with { FontSize = 26 },
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(320, 66), position: new Vector2(170, -66));
+        var hintHolder = UiBuild.Element(runtime, "CodeHint", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(700, 36), position: new Vector2(0, -122));
         UiBuild.Text(hintHolder, Localization.GetString("Online.TypeCode"), size: 22, color: Palette.Text).Wrap = false;
         var close = PopupLooks.PlainButton(runtime, panel, "CloseButton", position: new Vector2(0, 64), key: "UI.Button.Cancel", out _);
         var popup = PopupLooks.Behaviour<InternetPopup>(root, close: close, setUp: p => p.codeText = code);
         create.OnClick += popup.OnCreateRoomClicked;
         quick.OnClick += popup.OnQuickMatchClicked;
         join.OnClick += popup.OnJoinRoomClicked;
+        watch.OnClick += popup.OnWatchClicked;
         return root;
     }
 

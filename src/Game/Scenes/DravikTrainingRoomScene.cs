@@ -26,8 +26,12 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         Screen<Online.CustomConnectionLostScreen>(runtime, "Connection Lost Screen", screens);
         // Life and special bars, portraits, timer, alerts, round marks.
         BattleHudLooks.Build(runtime);
+        SimpleControlsMarks.Build(runtime);
         TrainingPanelLooks.Build(runtime);
+        DummyOptionsLooks.Build(runtime);
         FrameMeterLooks.Build(runtime);
+        Fights.Trials.TrialsLooks.Build(runtime);
+        Fights.Tutorial.TutorialLooks.Build(runtime);
         new SceneObject(runtime, nameof(BattleStatsManager)).AddComponent<BattleStatsManager>();
         new SceneObject(runtime, nameof(BattleResultStep)).AddComponent<BattleResultStep>();
         var pause = new SceneObject(runtime, "Pause Screen");
@@ -36,6 +40,8 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         new SceneObject(runtime, nameof(FightSceneDirector)).AddComponent<FightSceneDirector>();
         new SceneObject(runtime, nameof(ReplayKeeper)).AddComponent<ReplayKeeper>();
         ReplayLooks.Controls(runtime);
+        ReplaySeekBarLooks.Build(runtime);
+        WatchingLooks.Build(runtime);
         // The players' own keys and buttons, as the controls page saved them.
         Menus.Controls.PlayerControls.Load(runtime);
     }

@@ -37,6 +37,7 @@ public static class KnownSettings
         new("download-idle-timeout", "30", Seconds(0.1, 3600), "seconds a download may go without receiving a byte before it fails"),
         new("bundle-max-mb", "256", Whole(1, 65536), "the largest bundle the game downloads, in MiB; a larger one fails"),
         new("graphics", "high", OneOf("low", "high"), "low: light maps and blob shadows, no colour pass (for weak machines); high: real-time shadows, moving scenery and the colour pass"),
+        new("colour-pass", "on", OneOf("on", "off"), "off: no last colour pass (bloom, highlight roll-off, vignette) at the high graphics quality either"),
         new("fight", "", Text, "the fighters and stage --fight asked for", Listed: false),
         new("cpu-both", "false", Flag, "both fighters are computer-controlled (what --cpu-both sets)", Listed: false),
         new("msaa", "on", OneOf("on", "off"), "smoothing of the window's edges", Listed: false),

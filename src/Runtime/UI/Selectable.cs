@@ -31,6 +31,9 @@ public abstract class Selectable : Component, IPointerTarget
     /// <summary>Scale while held down (1: none).</summary>
     public float PressScale = 0.94f;
 
+    /// <summary>Scale while the pointer is over it or the keyboard has chosen it (1: none).</summary>
+    public float HoverScale = 1f;
+
     public bool Interactable
     {
         get => interactable;
@@ -67,7 +70,7 @@ public abstract class Selectable : Component, IPointerTarget
         bool live = IsInteractableNow;
         bool focused = ReferenceEquals(Ui.Focused, this);
         var goal = !live ? DisabledColor : pressed ? PressedColor : hovered || focused ? HoverColor : NormalColor;
-        float goalScale = live && pressed ? PressScale : 1f;
+        float goalScale = !live ? 1f : pressed ? PressScale : hovered || focused ? HoverScale : 1f;
         var target = Target;
         if (goal != fadeGoal || goalScale != scaleGoal || !ReferenceEquals(target, fadeTarget))
         {

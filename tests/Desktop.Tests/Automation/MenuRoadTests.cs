@@ -78,12 +78,29 @@ public sealed class MenuRoadTests : FreshGameTest
         Assert.Equal(recorded, Moves(road, "playback of slot 1"));
         Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, "dummy-recordings"), "*.json"));
 
-        // A new start (past the title, which asks for a tap only the first time) finds the recording and plays it to the same ticks.
+        // A new start (the title again, as every start shows it) finds the recording and plays it to the same ticks.
         var again = Run(string.Join('\n', File.ReadAllLines(RepositoryFolder.Path("tests/scripts/training-record.txt"))
-            .Where(l => !l.StartsWith('#') && l != "click TapArea").TakeWhile(l => l != "click Record Button")
+            .Where(l => !l.StartsWith('#')).TakeWhile(l => l != "click Record Button")
             .Concat(["wait 3", "click Play Button", "expect-log [TrainingPanel] Playing slot 1 (Once).", "wait 3.5", "quit"])));
         Assert.Equal(0, again.ExitCode);
         Assert.Equal(recorded, Moves(again, "playback of slot 1"));
+    }
+
+    [Fact]
+    public void The_reversal_script_sets_the_dummy_to_guard_and_answer_and_it_answers_the_blocked_jab()
+    {
+        var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/training-reversal.txt")));
+        Assert.Equal(0, road.ExitCode);
+        Assert.Contains(road.TapeLines, l => l.StartsWith("[Training] The dummy's reversal (AfterBlockStun):", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_newcomers_controls_script_keeps_its_choices_and_the_held_punch_gives_the_ultimate()
+    {
+        var road = Run(File.ReadAllText(RepositoryFolder.Path("tests/scripts/controls-simple.txt")));
+        Assert.Equal(0, road.ExitCode);
+        var strings = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(DataFolder, "preferences.json"))).RootElement.GetProperty("strings");
+        Assert.Equal(("LastPressedWins", "1"), (strings.GetProperty("Controls.Opposites").GetString(), strings.GetProperty("Controls.Simple").GetString()));
     }
 
     [Fact]

@@ -52,6 +52,16 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void Keys_joined_by_a_plus_are_held_and_released_together()
+    {
+        using var t = new TestRuntime();
+        var (runner, watcher) = Start(t, "hold D+J 0.5\nquit");
+        Run(t, runner);
+        Assert.Equal(0, runner.ExitCode);
+        Assert.Equal(["J pressed @2", "D pressed @0.03", "J released @32", "D released @0.53"], watcher.Events);
+    }
+
+    [Fact]
     public void Click_presses_and_releases_the_pointer_where_the_target_is()
     {
         using var t = new TestRuntime();

@@ -7,20 +7,17 @@ namespace DravikArena.Game.Tests.Catalogue;
 
 /// <summary>Stage and move names, which the catalogues and fights carry in English, as a Spanish player reads them.</summary>
 [Collection("Static state")]
-public class CatalogueNamesTests : IDisposable
+public sealed class CatalogueNamesTests : IDisposable
 {
+    private readonly TestRuntime runtime = new(logToFile: false, bare: true);
+
     public CatalogueNamesTests()
     {
         GameApp.RegisterShared();
-        Localization.ResetState();
         Localization.Initialize();
     }
 
-    public void Dispose()
-    {
-        Localization.ResetState();
-        GC.SuppressFinalize(this);
-    }
+    public void Dispose() => runtime.Dispose();
 
     public static TheoryData<string, string> Names()
     {

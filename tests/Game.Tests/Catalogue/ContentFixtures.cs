@@ -11,12 +11,8 @@ internal static class ContentFixtures
 {
     public static void Reset()
     {
-        DynamicAssetManager.ResetEvents();
-        CharacterManager.ResetInstance();
-        StageManager.ResetInstance();
         BuiltInRecords.Forget();
         StartUpDownloads.Forget();
-        BundleDownloader.percentage = 0;
         if (!SceneRegistry.Contains(SceneNames.Login)) SceneRegistry.Register(SceneNames.Login, _ => { });
         if (!SceneRegistry.Contains("Other")) SceneRegistry.Register("Other", _ => { });
     }

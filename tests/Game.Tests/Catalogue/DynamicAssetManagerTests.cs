@@ -34,13 +34,14 @@ public class DynamicAssetManagerTests : IDisposable
     public void A_bundle_is_downloaded_once_then_read_from_the_cache_even_after_a_restart()
     {
         using var data = new TempFolder();
-        var answers = new Answers();
         string uri;
+        object first;
         using (var server = new LoopbackHttpServer())
         {
             ContentFixtures.ServeAll(server, 1, 0);
             uri = server.Address + ContentFixtures.StagePath(0);
             using var t = ContentFixtures.Runtime(data.Path);
+            var answers = new Answers();
             var manager = DynamicAssetManager.Instance;
             Assert.False(manager.IsBundleCached(uri));
             int id = manager.LoadAssetFromBundleAsync<StageDefinition>(uri, "Stage");
@@ -54,13 +55,15 @@ public class DynamicAssetManagerTests : IDisposable
             Assert.True(manager.IsBundleCached(uri));
             Assert.Equal([DynamicAssetManager.CacheFileName(uri)], ContentFixtures.CacheFiles(t));
             Assert.Equal(1, server.Requests);
+            first = stage;
         }
         // The server is gone: a new run answers from the cache alone.
         using var again = ContentFixtures.Runtime(data.Path);
+        var later = new Answers();
         DynamicAssetManager.Instance.LoadAssetFromBundleAsync<StageDefinition>(uri, "Stage");
-        again.RunUntilReal(() => answers.Count == 2, patience);
-        Assert.Equal(2, answers.Successes.Count);
-        Assert.NotSame(answers.Successes[0].Asset, answers.Successes[1].Asset);
+        again.RunUntilReal(() => later.Count == 1, patience);
+        Assert.Single(later.Successes);
+        Assert.NotSame(first, later.Successes[0].Asset);
     }
 
     [Theory]
@@ -80,8 +83,8 @@ public class DynamicAssetManagerTests : IDisposable
             case "cut off": server.ServeCutOff(path, ContentFixtures.StageBundle(0), 200); break;
             default: server.Serve(path, "<html>hello</html>"u8.ToArray()); break;
         }
-        var answers = new Answers();
         using var t = ContentFixtures.Runtime();
+        var answers = new Answers();
         int id = DynamicAssetManager.Instance.LoadAssetFromBundleAsync<StageDefinition>(uri, "Stage");
         t.RunUntilReal(() => answers.Count == 1, patience);
         var (errorId, message) = Assert.Single(answers.Errors);
@@ -104,8 +107,8 @@ public class DynamicAssetManagerTests : IDisposable
         using var server = new LoopbackHttpServer();
         ContentFixtures.ServeAll(server, 1, 0);
         var uri = server.Address + ContentFixtures.StagePath(0);
-        var answers = new Answers();
         using var t = ContentFixtures.Runtime();
+        var answers = new Answers();
         var manager = DynamicAssetManager.Instance;
         var bytes = ContentFixtures.StageBundle(0);
         Directory.CreateDirectory(manager.CacheFolder);
@@ -131,8 +134,8 @@ public class DynamicAssetManagerTests : IDisposable
         using var server = new LoopbackHttpServer();
         ContentFixtures.ServeAll(server, 1, 0);
         var uri = server.Address + ContentFixtures.StagePath(0);
-        var answers = new Answers();
         using var t = ContentFixtures.Runtime();
+        var answers = new Answers();
         DynamicAssetManager.Instance.LoadAssetFromBundleAsync<StageDefinition>(uri, "Nothing");
         t.RunUntilReal(() => answers.Count == 1, patience);
         Assert.Equal($"[DynamicAssetManager] The asset 'Nothing' from bundle at uri '{uri}' was not loaded. Error message: The asset was not found inside the bundle.",
@@ -143,8 +146,8 @@ public class DynamicAssetManagerTests : IDisposable
     [Fact]
     public void Built_in_loads_answer_a_frame_later_and_never_touch_the_cache()
     {
-        var answers = new Answers();
         using var t = ContentFixtures.Runtime();
+        var answers = new Answers();
         var shot = Texture.Solid(Color.Green, 2, "shot");
         BuiltIn.Register("Tests/Content/Shot", shot);
         var manager = DynamicAssetManager.Instance;
@@ -173,8 +176,8 @@ public class DynamicAssetManagerTests : IDisposable
         using var server = new LoopbackHttpServer();
         ContentFixtures.ServeAll(server, 1, 0);
         var uri = server.Address + ContentFixtures.StagePath(0);
-        var answers = new Answers();
         using var t = ContentFixtures.Runtime();
+        var answers = new Answers();
         int first = DynamicAssetManager.Instance.LoadAssetFromResourcesAsync<Texture>("absent");
         DynamicAssetManager.Instance.CacheBundle(uri);
         var bad = new ResourcePath { location = (ResourceLocation)7, assetName = "x" };
@@ -198,8 +201,8 @@ public class DynamicAssetManagerTests : IDisposable
         ContentFixtures.ServeAll(server, 1, 0);
         var uri = server.Address + ContentFixtures.StagePath(0);
         var missing = server.Address + "/stages/missing.bundle";
-        var answers = new Answers();
         using var t = ContentFixtures.Runtime();
+        var answers = new Answers();
         var manager = DynamicAssetManager.Instance;
         var task = manager.CacheBundle(uri);
         t.RunUntilReal(() => task.IsDone, patience);
@@ -233,8 +236,8 @@ public class DynamicAssetManagerTests : IDisposable
             await c.Response.OutputStream.WriteAsync(ContentFixtures.StageBundle(0));
             c.Response.Close();
         });
-        var answers = new Answers();
         using var t = ContentFixtures.Runtime();
+        var answers = new Answers();
         DynamicAssetManager.Instance.LoadAssetFromBundleAsync<StageDefinition>(server.Address + path, "Stage");
         t.StepFrames(3);
         t.LoadScene("Other");
@@ -244,5 +247,44 @@ public class DynamicAssetManagerTests : IDisposable
         t.StepSeconds(1);
         Assert.Equal(0, answers.Count);
         Assert.Empty(ContentFixtures.CacheFiles(t));
+    }
+
+    [Fact]
+    public async Task Two_runtimes_loading_at_once_on_two_threads_each_hear_only_their_own_answers_with_their_own_numbers()
+    {
+        using var server = new LoopbackHttpServer();
+        ContentFixtures.ServeAll(server, 1, 0);
+        var uri = server.Address + ContentFixtures.StagePath(0);
+        BuiltIn.Register("Tests/Content/Both", Texture.Solid(Color.Blue, 2, "both"));
+        const int rounds = 30;
+        using var together = new Barrier(2);
+
+        (List<int> Asked, List<int> Heard) Load()
+        {
+            using var t = ContentFixtures.Runtime();
+            var answers = new Answers();
+            var asked = new List<int>();
+            together.SignalAndWait(patience);
+            // A bundle answers off the main thread; the built-in loads answer in the next frames, all while the other runtime does the same.
+            asked.Add(DynamicAssetManager.Instance.LoadAssetFromBundleAsync<StageDefinition>(uri, "Stage"));
+            for (int i = 0; i < rounds; i++)
+            {
+                asked.Add(DynamicAssetManager.Instance.LoadAssetFromResourcesAsync<Texture>("Tests/Content/Both"));
+                asked.Add(DynamicAssetManager.Instance.LoadAssetFromResourcesAsync<Texture>("Tests/Content/Absent"));
+                t.Step();
+            }
+            t.RunUntilReal(() => answers.Count >= asked.Count, patience);
+            // The other runtime may still be answering: its answers must never arrive here.
+            together.SignalAndWait(patience);
+            t.StepFrames(3);
+            return (asked, [.. answers.Successes.Select(a => a.Id), .. answers.Errors.Select(e => e.Id)]);
+        }
+
+        var sides = new[] { Task.Factory.StartNew(Load, TaskCreationOptions.LongRunning), Task.Factory.StartNew(Load, TaskCreationOptions.LongRunning) };
+        foreach (var (asked, heard) in await Task.WhenAll(sides).WaitAsync(patience * 3))
+        {
+            Assert.Equal(Enumerable.Range(0, 2 * rounds + 1), asked);
+            Assert.Equal(asked, heard.Order());
+        }
     }
 }

@@ -9,7 +9,7 @@ public class ProfileTextTests
     public void The_string_table_carries_every_fighters_profile_in_both_languages()
     {
         GameApp.RegisterShared();
-        Localization.ResetState();
+        using var runtime = new TestRuntime(logToFile: false, bare: true);
         Localization.Initialize();
         foreach (var fighter in FighterRoster.All)
         {
@@ -22,6 +22,5 @@ public class ProfileTextTests
         }
         // The general texts are still there after the profiles were added.
         Assert.True(Localization.HasString("es", "UI.Button.OK"));
-        Localization.ResetState();
     }
 }

@@ -74,4 +74,17 @@ public class StageCatalogueTests : IDisposable
         var d = new StageDefinition();
         Assert.Equal((-38f, 38f, 100f), (d.leftBoundary, d.rightBoundary, d.groundFriction));
     }
+
+    [Fact]
+    public void Each_runtime_keeps_its_own_catalogue_managers_and_loader()
+    {
+        using var a = ContentFixtures.Runtime();
+        var mine = (Stages: StageManager.Instance, Characters: CharacterManager.Instance, Loader: DynamicAssetManager.Instance);
+        using var b = ContentFixtures.Runtime();
+        var theirs = (Stages: StageManager.Instance, Characters: CharacterManager.Instance, Loader: DynamicAssetManager.Instance);
+        Assert.Equal([b.Runtime, b.Runtime, b.Runtime], new Component[] { theirs.Stages, theirs.Characters, theirs.Loader }.Select(c => c.Runtime));
+        a.Runtime.MakeCurrent();
+        Assert.Equal(mine, (StageManager.Instance, CharacterManager.Instance, DynamicAssetManager.Instance));
+        Assert.Equal(a.Runtime, mine.Stages.Runtime);
+    }
 }

@@ -211,14 +211,7 @@ public sealed class GuestSaveTests
     {
         using var t = new TestRuntime(logToFile: false);
         Strings.Initialize();
-        try
-        {
-            Assert.Equal(reason, SaveFailureNotice.Reason(error).ToString());
-        }
-        finally
-        {
-            Strings.ResetState();
-        }
+        Assert.Equal(reason, SaveFailureNotice.Reason(error).ToString());
     }
 
     private static int SavedDiamonds(TestRuntime t) =>

@@ -8,9 +8,7 @@ public sealed class StartUpTests
     public StartUpTests()
     {
         GameApp.RegisterShared();
-        ScreenManager.ResetState();
         // The title screen's notices need a popup manager that an earlier test's run has not shut down.
-        PopupManager.ResetState();
     }
 
     private static PersistentData SavedRecord(TestRuntime t) =>
@@ -131,20 +129,12 @@ public sealed class StartUpTests
     [InlineData("es", "Las peleas de Dravik Arena son de mentira.\nJuega limpio y descansa de vez en cuando.", "una arena hecha a nuestra manera")]
     public void The_logo_and_the_notice_speak_the_game_language(string language, string warning, string studio)
     {
+        using var t = new TestRuntime();
         DravikArena.Game.Core.Localization.Localization.Initialize();
         DravikArena.Game.Core.Localization.Localization.CurrentLanguage = language;
-        try
-        {
-            using var t = new TestRuntime();
-            t.LoadScene(SceneNames.Logo);
-            var manager = t.Runtime.FindFirst<LogoSceneManager>()!;
-            Assert.Equal(warning, manager.warningText!.Text);
-            Assert.Contains(t.Runtime.FindAll<DravikArena.Runtime.UI.Label>(), l => l.Text == studio);
-        }
-        finally
-        {
-            // Later tests expect the language a run starts in.
-            DravikArena.Game.Core.Localization.Localization.CurrentLanguage = "en";
-        }
+        t.LoadScene(SceneNames.Logo);
+        var manager = t.Runtime.FindFirst<LogoSceneManager>()!;
+        Assert.Equal(warning, manager.warningText!.Text);
+        Assert.Contains(t.Runtime.FindAll<DravikArena.Runtime.UI.Label>(), l => l.Text == studio);
     }
 }

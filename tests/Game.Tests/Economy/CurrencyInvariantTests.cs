@@ -19,7 +19,6 @@ public sealed class CurrencyInvariantTests : IDisposable
     {
         GameApp.RegisterShared();
         BuiltInRecords.Forget();
-        CharacterManager.ResetInstance();
         FightManager.Deinitialize();
         f = new EconomyFixture(new() { ["ads"] = "off" }, ServicesTemplates.PlaceRoot);
     }
@@ -28,7 +27,6 @@ public sealed class CurrencyInvariantTests : IDisposable
     {
         f.Dispose();
         FightManager.Deinitialize();
-        CharacterManager.ResetInstance();
     }
 
     public static TheoryData<string, int, int, int, int, bool> Paths => new()

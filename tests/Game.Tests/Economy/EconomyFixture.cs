@@ -11,9 +11,7 @@ public sealed class EconomyFixture : IDisposable
     {
         T = new TestRuntime(settings: settings);
         GameApp.Register(T.Runtime);
-        PopupManager.ResetState();
         GameManager.Deinitialize();
-        Localization.ResetState();
         Localization.Initialize();
         Localization.CurrentLanguage = "en";
         DailyReward.UtcNow = () => Now;
@@ -53,6 +51,5 @@ public sealed class EconomyFixture : IDisposable
         DailyReward.UtcNow = () => DateTime.UtcNow;
         DailyRewardPopup.NewRandom = () => new Random();
         T.Dispose();
-        Localization.ResetState();
     }
 }

@@ -14,8 +14,6 @@ public sealed class MainScreenEconomyTests : IDisposable
     {
         GameApp.RegisterShared();
         BuiltInRecords.Forget();
-        CharacterManager.ResetInstance();
-        ScreenManager.ResetState();
         f = new EconomyFixture(build: runtime =>
         {
             ScreenManager.initialIndex = ScreenTemplates.Of(runtime).IndexOf(typeof(MainScreen));
@@ -27,9 +25,7 @@ public sealed class MainScreenEconomyTests : IDisposable
 
     public void Dispose()
     {
-        ScreenManager.initialIndex = 0;
         f.Dispose();
-        CharacterManager.ResetInstance();
     }
 
     private MainScreen Main => (MainScreen)ScreenManager.Instance!.CurrentScreen!;

@@ -18,8 +18,6 @@ public abstract class FightSceneTest : IDisposable
         EmbeddedContentServer.Stop();
         FightEngine.Reset();
         ContentFixtures.RestoreShippedCatalogues();
-        Localization.ResetState();
-        ScreenManager.initialIndex = 0;
         GC.SuppressFinalize(this);
     }
 

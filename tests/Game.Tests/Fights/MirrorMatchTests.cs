@@ -1,5 +1,6 @@
 using DravikArena.Content.Fighters;
 using DravikArena.Game.Fights;
+using DravikArena.Game.Fights.Hud;
 using DravikArena.Game.Fights.Replays;
 using DravikArena.Game.Fights.Result;
 using DravikArena.Runtime.Rendering;
@@ -36,6 +37,14 @@ public class MirrorMatchTests : FightSceneTest
         var foePalette = FighterRoster.Get(foe).Palette;
         Assert.Contains(foe == 0 ? foePalette.Second().Primary : foePalette.Primary, Worn(1));
         Assert.DoesNotContain(foe == 0 ? foePalette.Primary : foePalette.Second().Primary, Worn(1));
+
+        // The display's portraits show each side as it is dressed: the second copy in its second palette.
+        var hud = Assert.Single(t.Runtime.FindAll<CustomBattleGUI>());
+        var first = hud.player1Portrait!.CharacterSprite!;
+        var second = hud.player2Portrait!.CharacterSprite!;
+        Assert.Equal(foe == 0 ? "Portrait.0.Second" : $"Portrait.{foe}", second.Name);
+        Assert.Equal(foe == 0 ? "Portrait.0.Second" : $"Portrait.{foe}", FightEngine.Config.characters[1].profilePictureSmall!.Name);
+        if (foe == 0) Assert.NotEqual(first.Texture.Pixels, second.Texture.Pixels);
 
         var step = Assert.Single(t.Runtime.FindAll<BattleResultStep>());
         BattleResultPopup? shown = null;

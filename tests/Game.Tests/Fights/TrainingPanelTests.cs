@@ -64,4 +64,36 @@ public sealed class TrainingPanelTests : FightSceneTest
         t.StepFrames(2);
         Assert.True(panel.panel.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_on_screen_controls_stand_clear_of_the_frame_meter_and_the_panels()
+    {
+        using var t = NewRuntime();
+        FightFixtures.StartFight(t, GamePlayMode.Practice);
+        var fight = FightEngine.Fight!;
+        t.RunUntil(() => fight.Sim.State.phase == FightPhase.Fighting, 60 * 10);
+        t.StepFrames(2);
+        t.Ui().Refresh();
+
+        RectBox Box(SceneObject root, string name)
+        {
+            var o = root.Descendants().FirstOrDefault(d => d.Name == name);
+            Assert.True(o is { ActiveInHierarchy: true }, $"{name} is not on show");
+            return o!.Rect!.CanvasBox;
+        }
+        var touch = t.Runtime.FindObject(TouchControls.CanvasName)!;
+        var meter = t.Runtime.FindObject(FrameMeterLooks.ObjectName)!;
+        var panel = t.Runtime.FindObject(TrainingPanelLooks.ObjectName)!;
+        var taken = new[] { ("frame meter", Box(meter, "Bar")) }
+            .Concat(new[] { "Inputs", "Controls", "Info" }.Select(n => (n, Box(panel, n))));
+        foreach (var control in new[] { "Joystick", "Button-1", "Button-2", "Button-3", "Button-4" })
+        {
+            var box = Box(touch, control);
+            foreach (var (name, other) in taken)
+            {
+                var overlap = box.Intersect(other);
+                Assert.True(overlap.Width * overlap.Height == 0, $"{control} {box} overlaps the {name} {other}");
+            }
+        }
+    }
 }

@@ -11,14 +11,12 @@ public sealed class InterfaceLayoutTests : IDisposable
     public InterfaceLayoutTests()
     {
         GameApp.Register(t.Runtime);
-        Localization.ResetState();
         Localization.Initialize();
     }
 
     public void Dispose()
     {
         t.Dispose();
-        Localization.ResetState();
     }
 
     public static TheoryData<string> Samples => [.. GalleryTemplates.All().Select(g => g.Name)];

@@ -11,9 +11,7 @@ internal sealed class AdsFixture : IDisposable
     {
         T = new TestRuntime(settings: new() { ["ads"] = adsOn ? "on" : "off" });
         GameApp.Register(T.Runtime);
-        PopupManager.ResetState();
         GameManager.Deinitialize();
-        Localization.ResetState();
         Localization.Initialize();
         GameManager.Instance.PersistentData = new PersistentData { currentEnergy = 3, diamonds = 100 };
         SceneRegistry.Register("Ads test scene", runtime => ServicesTemplates.PlaceRoot(runtime));

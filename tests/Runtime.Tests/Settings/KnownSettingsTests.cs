@@ -26,6 +26,8 @@ public class KnownSettingsTests
     [InlineData("graphics", "low", null)]
     [InlineData("graphics", "HIGH", null)]
     [InlineData("graphics", "medium", "The setting graphics='medium' is not usable: it wants one of low, high.")]
+    [InlineData("colour-pass", "OFF", null)]
+    [InlineData("colour-pass", "dim", "The setting colour-pass='dim' is not usable: it wants one of on, off.")]
     [InlineData("autoplay", "1", null)]
     [InlineData("autoplay", "sometimes", "The setting autoplay='sometimes' is not usable: it wants 1 or 0 (true or false).")]
     [InlineData("fight-photos", "", "The setting fight-photos='' is not usable: it wants a value.")]

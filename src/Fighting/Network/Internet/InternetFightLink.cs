@@ -23,21 +23,37 @@ public sealed class InternetFightLink : IFightLink, IDisposable
     public static readonly TimeSpan SilenceTimeout = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan KeepAliveEvery = TimeSpan.FromMilliseconds(250);
 
+    /// <summary>
+    /// The least time between two fight datagrams. A window sends one a tick (60 a second), but a headless game
+    /// runs its ticks as fast as it can and, waiting on the other side, would send tens of thousands a second: more
+    /// than a relay passes, so it drops most of them, the fight's last word among them. Each fight message says again
+    /// all that the one before it said, so one asked for sooner takes the place of the one waiting.
+    /// </summary>
+    public static readonly TimeSpan SendGap = TimeSpan.FromMilliseconds(4);
+    private static readonly long SendGapTicks = (long)(SendGap.TotalSeconds * Stopwatch.Frequency);
+
     private readonly Socket? socket;
     private readonly TurnClient? relay;
     private readonly byte[] greeting;
     private readonly CancellationTokenSource stop = new();
     private readonly ConcurrentQueue<byte[]> inbox = new();
+    private const int MaxLearned = 8;
+    private readonly ConcurrentDictionary<IPEndPoint, byte> learned = new();
     private readonly TaskCompletionSource<IPEndPoint> reached = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile IPEndPoint? peer;
     private long lastHeard;
     private long roundTripTicks = -1;
     private Timer? keepAlive;
-    private volatile bool disposed;
+    private readonly Timer flush;
+    private readonly Lock sending = new();
+    private byte[]? held;
+    private long lastSent;
+    private int disposed;
 
     private InternetFightLink(Socket? socket, TurnClient? relay, byte[] greeting)
     {
         (this.socket, this.relay, this.greeting) = (socket, relay, greeting);
+        flush = new Timer(_ => Flush());
         _ = Task.Run(ReceiveLoop);
     }
 
@@ -53,7 +69,7 @@ public sealed class InternetFightLink : IFightLink, IDisposable
     /// <summary>The round trip of the probe that opened the path (and of later answers), or null before one.</summary>
     public TimeSpan? RoundTrip => Interlocked.Read(ref roundTripTicks) is var t and >= 0 ? TimeSpan.FromTicks(t) : null;
 
-    public bool IsConnected => !disposed && peer is not null && Stopwatch.GetElapsedTime(Interlocked.Read(ref lastHeard)) < SilenceTimeout;
+    public bool IsConnected => !Disposed && peer is not null && Stopwatch.GetElapsedTime(Interlocked.Read(ref lastHeard)) < SilenceTimeout;
 
     /// <summary>Probes every candidate every 100 ms until one answers as this game, within the time; false when none did.</summary>
     public async Task<bool> PunchAsync(IReadOnlyList<IPEndPoint> candidates, TimeSpan time, CancellationToken cancel)
@@ -62,6 +78,8 @@ public sealed class InternetFightLink : IFightLink, IDisposable
         while (Stopwatch.GetTimestamp() < until)
         {
             foreach (var c in candidates) SendTo(c, ProbeDatagram(Probe, Stopwatch.GetTimestamp()));
+            foreach (var c in learned.Keys)
+                if (!candidates.Contains(c)) SendTo(c, ProbeDatagram(Probe, Stopwatch.GetTimestamp()));
             var tick = Task.Delay(100, cancel);
             if (await Task.WhenAny(reached.Task, tick).ConfigureAwait(false) == reached.Task)
             {
@@ -126,6 +144,9 @@ public sealed class InternetFightLink : IFightLink, IDisposable
                 if (data[0] == Probe)
                 {
                     SendTo(from, ProbeDatagram(ProbeAnswer, BinaryPrimitives.ReadInt64LittleEndian(data[1..])));
+                    // The other side's probe came from an address it never posted (its NAT gave a new port for
+                    // this side): probing back there is what lets this side through to it too.
+                    if (peer is null && learned.Count < MaxLearned) learned.TryAdd(from, 0);
                     return;
                 }
                 long stamp = BinaryPrimitives.ReadInt64LittleEndian(data[1..]);
@@ -149,21 +170,65 @@ public sealed class InternetFightLink : IFightLink, IDisposable
     public void Send(ReadOnlySpan<byte> message)
     {
         if (message.Length == 0 || message.Length > MaxFrame) throw new ArgumentException("A fight message is 1 to 1024 bytes.", nameof(message));
-        Send(Frame, message);
+        if (peer is not { } to || Disposed) return;
+        var d = Datagram(Frame, message);
+        lock (sending)
+        {
+            long now = Stopwatch.GetTimestamp();
+            // Another kind of message does not stand for the one waiting: that one goes as it is.
+            if (held is { } other && other[1] != d[1])
+            {
+                SendTo(to, other);
+                held = null;
+                lastSent = now;
+            }
+            if (now - lastSent >= SendGapTicks)
+            {
+                held = null;
+                lastSent = now;
+                SendTo(to, d);
+                return;
+            }
+            bool waiting = held is not null;
+            held = d;
+            if (!waiting)
+            {
+                long left = SendGapTicks - (now - lastSent);
+                flush.Change(Math.Max(1, (int)Math.Ceiling(left * 1000.0 / Stopwatch.Frequency)), Timeout.Infinite);
+            }
+        }
+    }
+
+    private void Flush()
+    {
+        lock (sending)
+        {
+            if (held is not { } d || peer is not { } to) return;
+            held = null;
+            lastSent = Stopwatch.GetTimestamp();
+            SendTo(to, d);
+        }
     }
 
     private void Send(byte kind, ReadOnlySpan<byte> message)
     {
-        if (peer is not { } to || disposed) return;
+        if (peer is not { } to || Disposed) return;
+        SendTo(to, Datagram(kind, message));
+    }
+
+    private static byte[] Datagram(byte kind, ReadOnlySpan<byte> message)
+    {
         var d = new byte[message.Length + 1];
         d[0] = kind;
         message.CopyTo(d.AsSpan(1));
-        SendTo(to, d);
+        return d;
     }
+
+    private bool Disposed => Volatile.Read(ref disposed) != 0;
 
     private void SendTo(IPEndPoint to, byte[] datagram)
     {
-        if (disposed) return;
+        if (Disposed) return;
         try
         {
             if (relay is not null) relay.Send(to, datagram);
@@ -185,8 +250,11 @@ public sealed class InternetFightLink : IFightLink, IDisposable
 
     public void Dispose()
     {
-        disposed = true;
+        // The newest message still waiting goes first: it may be this side's word on the fight's end.
+        Flush();
+        if (Interlocked.Exchange(ref disposed, 1) != 0) return;
         stop.Cancel();
+        flush.Dispose();
         keepAlive?.Dispose();
         reached.TrySetCanceled();
         relay?.Dispose();

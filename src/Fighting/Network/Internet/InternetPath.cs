@@ -18,7 +18,7 @@ public static class InternetPath
 
     private static readonly TimeSpan RelayPunchTime = TimeSpan.FromSeconds(15);
 
-    public static async Task<InternetFightLink> ConnectAsync(LobbyClient lobby, IPAddress bind, bool relayOnly, byte[] greeting, CancellationToken cancel)
+    public static async Task<InternetFightLink> ConnectAsync(IPathExchange lobby, IPAddress bind, bool relayOnly, byte[] greeting, CancellationToken cancel)
     {
         var relay = await lobby.RelayAsync(cancel).ConfigureAwait(false);
         IPEndPoint[] peerBefore = [];

@@ -7,9 +7,10 @@ namespace Dravik;
 /// <summary>
 /// The game's side of the internet lobby: takes a seat in a room (made, joined by its code, or found by quick
 /// match), posts this side's candidate addresses, waits for the other side's, and asks for relay credentials.
-/// The seat's token is this player's alone: it goes only to the lobby and is never logged.
+/// The seat's token is this player's alone: it goes only to the lobby and is never logged. A watcher takes a
+/// seat by the room's code too and exchanges candidates with the room's host, who streams the fight to it.
 /// </summary>
-public sealed class LobbyClient : IDisposable
+public sealed class LobbyClient : IPathExchange, IDisposable
 {
     private static readonly JsonSerializerOptions Json = new(JsonSerializerDefaults.Web);
     private readonly HttpClient http;
@@ -24,14 +25,18 @@ public sealed class LobbyClient : IDisposable
     /// <summary>The room's code, once seated.</summary>
     public string Code { get; private set; } = "";
 
-    /// <summary>1 for the room's first player (who hosts the fight), 2 for the one who joined.</summary>
+    /// <summary>1 for the room's first player (who hosts the fight), 2 for the one who joined, 3 and up for a watcher.</summary>
     public int Side { get; private set; }
+
+    public bool IsWatcher => Side > 2;
 
     public Task CreateAsync(CancellationToken cancel) => SeatAsync("rooms", cancel);
 
     public Task JoinAsync(string code, CancellationToken cancel) => SeatAsync($"rooms/{Uri.EscapeDataString(code.Trim())}/join", cancel);
 
     public Task QuickMatchAsync(CancellationToken cancel) => SeatAsync("quick", cancel);
+
+    public Task WatchAsync(string code, CancellationToken cancel) => SeatAsync($"rooms/{Uri.EscapeDataString(code.Trim())}/watch", cancel);
 
     private async Task SeatAsync(string path, CancellationToken cancel)
     {
@@ -56,7 +61,51 @@ public sealed class LobbyClient : IDisposable
             var room = await ReadAsync<RoomAnswer>(answer, cancel).ConfigureAwait(false);
             seen = room.Version;
             var peer = room.PeerCandidates.Select(c => IPEndPoint.TryParse(c, out var e) ? e : null).OfType<IPEndPoint>().ToArray();
-            if (room.Players >= 2 && peer.Length > 0 && !(peer.Length == except.Count && peer.All(except.Contains))) return peer;
+            if ((IsWatcher || room.Players >= 2) && peer.Length > 0 && !(peer.Length == except.Count && peer.All(except.Contains))) return peer;
+        }
+    }
+
+    /// <summary>
+    /// The host's look at its room's watchers, once the room has changed since <paramref name="since"/> (or after
+    /// a long wait): the room's version and each seated watcher's side and candidates.
+    /// </summary>
+    public async Task<(long Version, (int Side, IPEndPoint[] Candidates)[] Watchers)> WaitForWatchersAsync(long since, CancellationToken cancel)
+    {
+        using var answer = await http.GetAsync($"rooms/{Code}?player={Uri.EscapeDataString(player)}&since={since}&wait=15", cancel).ConfigureAwait(false);
+        var room = await ReadAsync<RoomAnswer>(answer, cancel).ConfigureAwait(false);
+        return (room.Version, [.. (room.Watchers ?? []).Select(w => (w.Side, Addresses(w.Candidates)))]);
+    }
+
+    /// <summary>The host's end of the exchange with one watcher: its own candidates go to that watcher alone.</summary>
+    public IPathExchange TowardsWatcher(int side) => new WatcherExchange(this, side);
+
+    private static IPEndPoint[] Addresses(string[]? candidates) =>
+        [.. (candidates ?? []).Select(c => IPEndPoint.TryParse(c, out var e) ? e : null).OfType<IPEndPoint>()];
+
+    private sealed class WatcherExchange(LobbyClient host, int side) : IPathExchange
+    {
+        private long seen = -1;
+
+        public Task<(IPEndPoint Server, string Username, string Password)?> RelayAsync(CancellationToken cancel) => host.RelayAsync(cancel);
+
+        public async Task PostCandidatesAsync(IEnumerable<IPEndPoint> candidates, CancellationToken cancel)
+        {
+            using var answer = await host.http.PostAsJsonAsync($"rooms/{host.Code}/candidates",
+                new CandidatesRequest(host.player, candidates.Select(c => c.ToString()).ToArray(), side), Json, cancel).ConfigureAwait(false);
+            if (!answer.IsSuccessStatusCode) await ReadAsync<Refusal>(answer, cancel).ConfigureAwait(false);
+        }
+
+        public async Task<IPEndPoint[]> WaitForPeerAsync(IReadOnlyCollection<IPEndPoint> except, CancellationToken cancel)
+        {
+            while (true)
+            {
+                var (version, watchers) = await host.WaitForWatchersAsync(seen, cancel).ConfigureAwait(false);
+                seen = version;
+                var watcher = watchers.FirstOrDefault(w => w.Side == side);
+                if (watcher.Candidates is null) throw new InternetPathException("The watcher left.");
+                var peer = watcher.Candidates;
+                if (peer.Length > 0 && !(peer.Length == except.Count && peer.All(except.Contains))) return peer;
+            }
         }
     }
 
@@ -116,7 +165,8 @@ public sealed class LobbyClient : IDisposable
     private sealed record Refusal(string? Error);
     private sealed record Seat(string Code, string Player, int Side);
     private sealed record PlayerRequest(string Player);
-    private sealed record CandidatesRequest(string Player, string[] Candidates);
-    private sealed record RoomAnswer(string Code, int Side, int Players, long Version, string[] PeerCandidates);
+    private sealed record CandidatesRequest(string Player, string[] Candidates, int? Watcher = null);
+    private sealed record RoomAnswer(string Code, int Side, int Players, long Version, string[] PeerCandidates, WatcherAnswer[]? Watchers);
+    private sealed record WatcherAnswer(int Side, string[]? Candidates);
     private sealed record RelayAnswer(string Username, string Password, int TtlSeconds, string[] Urls);
 }

@@ -1,12 +1,12 @@
 namespace DravikArena.Game.Core.Popups;
 
 /// <summary>
-/// The sound and music switches, each an on/off pair, and the graphics quality (low or high). They take effect
-/// at once, in the menus and in a running fight, and are kept when the popup closes.
+/// The sound and music switches, each an on/off pair, the graphics quality (low or high) and the colour pass
+/// (on or off). They take effect at once, in the menus and in a running fight, and are kept when the popup closes.
 /// </summary>
 public sealed class SettingsPopup : Popup
 {
-    public Toggle? soundOffToggle, soundOnToggle, musicOffToggle, musicOnToggle, graphicsLowToggle, graphicsHighToggle;
+    public Toggle? soundOffToggle, soundOnToggle, musicOffToggle, musicOnToggle, graphicsLowToggle, graphicsHighToggle, colourPassOffToggle, colourPassOnToggle;
 
     protected override void Started()
     {
@@ -18,6 +18,19 @@ public sealed class SettingsPopup : Popup
         bool high = GraphicsQuality.IsHigh(Runtime);
         graphicsLowToggle?.SetIsOnWithoutNotify(!high);
         graphicsHighToggle?.SetIsOnWithoutNotify(high);
+        bool colour = ColourPass.IsOn(Runtime);
+        colourPassOffToggle?.SetIsOnWithoutNotify(!colour);
+        colourPassOnToggle?.SetIsOnWithoutNotify(colour);
+    }
+
+    public void OnColourPassOffToggleValueChanged(bool on)
+    {
+        if (on) ColourPass.Set(Runtime, on: false);
+    }
+
+    public void OnColourPassOnToggleValueChanged(bool on)
+    {
+        if (on) ColourPass.Set(Runtime, on: true);
     }
 
     public void OnGraphicsLowToggleValueChanged(bool on)

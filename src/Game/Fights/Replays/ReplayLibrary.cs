@@ -8,6 +8,8 @@ public static class ReplayLibrary
     // The game's own keys in a replay.
     public const string PlayerKey = "player", FoeKey = "foe", StageKey = "stage", ModeKey = "mode";
     public const string PlayerNameKey = "playerName", FoeNameKey = "foeName", StageNameKey = "stageName";
+    /// <summary>The side this machine's player played (0 or 1).</summary>
+    public const string SideKey = "side";
 
     public static ReplayFolder Folder(GameRuntime runtime) => new(Path.Combine(runtime.DataFolder, FolderName));
 

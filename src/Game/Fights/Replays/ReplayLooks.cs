@@ -29,7 +29,7 @@ public static class ReplayLooks
         var speedLabel = UiBuild.Text(speedHolder, "1×", size: 28, color: Palette.Gold);
         var timeHolder = UiBuild.Element(runtime, "Time", bar, anchor: new Vector2(0f, 0.5f), size: new Vector2(130, 56), position: new Vector2(970, 0));
         var timeLabel = UiBuild.Line(timeHolder, "", size: 22, color: Palette.TextSoft);
-        var back = UiBuild.Button(runtime, "ReplayBackButton", bar, "Replays.Back", new ButtonStyle(Face: Palette.PlayerRed, FaceTop: Color.FromHex("#FF6A7A"), FontSize: 24),
+        var back = UiBuild.Button(runtime, "ReplayBackButton", bar, "Replays.Back", ButtonStyle.Red with { FontSize = 24 },
             anchor: new Vector2(1f, 0.5f), size: new Vector2(110, 60), position: new Vector2(-68, 0));
         canvasObject.AddComponent<ReplayControls>(c =>
         {

@@ -17,6 +17,28 @@ public static class ReplayTheatre
     /// </summary>
     public static void Check(ReplayFile replay, Action<string?> answer) => Prepare(replay, (_, reason) => answer(reason));
 
+    /// <summary>
+    /// Prepares the replay's fight as <see cref="Check"/> does, then plays it once and seeks to the seeded ticks
+    /// (see <see cref="ReplaySeeker.Check"/>): the reason it was refused, or how many seeks differed and their median time.
+    /// </summary>
+    public static void CheckSeeks(ReplayFile replay, int seeks, int seed, Action<string?, (int differ, double medianMs)> answer) =>
+        Prepare(replay, (fight, reason) =>
+        {
+            if (fight is null)
+            {
+                answer(reason ?? Localization.GetString("Replays.Unknown"), default);
+                return;
+            }
+            try
+            {
+                answer(null, ReplaySeeker.Check(replay, replay.BuildSetup(ConfigFor(fight)), seeks, seed));
+            }
+            catch (ReplayRefusedException e)
+            {
+                answer(e.Message, default);
+            }
+        });
+
     private static void Prepare(ReplayFile replay, Action<PreparedFight?, string?> answer)
     {
         if (!ReplayLibrary.TryGetFight(replay, out int player, out int foe, out int stage))
@@ -121,6 +143,27 @@ public static class ReplayTheatre
         });
     }
 
+    /// <summary>
+    /// Prepares the fight a host streams (its set-up is a replay without inputs) and, when this game can fight it
+    /// the same way, goes to the fight scene to show it as the stream brings it.
+    /// </summary>
+    public static void WatchLive(GameRuntime runtime, ReplayFile setUp, SpectatorFeed feed, Action<string> refused)
+    {
+        Prepare(setUp, (fight, reason) =>
+        {
+            if (fight is null)
+            {
+                Log.Warning("[Internet] The watched fight cannot be shown: " + (reason ?? "its fighters are unknown"));
+                feed.Dispose();
+                refused(Localization.GetString("Online.WatchRefused"));
+                return;
+            }
+            GameManager.Instance.gameMode = GamePlayMode.Versus;
+            FightManager.Instance.OfferWatching(setUp, feed, fight);
+            runtime.LoadSceneAsync(SceneNames.DravikPreloader);
+        });
+    }
+
     /// <summary>Back to the list of replays, in the main menu scene.</summary>
     public static void BackToList(GameRuntime runtime)
     {
@@ -131,7 +174,10 @@ public static class ReplayTheatre
     }
 
     /// <summary>Plays the replay on the prepared fighters; the reason it cannot be trusted, or none.</summary>
-    private static string? Verify(ReplayFile replay, PreparedFight fight)
+    private static string? Verify(ReplayFile replay, PreparedFight fight) => replay.Verify(ConfigFor(fight));
+
+    /// <summary>A configuration holding the prepared fighters and stage, as the replay's playback reads them.</summary>
+    private static GlobalInfo ConfigFor(PreparedFight fight)
     {
         var config = new GlobalInfo();
         config.characters.Add(new FighterSlot());
@@ -140,6 +186,6 @@ public static class ReplayTheatre
         CustomMainMenuScreen.SetCharacter(config.characters[0], fight.Player, CharacterManager.Instance);
         CustomMainMenuScreen.SetCharacter(config.characters[1], fight.Foe, CharacterManager.Instance);
         CustomMainMenuScreen.SetStage(config.stages[0], fight.Stage);
-        return replay.Verify(config);
+        return config;
     }
 }

@@ -26,6 +26,9 @@ public sealed class FrameMeterBar : Component
         new(0.96f, 0.8f, 0.25f, 1f),    // stun
     ];
 
+    /// <summary>Where the bar's middle sits above the bottom of the screen, in a training fight and over a replay.</summary>
+    public const float TrainingHeight = 52, ReplayHeight = 200;
+
     private static FrameMeter? Meter => FightEngine.Fight.IsAlive() ? FightEngine.Fight.Meter : null;
 
     protected override void Frame()
@@ -33,6 +36,11 @@ public sealed class FrameMeterBar : Component
         var meter = fixedMeter ?? Meter;
         bool shown = meter is { Shown: true } && (fixedMeter is not null || !FightEngine.IsPaused);
         if (bar is not null && bar.ActiveSelf != shown) bar.SetActive(shown);
+        // Over a replay the playback and seek bars take the bottom: the meter sits above them.
+        if (bar?.Rect is { } rect && fixedMeter is null)
+        {
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = FightEngine.IsReplay ? ReplayHeight : TrainingHeight };
+        }
         if (!shown || meter is null || meter.Version == shownVersion && meter == shownMeter) return;
         shownVersion = meter.Version;
         shownMeter = meter;

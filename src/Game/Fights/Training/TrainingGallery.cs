@@ -22,6 +22,26 @@ public static class TrainingGallery
                 panel.fixedRoom = room;
                 return panel.Owner;
             }, typeof(TrainingPanel));
+            yield return new Template($"Gallery/DummyOptions ({language})", runtime =>
+            {
+                Language(language);
+                // One holder for both, so the gallery takes the panel away with the options.
+                var shown = new SceneObject(runtime, "Dummy Options Shown");
+                var panel = TrainingPanelLooks.Build(runtime);
+                panel.fixedRoom = new TrainingRoom();
+                panel.Owner.SetParent(shown, false);
+                var options = DummyOptionsLooks.Build(runtime);
+                options.Owner.SetParent(shown, false);
+                var room = new TrainingRoom();
+                var config = SampleRoster.Config();
+                options.fixedDummy = FightSetup.From(config).fighters[1];
+                room.Reversal.Trigger = ReversalTrigger.WakeUp;
+                room.Reversal.Move = DummyReversal.Answers(options.fixedDummy)[0];
+                room.Guarding.Guard = DummyGuard.AfterFirstHit;
+                options.fixedRoom = room;
+                options.IsOpen = true;
+                return shown;
+            }, typeof(DummyOptionsPanel));
         }
     }
 

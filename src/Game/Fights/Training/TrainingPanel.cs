@@ -11,7 +11,10 @@ public sealed class TrainingPanel : Component
 {
     public SceneObject? panel;
     public Label? dummyLabel, levelLabel, boxesLabel, meterLabel, infoLabel, inputsText, frameDataText, comboText, statesText, slotLabel, recordLabel, playLabel, modeLabel;
-    public SceneObject? levelButton, infoPanel;
+    public SceneObject? levelButton, infoPanel, inputsColumn;
+
+    /// <summary>Set while the dummy options lie over the inputs and the info display, which give way to them.</summary>
+    public bool UnderOptions { get; set; }
 
     private static readonly TrainingDummy[] dummies = Enum.GetValues<TrainingDummy>();
     private DificultyLevel level = DificultyLevel.Medium;
@@ -127,7 +130,7 @@ public sealed class TrainingPanel : Component
         Refresh(room);
     }
 
-    private void Refresh(TrainingRoom room)
+    public void Refresh(TrainingRoom room)
     {
         if (dummyLabel is not null) dummyLabel.Text = Localization.GetStringFormatted("Training.Dummy", (object)Localization.GetString("Training.Dummy." + room.Dummy));
         if (levelLabel is not null) levelLabel.Text = Localization.GetStringFormatted("Training.Level", (object)Localization.GetString("Dificulty." + level));
@@ -142,7 +145,8 @@ public sealed class TrainingPanel : Component
         bool meterShown = FightEngine.Fight?.Meter?.Shown == true;
         if (meterLabel is not null) meterLabel.Text = Localization.GetString(meterShown ? "Training.Meter.On" : "Training.Meter.Off");
         if (infoLabel is not null) infoLabel.Text = Localization.GetString(room.ShowInfo ? "Training.Info.On" : "Training.Info.Off");
-        if (infoPanel is not null && infoPanel.ActiveSelf != room.ShowInfo) infoPanel.SetActive(room.ShowInfo);
+        if (infoPanel is not null && infoPanel.ActiveSelf != (room.ShowInfo && !UnderOptions)) infoPanel.SetActive(room.ShowInfo && !UnderOptions);
+        if (inputsColumn is not null && inputsColumn.ActiveSelf == UnderOptions) inputsColumn.SetActive(!UnderOptions);
         if (comboText is not null) comboText.Text = Combos(room.Combos);
         shownCombo = room.Combos.Last;
         shownState = FightEngine.Fight?.LastStateAction;

@@ -65,6 +65,7 @@ public static class TrainingPanelLooks
         gui.meterLabel = meterLabel;
         gui.infoLabel = infoLabel;
         gui.infoPanel = combos;
+        gui.inputsColumn = inputs;
         gui.comboText = comboText;
         gui.dummyLabel = dummyLabel;
         gui.levelLabel = levelLabel;

@@ -25,6 +25,8 @@ public sealed class CollectionCharacterPopUp : Popup
     public Label? nextLevelButtonText;
     public VerticalLayout? profileLayoutGroup;
     public Label? statsText;
+    /// <summary>The fighter's power, speed and combos as bars, under the profile.</summary>
+    public Pick.FighterStatBars? statBars;
     public Label? storyText;
     public int characterIdentifier;
     public int neededGemsForUpdate;
@@ -183,6 +185,7 @@ public sealed class CollectionCharacterPopUp : Popup
         var storyKey = $"Profile.{name}.Story";
         if (statsText is not null) statsText.Text = ProfileText(Localization.HasString(statsKey) ? statsKey : "Profile.Unknown");
         if (storyText is not null) storyText.Text = ProfileText(Localization.HasString(storyKey) ? storyKey : "Profile.Unknown.Story");
+        statBars?.Show(character);
         characterModelHolder?.SetActive(Level != 0);
         RebuildProfile();
         if (CharacterManager.Instance.IsCharacterDownloaded(id)) OnFullCharacterRetrieved(id);

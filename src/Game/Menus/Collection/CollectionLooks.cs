@@ -58,7 +58,7 @@ public static class CollectionLooks
 
         var front = UiBuild.Filling(runtime, "FrontFace", turn);
         UiBuild.Panel(front, bottom: Palette.Navy, top: Palette.VioletLight, rim: Palette.Gold, radius: 18, rimWidth: 3).RaycastTarget = false;
-        var frame = UiBuild.Element(runtime, "PortraitFrame", front, anchor: new Vector2(0.5f, 1f), size: new Vector2(150, 150), position: new Vector2(0, -100));
+        var frame = UiBuild.Element(runtime, "PortraitFrame", front, anchor: new Vector2(0.5f, 1f), size: new Vector2(164, 164), position: new Vector2(0, -90));
         var frameImage = frame.AddComponent<Image>();
         frameImage.Color = Palette.Navy;
         frameImage.CornerRadius = 14;
@@ -179,8 +179,11 @@ public static class CollectionLooks
             l.ControlChildHeight = true;
             l.ForceExpandWidth = true;
         });
-        var stats = ProfileText(runtime, profile, "Stats", size: 24, color: Palette.Text);
-        var story = ProfileText(runtime, profile, "Story", size: 22, color: Palette.TextSoft);
+        var stats = ProfileText(runtime, profile, "Stats", size: Theme.Body, color: Palette.Text);
+        var story = ProfileText(runtime, profile, "Story", size: Theme.Body - 2, color: Palette.TextSoft);
+        // The bars stand under the profile's words, above the step button, out of the profile's own layout.
+        var bars = Pick.CharacterPickLooks.StatBars(runtime, profile, position: new Vector2(0, 100), width: 400, fill: Palette.Gold);
+        bars.Owner.AddComponent<LayoutElement>(l => l.IgnoreLayout = true);
 
         var step = UiBuild.Button(runtime, StepButtonName, panel, "Collection.Step.Flip", ButtonStyle.Gold with { FontSize = 34, FollowLanguage = false },
             anchor: new Vector2(1f, 0f), size: new Vector2(300, 84), position: new Vector2(-240, 72), label: out var stepLabel);
@@ -203,6 +206,7 @@ public static class CollectionLooks
             p.nextLevelButtonText = stepLabel;
             p.profileLayoutGroup = layout;
             p.statsText = stats;
+            p.statBars = bars;
             p.storyText = story;
         });
         step.OnClick += popup.OnClickContinue;

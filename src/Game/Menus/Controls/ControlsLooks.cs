@@ -34,6 +34,7 @@ public static class ControlsLooks
             buttons[i] = UiBuild.Button(runtime, "Bind" + (FightAction)i, panel, "", ButtonStyle.Plain with { FontSize = 26, FollowLanguage = false },
             anchor: new Vector2(0.5f, 1f), size: new Vector2(190, 56), position: new Vector2(x + 90, y), label: out labels[i]);
         }
+        ControlOptions.Build(runtime, root, panel);
         var statusHolder = UiBuild.Element(runtime, "Status", panel, anchor: new Vector2(0.5f, 0f), size: new Vector2(820, 44), position: new Vector2(0, 150));
         var status = UiBuild.Line(statusHolder, "", size: 24, color: Palette.Gold);
 

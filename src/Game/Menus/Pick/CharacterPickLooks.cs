@@ -37,8 +37,8 @@ public static class CharacterPickLooks
 
         var title = ScreenLooks.Title(runtime, root, sideInset: 200);
 
-        var p1 = Side(runtime, root, "Player1", side: -1, rim: Palette.PlayerRed, stars: Player1StarCount, out var p1Picture, out var p1Name, out var p1Stars);
-        var p2 = Side(runtime, root, "Player2", side: 1, rim: Palette.PlayerBlue, stars: Player2StarCount, out var p2Picture, out var p2Name, out var p2Stars);
+        var p1 = Side(runtime, root, "Player1", side: -1, rim: Palette.PlayerRed, stars: Player1StarCount, out var p1Picture, out var p1Name, out var p1Stars, out var p1Bars);
+        var p2 = Side(runtime, root, "Player2", side: 1, rim: Palette.PlayerBlue, stars: Player2StarCount, out var p2Picture, out var p2Name, out var p2Stars, out var p2Bars);
 
         // The grid panel: a heading, the fighters, and the way back.
         var grid = UiBuild.Filling(runtime, "GridPanel", root);
@@ -122,6 +122,7 @@ public static class CharacterPickLooks
             s.gridPanel = grid;
             s.noFightersNotice = notice;
             s.sideDisplays = [p1, p2];
+            s.sideStats = [p1Bars, p2Bars];
             s.stagePanel = stage;
             s.stagePreview = picture;
             s.stageName = stageName;
@@ -140,25 +141,70 @@ public static class CharacterPickLooks
         return root;
     }
 
-    // One side's display at an edge of the screen: the portrait, the name and the star row, hidden until picked.
+    // One side's display at an edge of the screen: the large portrait with the fighter's stats as bars beneath it,
+    // the name and the star row, hidden until picked. The bars go with the portrait, so the stage panel's models
+    // take the place of both.
     private static SceneObject Side(GameRuntime runtime, SceneObject root, string name, int side, Color rim, int stars,
-        out Image picture, out Label label, out SceneObject starRow)
+        out Image picture, out Label label, out SceneObject starRow, out FighterStatBars bars)
     {
-        var holder = UiBuild.Element(runtime, name, root, anchor: centre, size: new Vector2(250, 330), position: new Vector2(side * 490, 50));
-        var frameSize = new Vector2(200, 200);
-        var frame = UiBuild.Element(runtime, "Frame", holder, anchor: new Vector2(0.5f, 1f), size: frameSize, position: new Vector2(0, -100));
+        var holder = UiBuild.Element(runtime, name, root, anchor: centre, size: new Vector2(290, 330), position: new Vector2(side * 485, 25));
+        var frameSize = new Vector2(262, 262);
+        var frame = UiBuild.Element(runtime, "Frame", holder, anchor: new Vector2(0.5f, 1f), size: frameSize, position: new Vector2(0, -76));
         UiBuild.Shadow(runtime, frame, size: frameSize, spread: 18);
-        UiBuild.Panel(UiBuild.Filling(runtime, "Panel", frame), bottom: Palette.Navy, top: Palette.NavyLight, rim: rim, radius: 26, rimWidth: 4).RaycastTarget = false;
+        UiBuild.Panel(UiBuild.Filling(runtime, "Panel", frame), bottom: Palette.Ink, top: rim.WithAlpha(0.55f), rim: rim, radius: Theme.PanelRadius, rimWidth: 4).RaycastTarget = false;
         picture = UiBuild.Filling(runtime, "Portrait", frame, inset: 8).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
+        picture.CornerRadius = Theme.PanelRadius - 6;
+        // The player's colour along the portrait's foot, under the name.
+        var foot = UiBuild.Element(runtime, "Foot", picture.Owner, anchor: new Vector2(0.5f, 0f), size: new Vector2(frameSize.X - 16, 6), position: new Vector2(0, 3));
+        var footImage = foot.AddComponent<Image>();
+        footImage.Color = rim;
+        footImage.RaycastTarget = false;
+        bars = StatBars(runtime, picture.Owner, position: new Vector2(0, -96), width: 262, fill: rim);
         picture.Owner.SetActive(false);
-        var nameBand = UiBuild.Element(runtime, "Name", holder, anchor: new Vector2(0.5f, 1f), size: new Vector2(250, 40), position: new Vector2(0, -226));
-        label = UiBuild.Line(nameBand, "", size: 28, color: Palette.Text);
+        var nameBand = UiBuild.Element(runtime, "Name", holder, anchor: new Vector2(0.5f, 1f), size: new Vector2(290, 40), position: new Vector2(0, -226));
+        label = UiBuild.Line(nameBand, "", size: Theme.Heading, color: Palette.Text);
         nameBand.SetActive(false);
         starRow = StarRow(runtime, holder, "Stars", position: new Vector2(0, -268), count: stars, size: 28);
         starRow.SetActive(false);
         return holder;
+    }
+
+    /// <summary>
+    /// A fighter's stats as three labelled bars, hung from the top of <paramref name="parent"/>'s foot at
+    /// <paramref name="position"/> (the middle of the block's top edge), filled in <paramref name="fill"/>.
+    /// </summary>
+    public static FighterStatBars StatBars(GameRuntime runtime, SceneObject parent, Vector2 position, float width, Color fill)
+    {
+        const float Row = 20, Gap = 9, LabelWidth = 104;
+        var block = UiBuild.Element(runtime, "StatBars", parent, anchor: new Vector2(0.5f, 0f), size: new Vector2(width, 3 * Row + 2 * Gap),
+            position: position - new Vector2(0, (3 * Row + 2 * Gap) / 2));
+        var fills = new Image[FighterStats.Keys.Length];
+        for (int i = 0; i < fills.Length; i++)
+        {
+            float y = (1 - i) * (Row + Gap);
+            var caption = UiBuild.Element(runtime, "Caption", block, anchor: new Vector2(0f, 0.5f), size: new Vector2(LabelWidth, Row + 4), position: new Vector2(LabelWidth / 2, y));
+            UiBuild.LocalizedLine(caption, FighterStats.Keys[i], size: Theme.Small + 1, color: Palette.TextSoft, align: TextAlign.MiddleLeft);
+            float trackWidth = width - LabelWidth - 6;
+            var track = UiBuild.Element(runtime, "Track", block, anchor: new Vector2(1f, 0.5f), size: new Vector2(trackWidth, Row - 6), position: new Vector2(-trackWidth / 2 - 2, y));
+            var trackImage = track.AddComponent<Image>();
+            trackImage.Color = Palette.Ink.WithAlpha(0.85f);
+            trackImage.CornerRadius = (Row - 6) / 2;
+            trackImage.BorderWidth = 1.5f;
+            trackImage.BorderColor = Palette.Edge;
+            trackImage.RaycastTarget = false;
+            var bar = UiBuild.Filling(runtime, "Fill", track, inset: 3).AddComponent<Image>();
+            bar.Mode = ImageMode.Filled;
+            bar.FillMethod = FillMethod.Horizontal;
+            bar.FillAmount = 0;
+            bar.Color = fill;
+            bar.Gradient = GradientDirection.Vertical;
+            bar.GradientColor = Color.Lerp(fill, Color.White, 0.45f);
+            bar.RaycastTarget = false;
+            fills[i] = bar;
+        }
+        return block.AddComponent<FighterStatBars>(b => b.fills = fills);
     }
 
     private static SceneObject StarRow(GameRuntime runtime, SceneObject parent, string name, Vector2 position, int count, float size)

@@ -22,7 +22,8 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     public const float ModelDepth = 50f;
     public const float ModelScale = 12f;
 
-    public static CharacterPickScreen? me;
+    // The last pick screen of this runtime.
+    public static CharacterPickScreen? me { get => RuntimeInstance<CharacterPickScreen>.Here.Value; set => RuntimeInstance<CharacterPickScreen>.Here.Value = value; }
 
     public SceneObject? holder1, holder2;
     public int retrieves;
@@ -58,6 +59,9 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     /// </summary>
     public SceneObject[] sideDisplays = [];
     public const string SideFrameName = "Frame";
+
+    /// <summary>Each side's stats as bars, under its portrait.</summary>
+    public FighterStatBars[] sideStats = [];
     public const float SideDropOnStagePanel = 221f;
 
     /// <summary>Shown over the grid when the save owns no fighter that can fight yet.</summary>
@@ -107,7 +111,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
 
     protected override void Created()
     {
-        me = this;
+        RuntimeInstance<CharacterPickScreen>.Of(Runtime).Value = this;
         base.Created();
         retrieves = 0;
         currentStage = 0;
@@ -251,6 +255,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
             display.Sprite = character.Portrait;
             display.Owner.SetActive(true);
         }
+        if (sideStats.Length > (player2 ? 1 : 0)) sideStats[player2 ? 1 : 0].Show(character);
         if (name is not null)
         {
             name.Text = character.Name;
@@ -474,13 +479,5 @@ public class CharacterPickScreen : BaseScreen, IBackStep
             return;
         }
         ScreenManager.Instance?.ShowScreen<MainScreen>();
-    }
-
-    /// <summary>Forgets the last pick screen (tests start from a clean slate).</summary>
-    public static void ResetState()
-    {
-        me = null;
-        CharacterButton.player2turn = false;
-        SelectRandomCharacter.me = null;
     }
 }

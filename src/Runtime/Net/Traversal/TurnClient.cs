@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Threading.Channels;
@@ -11,7 +12,8 @@ namespace DravikArena.Runtime.Net.Traversal;
 /// credentials), Refresh, CreatePermission and ChannelBind, then data to and from peers as Send/Data
 /// indications or, once a channel is bound, as channel data. Only datagrams from the server are read; answers to
 /// authenticated requests must carry a MESSAGE-INTEGRITY that holds under our key, and anything malformed is
-/// dropped and counted in <see cref="Refused"/>.
+/// dropped and counted in <see cref="Refused"/>. Once allocated, the allocation, every permission and every
+/// channel are refreshed when half their lifetime is gone, so a long fight keeps its path through the relay.
 /// </summary>
 public sealed class TurnClient : IDisposable
 {
@@ -35,6 +37,13 @@ public sealed class TurnClient : IDisposable
     private byte[]? _key;
     private int _nextChannel = ChannelData.FirstChannel;
     private long _refused;
+    private int _disposed;
+    // When each is next refreshed (Stopwatch time): the allocation, the permissions by peer address, the channels by peer.
+    private long _allocationDue;
+    private readonly ConcurrentDictionary<IPAddress, long> _permissionDue = new();
+    private readonly ConcurrentDictionary<IPEndPoint, long> _channelDue = new();
+    private Task? _refreshing;
+    private string? _refreshProblem;
 
     private sealed record Pending(TaskCompletionSource<StunMessage> Answer, byte[]? Key);
 
@@ -54,6 +63,19 @@ public sealed class TurnClient : IDisposable
 
     public IPEndPoint LocalEndPoint => (IPEndPoint)_socket.LocalEndPoint!;
     public TurnAllocation? Allocation { get; private set; }
+
+    /// <summary>How long the relay keeps a permission: five minutes by the protocol; a relay set up otherwise is told here.</summary>
+    public TimeSpan PermissionLifetime { get; init; } = TimeSpan.FromMinutes(5);
+
+    /// <summary>How long the relay keeps a channel binding: ten minutes by the protocol.</summary>
+    public TimeSpan ChannelLifetime { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>Why the last refresh failed (it is tried again shortly), or null while they all succeed.</summary>
+    public string? RefreshProblem => Volatile.Read(ref _refreshProblem);
+
+    /// <summary>Refreshes that succeeded, of the allocation, the permissions and the channels together.</summary>
+    public long Refreshes => Interlocked.Read(ref _refreshes);
+    private long _refreshes;
 
     /// <summary>Datagrams dropped as malformed, unauthenticated or from a stranger.</summary>
     public long Refused => Interlocked.Read(ref _refused);
@@ -76,6 +98,8 @@ public sealed class TurnClient : IDisposable
         var allocation = new TurnAllocation(relayed, answer.GetXorAddress(StunAttributeType.XorMappedAddress),
             TimeSpan.FromSeconds(answer.GetUInt32(StunAttributeType.Lifetime) ?? 600));
         Allocation = allocation;
+        Volatile.Write(ref _allocationDue, Due(allocation.Lifetime));
+        _refreshing ??= Task.Run(RefreshLoop);
         return allocation;
     }
 
@@ -88,10 +112,13 @@ public sealed class TurnClient : IDisposable
         return TimeSpan.FromSeconds(answer.GetUInt32(StunAttributeType.Lifetime) ?? 0);
     }
 
-    /// <summary>Lets datagrams from <paramref name="peer"/> (any port of it) through the relay to us, for five minutes.</summary>
-    public async Task CreatePermissionAsync(IPAddress peer, CancellationToken cancel = default) =>
+    /// <summary>Lets datagrams from <paramref name="peer"/> (any port of it) through the relay to us, refreshed for as long as the allocation lasts.</summary>
+    public async Task CreatePermissionAsync(IPAddress peer, CancellationToken cancel = default)
+    {
         await AuthenticatedAsync(() => new StunMessage(StunMethod.CreatePermission, StunClass.Request)
             .AddXorAddress(StunAttributeType.XorPeerAddress, new IPEndPoint(peer, 0)), cancel);
+        _permissionDue[peer] = Due(PermissionLifetime);
+    }
 
     /// <summary>Binds a channel to the peer (which also permits it); later sends to it go as channel data.</summary>
     public async Task<ushort> BindChannelAsync(IPEndPoint peer, CancellationToken cancel = default)
@@ -100,14 +127,78 @@ public sealed class TurnClient : IDisposable
         int next = Interlocked.Increment(ref _nextChannel) - 1;
         if (next > ChannelData.LastChannel) throw new InvalidOperationException("Every channel number is in use.");
         ushort channel = (ushort)next;
+        await BindAsync(channel, peer, cancel);
+        _peerOf[channel] = peer;
+        _channelOf[peer] = channel;
+        return channel;
+    }
+
+    // Binding the same number to the same peer again is how a channel (and the permission it brings) is refreshed.
+    private async Task BindAsync(ushort channel, IPEndPoint peer, CancellationToken cancel)
+    {
         var number = new byte[4];
         BinaryPrimitives.WriteUInt16BigEndian(number, channel);
         await AuthenticatedAsync(() => new StunMessage(StunMethod.ChannelBind, StunClass.Request)
             .Add(StunAttributeType.ChannelNumber, number)
             .AddXorAddress(StunAttributeType.XorPeerAddress, peer), cancel);
-        _peerOf[channel] = peer;
-        _channelOf[peer] = channel;
-        return channel;
+        _channelDue[peer] = Due(ChannelLifetime);
+    }
+
+    // Half the lifetime: the other half leaves time for a refresh lost on the way to be tried again.
+    private static long Due(TimeSpan lifetime) => Stopwatch.GetTimestamp() + (long)(lifetime.TotalSeconds / 2 * Stopwatch.Frequency);
+
+    private static readonly TimeSpan RetryAfter = TimeSpan.FromSeconds(2);
+
+    private static long Soon() => Stopwatch.GetTimestamp() + (long)(RetryAfter.TotalSeconds * Stopwatch.Frequency);
+
+    /// <summary>
+    /// Keeps what the relay gave alive on the wall clock, as the relay counts it. A failed refresh is tried again
+    /// after a short pause; a refresh that gave the allocation back ends the loop.
+    /// </summary>
+    private async Task RefreshLoop()
+    {
+        try
+        {
+            while (!_stop.IsCancellationRequested && Allocation is { } allocation)
+            {
+                long next = Volatile.Read(ref _allocationDue);
+                foreach (var due in _permissionDue.Values) next = Math.Min(next, due);
+                foreach (var due in _channelDue.Values) next = Math.Min(next, due);
+                var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
+                await Task.Delay(wait < TimeSpan.FromMilliseconds(50) ? TimeSpan.FromMilliseconds(50) : wait > TimeSpan.FromSeconds(1) ? TimeSpan.FromSeconds(1) : wait, _stop.Token);
+                long now = Stopwatch.GetTimestamp();
+                if (now >= Volatile.Read(ref _allocationDue))
+                    await Refreshing(async () => Volatile.Write(ref _allocationDue, Due(await RefreshAsync(allocation.Lifetime, _stop.Token))),
+                        () => Volatile.Write(ref _allocationDue, Soon()));
+                foreach (var (peer, due) in _permissionDue)
+                    if (now >= due) await Refreshing(() => CreatePermissionAsync(peer, _stop.Token), () => _permissionDue[peer] = Soon());
+                foreach (var (peer, due) in _channelDue)
+                    if (now >= due && _channelOf.TryGetValue(peer, out var channel))
+                        await Refreshing(() => BindAsync(channel, peer, _stop.Token), () => _channelDue[peer] = Soon());
+            }
+        }
+        catch (OperationCanceledException) { }
+        catch (ObjectDisposedException) { }
+    }
+
+    private async Task Refreshing(Func<Task> refresh, Action retrySoon)
+    {
+        try
+        {
+            await refresh();
+            Interlocked.Increment(ref _refreshes);
+            Volatile.Write(ref _refreshProblem, null);
+        }
+        catch (StunErrorException e)
+        {
+            Volatile.Write(ref _refreshProblem, e.Message);
+            retrySoon();
+        }
+        catch (SocketException e)
+        {
+            Volatile.Write(ref _refreshProblem, e.Message);
+            retrySoon();
+        }
     }
 
     /// <summary>Sends data to a peer through the relay: as channel data when a channel is bound, else a Send indication.</summary>
@@ -277,6 +368,7 @@ public sealed class TurnClient : IDisposable
 
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0) return;
         _stop.Cancel();
         _socket.Dispose();
         try { _receiving.Wait(TimeSpan.FromSeconds(1)); }

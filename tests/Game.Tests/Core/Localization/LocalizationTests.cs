@@ -2,9 +2,13 @@ namespace DravikArena.Game.Tests.Core.Localization;
 
 using Localization = DravikArena.Game.Core.Localization.Localization;
 
-[Collection("Static state")]
-public sealed class LocalizationTests
+// Each test reads the string table of its own runtime.
+public sealed class LocalizationTests : IDisposable
 {
+    private readonly TestRuntime runtime = new(logToFile: false, bare: true);
+
+    public void Dispose() => runtime.Dispose();
+
     private const string Table =
         "key,en,es\n" +
         "UI.Button.OK,OK,Aceptar\n" +
@@ -12,8 +16,6 @@ public sealed class LocalizationTests
         "Only.English,Hello\n" +
         "UI.Button.OK,Second,Segundo\n" +
         "Two.Args,{0} and {1},{0} y {1}\n";
-
-    public LocalizationTests() => Localization.ResetState();
 
     [Fact]
     public void Texts_come_by_language_and_key_and_missing_ones_show_the_key()

@@ -2,7 +2,6 @@ namespace DravikArena.Game.Tests.Core.Localization;
 
 using Localization = DravikArena.Game.Core.Localization.Localization;
 
-[Collection("Static state")]
 public sealed class LocalizedTextTests : IDisposable
 {
     private const string Table =
@@ -15,19 +14,17 @@ public sealed class LocalizedTextTests : IDisposable
 
     public LocalizedTextTests()
     {
-        Localization.ResetState();
         Localization.Initialize(() => Table);
     }
 
     public void Dispose()
     {
         t.Dispose();
-        Localization.ResetState();
     }
 
-    private Label Text(string key, bool unescape = false)
+    private Label Text(string key, bool unescape = false, TestRuntime? on = null)
     {
-        var o = t.NewObject(key);
+        var o = (on ?? t).NewObject(key);
         var label = o.AddComponent<Label>();
         o.AddComponent<LocalizedText>(l =>
         {
@@ -73,7 +70,7 @@ public sealed class LocalizedTextTests : IDisposable
     [Fact]
     public void A_text_made_before_the_table_is_read_is_empty()
     {
-        Localization.ResetState();
-        Assert.Equal("", Text("UI.Button.OK").Text);
+        using var fresh = new TestRuntime(logToFile: false, bare: true);
+        Assert.Equal("", Text("UI.Button.OK", on: fresh).Text);
     }
 }

@@ -5,8 +5,12 @@ namespace DravikArena.Game.Tests.Core.Localization;
 using Localization = DravikArena.Game.Core.Localization.Localization;
 
 [Collection("Static state")]
-public sealed partial class StringTableTests
+public sealed partial class StringTableTests : IDisposable
 {
+    private readonly TestRuntime runtime = new(logToFile: false, bare: true);
+
+    public void Dispose() => runtime.Dispose();
+
     // Every key the game asks the table for, with the placeholders its callers fill.
     public static TheoryData<string, int> GameKeys => new()
     {
@@ -19,8 +23,6 @@ public sealed partial class StringTableTests
         { "BattleResultPopup.Victory", 0 }, { "BattleResultPopup.Defeat", 0 },
         { "Profile.Unknown", 0 }, { "Profile.Unknown.Story", 0 }, { "TimeOut", 0 },
     };
-
-    public StringTableTests() => Localization.ResetState();
 
     [Theory]
     [MemberData(nameof(GameKeys))]
@@ -59,8 +61,8 @@ public sealed partial class StringTableTests
     public void Every_key_our_templates_show_is_in_the_table()
     {
         GameApp.RegisterShared();
-        Localization.Initialize();
         using var t = new Testing.TestRuntime();
+        Localization.Initialize();
         var keys = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var path in new[] { "Screens/", "Popups/", "Managers/" }.SelectMany(prefix => BuiltIn.PathsOf<Template>().Where(p => p.StartsWith(prefix))))
         {
@@ -69,8 +71,6 @@ public sealed partial class StringTableTests
             root.DestroyNow();
         }
         // Destroying a kept manager's object marks its kind as shut down; later tests start afresh.
-        Game.Core.Popups.PopupManager.ResetState();
-        Game.Core.Screens.ScreenManager.ResetState();
         Assert.Contains("Popup.Loading.Title", keys);
         Assert.Contains("MainScreen.Arcade", keys);
         Assert.All(keys, key => Assert.True(Localization.HasString("en", key) && Localization.HasString("es", key), key));

@@ -15,10 +15,7 @@ public sealed class GeneralPopupTests : IDisposable
     public GeneralPopupTests()
     {
         GameApp.Register(t.Runtime);
-        PopupManager.ResetState();
-        AudioManager.ResetState();
         GameManager.Deinitialize();
-        Localization.ResetState();
         Localization.Initialize();
         SceneRegistry.Register("General popups scene", runtime =>
         {
@@ -38,7 +35,6 @@ public sealed class GeneralPopupTests : IDisposable
     public void Dispose()
     {
         t.Dispose();
-        Localization.ResetState();
     }
 
     [Fact]

@@ -73,27 +73,37 @@ public sealed class SettingsAndRateMeTests : IDisposable
         Assert.False(FightEngine.Config.soundEffectsOn);
     }
 
-    [Fact]
-    public void The_graphics_choice_switches_the_quality_at_once_and_shows_when_the_popup_opens_again()
+    [Theory]
+    [InlineData(GraphicsQuality.SettingName)]
+    [InlineData(ColourPass.SettingName)]
+    public void The_graphics_choices_switch_at_once_and_show_when_the_popup_opens_again(string choice)
     {
+        // Each row's choice the game starts with, the other one, and what the runtime answers for it.
+        (Toggle Start, Toggle Other) Row(SettingsPopup p) => choice == GraphicsQuality.SettingName
+            ? (p.graphicsHighToggle!, p.graphicsLowToggle!) : (p.colourPassOnToggle!, p.colourPassOffToggle!);
+        bool Started() => choice == GraphicsQuality.SettingName ? GraphicsQuality.IsHigh(f.T.Runtime) : ColourPass.IsOn(f.T.Runtime);
+        string kept = choice == GraphicsQuality.SettingName ? GraphicsQuality.Low : ColourPass.Off;
+
         f.Open<MainScreen>(GamePlayMode.Versus);
         f.T.Click("SettingsButton");
         f.T.StepSeconds(0.5);
         var popup = f.Popups.GetPopup<SettingsPopup>()!;
-        Assert.True(popup.graphicsHighToggle!.IsOn);
-        f.T.Click(popup.graphicsLowToggle!.Owner);
-        Assert.False(GraphicsQuality.IsHigh(f.T.Runtime));
-        Assert.Equal(GraphicsQuality.Low, f.T.Runtime.Preferences.GetString(GraphicsQuality.PreferenceKey));
+        Assert.True(Row(popup).Start.IsOn);
+        f.T.Click(Row(popup).Other.Owner);
+        Assert.False(Started());
+        Assert.Equal(kept, f.T.Runtime.Preferences.GetString(choice));
+        // The two rows are apart: switching one leaves the other as it was.
+        Assert.True(choice == GraphicsQuality.SettingName ? ColourPass.IsOn(f.T.Runtime) : GraphicsQuality.IsHigh(f.T.Runtime));
 
         f.T.Click("CloseButton");
         f.T.StepSeconds(1.2);
         f.T.Click("SettingsButton");
         f.T.StepSeconds(0.5);
         popup = f.Popups.GetPopup<SettingsPopup>()!;
-        Assert.True(popup.graphicsLowToggle!.IsOn);
-        Assert.False(popup.graphicsHighToggle!.IsOn);
-        f.T.Click(popup.graphicsHighToggle.Owner);
-        Assert.True(GraphicsQuality.IsHigh(f.T.Runtime));
+        Assert.True(Row(popup).Other.IsOn);
+        Assert.False(Row(popup).Start.IsOn);
+        f.T.Click(Row(popup).Start.Owner);
+        Assert.True(Started());
     }
 
     private static bool GameSubsystemsOpenSettings() => Game.Core.Subsystems.GameSubsystems.Settings.OpenSettingsPopup();

@@ -16,11 +16,8 @@ public sealed class BackNavigationTests : IDisposable
     public BackNavigationTests()
     {
         GameApp.Register(t.Runtime);
-        ScreenManager.ResetState();
-        PopupManager.ResetState();
         ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
         GameManager.Deinitialize();
-        Localization.ResetState();
         Localization.Initialize();
         t.LoadScene(SceneNames.MainMenu);
         manager = ScreenManager.Instance!;
@@ -30,9 +27,7 @@ public sealed class BackNavigationTests : IDisposable
 
     public void Dispose()
     {
-        ScreenManager.initialIndex = 0;
         t.Dispose();
-        Localization.ResetState();
     }
 
     private void Back(bool gamepad = false)

@@ -14,10 +14,8 @@ public sealed class MainScreenTests : IDisposable
     public MainScreenTests()
     {
         GameApp.Register(t.Runtime);
-        ScreenManager.ResetState();
         ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
         GameManager.Deinitialize();
-        Localization.ResetState();
         Localization.Initialize();
         SceneRegistry.Register("Main screen test scene", _ => { });
         t.LoadScene("Main screen test scene");
@@ -28,9 +26,7 @@ public sealed class MainScreenTests : IDisposable
 
     public void Dispose()
     {
-        ScreenManager.initialIndex = 0;
         t.Dispose();
-        Localization.ResetState();
     }
 
     [Fact]

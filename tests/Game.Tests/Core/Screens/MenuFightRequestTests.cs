@@ -19,10 +19,6 @@ public sealed class MenuFightRequestTests : IDisposable
     public MenuFightRequestTests()
     {
         FightFixtures.Reset();
-        ScreenManager.ResetState();
-        PopupManager.ResetState();
-        ScreenManager.initialIndex = 0;
-        Localization.ResetState();
         ContentFixtures.ServeAll(server, 2, 3);
         ContentFixtures.Install(ContentFixtures.Characters(3, server.Address), ContentFixtures.Stages(2, server.Address));
         t = ContentFixtures.Runtime();
@@ -33,8 +29,6 @@ public sealed class MenuFightRequestTests : IDisposable
     {
         t.Dispose();
         server.Dispose();
-        Localization.ResetState();
-        PopupManager.ResetState();
         ContentFixtures.RestoreShippedCatalogues();
     }
 

@@ -29,19 +29,12 @@ public sealed class MenuFlowTests : IDisposable
 
     public MenuFlowTests()
     {
-        ScreenManager.ResetState();
-        PopupManager.ResetState();
-        AudioManager.ResetState();
-        ScreenManager.initialIndex = 0;
         GameManager.Deinitialize();
-        Localization.ResetState();
     }
 
     public void Dispose()
     {
-        ScreenManager.initialIndex = 0;
         t.Dispose();
-        Localization.ResetState();
     }
 
     private ScreenManager Menu => ScreenManager.Instance!;
@@ -168,7 +161,6 @@ public sealed class MenuFlowTests : IDisposable
     {
         LoadMenuScene();
         ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
-        ScreenManager.ResetState();
         t.LoadScene(SceneNames.MainMenu);
         t.RunUntil(() => Menu.CurrentScreen is MainScreen, 120);
         var record = GameManager.Instance.PersistentData;

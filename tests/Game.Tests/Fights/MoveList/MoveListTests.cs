@@ -23,6 +23,7 @@ public class MoveListTests
     [InlineData("es", "Puñetazo", "Adelante + Patada", "En el aire, Puñetazo", "Patada tras Snap", "Especial (media barra)", "Definitivo (barra llena)")]
     public void Every_move_shows_its_input_damage_and_frames_in_the_language(string language, params string[] inputs)
     {
+        using var runtime = new TestRuntime(logToFile: false, bare: true);
         Localization.Initialize();
         var snap = Move("Snap", FightButton.Kick, InputDirection.Forward);
         var follow = Move("Follow", FightButton.Kick);
@@ -44,6 +45,7 @@ public class MoveListTests
     [InlineData("es", "Cruzado", "Embestida de marea", "Especial tras Cruzado (media barra)")]
     public void The_games_own_move_names_are_in_the_language(string language, string cross, string special, string input)
     {
+        using var runtime = new TestRuntime(logToFile: false, bare: true);
         Localization.Initialize();
         var first = Move("Cross", FightButton.Punch);
         var second = Move("Tide Rush", FightButton.Special, kind: MoveKind.Special);
@@ -62,7 +64,6 @@ public class MoveListTests
         using var f = new HudFixture();
         Localization.Initialize();
         Localization.CurrentLanguage = "en";
-        PopupManager.ResetState();
         var fight = f.Start();
         f.T.NewObject("Pause").AddComponent<PauseGamePopup>().OnMovesButtonClicked();
         var popup = Assert.IsType<MoveListPopup>(PopupManager.Instance!.GetPopup<MoveListPopup>());

@@ -4,17 +4,13 @@ using DravikArena.Game.Fights.Stats;
 namespace DravikArena.Game.Tests.Fights.Result;
 
 [Collection("Static state")]
-public class BattleResultPopupTests : IDisposable
+public class BattleResultPopupTests
 {
     public BattleResultPopupTests()
     {
         GameApp.RegisterShared();
         GameManager.Deinitialize();
-        PopupManager.ResetState();
-        Localization.ResetState();
     }
-
-    public void Dispose() => Localization.ResetState();
 
     [Theory]
     [InlineData("en", true, 15, "Victory!", "NEXT", "+15 diamonds", "Hits 7   Blocks 2   Best combo 4")]
@@ -52,6 +48,5 @@ public class BattleResultPopupTests : IDisposable
         int main = Game.Core.Screens.ScreenTemplates.IndexOf(typeof(Game.Core.Screens.MainScreen));
         Assert.True(main > 0);
         Assert.Equal(mainScreen ? main : 0, Game.Core.Screens.ScreenManager.initialIndex);
-        Game.Core.Screens.ScreenManager.initialIndex = 0;
     }
 }

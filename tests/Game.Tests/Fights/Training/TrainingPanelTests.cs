@@ -10,19 +10,12 @@ public class TrainingPanelTests
     [InlineData("es", "Golpe rápido\nInicio 4  ·  Activos 3  ·  Recuperación 9\nAl golpear +5  ·  Al bloquear -1  ·  Pausa de impacto 6")]
     public void Frame_data_reads_the_record_and_the_signed_advantages(string language, string text)
     {
+        using var runtime = new TestRuntime(logToFile: false, bare: true);
         Localization.Initialize();
         Localization.CurrentLanguage = language;
-        try
-        {
-            Assert.Equal(text, TrainingPanel.FrameData(new FrameDataReading("Jab", 4, 3, 9, true, 5, -1, 6)));
-            Assert.EndsWith("…", TrainingPanel.FrameData(new FrameDataReading("Jab", 4, 3, 9, false, null, null)));
-            Assert.Equal(Localization.GetString("Training.NoMove"), TrainingPanel.FrameData(null));
-        }
-        finally
-        {
-            // Later tests expect the language a run starts in.
-            Localization.CurrentLanguage = "en";
-        }
+        Assert.Equal(text, TrainingPanel.FrameData(new FrameDataReading("Jab", 4, 3, 9, true, 5, -1, 6)));
+        Assert.EndsWith("…", TrainingPanel.FrameData(new FrameDataReading("Jab", 4, 3, 9, false, null, null)));
+        Assert.Equal(Localization.GetString("Training.NoMove"), TrainingPanel.FrameData(null));
     }
 
     [Fact]

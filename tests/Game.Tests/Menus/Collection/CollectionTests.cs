@@ -16,9 +16,6 @@ public sealed class CollectionTests : IDisposable
     {
         GameApp.RegisterShared();
         BuiltInRecords.Forget();
-        CharacterManager.ResetInstance();
-        CharacterCard.ResetState();
-        ScreenManager.ResetState();
         f = new EconomyFixture(build: runtime =>
         {
             ScreenManager.initialIndex = ScreenTemplates.Of(runtime).IndexOf(typeof(CollectionScreen));
@@ -30,10 +27,8 @@ public sealed class CollectionTests : IDisposable
 
     public void Dispose()
     {
-        ScreenManager.initialIndex = 0;
         f.Dispose();
         BuiltInRecords.Forget();
-        CharacterManager.ResetInstance();
     }
 
     private static CollectionScreen? Screen => CollectionScreen.me;

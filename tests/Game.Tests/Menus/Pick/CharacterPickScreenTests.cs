@@ -1,3 +1,4 @@
+using DravikArena.Content.Fighters;
 using DravikArena.Game.Core.Behaviours;
 using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
@@ -206,5 +207,28 @@ public sealed class CharacterPickScreenTests : IDisposable
         f.T.StepSeconds(1.2);
         f.T.Click("BackButton");
         f.RunUntilScreen<MainScreen>();
+    }
+
+    [Fact]
+    public void A_picked_fighter_shows_its_stats_as_bars_that_grow_to_where_it_stands_among_the_fighters()
+    {
+        Own((0, 3));
+        var screen = f.Open<CharacterPickScreen>(GamePlayMode.Versus);
+        var all = FighterRoster.All.Select(d => FighterStats.Of(d.Identifier)!.Value).ToList();
+        // The fighters differ: each bar runs from the weakest at a quarter to the strongest at full.
+        for (int i = 0; i < FighterStats.Keys.Length; i++)
+        {
+            Assert.Equal(0.25f, all.Min(s => s[i]), 3);
+            Assert.Equal(1f, all.Max(s => s[i]), 3);
+        }
+        Assert.Null(FighterStats.Of(10));
+
+        f.T.Click(screen.CharacterButtons.Single().Owner);
+        var bars = screen.sideStats[0];
+        var expected = FighterStats.Of(0)!.Value;
+        Assert.Equal(expected, bars.Shown);
+        f.T.StepSeconds(0.5);
+        for (int i = 0; i < bars.fills.Length; i++) Assert.Equal(expected[i], bars.fills[i].FillAmount, 3);
+        Assert.True(bars.fills[0].Owner.ActiveInHierarchy);
     }
 }

@@ -61,6 +61,47 @@ public class TurnClientTests
     }
 
     [NeedsProgramFact("turnserver", "coturn")]
+    public async Task A_long_fight_keeps_its_allocation_its_permissions_and_its_channel_past_their_lifetimes()
+    {
+        // The relay's lifetimes cut to seconds, so that a long fight's minutes pass in a few seconds.
+        using var relay = new CoturnServer("max-allocate-lifetime=6", "permission-lifetime=4", "channel-lifetime=6");
+        var credentials = TurnCredentials.FromSharedSecret(relay.Secret, "p1", DateTimeOffset.UtcNow.AddMinutes(10));
+        using var client = new TurnClient(relay.EndPoint, credentials, new IPEndPoint(IPAddress.Loopback, 0), Wait)
+        {
+            PermissionLifetime = TimeSpan.FromSeconds(4),
+            ChannelLifetime = TimeSpan.FromSeconds(6),
+        };
+        // One peer over a channel, one (at another address, so the channel's permission is not its own) by indications.
+        using var byChannel = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
+        using var byPermission = new UdpClient(new IPEndPoint(IPAddress.Parse("127.0.0.2"), 0));
+        var channelPeer = (IPEndPoint)byChannel.Client.LocalEndPoint!;
+        var permissionPeer = (IPEndPoint)byPermission.Client.LocalEndPoint!;
+        var allocation = await client.AllocateAsync();
+        Assert.Equal(TimeSpan.FromSeconds(6), allocation.Lifetime);
+        await client.CreatePermissionAsync(permissionPeer.Address);
+        await client.BindChannelAsync(channelPeer);
+
+        var until = DateTime.UtcNow.AddSeconds(15);
+        for (int round = 0; DateTime.UtcNow < until; round++)
+        {
+            foreach (var peer in new[] { byChannel, byPermission })
+            {
+                var address = (IPEndPoint)peer.Client.LocalEndPoint!;
+                client.Send(address, Encoding.UTF8.GetBytes($"out {round}"));
+                var atPeer = await Receive(peer);
+                Assert.Equal($"out {round}", Encoding.UTF8.GetString(atPeer.Buffer));
+                await peer.SendAsync(Encoding.UTF8.GetBytes($"back {round}"), allocation.Relayed);
+                var back = await client.ReceiveAsync(new CancellationTokenSource(Wait).Token);
+                Assert.Equal(($"back {round}", address), (Encoding.UTF8.GetString(back.Data), back.Peer));
+            }
+            await Task.Delay(250);
+        }
+        Assert.Null(client.RefreshProblem);
+        // Within 15 s: at least two of the allocation, three of the permission and two of the channel.
+        Assert.True(client.Refreshes >= 7, $"{client.Refreshes} refreshes");
+    }
+
+    [NeedsProgramFact("turnserver", "coturn")]
     public async Task Wrong_or_expired_credentials_are_refused_with_401()
     {
         using var relay = new CoturnServer();
@@ -116,6 +157,9 @@ public class TurnClientTests
         Assert.Contains("No answer from the relay", e.Message);
         Assert.True(client.Refused >= 4, $"{client.Refused} refused");
         Assert.Null(client.Allocation);
+        // Closing it again is harmless: a lost fight closes its link, and the fight's end does once more.
+        client.Dispose();
+        client.Dispose();
         stop.Cancel();
         await lying;
     }
