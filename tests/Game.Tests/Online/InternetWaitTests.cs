@@ -24,7 +24,6 @@ public sealed class InternetWaitTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        InternetSide.Request = null;
         f.Dispose();
         if (lobby is not null) await lobby.DisposeAsync();
     }

@@ -1,6 +1,4 @@
 using DravikArena.Content;
-using DravikArena.Content.Fighters;
-using DravikArena.Content.Stages;
 using DravikArena.Game.Fights.Trials;
 using DravikArena.Game.Fights.Tutorial;
 
@@ -24,16 +22,7 @@ public class TutorialCoachTests
         [TutorialStep.Ultimate] = "F*30 X*2 _*90",
     };
 
-    private static (FightSim sim, TrainingRoom room) Room(int fighter, int dummy)
-    {
-        var design = StageRoster.All[0];
-        var stage = new StageSlot { leftBoundary = design.LeftBoundary, rightBoundary = design.RightBoundary, groundFriction = design.GroundFriction };
-        var config = new GlobalInfo { gameMode = FightMode.TrainingRoom, player1Computer = false, player2Computer = false };
-        var sim = new FightSim(FightSetup.From(config, FighterSlots.From(ContentLibrary.Fighter(fighter)), FighterSlots.From(ContentLibrary.Fighter(dummy)), stage));
-        sim.Start(1);
-        while (sim.State.phase != FightPhase.Fighting) sim.Tick(FightInput.None, FightInput.None);
-        return (sim, new TrainingRoom());
-    }
+    private static (FightSim sim, TrainingRoom room) Room(int fighter, int dummy) => (TrialProof.TrainingFight(fighter, dummy, TutorialLauncher.Stage), new TrainingRoom());
 
     private static void Tick(FightSim sim, TrainingRoom room, TutorialCoach coach, FightInput input)
     {
