@@ -96,7 +96,7 @@ public static class GameApp
             BuiltIn.RegisterTemplate(StoryLooks.Chapter);
             // The collection's card, and the samples for the interface gallery.
             BuiltIn.RegisterTemplate(CollectionLooks.Card);
-            BuiltIn.RegisterTemplates([.. GalleryTemplates.All(), .. MoveListGallery.All(), .. Fights.Training.TrainingGallery.All(), .. MenuGalleryTemplates.All(), .. AdsGallery.All(),
+            BuiltIn.RegisterTemplates([.. GalleryTemplates.All(), .. MoveListGallery.All(), .. Fights.Training.TrainingGallery.All(), .. Fights.Trials.TrialsGallery.All(), .. Fights.PractiseGallery.All(), .. MenuGalleryTemplates.All(), .. AdsGallery.All(),
                 .. EconomyGallery.All(), .. CollectionGallery.All(), .. PoseGallery.All()]);
 
             // Scenes in the order a run meets them.

@@ -20,11 +20,6 @@ internal static class GameState
         GameManager.Deinitialize();
         FightManager.Deinitialize();
         FightEngine.Reset();
-        Singleton<ScreenManager>.ResetState();
-        Singleton<PopupManager>.ResetState();
-        ScreenManager.initialIndex = 0;
-        CharacterPickScreen.ResetState();
-        CharacterCard.ResetState();
         EmbeddedContentServer.Stop();
     }
 }

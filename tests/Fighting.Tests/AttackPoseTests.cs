@@ -5,7 +5,6 @@ using DravikArena.Testing;
 
 namespace DravikArena.Fighting.Tests;
 
-[Collection("Static state")]
 public class AttackPoseTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using DravikArena.Runtime;
 
 namespace DravikArena.Fighting.Tests;
 
-[Collection("Static state")]
 public class ControlBindingsTests
 {
     private static FightInput Held(TestRuntime t, Key[] keys, int player, bool two)

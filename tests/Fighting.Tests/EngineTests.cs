@@ -3,7 +3,6 @@ using DravikArena.Runtime.Audio;
 
 namespace DravikArena.Fighting.Tests;
 
-[Collection("Static state")]
 public class EngineTests
 {
     private static TestRuntime Boot(bool cpuBoth = true, float timer = 99f)

@@ -2,7 +2,6 @@ using DravikArena.Runtime;
 
 namespace DravikArena.Fighting.Tests;
 
-[Collection("Static state")]
 public class HitReactionTests
 {
     [Theory]

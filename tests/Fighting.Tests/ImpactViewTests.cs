@@ -5,7 +5,6 @@ using DravikArena.Runtime.Rendering;
 namespace DravikArena.Fighting.Tests;
 
 /// <summary>What a blow looks like: sparks and flashes by its strength, the camera's jolt and push-in, trails, the ultimate's camera.</summary>
-[Collection("Static state")]
 public class ImpactViewTests
 {
     private static float Largest(ParticleBurst burst) => burst.Live.ToArray().Select(p => p.Size).DefaultIfEmpty(0).Max();
@@ -65,8 +64,10 @@ public class ImpactViewTests
         Assert.Equal(rest, camera.Position.Z, 1);
     }
 
-    [Fact]
-    public void The_ultimate_takes_the_camera_darkens_the_stage_trails_its_blow_and_hands_the_camera_back()
+    [Theory]
+    [InlineData(1.6f)]
+    [InlineData(0.7f)]
+    public void The_ultimate_takes_the_camera_close_on_the_attacker_darkens_the_stage_and_the_other_fighter_trails_its_blow_and_hands_back(float gap)
     {
         FightEngine.Reset();
         using var t = new TestRuntime();
@@ -78,7 +79,7 @@ public class ImpactViewTests
         Assert.False(view.FramingCamera.Showing);
         var restEye = view.Camera.Owner.Position;
         fight.Sim.Fighter(0).gauge = fight.Sim.Setup.maxGauge;
-        fight.Sim.Fighter(0).x = fight.Sim.Fighter(1).x - Fx.From(1.6f);
+        fight.Sim.Fighter(0).x = fight.Sim.Fighter(1).x - Fx.From(gap);
         t.Input.SetKey(Key.I, true);
         t.Step();
         t.Input.SetKey(Key.I, false);
@@ -92,6 +93,20 @@ public class ImpactViewTests
         var attacker = view.Fighters[0].Owner.Position;
         Assert.True(Vector3.Distance(view.Camera.Owner.Position, attacker) < Vector3.Distance(restEye, attacker) * 0.75f,
             "the camera closes in on the attacker");
+        // The close view frames the attacker's head in the middle and sinks the other fighter into the dark
+        // stage; with room between them the other one is out of the picture.
+        var defender = view.Fighters[1].Owner.Position;
+        var head = view.Camera.WorldToViewport(attacker + new Vector3(0, 1.5f, 0));
+        Assert.InRange(head.X, 0.25f, 0.75f);
+        Assert.InRange(head.Y, 0.2f, 0.9f);
+        Assert.True(view.Fighters[1].Shade > 0.5f, $"the other fighter's shade {view.Fighters[1].Shade}");
+        Assert.Equal(0f, view.Fighters[0].Shade);
+        if (gap > 1.2f)
+            foreach (float y in new[] { 0.3f, 1.1f, 1.6f })
+            {
+                var other = view.Camera.WorldToViewport(defender + new Vector3(0, y, 0));
+                Assert.True(other.Z <= 0 || other.X < 0f || other.X > 1f, $"the other fighter is in the picture at {other}");
+            }
         t.RunUntil(() => A().actionTick >= move.startUp + 1, 120);
         Assert.True(view.Trails.Burst.Count > 0, "the blow trails");
         Assert.True(fight.Sim.Fighter(1).life < fight.Sim.Data(1).lifePoints, "its blow lands");
@@ -100,6 +115,7 @@ public class ImpactViewTests
         t.StepSeconds(1.5);
         Assert.False(view.FramingCamera.Showing);
         Assert.Equal(0f, view.Dimmer.Darkness);
+        Assert.Equal(0f, view.Fighters[1].Shade);
         foreach (var f in view.Fighters)
             Assert.InRange(view.Camera.WorldToViewport(f.Owner.Position + new Vector3(0, 1f, 0)).X, 0.02f, 0.98f);
     }

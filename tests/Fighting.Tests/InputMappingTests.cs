@@ -3,7 +3,6 @@ using DravikArena.Runtime;
 
 namespace DravikArena.Fighting.Tests;
 
-[Collection("Static state")]
 public class InputMappingTests
 {
     [Theory]

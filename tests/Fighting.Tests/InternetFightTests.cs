@@ -136,6 +136,27 @@ public class InternetFightTests
     }
 
     [Fact]
+    public async Task A_probe_from_an_address_the_other_side_never_posted_is_probed_back_and_both_sides_reach_each_other()
+    {
+        // The other side's router gives its probes a new port, so the address it posted (here a port nobody
+        // answers on) never answers; only the address its probes come from does.
+        using var mine = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        using var theirs = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        using var posted = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        mine.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        theirs.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        posted.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        using var here = InternetFightLink.Direct(mine, Greeting);
+        using var there = InternetFightLink.Direct(theirs, Greeting);
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        var punched = await Task.WhenAll(
+            here.PunchAsync([(IPEndPoint)posted.LocalEndPoint!], TimeSpan.FromSeconds(20), cancel.Token),
+            there.PunchAsync([(IPEndPoint)mine.LocalEndPoint!], TimeSpan.FromSeconds(20), cancel.Token));
+        Assert.Equal([true, true], punched);
+        Assert.Equal((theirs.LocalEndPoint, mine.LocalEndPoint), (here.Peer, there.Peer));
+    }
+
+    [Fact]
     public async Task A_game_of_another_version_is_refused_on_both_sides()
     {
         var (app, url) = await StartLobbyAsync(relay: null);

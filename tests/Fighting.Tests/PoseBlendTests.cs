@@ -3,10 +3,10 @@ using DravikArena.Runtime;
 
 namespace DravikArena.Fighting.Tests;
 
-[Collection("Static state")]
 public class PoseBlendTests
 {
     private static readonly string[] Bones = ["Torso", "UpperArm.L", "Forearm.R", "Thigh.L", "Shin.R"];
+    private const int SwapTick = 420;
 
     /// <summary>The bones of both fighters after each tick of a seeded fight, drawn at the given frame length.</summary>
     private static Dictionary<int, Quaternion[]> PosesByTick(float delta, int ticks)
@@ -18,10 +18,20 @@ public class PoseBlendTests
         config.player1Computer = config.player2Computer = true;
         FightEngine.Config = config;
         var fight = FightEngine.StartGame(7);
-        var bones = fight.View!.Fighters.SelectMany(v => Bones.Select(b => v.Model.FindChild(b)!)).ToArray();
+        // The bones, and the models themselves for their turn when the two change sides.
+        var bones = fight.View!.Fighters.SelectMany(v => Bones.Select(b => v.Model.FindChild(b)!).Append(v.Model)).ToArray();
         var poses = new Dictionary<int, Quaternion[]>();
+        bool swapped = false;
         while (fight.Sim.State.tick < ticks && !fight.Sim.IsOver)
         {
+            // Halfway, the two change sides (on the same tick at either frame rate), and turn round.
+            if (!swapped && fight.Sim.State.tick >= SwapTick)
+            {
+                ref var a = ref fight.Sim.Fighter(0);
+                ref var b = ref fight.Sim.Fighter(1);
+                (a.x, b.x) = (b.x, a.x);
+                swapped = true;
+            }
             t.Step(delta);
             if (fight.TickFraction == 0) poses[fight.Sim.State.tick] = bones.Select(b => b.LocalRotation).ToArray();
         }
@@ -42,6 +52,10 @@ public class PoseBlendTests
             compared++;
         }
         Assert.True(compared > 600, $"{compared} ticks compared");
+        // The turn itself took some ticks and was drawn alike: the models stood between their two sides for a while.
+        float Yaw(Quaternion q) => MathF.Atan2(2 * (q.W * q.Y + q.X * q.Z), 1 - 2 * (q.Y * q.Y + q.Z * q.Z)) * 180f / MathF.PI;
+        int turning = at60.Where(p => p.Key > SwapTick).Count(p => MathF.Abs(MathF.Abs(Yaw(p.Value[Bones.Length])) - (90f + FighterView.TurnToCamera)) > 2f);
+        Assert.InRange(turning, 3, FighterView.TurnTicks * 3);
     }
 
     [Fact]

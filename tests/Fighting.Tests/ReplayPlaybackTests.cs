@@ -1,6 +1,5 @@
 namespace DravikArena.Fighting.Tests;
 
-[Collection("Static state")]
 public class ReplayPlaybackTests
 {
     // A training session with the keyboard on both sides; the replays it keeps land in the list.

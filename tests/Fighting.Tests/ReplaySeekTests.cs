@@ -1,7 +1,6 @@
 namespace DravikArena.Fighting.Tests;
 
 /// <summary>Seeking in a replay from its kept states, and a training fight started from a replay's moment.</summary>
-[Collection("Static state")]
 public class ReplaySeekTests
 {
     private static GlobalInfo Config()

@@ -3,7 +3,6 @@ using DravikArena.Runtime;
 namespace DravikArena.Fighting.Tests;
 
 /// <summary>The training room's save states: four slots on keys, each restoring exactly the state it kept.</summary>
-[Collection("Static state")]
 public class SaveStateTests
 {
     private static TestRuntime Boot()

@@ -1,7 +1,6 @@
 namespace DravikArena.Fighting.Tests;
 
 /// <summary>Simple controls: the punch button with a direction is the special, held it is the ultimate; the fight sees plain presses.</summary>
-[Collection("Static state")]
 public class SimpleControlsTests
 {
     private static Duel Fight() =>

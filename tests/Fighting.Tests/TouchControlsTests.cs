@@ -4,7 +4,6 @@ using DravikArena.Runtime.UI;
 
 namespace DravikArena.Fighting.Tests;
 
-[Collection("Static state")]
 public class TouchControlsTests
 {
     private static (TestRuntime, FightController) Fight()
@@ -140,5 +139,17 @@ public class TouchControlsTests
         t.StepFrames(30);
         var fill = display.Hud.GetComponentsInChildren<Image>().Where(i => i.Owner.Name == "Fill" && i.Owner.Parent!.Name == "Life 2").Single();
         Assert.Equal(0.25f, fill.FillAmount, 2);
+    }
+
+    [Fact]
+    public void What_one_runtimes_touch_controls_hold_never_reaches_another_runtimes_player()
+    {
+        using var a = new TestRuntime();
+        TouchInput.Set(FightInput.Kick, true);
+        using var b = new TestRuntime();
+        Assert.Equal(FightInput.None, TouchInput.Current);
+        Assert.Equal(FightInput.None, FightInputReader.Read(b.Runtime.Input, 1));
+        a.Runtime.MakeCurrent();
+        Assert.Equal(FightInput.Kick, FightInputReader.Read(a.Runtime.Input, 1));
     }
 }

@@ -4,7 +4,6 @@ using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Fighting.Tests;
 
-[Collection("Static state")]
 public class ViewTests
 {
     private static (TestRuntime, FightController) Fight(int seed = 2)

@@ -9,6 +9,7 @@ internal sealed class EngineState
     public bool isPaused;
     public (IFightLink link, bool isHost, int seed)? pendingNetwork;
     public ReplayFile? pendingReplay;
+    public SpectatorFeed? pendingFeed;
     public string networkAddress = "";
     /// <summary>Each player's keyboard, for settling opposite directions held together.</summary>
     public OppositeKeys[] keyboardOpposites = [new(), new()];
@@ -39,6 +40,7 @@ internal sealed class EngineState
         isPaused = false;
         pendingNetwork = null;
         pendingReplay = null;
+        pendingFeed = null;
         networkAddress = "";
         keyboardOpposites = [new(), new()];
         lastNetworkProblem = NetworkFightEnd.None;

@@ -20,6 +20,10 @@ public sealed class FightController : Component, IKeyOwner
     public ReplayFile? replay;
     public FightSetup? replaySetup;
 
+    /// <summary>The stream of another machine's internet fight that this fight shows (on <see cref="replaySetup"/>), or none.</summary>
+    public SpectatorFeed? feed;
+    private bool watchedToTheEnd;
+
     /// <summary>A moment to start from instead of the round's start (a training fight practising a replay's tick).</summary>
     public FightState? startState;
 
@@ -97,7 +101,7 @@ public sealed class FightController : Component, IKeyOwner
     {
         UiSystem.For(Runtime).ClaimKeys(this);
         var config = FightEngine.Config;
-        Sim = new FightSim(replay is not null && replaySetup is not null ? replaySetup : FightSetup.From(config));
+        Sim = new FightSim((replay is not null || feed is not null) && replaySetup is not null ? replaySetup : FightSetup.From(config));
         if (Sim.Setup.IsTraining && replay is null && link is null) Training = new TrainingRoom();
         if (Training is not null)
         {
@@ -124,7 +128,7 @@ public sealed class FightController : Component, IKeyOwner
         Display.Owner.SetActive(true);
         Display.Show();
 
-        int start = replay?.seed ?? (seed == 0 ? config.computerOptions.seed : seed);
+        int start = replay?.seed ?? feed?.Header?.seed ?? (seed == 0 ? config.computerOptions.seed : seed);
         startSeed = start;
         if (link is not null)
         {
@@ -174,7 +178,8 @@ public sealed class FightController : Component, IKeyOwner
 
     protected override void Frame()
     {
-        if (Session is not null)
+        // Neither a network fight nor one being watched can pause: Esc twice leaves.
+        if (Session is not null || feed is not null)
         {
             if (FightInputReader.PausePressed(Runtime.Input)) AskToLeave();
             return;
@@ -192,6 +197,7 @@ public sealed class FightController : Component, IKeyOwner
     {
         TicksThisStep = 0;
         if (Session is not null) StepNetwork();
+        else if (feed is not null) StepWatching(feed);
         else if (replay is not null) StepReplay();
         else if (!FightEngine.IsPaused && Advance())
         {
@@ -217,7 +223,8 @@ public sealed class FightController : Component, IKeyOwner
 
         if (Sim.IsOver && gameOverSteps >= 0 && ++gameOverSteps == (int)(afterBattleDelay * Fx.TicksPerSecond))
         {
-            if (FightEngine.FindScreen<VersusModeAfterBattleScreen>() is not null) FightEngine.ShowAfterBattleScreen();
+            // A watcher has no result of its own to see: whoever shows the watched fight takes it from its end.
+            if (feed is null && FightEngine.FindScreen<VersusModeAfterBattleScreen>() is not null) FightEngine.ShowAfterBattleScreen();
         }
     }
 
@@ -264,6 +271,35 @@ public sealed class FightController : Component, IKeyOwner
         ShowAgreedEnd();
     }
 
+    /// <summary>
+    /// A watched fight plays the confirmed ticks its stream brought, a few behind the newest, and waits when the
+    /// stream stutters; the host gone before the end is a lost connection.
+    /// </summary>
+    private void StepWatching(SpectatorFeed stream)
+    {
+        if (connectionLost) return;
+        stream.Pump();
+        if (!stream.Complete && !stream.IsConnected)
+        {
+            Lose(NetworkFightEnd.ConnectionLost, $"the stream of the watched fight stopped at tick {Sim.State.tick} ({stream.Known} known)");
+            return;
+        }
+        for (int n = stream.TicksToRun(Sim.State.tick); n > 0; n--)
+        {
+            int t = Sim.State.tick;
+            Sim.Tick(stream.Player1(t), stream.Player2(t));
+            TicksThisStep++;
+            Dispatch();
+            OnTicked(this);
+        }
+        if (!watchedToTheEnd && stream.Complete && Sim.State.tick == stream.FinalTick)
+        {
+            watchedToTheEnd = true;
+            if (Sim.Hash() == stream.FinalHash) Log.Info($"[Dravik] The watched fight ended in the players' state at tick {Sim.State.tick}.");
+            else Log.Error($"[Dravik] The watched fight ended in state {Sim.Hash():x16}, not in the players' {stream.FinalHash:x16}.");
+        }
+    }
+
     private void ShowAgreedEnd()
     {
         if (heldGameEnd < 0 || !Session!.ResultAgreed) return;
@@ -289,6 +325,7 @@ public sealed class FightController : Component, IKeyOwner
         Log.Warning("[Dravik] The network fight lost its connection: " + why + ".");
         FightEngine.NoteNetworkProblem(end);
         (link as IDisposable)?.Dispose();
+        feed?.Dispose();
         FightEngine.ShowConnectionLostScreen();
     }
 
@@ -423,11 +460,15 @@ public sealed class FightController : Component, IKeyOwner
         return true;
     }
 
+    /// <summary>How many seeks the replay has made, for views that redraw what the ticks played on the way never told them.</summary>
+    public int Seeks { get; private set; }
+
     /// <summary>Goes to a tick of the replay; the picture follows at once (camera, life bars, frame meter) and playback goes on as it was.</summary>
     public void SeekReplay(int tick)
     {
         if (replay is null || Seeker is null) return;
         int played = Seeker.Seek(Sim, tick);
+        Seeks++;
         ReplayMatched = null;
         Meter?.Clear(Sim);
         View?.FramingCamera.Cut();
@@ -476,7 +517,16 @@ public sealed class FightController : Component, IKeyOwner
             Log.Info("[Dravik] A training session with the computer as the dummy is not kept as a replay: it could not be played back exactly.");
             return;
         }
-        FightEngine.RaiseReplayRecorded(ReplayFile.Capture(Sim, FightEngine.Config, startSeed));
+        var kept = ReplayFile.Capture(Sim, FightEngine.Config, startSeed);
+        if (feed?.Header is { } watched)
+        {
+            // A watched fight keeps the rules and slots the host fought it on, not this machine's.
+            (kept.player1Slot, kept.player2Slot, kept.stageSlot) = (watched.player1Slot, watched.player2Slot, watched.stageSlot);
+            kept.roundOptions = OptionFields.Clone(watched.roundOptions);
+            kept.gaugeOptions = OptionFields.Clone(watched.gaugeOptions);
+            foreach (var (key, value) in watched.info) kept.info[key] = value;
+        }
+        FightEngine.RaiseReplayRecorded(kept);
     }
 
     /// <summary>Two people play on this machine: a versus fight with nobody computer-controlled.</summary>
@@ -575,7 +625,7 @@ public sealed class FightController : Component, IKeyOwner
     /// </summary>
     private void StartSlowMotion()
     {
-        if (Session is not null) return;
+        if (Session is not null || feed is not null) return;
         var r = FightEngine.Config.roundOptions;
         bool final = Sim.DecidesTheGame;
         slowMotion = Math.Clamp(r.koSlowMotionScale * (final ? FinalBlowPace : 1f), 0.05f, 1f);
@@ -606,7 +656,8 @@ public sealed class FightController : Component, IKeyOwner
         if (Sim.Setup.IsTraining && Sim.State.tick >= Fx.TicksPerSecond) KeepReplay();
         if (Display is not null && Display.IsShown) Display.Hide();
         if (FightEngine.Fight == this) FightEngine.Fight = null;
-        // The fight owns its connection: it closes with it.
+        // The fight owns its connection (or the stream it watches): it closes with it.
         (link as IDisposable)?.Dispose();
+        feed?.Dispose();
     }
 }

@@ -136,7 +136,9 @@ public static class FightEngine
         if (S.pendingReplay is { } r)
         {
             S.pendingReplay = null;
-            return StartReplay(r);
+            var feed = S.pendingFeed;
+            S.pendingFeed = null;
+            return feed is null ? StartReplay(r) : StartWatching(r, feed);
         }
         if (S.pendingNetwork is { } p)
         {
@@ -184,17 +186,53 @@ public static class FightEngine
         return Launch("Dravik Fight", c => c.startState = state);
     }
 
+    /// <summary>
+    /// Shows an internet fight another machine hosts, as its stream brings the confirmed inputs, on the set-up the
+    /// stream began with (refused with the reason when this game cannot fight it the same way). Nobody plays it here.
+    /// </summary>
+    public static FightController StartWatching(ReplayFile setUp, SpectatorFeed feed)
+    {
+        ArgumentNullException.ThrowIfNull(setUp);
+        ArgumentNullException.ThrowIfNull(feed);
+        var setup = setUp.BuildSetup(Config);
+        S.pendingNetwork = null;
+        Log.Info($"[Dravik] Watching the host's fight of {setUp.fighterNames[0]} against {setUp.fighterNames[1]} as its stream brings it.");
+        return Launch("Dravik Watch", c =>
+        {
+            c.feed = feed;
+            c.replaySetup = setup;
+        });
+    }
+
     /// <summary>The next <see cref="StartGame"/> plays this replay instead of a new fight (the scene's usual launch shows it).</summary>
-    public static void OfferReplay(ReplayFile replay) => S.pendingReplay = replay ?? throw new ArgumentNullException(nameof(replay));
+    public static void OfferReplay(ReplayFile replay)
+    {
+        S.pendingReplay = replay ?? throw new ArgumentNullException(nameof(replay));
+        S.pendingFeed = null;
+    }
+
+    /// <summary>The next <see cref="StartGame"/> shows this stream of a fight (see <see cref="StartWatching"/>) instead of a new fight.</summary>
+    public static void OfferWatching(ReplayFile setUp, SpectatorFeed feed)
+    {
+        S.pendingReplay = setUp ?? throw new ArgumentNullException(nameof(setUp));
+        S.pendingFeed = feed ?? throw new ArgumentNullException(nameof(feed));
+    }
 
     /// <summary>The replay the next <see cref="StartGame"/> plays, when one is offered.</summary>
     public static ReplayFile? OfferedReplay => S.pendingReplay;
 
     /// <summary>Takes an offered replay back: the next <see cref="StartGame"/> starts a new fight.</summary>
-    public static void WithdrawReplay() => S.pendingReplay = null;
+    public static void WithdrawReplay()
+    {
+        S.pendingReplay = null;
+        S.pendingFeed = null;
+    }
 
     /// <summary>Whether the running fight is a replay being watched (nothing it does is the player's progress).</summary>
     public static bool IsReplay => Fight.IsAlive() && Fight.replay is not null;
+
+    /// <summary>Whether the running fight is another machine's internet fight being watched (nobody plays it here, and it is nobody's progress).</summary>
+    public static bool IsSpectating => Fight.IsAlive() && Fight.feed is not null;
 
     /// <summary>
     /// Starts a network fight over a connection the online layer has made: both machines call this with the same

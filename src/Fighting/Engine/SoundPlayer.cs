@@ -17,17 +17,22 @@ internal static class SoundPlayer
         }
     }
 
-    private static VoiceSet? current;
+    // Each runtime keeps its own voices, found again after a scene load.
+    private sealed class Kept
+    {
+        public VoiceSet? current;
+    }
 
     public static void Play(AudioClip clip, float volume)
     {
-        if (!current.IsAlive() || current.Runtime != GameRuntime.Current)
+        var kept = (GameRuntime.Current ?? throw new InvalidOperationException("No runtime is running on this thread.")).Services.GetOrAdd(() => new Kept());
+        if (!kept.current.IsAlive())
         {
             var holder = Objects.FindByName(ObjectName);
-            current = holder.IsAlive() ? holder.GetComponent<VoiceSet>() : null;
-            current ??= new SceneObject(ObjectName).AddComponent<VoiceSet>();
+            kept.current = holder.IsAlive() ? holder.GetComponent<VoiceSet>() : null;
+            kept.current ??= new SceneObject(ObjectName).AddComponent<VoiceSet>();
         }
-        var voices = current.voices;
+        var voices = kept.current.voices;
         // A free voice, or else the one that has played longest.
         AudioSource pick = voices[0];
         for (int i = 0; i < voices.Length; i++)

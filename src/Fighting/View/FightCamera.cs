@@ -20,7 +20,7 @@ public sealed class FightCamera : Component
     private Vector3 punchAt;
     // How far the special's or the ultimate's own camera has taken over (0: the framing camera alone).
     private float showcase;
-    private Vector3 showEye, showLook;
+    private Vector3 showEye, showLook, targetEye, targetLook;
 
     /// <summary>The next frame places the camera at once instead of gliding there (a new round, a position reset).</summary>
     public void Cut() => placed = false;
@@ -124,9 +124,10 @@ public sealed class FightCamera : Component
     }
 
     /// <summary>
-    /// The ultimate's camera: a close view of the attacker from its front that swings round as it winds up, then a
-    /// low view of both while its blows land; it hands back by gliding into the framing camera's view. The special
-    /// leans in part of the way, during its wind-up only.
+    /// The ultimate's camera: a close view of the attacker's face from between the fighters (the other one out of
+    /// the picture) that swings round as it winds up, then a glide out to a low view of both while its blows land;
+    /// it hands back by gliding into the framing camera's view. The special leans in part of the way, during its
+    /// wind-up only.
     /// </summary>
     private void Showcase(ref Vector3 eye, ref Vector3 look)
     {
@@ -142,28 +143,48 @@ public sealed class FightCamera : Component
             // The fighting line's facing +1 looks along world -x: its front is on that side.
             float front = -a.facing;
             bool ultimate = move!.kind == MoveKind.Ultimate;
-            if (tick < move.startUp)
+            if (tick < move.startUp && ultimate)
             {
                 float wind = tick / (float)Math.Max(1, move.startUp);
-                // Nearly face on and a little low, swinging round towards the attacker's front as it winds up.
+                // Close on the attacker's face from its front side, a little low, swinging further round as it winds
+                // up. With room between the two the camera stands between them and the other fighter is behind its
+                // shoulder, out of the picture; pressed close, it looks from nearer the side, the other one sunk into the dark
+                // behind (see FighterView.Shade).
+                float gap = MathF.Abs(at.X - other.X);
+                float room = Math.Clamp((gap - 0.7f) / 0.8f, 0f, 1f);
+                room = room * room * (3 - 2 * room);
+                float swing = (0.3f + 0.65f * room) * (0.75f + 0.25f * wind);
+                // Head and shoulders, pushing in as it winds up.
+                var head = at + new Vector3(0, tall * 0.8f, 0);
+                targetEye = head + new Vector3(front * swing, -0.1f, -1.6f - 0.3f * (1f - room) + 0.25f * wind);
+                targetLook = head + new Vector3(front * 0.1f, -0.18f, 0);
+                want = 1f;
+            }
+            else if (tick < move.startUp)
+            {
+                float wind = tick / (float)Math.Max(1, move.startUp);
+                // The special leans in part of the way: nearly face on, swinging round towards the attacker's front.
                 float swing = 0.1f + 0.3f * wind;
                 var chest = at + new Vector3(0, tall * 0.6f, 0);
                 var from = Vector3.Normalize(new Vector3(front * swing, -0.06f, -1f));
-                // The attacker in the middle, the other fighter pushed to the side of the picture.
-                showLook = chest - new Vector3(front * 0.2f, 0, 0);
-                showEye = chest + from * (ultimate ? 2.5f : 4.0f);
-                want = ultimate ? 1f : 0.55f;
+                targetLook = chest - new Vector3(front * 0.2f, 0, 0);
+                targetEye = chest + from * 4.0f;
+                want = 0.55f;
             }
             else if (ultimate && tick < move.startUp + move.active + move.recovery / 2)
             {
                 var mid = (at + other) / 2 + new Vector3(0, tall * 0.5f, 0);
                 float span = MathF.Abs(at.X - other.X);
                 var from = Vector3.Normalize(new Vector3(front * 0.4f, 0.06f, -1f));
-                showLook = mid;
-                showEye = mid + from * Math.Max(3.6f, span * 1.1f + 2.6f);
+                targetLook = mid;
+                targetEye = mid + from * Math.Max(3.6f, span * 1.1f + 2.6f);
                 want = 1f;
             }
         }
+        // From a still picture the showcase starts where it aims; between its views it glides rather than cuts.
+        float follow = showcase < 0.002f ? 1f : 1f - MathF.Exp(-Clock.UnscaledDelta * 10f);
+        showEye = Vector3.Lerp(showEye, targetEye, follow);
+        showLook = Vector3.Lerp(showLook, targetLook, follow);
         // In quickly, back out a little slower: the hand-back glides.
         float rate = want > showcase ? 9f : 3.5f;
         showcase += (want - showcase) * Math.Min(1f, Clock.UnscaledDelta * rate);

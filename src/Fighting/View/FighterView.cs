@@ -15,6 +15,9 @@ public sealed class FighterView : Component
     /// <summary>How far the fighters turn towards the camera from their side view, in degrees.</summary>
     public const float TurnToCamera = 25f;
 
+    /// <summary>Ticks a fighter takes to turn round when the two change sides.</summary>
+    public const int TurnTicks = 9;
+
     internal FightController fight = null!;
     internal int index;
 
@@ -36,7 +39,18 @@ public sealed class FighterView : Component
     private StandInClips fallback = null!;
     private AnimationClip?[] moveClips = [];
     private AnimationClip? currentClip;
-    private float lastTime, yaw;
+    private float lastTime;
+    // The turn when the fighters change sides, counted in the fight's ticks: the facing turned to, the tick it
+    // was seen to turn, and the yaw the turn started from.
+    private int turnFacing, turnTick = int.MinValue / 2;
+    private float turnFrom;
+    private readonly List<(Material Material, Color Colour)> shaded = [];
+
+    /// <summary>How far this fighter is sunk into the dark while the other one plays its ultimate, 0 to 1.</summary>
+    public float Shade { get; private set; }
+
+    /// <summary>The darkest the other fighter's ultimate sinks this one to (its share of the light taken away).</summary>
+    public const float UltimateShade = 0.72f;
     // What the blow that put the fighter in hit stun or down was, read from the attacker's move when it landed.
     private HitHeight hitHeight;
     private bool hitHeavy;
@@ -102,8 +116,68 @@ public sealed class FighterView : Component
         var blob = Owner.AddComponent<BlobProjector>();
         blob.Radius = 0.55f;
         blob.Strength = 0.55f;
-        yaw = FacingYaw(index == 0 ? 1 : -1);
+        turnFacing = index == 0 ? 1 : -1;
+        turnFrom = FacingYaw(turnFacing);
+        // Materials of its own, so darkening this fighter leaves its twin in a mirror match as it is.
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(true))
+            for (int m = 0; m < r.Materials.Count; m++)
+            {
+                var own = new Material(r.Materials[m]);
+                r.Materials[m] = own;
+                shaded.Add((own, own.Color));
+            }
+        fight.OnTicked += ObserveTurn;
         LateFrame();
+    }
+
+    protected override void Destroyed() => fight.OnTicked -= ObserveTurn;
+
+    // Every tick the fight plays (several a frame, fast-forwarded replays too) is looked at, so the turn starts on
+    // the tick the fighter turned, whatever the frame rate.
+    private void ObserveTurn(FightController f) => ObserveTurn(f.Sim.State.tick, f.Sim.Fighter(index).facing);
+
+    private void ObserveTurn(int tick, int facing)
+    {
+        // Back before the turn (a replay's seek, a training state brought back): stand as the fight stands.
+        if (tick < turnTick)
+        {
+            turnFacing = facing;
+            turnTick = int.MinValue / 2;
+            turnFrom = FacingYaw(facing);
+            return;
+        }
+        if (facing == turnFacing) return;
+        turnFrom = YawAt(tick);
+        turnFacing = facing;
+        turnTick = tick;
+    }
+
+    /// <summary>The model's yaw at a tick: eased from where the last turn started to the side it turned to.</summary>
+    private float YawAt(int tick)
+    {
+        float u = Math.Clamp((tick - turnTick) / (float)TurnTicks, 0f, 1f);
+        // The short way round, which turns the chest past the camera rather than the back.
+        float way = FacingYaw(turnFacing) - turnFrom;
+        way -= 360f * MathF.Round(way / 360f);
+        return turnFrom + way * (u * u * (3 - 2 * u));
+    }
+
+    /// <summary>How far round the fighter has turned towards the side it faces, 0 to 1 (1 when no turn is under way).</summary>
+    public float TurnProgress => Math.Clamp((fight.Sim.State.tick - turnTick) / (float)TurnTicks, 0f, 1f);
+
+    // While the other fighter's ultimate holds the picture this one sinks into the dark stage with it, so the
+    // close view shows the attacker alone in the light; the rim light still outlines it.
+    private void ShadeForUltimate()
+    {
+        int who = FightCamera.Showcased(fight.Sim, out var move, out int tick);
+        float want = who == 1 - index && move!.kind == MoveKind.Ultimate && tick < move.startUp + move.active + move.recovery / 2 ? UltimateShade : 0f;
+        float rate = want > Shade ? 10f : 4f;
+        float was = Shade;
+        Shade += (want - Shade) * Math.Min(1f, Clock.UnscaledDelta * rate);
+        if (Shade < 0.004f) Shade = 0f;
+        if (Shade == was) return;
+        foreach (var (material, colour) in shaded)
+            material.Color = new Color(colour.R * (1 - Shade), colour.G * (1 - Shade), colour.B * (1 - Shade), colour.A);
     }
 
     /// <summary>
@@ -131,10 +205,11 @@ public sealed class FighterView : Component
         float between = fight.TickFraction;
         Owner.LocalPosition = FightView.ToWorld(s.x + (int)((s.vx + s.slide) * between), Math.Max(0, s.y + (int)(s.vy * between)));
 
-        // Turn round smoothly when the fighters change sides.
-        float targetYaw = FacingYaw(s.facing);
-        yaw += (targetYaw - yaw) * Math.Min(1f, Clock.UnscaledDelta * 14f);
-        model.LocalRotation = Orientation.Yaw(yaw);
+        // Turn round smoothly when the fighters change sides, by the fight's ticks (a network fight may bring a
+        // turn between its ticks' callbacks: it is seen here then).
+        ObserveTurn(fight.Sim.State.tick, s.facing);
+        model.LocalRotation = Orientation.Yaw(YawAt(fight.Sim.State.tick));
+        ShadeForUltimate();
 
         int tick = fight.Sim.State.tick;
         bool newTick = tick != lastTick;

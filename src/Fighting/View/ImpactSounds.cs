@@ -3,12 +3,16 @@ namespace Dravik;
 /// <summary>The fight's own impact sounds, made once in code: a thump for hits, a dry clack for blocks, a boom for a knock-out.</summary>
 public static class ImpactSounds
 {
-    private static AudioClip? hit, block, knockOut, whoosh;
+    // Made once for the process, on first use from any thread; a clip never changes once made.
+    private static readonly Lazy<AudioClip> hit = new(() => Make("Hit", 0.16f, 120f, 0.75f, 0.55f));
+    private static readonly Lazy<AudioClip> block = new(() => Make("Block", 0.09f, 620f, 0.25f, 0.9f));
+    private static readonly Lazy<AudioClip> knockOut = new(() => Make("Knock-out", 0.6f, 70f, 0.85f, 0.35f));
+    private static readonly Lazy<AudioClip> whoosh = new(() => Make("Whoosh", 0.12f, 0f, 0f, 0.35f));
 
-    public static AudioClip Hit => hit ??= Make("Hit", 0.16f, 120f, 0.75f, 0.55f);
-    public static AudioClip Block => block ??= Make("Block", 0.09f, 620f, 0.25f, 0.9f);
-    public static AudioClip KnockOut => knockOut ??= Make("Knock-out", 0.6f, 70f, 0.85f, 0.35f);
-    public static AudioClip Whoosh => whoosh ??= Make("Whoosh", 0.12f, 0f, 0f, 0.35f);
+    public static AudioClip Hit => hit.Value;
+    public static AudioClip Block => block.Value;
+    public static AudioClip KnockOut => knockOut.Value;
+    public static AudioClip Whoosh => whoosh.Value;
 
     /// <summary>A decaying tone under a burst of noise; the same every time (fixed generator).</summary>
     private static AudioClip Make(string name, float seconds, float tone, float toneShare, float noiseShare)

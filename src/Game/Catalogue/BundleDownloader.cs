@@ -12,17 +12,28 @@ public sealed class BundleDownloader : Component
     public const double FirstRetryDelay = 0.5;
     public const double LongestRetryDelay = 30;
 
+    // The pass's progress as the loading screen reads it, one per runtime.
+    private sealed class Progress
+    {
+        public float percentage;
+        public int failures;
+        public bool retrying;
+        public bool diskFull;
+    }
+
+    private static Progress P => ClassState.Here<Progress>();
+
     /// <summary>Progress of the pass, 0 to 100, always a whole number.</summary>
-    public static float percentage;
+    public static float percentage { get => P.percentage; set => P.percentage = value; }
 
     /// <summary>Failed attempts of the pass so far; back to 0 once a whole pass has gone through.</summary>
-    public static int failures;
+    public static int failures { get => P.failures; set => P.failures = value; }
 
     /// <summary>Whether the pass is waiting to try again after a failure.</summary>
-    public static bool retrying;
+    public static bool retrying { get => P.retrying; set => P.retrying = value; }
 
     /// <summary>Whether the pass has stopped because the disk has no room for the stages.</summary>
-    public static bool diskFull;
+    public static bool diskFull { get => P.diskFull; set => P.diskFull = value; }
 
     public bool success;
     public FrameTask? checkBundles;

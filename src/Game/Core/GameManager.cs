@@ -15,8 +15,6 @@ public sealed class GameManager : Component
 {
     public const string ObjectName = "GameManager";
 
-    private static GameManager? instance;
-
     public DificultyLevel dificultyLevel = DificultyLevel.Easy;
     public PersistentData? persistentData;
     public GamePlayMode gameMode = GamePlayMode.Story;
@@ -32,29 +30,31 @@ public sealed class GameManager : Component
     public event Action<ScreenOrientation> OnScreenOrientationChanged = delegate { };
 
     /// <summary>The root; created on first use.</summary>
+    // One root per runtime, kept in its services.
     public static GameManager Instance
     {
         get
         {
             Initialize();
-            return instance!;
+            return RuntimeInstance<GameManager>.Here.Value!;
         }
     }
 
     public static void Initialize()
     {
-        if (instance.IsAlive()) return;
+        var slot = RuntimeInstance<GameManager>.Here;
+        if (slot.Value.IsAlive()) return;
         var root = new SceneObject(ObjectName);
-        instance = root.AddComponent<GameManager>();
+        slot.Value = root.AddComponent<GameManager>();
         root.SurviveSceneLoads();
     }
 
     /// <summary>Drops the root; the next <see cref="Instance"/> starts a fresh one without a save record.</summary>
     public static void Deinitialize()
     {
-        if (!instance.IsAlive()) return;
-        instance.Owner.DestroyNow();
-        instance = null;
+        if (RuntimeInstance<GameManager>.HereIfAny is not { } slot || !slot.Value.IsAlive()) return;
+        slot.Value.Owner.DestroyNow();
+        slot.Value = null;
     }
 
     /// <summary>The root's save record, whichever object this is called on; never none.</summary>
@@ -78,7 +78,7 @@ public sealed class GameManager : Component
     public InternetSide InternetSide => Instance.FindOrCreateChild(ref Instance.internetSide, InternetSideName);
 
     /// <summary>Whether the root exists now (without making one).</summary>
-    public static bool HasInstance => instance.IsAlive();
+    public static bool HasInstance => RuntimeInstance<GameManager>.HereIfAny?.Value.IsAlive() == true;
     /// <summary>The network time client on or beneath the root; none unless one was put there (nothing asks for the time yet).</summary>
     public TimeManager? TimeManager => FindBeneathRoot(ref timeManager);
 

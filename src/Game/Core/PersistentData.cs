@@ -24,6 +24,8 @@ public sealed class PersistentData
     public int currentStoryChapter;
     public int storyDificultyLevel;
     public int selectedHeroIdenftifier;
+    /// <summary>The tutorial's diamonds were paid (they are paid once).</summary>
+    public bool tutorialRewardPaid;
 
     public bool IsCharacterUnlocked(int identifier) => GetCharacterData(identifier) is not null;
 

@@ -9,11 +9,13 @@ public sealed class RuntimeInstance<T> where T : Component
     /// <summary>The live instance, or none yet.</summary>
     public T? Value { get; set; }
 
-    public static RuntimeInstance<T> Of(GameRuntime runtime) => runtime.Services.GetOrAdd(() => new RuntimeInstance<T>());
+    public static RuntimeInstance<T> Of(GameRuntime runtime) => ClassState.Of<RuntimeInstance<T>>(runtime);
 
     /// <summary>The slot of the runtime running on this thread.</summary>
-    public static RuntimeInstance<T> Here =>
-        Of(GameRuntime.Current ?? throw new InvalidOperationException("No runtime is running on this thread."));
+    public static RuntimeInstance<T> Here => Of(ClassState.CurrentRuntime);
+
+    /// <summary>The slot of the runtime running on this thread, or none when no runtime runs here.</summary>
+    public static RuntimeInstance<T>? HereIfAny => GameRuntime.Current is { } runtime ? Of(runtime) : null;
 
     /// <summary>Forgets the instance when it is the one kept (a manager that ends); whether it was.</summary>
     public static bool Forget(T ending)

@@ -4,54 +4,51 @@ namespace DravikArena.Game.Core;
 
 /// <summary>
 /// A component that exists once: found in the loaded scenes, or created from the template its
-/// <see cref="PrefabAttribute"/> names. Every closed type keeps its own instance, quitting flag and lock.
+/// <see cref="PrefabAttribute"/> names. Every closed type keeps its own instance, quitting flag and lock in each
+/// runtime, so a run that ends shuts the type down for that run only.
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static bool applicationIsQuitting;
-    private static T? instance;
-    private static readonly object lockObject = new();
+    private sealed class State
+    {
+        public bool applicationIsQuitting;
+        public T? instance;
+    }
+
+    private static State Here => ClassState.Here<State>();
 
     public static T? Instance
     {
         get
         {
-            if (applicationIsQuitting)
+            var state = Here;
+            lock (state)
             {
-                Log.Warning($"El cierre de la aplicación ha eliminado el Singleton de tipo {typeof(T).Name}. No se creará de nuevo, devolviendo null.");
-                return null;
-            }
-            lock (lockObject)
-            {
-                if (instance.IsAlive()) return instance;
-                return instance = FindInScenes() ?? CreateFromTemplate();
+                if (state.applicationIsQuitting)
+                {
+                    Log.Warning($"El cierre de la aplicación ha eliminado el Singleton de tipo {typeof(T).Name}. No se creará de nuevo, devolviendo null.");
+                    return null;
+                }
+                if (state.instance.IsAlive()) return state.instance;
+                return state.instance = FindInScenes() ?? CreateFromTemplate();
             }
         }
     }
 
     /// <summary>Whether a destroyed persistent instance has shut this type down for the rest of the run.</summary>
-    public static bool IsQuitting => applicationIsQuitting;
-
-    /// <summary>Forgets the instance and the quitting state, for a fresh run in the same process (tests).</summary>
-    public static void ResetState()
-    {
-        lock (lockObject)
-        {
-            instance = null;
-            applicationIsQuitting = false;
-        }
-    }
+    public static bool IsQuitting => Here.applicationIsQuitting;
 
     protected override void Destroyed()
     {
+        var state = ClassState.Of<State>(Runtime);
         var prefab = typeof(T).GetCustomAttribute<PrefabAttribute>(inherit: true);
         if (prefab is null)
         {
             Log.Error($"Prefab attribute is not defined for Singleton of type {typeof(T).Name}.");
-            applicationIsQuitting = true;
+            state.applicationIsQuitting = true;
             return;
         }
-        if (prefab.Persistent) applicationIsQuitting = true;
+        if (prefab.Persistent) state.applicationIsQuitting = true;
     }
 
     private static T? FindInScenes()

@@ -24,6 +24,7 @@ public sealed class DravikPreloader : Component
         GamePlayMode.Online => new() { ["Mode"] = "Multiplayer" },
         GamePlayMode.Practice => new() { ["Mode"] = "Practice" },
         GamePlayMode.LocalVersus => new() { ["Mode"] = "LocalVersus" },
+        GamePlayMode.Tutorial => new() { ["Mode"] = "Tutorial" },
         _ => null,
     };
 }

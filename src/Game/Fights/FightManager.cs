@@ -15,7 +15,8 @@ public sealed class FightManager : Component
     public const string NoSuchCharacterMessage = "There is no fighter {0}.";
     public const int MaxCustomLevel = 5;
 
-    public static FightManager? instance;
+    // One per runtime, kept in its services; without a runtime there is none.
+    public static FightManager? instance { get => RuntimeInstance<FightManager>.HereIfAny?.Value; set => RuntimeInstance<FightManager>.Here.Value = value; }
 
     public StageDefinition? stageDefinition;
     public GameCharacter? playerGameCharacter;
@@ -51,16 +52,18 @@ public sealed class FightManager : Component
 
     public static void Initialize()
     {
-        if (instance.IsAlive()) return;
+        var slot = RuntimeInstance<FightManager>.Here;
+        if (slot.Value.IsAlive()) return;
         var o = new SceneObject(ObjectName);
-        instance = o.AddComponent<FightManager>();
+        slot.Value = o.AddComponent<FightManager>();
         o.SurviveSceneLoads();
     }
 
     public static void Deinitialize()
     {
-        if (instance.IsAlive()) instance.Owner.DestroyNow();
-        instance = null;
+        if (RuntimeInstance<FightManager>.HereIfAny is not { } slot) return;
+        if (slot.Value.IsAlive()) slot.Value.Owner.DestroyNow();
+        slot.Value = null;
     }
 
     public AudioClip? StageMusic { get; set; }
@@ -196,6 +199,17 @@ public sealed class FightManager : Component
         FightEngine.OfferReplay(replay);
     }
 
+    /// <summary>Hands another machine's fight, as its stream brings it, to the fight scene: a replay that grows.</summary>
+    public void OfferWatching(ReplayFile setUp, SpectatorFeed feed, PreparedFight fight)
+    {
+        ArgumentNullException.ThrowIfNull(setUp);
+        ArgumentNullException.ThrowIfNull(feed);
+        ArgumentNullException.ThrowIfNull(fight);
+        Use(fight);
+        offeredReplay = (setUp, fight);
+        FightEngine.OfferWatching(setUp, feed);
+    }
+
     /// <summary>
     /// For the fight scene's launch: the offered replay, with its own fighters and stage back in place as the
     /// prepared fight; none when no replay waits. A replay offered to the engine without a fight prepared for
@@ -274,9 +288,6 @@ public sealed class FightManager : Component
     protected override void Destroyed()
     {
         DisableEvents();
-        if (ReferenceEquals(instance, this)) instance = null;
+        RuntimeInstance<FightManager>.Forget(this);
     }
-
-    /// <summary>Forgets the manager (tests start from a clean slate).</summary>
-    internal static void ResetInstance() => instance = null;
 }

@@ -91,6 +91,7 @@ public static class ScreenLooks
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(290, 64), position: new Vector2(-330, -150));
 
         DesktopButtons.Add(runtime, root);
+        Fights.Tutorial.TutorialLooks.AddButton(runtime, root);
 
         var panel = DificultyPanel(runtime, root, out var choices);
         var moreGamesPanel = EconomyLooks.MoreGamesPanel(runtime, root, out var moreGamesBack);

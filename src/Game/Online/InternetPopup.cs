@@ -2,7 +2,8 @@ namespace DravikArena.Game.Online;
 
 /// <summary>
 /// Internet play: make a room (its code is shown on the waiting screen for the other player), join one with
-/// the code typed here (letters and digits; Backspace takes one back), or quick match with whoever waits.
+/// the code typed here (letters and digits; Backspace takes one back), quick match with whoever waits, or watch
+/// the fight of the room whose code is typed.
 /// </summary>
 public sealed class InternetPopup : Popup
 {
@@ -19,6 +20,13 @@ public sealed class InternetPopup : Popup
     {
         if (code.Length != CodeLength) return;
         Choose(InternetRequest.JoinRoom);
+    }
+
+    /// <summary>Watches the fight of the room whose code is typed.</summary>
+    public void OnWatchClicked()
+    {
+        if (code.Length != CodeLength) return;
+        Choose(InternetRequest.Watch);
     }
 
     protected override void Frame()

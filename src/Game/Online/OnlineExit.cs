@@ -2,7 +2,7 @@ using DravikArena.Game.Scenes;
 
 namespace DravikArena.Game.Online;
 
-/// <summary>The ways out of online play: both network sides down, then the main menu; and the messages on the way.</summary>
+/// <summary>The ways out of online play: every network side down, then the main menu; and the messages on the way.</summary>
 public static class OnlineExit
 {
     public static void ToMainMenu()
@@ -10,6 +10,8 @@ public static class OnlineExit
         var root = GameManager.Instance;
         root.GameHost.Deinitialize();
         root.GameClient.Deinitialize();
+        // An internet match still being made gives up its room and its path too.
+        root.internetSide?.Deinitialize();
         root.Runtime.LoadScene(SceneNames.MainMenu);
     }
 

@@ -41,18 +41,22 @@ public static class OnlineLooks
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(320, 90), position: new Vector2(-170, 110));
         var quick = UiBuild.Button(runtime, "QuickMatchButton", panel, "Online.QuickMatch", ButtonStyle.Blue with { FontSize = 28 },
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(320, 90), position: new Vector2(170, 110));
-        var codeHolder = UiBuild.Element(runtime, "RoomCode", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(340, 90), position: new Vector2(-170, -10));
+        var codeHolder = UiBuild.Element(runtime, "RoomCode", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(340, 90), position: new Vector2(-170, -30));
         var code = UiBuild.Text(codeHolder, "______", size: 56, color: Palette.Gold);
         code.Wrap = false;
-        var join = UiBuild.Button(runtime, "JoinRoomButton", panel, "Online.JoinRoom", ButtonStyle.Ice with { FontSize = 28 },
-            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(320, 90), position: new Vector2(170, -10));
-        var hintHolder = UiBuild.Element(runtime, "CodeHint", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(700, 36), position: new Vector2(0, -84));
+        // Both take the code typed beside them: to play in that room, or to watch its fight.
+        var join = UiBuild.Button(runtime, "JoinRoomButton", panel, "Online.JoinRoom", ButtonStyle.Ice with { FontSize = 26 },
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(320, 66), position: new Vector2(170, 8));
+        var watch = UiBuild.Button(runtime, "WatchButton", panel, "Online.Watch", ButtonStyle.Quiet with { FontSize = 26 },
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(320, 66), position: new Vector2(170, -66));
+        var hintHolder = UiBuild.Element(runtime, "CodeHint", panel, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(700, 36), position: new Vector2(0, -122));
         UiBuild.Text(hintHolder, Localization.GetString("Online.TypeCode"), size: 22, color: Palette.Text).Wrap = false;
         var close = PopupLooks.PlainButton(runtime, panel, "CloseButton", position: new Vector2(0, 64), key: "UI.Button.Cancel", out _);
         var popup = PopupLooks.Behaviour<InternetPopup>(root, close: close, setUp: p => p.codeText = code);
         create.OnClick += popup.OnCreateRoomClicked;
         quick.OnClick += popup.OnQuickMatchClicked;
         join.OnClick += popup.OnJoinRoomClicked;
+        watch.OnClick += popup.OnWatchClicked;
         return root;
     }
 

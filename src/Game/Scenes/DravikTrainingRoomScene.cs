@@ -31,6 +31,7 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         DummyOptionsLooks.Build(runtime);
         FrameMeterLooks.Build(runtime);
         Fights.Trials.TrialsLooks.Build(runtime);
+        Fights.Tutorial.TutorialLooks.Build(runtime);
         new SceneObject(runtime, nameof(BattleStatsManager)).AddComponent<BattleStatsManager>();
         new SceneObject(runtime, nameof(BattleResultStep)).AddComponent<BattleResultStep>();
         var pause = new SceneObject(runtime, "Pause Screen");
@@ -40,6 +41,7 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         new SceneObject(runtime, nameof(ReplayKeeper)).AddComponent<ReplayKeeper>();
         ReplayLooks.Controls(runtime);
         ReplaySeekBarLooks.Build(runtime);
+        WatchingLooks.Build(runtime);
         // The players' own keys and buttons, as the controls page saved them.
         Menus.Controls.PlayerControls.Load(runtime);
     }

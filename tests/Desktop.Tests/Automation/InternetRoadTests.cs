@@ -7,7 +7,8 @@ namespace DravikArena.Desktop.Tests.Automation;
 /// <summary>
 /// Two copies of the game meet through a real lobby on loopback, each driven by its script through the online
 /// popup's Internet choice, and play one fight: by quick match, straight to each other and with relay-only
-/// through a real coturn, and by a room's code typed on the joining side.
+/// through a real coturn, and by a room's code typed on the joining side, with a third copy watching that room's
+/// fight by its code.
 /// </summary>
 public sealed class InternetRoadTests
 {
@@ -67,7 +68,7 @@ public sealed class InternetRoadTests
     }
 
     [Fact]
-    public async Task A_room_code_typed_on_the_other_game_meets_it_and_both_fight_one_fight()
+    public async Task A_room_code_typed_on_the_other_game_meets_it_and_both_fight_one_fight_while_a_third_game_watches_it()
     {
         using var folder = new TempFolder();
         var (app, url) = await StartLobbyAsync(relay: null);
@@ -81,11 +82,28 @@ public sealed class InternetRoadTests
         var code = await seated.Task.WaitAsync(TimeSpan.FromMinutes(2));
         // The joining side types the code it was read, key by key.
         var keys = string.Join('\n', code.Select(c => char.IsAsciiDigit(c) ? "key Digit" + c : "key " + c));
-        var script = folder.File("join.txt");
-        File.WriteAllText(script, File.ReadAllText(RepositoryFolder.Path("tests/scripts/online-internet-join.txt")).Replace("# ROOM CODE KEYS", keys));
-        var join = OnlineRoadTests.Run(folder.File("join"), script, settings);
-        var (r, j) = (await room, await join);
+        string Typed(string name)
+        {
+            var script = folder.File(name + ".txt");
+            File.WriteAllText(script, File.ReadAllText(RepositoryFolder.Path($"tests/scripts/online-internet-{name}.txt")).Replace("# ROOM CODE KEYS", keys));
+            return script;
+        }
+        var watch = OnlineRoadTests.Run(folder.File("watch"), Typed("watch"), settings);
+        var join = OnlineRoadTests.Run(folder.File("join"), Typed("join"), settings);
+        var (r, j, w) = (await room, await join, await watch);
         SameFight(r, j, "direct");
         Assert.Contains($"Seated in room {code} as player 2.", j.output);
+
+        // The watcher saw the same fight to the same end, picked nothing, was paid nothing, and kept it as a replay
+        // that plays back to that end from the replays screen.
+        Assert.True(w.code == 0, w.output);
+        Assert.Contains($"Seated in room {code} as player 3.", w.output);
+        Assert.Contains("[Internet] Watcher 1 is watching", r.output);
+        Assert.Contains("[Dravik] The watched fight ended in the players' state", w.output);
+        Assert.Equal(OnlineRoadTests.Winner(r.output), OnlineRoadTests.Winner(w.output));
+        Assert.DoesNotContain("[BattleResult]", w.output);
+        Assert.Contains("[Replays] Kept the fight as", w.output);
+        Assert.Single(Directory.GetFiles(Path.Combine(folder.File("watch"), "replays"), "*.dreplay"));
+        Assert.Contains("[Dravik] The replay ended in the state it recorded.", w.output);
     }
 }

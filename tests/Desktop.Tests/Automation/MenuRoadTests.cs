@@ -78,9 +78,9 @@ public sealed class MenuRoadTests : FreshGameTest
         Assert.Equal(recorded, Moves(road, "playback of slot 1"));
         Assert.Single(Directory.GetFiles(Path.Combine(DataFolder, "dummy-recordings"), "*.json"));
 
-        // A new start (past the title, which asks for a tap only the first time) finds the recording and plays it to the same ticks.
+        // A new start (the title again, as every start shows it) finds the recording and plays it to the same ticks.
         var again = Run(string.Join('\n', File.ReadAllLines(RepositoryFolder.Path("tests/scripts/training-record.txt"))
-            .Where(l => !l.StartsWith('#') && l != "click TapArea").TakeWhile(l => l != "click Record Button")
+            .Where(l => !l.StartsWith('#')).TakeWhile(l => l != "click Record Button")
             .Concat(["wait 3", "click Play Button", "expect-log [TrainingPanel] Playing slot 1 (Once).", "wait 3.5", "quit"])));
         Assert.Equal(0, again.ExitCode);
         Assert.Equal(recorded, Moves(again, "playback of slot 1"));

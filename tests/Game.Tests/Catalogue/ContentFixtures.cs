@@ -13,7 +13,6 @@ internal static class ContentFixtures
     {
         BuiltInRecords.Forget();
         StartUpDownloads.Forget();
-        BundleDownloader.percentage = 0;
         if (!SceneRegistry.Contains(SceneNames.Login)) SceneRegistry.Register(SceneNames.Login, _ => { });
         if (!SceneRegistry.Contains("Other")) SceneRegistry.Register("Other", _ => { });
     }

@@ -19,11 +19,6 @@ public sealed class SingletonTests
 {
     public SingletonTests()
     {
-        SceneSingleton.ResetState();
-        KeptSingleton.ResetState();
-        UnmarkedSingleton.ResetState();
-        EmptyNameSingleton.ResetState();
-        MissingTemplateSingleton.ResetState();
         BuiltIn.RegisterTemplate(new Template("SingletonTests/Scene", r =>
         {
             var o = new SceneObject(r, "made");

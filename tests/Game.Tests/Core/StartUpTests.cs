@@ -8,9 +8,7 @@ public sealed class StartUpTests
     public StartUpTests()
     {
         GameApp.RegisterShared();
-        ScreenManager.ResetState();
         // The title screen's notices need a popup manager that an earlier test's run has not shut down.
-        PopupManager.ResetState();
     }
 
     private static PersistentData SavedRecord(TestRuntime t) =>

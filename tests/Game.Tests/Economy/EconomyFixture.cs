@@ -11,7 +11,6 @@ public sealed class EconomyFixture : IDisposable
     {
         T = new TestRuntime(settings: settings);
         GameApp.Register(T.Runtime);
-        PopupManager.ResetState();
         GameManager.Deinitialize();
         Localization.Initialize();
         Localization.CurrentLanguage = "en";

@@ -14,7 +14,6 @@ public sealed class MainScreenEconomyTests : IDisposable
     {
         GameApp.RegisterShared();
         BuiltInRecords.Forget();
-        ScreenManager.ResetState();
         f = new EconomyFixture(build: runtime =>
         {
             ScreenManager.initialIndex = ScreenTemplates.Of(runtime).IndexOf(typeof(MainScreen));
@@ -26,7 +25,6 @@ public sealed class MainScreenEconomyTests : IDisposable
 
     public void Dispose()
     {
-        ScreenManager.initialIndex = 0;
         f.Dispose();
     }
 

@@ -16,6 +16,7 @@ public class DravikPreloaderTests
     [InlineData(GamePlayMode.Versus, 4, "{\"Mode\":\"Arcade\",\"Character\":\"Sable Quill\"}")]
     [InlineData(GamePlayMode.Online, 4, "{\"Mode\":\"Multiplayer\"}")]
     [InlineData(GamePlayMode.Practice, 4, "{\"Mode\":\"Practice\"}")]
+    [InlineData(GamePlayMode.Tutorial, 4, "{\"Mode\":\"Tutorial\"}")]
     [InlineData((GamePlayMode)9, 4, null)]
     public void It_records_the_combat_start_of_the_mode_then_loads_the_fight_scene(GamePlayMode mode, int chapter, string? parameters)
     {

@@ -17,7 +17,6 @@ internal static class FightFixtures
         GameApp.RegisterShared();
         ContentFixtures.Reset();
         GameManager.Deinitialize();
-        FightManager.ResetInstance();
         FightEngine.Reset();
         Analytics.ResetEvents();
         if (!SceneRegistry.Contains(Menu)) SceneRegistry.Register(Menu, _ => { });
@@ -33,9 +32,6 @@ internal static class FightFixtures
         ContentFixtures.RestoreShippedCatalogues();
         DravikArena.Content.ContentLibrary.RegisterBuiltIns();
         EmbeddedContentServer.Stop();
-        PopupManager.ResetState();
-        ScreenManager.ResetState();
-        ScreenManager.initialIndex = 0;
     }
 
     /// <summary>A bare scene standing for the menu the fight is asked from.</summary>

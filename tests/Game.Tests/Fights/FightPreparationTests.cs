@@ -19,7 +19,6 @@ public class FightPreparationTests : IDisposable
     public FightPreparationTests()
     {
         FightFixtures.Reset();
-        PopupManager.ResetState();
         ContentFixtures.ServeAll(server, 2, 3);
         var stages = ContentFixtures.Stages(2, server.Address);
         stages.gameStages[1].music = new AudioClip("stage music", new float[8]);
@@ -50,7 +49,6 @@ public class FightPreparationTests : IDisposable
     {
         t.Dispose();
         server.Dispose();
-        PopupManager.ResetState();
         ContentFixtures.RestoreShippedCatalogues();
     }
 

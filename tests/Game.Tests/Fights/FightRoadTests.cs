@@ -22,7 +22,6 @@ public class FightRoadTests : IDisposable
         ContentFixtures.RestoreShippedCatalogues();
         ContentLibrary.RegisterBuiltIns();
         EmbeddedContentServer.Stop();
-        PopupManager.ResetState();
     }
 
     public void Dispose()

@@ -18,7 +18,6 @@ public abstract class FightSceneTest : IDisposable
         EmbeddedContentServer.Stop();
         FightEngine.Reset();
         ContentFixtures.RestoreShippedCatalogues();
-        ScreenManager.initialIndex = 0;
         GC.SuppressFinalize(this);
     }
 

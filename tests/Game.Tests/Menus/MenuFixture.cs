@@ -20,11 +20,6 @@ internal sealed class MenuFixture : IDisposable
     public MenuFixture(int fighters = 3, int stages = 2, int servedStages = -1, string? chapters = null)
     {
         FightFixtures.Reset();
-        ScreenManager.ResetState();
-        PopupManager.ResetState();
-        ScreenManager.initialIndex = 0;
-        CharacterPickScreen.ResetState();
-        StoryProgressScreen.autoRunBattle = false;
         ContentFixtures.ServeAll(Server, servedStages < 0 ? stages : servedStages, fighters);
         ContentFixtures.Install(ContentFixtures.Characters(fighters, Server.Address), ContentFixtures.Stages(stages, Server.Address));
         if (chapters is not null) BuiltIn.Register(StoryChapters.ResourceName, new TextAsset(StoryChapters.ResourceName, Encoding.UTF8.GetBytes(chapters)));
@@ -63,10 +58,6 @@ internal sealed class MenuFixture : IDisposable
     {
         T.Dispose();
         Server.Dispose();
-        PopupManager.ResetState();
-        ScreenManager.initialIndex = 0;
-        CharacterPickScreen.ResetState();
-        StoryProgressScreen.autoRunBattle = false;
         var shipped = Path.Combine(BuiltIn.ResourceFolder, StoryChapters.ResourceName + ".json");
         if (File.Exists(shipped)) BuiltIn.Register(StoryChapters.ResourceName, new TextAsset(StoryChapters.ResourceName, File.ReadAllBytes(shipped)));
         ContentFixtures.RestoreShippedCatalogues();

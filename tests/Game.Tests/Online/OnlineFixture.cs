@@ -44,11 +44,6 @@ public sealed class OnlineFixture : IDisposable
         GameManager.Deinitialize();
         FightManager.Deinitialize();
         FightEngine.Reset();
-        ScreenManager.ResetState();
-        PopupManager.ResetState();
-        AudioManager.ResetState();
-        ScreenManager.initialIndex = 0;
-        CharacterPickScreen.ResetState();
         EmbeddedContentServer.Stop();
     }
 

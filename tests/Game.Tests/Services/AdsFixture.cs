@@ -11,7 +11,6 @@ internal sealed class AdsFixture : IDisposable
     {
         T = new TestRuntime(settings: new() { ["ads"] = adsOn ? "on" : "off" });
         GameApp.Register(T.Runtime);
-        PopupManager.ResetState();
         GameManager.Deinitialize();
         Localization.Initialize();
         GameManager.Instance.PersistentData = new PersistentData { currentEnergy = 3, diamonds = 100 };

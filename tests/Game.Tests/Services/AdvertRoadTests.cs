@@ -13,14 +13,11 @@ public sealed class AdvertRoadTests : IDisposable
     public AdvertRoadTests()
     {
         GameApp.RegisterShared();
-        ScreenManager.ResetState();
-        PopupManager.ResetState();
         GameManager.Deinitialize();
     }
 
     public void Dispose()
     {
-        ScreenManager.initialIndex = 0;
         GameManager.Deinitialize();
     }
 

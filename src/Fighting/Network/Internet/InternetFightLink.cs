@@ -37,6 +37,8 @@ public sealed class InternetFightLink : IFightLink, IDisposable
     private readonly byte[] greeting;
     private readonly CancellationTokenSource stop = new();
     private readonly ConcurrentQueue<byte[]> inbox = new();
+    private const int MaxLearned = 8;
+    private readonly ConcurrentDictionary<IPEndPoint, byte> learned = new();
     private readonly TaskCompletionSource<IPEndPoint> reached = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile IPEndPoint? peer;
     private long lastHeard;
@@ -76,6 +78,8 @@ public sealed class InternetFightLink : IFightLink, IDisposable
         while (Stopwatch.GetTimestamp() < until)
         {
             foreach (var c in candidates) SendTo(c, ProbeDatagram(Probe, Stopwatch.GetTimestamp()));
+            foreach (var c in learned.Keys)
+                if (!candidates.Contains(c)) SendTo(c, ProbeDatagram(Probe, Stopwatch.GetTimestamp()));
             var tick = Task.Delay(100, cancel);
             if (await Task.WhenAny(reached.Task, tick).ConfigureAwait(false) == reached.Task)
             {
@@ -140,6 +144,9 @@ public sealed class InternetFightLink : IFightLink, IDisposable
                 if (data[0] == Probe)
                 {
                     SendTo(from, ProbeDatagram(ProbeAnswer, BinaryPrimitives.ReadInt64LittleEndian(data[1..])));
+                    // The other side's probe came from an address it never posted (its NAT gave a new port for
+                    // this side): probing back there is what lets this side through to it too.
+                    if (peer is null && learned.Count < MaxLearned) learned.TryAdd(from, 0);
                     return;
                 }
                 long stamp = BinaryPrimitives.ReadInt64LittleEndian(data[1..]);

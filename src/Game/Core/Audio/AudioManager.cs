@@ -9,32 +9,31 @@ public sealed class AudioManager : Component
     public const string ObjectName = "AudioManager";
     public const string TemplateName = "Audio manager";
 
-    private static AudioManager? instance;
-
     public bool isMusicOn;
     public bool isSoundOn;
 
     /// <summary>The manager of the current scene, made when there is none.</summary>
+    // One per runtime's scene, kept in its services.
     public static AudioManager Instance
     {
         get
         {
             Initialize();
-            return instance!;
+            return RuntimeInstance<AudioManager>.Here.Value!;
         }
     }
 
     public static void Initialize()
     {
-        if (instance.IsAlive()) return;
+        if (RuntimeInstance<AudioManager>.Here.Value.IsAlive()) return;
         new SceneObject(ObjectName).AddComponent<AudioManager>();
     }
 
     public static void Deinitialize()
     {
-        if (!instance.IsAlive()) return;
-        instance.Owner.Destroy();
-        instance = null;
+        if (RuntimeInstance<AudioManager>.HereIfAny is not { } slot || !slot.Value.IsAlive()) return;
+        slot.Value.Owner.Destroy();
+        slot.Value = null;
     }
 
     public bool IsMusicOn
@@ -60,7 +59,8 @@ public sealed class AudioManager : Component
     protected override void Created()
     {
         // A manager placed from its template becomes the scene's manager too, unless one is already there.
-        if (!instance.IsAlive()) instance = this;
+        var slot = RuntimeInstance<AudioManager>.Of(Runtime);
+        if (!slot.Value.IsAlive()) slot.Value = this;
         isSoundOn = RecordSwitches.SoundOn;
         isMusicOn = RecordSwitches.MusicOn;
     }
@@ -105,7 +105,4 @@ public sealed class AudioManager : Component
         source.Play();
         return source;
     }
-
-    /// <summary>Forgets the manager of an earlier run. For test harnesses.</summary>
-    internal static void ResetState() => instance = null;
 }

@@ -9,7 +9,8 @@ public sealed class LoadPopup : Popup
     /// <summary>Seconds between the new scene's touch controls appearing and the overlay going.</summary>
     public const float ReadyDelay = 0.66f;
 
-    public static LoadPopup? me;
+    // The last load popup of this runtime.
+    public static LoadPopup? me { get => RuntimeInstance<LoadPopup>.Here.Value; set => RuntimeInstance<LoadPopup>.Here.Value = value; }
 
     public string nameToCheck = "";
     public SceneObject? main;
@@ -18,7 +19,7 @@ public sealed class LoadPopup : Popup
     protected override void Created()
     {
         nameToCheck = Runtime.ActiveSceneName;
-        me = this;
+        RuntimeInstance<LoadPopup>.Of(Runtime).Value = this;
     }
 
     protected override void Frame()

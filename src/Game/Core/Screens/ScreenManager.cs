@@ -9,8 +9,15 @@ public sealed class ScreenManager : Singleton<ScreenManager>
 {
     public const string TemplateName = "Managers/ScreenManager";
 
+    // The menus' shared values, one set per runtime.
+    private sealed class Shared
+    {
+        public int initialIndex;
+        public List<Template>? screenList;
+    }
+
     /// <summary>The screen a new manager starts with; the battle result sets it before going back to the menu.</summary>
-    public static int initialIndex;
+    public static int initialIndex { get => ClassState.Here<Shared>().initialIndex; set => ClassState.Here<Shared>().initialIndex = value; }
 
     /// <summary>The next menu opens on the main screen (leaving a fight goes back there, never to the title).</summary>
     public static void StartOnMainScreen()
@@ -20,7 +27,7 @@ public sealed class ScreenManager : Singleton<ScreenManager>
     }
 
     /// <summary>The last created manager's screens, so a screen's index can be found without a manager.</summary>
-    public static List<Template>? screenList;
+    public static List<Template>? screenList { get => ClassState.Here<Shared>().screenList; set => ClassState.Here<Shared>().screenList = value; }
 
     public List<Template> screens = [];
     public int initialScreen;
@@ -41,7 +48,7 @@ public sealed class ScreenManager : Singleton<ScreenManager>
 
     protected override void Created()
     {
-        screenList = screens;
+        ClassState.Of<Shared>(Runtime).screenList = screens;
         interfaceCanvas = Owner.GetComponentInChildren<Canvas>(includeInactive: true);
         if (interfaceCanvas is null)
         {
@@ -49,7 +56,7 @@ public sealed class ScreenManager : Singleton<ScreenManager>
             return;
         }
         interfaceCamera = interfaceCanvas.Camera;
-        ShowScreen(initialIndex);
+        ShowScreen(ClassState.Of<Shared>(Runtime).initialIndex);
     }
 
     // The catalogues are made afresh in every scene, so the fight preparation listens to this scene's ones

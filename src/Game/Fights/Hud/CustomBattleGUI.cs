@@ -98,16 +98,18 @@ public sealed class CustomBattleGUI : BattleDisplay
     protected override void OnGameBegin(FighterController player1, FighterController player2, StageSlot stage)
     {
         var game = GameManager.Instance;
-        // Watching a replay again, practice, or two players on one machine, costs nothing.
-        if (!FightEngine.IsReplay && game.gameMode.CostsEnergy())
+        // Watching a replay again or another machine's fight, practice, or two players on one machine, costs nothing.
+        if (!FightEngine.IsReplay && !FightEngine.IsSpectating && game.gameMode.CostsEnergy())
         {
             game.PersistentData.currentEnergy--;
             GuestSave.SaveData();
         }
         base.OnGameBegin(player1, player2, stage);
-        if (IsOnline) pauseButton?.SetActive(false);
+        // A network fight cannot pause, and a watcher has nothing to pause.
+        if (IsOnline || FightEngine.IsSpectating) pauseButton?.SetActive(false);
         // A rematch in the same scene starts with no round won.
         foreach (var mark in player1Rounds.Concat(player2Rounds)) mark?.SetActive(false);
+        shownSeeks = 0;
         ResetLifeBars();
         // The scene is built before the fight's fighters are set, so the names are filled again now.
         ShowNames(player1.Fighter.characterName, player2.Fighter.characterName);
@@ -212,6 +214,23 @@ public sealed class CustomBattleGUI : BattleDisplay
             if (button4Adapter.IsAlive()) button4Adapter.ButtonEnabled = local.FillRatio >= UltimateThreshold;
         }
         if (FightEngine.IsPaused) mainAlert?.HideAllMessages();
+        if (FightEngine.IsReplay && FightEngine.Fight!.Seeks != shownSeeks) AfterSeek(FightEngine.Fight);
+    }
+
+    private int shownSeeks;
+
+    /// <summary>
+    /// A replay went to another moment without telling its turns on the way: the round marks follow the rounds won
+    /// by then, and an announcement of the moment left behind goes.
+    /// </summary>
+    private void AfterSeek(FightController fight)
+    {
+        shownSeeks = fight.Seeks;
+        mainAlert?.HideAllMessages();
+        var rounds = new[] { player1Rounds, player2Rounds };
+        for (int p = 0; p < 2; p++)
+            for (int i = 0; i < rounds[p].Length; i++)
+                rounds[p][i]?.SetActive(i < fight.Sim.State.fighters[p].roundWins);
     }
 
     /// <summary>The pause button: no pause online, nor while a result holds the game still.</summary>

@@ -9,13 +9,15 @@ public sealed class SimpleControlsMarks : Component
     public const string ObjectName = "Simple Controls Marks";
 
     public SceneObject[] marks = [];
+    /// <summary>Marks to show in place of the fight's (the gallery's sample).</summary>
+    public bool[]? fixedMarks;
 
     protected override void Frame()
     {
         var fight = FightEngine.Fight.IsAlive() ? FightEngine.Fight : null;
         for (int i = 0; i < marks.Length; i++)
         {
-            bool shown = fight is not null && fight.PlaysSimple(i);
+            bool shown = fixedMarks?[i] ?? (fight is not null && fight.PlaysSimple(i));
             if (marks[i].ActiveSelf != shown) marks[i].SetActive(shown);
         }
     }

@@ -14,7 +14,8 @@ public sealed class ReplayKeeper : Component
 
     protected override void Deactivated() => FightEngine.OnReplayRecorded -= Keep;
 
-    private void Keep(ReplayFile replay)
+    /// <summary>Writes the catalogue fighters and stage of the fight being fought into a replay (or a watcher's set-up).</summary>
+    public static void WriteFight(ReplayFile replay)
     {
         var fights = FightManager.instance;
         if (fights.IsAlive() && fights.PlayerGameCharacter is { } player && fights.FoeGameCharacter is { } foe)
@@ -27,7 +28,13 @@ public sealed class ReplayKeeper : Component
             if (StageManager.Instance.GetGameStage(fights.StageIdentifier) is { } stage)
                 replay.info[ReplayLibrary.StageNameKey] = stage.Name;
         }
-        replay.info[ReplayLibrary.ModeKey] = GameManager.Instance.gameMode.ToString();
+    }
+
+    private void Keep(ReplayFile replay)
+    {
+        WriteFight(replay);
+        // A watched fight was an internet fight, whatever mode shows it here.
+        replay.info[ReplayLibrary.ModeKey] = (FightEngine.IsSpectating ? GamePlayMode.Online : GameManager.Instance.gameMode).ToString();
         if (FightEngine.Fight is { Session: not null } network) replay.info[ReplayLibrary.SideKey] = network.localPlayer.ToString(CultureInfo.InvariantCulture);
         try
         {

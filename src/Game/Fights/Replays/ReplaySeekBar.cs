@@ -10,6 +10,8 @@ public sealed class ReplaySeekBar : Component
     public SceneObject? bar, track;
     public Image? fill, handle;
     public Button? practiseButton;
+    /// <summary>A moment to show in place of a replay's (the gallery's sample): the tick and the replay's length.</summary>
+    public (int tick, int ticks)? fixedMoment;
     private bool wired;
 
     public static FightController? Playback => FightEngine.IsReplay ? FightEngine.Fight : null;
@@ -23,6 +25,12 @@ public sealed class ReplaySeekBar : Component
 
     protected override void Frame()
     {
+        if (fixedMoment is { } moment)
+        {
+            bar?.SetActive(true);
+            Show(moment.tick, moment.ticks);
+            return;
+        }
         var fight = Playback;
         if (bar is not null && bar.ActiveSelf != (fight is not null)) bar.SetActive(fight is not null);
         if (fight?.replay is not { } replay) return;

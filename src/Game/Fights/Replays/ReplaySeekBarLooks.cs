@@ -19,21 +19,17 @@ public static class ReplaySeekBarLooks
         hit.Color = new Color(1, 1, 1, 0.001f);
         hit.RaycastTarget = true;
         track.AddComponent<ReplaySeekTrack>();
-        var line = UiBuild.Element(runtime, "Line", track, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(TrackWidth, 8));
-        var lineImage = line.AddComponent<Image>();
-        lineImage.Color = new Color(1, 1, 1, 0.25f);
-        lineImage.CornerRadius = 4;
-        lineImage.RaycastTarget = false;
-        var fillObject = UiBuild.Element(runtime, "Fill", track, anchor: new Vector2(0f, 0.5f), size: new Vector2(0, 8));
-        var fill = fillObject.AddComponent<Image>();
-        fill.Color = Palette.Cyan;
-        fill.CornerRadius = 4;
-        fill.RaycastTarget = false;
-        var handleObject = UiBuild.Element(runtime, "Handle", track, anchor: new Vector2(0f, 0.5f), size: new Vector2(22, 22));
-        var handle = handleObject.AddComponent<Image>();
-        handle.Color = Palette.Gold;
-        handle.CornerRadius = 11;
-        handle.RaycastTarget = false;
+        Image Shape(string name, Vector2 anchor, Vector2 size, Color color, float radius)
+        {
+            var image = UiBuild.Element(runtime, name, track, anchor: anchor, size: size).AddComponent<Image>();
+            image.Color = color;
+            image.CornerRadius = radius;
+            image.RaycastTarget = false;
+            return image;
+        }
+        Shape("Line", new Vector2(0.5f, 0.5f), new Vector2(TrackWidth, 8), new Color(1, 1, 1, 0.25f), 4);
+        var fill = Shape("Fill", new Vector2(0f, 0.5f), new Vector2(0, 8), Palette.Cyan, 4);
+        var handle = Shape("Handle", new Vector2(0f, 0.5f), new Vector2(22, 22), Palette.Gold, 11);
 
         var practise = UiBuild.Button(runtime, "PractiseButton", bar, "Replays.Practise", ButtonStyle.Gold with { FontSize = 20 },
             anchor: new Vector2(1f, 0.5f), size: new Vector2(240, 40), position: new Vector2(-134, 0));

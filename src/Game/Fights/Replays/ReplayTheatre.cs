@@ -143,6 +143,27 @@ public static class ReplayTheatre
         });
     }
 
+    /// <summary>
+    /// Prepares the fight a host streams (its set-up is a replay without inputs) and, when this game can fight it
+    /// the same way, goes to the fight scene to show it as the stream brings it.
+    /// </summary>
+    public static void WatchLive(GameRuntime runtime, ReplayFile setUp, SpectatorFeed feed, Action<string> refused)
+    {
+        Prepare(setUp, (fight, reason) =>
+        {
+            if (fight is null)
+            {
+                Log.Warning("[Internet] The watched fight cannot be shown: " + (reason ?? "its fighters are unknown"));
+                feed.Dispose();
+                refused(Localization.GetString("Online.WatchRefused"));
+                return;
+            }
+            GameManager.Instance.gameMode = GamePlayMode.Versus;
+            FightManager.Instance.OfferWatching(setUp, feed, fight);
+            runtime.LoadSceneAsync(SceneNames.DravikPreloader);
+        });
+    }
+
     /// <summary>Back to the list of replays, in the main menu scene.</summary>
     public static void BackToList(GameRuntime runtime)
     {

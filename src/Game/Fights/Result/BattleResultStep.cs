@@ -30,8 +30,8 @@ public sealed class BattleResultStep : GameListener
 
     protected override void OnGameEnd(FighterController winner, FighterController loser)
     {
-        // A replay being watched pays nothing and moves no story.
-        if (resultDue || FightEngine.IsReplay) return;
+        // A replay, or another machine's fight being watched, pays nothing and moves no story.
+        if (resultDue || FightEngine.IsReplay || FightEngine.IsSpectating) return;
         resultDue = true;
         StartTask(AfterOtherListeners(winner.PlayerNumber, winner.Fighter.characterName));
     }

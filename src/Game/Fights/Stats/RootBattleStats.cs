@@ -6,11 +6,15 @@ namespace DravikArena.Game.Fights.Stats;
 /// </summary>
 public static class RootBattleStats
 {
-    private static BattleStatsManager? battleStatsManager;
+    // Found once per runtime.
+    private sealed class Cache
+    {
+        public BattleStatsManager? battleStatsManager;
+    }
 
     extension(GameManager root)
     {
         /// <summary>The statistics on or beneath the root; none when they live in the fight scene only.</summary>
-        public BattleStatsManager? BattleStatsManager => root.FindBeneathRoot(ref battleStatsManager);
+        public BattleStatsManager? BattleStatsManager => root.FindBeneathRoot(ref ClassState.Of<Cache>(root.Runtime).battleStatsManager);
     }
 }

@@ -19,7 +19,12 @@ public class StoryProgressScreen : BaseScreen, IBackStep
     public const float AutoStartDelayPerChapter = 0.1f;
 
     /// <summary>Set by the result of a won story fight: start the current chapter's fight as soon as the screen shows.</summary>
-    public static bool autoRunBattle;
+    private sealed class Shared
+    {
+        public bool autoRunBattle;
+    }
+
+    public static bool autoRunBattle { get => ClassState.Here<Shared>().autoRunBattle; set => ClassState.Here<Shared>().autoRunBattle = value; }
 
     public Template? chapterPrefab;
     public SceneObject? charactersContainer;

@@ -17,12 +17,7 @@ public static class TrialProof
     public static bool Lands(TrialEntry trial, int dummy, int stage)
     {
         if (TrialBook.Compile(trial) is not { } compiled) return false;
-        var design = StageRoster.All[stage];
-        var stageSlot = new StageSlot { stageName = design.Name, leftBoundary = design.LeftBoundary, rightBoundary = design.RightBoundary, groundFriction = design.GroundFriction };
-        var config = new GlobalInfo { gameMode = FightMode.TrainingRoom, player1Computer = false, player2Computer = false };
-        var sim = new FightSim(FightSetup.From(config, FighterSlots.From(ContentLibrary.Fighter(trial.Fighter)), FighterSlots.From(ContentLibrary.Fighter(dummy)), stageSlot));
-        sim.Start(1);
-        while (sim.State.phase != FightPhase.Fighting) sim.Tick(FightInput.None, FightInput.None);
+        var sim = TrainingFight(trial.Fighter, dummy, stage);
         var room = new TrainingRoom();
         room.Trial.Begin(compiled);
         room.Trial.Demonstrate();
@@ -34,6 +29,18 @@ public static class TrialProof
             room.Observe(sim, player1);
         }
         return room.Trial.DemonstrationCompleted == true;
+    }
+
+    /// <summary>A training fight of the game's own fighters with nobody at the controls, ticked past the round's announcement.</summary>
+    public static FightSim TrainingFight(int fighter, int dummy, int stage)
+    {
+        var design = StageRoster.All[stage];
+        var stageSlot = new StageSlot { stageName = design.Name, leftBoundary = design.LeftBoundary, rightBoundary = design.RightBoundary, groundFriction = design.GroundFriction };
+        var config = new GlobalInfo { gameMode = FightMode.TrainingRoom, player1Computer = false, player2Computer = false };
+        var sim = new FightSim(FightSetup.From(config, FighterSlots.From(ContentLibrary.Fighter(fighter)), FighterSlots.From(ContentLibrary.Fighter(dummy)), stageSlot));
+        sim.Start(1);
+        while (sim.State.phase != FightPhase.Fighting) sim.Tick(FightInput.None, FightInput.None);
+        return sim;
     }
 
     /// <summary>The dummies and stages (fighter, stage) against which the solution does not land; empty when it always does.</summary>

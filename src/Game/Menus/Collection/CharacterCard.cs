@@ -22,14 +22,19 @@ public sealed class CharacterCard : Component
     public Button? button;
     public int characterLevel;
 
-    public static event Action<CharacterCard> OnPress = delegate { };
+    // The cards of a runtime tell that runtime's listeners.
+    private sealed class Listeners
+    {
+        public Action<CharacterCard>? onPress;
+    }
+
+    public static event Action<CharacterCard> OnPress { add => ClassState.Here<Listeners>().onPress += value; remove => ClassState.Here<Listeners>().onPress -= value; }
 
     public static void SubscribeOnPress(Action<CharacterCard> handler) => OnPress += handler;
 
     public static void UnsubscribeOnPress(Action<CharacterCard> handler) => OnPress -= handler;
 
     /// <summary>Forgets every subscriber, for a fresh run in the same process (tests).</summary>
-    public static void ResetState() => OnPress = delegate { };
 
     public int CharacterIdentifier { get; set; }
 
@@ -73,7 +78,7 @@ public sealed class CharacterCard : Component
 
     public void SetViewingCamera(Camera? camera) => viewingCamera = camera;
 
-    public void PressAction() => OnPress(this);
+    public void PressAction() => ClassState.Of<Listeners>(Runtime).onPress?.Invoke(this);
 
     public void UpdateFromCharacterIdentifier(int identifier)
     {

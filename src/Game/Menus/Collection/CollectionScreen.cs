@@ -20,7 +20,8 @@ public sealed class CollectionScreen : BaseScreen
         Finished = 2,
     }
 
-    public static CollectionScreen? me;
+    // The live collection screen of this runtime.
+    public static CollectionScreen? me { get => RuntimeInstance<CollectionScreen>.Here.Value; set => RuntimeInstance<CollectionScreen>.Here.Value = value; }
 
     public Template? characterCardPrefab;
     public SceneObject? characterCardHolder;
@@ -33,7 +34,7 @@ public sealed class CollectionScreen : BaseScreen
     protected override void Created()
     {
         base.Created();
-        me = this;
+        RuntimeInstance<CollectionScreen>.Of(Runtime).Value = this;
         CharacterCard.SubscribeOnPress(OnCardPressed);
         AdsManager.OnVideoCompleted += OnVideoCompleted;
         AdsManager.OnVideoFailed += OnVideoFailed;
@@ -44,7 +45,7 @@ public sealed class CollectionScreen : BaseScreen
         CharacterCard.UnsubscribeOnPress(OnCardPressed);
         AdsManager.OnVideoCompleted -= OnVideoCompleted;
         AdsManager.OnVideoFailed -= OnVideoFailed;
-        if (me == this) me = null;
+        RuntimeInstance<CollectionScreen>.Forget(this);
     }
 
     protected override void Started() => BuildCards();

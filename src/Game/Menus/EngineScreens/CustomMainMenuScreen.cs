@@ -99,7 +99,7 @@ public sealed class CustomMainMenuScreen : MainMenuScreen
                 FightEngine.SetComputerControl(1, false);
                 FightEngine.SetComputerControl(2, false);
                 break;
-            case GamePlayMode.Practice:
+            case GamePlayMode.Practice or GamePlayMode.Tutorial:
                 FightEngine.SetGameMode(FightMode.TrainingRoom);
                 FightEngine.SetComputerControl(1, false);
                 FightEngine.SetComputerControl(2, false);

@@ -13,7 +13,13 @@ public sealed class CharacterButton : Component
     public const float BlinkBudget = 1.66f;
 
     /// <summary>False while player 1's fighter is picked, true while the foe is; shared by every button.</summary>
-    public static bool player2turn;
+    // Shared by every button of a runtime's pick screen.
+    private sealed class Turn
+    {
+        public bool player2turn;
+    }
+
+    public static bool player2turn { get => ClassState.Here<Turn>().player2turn; set => ClassState.Here<Turn>().player2turn = value; }
 
     public Image? characterImage;
     public SceneObject? starHolder;

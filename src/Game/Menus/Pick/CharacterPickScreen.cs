@@ -22,7 +22,8 @@ public class CharacterPickScreen : BaseScreen, IBackStep
     public const float ModelDepth = 50f;
     public const float ModelScale = 12f;
 
-    public static CharacterPickScreen? me;
+    // The last pick screen of this runtime.
+    public static CharacterPickScreen? me { get => RuntimeInstance<CharacterPickScreen>.Here.Value; set => RuntimeInstance<CharacterPickScreen>.Here.Value = value; }
 
     public SceneObject? holder1, holder2;
     public int retrieves;
@@ -110,7 +111,7 @@ public class CharacterPickScreen : BaseScreen, IBackStep
 
     protected override void Created()
     {
-        me = this;
+        RuntimeInstance<CharacterPickScreen>.Of(Runtime).Value = this;
         base.Created();
         retrieves = 0;
         currentStage = 0;
@@ -478,13 +479,5 @@ public class CharacterPickScreen : BaseScreen, IBackStep
             return;
         }
         ScreenManager.Instance?.ShowScreen<MainScreen>();
-    }
-
-    /// <summary>Forgets the last pick screen (tests start from a clean slate).</summary>
-    public static void ResetState()
-    {
-        me = null;
-        CharacterButton.player2turn = false;
-        SelectRandomCharacter.me = null;
     }
 }

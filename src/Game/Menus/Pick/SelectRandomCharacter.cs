@@ -6,7 +6,8 @@ namespace DravikArena.Game.Menus.Pick;
 /// </summary>
 public sealed class SelectRandomCharacter : Component
 {
-    public static SelectRandomCharacter? me;
+    // The live random-pick button of this runtime.
+    public static SelectRandomCharacter? me { get => RuntimeInstance<SelectRandomCharacter>.Here.Value; set => RuntimeInstance<SelectRandomCharacter>.Here.Value = value; }
 
     public List<CharacterButton> characterButtons = [];
     public int totalButtons;
@@ -22,13 +23,10 @@ public sealed class SelectRandomCharacter : Component
                 totalButtons++;
                 if (button.Button?.Interactable ?? true) characterButtons.Add(button);
             }
-        me = this;
+        RuntimeInstance<SelectRandomCharacter>.Of(Runtime).Value = this;
     }
 
-    protected override void Destroyed()
-    {
-        if (ReferenceEquals(me, this)) me = null;
-    }
+    protected override void Destroyed() => RuntimeInstance<SelectRandomCharacter>.Forget(this);
 
     public void SelectRandom()
     {

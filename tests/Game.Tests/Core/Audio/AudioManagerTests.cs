@@ -10,7 +10,6 @@ public sealed class AudioManagerTests : IDisposable
 
     public AudioManagerTests()
     {
-        AudioManager.ResetState();
         GameManager.Deinitialize();
         SceneRegistry.Register("Audio test scene", _ => { });
         t.LoadScene("Audio test scene");

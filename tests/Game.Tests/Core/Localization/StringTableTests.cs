@@ -71,8 +71,6 @@ public sealed partial class StringTableTests : IDisposable
             root.DestroyNow();
         }
         // Destroying a kept manager's object marks its kind as shut down; later tests start afresh.
-        Game.Core.Popups.PopupManager.ResetState();
-        Game.Core.Screens.ScreenManager.ResetState();
         Assert.Contains("Popup.Loading.Title", keys);
         Assert.Contains("MainScreen.Arcade", keys);
         Assert.All(keys, key => Assert.True(Localization.HasString("en", key) && Localization.HasString("es", key), key));

@@ -15,8 +15,6 @@ public sealed class GeneralPopupTests : IDisposable
     public GeneralPopupTests()
     {
         GameApp.Register(t.Runtime);
-        PopupManager.ResetState();
-        AudioManager.ResetState();
         GameManager.Deinitialize();
         Localization.Initialize();
         SceneRegistry.Register("General popups scene", runtime =>

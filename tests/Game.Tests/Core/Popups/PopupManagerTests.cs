@@ -9,8 +9,6 @@ public sealed class PopupManagerTests : IDisposable
 
     public PopupManagerTests()
     {
-        PopupManager.ResetState();
-        LoadPopup.me = null;
         SceneRegistry.Register("Popups scene A", _ => { });
         SceneRegistry.Register("Popups scene B", _ => { });
         SceneRegistry.Register("Popups fight scene", runtime => new SceneObject(runtime, TouchControls.CanvasName));
@@ -66,7 +64,6 @@ public sealed class PopupManagerTests : IDisposable
         Assert.Equal(1, t.Runtime.Preferences.GetInt("PopupManager.OneTimePopups.intro"));
 
         t.Dispose();
-        PopupManager.ResetState();
         t = new TestRuntime(data.Path);
         t.LoadScene("Popups scene A");
         manager = PopupFixtures.Manager(t.Runtime);

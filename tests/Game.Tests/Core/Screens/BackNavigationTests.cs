@@ -16,8 +16,6 @@ public sealed class BackNavigationTests : IDisposable
     public BackNavigationTests()
     {
         GameApp.Register(t.Runtime);
-        ScreenManager.ResetState();
-        PopupManager.ResetState();
         ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
         GameManager.Deinitialize();
         Localization.Initialize();
@@ -29,7 +27,6 @@ public sealed class BackNavigationTests : IDisposable
 
     public void Dispose()
     {
-        ScreenManager.initialIndex = 0;
         t.Dispose();
     }
 

@@ -14,7 +14,6 @@ public sealed class MainScreenTests : IDisposable
     public MainScreenTests()
     {
         GameApp.Register(t.Runtime);
-        ScreenManager.ResetState();
         ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
         GameManager.Deinitialize();
         Localization.Initialize();
@@ -27,7 +26,6 @@ public sealed class MainScreenTests : IDisposable
 
     public void Dispose()
     {
-        ScreenManager.initialIndex = 0;
         t.Dispose();
     }
 

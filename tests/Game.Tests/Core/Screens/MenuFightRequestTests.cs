@@ -19,9 +19,6 @@ public sealed class MenuFightRequestTests : IDisposable
     public MenuFightRequestTests()
     {
         FightFixtures.Reset();
-        ScreenManager.ResetState();
-        PopupManager.ResetState();
-        ScreenManager.initialIndex = 0;
         ContentFixtures.ServeAll(server, 2, 3);
         ContentFixtures.Install(ContentFixtures.Characters(3, server.Address), ContentFixtures.Stages(2, server.Address));
         t = ContentFixtures.Runtime();
@@ -32,7 +29,6 @@ public sealed class MenuFightRequestTests : IDisposable
     {
         t.Dispose();
         server.Dispose();
-        PopupManager.ResetState();
         ContentFixtures.RestoreShippedCatalogues();
     }
 

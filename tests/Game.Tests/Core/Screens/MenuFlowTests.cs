@@ -29,16 +29,11 @@ public sealed class MenuFlowTests : IDisposable
 
     public MenuFlowTests()
     {
-        ScreenManager.ResetState();
-        PopupManager.ResetState();
-        AudioManager.ResetState();
-        ScreenManager.initialIndex = 0;
         GameManager.Deinitialize();
     }
 
     public void Dispose()
     {
-        ScreenManager.initialIndex = 0;
         t.Dispose();
     }
 
@@ -166,7 +161,6 @@ public sealed class MenuFlowTests : IDisposable
     {
         LoadMenuScene();
         ScreenManager.initialIndex = ScreenTemplates.IndexOf(typeof(MainScreen));
-        ScreenManager.ResetState();
         t.LoadScene(SceneNames.MainMenu);
         t.RunUntil(() => Menu.CurrentScreen is MainScreen, 120);
         var record = GameManager.Instance.PersistentData;

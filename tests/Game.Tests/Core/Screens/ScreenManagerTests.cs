@@ -7,16 +7,13 @@ public sealed class ScreenManagerTests : IDisposable
 
     public ScreenManagerTests()
     {
-        ScreenManager.ResetState();
         ScreenManager.initialIndex = 1;
-        ScreenManager.screenList = null;
         SceneRegistry.Register("Screens test scene", _ => { });
         t.LoadScene("Screens test scene");
     }
 
     public void Dispose()
     {
-        ScreenManager.initialIndex = 0;
         t.Dispose();
     }
 

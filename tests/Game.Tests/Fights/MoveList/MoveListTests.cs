@@ -64,7 +64,6 @@ public class MoveListTests
         using var f = new HudFixture();
         Localization.Initialize();
         Localization.CurrentLanguage = "en";
-        PopupManager.ResetState();
         var fight = f.Start();
         f.T.NewObject("Pause").AddComponent<PauseGamePopup>().OnMovesButtonClicked();
         var popup = Assert.IsType<MoveListPopup>(PopupManager.Instance!.GetPopup<MoveListPopup>());

@@ -10,7 +10,6 @@ public class BattleResultPopupTests
     {
         GameApp.RegisterShared();
         GameManager.Deinitialize();
-        PopupManager.ResetState();
     }
 
     [Theory]
@@ -49,6 +48,5 @@ public class BattleResultPopupTests
         int main = Game.Core.Screens.ScreenTemplates.IndexOf(typeof(Game.Core.Screens.MainScreen));
         Assert.True(main > 0);
         Assert.Equal(mainScreen ? main : 0, Game.Core.Screens.ScreenManager.initialIndex);
-        Game.Core.Screens.ScreenManager.initialIndex = 0;
     }
 }

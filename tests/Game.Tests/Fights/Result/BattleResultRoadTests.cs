@@ -93,7 +93,6 @@ public class BattleResultRoadTests : FightSceneTest
             Assert.Equal(ScreenTemplates.IndexOf(typeof(StoryProgressScreen)), ScreenManager.initialIndex);
             Assert.True(ScreenManager.initialIndex > 0);
             Assert.True(StoryProgressScreen.autoRunBattle || t.Runtime.FindAll<StoryProgressScreen>().Count > 0);
-            StoryProgressScreen.autoRunBattle = false;
             return;
         }
         Assert.Equal(SceneNames.DravikTrainingRoom, t.Runtime.ActiveSceneName);
@@ -103,7 +102,6 @@ public class BattleResultRoadTests : FightSceneTest
         // The main screen, not the title as at a fresh start.
         t.RunUntil(() => ScreenManager.Instance?.CurrentScreen is not null, 120);
         Assert.IsType<MainScreen>(ScreenManager.Instance!.CurrentScreen);
-        ScreenManager.initialIndex = 0;
     }
 
     [Fact]
@@ -189,7 +187,6 @@ public class BattleResultRoadTests : FightSceneTest
         FightEngine.PauseGame(true);
         var second = manager.GetPopup<PauseGamePopup>()!;
         Assert.NotSame(first, second);
-        Game.Core.Screens.ScreenManager.initialIndex = 0;
         second.OnReturnToMainMenuButtonClicked();
         t.RunUntil(() => t.Runtime.ActiveSceneName == SceneNames.MainMenu, 60);
         Assert.Equal(SceneNames.MainMenu, t.Runtime.ActiveSceneName);
@@ -197,7 +194,6 @@ public class BattleResultRoadTests : FightSceneTest
         // Back on the main screen, not on the title.
         t.RunUntil(() => Game.Core.Screens.ScreenManager.Instance?.CurrentScreen is not null, 120);
         Assert.IsType<Game.Core.Screens.MainScreen>(Game.Core.Screens.ScreenManager.Instance!.CurrentScreen);
-        Game.Core.Screens.ScreenManager.initialIndex = 0;
     }
 
     [Fact]

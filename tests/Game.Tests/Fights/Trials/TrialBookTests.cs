@@ -1,6 +1,4 @@
 using DravikArena.Content;
-using DravikArena.Content.Fighters;
-using DravikArena.Content.Stages;
 using DravikArena.Game.Fights.Trials;
 
 namespace DravikArena.Game.Tests.Fights.Trials;
@@ -66,16 +64,7 @@ public class TrialBookTests
     public void A_solution_that_cannot_be_read_is_refused(string text) => Assert.Throws<FormatException>(() => TrialNotation.Parse(text));
 
     /// <summary>The trial's fighter against a standing dummy, ticked to the fight's start.</summary>
-    private static (FightSim sim, TrainingRoom room) Room(int fighter)
-    {
-        var design = StageRoster.All[0];
-        var stage = new StageSlot { leftBoundary = design.LeftBoundary, rightBoundary = design.RightBoundary, groundFriction = design.GroundFriction };
-        var config = new GlobalInfo { gameMode = FightMode.TrainingRoom, player1Computer = false, player2Computer = false };
-        var sim = new FightSim(FightSetup.From(config, FighterSlots.From(ContentLibrary.Fighter(fighter)), FighterSlots.From(ContentLibrary.Fighter(1)), stage));
-        sim.Start(1);
-        while (sim.State.phase != FightPhase.Fighting) sim.Tick(FightInput.None, FightInput.None);
-        return (sim, new TrainingRoom());
-    }
+    private static (FightSim sim, TrainingRoom room) Room(int fighter) => (TrialProof.TrainingFight(fighter, dummy: 1, stage: 0), new TrainingRoom());
 
     /// <summary>Player 1 plays these inputs (after a position reset), then stands for two seconds.</summary>
     private static void Play(FightSim sim, TrainingRoom room, string solution)

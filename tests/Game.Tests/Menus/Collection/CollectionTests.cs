@@ -16,8 +16,6 @@ public sealed class CollectionTests : IDisposable
     {
         GameApp.RegisterShared();
         BuiltInRecords.Forget();
-        CharacterCard.ResetState();
-        ScreenManager.ResetState();
         f = new EconomyFixture(build: runtime =>
         {
             ScreenManager.initialIndex = ScreenTemplates.Of(runtime).IndexOf(typeof(CollectionScreen));
@@ -29,7 +27,6 @@ public sealed class CollectionTests : IDisposable
 
     public void Dispose()
     {
-        ScreenManager.initialIndex = 0;
         f.Dispose();
         BuiltInRecords.Forget();
     }
