@@ -48,4 +48,25 @@ public sealed class PerRuntimeStateTests
         Assert.NotNull(popups);
         Assert.Same(next.Runtime, popups.Runtime);
     }
+
+    [Fact]
+    public void Each_runtime_reads_its_own_catalogues_so_what_one_loads_stays_its_own()
+    {
+        using var a = new TestRuntime(logToFile: false);
+        var stage = StageManager.Instance.GetAllStages()[0];
+        Assert.Same(StageSet.LoadBuiltIn(), StageSet.LoadBuiltIn());
+        stage.stageDefinition = new StageDefinition();
+        CharacterManager.Instance.GetAllCharacters()[0].definition = new CharacterDefinition();
+
+        using var b = new TestRuntime(logToFile: false);
+        Assert.Null(StageManager.Instance.GetGameStage(stage.Identifier)!.StageDefinition);
+        Assert.False(CharacterManager.Instance.IsCharacterDownloaded(CharacterManager.Instance.GetAllIdentifiers()[0]));
+        Assert.NotSame(CharacterSet.LoadBuiltIn(), ReadIn(a, CharacterSet.LoadBuiltIn));
+    }
+
+    private static T ReadIn<T>(TestRuntime t, Func<T> read)
+    {
+        t.Runtime.MakeCurrent();
+        return read();
+    }
 }
