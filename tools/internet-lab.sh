@@ -44,6 +44,11 @@ cleanup() {
   sleep 0.5
   for pid in "${pids[@]}"; do kill -9 "$pid" 2>/dev/null; done
   for file in "$lab"/*.pid; do [ -f "$file" ] && kill -9 "$(cat "$file")" 2>/dev/null; done
+  # What was started in the background through in_ns runs under a subshell whose number is the one kept, so
+  # whatever still runs inside the lab's namespaces goes too, before they do.
+  for n in "${namespaces[@]}"; do ip netns pids "$tag-$n" 2>/dev/null | xargs -r kill 2>/dev/null; done
+  sleep 0.3
+  for n in "${namespaces[@]}"; do ip netns pids "$tag-$n" 2>/dev/null | xargs -r kill -9 2>/dev/null; done
   for n in "${namespaces[@]}"; do ip netns del "$tag-$n" 2>/dev/null; done
   [ -n "$keep" ] || rm -rf "$lab"
 }
