@@ -202,11 +202,11 @@ public sealed class StandInClips
             1 => (Stance().Set(UAR, -175, 0, 10).Set(FAR, 95).Set(UAL, 10, 0, -35).Set(FAL, -90).Set(Torso, -6, 10).Set(Head, -15),
                   Stance().Set(UAR, -150, 0, 10).Set(FAR, 40).Set(UAL, 10, 0, -35).Set(FAL, -90).Set(Torso, 2, 10).Set(Head, -5)),
             // Arms folded, chin up.
-            2 => (Upright().Set(UAL, -60, 0, 25).Set(FAL, -120, 40).Set(UAR, -60, 0, -25).Set(FAR, -120, -40).Set(Head, -10),
-                  Upright().Set(UAL, -60, 0, 25).Set(FAL, -120, 40).Set(UAR, -60, 0, -25).Set(FAR, -120, -40).Set(Head, 6, 20)),
+            2 => (Upright().Set(UAL, 5, 0, 20).Set(FAL, 15, 60).Set(UAR, 5, 0, -20).Set(FAR, 15, -60).Set(Head, -10),
+                  Upright().Set(UAL, 5, 0, 20).Set(FAL, 15, 60).Set(UAR, 5, 0, -20).Set(FAR, 15, -60).Set(Head, 6, 20)),
             // A bow, fist in palm.
-            3 => (Upright().Set(UAL, -50, 0, 20).Set(FAL, -95).Set(UAR, -50, 0, -20).Set(FAR, -95).Set(Head, -4),
-                  Upright().Set(Torso, 35).Set(Head, 10).Set(UAL, -80, 0, 20).Set(FAL, -80).Set(UAR, -80, 0, -20).Set(FAR, -80)),
+            3 => (Upright().Set(UAL, -20, 0, 20).Set(FAL, 25).Set(UAR, -20, 0, -20).Set(FAR, 25).Set(Head, -4),
+                  Upright().Set(Torso, 35).Set(Head, 10).Set(UAL, -70, 0, 20).Set(FAL, 30).Set(UAR, -70, 0, -20).Set(FAR, 30)),
             // Leans over the fallen foe and points down at them, the other fist on the hip; then a jab of the finger.
             // (The forearm's key counts from the rig's bent rest: about 112 holds it straight.)
             4 => (Legs(new KeyPose(), -30, 30, 10, 14, 9).Set(Torso, 16, 10).Set(Head, 16, -5).Set(UAR, -33, 0, 8).Set(FAR, 112).Set(UAL, 12, 0, -38).Set(FAL, -95),

@@ -1,5 +1,6 @@
 using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core.Audio;
+using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Menus.Pick;
@@ -21,10 +22,13 @@ public sealed class PerRuntimeStateTests
         InternetSide.Request = InternetRequest.JoinRoom;
         InternetSide.Code = "K7Q2";
         BundleDownloader.percentage = 50;
+        var christmas = new DateTime(2026, 12, 25, 0, 0, 0, DateTimeKind.Utc);
+        DailyReward.UtcNow = () => christmas;
 
         using var b = new TestRuntime(logToFile: false);
         var theirs = new Component?[] { GameManager.Instance, FightManager.Instance, AudioManager.Instance, PopupManager.Instance };
         Assert.All(theirs, c => Assert.Same(b.Runtime, c!.Runtime));
+        Assert.NotEqual(christmas, DailyReward.UtcNow());
         Assert.Equal((0, false, false, (InternetRequest?)null, "", 0f),
             (ScreenManager.initialIndex, StoryProgressScreen.autoRunBattle, CharacterButton.player2turn, InternetSide.Request, InternetSide.Code, BundleDownloader.percentage));
 
