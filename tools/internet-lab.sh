@@ -167,6 +167,7 @@ game() {
 }
 
 winner() { sed -nE 's/.*\[FightSceneDirector\] (.+) wins\..*/\1/p' "$1" | tail -1; }
+delay() { sed -nE 's/.*\[Internet\] Input delay ([0-9]+) ticks.*/\1/p' "$1" | tail -1; }
 rtt() { sed -nE 's/.*\[Internet\] Connected [a-z]+, round trip ([0-9]+) ms.*/\1/p' "$1" | tail -1; }
 
 played=0; desyncs=0; rtt_direct="-"; rtt_relayed="-"
@@ -204,7 +205,7 @@ match() {
     local r1 r2
     r1=$(rtt "$lab/$room.log"); r2=$(rtt "$lab/$join.log")
     local mean=$(( (r1 + r2) / 2 ))
-    say "$route: room $code, both games say $w1 won (round trip $r1 ms and $r2 ms)"
+    say "$route: room $code, both games say $w1 won (round trip $r1 ms and $r2 ms, input delay $(delay "$lab/$room.log") and $(delay "$lab/$join.log") ticks)"
     played=$((played + 1))
     if [ "$route" = direct ]; then rtt_direct=$mean; else rtt_relayed=$mean; fi
   else
