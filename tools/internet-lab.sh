@@ -35,15 +35,24 @@ tag="dlab$$"
 lab=$(mktemp -d /tmp/internet-lab.XXXXXX)
 chmod 700 "$lab"
 namespaces=(pub nat1 nat2 home1 home2)
-pids=()
 
+# Everything the lab started runs inside its namespaces (the wires aside, which write pid files): whatever is
+# still running in them is the lab's own, and goes with them.
+lab_pids() {
+  for n in "${namespaces[@]}"; do ip netns pids "$tag-$n" 2>/dev/null; done
+  for file in "$lab"/*.pid; do [ -f "$file" ] && cat "$file"; done
+}
 cleanup() {
   trap - EXIT INT TERM
-  for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null; done
-  for file in "$lab"/*.pid; do [ -f "$file" ] && kill "$(cat "$file")" 2>/dev/null; done
-  sleep 0.5
-  for pid in "${pids[@]}"; do kill -9 "$pid" 2>/dev/null; done
-  for file in "$lab"/*.pid; do [ -f "$file" ] && kill -9 "$(cat "$file")" 2>/dev/null; done
+  local left
+  left=$(lab_pids | sort -u)
+  [ -n "$left" ] && kill $left 2>/dev/null
+  for _ in $(seq 30); do
+    left=$(lab_pids | sort -u | while read -r pid; do kill -0 "$pid" 2>/dev/null && echo "$pid"; done)
+    [ -z "$left" ] && break
+    sleep 0.1
+  done
+  [ -n "$left" ] && kill -9 $left 2>/dev/null
   for n in "${namespaces[@]}"; do ip netns del "$tag-$n" 2>/dev/null; done
   [ -n "$keep" ] || rm -rf "$lab"
 }
@@ -114,7 +123,6 @@ close_nat1() { in_ns nat1 nft delete chain ip lab open; }
 
 # --- the public services --------------------------------------------------------------------------------
 in_ns pub redis-server --bind 198.18.0.1 --port 6379 --save "" --appendonly no --protected-mode no --dir "$lab" >"$lab/redis.log" 2>&1 &
-pids+=($!)
 secret=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
 cat >"$lab/turnserver.conf" <<EOF
 listening-ip=198.18.0.1
@@ -137,11 +145,9 @@ simple-log
 no-stdout-log
 EOF
 in_ns pub turnserver -c "$lab/turnserver.conf" >/dev/null 2>&1 &
-pids+=($!)
 for port in 8481 8482; do
   in_ns pub dotnet "$lobby_dll" --listen "198.18.0.1:$port" --redis 198.18.0.1:6379 --turn-secret "$secret" --turn-url turn:198.18.0.1:3478 \
     >"$lab/lobby-$port.log" 2>&1 &
-  pids+=($!)
 done
 for _ in $(seq 300); do
   grep -q "Ctrl+C ends it" "$lab/lobby-8481.log" 2>/dev/null && grep -q "Ctrl+C ends it" "$lab/lobby-8482.log" 2>/dev/null && break
@@ -191,7 +197,10 @@ match() {
   keys=$(grep -o . <<<"$code" | sed -E 's/^([0-9])$/key Digit\1/; s/^([A-Z])$/key \1/')
   awk -v keys="$keys" '{ if ($0 == "# ROOM CODE KEYS") print keys; else print }' \
     "$repo/tests/scripts/online-internet-join.txt" >"$lab/$join.txt"
-  game 2 "$join" "$lab/$join.txt" 8482
+  # In the background and waited for, so that an interruption is heard at once.
+  game 2 "$join" "$lab/$join.txt" 8482 &
+  local join_pid=$!
+  wait "$join_pid"
   local join_status=$?
   wait "$room_pid"
   local room_status=$?
