@@ -16,7 +16,7 @@ public static class NetworkStatsLooks
             size: new Vector2(inFight ? 620 : 680, 32), position: new Vector2(0, inFight ? 22 : -20));
         UiBuild.Panel(bar, bottom: Palette.Navy.WithAlpha(0.78f), top: Palette.NavyLight.WithAlpha(0.78f), rim: Palette.Cyan, radius: 16, rimWidth: 2).RaycastTarget = false;
         var line = UiBuild.Element(runtime, "NetworkStatsText", bar, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(inFight ? 600 : 660, 28));
-        var label = UiBuild.Line(line, "", 20, Palette.Cyan);
+        var label = UiBuild.Line(line, "", size: 20, color: Palette.Cyan);
         canvasObject.AddComponent<NetworkStatsLine>(s =>
         {
             s.bar = bar;
