@@ -18,6 +18,7 @@ public sealed class FightFrameBenchmark : IBenchmark
 
     public int Run(string[] args)
     {
+        // With "passes", a last round times each pass of the frame on its own (the shadow map, the world, bloom...).
         int frames = args.Length > 0 && int.TryParse(args[0], out var f) ? f : 1200;
         // With "content" the game's own fighters fight on one of its stages.
         // A .png argument keeps pictures of the game's frame and of the plain loop's, to compare by eye.
@@ -88,6 +89,22 @@ public sealed class FightFrameBenchmark : IBenchmark
                 allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 total += sum;
                 ours.Add(sum / perRound);
+            }
+            if (args.Contains("passes"))
+            {
+                // Each pass waits for the driver before the next begins, so these frames are slower than the rest.
+                var clock = renderer.Clock;
+                clock.Reset();
+                clock.IsOn = true;
+                for (int i = 0; i < perRound; i++)
+                {
+                    runtime.Step(1f / 60f);
+                    window.Draw(runtime);
+                    clock.Mark("swap");
+                }
+                clock.IsOn = false;
+                foreach (var (pass, ms) in clock.Means()) Console.WriteLine($"  {pass}: {ms:0.000} ms");
+                Console.WriteLine($"  all passes: {clock.Means().Sum(p => p.Milliseconds):0.000} ms");
             }
             if (shotFile is not null)
             {

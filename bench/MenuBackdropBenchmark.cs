@@ -72,7 +72,7 @@ public sealed class MenuBackdropBenchmark : IBenchmark
                 items = window.Renderer.Canvases.Items;
                 Rounds(false, plainTimes, frames / rounds);
             }
-            double backdropMs = Median(lively), plainMs = Median(plainTimes);
+            double backdropMs = GameProcess.Median(lively), plainMs = GameProcess.Median(plainTimes);
             Console.WriteLine($"backdrop: {backdropMs:0.000} ms/frame with {items} interface items; plain gradient: {plainMs:0.000} ms/frame");
             Console.WriteLine($"menu-backdrop: {backdropMs:0.000} ms/frame, {plainMs:0.000} ms/frame plain, {backdropMs - plainMs:+0.000;-0.000} ms");
             return 0;
@@ -81,11 +81,5 @@ public sealed class MenuBackdropBenchmark : IBenchmark
         {
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 }

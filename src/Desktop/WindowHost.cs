@@ -26,6 +26,10 @@ public static class WindowHost
     internal static int Run(LaunchOptions options, bool smoothEdges, Func<Program.Prepared> ready)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The glyphs are drawn on the CPU and the display's own connection is made while the window opens; only
+        // the glyphs' upload waits for it.
+        var fonts = Task.Run(FontLibrary.Draw);
+        var buttons = Task.Run(DisplayButtons.Open);
         Raylib.SetConfigFlags(Flags(smoothEdges));
         // The screen's size is known only once a window is open: a window asked larger than the usual one opens at
         // that size first and grows to what the screen can hold (a huge one would end in the display server's error).
@@ -44,7 +48,7 @@ public static class WindowHost
             Raylib.SetWindowMinSize(320, 180);
             Raylib.SetTargetFPS(60);
             if (options.Fullscreen) ToggleFullscreen();
-            return Loop(runtime, options, driver, afterFirstFrame);
+            return Loop(runtime, options, driver, afterFirstFrame, fonts.Result, buttons.Result);
         }
         finally
         {
@@ -56,9 +60,9 @@ public static class WindowHost
     public static ConfigFlags Flags(bool msaa) =>
         ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0);
 
-    private static int Loop(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, Action? afterFirstFrame)
+    private static int Loop(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, Action? afterFirstFrame, FontLibrary.Pictures fonts, DisplayButtons? buttons)
     {
-        using var renderer = new FrameRenderer();
+        using var renderer = new FrameRenderer(fonts);
         using var capturer = new ScreenCapturer(renderer);
         using var audio = new AudioOutput();
         var ui = DravikArena.Runtime.UI.UiSystem.For(runtime);
@@ -68,7 +72,7 @@ public static class WindowHost
         ui.Fonts = renderer.Metrics;
         try
         {
-            return Frames(runtime, options, driver, renderer, capturer, audio, afterFirstFrame);
+            return Frames(runtime, options, driver, renderer, capturer, audio, afterFirstFrame, buttons);
         }
         finally
         {
@@ -79,9 +83,9 @@ public static class WindowHost
         }
     }
 
-    private static int Frames(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, FrameRenderer renderer, ScreenCapturer capturer, AudioOutput audio, Action? afterFirstFrame)
+    private static int Frames(GameRuntime runtime, LaunchOptions options, IFrameDriver? driver, FrameRenderer renderer, ScreenCapturer capturer, AudioOutput audio, Action? afterFirstFrame, DisplayButtons? buttons)
     {
-        using var input = new InputBridge();
+        using var input = new InputBridge(buttons);
         var strays = new StrayScreenshots(Directory.GetCurrentDirectory());
         SyncScreenSize(runtime);
         if (!FirstSceneLoader.TryLoad(runtime, options)) return 2;

@@ -63,6 +63,48 @@ public class RenderTestSceneTests
         Assert.DoesNotMatch("SHADER: .*(Failed|failed)", run.Output);
     }
 
+    [SmokeTheory]
+    [InlineData("low")]
+    [InlineData("high")]
+    public void An_opaque_mesh_hides_the_sky_behind_it_even_where_its_colour_has_an_alpha_below_one(string quality)
+    {
+        using var folder = new TempFolder();
+        var (shot, _) = Shoot(folder, "1280x720", "--set", "graphics=" + quality);
+        // The panel's own yellow, not a third of it over the violet sky.
+        var panel = shot.Mean(1185, 265, 1215, 290);
+        Assert.True(panel.R > 190 && panel.G > 190 && panel.B < 70, $"panel {panel}");
+        // The sky drawn behind the world still fills what nothing covers.
+        var sky = shot.Mean(1185, 330, 1215, 345);
+        Assert.True(sky.B > sky.G + 40, $"sky below the panel {sky}");
+    }
+
+    [SmokeFact]
+    public void High_quality_smooths_the_edges_of_the_world_and_low_without_window_smoothing_does_not()
+    {
+        using var folder = new TempFolder();
+        int Between(params string[] extra)
+        {
+            using var sub = new TempFolder();
+            var (shot, _) = Shoot(sub, "1280x720", extra);
+            // The slanted top edge of the orange cube against the sky: smoothed, its pixels mix the two colours.
+            var face = shot.Mean(400, 306, 420, 312);
+            var sky = shot.Mean(400, 262, 420, 268);
+            int between = 0;
+            for (int y = 270; y < 312; y++)
+                for (int x = 365; x < 445; x++)
+                {
+                    var c = shot.At(x, y);
+                    if (Distance(c, face) > 25 && Distance(c, sky) > 25) between++;
+                }
+            return between;
+        }
+        int smooth = Between("--set", "graphics=high"), hard = Between("--set", "graphics=low", "--set", "msaa=off");
+        Assert.True(smooth >= 10 && hard < smooth / 4, $"{smooth} pixels between the two colours at high, {hard} at low");
+    }
+
+    private static double Distance((int R, int G, int B) c, (double R, double G, double B) m) =>
+        Math.Sqrt((c.R - m.R) * (c.R - m.R) + (c.G - m.G) * (c.G - m.G) + (c.B - m.B) * (c.B - m.B));
+
     [SmokeFact]
     public void The_canvas_shows_fills_saturation_group_alpha_and_real_glyphs()
     {

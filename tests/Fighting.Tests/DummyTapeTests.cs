@@ -126,6 +126,12 @@ public class DummyTapeTests
         calm.Tape.Put(0, tape);
         calm.Tape.TogglePlayback();
         Assert.Equal([10, 40, 75], Run(practice, calm, 90, t => t % 2 == 0 ? FightInput.Left : FightInput.None));
+        // Simple controls mark every input of the player: the mark alone is no key and takes nothing over.
+        var marked = Training();
+        var room2 = new TrainingRoom();
+        room2.Tape.Put(0, tape);
+        room2.Tape.TogglePlayback();
+        Assert.Equal([10, 40, 75], Run(marked, room2, 90, _ => FightInput.SimpleControls));
         // Nor does a reversal's playback stop for the player's keys.
         Assert.True(calm.Tape.Answer(0));
         room.TakeOver = true;

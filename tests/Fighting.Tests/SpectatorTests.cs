@@ -215,4 +215,37 @@ public class SpectatorTests
         Assert.True(feed.Known == 0 && feed.Header is null && feed.FinalTick < 0, name);
         Assert.Equal(0, feed.TicksToRun(0));
     }
+
+    [Fact]
+    public async Task A_watcher_of_another_version_is_refused_and_a_set_up_on_other_rules_cannot_be_watched()
+    {
+        int port = FreePort.Next();
+        await using var app = await LobbyServer.BuildAsync(new LobbyOptions { Listen = new IPEndPoint(IPAddress.Loopback, port) });
+        await app.StartAsync();
+        var url = new Uri($"http://127.0.0.1:{port}/");
+        using var hostLobby = new LobbyClient(url);
+        await hostLobby.CreateAsync(CancellationToken.None);
+        using var spectators = new SpectatorHost(hostLobby, IPAddress.Loopback, false, Greeting);
+        using var watcherLobby = new LobbyClient(url);
+        await watcherLobby.WatchAsync(hostLobby.Code, CancellationToken.None);
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        var e = await Assert.ThrowsAsync<InternetPathException>(() =>
+            InternetPath.ConnectAsync(watcherLobby, IPAddress.Loopback, false, Encoding.UTF8.GetBytes("DRAVIK 1 fedcba9876543210"), cancel.Token));
+        Assert.True(e.OtherVersion, e.Message);
+        Assert.Equal(0, spectators.Watching);
+
+        // The set-up carries the rules' fingerprint: a fight on rules this game does not have is refused, not shown wrong.
+        var config = InputLog.Humans();
+        var sim = new FightSim(FightSetup.From(config));
+        sim.Start(1);
+        var setup = ReplayFile.Capture(sim, config, 1);
+        setup.setupFingerprint ^= 1;
+        var (from, to) = MemoryFightLink.Pair();
+        var stream = new SpectatorStream(from, ReplayCodec.Encode(setup));
+        var feed = new SpectatorFeed(to);
+        stream.Pump(sim.Inputs, 0, -1, 0);
+        feed.Pump();
+        Assert.NotNull(feed.Header);
+        Assert.Throws<ReplayRefusedException>(() => feed.Header.BuildSetup(config));
+    }
 }

@@ -98,7 +98,7 @@ public sealed class FighterKit
         MoveShape.SpinKick => poses.SpinKick(),
         MoveShape.Slam => poses.Slam(),
         MoveShape.Flurry => poses.Straight(),
-        _ => (poses.Stance(), poses.Intro()),
+        _ => poses.IntroPoses(),
     };
 
     private static string LandingBone(MoveShape shape) => shape switch
@@ -138,7 +138,8 @@ public sealed class FighterKit
             return ClipMaker.Make(Model, name, false, keys.ToArray());
         }
         if (plan.Shape == MoveShape.Intro)
-            return ClipMaker.Make(Model, name, false, (0, rest), (su, strike), (end - 0.35f, strike), (end, rest));
+            // The flourish comes first, then the fighter's own pose is held until it settles back to the stance.
+            return ClipMaker.Make(Model, name, false, (0, rest), (su * 0.55f, chamber), (su * 1.25f, chamber), (su * 2.1f, strike), (end - 0.35f, strike), (end, rest));
         // Anticipation: the chamber is drawn back a little past itself before the blow; the strike pose holds
         // through the active frames exactly (the hit box is placed from it); then follow-through carries the limb
         // a little past the strike before it settles back through a slight overshoot of the stance.

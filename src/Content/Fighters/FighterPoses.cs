@@ -271,21 +271,54 @@ public sealed class FighterPoses(FighterDesign design, RigLayout rig)
     }
 
     /// <summary>The intro's pose: a bow for the disciplined, a flex for the heavy, a taunt for the rest.</summary>
-    public Pose Intro()
+    /// <summary>
+    /// The round's intro, a flourish and then the pose held, each fighter their own (one style each): the striker
+    /// bows and offers an open hand, the bruiser slams his fists together and flexes, the kicker rises into a
+    /// crane and holds a high kick, the boxer taps gloves and shells up, the speedster crouches to sprint and
+    /// points, the zoner spreads both arms and pushes out its palms, the all-rounder bows and squares up, the
+    /// rushdown drops low and beckons, the tank pounds its chest and plants its fists, the acrobat reaches up and
+    /// lands in a lunge with its arms out.
+    /// </summary>
+    public (Pose Flourish, Pose Hold) IntroPoses()
     {
         var p = Stance();
         switch (Style)
         {
-            case FightingStyle.AllRounder or FightingStyle.Striker or FightingStyle.Zoner:
-                p.Set(Torso, 40, 0, 0).Set(Head, 10, 0, 0).Set(UpperArmL, -40, 0, 20).Set(ForearmL, -100).Set(UpperArmR, -40, 0, -20).Set(ForearmR, -100);
-                break;
-            case FightingStyle.Bruiser or FightingStyle.Tank or FightingStyle.Boxer:
-                p.Set(Torso, -5, 0, 0).Set(Head, -10, 0, 0).Set(UpperArmL, 0, 0, -85).Set(ForearmL, 0, 0, -100).Set(UpperArmR, 0, 0, 85).Set(ForearmR, 0, 0, 100);
-                break;
+            case FightingStyle.Striker:
+                return (Stance().Set(Torso, 38, 0, 0).Set(Head, 12, 0, 0).Set(UpperArmL, -45, 0, 18).Set(ForearmL, -100).Set(UpperArmR, -45, 0, -18).Set(ForearmR, -95),
+                    p.Set(UpperArmL, -82, 0, -4).Set(ForearmL, -15).Set(HandL, -30, 0, 0).Set(UpperArmR, -25, 0, 14).Set(ForearmR, -120).Set(Torso, 2, 10, 0).Set(Head, -8, -10, 0));
+            case FightingStyle.Bruiser:
+                return (Stance().Set(UpperArmL, -75, 0, 25).Set(ForearmL, -70).Set(UpperArmR, -75, 0, -25).Set(ForearmR, -70).Set(Torso, 14, 0, 0).Set(Head, 6, 0, 0),
+                    p.Set(Torso, -6, 0, 0).Set(Head, -12, 0, 0).Set(UpperArmL, 0, 0, -85).Set(ForearmL, 0, 0, -100).Set(UpperArmR, 0, 0, 85).Set(ForearmR, 0, 0, 100));
+            case FightingStyle.Kicker:
+            {
+                var crane = Stance().Set(ThighR, -95, 0, 10).Set(ShinR, 100).Set(UpperArmL, -150, 0, -30).Set(ForearmL, -20).Set(UpperArmR, -20, 0, 60).Set(ForearmR, -10);
+                return (crane, HighKick().Strike);
+            }
+            case FightingStyle.Boxer:
+                return (Stance().Set(UpperArmL, -80, 0, 30).Set(ForearmL, -60).Set(UpperArmR, -80, 0, -30).Set(ForearmR, -60).Set(Torso, 10, 0, 0),
+                    p.Set(UpperArmL, -70, 0, 12).Set(ForearmL, -145).Set(UpperArmR, -70, 0, -12).Set(ForearmR, -145).Set(Torso, 20, 0, 0).Set(Head, 14, 0, 0));
+            case FightingStyle.Speedster:
+                return (Crouch().Set(UpperArmL, -60, 0, -10).Set(ForearmL, -20).Set(UpperArmR, 40, 0, 10).Set(ForearmR, -20).Set(Torso, 35, 0, 0),
+                    p.Set(UpperArmR, -89, 0, 4).Set(ForearmR, -2).Set(UpperArmL, 10, 0, -30).Set(ForearmL, -90).Set(Torso, -4, -25, 0).Set(Head, -6, 25, 0));
+            case FightingStyle.Zoner:
+                return (Stance().Set(UpperArmL, 0, 0, -80).Set(ForearmL, -5).Set(UpperArmR, 0, 0, 80).Set(ForearmR, -5).Set(Torso, -8, 0, 0).Set(Head, -14, 0, 0),
+                    DoublePalm().Strike);
+            case FightingStyle.AllRounder:
+                return (Stance().Set(Torso, 42, 0, 0).Set(Head, 10, 0, 0).Set(UpperArmL, -10, 0, -8).Set(ForearmL, -10).Set(UpperArmR, -10, 0, 8).Set(ForearmR, -10),
+                    p.Set(UpperArmR, -60, 0, -35).Set(ForearmR, -125).Set(Head, -6, -20, 0));
+            case FightingStyle.Rushdown:
+                return (Crouch().Set(UpperArmL, -40, 0, -40).Set(ForearmL, -60).Set(UpperArmR, -40, 0, 40).Set(ForearmR, -60),
+                    p.Set(UpperArmL, -75, 0, -6).Set(ForearmL, -95).Set(HandL, 40, 0, 0).Set(Torso, 14, 28, 0).Set(Head, -10, -25, 0));
+            case FightingStyle.Tank:
+                return (Stance().Set(UpperArmL, -60, 0, 25).Set(ForearmL, -130).Set(UpperArmR, -60, 0, -25).Set(ForearmR, -130).Set(Torso, -10, 0, 0).Set(Head, -14, 0, 0),
+                    p.Set(UpperArmL, -45, 0, 30).Set(ForearmL, -85).Set(UpperArmR, -45, 0, -30).Set(ForearmR, -85).Set(Torso, 10, 0, 0).Set(Head, 4, 0, 0));
             default:
-                p.Set(Torso, -5, 10, 0).Set(UpperArmR, -170, 0, 20).Set(ForearmR, -10).Set(UpperArmL, 0, 0, -30).Set(ForearmL, -20);
-                break;
+            {
+                var reach = Stance().Set(UpperArmL, -170, 0, -15).Set(ForearmL, -5).Set(UpperArmR, -170, 0, 15).Set(ForearmR, -5).Set(Torso, -10, 0, 0).Set(Head, -20, 0, 0);
+                var lunge = Legs(new Pose(), -60, 65, 30, 10, 8).Set(UpperArmL, -20, 0, -75).Set(ForearmL, -5).Set(UpperArmR, -20, 0, 75).Set(ForearmR, -5).Set(Torso, -6, 0, 0).Set(Head, -10, 0, 0);
+                return (reach, lunge);
+            }
         }
-        return p;
     }
 }

@@ -98,10 +98,10 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
                     break;
                 case RecordedOpKind.Sky:
                     Flush(ref pending);
-                    SetDepth(ref depthTest, false, ref depthWrite, depthWrite);
+                    SetDepth(ref depthTest, op.DepthTest, ref depthWrite, depthWrite);
                     Rlgl.SetMatrixProjection(Matrix4x4.Identity);
                     Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-                    ScreenQuad.Draw(op.Shader, op.Texture.Id);
+                    ScreenQuad.Draw(op.Shader, op.Texture.Id, op.DepthTest ? 1f : 0f);
                     Rlgl.SetMatrixProjection(projection);
                     Rlgl.SetMatrixModelView(view);
                     break;
@@ -156,6 +156,10 @@ public sealed unsafe class RecordedFrameLoop : IDisposable
                 case RecordedOpKind.UniformMatrix:
                     Flush(ref pending);
                     Raylib.SetShaderValueMatrix(op.Shader, op.Location, op.Model);
+                    break;
+                case RecordedOpKind.Opaque:
+                    Flush(ref pending);
+                    WorldRenderer.Opaque(op.DepthTest);
                     break;
                 case RecordedOpKind.Pass:
                     Flush(ref pending);

@@ -8,8 +8,14 @@ public sealed class InputBridge : IDisposable
 {
     private readonly System.Text.StringBuilder typed = new();
     private readonly bool[] connectedBefore = new bool[InputState.MaxGamepads];
-    private readonly DisplayButtons? buttons = DisplayButtons.Open();
+    private readonly DisplayButtons? buttons;
     private readonly TapCatcher taps = new();
+
+    /// <summary>With the display's button connection opened beforehand (none where there is none); it closes with this.</summary>
+    public InputBridge(DisplayButtons? buttons)
+    {
+        this.buttons = buttons;
+    }
 
     public void Poll(InputState input)
     {

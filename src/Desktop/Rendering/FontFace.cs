@@ -27,25 +27,37 @@ public sealed unsafe class FontFace : IDisposable
     /// <summary>The font file; none for the built-in font.</summary>
     public string? FilePath { get; }
 
+    /// <summary>The atlas sizes drawn for every face.</summary>
+    public static IReadOnlyList<int> Sizes => AtlasSizes;
+
     /// <summary>The file's glyphs for the codepoints, or none when it does not load.</summary>
-    public static FontFace? Load(string path, int[] codepoints)
+    public static FontFace? Load(string path, int[] codepoints) =>
+        FontPictures.Draw(path, codepoints, AtlasSizes) is { } pictures ? Upload(pictures) : null;
+
+    /// <summary>Puts a file's drawn atlases on the GPU (on the window's thread); the pictures are used up.</summary>
+    public static FontFace Upload(FontPictures pictures)
     {
-        var atlases = AtlasSizes.Select(size => Raylib.LoadFontEx(path, size, codepoints, codepoints.Length)).ToArray();
-        if (atlases.All(f => f.GlyphCount > 0 && f.Texture.Id != 0))
+        var atlases = pictures.Take().Select(a =>
         {
-            foreach (var f in atlases)
+            var font = new Font
             {
-                Raylib.SetTextureFilter(f.Texture, Raylib_cs.TextureFilter.Bilinear);
-                DropGlyphPictures(f);
-            }
-            return new FontFace(atlases, true, path);
-        }
-        foreach (var f in atlases) if (f.Texture.Id != 0) Raylib.UnloadFont(f);
-        return null;
+                BaseSize = a.Size,
+                GlyphCount = a.Count,
+                GlyphPadding = FontPictures.Padding,
+                Texture = Raylib.LoadTextureFromImage(a.Picture),
+                Recs = a.Recs,
+                Glyphs = a.Glyphs,
+            };
+            Raylib.UnloadImage(a.Picture);
+            Raylib.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+            DropGlyphPictures(font);
+            return font;
+        }).ToArray();
+        return new FontFace(atlases, true, pictures.FilePath);
     }
 
-    // Each glyph also comes as its own picture on the CPU, cut out of the atlas for drawing text into images: text
-    // is only ever drawn from the atlas texture, so those copies (megabytes at the large size) go at once.
+    // Each glyph was drawn as its own picture on the CPU before it went into the atlas: text is only ever drawn
+    // from the atlas texture, so those copies (megabytes at the large size) go at once.
     private static void DropGlyphPictures(Font f)
     {
         for (int i = 0; i < f.GlyphCount; i++)

@@ -44,7 +44,11 @@ public sealed class FrameRecorder
     public void Matrices(Matrix4x4 projection, Matrix4x4 view) =>
         ops.Add(new RecordedOp { Kind = RecordedOpKind.Matrices, Projection = projection, View = view });
 
-    public void Sky(Shader shader, Texture2D white) => ops.Add(new RecordedOp { Kind = RecordedOpKind.Sky, Shader = shader, Texture = white });
+    /// <summary>The sky's quad: over everything (a clear) or, depth tested, only where the world left the far plane.</summary>
+    public void Sky(Shader shader, Texture2D white, bool behindWorld) =>
+        ops.Add(new RecordedOp { Kind = RecordedOpKind.Sky, Shader = shader, Texture = white, DepthTest = behindWorld });
+
+    public void Opaque(bool on) => ops.Add(new RecordedOp { Kind = RecordedOpKind.Opaque, DepthTest = on });
 
     public void Uniform(Shader shader, int location, Vector4 value, ShaderUniformDataType type) =>
         ops.Add(new RecordedOp { Kind = RecordedOpKind.Uniform, Shader = shader, Location = location, Value = value, UniformType = type });

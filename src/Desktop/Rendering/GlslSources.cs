@@ -135,20 +135,17 @@ public static class GlslSources
         uniform float shadowIntensity;
         in vec3 fragWorld;
         in vec4 fragSunPos;
-        // The sun's shadow map (depth from the sun) and whether this frame has one.
-        uniform sampler2D texture2;
+        // The sun's shadow map (depth from the sun, compared in the lookup) and whether this frame has one.
+        uniform sampler2DShadow texture2;
         uniform float sunShadows;
-        uniform vec2 sunTexel;
         float sunVisibility()
         {
-            if (sunShadows < 0.5) return 1.0;
-            vec3 p = fragSunPos.xyz / fragSunPos.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            for (int i = -1; i <= 1; i += 2)
-                for (int j = -1; j <= 1; j += 2)
-                    lit += p.z - 0.002 > texture(texture2, p.xy + vec2(i, j) * sunTexel * 0.7).r ? 0.0 : 1.0;
-            return lit * 0.25;
+            // The sun's view is orthographic: no divide. One filtered lookup blends the four nearest texels' answers.
+            vec3 p = fragSunPos.xyz * 0.5 + 0.5;
+            float lit = texture(texture2, vec3(p.xy, p.z - 0.002));
+            // Outside the map nothing of the fighters stands in the sun's way.
+            bool inside = p.x > 0.0 && p.x < 1.0 && p.y > 0.0 && p.y < 1.0 && p.z < 1.0;
+            return sunShadows > 0.5 && inside ? lit : 1.0;
         }
         """;
 
@@ -186,7 +183,8 @@ public static class GlslSources
             float ndl = max(dot(n, -lightDir), 0.0) * sunVisibility();
             float band = ndl > 0.55 ? 1.0 : (ndl > 0.12 ? 0.6 : 0.3);
             vec3 toEye = normalize(viewPos - fragWorld);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * rimStrength;
+            float edge = 1.0 - max(dot(n, toEye), 0.0);
+            float rim = edge * edge * edge * rimStrength;
             vec3 rimColor = lightColor * 0.7 + ambient * 0.5;
             finalColor = vec4(albedo.rgb * (ambient + lightColor * band) + rimColor * rim, albedo.a);
         }
@@ -267,23 +265,34 @@ public static class GlslSources
         }
         """;
 
-    private const string SkyFragment = """
+    // The view ray is a plane's worth of directions: found at the corners, it is exact anywhere between.
+    private const string SkyVertex = """
         #version 330
-        in vec2 fragUv;
-        uniform vec4 skyTop;
-        uniform vec4 skyHorizon;
-        uniform vec4 skyBottom;
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
         uniform vec3 camForward;
         uniform vec3 camRight;
         uniform vec3 camUp;
         uniform vec2 tanHalf;
+        out vec3 viewRay;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            viewRay = camForward + camRight * vertexPosition.x * tanHalf.x + camUp * vertexPosition.y * tanHalf.y;
+        }
+        """;
+
+    private const string SkyFragment = """
+        #version 330
+        in vec3 viewRay;
+        uniform vec4 skyTop;
+        uniform vec4 skyHorizon;
+        uniform vec4 skyBottom;
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = vec2(fragUv.x * 2.0 - 1.0, 1.0 - fragUv.y * 2.0);
-            vec3 ray = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
-            float e = ray.y;
-            vec4 c = e >= 0.0 ? mix(skyHorizon, skyTop, pow(e, 0.6)) : mix(skyHorizon, skyBottom, pow(-e, 0.6));
+            float e = viewRay.y * inversesqrt(dot(viewRay, viewRay));
+            vec4 c = mix(skyHorizon, e >= 0.0 ? skyTop : skyBottom, pow(abs(e), 0.6));
             finalColor = vec4(c.rgb, 1.0);
         }
         """;
@@ -338,7 +347,7 @@ public static class GlslSources
         Shaders.Unlit => (MeshVertex, UnlitFragment, Kind.Mesh),
         Shaders.ParticlesAlphaBlended => (BatchVertex, ParticleFragment, Kind.Batch),
         Shaders.ProjectorMultiply => (BatchVertex, ProjectorFragment, Kind.Batch),
-        Shaders.SkyGradient => (BatchVertex, SkyFragment, Kind.Sky),
+        Shaders.SkyGradient => (SkyVertex, SkyFragment, Kind.Sky),
         Shaders.Interface => (BatchVertex, InterfaceFragment, Kind.Batch),
         Shaders.InterfaceSaturation => (BatchVertex, SaturationFragment, Kind.Batch),
         Shaders.InterfaceGlow => (BatchVertex, GlowFragment, Kind.Batch),

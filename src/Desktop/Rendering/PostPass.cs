@@ -53,23 +53,41 @@ public sealed class PostPass : IDisposable
         }
         """;
 
-    // The picture keeps its colours up to a knee, above which the highlights (and the bloom over them) roll off
-    // towards white instead of clipping; a touch more saturation, then the vignette.
+    // First the edges are smoothed: the luminance of the four corners round a pixel says which way an edge runs, and
+    // two lookups along it blend the pixel with its neighbours on the edge (flat parts keep their colour, as the
+    // corners agree). Then the picture keeps its colours up to a knee, above which the highlights (and the bloom
+    // over them) roll off towards white instead of clipping; a touch more saturation, then the vignette.
     private const string CompositeFragment = """
         #version 330
         in vec2 fragUv;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform float bloomStrength;
+        uniform vec2 texel;
         out vec4 finalColor;
         vec3 rollOff(vec3 x)
         {
             vec3 over = max(x - 0.8, 0.0);
             return min(x, 0.8) + 0.2 * (1.0 - exp(-over / 0.2));
         }
+        vec3 smoothEdges(vec2 uv)
+        {
+            const vec3 toLuma = vec3(0.299, 0.587, 0.114);
+            // The picture and its target are the same size: the corners are read unfiltered.
+            ivec2 at = ivec2(gl_FragCoord.xy);
+            float nw = dot(texelFetchOffset(texture0, at, 0, ivec2(-1, 1)).rgb, toLuma);
+            float ne = dot(texelFetchOffset(texture0, at, 0, ivec2(1, 1)).rgb, toLuma);
+            float sw = dot(texelFetchOffset(texture0, at, 0, ivec2(-1, -1)).rgb, toLuma);
+            float se = dot(texelFetchOffset(texture0, at, 0, ivec2(1, -1)).rgb, toLuma);
+            // Along the edge: across it the corners differ most. Where they agree the two lookups meet on the pixel.
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * texel;
+            return 0.5 * (texture(texture0, uv - dir * (1.0 / 6.0)).rgb + texture(texture0, uv + dir * (1.0 / 6.0)).rgb);
+        }
         void main()
         {
-            vec3 c = texture(texture0, fragUv).rgb + texture(texture1, fragUv).rgb * bloomStrength;
+            vec3 c = smoothEdges(fragUv) + texture(texture1, fragUv).rgb * bloomStrength;
             c = rollOff(c);
             float grey = dot(c, vec3(0.2126, 0.7152, 0.0722));
             c = clamp(mix(vec3(grey), c, 1.08), 0.0, 1.0);
@@ -80,15 +98,17 @@ public sealed class PostPass : IDisposable
         """;
 
     private readonly FrameRecorder recorder;
+    private readonly PassClock clock;
     private readonly ShaderProgram bright, blur, composite;
-    private readonly int brightTexel, blurTexel, bloomStrength, bloomSampler;
+    private readonly int brightTexel, blurTexel, bloomStrength, bloomSampler, compositeTexel;
     private RenderTexture2D scene, half1, half2;
     private uint outer;
     private bool open;
 
-    public PostPass(FrameRecorder recorder)
+    public PostPass(FrameRecorder recorder, PassClock clock)
     {
         this.recorder = recorder;
+        this.clock = clock;
         bright = Compile("post.bright", BrightFragment);
         blur = Compile("post.blur", BlurFragment);
         composite = Compile("post.composite", CompositeFragment);
@@ -96,6 +116,7 @@ public sealed class PostPass : IDisposable
         blurTexel = blur.Location("texel");
         bloomStrength = composite.Location("bloomStrength");
         bloomSampler = composite.Location("texture1");
+        compositeTexel = composite.Location("texel");
         composite.Set(bloomStrength, 0.45f);
     }
 
@@ -134,15 +155,20 @@ public sealed class PostPass : IDisposable
         int w = half1.Texture.Width, h = half1.Texture.Height;
         Bind(half1.Id, w, h);
         bright.Set(brightTexel, new Vector2(1f / width, 1f / height));
+        clock.Mark("world");
         Draw(bright, scene.Texture, -1, default);
+        clock.Mark("bloom bright");
         Bind(half2.Id, w, h);
         blur.Set(blurTexel, new Vector2(1f / w, 0));
         Draw(blur, half1.Texture, -1, default);
         Bind(half1.Id, w, h);
         blur.Set(blurTexel, new Vector2(0, 1f / h));
         Draw(blur, half2.Texture, -1, default);
+        clock.Mark("bloom blur");
         Bind(outer, width, height);
+        composite.Set(compositeTexel, new Vector2(1f / width, 1f / height));
         Draw(composite, scene.Texture, bloomSampler, half1.Texture);
+        clock.Mark("composite");
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelview);
     }

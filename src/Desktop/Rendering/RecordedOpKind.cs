@@ -35,4 +35,6 @@ public enum RecordedOpKind
     UniformMatrix,
     /// <summary>A full-target quad through a program, reading <see cref="RecordedOp.Texture"/> and, when set, <see cref="RecordedOp.Texture2"/> at <see cref="RecordedOp.Location"/>.</summary>
     Pass,
+    /// <summary>Opaque drawing from here (<see cref="RecordedOp.DepthTest"/> set): no blending, the target's alpha kept; or back to blending.</summary>
+    Opaque,
 }

@@ -28,7 +28,6 @@ public sealed class ShaderProgram
         BoneMatrices = Location("boneMatrices");
         LightViewProjection = Location("lightVP");
         SunShadows = Location("sunShadows");
-        SunTexel = Location("sunTexel");
         ViewPos = Location("viewPos");
         RimStrength = Location("rimStrength");
         // Unset uniforms read as zero; start from values that draw something sensible.
@@ -60,7 +59,6 @@ public sealed class ShaderProgram
     public int BoneMatrices { get; }
     public int LightViewProjection { get; }
     public int SunShadows { get; }
-    public int SunTexel { get; }
     public int ViewPos { get; }
     public int RimStrength { get; }
 

@@ -33,7 +33,14 @@ public sealed class SunShadowMap : IDisposable
         framebuffer = Rlgl.LoadFramebuffer();
         depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (framebuffer == 0 || depth == 0 || !Rlgl.FramebufferComplete(framebuffer))
+        bool compares = depth != 0 && GlDirect.CompareDepth(depth);
+        if (compares)
+        {
+            // Filtered, a lookup blends the answers of the four texels round it: soft edges from one fetch.
+            Rlgl.TextureParameters(depth, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(depth, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        }
+        if (framebuffer == 0 || depth == 0 || !compares || !Rlgl.FramebufferComplete(framebuffer))
         {
             Log.Warning("No depth target for the sun's shadows on this driver; the fighters keep their round shadows.");
             Dispose();

@@ -60,6 +60,12 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Whether the frame has meshes or sparks to draw; a world of a plain clear has nothing to grade.</summary>
+    public bool HasContent => renderers.Count > 0 || bursts.Count > 0;
+
+    /// <summary>Times the world's passes when switched on (benchmarks only).</summary>
+    public PassClock Clock { get; set; } = new();
+
     /// <summary>Gathers the frame's lights and drawables once for all cameras.</summary>
     public void BeginFrame(GameRuntime runtime, int targetWidth, int targetHeight)
     {
@@ -109,7 +115,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         p.Set(p.RimStrength, rimStrength);
         if (!sunShadows) return;
         p.Set(p.LightViewProjection, sun.LightViewProjection);
-        p.Set(p.SunTexel, new Vector2(1f / SunShadowMap.Size));
     }
 
     // The fighters (toon models) are what casts; the scenery's own shadows are in its light map.
@@ -185,12 +190,30 @@ public sealed unsafe class WorldRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Clears the camera's part of the target as the camera says (colour, sky, depth only or nothing).</summary>
-    public void Clear(Camera camera, int targetWidth, int targetHeight)
+    /// <summary>
+    /// Clears the camera's part of the target as the camera says (colour, sky, depth only or nothing). With
+    /// <paramref name="skyBehindWorld"/> (the camera's world comes next) the sky waits for the world's opaque
+    /// meshes and fills only what they left uncovered, instead of being painted everywhere and drawn over.
+    /// </summary>
+    public void Clear(Camera camera, int targetWidth, int targetHeight, bool skyBehindWorld = false)
     {
         var frame = Enter(camera, targetWidth, targetHeight);
-        ClearFor(camera, frame.Aspect, frame.Forward, frame.Right, frame.Up);
+        ClearFor(camera, frame.Aspect, frame.Forward, frame.Right, frame.Up, skyBehindWorld);
         Leave(frame, targetWidth, targetHeight);
+    }
+
+    private Camera? skyAfterOpaque;
+
+    /// <summary>
+    /// Opaque meshes replace what is behind them: no blending (a texture's alpha is no see-through), and the
+    /// target's alpha stays as cleared. Off, back to the blending the batch and the transparent queue draw with.
+    /// </summary>
+    public static void Opaque(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+        Rlgl.ColorMask(true, true, true, !on);
     }
 
     /// <summary>Draws what the camera sees into the current target of the given size (after its clear).</summary>
@@ -217,16 +240,37 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         Collect(camera, eye);
         int i = 0;
-        for (; i < items.Count && !items[i].Material.IsTransparent; i++) DrawItem(items[i]);
+        Opaque(true);
+        if (recorder.IsOn) recorder.Opaque(true);
+        for (; i < items.Count && !items[i].Material.IsTransparent; i++)
+        {
+            DrawItem(items[i]);
+            if (Clock.IsOn && (i + 1 >= items.Count || items[i + 1].Program != items[i].Program)) Clock.Mark("opaque " + items[i].Program.Name);
+        }
+        if (skyAfterOpaque == camera)
+        {
+            skyAfterOpaque = null;
+            Sky(camera, frame.Aspect, frame.Forward, frame.Right, frame.Up, behindWorld: true);
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(view);
+            Rlgl.EnableDepthTest();
+            Clock.Mark("sky");
+        }
+        Opaque(false);
+        if (recorder.IsOn) recorder.Opaque(false);
+
         // Flat quads and sparks are seen from both sides.
         Rlgl.DisableBackfaceCulling();
         if (!sunShadows) DrawBlobs(camera, eye);
+        Clock.Mark("blobs");
         Rlgl.DisableDepthMask();
         Rlgl.EnableBackfaceCulling();
         for (; i < items.Count; i++) DrawItem(items[i]);
+        Clock.Mark("transparent");
         Rlgl.DisableBackfaceCulling();
         DrawParticles(camera, frame.Right, frame.Up);
         Rlgl.DrawRenderBatchActive();
+        Clock.Mark("particles");
 
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -265,8 +309,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(frame.Modelview);
     }
 
-    private void ClearFor(Camera camera, float aspect, Vector3 forward, Vector3 right, Vector3 up)
+    private void ClearFor(Camera camera, float aspect, Vector3 forward, Vector3 right, Vector3 up, bool skyBehindWorld)
     {
+        skyAfterOpaque = null;
         switch (camera.Clear)
         {
             case CameraClear.SolidColor:
@@ -275,10 +320,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Raylib.ClearBackground(background);
                 if (recorder.IsOn) recorder.Clear(background);
                 if (camera.Clear != CameraClear.Sky) break;
-                var sky = camera.Sky;
-                var program = sky is null ? null : shaders.Find(sky.ShaderName);
-                if (sky is not null && program is not null && program.Kind == GlslSources.Kind.Sky)
-                    DrawSky(program, sky, camera, aspect, forward, right, up);
+                if (skyBehindWorld) skyAfterOpaque = camera;
+                else Sky(camera, aspect, forward, right, up, behindWorld: false);
                 break;
             case CameraClear.DepthOnly:
                 Rlgl.ColorMask(false, false, false, false);
@@ -289,7 +332,15 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawSky(ShaderProgram program, Material sky, Camera camera, float aspect, Vector3 forward, Vector3 right, Vector3 up)
+    private void Sky(Camera camera, float aspect, Vector3 forward, Vector3 right, Vector3 up, bool behindWorld)
+    {
+        var sky = camera.Sky;
+        var program = sky is null ? null : shaders.Find(sky.ShaderName);
+        if (sky is not null && program is not null && program.Kind == GlslSources.Kind.Sky)
+            DrawSky(program, sky, camera, aspect, forward, right, up, behindWorld);
+    }
+
+    private void DrawSky(ShaderProgram program, Material sky, Camera camera, float aspect, Vector3 forward, Vector3 right, Vector3 up, bool behindWorld)
     {
         var top = sky.GetColor("_TopColor", new Color(0.10f, 0.16f, 0.45f));
         var horizon = sky.GetColor("_HorizonColor", Color.Lerp(top, sky.GetColor("_BottomColor", new Color(0.55f, 0.35f, 0.6f)), 0.5f));
@@ -304,10 +355,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         program.Set(program.Location("tanHalf"), new Vector2(tanHalf * aspect, tanHalf));
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableDepthTest();
+        // Behind the world it lies on the far plane, where only what nothing covers still is.
+        if (behindWorld) Rlgl.EnableDepthTest();
+        else Rlgl.DisableDepthTest();
         var white = gpu.Texture(Texture.White);
-        if (recorder.IsOn) recorder.Sky(program.Shader, white);
-        ScreenQuad.Draw(program.Shader, white.Id);
+        if (recorder.IsOn) recorder.Sky(program.Shader, white, behindWorld);
+        ScreenQuad.Draw(program.Shader, white.Id, behindWorld ? 1f : 0f);
         DrawCalls++;
     }
 

@@ -16,6 +16,9 @@ public sealed class RenderTestScene : SceneDefinition
 
     public const int HiddenLayer = 5;
 
+    /// <summary>Where the opaque panel stands: in the sky on the right, clear of the canvas and the small camera.</summary>
+    public static readonly Vector3 OpaquePanelPosition = new(-7.2f, 0.8f, 4f);
+
     /// <summary>The small camera's part of the screen (fractions from the bottom-left).</summary>
     public static readonly Vector4 InsetViewport = new(0.78f, 0.3f, 0.2f, 0.2f);
 
@@ -85,6 +88,14 @@ public sealed class RenderTestScene : SceneDefinition
             r.OutlineWidth = 0.05f;
         });
         fighter.AddComponent<BlobProjector>(b => { b.GroundHeight = -1f; b.Radius = 1f; b.Strength = 0.7f; });
+
+        // Opaque with an alpha below one, against the sky: it must hide the sky, not let it through.
+        var panel = new SceneObject(runtime, "Opaque Panel") { LocalPosition = OpaquePanelPosition };
+        panel.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshShapes.Cube(1f);
+            r.Material = new Material(Shaders.Unlit, "Opaque yellow") { Color = new Color(0.9f, 0.9f, 0.1f, 0.3f) };
+        });
 
         var sparks = new SceneObject(runtime, "Sparks") { LocalPosition = new Vector3(0, 1.2f, 0) };
         var burst = sparks.AddComponent<ParticleBurst>(p => p.Gravity = Vector3.Zero);

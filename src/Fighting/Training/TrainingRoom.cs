@@ -49,7 +49,8 @@ public sealed class TrainingRoom
     public FightInput DummyTurn(FightSim sim, ref FightInput player1)
     {
         Trial.Drive(sim, ref player1);
-        if (TakeOver && Tape.Playing && !Tape.Answering && (player1 & ~FightInput.TrainingReset) != FightInput.None)
+        // A key of the player's, not the marks that ride along with the keys.
+        if (TakeOver && Tape.Playing && !Tape.Answering && (player1 & ~(FightInput.TrainingReset | FightInput.SimpleControls)) != FightInput.None)
         {
             Tape.StopPlayback();
             Log.Info($"[Training] The player took over on tick {sim.State.tick + 1}: the dummy's playback stopped.");
@@ -137,9 +138,10 @@ public sealed class TrainingRoom
         }
     }
 
-    /// <summary>A dummy stands its ground: it holds back (and down against a low) only while an attack is under way.</summary>
+    /// <summary>The guard the dummy holds now, for a guard laid over a stance.</summary>
     internal static FightInput GuardInput(FightSim sim) => Guard(sim);
 
+    /// <summary>A dummy stands its ground: it holds back (and down against a low) only while an attack is under way.</summary>
     private static FightInput Guard(FightSim sim) =>
         sim.Fighter(0).action == FighterAction.Attack || sim.Fighter(1).action == FighterAction.BlockStun ? BlockerPlayer.Guard(sim, 1) : FightInput.None;
 

@@ -2,8 +2,8 @@ namespace Dravik;
 
 /// <summary>
 /// A combo trial under way in the training room: each step ticks when its move hits the dummy as the next hit of
-/// one combo; a combo that ends early, a blow out of order or a block drops back to the first step. The
-/// demonstration plays the trial's solution on player 1's side from a position reset.
+/// one combo; a combo that ends early (the dummy free again, which a guard needs too) or a blow out of order drops
+/// back to the first step. The demonstration plays the trial's solution on player 1's side from a position reset.
 /// </summary>
 public sealed class TrialRun
 {
@@ -115,11 +115,6 @@ public sealed class TrialRun
         ref var dummy = ref sim.Fighter(1);
         foreach (var e in sim.Events)
         {
-            if (e.type == FightEventType.Block && e.player == 1 && Progress > 0 && !Complete)
-            {
-                Drop(trial);
-                continue;
-            }
             if (e.type != FightEventType.Hit || e.player != 0) continue;
             int hit = dummy.comboCount;
             if (Complete) { Complete = false; Progress = 0; }

@@ -196,23 +196,24 @@ public sealed class StandInClips
         (KeyPose a, KeyPose b) win = variant switch
         {
             // Both arms up.
-            0 => (new KeyPose().Set(UAL, -170, 0, -20).Set(FAL, -10).Set(UAR, -170, 0, 20).Set(FAR, -10).Set(Head, -12),
-                  new KeyPose().Set(UAL, -160, 0, -35).Set(FAL, -10).Set(UAR, -160, 0, 35).Set(FAR, -10).Set(Head, -18)),
+            0 => (new KeyPose().Set(UAL, -170, 0, -20).Set(FAL, 95).Set(UAR, -170, 0, 20).Set(FAR, 95).Set(Head, -12),
+                  new KeyPose().Set(UAL, -160, 0, -35).Set(FAL, 100).Set(UAR, -160, 0, 35).Set(FAR, 100).Set(Head, -18)),
             // One fist pumped, the other hand on the hip.
-            1 => (Stance().Set(UAR, -175, 0, 10).Set(FAR, -30).Set(UAL, 10, 0, -35).Set(FAL, -90).Set(Torso, -6, 10).Set(Head, -15),
-                  Stance().Set(UAR, -150, 0, 10).Set(FAR, -80).Set(UAL, 10, 0, -35).Set(FAL, -90).Set(Torso, 2, 10).Set(Head, -5)),
+            1 => (Stance().Set(UAR, -175, 0, 10).Set(FAR, 95).Set(UAL, 10, 0, -35).Set(FAL, -90).Set(Torso, -6, 10).Set(Head, -15),
+                  Stance().Set(UAR, -150, 0, 10).Set(FAR, 40).Set(UAL, 10, 0, -35).Set(FAL, -90).Set(Torso, 2, 10).Set(Head, -5)),
             // Arms folded, chin up.
-            2 => (Upright().Set(UAL, -60, 0, 25).Set(FAL, -120, 40).Set(UAR, -60, 0, -25).Set(FAR, -120, -40).Set(Head, -10),
-                  Upright().Set(UAL, -60, 0, 25).Set(FAL, -120, 40).Set(UAR, -60, 0, -25).Set(FAR, -120, -40).Set(Head, 6, 20)),
+            2 => (Upright().Set(UAL, 5, 0, 20).Set(FAL, 15, 60).Set(UAR, 5, 0, -20).Set(FAR, 15, -60).Set(Head, -10),
+                  Upright().Set(UAL, 5, 0, 20).Set(FAL, 15, 60).Set(UAR, 5, 0, -20).Set(FAR, 15, -60).Set(Head, 6, 20)),
             // A bow, fist in palm.
-            3 => (Upright().Set(UAL, -50, 0, 20).Set(FAL, -95).Set(UAR, -50, 0, -20).Set(FAR, -95).Set(Head, -4),
-                  Upright().Set(Torso, 35).Set(Head, 10).Set(UAL, -80, 0, 20).Set(FAL, -80).Set(UAR, -80, 0, -20).Set(FAR, -80)),
-            // Points at the fallen foe.
-            4 => (Upright().Set(UAR, -95, 0, 4).Set(FAR, -4).Set(UAL, 5, 0, -25).Set(FAL, -30).Set(Torso, 0, -20).Set(Head, -8, 15),
-                  Upright().Set(UAR, -100, 0, 4).Set(FAR, -4).Set(UAL, 5, 0, -25).Set(FAL, -30).Set(Torso, -6, -20).Set(Head, -16, 15)),
-            // A salute: a fist to the chest, the other arm out.
-            _ => (Upright().Set(UAR, -40, 0, -30).Set(FAR, -130, -30).Set(UAL, -90, 0, -70).Set(FAL, -10).Set(Head, -10, 10),
-                  Upright().Set(UAR, -40, 0, -30).Set(FAR, -130, -30).Set(UAL, -100, 0, -80).Set(FAL, -20).Set(Head, -16, 10)),
+            3 => (Upright().Set(UAL, -20, 0, 20).Set(FAL, 25).Set(UAR, -20, 0, -20).Set(FAR, 25).Set(Head, -4),
+                  Upright().Set(Torso, 35).Set(Head, 10).Set(UAL, -70, 0, 20).Set(FAL, 30).Set(UAR, -70, 0, -20).Set(FAR, 30)),
+            // Leans over the fallen foe and points down at them, the other fist on the hip; then a jab of the finger.
+            // (The forearm's key counts from the rig's bent rest: about 112 holds it straight.)
+            4 => (Legs(new KeyPose(), -30, 30, 10, 14, 9).Set(Torso, 16, 10).Set(Head, 16, -5).Set(UAR, -33, 0, 8).Set(FAR, 112).Set(UAL, 12, 0, -38).Set(FAL, -95),
+                  Legs(new KeyPose(), -30, 30, 10, 14, 9).Set(Torso, 8, 10).Set(Head, 6, -5).Set(UAR, -45, 0, 8).Set(FAR, 113).Set(UAL, 12, 0, -38).Set(FAL, -95)),
+            // The last punch held out in a deep stance, the other fist drawn back to the hip; the chin comes up.
+            _ => (Legs(new KeyPose(), -45, 45, 22, 16, 10).Set(Torso, 6, -18).Set(Head, -2, 18).Set(UAR, -63, 0, 4).Set(FAR, 112).Set(UAL, 28, 0, -22).Set(FAL, -115),
+                  Legs(new KeyPose(), -45, 45, 22, 16, 10).Set(Torso, 2, -24).Set(Head, -10, 22).Set(UAR, -67, 0, 4).Set(FAR, 113).Set(UAL, 30, 0, -22).Set(FAL, -118)),
         };
         var (wa, wb) = (M(win.a), M(win.b));
         // Anticipation: a dip before the pose.

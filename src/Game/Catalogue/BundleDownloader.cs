@@ -107,7 +107,7 @@ public sealed class BundleDownloader : Component
     private IEnumerator CheckBundles()
     {
         // The loading screen keeps drawing while the catalogues and sounds are made off the main thread.
-        var resources = BackgroundWork.Track(StartUpResources.Begin());
+        var resources = BackgroundWork.Track(StartUpResources.Make(Runtime));
         while (!resources.IsCompleted) yield return Wait.Frame;
         CharacterManager.Initialize();
         var stages = StageManager.Instance.GetAllStages();

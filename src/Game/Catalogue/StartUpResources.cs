@@ -10,20 +10,23 @@ namespace DravikArena.Game.Catalogue;
 /// </summary>
 public static class StartUpResources
 {
-    private static Task? catalogues;
-    private static Task? sounds;
+    // The music and sounds are the process's built-in resources, made once; the catalogues are each run's own.
+    private static readonly Lazy<Task> sounds = new(() => Task.Run(MakeSounds));
+
+    private sealed class Catalogues
+    {
+        public Task? made;
+    }
 
     /// <summary>
-    /// Starts making them; the same work for every later call once it has been started. Answers the catalogues'
-    /// part, the one the download pass needs: the music and sounds go on being made behind it.
+    /// Starts making them for the run; the same work for every later call once it has been started. Answers the
+    /// catalogues' part, the one the download pass needs: the music and sounds go on being made behind it.
     /// </summary>
-    public static Task Begin()
+    public static Task Make(GameRuntime runtime)
     {
-        lock (typeof(StartUpResources))
-        {
-            sounds ??= Task.Run(MakeSounds);
-            return catalogues ??= Task.Run(MakeCatalogues);
-        }
+        _ = sounds.Value;
+        var catalogues = runtime.Services.GetOrAdd(() => new Catalogues());
+        lock (catalogues) return catalogues.made ??= Task.Run(() => MakeCatalogues(runtime));
     }
 
     /// <summary>
@@ -33,18 +36,11 @@ public static class StartUpResources
     public static Task Begin(GameRuntime runtime)
     {
         StartUpDownloads.Begin(runtime);
-        return Begin();
+        return Make(runtime);
     }
 
     /// <summary>The music and sounds' part, done once they are all made.</summary>
-    public static Task Sounds
-    {
-        get
-        {
-            Begin();
-            return sounds!;
-        }
-    }
+    public static Task Sounds => sounds.Value;
 
     /// <summary>
     /// Once the start's own work is through: the pictures the catalogues list, so they are ready by the time a
@@ -53,12 +49,12 @@ public static class StartUpResources
     /// </summary>
     public static void AfterStart(GameRuntime runtime) => ContentLibrary.MakeAhead(pictures: runtime.Draws);
 
-    private static void MakeCatalogues() => Ahead(() =>
+    private static void MakeCatalogues(GameRuntime runtime) => Ahead(() =>
     {
         // The fighter catalogue points into every fighter's clips and moves: all of them at once, not one by one.
         ContentLibrary.MakeFighters();
-        BuiltInRecords.Load<CharacterSet>(CharacterSet.ResourceName);
-        BuiltInRecords.Load<StageSet>(StageSet.ResourceName);
+        BuiltInRecords.Load<CharacterSet>(runtime, CharacterSet.ResourceName);
+        BuiltInRecords.Load<StageSet>(runtime, StageSet.ResourceName);
     });
 
     private static void MakeSounds() => Ahead(() =>

@@ -28,8 +28,13 @@ public sealed class TextureExporterImporter : Component
     public float shadowIntensity;
     public bool renderQueue;
 
-    /// <summary>Which shader names the app has; tests swap it to see the fallback.</summary>
-    internal static Func<string, string?> FindShader { get; set; } = Shaders.Find;
+    private sealed class ShaderNames
+    {
+        public Func<string, string?> find = Shaders.Find;
+    }
+
+    /// <summary>Which shader names the app has, as this thread's runtime sees them; a test swaps its own runtime's to see the fallback.</summary>
+    internal static Func<string, string?> FindShader { get => ClassState.Here<ShaderNames>().find; set => ClassState.Here<ShaderNames>().find = value; }
 
     protected override void Created()
     {

@@ -10,8 +10,13 @@ public static class DailyReward
 {
     public static readonly TimeSpan Interval = TimeSpan.FromDays(1);
 
-    /// <summary>The device's UTC clock; tests set their own.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    private sealed class DeviceClock
+    {
+        public Func<DateTime> utcNow = () => DateTime.UtcNow;
+    }
+
+    /// <summary>The device's UTC clock as this thread's runtime reads it; a test sets its own runtime's.</summary>
+    public static Func<DateTime> UtcNow { get => ClassState.Here<DeviceClock>().utcNow; set => ClassState.Here<DeviceClock>().utcNow = value; }
 
     /// <summary>How long until the reward is due (zero or less: due now), against the given moment.</summary>
     /// <remarks>

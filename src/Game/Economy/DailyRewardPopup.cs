@@ -8,8 +8,17 @@ public sealed class DailyRewardPopup : Popup
 {
     public const int MaxClaims = 3;
 
-    /// <summary>Where each popup takes its random amounts from; tests seed it.</summary>
-    public static Func<Random> NewRandom { get; set; } = () => GameRuntime.Current?.Random ?? new Random();
+    private sealed class Chances
+    {
+        public Func<Random>? newRandom;
+    }
+
+    /// <summary>Where this runtime's popups take their random amounts from (its own chances unless a test seeds them).</summary>
+    public static Func<Random> NewRandom
+    {
+        get => ClassState.Here<Chances>().newRandom ?? (() => ClassState.CurrentRuntime.Random);
+        set => ClassState.Here<Chances>().newRandom = value;
+    }
 
     public CanvasGroup? rewardCardsGroup;
     public RewardCard[] rewardCards = [];

@@ -123,7 +123,7 @@ public static class EconomyLooks
         // The maker's own banner server fills this slot; it asks only once the panel is first opened.
         var banner = TarvexEntity.ServicesTemplates.CustomBanner.Create(runtime, panel);
         banner.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(480, 120), new Vector2(0, 168), new Vector2(0.5f, 0.5f));
-        back = UiBuild.Button(runtime, "MoreGamesBackButton", panel, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
+        back = UiBuild.Button(runtime, "MoreGamesBackButton", panel, "UI.Button.Back", ButtonStyle.Plain with { FontSize = Theme.Label },
             anchor: new Vector2(0.5f, 0f), size: new Vector2(220, 64), position: new Vector2(0, 66));
         return holder;
     }

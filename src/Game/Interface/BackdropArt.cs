@@ -72,7 +72,7 @@ public static class BackdropArt
         float spread = across / MathF.Max(near, 0.02f);
         float lanes = MathF.Abs(spread * 9f - MathF.Round(spread * 9f));
         float width = 0.05f + 0.03f * near;
-        return Smooth(width, 0f, lanes / MathF.Max(near, 0.1f) * 0.6f) * Smooth(0f, 0.35f, near);
+        return Smooth(width, 0f, lanes / MathF.Max(near, 0.1f) * 0.6f) * Smooth(0.08f, 0.6f, near);
     }
 
     // The stands' tiers rising to the middle under a jagged crowd edge, with rows of small lamps.

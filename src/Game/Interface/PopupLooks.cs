@@ -167,7 +167,7 @@ public static class PopupLooks
         r.AnchorMax = Vector2.One;
         r.SizeDelta = new Vector2(-96, -(bottom + top));
         r.AnchoredPosition = new Vector2(0, (bottom - top) / 2);
-        var label = UiBuild.Text(o, text, size: 28, color: Palette.TextSoft);
+        var label = UiBuild.Text(o, text, size: Theme.Heading, color: Palette.TextSoft);
         label.Wrap = true;
         label.OutlineWidth = 1.5f;
         return label;

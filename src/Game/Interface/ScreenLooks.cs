@@ -62,7 +62,7 @@ public static class ScreenLooks
     private static SceneObject BuildMain(GameRuntime runtime)
     {
         var root = Root(runtime, "MainScreen");
-        Logo(runtime, root, anchor: new Vector2(0f, 1f), position: new Vector2(330, -62), size: 52).Alignment = TextAlign.MiddleLeft;
+        Logo(runtime, root, anchor: new Vector2(0f, 1f), position: new Vector2(330, -62), size: Theme.Display).Alignment = TextAlign.MiddleLeft;
 
         var energy = EconomyLooks.EnergyBar(runtime, root, anchor: new Vector2(1f, 1f), position: new Vector2(-470, -60));
         var gems = EconomyLooks.DiamondCounter(runtime, root, anchor: new Vector2(1f, 1f), position: new Vector2(-140, -60));
@@ -82,9 +82,9 @@ public static class ScreenLooks
         // Practice: the training room, under the arcade.
         var training = UiBuild.Button(runtime, "TrainingButton", root, "MainScreen.Training", ButtonStyle.Plain with { FontSize = 30 },
             anchor: new Vector2(0.5f, 0.5f), size: new Vector2(290, 64), position: new Vector2(0, -150));
-        var language = UiBuild.Button(runtime, "LanguageButton", root, "MainScreen.Language", ButtonStyle.Plain with { FontSize = 26 },
+        var language = UiBuild.Button(runtime, "LanguageButton", root, "MainScreen.Language", ButtonStyle.Plain with { FontSize = Theme.Label },
             anchor: new Vector2(0f, 0f), size: new Vector2(230, 64), position: new Vector2(150, 62));
-        var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = 26 },
+        var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = Theme.Label },
             anchor: new Vector2(1f, 0f), size: new Vector2(230, 64), position: new Vector2(-150, 62));
         // Online play: under the story, as the training room is under the arcade.
         var online = UiBuild.Button(runtime, "OnlineButton", root, "MainScreen.Online", ButtonStyle.Blue with { FontSize = 30 },
@@ -141,7 +141,7 @@ public static class ScreenLooks
     {
         var (holder, panel) = PopupLooks.InScreenWindow(runtime, parent, DificultyPanelName, size: new Vector2(760, 400), rim: Palette.Gold);
         var title = UiBuild.Band(runtime, "Title", panel, y: 1f, height: 64, sideInset: 40, offsetY: -60);
-        UiBuild.LocalizedLine(title, "Dificulty.Title", size: 42, color: Palette.Gold);
+        UiBuild.LocalizedLine(title, "Dificulty.Title", size: Theme.WindowTitle, color: Palette.Gold);
         string[] keys = ["Dificulty.Easy", "Dificulty.Medium", "Dificulty.Hard"];
         Color[] faces = [Palette.CyanDark, Palette.GoldDark, Palette.PlayerRed];
         Color[] tops = [Palette.Cyan, Palette.Gold, Palette.PlayerRedLight];
@@ -149,7 +149,7 @@ public static class ScreenLooks
         for (int i = 0; i < 3; i++)
             choices[i] = UiBuild.Button(runtime, keys[i].Replace("Dificulty.", "") + "Button", panel, keys[i], new ButtonStyle(Face: faces[i], FaceTop: tops[i], FontSize: 34),
                 anchor: new Vector2(0.5f, 0.5f), size: new Vector2(210, 110), position: new Vector2((i - 1) * 235, 0));
-        var back = UiBuild.Button(runtime, "BackButton", panel, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
+        var back = UiBuild.Button(runtime, "BackButton", panel, "UI.Button.Back", ButtonStyle.Plain with { FontSize = Theme.Label },
             anchor: new Vector2(0.5f, 0f), size: new Vector2(200, 60), position: new Vector2(0, 56));
         back.OnClick += () => holder.SetActive(false);
         return holder;

@@ -18,6 +18,9 @@ public static class Theme
     /// <summary>A heading over a part of a screen.</summary>
     public const float Heading = 28;
 
+    /// <summary>The label of an everyday button and of a settings row.</summary>
+    public const float Label = 26;
+
     /// <summary>Running text: captions, profiles.</summary>
     public const float Body = 24;
 

@@ -141,9 +141,8 @@ public static class UiBuild
         float radius = size.Y * Theme.ButtonRound;
         Panel(o, bottom: style.Face, top: style.FaceTop, rim: Palette.Edge, radius: radius, rimWidth: 2);
         var button = o.AddComponent<Button>();
-        button.HoverScale = Theme.ButtonHoverScale;
         o.AddComponent<ButtonSound>();
-        Bevel(runtime, o, button, radius);
+        Relief(runtime, o, button: button, radius: radius);
         var text = Filling(runtime, "Label", o, inset: 6);
         // A label a caller fills shows its default text in the language of the moment and then stays as set.
         label = style.FollowLanguage
@@ -152,10 +151,14 @@ public static class UiBuild
         return button;
     }
 
-    // A face in relief: a gloss on the top half and a shade on the bottom half, both fading to nothing at the
-    // middle (so their own corners never show), and the ring of light the button's shine raises round its edge.
-    private static void Bevel(GameRuntime runtime, SceneObject face, Button button, float radius)
+    /// <summary>
+    /// Puts a pressable face in relief: a gloss on its top half and a shade on its bottom half, both fading to
+    /// nothing at the middle (so their own corners never show), and the ring of light its shine raises round its
+    /// edge; it also grows a little under the pointer. Every button has it; cells and cards that press take it too.
+    /// </summary>
+    public static void Relief(GameRuntime runtime, SceneObject face, Button button, float radius)
     {
+        button.HoverScale = Theme.ButtonHoverScale;
         var gloss = HalfBand(runtime, face, "Gloss", top: true, radius: radius);
         gloss.Color = Color.White.WithAlpha(0);
         gloss.GradientColor = Color.White.WithAlpha(0.14f);

@@ -40,6 +40,8 @@ public sealed class InternetSide : Component, IOnlineSide
     private byte[] streamHeader = [];
     private int seed;
     private bool watchReady;
+    // The stream handed to the fight scene, read on until that scene's fight reads it itself.
+    private SpectatorFeed? handedFeed;
     private bool seated, connected, lost, handedOver, sendingReady, remoteReady;
     private double sinceRepeat;
     private readonly byte[] buffer = new byte[256];
@@ -120,6 +122,7 @@ public sealed class InternetSide : Component, IOnlineSide
     protected override void Frame()
     {
         PumpSpectators();
+        PumpHandedFeed();
         if (lobby is null || handedOver || lost) return;
         if (!seated && seating is { IsCompletedSuccessfully: true })
         {
@@ -152,6 +155,8 @@ public sealed class InternetSide : Component, IOnlineSide
                 feed = new SpectatorFeed(link);
                 link = null;
             }
+            // The host's fight is the one watchers see: from now on it meets them, so they are ready when it begins.
+            else if (IsHost && settings is not null) spectators = new SpectatorHost(lobby, settings.Bind, settings.RelayOnly, greeting);
             OnConnected();
         }
         if (feed is not null)
@@ -206,7 +211,23 @@ public sealed class InternetSide : Component, IOnlineSide
         handedOver = true;
         var f = feed ?? throw new InvalidOperationException("No stream to hand over.");
         feed = null;
+        handedFeed = f;
         return f;
+    }
+
+    /// <summary>
+    /// While the watched fight is prepared and its scene loads, the stream is still read and acknowledged here, so
+    /// the host goes on sending and the fight scene starts with all that has come.
+    /// </summary>
+    private void PumpHandedFeed()
+    {
+        if (handedFeed is not { } f) return;
+        if (FightEngine.Fight is { } fight && fight.IsAlive() && ReferenceEquals(fight.feed, f) || f.IsClosed)
+        {
+            handedFeed = null;
+            return;
+        }
+        f.Pump();
     }
 
     /// <summary>
@@ -226,6 +247,7 @@ public sealed class InternetSide : Component, IOnlineSide
             }
             spectators.Pump(streamHeader, fight.Sim.Inputs, session.ConfirmedTick, session.ResultAgreed ? session.FinalTick : -1, session.FinalHash);
         }
+        else if (streamed is null) spectators.Wait();
         else if (streamed is not null)
         {
             // The fight is over and gone: so is its stream.
@@ -317,8 +339,6 @@ public sealed class InternetSide : Component, IOnlineSide
         uint hash = 2166136261;
         foreach (char ch in lobby!.Code) hash = (hash ^ ch) * 16777619;
         seed = (int)(hash & 0x7FFFFFFF);
-        // The host's fight is the one watchers see: from now on it looks out for them.
-        if (IsHost && settings is not null) spectators = new SpectatorHost(lobby, settings.Bind, settings.RelayOnly, greeting);
         return (l, seed);
     }
 
@@ -335,6 +355,7 @@ public sealed class InternetSide : Component, IOnlineSide
         streamed = null;
         feed?.Dispose();
         feed = null;
+        handedFeed = null;
         link?.Dispose();
         link = null;
         // A path still being made when the player gives up is closed as soon as it is done.

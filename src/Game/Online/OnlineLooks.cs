@@ -63,7 +63,7 @@ public static class OnlineLooks
     private static SceneObject BuildSync(GameRuntime runtime)
     {
         var root = ScreenLooks.Root(runtime, "SyncScreen");
-        ScreenLooks.Logo(runtime, root, anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -90), size: 52);
+        ScreenLooks.Logo(runtime, root, anchor: new Vector2(0.5f, 1f), position: new Vector2(0, -90), size: Theme.Display);
         var titleHolder = UiBuild.Element(runtime, "Title", root, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(900, 80), position: new Vector2(0, 90));
         var title = UiBuild.Text(titleHolder, "", size: 44, color: Palette.Text);
         title.Wrap = false;

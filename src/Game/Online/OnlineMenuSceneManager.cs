@@ -78,18 +78,20 @@ public sealed class OnlineMenuSceneManager : Component
     // The room's code, shown large on the waiting screen for the other player to type.
     private void Seated(string code)
     {
-        if (InternetSide.Request == InternetRequest.CreateRoom) StartTask(ShowRoomCode(string.Format(CultureInfo.InvariantCulture, Localization.GetString("Online.RoomCode"), code), 64));
-        else if (InternetSide.Request == InternetRequest.Watch) StartTask(ShowRoomCode(string.Format(CultureInfo.InvariantCulture, Localization.GetString("Online.WatchRoom"), code), 48));
+        if (InternetSide.Request == InternetRequest.CreateRoom) StartTask(ShowRoomCode(string.Format(CultureInfo.InvariantCulture, Localization.GetString("Online.RoomCode"), code), 64, waitsForever: false));
+        else if (InternetSide.Request == InternetRequest.Watch) StartTask(ShowRoomCode(string.Format(CultureInfo.InvariantCulture, Localization.GetString("Online.WatchRoom"), code), 48, waitsForever: true));
     }
 
     // The waiting screen may still be on its way in, and it sets its own title as it comes.
-    private IEnumerator ShowRoomCode(string text, float size)
+    /// <remarks>A watcher waits as long as the players take to pick: the waiting screen does not time it out.</remarks>
+    private IEnumerator ShowRoomCode(string text, float size, bool waitsForever)
     {
         yield return Wait.Until(() => Sync is { IsActiveAndEnabled: true } || internetSide is not { HasLink: false });
         yield return Wait.Frame;
         if (Sync is not { } sync || internetSide is { HasLink: true }) yield break;
         sync.TitleText = text;
         if (sync.titleText is { } title) title.FontSize = size;
+        if (waitsForever) sync.StopTimeOut();
     }
 
     // The room's first player hosts: its fighter is player 1 and it names the stage.
@@ -99,7 +101,6 @@ public sealed class OnlineMenuSceneManager : Component
         {
             // A watcher picks nothing: it waits, as long as the players take, for the host's fight to begin.
             Log.Info("Watching the room's fight as soon as it begins.");
-            Sync?.StopTimeOut();
             return;
         }
         isHost = internetSide!.IsHost;

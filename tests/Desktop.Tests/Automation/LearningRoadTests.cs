@@ -24,6 +24,8 @@ public sealed class LearningRoadTests : FreshGameTest
         using (var first = RunScript("tests/scripts/tutorial.txt", out int exit, "--set", "ads=off", "--set", "content-port=0"))
             Assert.Equal(0, exit);
         Assert.Equal((200 + TutorialReward.Diamonds, "true"), Saved());
+        // Nobody's fight: the start's five energy points are all still there.
+        Assert.True((int)XDocument.Load(Path.Combine(DataFolder, "savedData.xml")).Root!.Element("currentEnergy")! >= 5);
         Assert.Contains("[Tutorial] Reward paid", File.ReadAllText(Path.Combine(DataFolder, "player.log")));
 
         // Played through again on the same record: the same lessons, no more diamonds.

@@ -6,7 +6,6 @@ using DravikArena.Game.Catalogue;
 namespace DravikArena.Game.Tests.Catalogue;
 
 /// <summary>Stage and move names, which the catalogues and fights carry in English, as a Spanish player reads them.</summary>
-[Collection("Static state")]
 public sealed class CatalogueNamesTests : IDisposable
 {
     private readonly TestRuntime runtime = new(logToFile: false, bare: true);

@@ -2,7 +2,6 @@ using DravikArena.Content.Fighters;
 
 namespace DravikArena.Game.Tests.Catalogue;
 
-[Collection("Static state")]
 public class ProfileTextTests
 {
     [Fact]

@@ -4,11 +4,8 @@ using DravikArena.Runtime.Rendering;
 
 namespace DravikArena.Game.Tests.Catalogue;
 
-[Collection("Static state")]
 public class TextureExporterImporterTests
 {
-    public TextureExporterImporterTests() => TextureExporterImporter.FindShader = Shaders.Find;
-
     private static TextureExporterImporter Scenery(TestRuntime t, Texture? lightMap, params Texture[] mains)
     {
         var o = t.NewObject("Wall");
@@ -57,8 +54,8 @@ public class TextureExporterImporterTests
     [Fact]
     public void Without_the_first_shader_name_the_fallback_name_is_used()
     {
-        TextureExporterImporter.FindShader = name => name == Shaders.DiffuseShadowMask ? null : Shaders.Find(name);
         using var t = new TestRuntime();
+        TextureExporterImporter.FindShader = name => name == Shaders.DiffuseShadowMask ? null : Shaders.Find(name);
         var c = Scenery(t, null, Texture.White);
         Assert.Equal("Mobile/Diffuse (Shadow mask)", c.mat!.ShaderName);
     }

@@ -2,7 +2,6 @@ using System.Text.RegularExpressions;
 
 namespace DravikArena.Game.Tests.Core;
 
-[Collection("Static state")]
 public sealed class GameManagerTests
 {
     private const float Quarter = 0.25f;

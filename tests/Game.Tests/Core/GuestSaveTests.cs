@@ -3,7 +3,6 @@ using Strings = DravikArena.Game.Core.Localization.Localization;
 
 namespace DravikArena.Game.Tests.Core;
 
-[Collection("Static state")]
 public sealed class GuestSaveTests
 {
     private static string SavePath(TestRuntime t) => Path.Combine(t.DataFolder, "savedData.xml");

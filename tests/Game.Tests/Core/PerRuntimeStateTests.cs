@@ -1,5 +1,6 @@
 using DravikArena.Game.Catalogue;
 using DravikArena.Game.Core.Audio;
+using DravikArena.Game.Economy;
 using DravikArena.Game.Fights;
 using DravikArena.Game.Fights.Story;
 using DravikArena.Game.Menus.Pick;
@@ -21,10 +22,13 @@ public sealed class PerRuntimeStateTests
         InternetSide.Request = InternetRequest.JoinRoom;
         InternetSide.Code = "K7Q2";
         BundleDownloader.percentage = 50;
+        var christmas = new DateTime(2026, 12, 25, 0, 0, 0, DateTimeKind.Utc);
+        DailyReward.UtcNow = () => christmas;
 
         using var b = new TestRuntime(logToFile: false);
         var theirs = new Component?[] { GameManager.Instance, FightManager.Instance, AudioManager.Instance, PopupManager.Instance };
         Assert.All(theirs, c => Assert.Same(b.Runtime, c!.Runtime));
+        Assert.NotEqual(christmas, DailyReward.UtcNow());
         Assert.Equal((0, false, false, (InternetRequest?)null, "", 0f),
             (ScreenManager.initialIndex, StoryProgressScreen.autoRunBattle, CharacterButton.player2turn, InternetSide.Request, InternetSide.Code, BundleDownloader.percentage));
 
@@ -47,5 +51,26 @@ public sealed class PerRuntimeStateTests
         var popups = PopupManager.Instance;
         Assert.NotNull(popups);
         Assert.Same(next.Runtime, popups.Runtime);
+    }
+
+    [Fact]
+    public void Each_runtime_reads_its_own_catalogues_so_what_one_loads_stays_its_own()
+    {
+        using var a = new TestRuntime(logToFile: false);
+        var stage = StageManager.Instance.GetAllStages()[0];
+        Assert.Same(StageSet.LoadBuiltIn(), StageSet.LoadBuiltIn());
+        stage.stageDefinition = new StageDefinition();
+        CharacterManager.Instance.GetAllCharacters()[0].definition = new CharacterDefinition();
+
+        using var b = new TestRuntime(logToFile: false);
+        Assert.Null(StageManager.Instance.GetGameStage(stage.Identifier)!.StageDefinition);
+        Assert.False(CharacterManager.Instance.IsCharacterDownloaded(CharacterManager.Instance.GetAllIdentifiers()[0]));
+        Assert.NotSame(CharacterSet.LoadBuiltIn(), ReadIn(a, CharacterSet.LoadBuiltIn));
+    }
+
+    private static T ReadIn<T>(TestRuntime t, Func<T> read)
+    {
+        t.Runtime.MakeCurrent();
+        return read();
     }
 }

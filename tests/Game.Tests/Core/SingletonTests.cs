@@ -14,7 +14,6 @@ public sealed class EmptyNameSingleton : Singleton<EmptyNameSingleton>;
 [Prefab("SingletonTests/Nowhere")]
 public sealed class MissingTemplateSingleton : Singleton<MissingTemplateSingleton>;
 
-[Collection("Static state")]
 public sealed class SingletonTests
 {
     public SingletonTests()

@@ -2,7 +2,6 @@ using DravikArena.Game.Scenes;
 
 namespace DravikArena.Game.Tests.Core;
 
-[Collection("Static state")]
 public sealed class StartUpTests
 {
     public StartUpTests()

@@ -10,7 +10,6 @@ namespace DravikArena.Game.Tests.Economy;
 /// The currencies over the real record, through every path that changes them: diamonds never below zero,
 /// energy within 0 to 25 (regeneration only up to 10), and each paid change on disk at once.
 /// </summary>
-[Collection("Static state")]
 public sealed class CurrencyInvariantTests : IDisposable
 {
     private readonly EconomyFixture f;

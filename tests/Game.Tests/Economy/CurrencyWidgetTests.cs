@@ -3,7 +3,6 @@ using DravikArena.Game.Economy;
 namespace DravikArena.Game.Tests.Economy;
 
 /// <summary>The energy bar and the diamond counter of the menus, stepped through real physics steps.</summary>
-[Collection("Static state")]
 public sealed class CurrencyWidgetTests : IDisposable
 {
     private readonly EconomyFixture f = new();

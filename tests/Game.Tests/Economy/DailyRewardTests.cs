@@ -4,7 +4,6 @@ using Extensions.System;
 namespace DravikArena.Game.Tests.Economy;
 
 /// <summary>The daily reward: its one-day rule on the device clock, its amounts and its cards.</summary>
-[Collection("Static state")]
 public sealed class DailyRewardTests : IDisposable
 {
     private readonly EconomyFixture f = new();

@@ -5,7 +5,8 @@ namespace DravikArena.Game.Tests.Economy;
 /// <summary>A headless run with the shipped popups, a fresh root and string table, on a bare canvas scene.</summary>
 public sealed class EconomyFixture : IDisposable
 {
-    public const string SceneName = "Economy test scene";
+    // Each fixture builds its own canvas scene, so fixtures side by side never build each other's.
+    public readonly string SceneName = "Economy test scene " + Guid.NewGuid().ToString("N");
 
     public EconomyFixture(Dictionary<string, string>? settings = null, Action<GameRuntime>? build = null)
     {
@@ -48,8 +49,6 @@ public sealed class EconomyFixture : IDisposable
 
     public void Dispose()
     {
-        DailyReward.UtcNow = () => DateTime.UtcNow;
-        DailyRewardPopup.NewRandom = () => new Random();
         T.Dispose();
     }
 }

@@ -5,7 +5,6 @@ using DravikArena.Game.Menus.Collection;
 namespace DravikArena.Game.Tests.Economy;
 
 /// <summary>The main screen's economy buttons, clicked through the shipped main screen.</summary>
-[Collection("Static state")]
 public sealed class MainScreenEconomyTests : IDisposable
 {
     private readonly EconomyFixture f;

@@ -3,7 +3,6 @@ using DravikArena.Game.Economy;
 namespace DravikArena.Game.Tests.Economy;
 
 /// <summary>The popups that offer a rewarded video for energy or diamonds, and the two plain notices.</summary>
-[Collection("Static state")]
 public sealed class OfferPopupTests : IDisposable
 {
     private readonly EconomyFixture f = new();

@@ -3,7 +3,6 @@ using DravikArena.Game.Economy;
 namespace DravikArena.Game.Tests.Economy;
 
 /// <summary>The root's look-up of the network time client.</summary>
-[Collection("Static state")]
 public sealed class RootTimeManagerTests
 {
     [Fact]

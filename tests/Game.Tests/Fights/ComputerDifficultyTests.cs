@@ -5,7 +5,6 @@ namespace DravikArena.Game.Tests.Fights;
 
 /// <summary>The story's later chapters raise the computer within the difficulty the player chose.</summary>
 // Reads the built-in chapters, which other tests replace for a while.
-[Collection("Static state")]
 public class ComputerDifficultyTests
 {
     private static readonly Dictionary<string, double> raise = new()

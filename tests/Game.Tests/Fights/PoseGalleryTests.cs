@@ -4,7 +4,6 @@ using DravikArena.Game.Fights;
 
 namespace DravikArena.Game.Tests.Fights;
 
-[Collection("Static state")]
 public sealed class PoseGalleryTests
 {
     public static TheoryData<int> Fighters => new(FighterRoster.All.Select(f => f.Identifier));

@@ -3,7 +3,6 @@ using DravikArena.Game.Interface;
 namespace DravikArena.Game.Tests.Interface;
 
 /// <summary>Every text of the shipped popups fits its box in both languages, with the longest texts they carry.</summary>
-[Collection("Static state")]
 public sealed class InterfaceLayoutTests : IDisposable
 {
     private readonly TestRuntime t = new();

@@ -5,7 +5,6 @@ using TarvexEntity.Storage;
 
 namespace DravikArena.Game.Tests.Services;
 
-[Collection("Static state")]
 public sealed class ServicesRootTests : IDisposable
 {
     private readonly TestRuntime t = new();

@@ -2,7 +2,6 @@ using TarvexEntity.Storage;
 
 namespace DravikArena.Game.Tests.Services;
 
-[Collection("Static state")]
 public sealed class StorageTests : IDisposable
 {
     private readonly TestRuntime t = new();

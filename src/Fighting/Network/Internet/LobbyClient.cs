@@ -61,7 +61,7 @@ public sealed class LobbyClient : IPathExchange, IDisposable
             var room = await ReadAsync<RoomAnswer>(answer, cancel).ConfigureAwait(false);
             seen = room.Version;
             var peer = room.PeerCandidates.Select(c => IPEndPoint.TryParse(c, out var e) ? e : null).OfType<IPEndPoint>().ToArray();
-            if (room.Players >= 2 && peer.Length > 0 && !(peer.Length == except.Count && peer.All(except.Contains))) return peer;
+            if ((IsWatcher || room.Players >= 2) && peer.Length > 0 && !(peer.Length == except.Count && peer.All(except.Contains))) return peer;
         }
     }
 

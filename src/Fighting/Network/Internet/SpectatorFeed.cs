@@ -37,7 +37,10 @@ public sealed class SpectatorFeed : IDisposable
     public int FinalTick { get; private set; } = -1;
     public ulong FinalHash { get; private set; }
 
-    public bool IsConnected => link.IsConnected;
+    public bool IsConnected => !IsClosed && link.IsConnected;
+
+    /// <summary>This side closed the stream (it left, or the fight could not be shown).</summary>
+    public bool IsClosed { get; private set; }
 
     /// <summary>Every tick of the fight is known.</summary>
     public bool Complete => FinalTick >= 0 && Known >= FinalTick;
@@ -128,5 +131,9 @@ public sealed class SpectatorFeed : IDisposable
         }
     }
 
-    public void Dispose() => (link as IDisposable)?.Dispose();
+    public void Dispose()
+    {
+        IsClosed = true;
+        (link as IDisposable)?.Dispose();
+    }
 }

@@ -19,6 +19,7 @@ public sealed class SpectatorHost : IDisposable
     private readonly ConcurrentDictionary<int, bool> seats = new();
     private readonly ConcurrentQueue<(int Side, InternetFightLink Link)> arrived = new();
     private readonly List<(int Side, SpectatorStream Stream)> streams = [];
+    private readonly List<(int Side, InternetFightLink Link)> pending = [];
     private bool disposed;
 
     public SpectatorHost(LobbyClient lobby, IPAddress bind, bool relayOnly, byte[] greeting)
@@ -27,8 +28,8 @@ public sealed class SpectatorHost : IDisposable
         _ = Task.Run(LookForWatchers);
     }
 
-    /// <summary>Watchers the fight streams to now.</summary>
-    public int Watching => streams.Count;
+    /// <summary>Watchers the fight streams to now, or will once it begins.</summary>
+    public int Watching => streams.Count + pending.Count;
 
     private async Task LookForWatchers()
     {
@@ -85,26 +86,45 @@ public sealed class SpectatorHost : IDisposable
     /// One step on the fight's thread: takes in the watchers whose path is made and streams to each the set-up
     /// and what is confirmed (<see cref="SpectatorStream.Pump"/>).
     /// </summary>
-    public void Pump(byte[] header, InputRecorder inputs, int confirmed, int finalTick, ulong finalHash)
+    public void Pump(byte[] header, InputRecorder inputs, int confirmed, int finalTick, ulong finalHash) => Step((header, inputs, confirmed, finalTick, finalHash));
+
+    /// <summary>Before the fight begins: takes in the watchers whose path is made, and lets go of those gone; nothing is sent yet.</summary>
+    public void Wait() => Step(null);
+
+    private void Step((byte[] Header, InputRecorder Inputs, int Confirmed, int FinalTick, ulong FinalHash)? fight)
     {
         if (disposed) return;
         while (arrived.TryDequeue(out var a))
         {
             Log.Info($"[Internet] Watcher {a.Side - 2} is watching ({a.Link.Route.ToString().ToLowerInvariant()}).");
-            streams.Add((a.Side, new SpectatorStream(a.Link, header)));
+            pending.Add((a.Side, a.Link));
+        }
+        // A watcher that came before the fight gets its stream once the set-up is known.
+        for (int i = pending.Count - 1; i >= 0; i--)
+        {
+            var (side, link) = pending[i];
+            if (fight is { } f) streams.Add((side, new SpectatorStream(link, f.Header)));
+            else if (link.IsConnected) continue;
+            else Gone(side, link);
+            pending.RemoveAt(i);
         }
         for (int i = streams.Count - 1; i >= 0; i--)
         {
             var (side, stream) = streams[i];
             if (stream.IsConnected)
             {
-                stream.Pump(inputs, confirmed, finalTick, finalHash);
+                if (fight is { } f) stream.Pump(f.Inputs, f.Confirmed, f.FinalTick, f.FinalHash);
                 continue;
             }
-            Log.Info($"[Internet] Watcher {side - 2} is gone.");
-            stream.Dispose();
+            Gone(side, stream);
             streams.RemoveAt(i);
         }
+    }
+
+    private static void Gone(int side, IDisposable path)
+    {
+        Log.Info($"[Internet] Watcher {side - 2} is gone.");
+        path.Dispose();
     }
 
     public void Dispose()
@@ -114,6 +134,8 @@ public sealed class SpectatorHost : IDisposable
         stop.Cancel();
         foreach (var (_, stream) in streams) stream.Dispose();
         streams.Clear();
+        foreach (var (_, link) in pending) link.Dispose();
+        pending.Clear();
         while (arrived.TryDequeue(out var a)) a.Link.Dispose();
     }
 }

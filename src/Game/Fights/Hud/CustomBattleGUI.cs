@@ -105,7 +105,8 @@ public sealed class CustomBattleGUI : BattleDisplay
             GuestSave.SaveData();
         }
         base.OnGameBegin(player1, player2, stage);
-        if (IsOnline) pauseButton?.SetActive(false);
+        // A network fight cannot pause, and a watcher has nothing to pause.
+        if (IsOnline || FightEngine.IsSpectating) pauseButton?.SetActive(false);
         // A rematch in the same scene starts with no round won.
         foreach (var mark in player1Rounds.Concat(player2Rounds)) mark?.SetActive(false);
         shownSeeks = 0;

@@ -14,7 +14,7 @@ public static class ReplayLooks
         canvasObject.AddComponent<Canvas>(c => c.SortOrder = 50);
         var bar = UiBuild.Element(runtime, "Bar", canvasObject, anchor: new Vector2(0.5f, 0f), size: new Vector2(1180, 84), position: new Vector2(0, 56));
         UiBuild.Panel(bar, bottom: Palette.Navy.WithAlpha(0.88f), top: Palette.NavyLight.WithAlpha(0.88f), rim: Palette.Cyan, radius: 24, rimWidth: 2).RaycastTarget = true;
-        var pause = UiBuild.Button(runtime, "PauseButton", bar, "Replays.Pause", ButtonStyle.Gold with { FontSize = 26, FollowLanguage = false },
+        var pause = UiBuild.Button(runtime, "PauseButton", bar, "Replays.Pause", ButtonStyle.Gold with { FontSize = Theme.Label, FollowLanguage = false },
             anchor: new Vector2(0f, 0.5f), size: new Vector2(170, 60), position: new Vector2(100, 0), label: out var pauseLabel);
         var step = UiBuild.Button(runtime, "StepButton", bar, "Replays.Step", ButtonStyle.Quiet,
             anchor: new Vector2(0f, 0.5f), size: new Vector2(130, 60), position: new Vector2(260, 0));
@@ -26,7 +26,7 @@ public static class ReplayLooks
             label.Text = ReplayControls.SpeedNames[i];
         }
         var speedHolder = UiBuild.Element(runtime, "Speed", bar, anchor: new Vector2(0f, 0.5f), size: new Vector2(80, 56), position: new Vector2(870, 0));
-        var speedLabel = UiBuild.Text(speedHolder, "1×", size: 28, color: Palette.Gold);
+        var speedLabel = UiBuild.Text(speedHolder, "1×", size: Theme.Heading, color: Palette.Gold);
         var timeHolder = UiBuild.Element(runtime, "Time", bar, anchor: new Vector2(0f, 0.5f), size: new Vector2(130, 56), position: new Vector2(970, 0));
         var timeLabel = UiBuild.Line(timeHolder, "", size: 22, color: Palette.TextSoft);
         var back = UiBuild.Button(runtime, "ReplayBackButton", bar, "Replays.Back", ButtonStyle.Red with { FontSize = 24 },
@@ -50,7 +50,7 @@ public static class ReplayLooks
     {
         var root = ScreenLooks.Root(runtime, "ReplaysScreen");
         var titleHolder = UiBuild.Element(runtime, "Title", root, anchor: new Vector2(0.5f, 1f), size: new Vector2(700, 70), position: new Vector2(0, -62));
-        UiBuild.LocalizedLabel(titleHolder, "Replays.Title", size: 52, color: Palette.Gold).Wrap = false;
+        UiBuild.LocalizedLabel(titleHolder, "Replays.Title", size: Theme.Display, color: Palette.Gold).Wrap = false;
 
         var size = new Vector2(1040, 470);
         var list = UiBuild.Element(runtime, "List", root, anchor: new Vector2(0.5f, 0.5f), size: size, position: new Vector2(0, 10));

@@ -45,7 +45,7 @@ public static class StoryLooks
 
         var fight = UiBuild.Button(runtime, "FightButton", root, "UI.Button.Fight", ButtonStyle.Gold with { FontSize = 40 },
             anchor: new Vector2(0.5f, 0f), size: new Vector2(280, 84), position: new Vector2(0, 84));
-        var back = UiBuild.Button(runtime, "BackButton", root, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
+        var back = UiBuild.Button(runtime, "BackButton", root, "UI.Button.Back", ButtonStyle.Plain with { FontSize = Theme.Label },
             anchor: new Vector2(0f, 0f), size: new Vector2(200, 60), position: new Vector2(136, 62));
 
         var screen = root.AddComponent<StoryProgressScreen>(s =>

@@ -58,6 +58,7 @@ public static class CollectionLooks
 
         var front = UiBuild.Filling(runtime, "FrontFace", turn);
         UiBuild.Panel(front, bottom: Palette.Navy, top: Palette.VioletLight, rim: Palette.Gold, radius: 18, rimWidth: 3).RaycastTarget = false;
+        UiBuild.Relief(runtime, front, button: button, radius: 18);
         var frame = UiBuild.Element(runtime, "PortraitFrame", front, anchor: new Vector2(0.5f, 1f), size: new Vector2(164, 164), position: new Vector2(0, -90));
         var frameImage = frame.AddComponent<Image>();
         frameImage.Color = Palette.Navy;
@@ -110,7 +111,7 @@ public static class CollectionLooks
     {
         var root = ScreenLooks.Root(runtime, "CollectionScreen");
         var title = UiBuild.Element(runtime, "Title", root, anchor: new Vector2(0f, 1f), size: new Vector2(420, 70), position: new Vector2(250, -56));
-        UiBuild.LocalizedLine(title, "Collection.Title", size: 52, color: Palette.Gold, align: TextAlign.MiddleLeft);
+        UiBuild.LocalizedLine(title, "Collection.Title", size: Theme.Display, color: Palette.Gold, align: TextAlign.MiddleLeft);
 
         var daily = UiBuild.Button(runtime, "DailyRewardButton", root, "MainScreen.DailyReward", ButtonStyle.Gold with { FontSize = 24 },
             anchor: new Vector2(1f, 1f), size: new Vector2(230, 60), position: new Vector2(-810, -56));
@@ -128,11 +129,11 @@ public static class CollectionLooks
             g.ConstraintCount = Columns;
         });
 
-        var back = UiBuild.Button(runtime, "BackButton", root, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
+        var back = UiBuild.Button(runtime, "BackButton", root, "UI.Button.Back", ButtonStyle.Plain with { FontSize = Theme.Label },
             anchor: new Vector2(0f, 0f), size: new Vector2(200, 60), position: new Vector2(130, 50));
-        var language = UiBuild.Button(runtime, "LanguageButton", root, "MainScreen.Language", ButtonStyle.Plain with { FontSize = 26 },
+        var language = UiBuild.Button(runtime, "LanguageButton", root, "MainScreen.Language", ButtonStyle.Plain with { FontSize = Theme.Label },
             anchor: new Vector2(0f, 0f), size: new Vector2(200, 60), position: new Vector2(350, 50));
-        var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = 26 },
+        var settings = UiBuild.Button(runtime, "SettingsButton", root, "MainScreen.Settings", ButtonStyle.Plain with { FontSize = Theme.Label },
             anchor: new Vector2(1f, 0f), size: new Vector2(200, 60), position: new Vector2(-130, 50));
 
         var screen = root.AddComponent<CollectionScreen>(s =>
@@ -160,7 +161,7 @@ public static class CollectionLooks
         var card = Card.Create(runtime, cardSlot);
         card.EnsureRect().Fill();
         var levelObject = UiBuild.Element(runtime, "Level", panel, anchor: new Vector2(0f, 0.5f), size: new Vector2(240, 40), position: new Vector2(180, -160));
-        var levelText = UiBuild.Text(levelObject, "", size: 28, color: Palette.Gold);
+        var levelText = UiBuild.Text(levelObject, "", size: Theme.Heading, color: Palette.Gold);
         levelText.Wrap = false;
 
         // The model's stage: a soft spotlight on the popup, the model itself stands in the world in front of it.

@@ -31,7 +31,7 @@ public static class ControlsLooks
             float y = -185 - row * 70;
             var nameHolder = UiBuild.Element(runtime, "Action" + (FightAction)i, panel, anchor: new Vector2(0.5f, 1f), size: new Vector2(170, 56), position: new Vector2(x - 110, y));
             names[i] = UiBuild.Line(nameHolder, "", size: 26, color: Palette.TextSoft, align: TextAlign.MiddleRight);
-            buttons[i] = UiBuild.Button(runtime, "Bind" + (FightAction)i, panel, "", ButtonStyle.Plain with { FontSize = 26, FollowLanguage = false },
+            buttons[i] = UiBuild.Button(runtime, "Bind" + (FightAction)i, panel, "", ButtonStyle.Plain with { FontSize = Theme.Label, FollowLanguage = false },
             anchor: new Vector2(0.5f, 1f), size: new Vector2(190, 56), position: new Vector2(x + 90, y), label: out labels[i]);
         }
         ControlOptions.Build(runtime, root, panel);

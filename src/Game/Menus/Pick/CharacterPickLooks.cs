@@ -20,6 +20,7 @@ public static class CharacterPickLooks
     public const int Player2StarCount = 6;
 
     public static readonly Vector2 CellSize = new(124, 124);
+    private const float CellRadius = 20;
     private static readonly Vector2 centre = new(0.5f, 0.5f);
 
     public static Template Screen { get; } = new(ScreenName, runtime => BuildScreen(runtime), typeof(CharacterPickScreen));
@@ -43,7 +44,7 @@ public static class CharacterPickLooks
         // The grid panel: a heading, the fighters, and the way back.
         var grid = UiBuild.Filling(runtime, "GridPanel", root);
         var heading = UiBuild.Element(runtime, "Heading", grid, anchor: new Vector2(0.5f, 1f), size: new Vector2(560, 40), position: new Vector2(0, -108));
-        UiBuild.LocalizedLine(heading, "CharacterPick.Title", size: 28, color: Palette.TextSoft);
+        UiBuild.LocalizedLine(heading, "CharacterPick.Title", size: Theme.Heading, color: Palette.TextSoft);
         var tray = UiBuild.Element(runtime, "Tray", grid, anchor: centre, size: new Vector2(600, 440), position: new Vector2(0, -20));
         UiBuild.Panel(tray, bottom: Palette.Navy.WithAlpha(0.75f), top: Palette.NavyLight.WithAlpha(0.75f), rim: Palette.VioletLight, radius: 26, rimWidth: 2).RaycastTarget = false;
         var container = UiBuild.Filling(runtime, "Characters", tray, inset: 14);
@@ -74,7 +75,7 @@ public static class CharacterPickLooks
         stage.AddComponent<Runtime.Animation.Animator>(a => a.Graph = Runtime.Animation.UiAnimations.PopupShowHide("Preview"));
         stage.AddComponent<PopOnActivate>();
         var stageHeading = UiBuild.Element(runtime, "Heading", stage, anchor: new Vector2(0.5f, 1f), size: new Vector2(560, 40), position: new Vector2(0, -108));
-        UiBuild.LocalizedLine(stageHeading, "CharacterPick.Stage", size: 28, color: Palette.TextSoft);
+        UiBuild.LocalizedLine(stageHeading, "CharacterPick.Stage", size: Theme.Heading, color: Palette.TextSoft);
         var previewSize = new Vector2(480, 270);
         var preview = UiBuild.Element(runtime, "Preview", stage, anchor: centre, size: previewSize, position: new Vector2(0, 40));
         UiBuild.Shadow(runtime, preview, size: previewSize);
@@ -166,7 +167,7 @@ public static class CharacterPickLooks
         var nameBand = UiBuild.Element(runtime, "Name", holder, anchor: new Vector2(0.5f, 1f), size: new Vector2(290, 40), position: new Vector2(0, -226));
         label = UiBuild.Line(nameBand, "", size: Theme.Heading, color: Palette.Text);
         nameBand.SetActive(false);
-        starRow = StarRow(runtime, holder, "Stars", position: new Vector2(0, -268), count: stars, size: 28);
+        starRow = StarRow(runtime, holder, "Stars", position: new Vector2(0, -268), count: stars, size: Theme.Heading);
         starRow.SetActive(false);
         return holder;
     }
@@ -243,7 +244,7 @@ public static class CharacterPickLooks
 
     private static Button BackButton(GameRuntime runtime, SceneObject bar)
     {
-        var back = UiBuild.Button(runtime, "BackButton", bar, "UI.Button.Back", ButtonStyle.Plain with { FontSize = 26 },
+        var back = UiBuild.Button(runtime, "BackButton", bar, "UI.Button.Back", ButtonStyle.Plain with { FontSize = Theme.Label },
             anchor: centre, size: new Vector2(200, 60));
         back.Owner.AddComponent<LayoutElement>(l =>
         {
@@ -256,7 +257,7 @@ public static class CharacterPickLooks
     private static SceneObject Cell(GameRuntime runtime, string name, Color bottom, Color top, Color rim)
     {
         var cell = UiBuild.Element(runtime, name, null, anchor: centre, size: CellSize);
-        UiBuild.Panel(cell, bottom: bottom, top: top, rim: rim, radius: 20, rimWidth: 2);
+        UiBuild.Panel(cell, bottom: bottom, top: top, rim: rim, radius: CellRadius, rimWidth: 2);
         return cell;
     }
 
@@ -265,6 +266,7 @@ public static class CharacterPickLooks
         var cell = Cell(runtime, "CharacterButton", bottom: Palette.Navy, top: Palette.VioletLight, rim: new Color(1, 1, 1, 0.35f));
         var button = cell.AddComponent<Button>();
         cell.AddComponent<ButtonSound>();
+        UiBuild.Relief(runtime, cell, button: button, radius: CellRadius);
         var picture = UiBuild.Filling(runtime, "Portrait", cell, inset: 8).AddComponent<Image>();
         picture.PreserveAspect = true;
         picture.RaycastTarget = false;
@@ -300,6 +302,7 @@ public static class CharacterPickLooks
         var cell = Cell(runtime, "RandomButton", bottom: Palette.GoldDark, top: Palette.Gold, rim: new Color(1, 1, 1, 0.45f));
         var button = cell.AddComponent<Button>();
         cell.AddComponent<ButtonSound>();
+        UiBuild.Relief(runtime, cell, button: button, radius: CellRadius);
         var mark = UiBuild.Element(runtime, "Mark", cell, anchor: new Vector2(0.5f, 0.5f), size: new Vector2(100, 70), position: new Vector2(0, 12));
         UiBuild.Text(mark, "?", size: 64, color: Palette.Text).Wrap = false;
         var caption = UiBuild.Element(runtime, "Label", cell, anchor: new Vector2(0.5f, 0f), size: new Vector2(112, 30), position: new Vector2(0, 22));

@@ -3,7 +3,6 @@ using DravikArena.Runtime.Audio;
 
 namespace DravikArena.Game.Tests.Core.Audio;
 
-[Collection("Static state")]
 public sealed class AudioManagerTests : IDisposable
 {
     private readonly TestRuntime t = new();

@@ -4,7 +4,6 @@ namespace DravikArena.Game.Tests.Core.Localization;
 
 using Localization = DravikArena.Game.Core.Localization.Localization;
 
-[Collection("Static state")]
 public sealed partial class StringTableTests : IDisposable
 {
     private readonly TestRuntime runtime = new(logToFile: false, bare: true);

@@ -6,7 +6,6 @@ namespace DravikArena.Game.Tests.Core.Popups;
 using Localization = DravikArena.Game.Core.Localization.Localization;
 
 /// <summary>The shipped popup manager and general popups, driven through the pointer as a player would.</summary>
-[Collection("Static state")]
 public sealed class GeneralPopupTests : IDisposable
 {
     private readonly TestRuntime t = new();

@@ -1,6 +1,5 @@
 namespace DravikArena.Game.Tests.Core.Popups;
 
-[Collection("Static state")]
 public sealed class PopupManagerTests : IDisposable
 {
     private readonly TempFolder data = new();

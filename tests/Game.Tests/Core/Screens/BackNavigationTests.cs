@@ -7,7 +7,6 @@ namespace DravikArena.Game.Tests.Core.Screens;
 using Localization = DravikArena.Game.Core.Localization.Localization;
 
 /// <summary>Esc (or the gamepad's back button) in the menus: popups first, then panels, then the quit question.</summary>
-[Collection("Static state")]
 public sealed class BackNavigationTests : IDisposable
 {
     private readonly TestRuntime t = new(logToFile: false);

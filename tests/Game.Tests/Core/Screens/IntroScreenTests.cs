@@ -1,6 +1,5 @@
 namespace DravikArena.Game.Tests.Core.Screens;
 
-[Collection("Static state")]
 public sealed class IntroScreenTests
 {
     [Fact]

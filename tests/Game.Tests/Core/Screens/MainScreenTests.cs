@@ -5,7 +5,6 @@ namespace DravikArena.Game.Tests.Core.Screens;
 using Localization = DravikArena.Game.Core.Localization.Localization;
 
 /// <summary>The shipped screen manager and main screen, clicked through as a player would.</summary>
-[Collection("Static state")]
 public sealed class MainScreenTests : IDisposable
 {
     private readonly TestRuntime t = new();

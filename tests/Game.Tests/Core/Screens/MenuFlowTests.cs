@@ -9,7 +9,6 @@ using Localization = DravikArena.Game.Core.Localization.Localization;
 /// The menu's roads: the splash and the start-again popup inside a bare screen manager, and the menu scene as
 /// shipped (splash, main screen, the start-again question and the menu music).
 /// </summary>
-[Collection("Static state")]
 public sealed class MenuFlowTests : IDisposable
 {
     private static Template Screen<T>(string name, Action<SceneObject>? build = null) where T : BaseScreen, new() => new("MenuFlowTests/" + name, runtime =>

@@ -3,7 +3,6 @@ using DravikArena.Game.Fights.Stats;
 
 namespace DravikArena.Game.Tests.Fights.Result;
 
-[Collection("Static state")]
 public class BattleResultPopupTests
 {
     public BattleResultPopupTests()

@@ -2,7 +2,6 @@ using DravikArena.Game.Fights.Stats;
 
 namespace DravikArena.Game.Tests.Fights.Stats;
 
-[Collection("Static state")]
 public sealed class RootBattleStatsTests : IDisposable
 {
     private readonly TestRuntime t = new(logToFile: false);

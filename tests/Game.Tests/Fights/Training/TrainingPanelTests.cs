@@ -2,7 +2,6 @@ using DravikArena.Game.Fights.Training;
 
 namespace DravikArena.Game.Tests.Fights.Training;
 
-[Collection("Static state")]
 public class TrainingPanelTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using DravikArena.Runtime.Rendering;
 namespace DravikArena.Game.Tests.Menus.Collection;
 
 /// <summary>The collection screen, its cards and the fighter popup, with the shipped catalogue and popups.</summary>
-[Collection("Static state")]
 public sealed class CollectionTests : IDisposable
 {
     private readonly EconomyFixture f;
