@@ -10,7 +10,7 @@ namespace DravikArena.Game.Fights.Training;
 public sealed class TrainingPanel : Component
 {
     public SceneObject? panel;
-    public Label? dummyLabel, levelLabel, boxesLabel, meterLabel, infoLabel, inputsText, frameDataText, comboText, statesText, slotLabel, recordLabel, playLabel, modeLabel;
+    public Label? dummyLabel, levelLabel, boxesLabel, meterLabel, infoLabel, inputsText, frameDataText, comboText, statesText, slotLabel, recordLabel, playLabel, modeLabel, weightLabel;
     public SceneObject? levelButton, infoPanel, inputsColumn;
 
     /// <summary>Set while the dummy options lie over the inputs and the info display, which give way to them.</summary>
@@ -97,6 +97,18 @@ public sealed class TrainingPanel : Component
         Refresh(room);
     }
 
+    /// <summary>How often the shown slot comes up when the slots play in random order: 1 to 5, then 0 (never).</summary>
+    public void WeightButtonAction()
+    {
+        if (Room is not { } room) return;
+        var tape = room.Tape;
+        tape.Weights[tape.Slot] = (tape.Weights[tape.Slot] + 1) % (MaxWeight + 1);
+        Log.Info($"[TrainingPanel] Slot {tape.Slot + 1} weighs {tape.Weights[tape.Slot]}.");
+        Refresh(room);
+    }
+
+    public const int MaxWeight = 5;
+
     public void MeterButtonAction()
     {
         if (Room is not { } room || FightEngine.Fight?.Meter is not { } meter) return;
@@ -158,6 +170,7 @@ public sealed class TrainingPanel : Component
                 : Localization.GetString(tape.Recording ? "Training.Record.Stop" : "Training.Record");
         if (playLabel is not null) playLabel.Text = Localization.GetString(tape.Playing ? "Training.Play.Stop" : "Training.Play");
         if (modeLabel is not null) modeLabel.Text = Localization.GetString("Training.Mode." + tape.Mode);
+        if (weightLabel is not null) weightLabel.Text = Localization.GetStringFormatted("Training.Weight", tape.Weights[tape.Slot]);
         if (statesText is not null) statesText.Text = Localization.GetString("Training.States") + "\n" + States(shownState);
         shownCount = room.Inputs.Count;
         shownNewest = room.Inputs.Count > 0 ? room.Inputs[0].input : FightInput.None;

@@ -50,18 +50,18 @@ public static class TrainingPanelLooks
         var comboText = UiBuild.Text(Body(runtime, combos), "", size: 15, color: null, align: TextAlign.UpperLeft);
 
         // The dummy's recordings in a row under the frame data.
-        var tape = UiBuild.Element(runtime, "Recording", panel, anchor: new Vector2(0.5f, 1), size: new Vector2(660, 44), position: new Vector2(0, -324));
-        string[] names = ["Slot Button", "Record Button", "Play Button", "Mode Button"];
-        string[] keys = ["Training.Slot", "Training.Record", "Training.Play", "Training.Mode.Once"];
-        Action[] actions = [gui.SlotButtonAction, gui.RecordButtonAction, gui.PlayButtonAction, gui.ModeButtonAction];
+        var tape = UiBuild.Element(runtime, "Recording", panel, anchor: new Vector2(0.5f, 1), size: new Vector2(756, 44), position: new Vector2(0, -324));
+        string[] names = ["Slot Button", "Record Button", "Play Button", "Mode Button", "Weight Button"];
+        string[] keys = ["Training.Slot", "Training.Record", "Training.Play", "Training.Mode.Once", "Training.Weight"];
+        Action[] actions = [gui.SlotButtonAction, gui.RecordButtonAction, gui.PlayButtonAction, gui.ModeButtonAction, gui.WeightButtonAction];
         var tapeLabels = new Label[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            var b = UiBuild.Button(runtime, names[i], tape, keys[i], ButtonStyle.Plain with { FontSize = 17, FollowLanguage = false },
-                anchor: new Vector2(0.5f, 0.5f), size: new Vector2(158, 38), position: new Vector2(-246 + i * 164, 0), label: out tapeLabels[i]);
+            var b = UiBuild.Button(runtime, names[i], tape, keys[i], ButtonStyle.Plain with { FontSize = 16, FollowLanguage = false },
+                anchor: new Vector2(0.5f, 0.5f), size: new Vector2(148, 38), position: new Vector2(-302 + i * 151, 0), label: out tapeLabels[i]);
             b.OnClick += actions[i];
         }
-        (gui.slotLabel, gui.recordLabel, gui.playLabel, gui.modeLabel) = (tapeLabels[0], tapeLabels[1], tapeLabels[2], tapeLabels[3]);
+        (gui.slotLabel, gui.recordLabel, gui.playLabel, gui.modeLabel, gui.weightLabel) = (tapeLabels[0], tapeLabels[1], tapeLabels[2], tapeLabels[3], tapeLabels[4]);
         gui.meterLabel = meterLabel;
         gui.infoLabel = infoLabel;
         gui.infoPanel = combos;
