@@ -35,20 +35,24 @@ tag="dlab$$"
 lab=$(mktemp -d /tmp/internet-lab.XXXXXX)
 chmod 700 "$lab"
 namespaces=(pub nat1 nat2 home1 home2)
-pids=()
 
+# Everything the lab started runs inside its namespaces (the wires aside, which write pid files): whatever is
+# still running in them is the lab's own, and goes with them.
+lab_pids() {
+  for n in "${namespaces[@]}"; do ip netns pids "$tag-$n" 2>/dev/null; done
+  for file in "$lab"/*.pid; do [ -f "$file" ] && cat "$file"; done
+}
 cleanup() {
   trap - EXIT INT TERM
-  for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null; done
-  for file in "$lab"/*.pid; do [ -f "$file" ] && kill "$(cat "$file")" 2>/dev/null; done
-  sleep 0.5
-  for pid in "${pids[@]}"; do kill -9 "$pid" 2>/dev/null; done
-  for file in "$lab"/*.pid; do [ -f "$file" ] && kill -9 "$(cat "$file")" 2>/dev/null; done
-  # What was started in the background through in_ns runs under a subshell whose number is the one kept, so
-  # whatever still runs inside the lab's namespaces goes too, before they do.
-  for n in "${namespaces[@]}"; do ip netns pids "$tag-$n" 2>/dev/null | xargs -r kill 2>/dev/null; done
-  sleep 0.3
-  for n in "${namespaces[@]}"; do ip netns pids "$tag-$n" 2>/dev/null | xargs -r kill -9 2>/dev/null; done
+  local left
+  left=$(lab_pids | sort -u)
+  [ -n "$left" ] && kill $left 2>/dev/null
+  for _ in $(seq 30); do
+    left=$(lab_pids | sort -u | while read -r pid; do kill -0 "$pid" 2>/dev/null && echo "$pid"; done)
+    [ -z "$left" ] && break
+    sleep 0.1
+  done
+  [ -n "$left" ] && kill -9 $left 2>/dev/null
   for n in "${namespaces[@]}"; do ip netns del "$tag-$n" 2>/dev/null; done
   [ -n "$keep" ] || rm -rf "$lab"
 }
@@ -119,7 +123,6 @@ close_nat1() { in_ns nat1 nft delete chain ip lab open; }
 
 # --- the public services --------------------------------------------------------------------------------
 in_ns pub redis-server --bind 198.18.0.1 --port 6379 --save "" --appendonly no --protected-mode no --dir "$lab" >"$lab/redis.log" 2>&1 &
-pids+=($!)
 secret=$(head -c 16 /dev/urandom | od -An -tx1 | tr -d ' \n')
 cat >"$lab/turnserver.conf" <<EOF
 listening-ip=198.18.0.1
@@ -142,11 +145,9 @@ simple-log
 no-stdout-log
 EOF
 in_ns pub turnserver -c "$lab/turnserver.conf" >/dev/null 2>&1 &
-pids+=($!)
 for port in 8481 8482; do
   in_ns pub dotnet "$lobby_dll" --listen "198.18.0.1:$port" --redis 198.18.0.1:6379 --turn-secret "$secret" --turn-url turn:198.18.0.1:3478 \
     >"$lab/lobby-$port.log" 2>&1 &
-  pids+=($!)
 done
 for _ in $(seq 300); do
   grep -q "Ctrl+C ends it" "$lab/lobby-8481.log" 2>/dev/null && grep -q "Ctrl+C ends it" "$lab/lobby-8482.log" 2>/dev/null && break
@@ -172,6 +173,7 @@ game() {
 }
 
 winner() { sed -nE 's/.*\[FightSceneDirector\] (.+) wins\..*/\1/p' "$1" | tail -1; }
+delay() { sed -nE 's/.*\[Internet\] Input delay ([0-9]+) ticks.*/\1/p' "$1" | tail -1; }
 rtt() { sed -nE 's/.*\[Internet\] Connected [a-z]+, round trip ([0-9]+) ms.*/\1/p' "$1" | tail -1; }
 
 played=0; desyncs=0; rtt_direct="-"; rtt_relayed="-"
@@ -195,7 +197,10 @@ match() {
   keys=$(grep -o . <<<"$code" | sed -E 's/^([0-9])$/key Digit\1/; s/^([A-Z])$/key \1/')
   awk -v keys="$keys" '{ if ($0 == "# ROOM CODE KEYS") print keys; else print }' \
     "$repo/tests/scripts/online-internet-join.txt" >"$lab/$join.txt"
-  game 2 "$join" "$lab/$join.txt" 8482
+  # In the background and waited for, so that an interruption is heard at once.
+  game 2 "$join" "$lab/$join.txt" 8482 &
+  local join_pid=$!
+  wait "$join_pid"
   local join_status=$?
   wait "$room_pid"
   local room_status=$?
@@ -209,7 +214,7 @@ match() {
     local r1 r2
     r1=$(rtt "$lab/$room.log"); r2=$(rtt "$lab/$join.log")
     local mean=$(( (r1 + r2) / 2 ))
-    say "$route: room $code, both games say $w1 won (round trip $r1 ms and $r2 ms)"
+    say "$route: room $code, both games say $w1 won (round trip $r1 ms and $r2 ms, input delay $(delay "$lab/$room.log") and $(delay "$lab/$join.log") ticks)"
     played=$((played + 1))
     if [ "$route" = direct ]; then rtt_direct=$mean; else rtt_relayed=$mean; fi
   else

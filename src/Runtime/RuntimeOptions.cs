@@ -17,7 +17,9 @@ public sealed class RuntimeOptions
 
     /// <summary>More sinks, attached before anything is logged (tests capture with this).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = [];
-    public int MaxFixedStepsPerFrame { get; init; } = 5;
+    /// <summary>Six steps of a sixtieth make the tenth of a second that the host lets a slow frame count for at most,
+    /// so a fight keeps pace with the game's clock down to ten frames a second.</summary>
+    public int MaxFixedStepsPerFrame { get; init; } = 6;
 
     /// <summary>Frames an asynchronous scene load takes to report its progress before it swaps.</summary>
     public int AsyncLoadFrames { get; init; } = 3;

@@ -154,7 +154,27 @@ public class InternetFightTests
             there.PunchAsync([(IPEndPoint)mine.LocalEndPoint!], TimeSpan.FromSeconds(20), cancel.Token));
         Assert.Equal([true, true], punched);
         Assert.Equal((theirs.LocalEndPoint, mine.LocalEndPoint), (here.Peer, there.Peer));
+
+        // From then on the keep-alives measure the round trip, and each side hears the other's.
+        while (here.PeerRoundTrip is null || there.PeerRoundTrip is null)
+        {
+            Assert.False(cancel.IsCancellationRequested, "the round trips were never told");
+            await Task.Delay(20);
+        }
+        Assert.NotNull(here.RoundTrip);
+        Assert.NotNull(there.RoundTrip);
     }
+
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData(1.0, 0)]
+    [InlineData(33.0, 0)]
+    [InlineData(34.0, 1)]
+    [InlineData(80.0, 2)]
+    [InlineData(135.0, 4)]
+    [InlineData(900.0, InternetFightLink.MaxInputDelay)]
+    public void The_input_delay_is_the_ticks_of_the_one_way_trip_and_rollback_covers_the_rest(double? roundTripMs, int delay) =>
+        Assert.Equal(delay, InternetFightLink.InputDelayFor(roundTripMs is { } ms ? TimeSpan.FromMilliseconds(ms) : null));
 
     [Fact]
     public async Task A_game_of_another_version_is_refused_on_both_sides()

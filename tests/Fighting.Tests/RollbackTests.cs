@@ -18,13 +18,13 @@ public class RollbackTests
         public readonly VirtualRelay Relay;
         private readonly FightInput[] p1, p2;
 
-        public Match(GlobalInfo config, NetworkConditions conditions, int seed, FightInput[] p1, FightInput[] p2, int? guestSeed = null)
+        public Match(GlobalInfo config, NetworkConditions conditions, int seed, FightInput[] p1, FightInput[] p2, int? guestSeed = null, int inputDelay = 0)
         {
             this.p1 = p1;
             this.p2 = p2;
             Relay = new VirtualRelay(conditions, seed);
-            Host = new RollbackSession(new FightSim(FightSetup.From(config)), Relay.A, 0);
-            Guest = new RollbackSession(new FightSim(FightSetup.From(config)), Relay.B, 1);
+            Host = new RollbackSession(new FightSim(FightSetup.From(config)), Relay.A, 0, inputDelay);
+            Guest = new RollbackSession(new FightSim(FightSetup.From(config)), Relay.B, 1, inputDelay);
             Host.Start(seed);
             Guest.Start(guestSeed ?? seed);
         }
@@ -62,6 +62,40 @@ public class RollbackTests
         Assert.Equal(0, desyncs);
         Assert.Equal(0, differ);
         Assert.True(rolledBack > 1000, "the guesses were never wrong: the test does not exercise rollback");
+    }
+
+    /// <summary>
+    /// With an input delay each side's input plays that many ticks after it was read: both sides confirm the state
+    /// of the offline fight with both players' inputs that much later, and the other side, hearing of an input
+    /// before it plays, guesses wrong less often.
+    /// </summary>
+    [Fact]
+    public void An_input_delay_plays_each_input_that_many_ticks_later_on_both_sides_and_rolls_back_less()
+    {
+        const int Ticks = 600;
+        var config = Config();
+        var rollbacks = new Dictionary<int, int>();
+        foreach (int delay in new[] { 0, 2, 4 })
+        {
+            int total = 0;
+            for (int seed = 1; seed <= 4; seed++)
+            {
+                var (p1, p2) = InputLog.Make(seed, Ticks + RollbackSession.Window);
+                var match = new Match(config, new NetworkConditions(50, 10, 0.02), seed, p1, p2, inputDelay: delay);
+                for (int step = 0; step < 20 * Ticks && (match.Host.ConfirmedTick < Ticks || match.Guest.ConfirmedTick < Ticks); step++)
+                    match.Step();
+                Assert.False(match.Host.Desynced || match.Guest.Desynced, $"delay {delay}, seed {seed}");
+                FightInput Late(FightInput[] p, int t) => t < delay ? FightInput.None : p[t - delay];
+                var later1 = Enumerable.Range(0, Ticks).Select(t => Late(p1, t)).ToArray();
+                var later2 = Enumerable.Range(0, Ticks).Select(t => Late(p2, t)).ToArray();
+                var offline = InputLog.Play(config, seed, later1, later2)[^1];
+                Assert.Equal(offline, match.Host.StateHash(Ticks));
+                Assert.Equal(offline, match.Guest.StateHash(Ticks));
+                total += match.Host.Rollbacks + match.Guest.Rollbacks;
+            }
+            rollbacks[delay] = total;
+        }
+        Assert.True(rollbacks[4] < rollbacks[2] && rollbacks[2] < rollbacks[0], string.Join(", ", rollbacks.Select(r => $"delay {r.Key}: {r.Value} rollbacks")));
     }
 
     [Theory]

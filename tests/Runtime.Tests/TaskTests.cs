@@ -105,7 +105,7 @@ public class TaskTests
     }
 
     [Fact]
-    public void Fixed_steps_run_sixty_a_second_none_at_scale_zero_and_at_most_five_a_frame()
+    public void Fixed_steps_run_sixty_a_second_none_at_scale_zero_and_at_most_six_a_frame()
     {
         using var t = new TestRuntime();
         var r = t.NewObject().AddComponent<Recorder>();
@@ -124,7 +124,11 @@ public class TaskTests
         t.Clock.TimeScale = 1;
         r.Calls.Clear();
         t.Step(1f);
-        Assert.Equal(5, r.Calls.Count(c => c == "FixedStep"));
+        Assert.Equal(6, r.Calls.Count(c => c == "FixedStep"));
+        // The slowest frame the window counts in full (a tenth of a second) runs all of its ticks.
+        r.Calls.Clear();
+        t.Step(0.1f);
+        Assert.Equal(6, r.Calls.Count(c => c == "FixedStep"));
     }
 
     [Fact]

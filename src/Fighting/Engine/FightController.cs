@@ -132,7 +132,10 @@ public sealed class FightController : Component, IKeyOwner
         startSeed = start;
         if (link is not null)
         {
-            Session = new RollbackSession(Sim, link, localPlayer);
+            // An internet path carries the input delay both sides agreed on; a local network plays without one.
+            int delay = link is InternetFightLink internet ? Math.Clamp(internet.InputDelay, 0, RollbackSession.MaxInputDelay) : 0;
+            Session = new RollbackSession(Sim, link, localPlayer, delay);
+            if (delay > 0) Log.Info($"[Dravik] The network fight plays each input {delay} ticks after it is read.");
             Session.OnDesync += tick => Log.Error($"[Dravik] The network fight went out of step at tick {tick}.");
             Session.OnSimulated += Simulated;
             Session.OnConfirmed += Confirmed;

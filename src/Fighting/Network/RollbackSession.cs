@@ -3,8 +3,9 @@ using System.Buffers.Binary;
 namespace Dravik;
 
 /// <summary>
-/// A network fight with rollback: this machine's input goes into the very next tick (no input delay) and the
-/// other side's input, until it arrives, is guessed as its last known one. When the real input differs from the
+/// A network fight with rollback: this machine's input goes into the very next tick (or, with an input delay,
+/// that many ticks later, so the other side hears of it before it plays) and the other side's input, until it
+/// arrives, is guessed as its last known one. When the real input differs from the
 /// guess, the state saved before that tick comes back and the ticks since are run again. A tick counts as
 /// confirmed once both inputs up to it are known; confirmed states are hashed and compared with the other side's,
 /// and the game's end is accepted only when both sides agree on its final state.
@@ -13,8 +14,11 @@ namespace Dravik;
 /// Every message repeats the inputs the other side has not acknowledged, so a link that loses or reorders
 /// messages costs time, never correctness. One step allocates nothing.
 /// </remarks>
-public sealed class RollbackSession(FightSim sim, IFightLink link, int localPlayer)
+public sealed class RollbackSession(FightSim sim, IFightLink link, int localPlayer, int inputDelay = 0)
 {
+    /// <summary>The most input delay a session takes; it must stay well inside the window.</summary>
+    public const int MaxInputDelay = 8;
+
     public const int Window = 64;
     /// <summary>How far this side may run ahead of the other side's known inputs before it waits.</summary>
     public const int MaxPrediction = 20;
@@ -40,6 +44,12 @@ public sealed class RollbackSession(FightSim sim, IFightLink link, int localPlay
     public FightSim Sim { get; } = sim;
     public IFightLink Link { get; } = link;
     public int LocalPlayer { get; } = localPlayer is 0 or 1 ? localPlayer : throw new ArgumentOutOfRangeException(nameof(localPlayer));
+
+    /// <summary>Ticks between reading this side's input and playing it (both sides take the same).</summary>
+    public int InputDelay { get; } = inputDelay is >= 0 and <= MaxInputDelay ? inputDelay : throw new ArgumentOutOfRangeException(nameof(inputDelay));
+
+    // This side's inputs are known up to here (not included): the ticks run so far and the delay ahead of them.
+    private int LocalHead => Tick + InputDelay;
 
     /// <summary>Ticks simulated so far (the state shown is the state after this many ticks).</summary>
     public int Tick { get; private set; }
@@ -90,6 +100,8 @@ public sealed class RollbackSession(FightSim sim, IFightLink link, int localPlay
         Array.Fill(remoteTick, -1);
         Array.Fill(localHashTick, -1);
         Tick = 0;
+        // The first ticks, before any input has come through the delay, are played with nothing held.
+        for (int t = 0; t < InputDelay; t++) local[t % Window] = FightInput.None;
     }
 
     /// <summary>
@@ -114,11 +126,13 @@ public sealed class RollbackSession(FightSim sim, IFightLink link, int localPlay
 
         bool ran = false;
         // Wait when too far ahead of what we know, or when clearly ahead of the other side's clock.
-        if (Tick - RemoteKnown >= MaxPrediction || remoteHead > 0 && (Tick - remoteHead) - remoteAdvantage >= 3 && Tick % 3 == 0)
+        // The delay already runs this side's inputs ahead: it comes off the guessing, so that a message still
+        // carries every input the other side may lack.
+        if (Tick - RemoteKnown >= MaxPrediction - InputDelay || remoteHead > 0 && (Tick - remoteHead) - remoteAdvantage >= 3 && Tick % 3 == 0)
             StalledSteps++;
         else
         {
-            local[Tick % Window] = input;
+            local[LocalHead % Window] = input;
             Simulate(Tick, live: true);
             Tick++;
             ran = true;
@@ -257,8 +271,8 @@ public sealed class RollbackSession(FightSim sim, IFightLink link, int localPlay
     private void SendState()
     {
         var m = outgoing.AsSpan();
-        int first = Math.Max(remoteAck, Tick - MaxInputsPerMessage);
-        int count = Math.Clamp(Tick - first, 0, MaxInputsPerMessage);
+        int first = Math.Max(remoteAck, LocalHead - MaxInputsPerMessage);
+        int count = Math.Clamp(LocalHead - first, 0, MaxInputsPerMessage);
         int h = LatestLocalHash();
         m[0] = InputMessage;
         BinaryPrimitives.WriteInt32LittleEndian(m[1..], RemoteKnown);
@@ -296,7 +310,7 @@ public sealed class RollbackSession(FightSim sim, IFightLink link, int localPlay
             int first = BinaryPrimitives.ReadInt32LittleEndian(m[5..]);
             if (first < 0) continue;
             // What the other side says it has can only grow, and never past what we sent.
-            if (ack > remoteAck && ack <= Tick) remoteAck = ack;
+            if (ack > remoteAck && ack <= LocalHead) remoteAck = ack;
             if (first + count > remoteHead)
             {
                 remoteHead = first + count;

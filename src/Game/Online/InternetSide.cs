@@ -63,6 +63,27 @@ public sealed class InternetSide : Component, IOnlineSide
     public bool IsWatcher => lobby?.IsWatcher == true;
     public string RoomCode => lobby?.Code ?? "";
     public TimeSpan? RoundTrip => link?.RoundTrip;
+
+    /// <summary>The round trip the other side measures, as it last said.</summary>
+    public TimeSpan? PeerRoundTrip => link?.PeerRoundTrip;
+
+    /// <summary>
+    /// The input delay both sides play with, once agreed: the host takes it from the longer of the two round
+    /// trips by the one rule (<see cref="InternetFightLink.InputDelayFor"/>) and says it in its ready message.
+    /// Until then, what that rule gives now.
+    /// </summary>
+    public int InputDelay => agreedDelay ?? InternetFightLink.InputDelayFor(LongerRoundTrip);
+
+    /// <summary>Whether the input delay is settled (the host has chosen it, or this side has heard it).</summary>
+    public bool InputDelayAgreed => agreedDelay is not null;
+
+    private int? agreedDelay;
+
+    private TimeSpan? LongerRoundTrip => (link?.RoundTrip, link?.PeerRoundTrip) switch
+    {
+        ({ } a, { } b) => a > b ? a : b,
+        (var a, var b) => a ?? b,
+    };
     public InternetRoute? Route => link?.Route;
 
     public void Initialize()
@@ -87,6 +108,7 @@ public sealed class InternetSide : Component, IOnlineSide
         BackgroundWork.Track(seating);
         BackgroundWork.Track(connecting);
         seated = connected = lost = handedOver = sendingReady = remoteReady = watchReady = false;
+        agreedDelay = null;
         RemoteCharacterId = -1;
         Log.Info($"[Internet] Asking the lobby at {settings.Lobby.Host} ({request}{(settings.RelayOnly ? ", relay only" : "")}).");
     }
@@ -265,9 +287,14 @@ public sealed class InternetSide : Component, IOnlineSide
         }
         else
         {
-            if (!OnlineMessages.TryReadHostReady(text, out var fighter, out var stage)) return;
+            // "fighter;stage;input delay": the last is the host's choice for both sides.
+            int last = text.LastIndexOf(';');
+            if (last < 0 || !int.TryParse(text[(last + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var delay)
+                || delay > InternetFightLink.MaxInputDelay) return;
+            if (!OnlineMessages.TryReadHostReady(text[..last], out var fighter, out var stage)) return;
             RemoteCharacterId = fighter;
             StageId = stage;
+            AgreeOn(delay);
         }
         remoteReady = true;
         OnRemoteReady();
@@ -281,9 +308,20 @@ public sealed class InternetSide : Component, IOnlineSide
 
     private void SendReady()
     {
-        var text = IsHost ? OnlineMessages.HostReady(LocalCharacterId, StageId) : LocalCharacterId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        // The host settles the delay once, on its first word of being ready; repeats say the same.
+        if (IsHost && agreedDelay is null) AgreeOn(InputDelay);
+        var text = IsHost ? OnlineMessages.HostReady(LocalCharacterId, StageId) + ";" + agreedDelay!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture)
+            : LocalCharacterId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         link?.Send([ReadyMessage, .. Encoding.ASCII.GetBytes(text)]);
     }
+
+    private void AgreeOn(int delay)
+    {
+        agreedDelay = delay;
+        Log.Info($"[Internet] Input delay {delay} ticks (round trip {Ms(link?.RoundTrip)} here, {Ms(link?.PeerRoundTrip)} on the other side).");
+    }
+
+    private static string Ms(TimeSpan? t) => t is { } v ? $"{v.TotalMilliseconds:0} ms" : "not measured";
 
     public void SendRefusal()
     {
@@ -296,6 +334,7 @@ public sealed class InternetSide : Component, IOnlineSide
     {
         handedOver = true;
         var l = link ?? throw new InvalidOperationException("No internet path to hand over.");
+        l.InputDelay = agreedDelay ?? 0;
         link = null;
         uint hash = 2166136261;
         foreach (char ch in lobby!.Code) hash = (hash ^ ch) * 16777619;

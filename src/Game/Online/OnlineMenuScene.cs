@@ -20,5 +20,6 @@ public sealed class OnlineMenuScene : SceneDefinition
         screens.Create(runtime, null);
         new SceneObject(runtime, nameof(OnlineMenuSceneManager)).AddComponent<OnlineMenuSceneManager>();
         new SceneObject(runtime, nameof(BackNavigation)).AddComponent<BackNavigation>();
+        NetworkStatsLooks.Build(runtime, inFight: false);
     }
 }

@@ -42,6 +42,7 @@ public sealed class DravikTrainingRoomScene : SceneDefinition
         ReplayLooks.Controls(runtime);
         ReplaySeekBarLooks.Build(runtime);
         WatchingLooks.Build(runtime);
+        Online.NetworkStatsLooks.Build(runtime, inFight: true);
         // The players' own keys and buttons, as the controls page saved them.
         Menus.Controls.PlayerControls.Load(runtime);
     }

@@ -40,6 +40,9 @@ public sealed class InternetRoadTests
         Assert.Equal(OnlineRoadTests.Winner(a.output), OnlineRoadTests.Winner(b.output));
         Assert.NotEqual(a.output.Contains("[BattleResult] Victory"), b.output.Contains("[BattleResult] Victory"));
         Assert.DoesNotContain("out of step", a.output + b.output);
+        // The host chose the input delay; both sides play with it.
+        var delays = new[] { a.output, b.output }.Select(o => Regex.Match(o, @"\[Internet\] Input delay (\d+) ticks").Groups[1].Value).ToArray();
+        Assert.True(delays[0].Length > 0 && delays[0] == delays[1], $"input delays {delays[0]} and {delays[1]}");
     }
 
     [Fact]

@@ -16,7 +16,12 @@ namespace Dravik;
 /// </summary>
 public sealed class InternetFightLink : IFightLink, IDisposable
 {
-    private const byte Probe = 1, ProbeAnswer = 2, Frame = 3, KeepAlive = 4;
+    // A keep-alive carries its sending time; its answer brings it back with the answering side's own round trip,
+    // so both sides know the round trip all through the fight, and each knows the other's.
+    private const byte Probe = 1, ProbeAnswer = 2, Frame = 3, KeepAlive = 4, KeepAliveAnswer = 5;
+
+    /// <summary>The most input delay the round trip earns: rollback covers the rest.</summary>
+    public const int MaxInputDelay = 4;
     private const int MaxFrame = 1024;
     public const int MaxQueued = 512;
     /// <summary>Longer than on a local network: an internet path stutters, and a busy machine may miss a keep-alive or two.</summary>
@@ -43,6 +48,7 @@ public sealed class InternetFightLink : IFightLink, IDisposable
     private volatile IPEndPoint? peer;
     private long lastHeard;
     private long roundTripTicks = -1;
+    private int peerRoundTripMs = -1;
     private Timer? keepAlive;
     private readonly Timer flush;
     private readonly Lock sending = new();
@@ -69,6 +75,22 @@ public sealed class InternetFightLink : IFightLink, IDisposable
     /// <summary>The round trip of the probe that opened the path (and of later answers), or null before one.</summary>
     public TimeSpan? RoundTrip => Interlocked.Read(ref roundTripTicks) is var t and >= 0 ? TimeSpan.FromTicks(t) : null;
 
+    /// <summary>The round trip the other side last said it measures, or null before it said.</summary>
+    public TimeSpan? PeerRoundTrip => Volatile.Read(ref peerRoundTripMs) is var ms and >= 0 ? TimeSpan.FromMilliseconds(ms) : null;
+
+    /// <summary>
+    /// Ticks this side's input waits before it plays, as both sides agreed (the host chooses it with
+    /// <see cref="InputDelayFor"/> and tells the other side). 0 until set.
+    /// </summary>
+    public int InputDelay { get; set; }
+
+    /// <summary>
+    /// The input delay a round trip earns, the same rule on both sides: the ticks the one-way trip lasts, rounded
+    /// down (0 on a local network), at most <see cref="MaxInputDelay"/>.
+    /// </summary>
+    public static int InputDelayFor(TimeSpan? roundTrip) =>
+        roundTrip is { } rtt ? Math.Clamp((int)(rtt.TotalMilliseconds / 2 / (1000.0 / Fx.TicksPerSecond)), 0, MaxInputDelay) : 0;
+
     public bool IsConnected => !Disposed && peer is not null && Stopwatch.GetElapsedTime(Interlocked.Read(ref lastHeard)) < SilenceTimeout;
 
     /// <summary>Probes every candidate every 100 ms until one answers as this game, within the time; false when none did.</summary>
@@ -84,12 +106,19 @@ public sealed class InternetFightLink : IFightLink, IDisposable
             if (await Task.WhenAny(reached.Task, tick).ConfigureAwait(false) == reached.Task)
             {
                 await reached.Task.ConfigureAwait(false);
-                keepAlive = new Timer(_ => Send(KeepAlive, []), null, TimeSpan.Zero, KeepAliveEvery);
+                keepAlive = new Timer(_ => SendKeepAlive(), null, TimeSpan.Zero, KeepAliveEvery);
                 return true;
             }
             await tick.ConfigureAwait(false);
         }
         return false;
+    }
+
+    private void SendKeepAlive()
+    {
+        Span<byte> stamp = stackalloc byte[8];
+        BinaryPrimitives.WriteInt64LittleEndian(stamp, Stopwatch.GetTimestamp());
+        Send(KeepAlive, stamp);
     }
 
     private byte[] ProbeDatagram(byte kind, long stamp)
@@ -159,9 +188,28 @@ public sealed class InternetFightLink : IFightLink, IDisposable
                 }
                 else if (from.Equals(peer)) Interlocked.Exchange(ref lastHeard, Stopwatch.GetTimestamp());
                 return;
-            case Frame or KeepAlive when from.Equals(peer):
+            case KeepAlive when from.Equals(peer):
                 Interlocked.Exchange(ref lastHeard, Stopwatch.GetTimestamp());
-                if (data[0] == KeepAlive || data.Length < 2 || data.Length > MaxFrame + 1) return;
+                if (data.Length == 9)
+                {
+                    Span<byte> answer = stackalloc byte[12];
+                    data[1..9].CopyTo(answer);
+                    BinaryPrimitives.WriteInt32LittleEndian(answer[8..], RoundTrip is { } mine ? (int)Math.Min(mine.TotalMilliseconds, int.MaxValue) : -1);
+                    Send(KeepAliveAnswer, answer);
+                }
+                return;
+            case KeepAliveAnswer when from.Equals(peer) && data.Length == 13:
+                Interlocked.Exchange(ref lastHeard, Stopwatch.GetTimestamp());
+                long sent = BinaryPrimitives.ReadInt64LittleEndian(data[1..]);
+                long now = Stopwatch.GetTimestamp();
+                // Only a time this side could have sent counts: anything else is not an answer to it.
+                if (sent > 0 && sent <= now) Interlocked.Exchange(ref roundTripTicks, Stopwatch.GetElapsedTime(sent, now).Ticks);
+                int theirs = BinaryPrimitives.ReadInt32LittleEndian(data[9..]);
+                if (theirs >= 0) Interlocked.Exchange(ref peerRoundTripMs, theirs);
+                return;
+            case Frame when from.Equals(peer):
+                Interlocked.Exchange(ref lastHeard, Stopwatch.GetTimestamp());
+                if (data.Length < 2 || data.Length > MaxFrame + 1) return;
                 if (inbox.Count < MaxQueued) inbox.Enqueue(data[1..].ToArray());
                 return;
         }
