@@ -8,6 +8,8 @@ using DravikArena.Game.Online;
 
 namespace DravikArena.Game.Tests.Core;
 
+using Strings = DravikArena.Game.Core.Localization.Localization;
+
 /// <summary>Two runtimes in one process, as the parallel tests and a host with a preview run them: nothing of one reaches the other.</summary>
 public sealed class PerRuntimeStateTests
 {
@@ -24,11 +26,14 @@ public sealed class PerRuntimeStateTests
         BundleDownloader.percentage = 50;
         var christmas = new DateTime(2026, 12, 25, 0, 0, 0, DateTimeKind.Utc);
         DailyReward.UtcNow = () => christmas;
+        Strings.Initialize();
+        Strings.CurrentLanguage = "es";
 
         using var b = new TestRuntime(logToFile: false);
         var theirs = new Component?[] { GameManager.Instance, FightManager.Instance, AudioManager.Instance, PopupManager.Instance };
         Assert.All(theirs, c => Assert.Same(b.Runtime, c!.Runtime));
         Assert.NotEqual(christmas, DailyReward.UtcNow());
+        Assert.Equal((false, "en"), (Strings.Initialized, Strings.CurrentLanguage));
         Assert.Equal((0, false, false, (InternetRequest?)null, "", 0f),
             (ScreenManager.initialIndex, StoryProgressScreen.autoRunBattle, CharacterButton.player2turn, InternetSide.Request, InternetSide.Code, BundleDownloader.percentage));
 
@@ -36,6 +41,7 @@ public sealed class PerRuntimeStateTests
         Assert.Equal(mine, new Component?[] { GameManager.Instance, FightManager.Instance, AudioManager.Instance, PopupManager.Instance });
         Assert.Equal((3, true, true, (InternetRequest?)InternetRequest.JoinRoom, "K7Q2", 50f),
             (ScreenManager.initialIndex, StoryProgressScreen.autoRunBattle, CharacterButton.player2turn, InternetSide.Request, InternetSide.Code, BundleDownloader.percentage));
+        Assert.Equal("Aceptar", Strings.GetString("UI.Button.OK"));
     }
 
     [Fact]

@@ -7,6 +7,7 @@ using TarvexEntity.Ads;
 
 namespace DravikArena.Game.Tests.Services;
 
+[Collection("Static state")]
 public sealed class AdvertRoadTests : IDisposable
 {
     public AdvertRoadTests()
