@@ -67,6 +67,7 @@ public static class WindowHost
         using var audio = new AudioOutput();
         var ui = DravikArena.Runtime.UI.UiSystem.For(runtime);
         runtime.ScreenCapture = () => capturer.Capture(runtime);
+        runtime.Clipboard = new WindowClipboard();
         runtime.Draws = true;
         // Text is laid out with the widths of the font it is drawn with.
         ui.Fonts = renderer.Metrics;

@@ -99,6 +99,9 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Reads the whole screen; the desktop host sets this, headless runs answer none.</summary>
     public Func<ScreenImage?> ScreenCapture { get; set; } = () => null;
 
+    /// <summary>Where copied text goes; the window's host sets the system's.</summary>
+    public Clipboard Clipboard { get; set; } = new();
+
     public bool QuitRequested { get; private set; }
 
     /// <summary>Raised at the end of every step, after scene changes; hosts draw after it.</summary>

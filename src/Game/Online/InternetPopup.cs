@@ -2,7 +2,7 @@ namespace DravikArena.Game.Online;
 
 /// <summary>
 /// Internet play: make a room (its code is shown on the waiting screen for the other player), join one with
-/// the code typed here (letters and digits; Backspace takes one back), quick match with whoever waits, or watch
+/// the code typed or pasted here (letters and digits; Backspace takes one back, Ctrl+V pastes), quick match with whoever waits, or watch
 /// the fight of the room whose code is typed.
 /// </summary>
 public sealed class InternetPopup : Popup
@@ -33,6 +33,13 @@ public sealed class InternetPopup : Popup
     {
         base.Frame();
         var input = Runtime.Input;
+        bool control = input.IsHeld(Key.LeftControl) || input.IsHeld(Key.RightControl);
+        if (control && input.WasPressed(Key.V))
+        {
+            Paste(Runtime.Clipboard.Text);
+            if (codeText is not null) codeText.Text = code.PadRight(CodeLength, '_');
+            return;
+        }
         if (input.WasPressed(Key.Backspace) && code.Length > 0) code = code[..^1];
         for (var k = Key.A; k <= Key.Digit9; k++)
         {
@@ -40,6 +47,15 @@ public sealed class InternetPopup : Popup
             code += k <= Key.Z ? (char)('A' + (k - Key.A)) : (char)('0' + (k - Key.Digit0));
         }
         if (codeText is not null) codeText.Text = code.PadRight(CodeLength, '_');
+    }
+
+    /// <summary>A code sent by a friend, pasted: its letters and digits, in capitals, up to the code's length.</summary>
+    public void Paste(string text)
+    {
+        var kept = new string(text.Where(char.IsAsciiLetterOrDigit).Select(char.ToUpperInvariant).Take(CodeLength).ToArray());
+        if (kept.Length == 0) return;
+        code = kept;
+        Log.Info($"[Online] A code of {kept.Length} characters was pasted.");
     }
 
     private void Choose(InternetRequest request)

@@ -78,13 +78,20 @@ public static class OnlineLooks
         count.Wrap = false;
         var cancel = UiBuild.Button(runtime, "CancelButton", root, "UI.Button.Cancel", ButtonStyle.Plain,
             anchor: new Vector2(0.5f, 0f), size: new Vector2(260, 70), position: new Vector2(0, 150));
+        // Shown under the room's code once there is one, to send it to the other player.
+        var copy = UiBuild.Button(runtime, "CopyCodeButton", root, "Online.CopyCode", ButtonStyle.Quiet with { FontSize = 26 },
+            anchor: new Vector2(0.5f, 0.5f), size: new Vector2(300, 60), position: new Vector2(0, 20), label: out var copyLabel);
+        copy.Owner.SetActive(false);
         var screen = root.AddComponent<SyncScreen>(s =>
         {
+            s.copyButton = copy.Owner;
+            s.copyLabel = copyLabel;
             s.titleText = title;
             s.countdownText = count;
             s.timeOut = SyncScreen.TimeOutSetting(runtime);
         });
         cancel.OnClick += screen.CancelButtonAction;
+        copy.OnClick += screen.CopyButtonAction;
         return root;
     }
 }

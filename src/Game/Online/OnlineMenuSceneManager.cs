@@ -78,13 +78,13 @@ public sealed class OnlineMenuSceneManager : Component
     // The room's code, shown large on the waiting screen for the other player to type.
     private void Seated(string code)
     {
-        if (InternetSide.Request == InternetRequest.CreateRoom) StartTask(ShowRoomCode(string.Format(CultureInfo.InvariantCulture, Localization.GetString("Online.RoomCode"), code), 64, waitsForever: false));
+        if (InternetSide.Request == InternetRequest.CreateRoom) StartTask(ShowRoomCode(string.Format(CultureInfo.InvariantCulture, Localization.GetString("Online.RoomCode"), code), 64, waitsForever: false, copy: code));
         else if (InternetSide.Request == InternetRequest.Watch) StartTask(ShowRoomCode(string.Format(CultureInfo.InvariantCulture, Localization.GetString("Online.WatchRoom"), code), 48, waitsForever: true));
     }
 
     // The waiting screen may still be on its way in, and it sets its own title as it comes.
     /// <remarks>A watcher waits as long as the players take to pick: the waiting screen does not time it out.</remarks>
-    private IEnumerator ShowRoomCode(string text, float size, bool waitsForever)
+    private IEnumerator ShowRoomCode(string text, float size, bool waitsForever, string copy = "")
     {
         yield return Wait.Until(() => Sync is { IsActiveAndEnabled: true } || internetSide is not { HasLink: false });
         yield return Wait.Frame;
@@ -92,6 +92,7 @@ public sealed class OnlineMenuSceneManager : Component
         sync.TitleText = text;
         if (sync.titleText is { } title) title.FontSize = size;
         if (waitsForever) sync.StopTimeOut();
+        if (copy.Length > 0) sync.ShowRoomCode(copy);
     }
 
     // The room's first player hosts: its fighter is player 1 and it names the stage.

@@ -30,6 +30,29 @@ public sealed class InternetWaitTests : IAsyncLifetime
 
     private TestRuntime T => f.T;
 
+    [Fact]
+    public void The_room_s_code_is_copied_from_the_wait_and_a_pasted_code_keeps_only_what_a_code_holds()
+    {
+        var root = GameManager.Instance;
+        root.gameMode = GamePlayMode.Online;
+        root.isNetworkHost = true;
+        InternetSide.Request = InternetRequest.CreateRoom;
+        T.LoadScene(SceneNames.OnlineMenu);
+        T.RunUntil(() => ScreenManager.Instance?.CurrentScreen is SyncScreen, 120);
+        var side = root.InternetSide;
+        f.Until(() => side.RoomCode.Length == InternetPopup.CodeLength);
+        T.RunUntil(() => T.Runtime.FindObject("CopyCodeButton") is { ActiveInHierarchy: true }, 120);
+        T.Click("CopyCodeButton");
+        Assert.Equal(side.RoomCode, T.Runtime.Clipboard.Text);
+
+        // What a friend sends may come with spaces, a dash or small letters.
+        var popup = T.NewObject().AddComponent<InternetPopup>();
+        popup.Paste($"  {side.RoomCode[..3].ToLowerInvariant()}-{side.RoomCode[3..]} and more\n");
+        Assert.Equal(side.RoomCode, popup.code);
+        popup.Paste(" -- ");
+        Assert.Equal(side.RoomCode, popup.code);
+    }
+
     [Theory]
     [InlineData("the cancel button")]
     [InlineData("Esc")]
