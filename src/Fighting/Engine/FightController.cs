@@ -289,6 +289,9 @@ public sealed class FightController : Component, IKeyOwner
         }
         for (int n = stream.TicksToRun(Sim.State.tick); n > 0; n--)
         {
+            // The players' machines go on confirming ticks after the end; the watched fight stops where it ended,
+            // which is the tick the players' end names when it arrives.
+            if (Sim.State.phase == FightPhase.GameOver) break;
             int t = Sim.State.tick;
             Sim.Tick(stream.Player1(t), stream.Player2(t));
             TicksThisStep++;
